@@ -30,6 +30,13 @@ public sealed class ByteBuffer
         _nAddPos += length;
     }
 
+    /// <summary>Empties the buffer for the next frame's body (the bytes need no clearing: reads stop at the data end).</summary>
+    public void Clear()
+    {
+        _nPos = 0;
+        _nAddPos = 0;
+    }
+
     public int GetDataSize() => _nAddPos - _nPos;
 
     public byte getByte()
@@ -92,8 +99,16 @@ public sealed class ByteBuffer
         int whole = avail / 2;
         int p = _nPos;
         byte[] a = _ArrayByte;
-        for (int k = 0; k < whole; k++, p += 2)
-            dst[k] = (char)(a[p] | (a[p + 1] << 8));
+        if (BitConverter.IsLittleEndian)
+        {
+            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, char>(a.AsSpan(p, whole * 2)).CopyTo(dst);
+            p += whole * 2;
+        }
+        else
+        {
+            for (int k = 0; k < whole; k++, p += 2)
+                dst[k] = (char)(a[p] | (a[p + 1] << 8));
+        }
         int k2 = whole;
         if ((avail & 1) != 0) dst[k2++] = (char)a[p]; // a lone low byte still makes a unit
         for (; k2 < units; k2++) dst[k2] = '\0';

@@ -6,6 +6,8 @@ namespace Velmora.Transport;
 /// </summary>
 public static class ReplyReader
 {
+    [ThreadStatic] private static ByteBuffer[]? _buffers;
+
     /// <summary>
     /// Reads the code and header of a frame handed on by a socket component. Returns false, after
     /// logging, for a frame that cannot be a reply (the socket component has already dropped
@@ -14,7 +16,10 @@ public static class ReplyReader
     public static bool TryOpen(byte[] Data, int nDataLength, out string code, out stCOMMAND header, out ByteBuffer[] buffers)
     {
         header = new stCOMMAND();
-        buffers = new[] { new ByteBuffer() };
+        // Frames are handled one at a time on the frame thread and no handler keeps the buffer
+        // past its return, so one 48 KB buffer per thread serves every frame.
+        buffers = _buffers ??= new[] { new ByteBuffer() };
+        buffers[0].Clear();
         code = FrameCodec.CodeOf(Data, nDataLength) ?? string.Empty;
         int body = nDataLength - FrameCodec.HeaderLength;
         if (body < stCOMMAND.Size || body > ByteBuffer.MAX_BUFFER_SIZE)

@@ -150,14 +150,13 @@ public abstract class ServerSocketComponent : IDisposable
             AppLog.Info($"{_server} frame dropped: {length} bytes is shorter than a frame header");
             return;
         }
-        string code = System.Text.Encoding.ASCII.GetString(DelayByte, 0, 6);
         byte[] frame = DelayByte;
         if (DelayByte[6] == FrameCodec.CompressedFlag)
         {
             int n = FrameCodec.Inflate(DelayByte, FrameCodec.HeaderLength, length - FrameCodec.HeaderLength, _inflated, FrameCodec.MaxBodyLength);
             if (n < 0)
             {
-                AppLog.Info($"{_server} frame {code} dropped: the body does not inflate within {FrameCodec.MaxBodyLength} bytes");
+                AppLog.Info($"{_server} frame {CodeOf(DelayByte)} dropped: the body does not inflate within {FrameCodec.MaxBodyLength} bytes");
                 return;
             }
             frame = new byte[FrameCodec.HeaderLength + n];
@@ -168,7 +167,7 @@ public abstract class ServerSocketComponent : IDisposable
         int body = length - FrameCodec.HeaderLength;
         if (body < stCOMMAND.Size || body > FrameCodec.MaxBodyLength)
         {
-            AppLog.Info($"{_server} frame {code} dropped: a body of {body} bytes cannot be a reply");
+            AppLog.Info($"{_server} frame {CodeOf(frame)} dropped: a body of {body} bytes cannot be a reply");
             return;
         }
         try
@@ -178,9 +177,12 @@ public abstract class ServerSocketComponent : IDisposable
         catch (Exception e)
         {
             // A frame that cannot be handled is lost alone; the next chunk starts a new frame.
-            AppLog.Info($"{_server} frame {code} dropped: {e.GetType().Name} while handling it");
+            AppLog.Info($"{_server} frame {CodeOf(frame)} dropped: {e.GetType().Name} while handling it");
         }
     }
+
+    // Only for log lines: the code is not decoded on the good path.
+    private static string CodeOf(byte[] frame) => System.Text.Encoding.ASCII.GetString(frame, 0, 6);
 
     private void EnsureCapacity(int needed)
     {
