@@ -31,6 +31,7 @@ public sealed class SampleServers : IDisposable
     public ScriptedServer Gateway { get; }
     public ScriptedServer Main { get; }
     public ScriptedServer Chat { get; }
+    public SampleAccounts Accounts { get; } = SampleAccounts.WithDemoMembers();
 
     private SampleServers(ScriptedServer gateway, ScriptedServer main, ScriptedServer chat)
     {
@@ -39,12 +40,16 @@ public sealed class SampleServers : IDisposable
         Chat = chat;
     }
 
+    /// <summary>All three on free loopback ports (for tests).</summary>
+    public static SampleServers StartOnFreePorts(Action<string>? log = null) => Start(0, 0, 0, log);
+
     public static SampleServers Start(int gatewayPort, int mainPort, int chatPort, Action<string>? log = null)
     {
         var s = new SampleServers(
             new ScriptedServer("gateway", gatewayPort) { Log = log },
             new ScriptedServer("main", mainPort) { Log = log },
             new ScriptedServer("chat", chatPort) { Log = log });
+        LoginAnswers.Install(s);
         s.Gateway.Start();
         s.Main.Start();
         s.Chat.Start();
