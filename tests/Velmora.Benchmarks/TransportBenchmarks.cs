@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Velmora.SampleServer;
-using Velmora.Transport;
+using Velmora.transport;
 
 namespace Velmora.Benchmarks;
 

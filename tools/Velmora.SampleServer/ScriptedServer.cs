@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Velmora.Transport;
+using Velmora.transport;
 
 namespace Velmora.SampleServer;
 

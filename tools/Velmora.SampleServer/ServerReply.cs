@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Velmora.Transport;
+using Velmora.transport;
 
 namespace Velmora.SampleServer;
 

@@ -1,4 +1,4 @@
-namespace Velmora.Protocol;
+namespace Velmora.protocol;
 
 /// <summary>Which overlay a request shows while it waits for its reply.</summary>
 public enum RequestOverlay { Loading, OnlyCircle, None }

@@ -1,4 +1,4 @@
-namespace Velmora.Protocol;
+namespace Velmora.protocol;
 
 /// <summary>The phone number in the form the main server expects.</summary>
 public static class PhoneNumbers

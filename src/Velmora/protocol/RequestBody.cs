@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Velmora.Protocol;
+namespace Velmora.protocol;
 
 /// <summary>
 /// Builds a request body: every field followed by "|", the last one too; integers in plain

@@ -1,4 +1,4 @@
-namespace Velmora.Protocol;
+namespace Velmora.protocol;
 
 /// <summary>
 /// A list of smart IDs kept in numbered slots of the settings store (slot 1 the oldest, the newest

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Velmora.Transport;
+namespace Velmora.transport;
 
 /// <summary>
 /// The read buffer of one received frame body. Little-endian, forward only, and it never throws

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 
-namespace Velmora.Transport;
+namespace Velmora.transport;
 
 /// <summary>
 /// The frame format shared by every server: 6 ASCII digits, a compression digit ('1' raw

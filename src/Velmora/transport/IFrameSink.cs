@@ -1,4 +1,4 @@
-namespace Velmora.Transport;
+namespace Velmora.transport;
 
 /// <summary>
 /// Takes complete frames from a socket component: the 6-digit code in bytes 0-5, the flag in

@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace Velmora.Transport;
+namespace Velmora.transport;
 
 /// <summary>One received chunk: the bytes before a terminator (flagged) or the rest of a read.</summary>
 /// <param name="Link">The connection the chunk came in on, so chunks of an older link can be told apart.</param>

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Velmora.Transport;
+namespace Velmora.transport;
 
 /// <summary>
 /// Stateless field readers over the reply buffer as handed to reply handlers: a one-element

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Velmora.Transport;
+namespace Velmora.transport;
 
 /// <summary>The wire kinds of reply record fields.</summary>
 public enum WireKind { U8, I16, I32, I64, F64, Flag, Text }

@@ -1,4 +1,4 @@
-namespace Velmora.Transport;
+namespace Velmora.transport;
 
 /// <summary>
 /// What both protocol components do with a frame before its handler runs: put the body in a

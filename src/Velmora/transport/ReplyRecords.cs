@@ -1,4 +1,4 @@
-namespace Velmora.Transport;
+namespace Velmora.transport;
 
 // The fixed-width reply records. Fields stand in wire order; each layout is the single table
 // that both the client reader and the sample server writer use.

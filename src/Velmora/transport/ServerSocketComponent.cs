@@ -1,4 +1,4 @@
-namespace Velmora.Transport;
+namespace Velmora.transport;
 
 /// <summary>
 /// A server connection: connect, disconnect, send a command and body, collect received chunks

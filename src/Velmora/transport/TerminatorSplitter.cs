@@ -1,4 +1,4 @@
-namespace Velmora.Transport;
+namespace Velmora.transport;
 
 /// <summary>
 /// Splits a byte stream at the frame terminator. Each call to <see cref="Feed"/> emits the bytes

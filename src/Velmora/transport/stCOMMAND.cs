@@ -1,4 +1,4 @@
-namespace Velmora.Transport;
+namespace Velmora.transport;
 
 /// <summary>The 3-byte reply header: result code and record count.</summary>
 public sealed class stCOMMAND

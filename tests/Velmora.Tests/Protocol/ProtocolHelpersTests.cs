@@ -1,4 +1,4 @@
-using Velmora.Protocol;
+using Velmora.protocol;
 
 namespace Velmora.Tests.Protocol;
 

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 using System.Text;
-using Velmora.Transport;
+using Velmora.transport;
 
 namespace Velmora.Tests.Transport;
 

@@ -1,4 +1,4 @@
-using Velmora.Transport;
+using Velmora.transport;
 
 namespace Velmora.Tests.Transport;
 

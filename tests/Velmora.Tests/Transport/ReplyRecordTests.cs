@@ -1,6 +1,6 @@
 using System.Reflection;
 using Velmora.SampleServer;
-using Velmora.Transport;
+using Velmora.transport;
 
 namespace Velmora.Tests.Transport;
 

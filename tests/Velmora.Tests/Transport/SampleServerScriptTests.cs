@@ -1,6 +1,6 @@
 using Velmora.SampleServer;
 using Velmora.Tests.Support;
-using Velmora.Transport;
+using Velmora.transport;
 
 namespace Velmora.Tests.Transport;
 

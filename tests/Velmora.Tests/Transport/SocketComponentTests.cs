@@ -1,7 +1,7 @@
 using System.Text;
 using Velmora.SampleServer;
 using Velmora.Tests.Support;
-using Velmora.Transport;
+using Velmora.transport;
 
 namespace Velmora.Tests.Transport;
 
