@@ -86,6 +86,25 @@ public sealed class AppSettings
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
     };
 
+    // A text written as null, or a port out of range, keeps its default.
+    private static AppSettings Normalized(AppSettings loaded)
+    {
+        var defaults = new AppSettings();
+        foreach (var property in typeof(AppSettings).GetProperties())
+        {
+            if (!property.CanWrite)
+                continue;
+            object? value = property.GetValue(loaded);
+            bool badText = property.PropertyType == typeof(string) && value is null;
+            bool badPort = property.Name.EndsWith("Port", StringComparison.Ordinal) && value is int port and (<= 0 or > 65535);
+            if (badPort)
+                AppLog.Info("App settings: " + property.Name + " is out of range; the default is used");
+            if (badText || badPort)
+                property.SetValue(loaded, property.GetValue(defaults));
+        }
+        return loaded;
+    }
+
     /// <summary>Reads one settings file; a missing or unreadable file gives the defaults (and a log line).</summary>
     public static AppSettings Load(string path)
     {
@@ -94,7 +113,7 @@ public sealed class AppSettings
         try
         {
             var loaded = JsonSerializer.Deserialize<AppSettings>(File.ReadAllText(path), s_json);
-            return loaded ?? new AppSettings();
+            return loaded is null ? new AppSettings() : Normalized(loaded);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -10,12 +10,15 @@ public static class ResourcePaths
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "resources");
 
-    /// <summary>The resources folder in force; setting null goes back to the one next to the program.</summary>
+    /// <summary>The resources folder in force.</summary>
     public static string Root
     {
         get => s_root ?? DefaultRoot;
         set => s_root = value;
     }
+
+    /// <summary>Back to the resources folder next to the program.</summary>
+    public static void ResetRoot() => s_root = null;
 
     /// <summary>The file of a resource; null for a name that would leave the resources folder.</summary>
     public static string? Resolve(string resourcePath, string extension)
