@@ -4,7 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Velmora desktop host: the window is not built yet.");
+        using var host = new DesktopHost(new HostOptions());
+        host.Run();
         return 0;
     }
 }
