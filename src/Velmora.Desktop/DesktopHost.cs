@@ -68,6 +68,9 @@ public class DesktopHost : Game
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn => _framesDrawn;
 
+    /// <summary>Raised after each drawn frame with the number of frames drawn so far.</summary>
+    public event Action<long>? FrameDrawn;
+
     /// <summary>Raised once per frame with the frame step, after input was read.</summary>
     public event Action<float>? Stepped;
 
@@ -168,6 +171,7 @@ public class DesktopHost : Game
         }
         _framesDrawn++;
         base.Draw(gameTime);
+        FrameDrawn?.Invoke(_framesDrawn);
     }
 
     /// <summary>Runs frames in-process (the first call starts the host).</summary>
