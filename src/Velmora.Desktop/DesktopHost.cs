@@ -1,31 +1,42 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
+using EKey = Velmora.Engine.Input.Key;
 
 namespace Velmora.Desktop;
 
 /// <summary>
 /// The app's window: a portrait window sized by the desktop window rule, a fixed step of 35
-/// frames a second with vsync off, the 720 x 1280 layout drawn into an off-screen target and
-/// scaled into the window with letterboxing, the mouse as touch, the keyboard, committed text
-/// from the input method and Escape as the back key. Tests construct it, run a few frames with
-/// <see cref="RunFrames"/> and take <see cref="Capture"/>s.
+/// frames a second with vsync off, the 720 x 1280 layout scaled into the window with
+/// letterboxing, the mouse as touch, the keyboard, committed text from the input method and
+/// Escape as the back key. Tests construct it, run frames with <see cref="RunFrames"/> and take
+/// <see cref="Capture"/>s.
 /// </summary>
 public class DesktopHost : Game
 {
-    public const int LayoutWidth = UiScaling.LayoutWidth;
-    public const int LayoutHeight = UiScaling.LayoutHeight;
     public const float FrameStep = 1f / cScreenManager.TargetFrameRate;
+
+    private static readonly (Keys Key, EKey Engine)[] s_keys =
+    [
+        (Keys.Escape, EKey.Escape), (Keys.Enter, EKey.Enter), (Keys.Back, EKey.Backspace), (Keys.Delete, EKey.Delete),
+        (Keys.Left, EKey.Left), (Keys.Right, EKey.Right), (Keys.Up, EKey.Up), (Keys.Down, EKey.Down), (Keys.Tab, EKey.Tab),
+        (Keys.Home, EKey.Home), (Keys.End, EKey.End), (Keys.Space, EKey.Space), (Keys.LeftControl, EKey.Control),
+        (Keys.RightControl, EKey.Control), (Keys.LeftShift, EKey.Shift), (Keys.RightShift, EKey.Shift),
+        (Keys.A, EKey.A), (Keys.C, EKey.C), (Keys.V, EKey.V), (Keys.X, EKey.X),
+    ];
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
     private readonly System.Text.StringBuilder _typed = new();
-    private RenderTarget2D? _layout;
-    private SpriteBatch? _present;
+    private readonly object _typedLock = new();
     private MonoGameRenderer? _renderer;
     private MonoGameAudio? _audio;
+    private ISoundClip? _click;
+    private Runtime? _runtime;
     private KeyboardState _keys;
     private MouseState _mouse;
     private bool _captureNext;
@@ -49,9 +60,7 @@ public class DesktopHost : Game
         Window.TextInput += OnTextInput;
 
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        int desktopW = _options.DesktopWidth ?? mode.Width;
-        int desktopH = _options.DesktopHeight ?? mode.Height;
-        (WindowWidth, WindowHeight) = cScreenManager.WindowSizeFor(desktopW, desktopH);
+        (WindowWidth, WindowHeight) = cScreenManager.WindowSizeFor(_options.DesktopWidth ?? mode.Width, _options.DesktopHeight ?? mode.Height);
         _graphics.PreferredBackBufferWidth = WindowWidth;
         _graphics.PreferredBackBufferHeight = WindowHeight;
     }
@@ -59,26 +68,18 @@ public class DesktopHost : Game
     public int WindowWidth { get; }
     public int WindowHeight { get; }
 
+    /// <summary>The engine the window shows (after the first frame).</summary>
+    public Runtime Runtime => _runtime ?? throw new InvalidOperationException("the host has not started");
+
     public MonoGameRenderer Renderer => _renderer ?? throw new InvalidOperationException("the host has not started");
 
-    public IAudioOut Audio => _audio ?? throw new InvalidOperationException("the host has not started");
-
-    public Letterbox Letterbox { get; private set; }
+    public MonoGameAudio Audio => _audio ?? throw new InvalidOperationException("the host has not started");
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn => _framesDrawn;
 
     /// <summary>Raised after each drawn frame with the number of frames drawn so far.</summary>
     public event Action<long>? FrameDrawn;
-
-    /// <summary>Raised once per frame with the frame step, after input was read.</summary>
-    public event Action<float>? Stepped;
-
-    /// <summary>Draws the layout (720 x 1280 pixels) into the renderer; the host begins and ends the batch.</summary>
-    public event Action<MonoGameRenderer>? Painting;
-
-    /// <summary>Input read this frame, for the app to route.</summary>
-    public HostInput Input { get; } = new();
 
     protected override void Initialize()
     {
@@ -88,86 +89,106 @@ public class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        _present = new SpriteBatch(GraphicsDevice);
-        _layout = new RenderTarget2D(GraphicsDevice, LayoutWidth, LayoutHeight, false, SurfaceFormat.Color, DepthFormat.None);
-        _renderer = new MonoGameRenderer(GraphicsDevice, SpriteAtlas.Build());
+        _renderer = new MonoGameRenderer(GraphicsDevice, AppSprites.Shared);
         _audio = new MonoGameAudio();
-        UpdateLetterbox();
-        OnStarted();
+        SOUND01.Output = _audio;
+        _click = _audio.Load("Sound/click");
+        Button.ClickSound = _ => PlayClick();
+        AppPlatform.Quit = Exit;
+        AppPlatform.SetClipboardText = SdlClipboard.SetText;
+        AppPlatform.OpenUrl = BrowserLauncher.Open;
+
+        _runtime = AppScenes.CreateRuntime(_renderer);
+        var pp = GraphicsDevice.PresentationParameters;
+        _runtime.Root.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        cScreenManager.self?.ApplyUiScaling(_runtime.Root);
+        AppScenes.Start(_runtime, _options.StartScene);
     }
 
-    /// <summary>Called once the device, renderer and audio exist.</summary>
-    protected virtual void OnStarted()
-    {
-    }
+    private IAudioChannel? _clickChannel;
 
-    private void UpdateLetterbox()
+    private void PlayClick()
     {
-        int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
-        var rule = cScreenManager.RuleFor(w, h);
-        Letterbox = Letterbox.For(w, h, rule.ScaleFor(w, h), LayoutWidth, LayoutHeight);
+        if (_click is null || _audio is null)
+            return;
+        _clickChannel ??= _audio.CreateChannel();
+        _clickChannel.Mute = SOUND01.Instance?.IsMuted ?? false;
+        _clickChannel.PlayOneShot(_click);
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
-        // Committed characters only: keys like Backspace and Enter arrive as key presses.
-        if (!char.IsControl(e.Character))
+        // Committed characters only: Backspace, Enter and the like arrive as keys.
+        if (char.IsControl(e.Character))
+            return;
+        lock (_typedLock)
             _typed.Append(e.Character);
     }
 
     protected override void Update(GameTime gameTime)
     {
-        ReadInput();
+        var runtime = Runtime;
+        FeedInput(runtime);
         // The app always advances one fixed step a frame, also when frames run unpaced in tests.
-        Stepped?.Invoke(FrameStep);
+        runtime.Step(FrameStep);
         base.Update(gameTime);
     }
 
-    private void ReadInput()
+    private void FeedInput(Runtime runtime)
     {
-        Input.BeginFrame();
+        var input = runtime.Input;
         if (IsActive || _options.Unpaced)
         {
             var mouse = Mouse.GetState();
-            var (lx, ly) = Letterbox.ToLayout(mouse.X, mouse.Y);
             bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = _mouse.LeftButton == ButtonState.Pressed;
-            Input.SetPointer(lx, ly, down, down && !wasDown, !down && wasDown, mouse.X != _mouse.X || mouse.Y != _mouse.Y);
+            if (mouse.X != _mouse.X || mouse.Y != _mouse.Y)
+                input.PointerMove(mouse.X, mouse.Y);
+            if (down && !wasDown)
+                input.PointerDown(mouse.X, mouse.Y);
+            else if (!down && wasDown)
+                input.PointerUp(mouse.X, mouse.Y);
             _mouse = mouse;
+
             var keys = Keyboard.GetState();
-            Input.SetKeys(keys, _keys);
+            foreach (var (key, engineKey) in s_keys)
+            {
+                bool now = keys.IsKeyDown(key), before = _keys.IsKeyDown(key);
+                if (now && !before)
+                    input.KeyDown(engineKey);
+                else if (!now && before)
+                    input.KeyUp(engineKey);
+            }
             _keys = keys;
         }
-        if (_typed.Length > 0)
+        string? typed = null;
+        lock (_typedLock)
         {
-            Input.Typed = _typed.ToString();
-            _typed.Clear();
+            if (_typed.Length > 0)
+            {
+                typed = _typed.ToString();
+                _typed.Clear();
+            }
         }
+        if (typed is not null)
+            input.CommitText(typed);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         var device = GraphicsDevice;
-        device.SetRenderTarget(_layout);
-        device.Clear(new Color(Palette.R(Palette.Page), Palette.G(Palette.Page), Palette.B(Palette.Page)));
-        _renderer!.Begin(Matrix.Identity);
-        Painting?.Invoke(_renderer);
-        _renderer.End();
-
-        device.SetRenderTarget(null);
         device.Clear(Color.Black);
-        var lb = Letterbox;
-        _present!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, lb.Scale == 1f ? SamplerState.PointClamp : SamplerState.LinearClamp);
-        _present.Draw(_layout, new Vector2(MathF.Round(lb.OffsetX), MathF.Round(lb.OffsetY)), null, Color.White, 0f, Vector2.Zero, lb.Scale, SpriteEffects.None, 0f);
-        _present.End();
+        var root = Runtime.Root;
+        var renderer = Renderer;
+        renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
+        Runtime.Draw();
 
         if (_captureNext)
         {
             _captureNext = false;
-            int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
-            var pixels = new Color[w * h];
+            var pp = device.PresentationParameters;
+            var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
             device.GetBackBufferData(pixels);
-            _capture = new ScreenCapture(w, h, pixels);
+            _capture = new ScreenCapture(pp.BackBufferWidth, pp.BackBufferHeight, pixels);
         }
         _framesDrawn++;
         base.Draw(gameTime);
@@ -193,8 +214,6 @@ public class DesktopHost : Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
-        _layout?.Dispose();
-        _present?.Dispose();
         base.UnloadContent();
     }
 }

@@ -3,6 +3,9 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.frame;
 using Velmora.frame.look;
+using Velmora.Engine.Rendering;
+using EColor = Velmora.Engine.Color;
+using RectF = Velmora.Engine.RectF;
 
 namespace Velmora.Desktop;
 
@@ -11,12 +14,15 @@ namespace Velmora.Desktop;
 /// regular text glyphs are packed onto that same texture, so sprites and texts do not break the
 /// batch. Coordinates are layout pixels (720 x 1280).
 /// </summary>
-public sealed class MonoGameRenderer : IDisposable
+public sealed class MonoGameRenderer : IRenderer, IDisposable
 {
     public const int AtlasSize = 1024;
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly SpriteAtlas _atlas;
+    private readonly AppSprites _sprites;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
     private readonly GlyphCoverage _coverage;
@@ -25,11 +31,12 @@ public sealed class MonoGameRenderer : IDisposable
     private Matrix _transform = Matrix.Identity;
     private bool _begun;
 
-    public MonoGameRenderer(GraphicsDevice device, SpriteAtlas atlas)
+    public MonoGameRenderer(GraphicsDevice device, AppSprites sprites)
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _atlas = atlas;
+        _sprites = sprites;
+        var atlas = _atlas = sprites.Atlas;
         Texture = new Texture2D(device, AtlasSize, AtlasSize, false, SurfaceFormat.Color);
         var pixels = new byte[AtlasSize * AtlasSize * 4];
         for (int y = 0; y < atlas.Height && y < AtlasSize; y++)
@@ -158,7 +165,8 @@ public sealed class MonoGameRenderer : IDisposable
         return true;
     }
 
-    public void DrawRegion(AtlasRegion r, float x, float y, float w, float h, Color c, bool sliced, float fillAmount, bool fillVertical, float rotation)
+    public void DrawRegion(AtlasRegion r, float x, float y, float w, float h, Color c, bool sliced, float fillAmount, bool fillVertical, float rotation,
+        bool invertFill = false, SpriteEffects effects = SpriteEffects.None)
     {
         if (w <= 0 || h <= 0 || fillAmount <= 0f)
             return;
@@ -167,26 +175,37 @@ public sealed class MonoGameRenderer : IDisposable
             var src = new Rectangle(r.X, r.Y, r.Width, r.Height);
             var origin = new Vector2(r.Width / 2f, r.Height / 2f);
             _batch.Draw(Texture, new Vector2(x + w / 2f, y + h / 2f), src, c, rotation, origin,
-                new Vector2(w / r.Width, h / r.Height), SpriteEffects.None, 0f);
+                new Vector2(w / r.Width, h / r.Height), effects, 0f);
             return;
         }
         fillAmount = Math.Min(fillAmount, 1f);
         if (!sliced || r.Slice <= 0)
         {
             float sw = r.Width, sh = r.Height, dw = w, dh = h, sx = r.X, sy = r.Y, dy = y;
+            float dx = x;
             if (fillVertical)
             {
+                // Grows from the bottom (from the top when inverted).
                 sh *= fillAmount;
-                sy += r.Height - sh;
                 dh *= fillAmount;
-                dy += h - dh;
+                if (!invertFill)
+                {
+                    sy += r.Height - sh;
+                    dy += h - dh;
+                }
             }
             else
             {
+                // Grows from the left (from the right when inverted).
                 sw *= fillAmount;
                 dw *= fillAmount;
+                if (invertFill)
+                {
+                    sx += r.Width - sw;
+                    dx += w - dw;
+                }
             }
-            Quad(sx, sy, sw, sh, x, dy, dw, dh, c);
+            Quad(sx, sy, sw, sh, dx, dy, dw, dh, c, effects);
             return;
         }
         // Nine-slice: corners keep their size (shrunk when the target is smaller than two insets).
@@ -218,13 +237,13 @@ public sealed class MonoGameRenderer : IDisposable
         }
     }
 
-    private void Quad(float sx, float sy, float sw, float sh, float dx, float dy, float dw, float dh, Color c)
+    private void Quad(float sx, float sy, float sw, float sh, float dx, float dy, float dw, float dh, Color c, SpriteEffects effects = SpriteEffects.None)
     {
         if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0)
             return;
         // Source rectangles are whole pixels; sub-pixel source edges only occur for fills and are rounded.
         var src = new Rectangle((int)sx, (int)sy, Math.Max(1, (int)MathF.Round(sw)), Math.Max(1, (int)MathF.Round(sh)));
-        _batch.Draw(Texture, new Vector2(dx, dy), src, c, 0f, Vector2.Zero, new Vector2(dw / src.Width, dh / src.Height), SpriteEffects.None, 0f);
+        _batch.Draw(Texture, new Vector2(dx, dy), src, c, 0f, Vector2.Zero, new Vector2(dw / src.Width, dh / src.Height), effects, 0f);
     }
 
     /// <summary>
@@ -238,6 +257,104 @@ public sealed class MonoGameRenderer : IDisposable
         _coverage.Check(text, start, length);
         var font = Font(bold, size);
         font.DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied);
+    }
+
+    // ---- the engine's drawing seam ---------------------------------------------------------
+
+    /// <summary>Draw space (layout units, top-left origin) to window pixels; set by the host before each frame.</summary>
+    public Matrix Transform { get; set; } = Matrix.Identity;
+
+    /// <summary>Calls made in the last frame (each sprite, rectangle or text run).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        Begin(Transform);
+    }
+
+    public void EndFrame() => End();
+
+    public static Color Premultiplied(EColor c) => Premultiplied(c.R, c.G, c.B, c.A);
+
+    public void DrawSprite(in SpriteQuad quad)
+    {
+        DrawCalls++;
+        var info = quad.Info;
+        var regions = _sprites.Regions;
+        AtlasRegion region;
+        if (info.Width > 0 && (uint)info.Id < (uint)regions.Length)
+            region = regions[info.Id];
+        else if (!_atlas.TryGetRegion(quad.Name ?? "", out region))
+            return;
+        var r = quad.Rect;
+        var colour = Premultiplied(quad.Color);
+        float fill = quad.Mode == SpriteDrawMode.Filled ? quad.FillAmount : 1f;
+        bool vertical = quad.Mode == SpriteDrawMode.Filled && quad.FillDirection == FillDirection.Vertical;
+        if (quad.Mode == SpriteDrawMode.Filled && quad.FillDirection == FillDirection.Radial360 && fill < 1f)
+            Report("radial fill", "radial fills are drawn as horizontal fills");
+        var effects = (quad.FlipX ? SpriteEffects.FlipHorizontally : 0) | (quad.FlipY ? SpriteEffects.FlipVertically : 0);
+        DrawRegion(region, r.X, r.Y, r.Width, r.Height, colour, quad.Mode == SpriteDrawMode.Sliced, fill, vertical,
+            -quad.Rotation * MathF.PI / 180f, quad.InvertFill, effects);
+    }
+
+    public void FillRect(RectF rect, EColor color)
+    {
+        DrawCalls++;
+        Fill(rect.X, rect.Y, rect.Width, rect.Height, Premultiplied(color));
+    }
+
+    public void DrawText(string text, Velmora.Engine.Rendering.FontStyle style, int pixelSize, float x, float y, EColor color)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize <= 0)
+            return;
+        DrawCalls++;
+        DrawLine(text, 0, text.Length, style == Velmora.Engine.Rendering.FontStyle.Bold, pixelSize, x, y, Premultiplied(color));
+    }
+
+    /// <summary>Makes a texture known under a key (pictures made at run time, such as QR codes).</summary>
+    public void RegisterTexture(string key, Texture2D texture) => _textures[key] = texture;
+
+    public void DrawTexture(string key, RectF rect, EColor color)
+    {
+        if (!_textures.TryGetValue(key, out var texture))
+        {
+            texture = LoadTexture(key);
+            _textures[key] = texture;
+        }
+        if (texture is null)
+            return;
+        DrawCalls++;
+        _batch.Draw(texture, new Vector2(rect.X, rect.Y), null, Premultiplied(color), 0f, Vector2.Zero,
+            new Vector2(rect.Width / texture.Width, rect.Height / texture.Height), SpriteEffects.None, 0f);
+    }
+
+    private Texture2D? LoadTexture(string key)
+    {
+        try
+        {
+            foreach (var ext in new[] { "", ".png", ".jpg" })
+            {
+                string file = AppResources.File(key, ext);
+                if (File.Exists(file))
+                    return Texture2D.FromFile(_device, file, DefaultColorProcessors.PremultiplyAlpha);
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or InvalidOperationException)
+        {
+            Report("texture " + key, "texture could not be read: " + key);
+            return null;
+        }
+        Report("texture " + key, "texture not found: " + key);
+        return null;
+    }
+
+    public void PushClip(RectF rect) => PushClip(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private void Report(string key, string line)
+    {
+        if (_reported.Add(key))
+            FrameLog.Write(line);
     }
 
     public void Dispose()

@@ -1,3 +1,5 @@
+using Velmora.Engine;
+
 namespace Velmora.frame;
 
 /// <summary>A delayed play waiting in <see cref="SOUND01"/>'s booking list.</summary>
@@ -15,8 +17,11 @@ public sealed class Game01_stBOOKING
 /// The app's sound player: three channels (0 one-shots, 2 loops), a fixed clip table and a list
 /// of delayed plays worked off once per frame. Button clicks are not played here.
 /// </summary>
-public sealed class SOUND01
+public sealed class SOUND01 : Node
 {
+    /// <summary>The platform's sound output; the desktop host sets it, headless runs stay silent.</summary>
+    public static IAudioOut Output { get; set; } = new SilentAudioOut();
+
     /// <summary>The player of the running scene.</summary>
     public static SOUND01? Instance { get; private set; }
 
@@ -44,7 +49,11 @@ public sealed class SOUND01
     private bool _bmute;
     private readonly List<Game01_stBOOKING> lbookingList = new();
 
-    public SOUND01(IAudioOut audioOut)
+    public SOUND01() : this(Output)
+    {
+    }
+
+    public SOUND01(IAudioOut audioOut) : base("SOUND01")
     {
         _out = audioOut;
         chSound = new IAudioChannel[chMax];
@@ -122,7 +131,9 @@ public sealed class SOUND01
     }
 
     /// <summary>Once per frame: advances the bookings by the smoothed frame time and plays those due.</summary>
-    public void Update(float smoothedDeltaTime)
+    public override void Update() => Tick(Time.smoothDeltaTime);
+
+    public void Tick(float smoothedDeltaTime)
     {
         lock (lbookingList)
         {
@@ -165,6 +176,13 @@ public sealed class SOUND01
             table[i] = _out.Load(s_clipPaths[i]);
         _clip = table;
         s_clipSource = _out;
+    }
+
+    protected override void OnDestroy()
+    {
+        stop();
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
     }
 
     /// <summary>Forgets the class-wide player and clip table (tests and a host shutting down).</summary>

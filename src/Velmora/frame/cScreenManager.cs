@@ -1,10 +1,13 @@
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+
 namespace Velmora.frame;
 
 /// <summary>
 /// Screen set-up: the frame rate, the desktop window size and, after each scene change, the
 /// UI root's scaling rule from the screen's aspect ratio. One instance for the whole run.
 /// </summary>
-public sealed class cScreenManager
+public sealed class cScreenManager : Node
 {
     public static int nUserScreenSetX = 720;
     public static int nUserScreenSetY = 1280;
@@ -32,6 +35,72 @@ public sealed class cScreenManager
     }
 
     public static void ResetStatics() => self = null;
+
+    private Runtime? _runtime;
+
+    public cScreenManager() : base("cScreenManager")
+    {
+    }
+
+    /// <summary>
+    /// Start-up once the manager is in the tree: a second manager destroys itself; the first one
+    /// survives scene changes and sets the UI scaling after each of them.
+    /// </summary>
+    public bool Awake(Runtime runtime)
+    {
+        if (!TryRegister(this))
+        {
+            Destroy();
+            return false;
+        }
+        _runtime = runtime;
+        runtime.DontDestroyOnLoad(this);
+        runtime.SceneLoaded += OnSceneLoaded;
+        ApplyUiScaling(runtime.Root);
+        Invoke(nameof(ScreenSetting), 0.3f);
+        return true;
+    }
+
+    /// <summary>Runs 0.3 s after start-up; there is nothing left to set by then.</summary>
+    public void ScreenSetting()
+    {
+    }
+
+    private void OnSceneLoaded(string scene)
+    {
+        if (_runtime is not null)
+            ApplyUiScaling(_runtime.Root);
+    }
+
+    /// <summary>Sets the UI root's scaling rule for its window and applies it at once.</summary>
+    public void ApplyUiScaling(UIRoot root)
+    {
+        var rule = UiScalingFor(root.WindowWidth, root.WindowHeight);
+        if (rule.Style == UiScalingStyle.Constrained)
+        {
+            root.Scaling = UIScaling.Constrained;
+            root.ManualWidth = rule.ContentWidth;
+            root.ManualHeight = rule.ContentHeight;
+            root.FitWidth = true;
+            root.FitHeight = true;
+        }
+        else
+        {
+            root.Scaling = UIScaling.Flexible;
+            root.MinimumHeight = rule.MinimumHeight;
+            root.MaximumHeight = rule.MaximumHeight;
+        }
+        // The whole 720 x 1280 layout stays on screen: what the rule would cut is letterboxed.
+        root.SetManualScale(rule.ScaleFor(root.WindowWidth, root.WindowHeight));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_runtime is not null)
+            _runtime.SceneLoaded -= OnSceneLoaded;
+        if (ReferenceEquals(self, this))
+            self = null;
+    }
 
     /// <summary>Every desktop build is a PC, Linux included; there is no phone branch on it.</summary>
     public static bool IsPC => OperatingSystem.IsWindows() || OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();

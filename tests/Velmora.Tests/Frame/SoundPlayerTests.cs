@@ -81,7 +81,7 @@ public sealed class SoundPlayerTests : IDisposable
         int frames = 0;
         while (Ch(0).Log.Count == 0 && frames < 100)
         {
-            _player.Update(Frame);
+            _player.Tick(Frame);
             frames++;
         }
         // 17 frames of 1/35 s are 0.486 s, 18 are 0.514 s.
@@ -90,7 +90,7 @@ public sealed class SoundPlayerTests : IDisposable
         Assert.Equal(0, _player.BookingCount);
 
         for (int i = 0; i < 40; i++)
-            _player.Update(Frame);
+            _player.Tick(Frame);
         Assert.Single(Ch(0).Log);
     }
 
@@ -99,7 +99,7 @@ public sealed class SoundPlayerTests : IDisposable
     {
         _player.play(SOUNDIDX01.RANKING_BG, 0.2f, true);
         for (int i = 0; i < 10; i++)
-            _player.Update(Frame);
+            _player.Tick(Frame);
 
         Assert.Equal(["once:Sound/Ranking_BG"], Ch(2).Log);
     }
@@ -109,10 +109,10 @@ public sealed class SoundPlayerTests : IDisposable
     {
         _player.play(SOUNDIDX01.SEVER_DISCONNECT, 0.5f, false);
         for (int i = 0; i < 10; i++)
-            _player.Update(Frame);
+            _player.Tick(Frame);
         _player.stop();
         for (int i = 0; i < 40; i++)
-            _player.Update(Frame);
+            _player.Tick(Frame);
 
         Assert.DoesNotContain(Ch(0).Log, e => e.StartsWith("once:", StringComparison.Ordinal));
         Assert.Equal(0, _player.BookingCount);
@@ -127,10 +127,10 @@ public sealed class SoundPlayerTests : IDisposable
                 _player.play(SOUNDIDX01.CHAT_NEW, 0.05f, false);
         });
         while (!adder.IsCompleted)
-            _player.Update(Frame);
+            _player.Tick(Frame);
         await adder;
         for (int i = 0; i < 5; i++)
-            _player.Update(Frame);
+            _player.Tick(Frame);
 
         Assert.Equal(200, Ch(0).Log.Count);
         Assert.Equal(0, _player.BookingCount);
