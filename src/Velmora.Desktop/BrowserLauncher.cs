@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using System.Diagnostics;
 using Velmora.frame;
 
@@ -25,7 +26,7 @@ public static class BrowserLauncher
     {
         if (!IsOpenable(url, out var uri))
         {
-            FrameLog.Write("refused to open a link that is not http or https");
+            Log.Info("refused to open a link that is not http or https");
             return false;
         }
         var start = new ProcessStartInfo { UseShellExecute = false };
@@ -46,7 +47,7 @@ public static class BrowserLauncher
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            FrameLog.Write("could not start the browser: " + e.Message);
+            Log.Info("could not start the browser: " + e.Message);
             return false;
         }
     }

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Velmora.Engine;
+using Color = Microsoft.Xna.Framework.Color;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
@@ -94,9 +95,10 @@ public class DesktopHost : Game
         SOUND01.Output = _audio;
         _click = _audio.Load("Sound/click");
         Button.ClickSound = _ => PlayClick();
-        AppPlatform.Quit = Exit;
-        AppPlatform.SetClipboardText = SdlClipboard.SetText;
-        AppPlatform.OpenUrl = BrowserLauncher.Open;
+        Platform.Quit = Exit;
+        Platform.SetClipboardText = text => SdlClipboard.SetText(text);
+        Platform.GetClipboardText = SdlClipboard.GetText;
+        Platform.OpenUrl = url => BrowserLauncher.Open(url);
 
         _runtime = AppScenes.CreateRuntime(_renderer);
         var pp = GraphicsDevice.PresentationParameters;

@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using StbTrueTypeSharp;
 using Velmora.frame;
 
@@ -62,7 +63,7 @@ public sealed class GlyphCoverage
                 i++;
             }
             if (!Has(cp) && _reported.Add(cp))
-                FrameLog.Write($"missing glyph U+{cp:X4} in the shipped fonts; drawn as a box");
+                Log.Info($"missing glyph U+{cp:X4} in the shipped fonts; drawn as a box");
         }
     }
 }

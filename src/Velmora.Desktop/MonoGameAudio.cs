@@ -1,3 +1,5 @@
+using Velmora.Engine;
+using Color = Microsoft.Xna.Framework.Color;
 using Microsoft.Xna.Framework.Audio;
 using Velmora.frame;
 
@@ -27,7 +29,7 @@ public sealed class MonoGameAudio : IAudioOut
         }
         if (!File.Exists(file))
         {
-            FrameLog.Write("sound clip missing: " + resourcePath);
+            Log.Info("sound clip missing: " + resourcePath);
             return null;
         }
         if (_silent)
@@ -51,7 +53,7 @@ public sealed class MonoGameAudio : IAudioOut
         if (_reported)
             return;
         _reported = true;
-        FrameLog.Write("no audio device, sound is off (" + e.GetType().Name + ")");
+        Log.Info("no audio device, sound is off (" + e.GetType().Name + ")");
     }
 
     private sealed record Clip(string Path, SoundEffect? Effect) : ISoundClip;

@@ -1,3 +1,5 @@
+using Velmora.Engine;
+using Color = Microsoft.Xna.Framework.Color;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -254,7 +256,6 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         if (length <= 0)
             return;
-        _coverage.Check(text, start, length);
         var font = Font(bold, size);
         font.DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied);
     }
@@ -354,7 +355,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private void Report(string key, string line)
     {
         if (_reported.Add(key))
-            FrameLog.Write(line);
+            Log.Info(line);
     }
 
     public void Dispose()

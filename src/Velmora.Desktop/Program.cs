@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using System.Diagnostics;
 using Velmora.frame;
 
@@ -25,7 +26,7 @@ public static class Program
                 if (count == 1)
                 {
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    FrameLog.Write($"first frame after {sinceStart.TotalMilliseconds:F0} ms");
+                    Log.Info($"first frame after {sinceStart.TotalMilliseconds:F0} ms");
                 }
                 if (count >= frames)
                     host.Exit();

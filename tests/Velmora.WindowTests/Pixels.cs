@@ -1,17 +1,24 @@
 using Microsoft.Xna.Framework;
 using Velmora.Desktop;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Velmora.WindowTests;
 
 /// <summary>Measures over rectangles of a capture, in layout pixels mapped through the host's letterbox.</summary>
 public static class Pixels
 {
-    public static Rectangle ToWindow(DesktopHost host, float x, float y, float w, float h)
+    /// <summary>A widget's rectangle in window pixels.</summary>
+    public static Rectangle Of(DesktopHost host, Widget widget) => Of(host, widget.WorldRect);
+
+    /// <summary>A world rectangle (layout units, y up) in window pixels.</summary>
+    public static Rectangle Of(DesktopHost host, RectF world)
     {
-        var lb = host.Letterbox;
-        var (x0, y0) = lb.ToWindow(x, y);
-        var (x1, y1) = lb.ToWindow(x + w, y + h);
-        return new Rectangle((int)x0, (int)y0, Math.Max(1, (int)(x1 - x0)), Math.Max(1, (int)(y1 - y0)));
+        var root = host.Runtime.Root;
+        var a = root.WorldToScreen(new System.Numerics.Vector2(world.X, world.Top));
+        var b = root.WorldToScreen(new System.Numerics.Vector2(world.Right, world.Y));
+        return new Rectangle((int)a.X, (int)a.Y, Math.Max(1, (int)(b.X - a.X)), Math.Max(1, (int)(b.Y - a.Y)));
     }
 
     public static float Luminance(Color c) => (0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B) / 255f;

@@ -1,3 +1,4 @@
+using Velmora.Engine;
 namespace Velmora.frame;
 
 /// <summary>
@@ -28,7 +29,7 @@ public sealed class BoxActions<TBox> where TBox : class
     {
         if (!_actions.TryGetValue(name, out var action))
         {
-            FrameLog.Write($"{_boxName}: no action \"{name}\"; the box closes");
+            Log.Info($"{_boxName}: no action \"{name}\"; the box closes");
             return false;
         }
         action(box);

@@ -1,3 +1,4 @@
+using Velmora.Engine;
 namespace Velmora.frame;
 
 /// <summary>
@@ -18,7 +19,7 @@ public static class FrameHooks
     private static void DefaultQuit()
     {
         DisconnectServers();
-        AppPlatform.Quit();
+        Platform.RequestQuit();
     }
 
     public static void Reset()

@@ -67,7 +67,7 @@ public sealed class P_Msg : Node
         }
         if (IsOpen && MustAnswer.Contains(_action))
         {
-            FrameLog.Write($"P_Msg: kept the message that must be answered ({_action}); a later message was not shown");
+            Log.Info($"P_Msg: kept the message that must be answered ({_action}); a later message was not shown");
             return;
         }
         _action = strBtnEvent ?? "";

@@ -205,7 +205,7 @@ public sealed class PopupManager : Node
         }
         if (SceneName == "Login")
         {
-            AppPlatform.Quit();
+            Platform.RequestQuit();
             return;
         }
         P_ChoiceMsg.g_Instance?.EnablePOP(true, FrameTexts.Get(FrameText.MSG_INFO_LOGOUT), "OnLogOut");

@@ -79,7 +79,7 @@ public sealed class cSceneManager : Component
         var fader = Instance;
         if (fader is null)
         {
-            FrameLog.Write("no scene fader: loading " + aLevelName + " at once");
+            Log.Info("no scene fader: loading " + aLevelName + " at once");
             Runtime.Current?.LoadScene(aLevelName);
             return;
         }
