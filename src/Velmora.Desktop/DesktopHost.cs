@@ -96,6 +96,8 @@ public class DesktopHost : Game
         _click = _audio.Load("Sound/click");
         Button.ClickSound = _ => PlayClick();
         Platform.Quit = Exit;
+        cGlobalInfos.OnQuitApplication = Exit;
+        cGlobalInfos.Clipboard = new SdlClipboardAdapter();
         Platform.SetClipboardText = text => SdlClipboard.SetText(text);
         Platform.GetClipboardText = SdlClipboard.GetText;
         Platform.OpenUrl = url => BrowserLauncher.Open(url);

@@ -62,3 +62,13 @@ public static partial class SdlClipboard
         }
     }
 }
+
+/// <summary>The member-state clipboard seam backed by SDL.</summary>
+public sealed class SdlClipboardAdapter : Velmora.frame.IClipboard
+{
+    public void SetText(string text)
+    {
+        if (!SdlClipboard.SetText(text))
+            Velmora.Engine.Log.Info("the clipboard refused the text");
+    }
+}

@@ -1,21 +1,13 @@
 namespace Velmora.frame;
 
-/// <summary>
-/// Paths of the resources the app carries (fonts, Sound, Text). They are copied next to every
-/// program and test assembly under "resources/".
-/// </summary>
+/// <summary>Files of the resources the app carries (fonts, Sound), under <see cref="ResourcePaths.Root"/>.</summary>
 public static class AppResources
 {
-    public static string Root { get; } = Path.Combine(AppContext.BaseDirectory, "resources");
+    public static string Root => ResourcePaths.Root;
 
-    /// <summary>A resource path as the app names it ("Sound/ChatNew") to a file under <see cref="Root"/>.</summary>
-    public static string File(string resourcePath, string extension)
-    {
-        string relative = resourcePath.Replace('\\', '/').TrimStart('/');
-        if (relative.Split('/').Any(part => part is ".." or "."))
-            throw new ArgumentException("resource paths stay inside the resources folder", nameof(resourcePath));
-        return Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar) + extension);
-    }
+    /// <summary>A resource path as the app names it ("Sound/ChatNew") to a file; throws for a path leaving the folder.</summary>
+    public static string File(string resourcePath, string extension) =>
+        ResourcePaths.Resolve(resourcePath, extension) ?? throw new ArgumentException("not a resource path: " + resourcePath, nameof(resourcePath));
 
     public static string SoundFile(string resourcePath) => File(resourcePath, ".wav");
 

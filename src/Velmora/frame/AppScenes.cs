@@ -42,6 +42,7 @@ public static class AppScenes
     /// <summary>Adds the persistent objects and registers the scenes on an existing runtime.</summary>
     public static void Install(Runtime runtime)
     {
+        AppMessageBox.Handler = (text, action) => P_Msg.g_Instance?.EnablePOP(true, text, action);
         var global = runtime.PersistentRoot.Add(new Node(cSceneManager.GlobalManagerName));
         global.AddComponent(new cSceneManager());
         var screen = runtime.PersistentRoot.Add(new cScreenManager());

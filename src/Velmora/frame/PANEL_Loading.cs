@@ -206,7 +206,7 @@ public sealed class PANEL_Loading : Node
                 {
                     StopConnectingClock();
                     EnableShow(LOADING_TYPE.CONNECTING, false, "");
-                    P_Msg.g_Instance?.EnablePOP(true, FrameTexts.Get(FrameText.SERVERCONNECT_ERROR5), "OnGoLogin");
+                    P_Msg.g_Instance?.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.SERVERCONNECT_ERROR5), "OnGoLogin");
                     return;
                 }
             }

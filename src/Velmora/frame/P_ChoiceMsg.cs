@@ -59,9 +59,9 @@ public sealed class P_ChoiceMsg : Node
     /// <summary>Reloads the language table in the saved language and sets the captions.</summary>
     public void SetLabel()
     {
-        FrameTexts.ReloadLanguage();
-        lb_Btn_OK.Text = FrameTexts.Get(FrameText.MSG_BTN_OK);
-        lb_Btn_Cancel.Text = FrameTexts.Get(FrameText.MSG_BTN_CANCEL);
+        LTEXTUI.Reset(Config.getInt(CONFIGIDX.COUNTRY));
+        lb_Btn_OK.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
+        lb_Btn_Cancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
     }
 
     public void EnablePOP(bool OnOff, string Msg, string strBtnEvent)
@@ -77,7 +77,7 @@ public sealed class P_ChoiceMsg : Node
         _action = strBtnEvent ?? "";
         lb_Msg.Text = Msg ?? "";
         spr_WarningDeal.SetActive(false);
-        lb_Btn_OK.Text = FrameTexts.Get(_action == "OnChangePW" ? FrameText.P_CHOICEMSG_CHANGE : FrameText.MSG_BTN_OK);
+        lb_Btn_OK.Text = LTEXTUI.get(_action == "OnChangePW" ? LTEXTUIIDX.P_CHOICEMSG_CHANGE : LTEXTUIIDX.MSG_BTN_OK);
         BoxLook.Arrange(p_Pop, lb_Msg, [btn_OK, btn_Cancel]);
         stack?.EnablePOP(true, p_Pop, "");
         p_Pop.Depth = ShownDepth;

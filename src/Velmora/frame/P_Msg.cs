@@ -51,8 +51,8 @@ public sealed class P_Msg : Node
     /// <summary>Reloads the language table in the saved language and sets the caption.</summary>
     public void SetLabel()
     {
-        FrameTexts.ReloadLanguage();
-        lb_Btn_OK.Text = FrameTexts.Get(FrameText.MSG_BTN_OK);
+        LTEXTUI.Reset(Config.getInt(CONFIGIDX.COUNTRY));
+        lb_Btn_OK.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
     }
 
     /// <summary>Shows <paramref name="Msg"/> with OK running <paramref name="strBtnEvent"/>, or closes the box.</summary>
@@ -95,7 +95,7 @@ public sealed class P_Msg : Node
     {
         var actions = new BoxActions<P_Msg>("P_Msg");
         actions.Register("OnExit", box => box.Close());
-        actions.Register("OnQuit", box => FrameHooks.ApplicationQuit());
+        actions.Register("OnQuit", box => cGlobalInfos.ApplicationQuit());
         actions.Register("OnGoLogin", box =>
         {
             FrameHooks.DisconnectServers();

@@ -208,7 +208,7 @@ public sealed class PopupManager : Node
             Platform.RequestQuit();
             return;
         }
-        P_ChoiceMsg.g_Instance?.EnablePOP(true, FrameTexts.Get(FrameText.MSG_INFO_LOGOUT), "OnLogOut");
+        P_ChoiceMsg.g_Instance?.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
     }
 
     public override void Update()
