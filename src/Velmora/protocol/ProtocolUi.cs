@@ -1,4 +1,5 @@
 using Velmora.frame;
+using static Velmora.frame.PANEL_Loading;
 
 namespace Velmora.protocol;
 
@@ -20,6 +21,8 @@ public static class ProtocolUi
     }
 
     public static void HideOverlay() => PANEL_Loading.GetInstance()?.EnableShow(LOADING_TYPE.LOADING, false, "");
+
+    public static bool OverlayShowing => PANEL_Loading.GetInstance()?.IsShowing == true;
 
     public static void StopLoading() => PANEL_Loading.GetInstance()?.StopLoading();
 

@@ -8,10 +8,10 @@ namespace Velmora.protocol;
 public sealed partial class cSocketProcess
 {
     /// <summary>Scenes the lifecycle needs to know (set by the scene set-up; tests may replace them).</summary>
-    public static Func<string> CurrentScene { get; set; } = () => cSceneManager.CurrentSceneName;
+    public static Func<string> CurrentScene { get; set; } = () => Velmora.Engine.Runtime.Current?.CurrentScene ?? "";
 
     /// <summary>Fades to a scene (speed as the fader takes it).</summary>
-    public static Action<string, float> LoadLevel { get; set; } = (scene, speed) => cSceneManager.Instance?.LoadLevel(scene, speed);
+    public static Action<string, float> LoadLevel { get; set; } = cSceneManager.LoadLevel;
 
     /// <summary>Raised when a login attempt has ended without success, so the login button is usable again.</summary>
     public static event Action? LoginAttemptEnded;
@@ -40,6 +40,66 @@ public sealed partial class cSocketProcess
 
     // ---- gateway ----
 
+    private bool _hadLogin;
+
+    /// <summary>A new app frame took the component over (a fresh start): no login has happened on it yet.</summary>
+    internal void OnFrameStarted()
+    {
+        _hadLogin = false;
+        _afterLookup = null;
+        _lookupFailed = null;
+    }
+
+    private Action? _afterLookup;
+    private Action? _lookupFailed;
+
+    /// <summary>
+    /// Connects to the gateway and asks for the main server (gateway number <paramref name="gate"/>).
+    /// When the answer gives an address, <paramref name="then"/> runs; a failed connect stops the overlay.
+    /// </summary>
+    public void LookUpMainServer(int gate, Action? then, Action? failed = null)
+    {
+        var main = Main;
+        if (main == null || !main.ServerConnect(cGlobalInfos.m_GateWay, cGlobalInfos.m_GateWayPort))
+        {
+            ProtocolUi.StopLoading();
+            failed?.Invoke();
+            return;
+        }
+        _afterLookup = then;
+        _lookupFailed = failed;
+        req_GetIP(gate);
+    }
+
+    /// <summary>
+    /// Connects the main link to the known main server and runs <paramref name="then"/>; with no
+    /// address known yet, looks it up first. A failed connect stops the overlay and runs <paramref name="failed"/>.
+    /// </summary>
+    public void ConnectToMain(Action then, Action? failed = null)
+    {
+        if (cGlobalInfos.m_MainIP.Length == 0)
+        {
+            LookUpMainServer(cGlobalInfos.m_MainGateWay, () => ConnectToMain(then, failed), failed);
+            return;
+        }
+        var main = Main;
+        if (main == null || !main.ServerConnect(cGlobalInfos.m_MainIP, cGlobalInfos.m_MainPort))
+        {
+            ProtocolUi.StopLoading();
+            failed?.Invoke();
+            return;
+        }
+        then();
+    }
+
+    private void EndLookup(bool found)
+    {
+        var then = found ? _afterLookup : _lookupFailed;
+        _afterLookup = null;
+        _lookupFailed = null;
+        then?.Invoke();
+    }
+
     public void req_GetIP(int nType) => Send("0010000", new RequestBody().Add(nType));
 
     public void _rec_GetIP(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
@@ -52,24 +112,29 @@ public sealed partial class cSocketProcess
                 {
                     AppLog.Info("Gateway answer dropped: no usable address");
                     Main?.ServerDisConnect();
+                    EndLookup(false);
                     return;
                 }
                 cGlobalInfos.m_MainIP = Field(f, 1);
                 cGlobalInfos.m_MainPort = port;
                 Main?.ServerDisConnect();
+                EndLookup(true);
                 break;
             case 1:
                 Main?.ServerDisConnect();
                 ProtocolUi.Message(LTEXTUIIDX.P_SERVERMSG1, "OnQuit");
+                EndLookup(false);
                 break;
             case 2:
                 Main?.ServerDisConnect();
                 ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC41, "OnQuit");
+                EndLookup(false);
                 break;
             case 250:
                 // The gateway link is closed too, so the next attempt looks the server up again.
                 Main?.ServerDisConnect();
                 ProtocolUi.Message(LTEXTUIIDX.P_SEVERMSG250, "OnExit");
+                EndLookup(false);
                 LoginAttemptEnded?.Invoke();
                 break;
         }
@@ -109,6 +174,7 @@ public sealed partial class cSocketProcess
             }
             bLogout = false;
             bOneServerOut = false;
+            _hadLogin = true;
             cGlobalInfos.ClearMember();
             cGlobalInfos.nUniqueID = number;
             cGlobalInfos.nBlockPos = block;
@@ -184,11 +250,11 @@ public sealed partial class cSocketProcess
         var login = cLoginManager.g_Instance;
         if (pop == null) return;
         var body = new RequestBody()
-            .AddTyped(pop.input_Nickname.Text)
-            .AddTyped(pop.input_PWD.Text)
-            .AddTyped(pop.input_Email.Text)
+            .AddTyped(pop.input_Nickname.Value)
+            .AddTyped(pop.input_PWD.Value)
+            .AddTyped(pop.input_Email.Value)
             // The number the member saw checked in the form is the one registered.
-            .AddTyped(PhoneNumbers.ToServerForm(pop.input_PhoneNumber.Text))
+            .AddTyped(PhoneNumbers.ToServerForm(pop.input_PhoneNumber.Value))
             .Add(login?.strPhoneID ?? "")
             .Add(Config.getInt(CONFIGIDX.COUNTRY));
         Send("9500001", body);
@@ -290,7 +356,8 @@ public sealed partial class cSocketProcess
     public void Update()
     {
         if (Main is { Connected: true } || Main == null) return;
-        if (CurrentScene() != "Lobby" || bLogout || bOneServerOut) return;
+        // "Lobby" is reached only through a login; before the first one there is no link to lose.
+        if (!_hadLogin || CurrentScene() != "Lobby" || bLogout || bOneServerOut) return;
         bOneServerOut = true;
         Chat?.ServerDisConnect();
         ProtocolUi.Message(LTEXTUIIDX.SERVERCONNECT_ERROR5, "OnGoLogin");

@@ -101,6 +101,13 @@ public sealed partial class cSocketProcess : IFrameSink
         return true;
     }
 
+    /// <summary>Sends a request whose body holds only fields the app produced itself.</summary>
+    public static void Send(string command, string body)
+    {
+        ProtocolUi.ShowOverlay(MainCodes.OverlayFor(command));
+        PORTLINESOCKET.g_Instance?.SendMsg(command, body);
+    }
+
     /// <summary>Result 250: the common failure text, or the database text for the codes that use it.</summary>
     public static void ServerFailure(string code)
     {
