@@ -53,8 +53,14 @@ public sealed partial class cSocketProcess : IFrameSink
     {
         if (MainCodes.Find(code) == null) throw new ArgumentException($"{code} is not a main-server reply code", nameof(code));
         lock (s_registered) s_registered[code] = handler;
-        _g_Instance?._table?.Remove(code); // rebuilt with the new handler on the next frame
         if (_g_Instance?._table != null) _g_Instance._table[code] = handler;
+    }
+
+    /// <summary>Removes a handler added with <see cref="RegisterHandler"/> (tests, and a page that goes away for good).</summary>
+    public static void UnregisterHandler(string code)
+    {
+        lock (s_registered) s_registered.Remove(code);
+        _g_Instance?._table?.Remove(code);
     }
 
     private cSocketProcess()
