@@ -56,9 +56,10 @@ public sealed class LoginWorld : IDisposable
         return all.Count >= nth ? all[nth - 1] : null;
     }
 
-    /// <summary>Focuses an input by pressing where it is drawn and types committed text into it.</summary>
-    public void Type(TextInput input, string text)
+    /// <summary>Focuses an input by pressing where it is drawn and types committed text into it (in place of its text).</summary>
+    public void Type(TextInput input, string text, bool replace = true)
     {
+        if (replace) input.Value = "";
         W.Click(input);
         W.Runtime.Input.CommitText(text);
         W.Frames(1);
