@@ -7,7 +7,7 @@ using Velmora.frame.look;
 namespace Velmora.protocol;
 
 /// <summary>The shared pieces of the login screen, the registration popup and the introduction pages.</summary>
-internal static class LoginLook
+public static class LoginLook
 {
     public static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
 
