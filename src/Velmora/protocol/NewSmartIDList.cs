@@ -75,7 +75,7 @@ public sealed class NewSmartIDList : Node
 
         scrollviewSmartID = p_Pop.Add(new ScrollView("scrollviewSmartID") { DisableDragIfFits = true });
         scrollviewSmartID.SetClipRegion(0, -40, 560, 680);
-        gridSmartID = scrollviewSmartID.Add(new Grid("gridSmartID") { CellHeight = RowHeight, CellWidth = 560, MaxPerLine = 1 });
+        gridSmartID = scrollviewSmartID.Add(new Grid("gridSmartID") { CellHeight = RowHeight, CellWidth = 560 });
         gridSmartID.LocalPosition = new Vector3(0, 250, 0);
 
         p_Pop.Depth = -200;
