@@ -192,6 +192,9 @@ public class Label : Widget
             _ => rect.Y + (rect.Height - textHeight) * 0.5f,
         };
         var baseColor = Color;
+        // a scaled label (a popup growing in) draws at the scaled size; its layout stays the unscaled one
+        int pixelSize = scale.Y == 1f ? layout.FontSize : Math.Max(1, (int)MathF.Round(layout.FontSize * scale.Y));
+        if (scale.Y <= 0f || scale.X <= 0f) return;
         float y = top;
         for (int i = 0; i < layout.Lines.Count; i++)
         {
@@ -210,7 +213,7 @@ public class Label : Widget
             {
                 var run = line.Runs[r];
                 var c = run.HasColor ? run.Color with { A = run.Color.A * alpha } : baseColor with { A = alpha };
-                context.Renderer.DrawText(run.Text, run.Style, layout.FontSize, x + run.X, ly + run.Y, c);
+                context.Renderer.DrawText(run.Text, run.Style, pixelSize, x + run.X * scale.X, ly + run.Y * scale.Y, c);
             }
             y += layout.LineHeight * scale.Y;
         }
