@@ -94,6 +94,14 @@ public class Label : Widget
         set { if (_spacingY == value) return; _spacingY = value; Invalidate(); }
     }
 
+    /// <summary>With <see cref="Overflow.ResizeFreely"/>: the widest the label grows before it wraps (0: never wraps).</summary>
+    public int OverflowWidth
+    {
+        get => _overflowWidth;
+        set { if (_overflowWidth == value) return; _overflowWidth = value; Invalidate(); }
+    }
+    private int _overflowWidth;
+
     /// <summary>Horizontal alignment of the lines; automatic follows the pivot.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Automatic;
 
@@ -140,7 +148,7 @@ public class Label : Widget
         switch (_overflow)
         {
             case Overflow.ResizeFreely:
-                layout = TextLayout.Build(metrics, _text, settings);
+                layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = _overflowWidth });
                 Resize(layout.Width, layout.Height);
                 break;
             case Overflow.ResizeHeight:

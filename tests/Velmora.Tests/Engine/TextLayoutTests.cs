@@ -138,6 +138,20 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_freely_resizing_label_wraps_at_its_overflow_width_and_new_metrics_lay_it_out_again()
+    {
+        var rt = new Runtime(textMetrics: SimpleTextMetrics.Instance);
+        var label = rt.SceneRoot.Add(new Label("l", "보낸 사람 메모가 아주 길게 이어집니다") { Overflow = Overflow.ResizeFreely, OverflowWidth = 150 });
+        int simpleLines = label.Layout.Lines.Count;
+        Assert.True(simpleLines > 1);
+        Assert.InRange(label.Width, 1, 150);
+
+        rt.TextMetrics = Fonts; // the host's fonts arrive after the page was built
+        Assert.NotEqual(SimpleTextMetrics.Instance.GetLineMetrics(FontStyle.Regular, 24).LineHeight, label.Layout.LineHeight);
+        Assert.Equal(label.Layout.Height, label.Height);
+    }
+
+    [Fact]
     public void Drawn_runs_are_placed_by_alignment_inside_the_label()
     {
         var kit = new EngineTestKit();
