@@ -160,7 +160,8 @@ public class Label : Widget
                 break;
             default:
                 layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = Width });
-                for (int size = _fontSize - 1; size >= 1 && (layout.Height > Height || layout.Width > Width); size--)
+                // shrinks until everything fits: the box, and the line limit without dropping text
+                for (int size = _fontSize - 1; size >= 1 && (layout.Height > Height || layout.Width > Width || layout.Truncated); size--)
                     layout = TextLayout.Build(metrics, _text, settings with { FontSize = size, MaxWidth = Width });
                 break;
         }

@@ -122,6 +122,17 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_one_line_shrinking_label_shrinks_until_the_whole_text_is_on_its_line()
+    {
+        _ = new Runtime(textMetrics: Fonts);
+        var label = new Label("lb_title", "아주 긴 제목이 한 줄에 들어가야 합니다") { FontSize = 30, Width = 240, Height = 40, MaxLineCount = 1 };
+        Assert.Single(label.Layout.Lines);
+        Assert.False(label.Layout.Truncated);
+        Assert.True(label.PrintedFontSize < 30);
+        Assert.InRange(label.PrintedSize.X, 1, 240);
+    }
+
+    [Fact]
     public void Label_lays_out_again_only_when_text_font_or_width_changes()
     {
         _ = new Runtime(textMetrics: Fonts);
