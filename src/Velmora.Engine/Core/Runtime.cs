@@ -104,9 +104,8 @@ public sealed class Runtime
             LoadSceneNow(name);
         }
         Input.Process();
-        for (int i = Triggers.Count - 1; i >= 0; i--)
-            if (Triggers[i].Node == null || Triggers[i].Node!.IsDestroyed) Triggers.RemoveAt(i);
         RunUpdates();
+        if (Triggers.Count > 0) Tweens.BoxTrigger.Run(Triggers);
         Scheduler.Run();
     }
 

@@ -134,6 +134,40 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Icon_buttons_with_drag_and_drop_and_triggers_swap_on_contact_and_a_lock_stops_dragging()
+    {
+        // the editable icon grid: each icon is a button with a drag-and-drop behaviour and a trigger area
+        var contacts = new List<string>();
+        (Button, DragDrop, BoxTrigger) Icon(string name, float x)
+        {
+            var b = _kit.Scene.Add(new Button(name, "btn") { Width = 150, Height = 150, Tag = "cell_" + name });
+            b.SetPosition(x, 0);
+            var dd = b.AddComponent(new DragDrop());
+            var tr = b.AddComponent(new BoxTrigger { Width = 150, Height = 150 });
+            tr.Entered += (me, other) => { contacts.Add($"{me.Node!.Name} touches {other.Node!.Tag}"); other.Enabled = false; };
+            return (b, dd, tr);
+        }
+        var (a, aDrag, aTrigger) = Icon("a", -200);
+        var (b, _, bTrigger) = Icon("b", 200);
+        int clicks = 0;
+        a.Click += () => clicks++;
+
+        _kit.Drag(a.ScreenCenter, 400, 0);
+        Assert.Equal(0, clicks);
+        // both icons hear the one contact, each switching the other's trigger off, so it does not repeat
+        Assert.Equal(["a touches cell_b", "b touches cell_a"], contacts);
+        Assert.False(bTrigger.Enabled);
+        Assert.False(aTrigger.Enabled);
+        Assert.Empty(aTrigger.Touching);
+
+        aDrag.Enabled = false; // the icon lock: a drag does nothing
+        var before = a.LocalPosition;
+        _kit.Drag(a.ScreenCenter, -400, 0);
+        Assert.Equal(before, a.LocalPosition);
+        _ = b;
+    }
+
+    [Fact]
     public void Sprite_animation_plays_the_frames_of_a_name_prefix_in_order()
     {
         _kit.Sprites.Add("coin_03", 10, 10).Add("coin_01", 10, 10).Add("coin_02", 10, 10).Add("coinon", 10, 10);
