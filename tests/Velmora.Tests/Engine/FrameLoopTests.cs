@@ -62,6 +62,31 @@ public class FrameLoopTests
         Assert.Equal(["b", "tock"], ran);
     }
 
+    private sealed class RePosition : Component
+    {
+        public int Calls;
+        public void RePostion() => Calls++;
+    }
+
+    [Fact]
+    public void A_components_operation_runs_by_name_after_a_delay_unless_its_node_is_destroyed()
+    {
+        var rt = new Runtime();
+        var icon = rt.SceneRoot.Add(new Node("objrimo"));
+        var c = icon.AddComponent(new RePosition());
+        c.Invoke(nameof(RePosition.RePostion), 0.05f);
+        rt.Run(1, Dt);
+        Assert.Equal(0, c.Calls);
+        rt.Run(1, Dt);
+        Assert.Equal(1, c.Calls);
+
+        c.Invoke(nameof(RePosition.RePostion), 0.05f);
+        icon.Destroy();
+        rt.Run(5, Dt);
+        Assert.Equal(1, c.Calls);
+        Assert.Throws<MissingMethodException>(() => c.Invoke("Nothing", 1f));
+    }
+
     private sealed class Caller(List<string> log) : Node("caller")
     {
         public void Tick() => log.Add("tick");
