@@ -354,7 +354,7 @@ public class Node
 
     protected virtual void OnChildrenChanged() { }
 
-    internal bool HasUpdateOverride => _hasUpdate ??= GetType().GetMethod(nameof(Update))!.DeclaringType != typeof(Node);
+    internal bool HasUpdateOverride => _hasUpdate ??= GetType().GetMethod(nameof(Update), Type.EmptyTypes)?.DeclaringType != typeof(Node);
     private bool? _hasUpdate;
 
     public override string ToString() => $"{GetType().Name}({Name})";
