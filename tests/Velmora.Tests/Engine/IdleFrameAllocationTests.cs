@@ -11,7 +11,7 @@ public class IdleFrameAllocationTests
         "오늘의 교환 비율 1 : 1.25", "[2DB67C]+500[-] / [E5484D]-120[-]", "친구에게 선물하기", "说话 테스트", "설정",
     ];
 
-    /// <summary>100 labels, 50 sprites and a scroll view of rows, the way a list page looks when nothing happens.</summary>
+    /// <summary>100 labels, 50 sprites, a scroll view of rows and a focused text input, the way a list page looks when nothing happens.</summary>
     internal static EngineTestKit BuildIdlePage()
     {
         var kit = new EngineTestKit();
@@ -38,6 +38,8 @@ public class IdleFrameAllocationTests
             row.Add(new Label("lb2", "행 " + i) { Width = 600, Height = 30, Depth = 1 }).SetPosition(0, -30);
         }
         grid.Reposition();
+        var input = page.Add(new TextInput("ip_memo", "box") { Width = 600, Height = 60, Value = "메모 memo" });
+        input.SetPosition(0, -620);
         return kit;
     }
 
@@ -45,8 +47,9 @@ public class IdleFrameAllocationTests
     public void Stepping_and_drawing_an_idle_page_allocates_nothing()
     {
         var kit = BuildIdlePage();
-        Assert.Equal(100, kit.Runtime.Root.Descendants<Label>().Count());
-        Assert.Equal(50, kit.Runtime.Root.Descendants<Sprite>().Count());
+        Assert.Equal(101, kit.Runtime.Root.Descendants<Label>().Count()); // 100 and the text input's
+        Assert.Equal(51, kit.Runtime.Root.Descendants<Sprite>().Count()); // 50 and the text input's background
+        kit.Runtime.Root.FindDeep<TextInput>()!.Focus(); // its caret blinks while idle
         kit.Frames(5); // layouts and caches are built on the first frames
         Assert.True(kit.Renderer.Count > 100, "the page really draws");
 
