@@ -226,6 +226,23 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void Begin_helpers_start_from_the_current_value_even_after_a_reverse_play()
+    {
+        var kit = new EngineTestKit(realFonts: false);
+        var n = kit.Scene.Add(new Sprite("s", "white"));
+        var tw = TweenPosition.Begin(n, 0.2f, new Vector3(100, 0, 0));
+        kit.Frames(10);
+        tw.PlayReverse();
+        kit.Frames(10);
+        Assert.Equal(Vector3.Zero, n.LocalPosition);
+        TweenPosition.Begin(n, 0.2f, new Vector3(0, 50, 0));
+        kit.Frames(10);
+        Assert.Equal(new Vector3(0, 50, 0), n.LocalPosition);
+        TweenAlpha.Begin(n, 0f, 0.25f); // no duration: there at once
+        Assert.Equal(0.25f, n.Alpha);
+    }
+
+    [Fact]
     public void Spring_position_settles_exactly_on_its_target_and_reports_it()
     {
         var kit = new EngineTestKit(realFonts: false);
