@@ -144,6 +144,7 @@ public class Node
     {
         ArgumentNullException.ThrowIfNull(child);
         if (child == this) throw new InvalidOperationException("a node cannot be its own child");
+        if (child.IsDestroyed || IsDestroyed) throw new InvalidOperationException("a destroyed node cannot be added or added to");
         for (var n = Parent; n != null; n = n.Parent)
             if (n == child) throw new InvalidOperationException("a node cannot be added below itself");
         child.Parent?._children.Remove(child);
