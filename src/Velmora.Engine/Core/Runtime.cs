@@ -69,6 +69,9 @@ public sealed class Runtime
     public Node SceneRoot { get; private set; }
 
     public IRenderer? Renderer { get; set; }
+
+    /// <summary>Every box trigger attached under this runtime (dropped when their node is destroyed).</summary>
+    internal List<Tweens.BoxTrigger> Triggers { get; } = [];
     public ITextMetrics TextMetrics { get; set; }
     public ISpriteSource? Sprites { get; set; }
 
@@ -89,6 +92,8 @@ public sealed class Runtime
             LoadSceneNow(name);
         }
         Input.Process();
+        for (int i = Triggers.Count - 1; i >= 0; i--)
+            if (Triggers[i].Node == null || Triggers[i].Node!.IsDestroyed) Triggers.RemoveAt(i);
         RunUpdates();
         Scheduler.Run();
     }

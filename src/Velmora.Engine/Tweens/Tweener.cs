@@ -45,6 +45,26 @@ public abstract class Tweener : Component
     /// <summary>Plays towards From from where it is now.</summary>
     public void PlayReverse() => Play(false);
 
+    /// <summary>Plays towards To; <paramref name="fromStart"/> first jumps to From.</summary>
+    public void PlayForward(bool fromStart)
+    {
+        _forward = true;
+        if (fromStart) ResetToBeginning();
+        Play(true);
+    }
+
+    /// <summary>Plays towards From; <paramref name="fromEnd"/> first jumps to To. <paramref name="onFinished"/>
+    /// (when given) runs once when this play finishes.</summary>
+    public void PlayReverse(bool fromEnd, Action? onFinished = null)
+    {
+        _forward = false;
+        if (fromEnd) ResetToBeginning();
+        if (onFinished != null) _once = onFinished;
+        Play(false);
+    }
+
+    private Action? _once;
+
     public void Play(bool forward)
     {
         _forward = forward;
@@ -110,6 +130,9 @@ public abstract class Tweener : Component
     private void Finish()
     {
         Enabled = false;
+        var once = _once;
+        _once = null;
+        once?.Invoke();
         Finished?.Invoke(this);
         if (_callbackTarget != null && !string.IsNullOrEmpty(_callbackName) && !_callbackTarget.SendMessage(_callbackName))
             Log.Warn($"tween on {Node?.Name}: {_callbackTarget.Name} has no operation \"{_callbackName}\"");

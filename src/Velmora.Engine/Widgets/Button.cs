@@ -85,6 +85,11 @@ public class Button : Sprite
 
     protected override void OnPress(bool down) => UpdateLook();
 
+    protected override void OnSizeChanged()
+    {
+        if (Find("Caption") is Label l) l.SetSize(Width, Height);
+    }
+
     protected override void OnClick()
     {
         if (!_enabled) return;
