@@ -1,0 +1,41 @@
+using Velmora.Desktop;
+using Velmora.Engine;
+
+namespace Velmora.WindowTests;
+
+public sealed class BrowserLinkTests
+{
+    [Theory]
+    [InlineData("https://velmora.example/notice?id=3", true)]
+    [InlineData("http://127.0.0.1:8080/page", true)]
+    [InlineData("HTTPS://VELMORA.EXAMPLE/", true)]
+    [InlineData("market://details?id=com.velmora", false)]   // store links have no browser on a PC
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://a.example/ ; rm -rf ~", false)]      // spaces and shell characters never reach a shell
+    [InlineData("https://a.example/\nhttps://b.example/", false)]
+    [InlineData("--help", false)]                             // an option for the opener, not a page
+    [InlineData("velmora.example", false)]                    // not absolute
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_absolute_http_and_https_links_are_opened(string? url, bool openable)
+    {
+        Assert.Equal(openable, BrowserLauncher.IsOpenable(url, out _));
+    }
+}
+
+[Collection("Window")]
+public sealed class HostServicesTests
+{
+    private readonly HostFixture _fx;
+
+    public HostServicesTests(HostFixture fx) => _fx = fx;
+
+    [WindowFact]
+    public void The_clipboard_goes_through_SDL()
+    {
+        const string address = "0x9f3A…지갑 주소 RIMO-7781";
+        Platform.CopyToClipboard(address);
+        Assert.Equal(address, Platform.ReadClipboard());
+    }
+}
