@@ -117,7 +117,6 @@ public class DesktopHost : Game
         if (_click is null || _audio is null)
             return;
         _clickChannel ??= _audio.CreateChannel();
-        _clickChannel.Mute = SOUND01.Instance?.IsMuted ?? false;
         _clickChannel.PlayOneShot(_click);
     }
 

@@ -27,7 +27,6 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
-    private readonly GlyphCoverage _coverage;
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> _clips = new();
     private Matrix _transform = Matrix.Identity;
@@ -49,7 +48,6 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         byte[] regular = File.ReadAllBytes(AppResources.Font("NanumGothic.ttf"));
         byte[] bold = File.ReadAllBytes(AppResources.Font("NanumGothicBold.ttf"));
         byte[] fallback = File.ReadAllBytes(AppResources.Font("DroidSansFallbackFull.ttf"));
-        _coverage = new GlyphCoverage([regular, fallback]);
         var shared = new FontSystemSettings
         {
             TextureWidth = AtlasSize,
@@ -69,8 +67,6 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     /// <summary>A small opaque white area of the atlas, for solid fills.</summary>
     public Rectangle White { get; }
-
-    public GlyphCoverage Coverage => _coverage;
 
     public SpriteFontBase Font(bool bold, float size) => (bold ? _bold : _regular).GetFont(size);
 

@@ -189,6 +189,25 @@ public sealed class BoxTests : IDisposable
     }
 
     [Fact]
+    public void The_store_link_is_handed_to_the_platform_and_the_box_stays()
+    {
+        var opened = new List<string>();
+        Velmora.Engine.Platform.OpenUrl = opened.Add;
+        try
+        {
+            _w.Msg.EnablePOP(true, "새 버전이 나왔습니다", "OnDownload");
+            _w.Frames(1);
+            _w.Click(_w.Msg.btn_OK);
+            Assert.Equal([P_Msg.StoreLinkPrefix + AppSettings.Current.PackageId], opened);
+            Assert.True(_w.Msg.IsOpen);
+        }
+        finally
+        {
+            Velmora.Engine.Platform.OpenUrl = null;
+        }
+    }
+
+    [Fact]
     public void Log_out_fades_to_Login()
     {
         int logouts = 0, disconnects = 0;
