@@ -167,6 +167,23 @@ public sealed class PopupStackTests : IDisposable
     }
 
     [Fact]
+    public void OK_on_a_message_over_the_scanner_closes_the_message_not_the_scanner()
+    {
+        var qr = _w.Page("P_QRCODE");
+        _w.Stack.EnablePOP(true, qr, "");
+        int scannerClosed = 0;
+        _w.Stack.CloseInterceptor = () => { scannerClosed++; return true; };
+
+        _w.Msg.EnablePOP(true, "QR 코드를 읽을 수 없습니다", "OnExit");
+        _w.Frames(1);
+        _w.Click(_w.Msg.btn_OK);
+
+        Assert.False(_w.Msg.IsOpen);
+        Assert.Equal(0, scannerClosed);
+        Assert.Same(qr, _w.Stack.Top);
+    }
+
+    [Fact]
     public void The_page_under_the_top_hears_of_the_closing()
     {
         var inquiry = _w.Page("P_QUESTION_WRITE");
