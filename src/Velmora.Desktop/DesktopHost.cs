@@ -183,6 +183,7 @@ public class DesktopHost : Game
         device.Clear(Color.Black);
         var root = Runtime.Root;
         var renderer = Renderer;
+        renderer.TextScale = root.Scale;
         renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
         Runtime.Draw();
 

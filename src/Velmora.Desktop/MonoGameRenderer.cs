@@ -252,9 +252,22 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         if (length <= 0)
             return;
-        var font = Font(bold, size);
-        font.DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied);
+        float k = TextScale;
+        if (MathF.Abs(k - 1f) < 0.02f || k <= 0f)
+        {
+            Font(bold, size).DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied);
+            return;
+        }
+        // A scaled window gets glyphs rasterised at the size they appear, drawn back at layout scale,
+        // so text stays sharp instead of being shrunk from the layout size. The line keeps the
+        // position the engine gave it.
+        var font = Font(bold, MathF.Round(size * k));
+        font.DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied,
+            0f, Vector2.Zero, new Vector2(1f / k, 1f / k));
     }
+
+    /// <summary>Window pixels per layout unit; the host sets it with the transform.</summary>
+    public float TextScale { get; set; } = 1f;
 
     // ---- the engine's drawing seam ---------------------------------------------------------
 
