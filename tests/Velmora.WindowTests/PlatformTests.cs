@@ -38,4 +38,25 @@ public sealed class HostServicesTests
         Platform.CopyToClipboard(address);
         Assert.Equal(address, Platform.ReadClipboard());
     }
+
+    [WindowFact]
+    public void The_shipped_clips_load_into_SoundEffect_and_play()
+    {
+        var audio = _fx.Host.Audio;
+        foreach (var clip in new[] { "Sound/ChatNew", "Sound/통신단절", "Sound/Ranking_BG", "Sound/EDUCTOR_START",
+                     "Sound/EDUCTOR_FIXRANDOM", "Sound/EDUCTOR_BG", "Sound/EDUCTOR_RESULT", "Sound/click" })
+            Assert.NotNull(audio.Load(clip));
+        // OpenAL's null output counts as a device; only a machine with no output at all runs silent.
+        if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") == "null")
+            Assert.False(audio.IsSilent, "the null audio output was not taken");
+        if (audio.IsSilent)
+            return;
+        var player = Velmora.frame.SOUND01.Instance!;
+        Assert.True(player.play(Velmora.frame.SOUNDIDX01.SEVER_DISCONNECT, 0, false));
+        Assert.True(player.play(Velmora.frame.SOUNDIDX01.RANKING_BG, 0, true));
+        player.mute(true);
+        _fx.Host.RunFrames(2);
+        player.stop();
+        Assert.False(audio.IsSilent);
+    }
 }
