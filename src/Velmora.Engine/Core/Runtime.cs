@@ -72,7 +72,19 @@ public sealed class Runtime
 
     /// <summary>Every box trigger attached under this runtime (dropped when their node is destroyed).</summary>
     internal List<Tweens.BoxTrigger> Triggers { get; } = [];
-    public ITextMetrics TextMetrics { get; set; }
+    /// <summary>Glyph metrics for every label; setting other metrics lays every label out again.</summary>
+    public ITextMetrics TextMetrics
+    {
+        get => _textMetrics;
+        set
+        {
+            if (ReferenceEquals(_textMetrics, value)) return;
+            _textMetrics = value ?? SimpleTextMetrics.Instance;
+            if (Root != null)
+                foreach (var l in Root.Descendants<Label>()) l.Invalidate();
+        }
+    }
+    private ITextMetrics _textMetrics = SimpleTextMetrics.Instance;
     public ISpriteSource? Sprites { get; set; }
 
     // ---- frame -----------------------------------------------------------------------------
@@ -92,9 +104,8 @@ public sealed class Runtime
             LoadSceneNow(name);
         }
         Input.Process();
-        for (int i = Triggers.Count - 1; i >= 0; i--)
-            if (Triggers[i].Node == null || Triggers[i].Node!.IsDestroyed) Triggers.RemoveAt(i);
         RunUpdates();
+        if (Triggers.Count > 0) Tweens.BoxTrigger.Run(Triggers);
         Scheduler.Run();
     }
 

@@ -65,6 +65,29 @@ public class ScrollViewTests
         Assert.Equal(["started", "finished"], p.Events);
     }
 
+    [Theory]
+    // finger movement in window pixels; the banner strip must come back to its first or last page
+    [InlineData(-2500f, "last")]
+    [InlineData(400f, "first")]
+    public void A_horizontal_strip_springs_back_to_its_first_or_last_page(float dx, string end)
+    {
+        var kit = new EngineTestKit(realFonts: false);
+        var view = kit.Scene.Add(new ScrollView("SV_Banner") { Movement = ScrollMovement.Horizontal, Depth = 10 });
+        view.SetClipRegion(0, 0, 720, 300);
+        var grid = view.Add(new Grid("Grid") { Arrangement = GridArrangement.Horizontal, CellWidth = 720, CellHeight = 300 });
+        grid.SetPosition(0, 0);
+        for (int i = 0; i < 4; i++) grid.Add(new Sprite($"banner{i}", "white") { Width = 720, Height = 300 });
+        grid.Reposition();
+
+        kit.Drag(kit.Runtime.Root.WorldToScreen(Vector2.Zero), dx, 30, steps: 10);
+        kit.Frames(80);
+        Assert.Equal(Vector2.Zero, view.ConstraintOffset);
+        Assert.Equal(0f, view.LocalPosition.Y); // a horizontal strip never moves vertically
+        var c = view.ContentBounds; var v = view.ViewRect;
+        if (end == "last") Assert.Equal(v.Right, c.Right, 0.5f);
+        else Assert.Equal(v.X, c.X, 0.5f);
+    }
+
     [Fact]
     public void A_flick_coasts_on_after_release_and_comes_to_rest()
     {

@@ -123,6 +123,22 @@ public class TextInputTests
     }
 
     [Fact]
+    public void A_value_wider_than_the_field_scrolls_to_keep_the_caret_in_view()
+    {
+        _input.SetSize(200, 60);
+        _kit.Click(_input);
+        Type("가나다라마바사아자차카타파하 끝까지 보이기");
+        Assert.True(_input.VisibleStart > 0);
+        Assert.EndsWith("보이기", _input.Label.Text);
+        Assert.Single(_input.Label.Layout.Lines);
+        Assert.Equal(_input.Value, _input.Value[.._input.VisibleStart] + _input.Label.Text);
+
+        Tap(Key.Home);
+        Assert.Equal(0, _input.VisibleStart);
+        Assert.StartsWith("가나다", _input.Label.Text);
+    }
+
+    [Fact]
     public void Setting_the_value_respects_the_limit_and_the_label_stays_plain()
     {
         _input.CharacterLimit = 4;
