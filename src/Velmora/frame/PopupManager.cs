@@ -129,6 +129,8 @@ public sealed class PopupManager : Node
             tween.ResetToBeginning();
             return;
         }
+        // A closing slide still running would carry the panel off again.
+        p_Pop.GetComponent<TweenPosition>()?.Stop();
         var p = p_Pop.LocalPosition;
         p_Pop.LocalPosition = new Vector3(0f, p.Y, 0f);
     }
@@ -148,6 +150,8 @@ public sealed class PopupManager : Node
         }
         else
         {
+            // An opening slide still running would bring the parked panel back.
+            p_Pop.GetComponent<TweenPosition>()?.Stop();
             var p = p_Pop.LocalPosition;
             p_Pop.LocalPosition = new Vector3(ParkedX, p.Y, 0f);
         }

@@ -118,6 +118,19 @@ public sealed class PopupStackTests : IDisposable
         Assert.Equal(1, ended);
     }
 
+    [Fact]
+    public void The_back_key_during_the_opening_slide_parks_the_panel_for_good()
+    {
+        var menu = _w.Page("P_MENU");
+        menu.AddComponent(new TweenPosition { From = new Vector3(-720, 0, 0), To = Vector3.Zero, Duration = 0.5f });
+        _w.Stack.EnablePOP(true, menu, "메뉴탭ON");
+        _w.Frames(3);
+
+        _w.Back();
+        _w.Seconds(1f);
+        Assert.Equal(PopupManager.ParkedX, menu.LocalPosition.X);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("메뉴탭")]        // a base key alone is not a key
