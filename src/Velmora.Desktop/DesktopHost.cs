@@ -42,6 +42,7 @@ public class DesktopHost : Game
     private MouseState _mouse;
     private bool _captureNext;
     private ScreenCapture? _capture;
+    private Action<ScreenCapture>? _onCapture;
     private long _framesDrawn;
 
     public DesktopHost(HostOptions? options = null)
@@ -116,7 +117,6 @@ public class DesktopHost : Game
         if (_click is null || _audio is null)
             return;
         _clickChannel ??= _audio.CreateChannel();
-        _clickChannel.Mute = SOUND01.Instance?.IsMuted ?? false;
         _clickChannel.PlayOneShot(_click);
     }
 
@@ -183,6 +183,7 @@ public class DesktopHost : Game
         device.Clear(Color.Black);
         var root = Runtime.Root;
         var renderer = Renderer;
+        renderer.TextScale = root.Scale;
         renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
         Runtime.Draw();
 
@@ -193,6 +194,9 @@ public class DesktopHost : Game
             var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
             device.GetBackBufferData(pixels);
             _capture = new ScreenCapture(pp.BackBufferWidth, pp.BackBufferHeight, pixels);
+            var handler = _onCapture;
+            _onCapture = null;
+            handler?.Invoke(_capture);
         }
         _framesDrawn++;
         base.Draw(gameTime);
@@ -204,6 +208,13 @@ public class DesktopHost : Game
     {
         for (int i = 0; i < count; i++)
             RunOneFrame();
+    }
+
+    /// <summary>Hands the next drawn frame to <paramref name="handler"/> (while the window runs on its own).</summary>
+    public void CaptureNextFrame(Action<ScreenCapture> handler)
+    {
+        _onCapture = handler;
+        _captureNext = true;
     }
 
     /// <summary>Draws one more frame and returns what the window showed.</summary>

@@ -27,7 +27,6 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
-    private readonly GlyphCoverage _coverage;
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> _clips = new();
     private Matrix _transform = Matrix.Identity;
@@ -49,7 +48,6 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         byte[] regular = File.ReadAllBytes(AppResources.Font("NanumGothic.ttf"));
         byte[] bold = File.ReadAllBytes(AppResources.Font("NanumGothicBold.ttf"));
         byte[] fallback = File.ReadAllBytes(AppResources.Font("DroidSansFallbackFull.ttf"));
-        _coverage = new GlyphCoverage([regular, fallback]);
         var shared = new FontSystemSettings
         {
             TextureWidth = AtlasSize,
@@ -69,8 +67,6 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     /// <summary>A small opaque white area of the atlas, for solid fills.</summary>
     public Rectangle White { get; }
-
-    public GlyphCoverage Coverage => _coverage;
 
     public SpriteFontBase Font(bool bold, float size) => (bold ? _bold : _regular).GetFont(size);
 
@@ -256,9 +252,22 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         if (length <= 0)
             return;
-        var font = Font(bold, size);
-        font.DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied);
+        float k = TextScale;
+        if (MathF.Abs(k - 1f) < 0.02f || k <= 0f)
+        {
+            Font(bold, size).DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied);
+            return;
+        }
+        // A scaled window gets glyphs rasterised at the size they appear, drawn back at layout scale,
+        // so text stays sharp instead of being shrunk from the layout size. The line keeps the
+        // position the engine gave it.
+        var font = Font(bold, MathF.Round(size * k));
+        font.DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied,
+            0f, Vector2.Zero, new Vector2(1f / k, 1f / k));
     }
+
+    /// <summary>Window pixels per layout unit; the host sets it with the transform.</summary>
+    public float TextScale { get; set; } = 1f;
 
     // ---- the engine's drawing seam ---------------------------------------------------------
 
