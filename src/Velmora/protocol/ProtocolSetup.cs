@@ -83,7 +83,5 @@ public static class ProtocolSetup
                     fields[6], fields[7], fields[8], fields[9], fields[10], fields[11]);
             box.Close();
         });
-        // The desktop has no store app: the service's site is where a new version is found. The box stays open.
-        P_Msg.Actions.Register("OnDownload", _ => Platform.Open(AppSettings.Current.ServiceSiteUrl));
     }
 }
