@@ -23,6 +23,7 @@ public static class ProtocolSetup
     {
         if (s_installed) return;
         s_installed = true;
+        LoginLook.AddSprites();
         AppScenes.LoginContent.Add(BuildLogin);
         AppScenes.LobbyContent.Add(BuildLobby);
         RegisterActions();
