@@ -102,17 +102,21 @@ public sealed class LoginScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_address_learned_once_is_not_looked_up_again_when_Login_loads_again()
+    public void Login_loading_again_makes_fresh_sockets_closes_the_old_link_and_keeps_the_learned_address()
     {
         Assert.True(_x.Until(() => cGlobalInfos.m_MainIP.Length > 0 && !_x.Main.Connected));
-        var before = SocketDriver.Instance!.Main;
+        var before = SocketDriver.Instance!.Main!;
+        Assert.True(before.ServerConnect("127.0.0.1", _x.Servers.Main.Port));
+        Assert.True(_x.Servers.Main.WaitForClients(1, TimeSpan.FromSeconds(5)));
 
         _x.W.Runtime.LoadSceneNow(AppScenes.Login);
         _x.W.Frames(20);
 
         Assert.Single(_x.Servers.Gateway.RequestsFor("001000"));
         Assert.NotSame(before, SocketDriver.Instance!.Main);
-        Assert.False(before!.wirelink1.Connected);
+        // The replaced component's link is closed, not left open behind the fresh one.
+        Assert.False(before.Connected);
+        Assert.True(_x.Until(() => _x.Servers.Main.ConnectedClients == 0));
     }
 
     [Fact]
