@@ -226,7 +226,7 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
     /// <summary>Looks the main server up through the gateway, unless its address is known or the link is up.</summary>
     public void DelayGate()
     {
-        if (cGlobalInfos.m_MainIP.Length > 0 || PORTLINESOCKET.g_Instance is { Connected: true }) return;
+        if (cGlobalInfos.m_MainIP.Length > 0 || SocketDriver.Instance?.Main is { Connected: true }) return;
         cSocketProcess.GetInstance()?.LookUpMainServer(cGlobalInfos.m_MainGateWay, null);
     }
 

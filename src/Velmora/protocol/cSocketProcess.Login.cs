@@ -35,8 +35,9 @@ public sealed partial class cSocketProcess
         table["950100"] = _rec_BlockLogin;
     }
 
-    private static PORTLINESOCKET? Main => PORTLINESOCKET.g_Instance;
-    private static PORTLINESOCKET_CHAT? Chat => PORTLINESOCKET_CHAT.g_Instance;
+    // The components on the global manager; the class-wide pointers only when there is none (a bare component in a tool).
+    internal static PORTLINESOCKET? Main => SocketDriver.Instance is { } d ? d.Main : PORTLINESOCKET.g_Instance;
+    internal static PORTLINESOCKET_CHAT? Chat => SocketDriver.Instance is { } d ? d.Chat : PORTLINESOCKET_CHAT.g_Instance;
 
     // ---- gateway ----
 

@@ -103,7 +103,7 @@ public sealed partial class cSocketProcess : IFrameSink
             return false;
         }
         ProtocolUi.ShowOverlay(MainCodes.OverlayFor(command));
-        PORTLINESOCKET.g_Instance?.SendMsg(command, text);
+        Main?.SendMsg(command, text);
         return true;
     }
 
@@ -111,7 +111,7 @@ public sealed partial class cSocketProcess : IFrameSink
     public static void Send(string command, string body)
     {
         ProtocolUi.ShowOverlay(MainCodes.OverlayFor(command));
-        PORTLINESOCKET.g_Instance?.SendMsg(command, body);
+        Main?.SendMsg(command, body);
     }
 
     /// <summary>Result 250: the common failure text, or the database text for the codes that use it.</summary>
