@@ -38,9 +38,14 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _batch = new SpriteBatch(device);
         _sprites = sprites;
         var atlas = _atlas = sprites.Atlas;
-        Texture = new Texture2D(device, AtlasSize, AtlasSize, false, SurfaceFormat.Color);
-        var pixels = new byte[AtlasSize * AtlasSize * 4];
-        for (int y = 0; y < atlas.Height && y < AtlasSize; y++)
+        // Sprites at the top, the regular glyphs packed into the rest of the same texture.
+        int height = AtlasSize;
+        while (height < atlas.Height + 512)
+            height *= 2;
+        TextureHeight = height;
+        Texture = new Texture2D(device, AtlasSize, height, false, SurfaceFormat.Color);
+        var pixels = new byte[AtlasSize * height * 4];
+        for (int y = 0; y < atlas.Height; y++)
             Buffer.BlockCopy(atlas.Pixels, y * atlas.Width * 4, pixels, y * AtlasSize * 4, Math.Min(atlas.Width, AtlasSize) * 4);
         Texture.SetData(pixels);
         White = atlas.TryGetRegion("white 1", out var w) ? new Rectangle(w.X + 2, w.Y + 2, 2, 2) : Rectangle.Empty;
@@ -51,7 +56,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         var shared = new FontSystemSettings
         {
             TextureWidth = AtlasSize,
-            TextureHeight = AtlasSize,
+            TextureHeight = height,
             ExistingTexture = Texture,
             ExistingTextureUsedSpace = new Rectangle(0, 0, AtlasSize, atlas.Height),
         };
@@ -64,6 +69,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     }
 
     public Texture2D Texture { get; }
+
+    public int TextureHeight { get; }
 
     /// <summary>A small opaque white area of the atlas, for solid fills.</summary>
     public Rectangle White { get; }
