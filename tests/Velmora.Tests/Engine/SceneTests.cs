@@ -73,6 +73,19 @@ public class SceneTests
     }
 
     [Fact]
+    public async Task An_async_test_keeps_its_own_runtime_across_awaits()
+    {
+        var mine = new Runtime();
+        for (int i = 0; i < 20; i++)
+        {
+            await Task.Yield();
+            // another test's runtime made on this pool thread meanwhile must not take over
+            await Task.Run(() => new Runtime());
+            Assert.Same(mine, Runtime.Current);
+        }
+    }
+
+    [Fact]
     public void An_unregistered_scene_is_refused()
     {
         var rt = new Runtime();

@@ -1,0 +1,57 @@
+namespace Velmora.Transport;
+
+/// <summary>
+/// What both protocol components do with a frame before its handler runs: put the body in a
+/// fresh reply buffer and read the header; and the list-reading loop every list handler uses.
+/// </summary>
+public static class ReplyReader
+{
+    [ThreadStatic] private static ByteBuffer[]? _buffers;
+
+    /// <summary>
+    /// Reads the code and header of a frame handed on by a socket component. Returns false, after
+    /// logging, for a frame that cannot be a reply (the socket component has already dropped
+    /// short and oversized bodies; a negative record count is dropped here).
+    /// </summary>
+    public static bool TryOpen(byte[] Data, int nDataLength, out string code, out stCOMMAND header, out ByteBuffer[] buffers)
+    {
+        header = new stCOMMAND();
+        // Frames are handled one at a time on the frame thread and no handler keeps the buffer
+        // past its return, so one 48 KB buffer per thread serves every frame.
+        buffers = _buffers ??= new[] { new ByteBuffer() };
+        buffers[0].Clear();
+        code = FrameCodec.CodeOf(Data, nDataLength) ?? string.Empty;
+        int body = nDataLength - FrameCodec.HeaderLength;
+        if (body < stCOMMAND.Size || body > ByteBuffer.MAX_BUFFER_SIZE)
+        {
+            AppLog.Info($"Frame {code} dropped: a body of {Math.Max(body, 0)} bytes cannot be a reply");
+            return false;
+        }
+        buffers[0].put(Data, FrameCodec.HeaderLength, body);
+        header.set(buffers);
+        if (header.usnCount < 0)
+        {
+            AppLog.Info($"Frame {code} dropped: negative record count {header.usnCount}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Reads up to <paramref name="count"/> records in body order and hands each on. A count larger
+    /// than the body holds stops at the first record that has no bytes left, so an overstated
+    /// count never invents empty rows. Returns the number of records read.
+    /// </summary>
+    public static int ReadRecords<T>(ByteBuffer[] buffers, int count, Action<T> each) where T : IWireRecord, new()
+    {
+        int n = 0;
+        for (; n < count; n++)
+        {
+            if (buffers[0].GetDataSize() <= 0) break;
+            var record = new T();
+            record.set(buffers);
+            each(record);
+        }
+        return n;
+    }
+}
