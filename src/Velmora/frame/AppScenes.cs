@@ -44,6 +44,7 @@ public static class AppScenes
     {
         AppMessageBox.Handler = (text, action) => P_Msg.g_Instance?.EnablePOP(true, text, action);
         var global = runtime.PersistentRoot.Add(new Node(cSceneManager.GlobalManagerName));
+        global.AddComponent(new FrameThreadPump());
         global.AddComponent(new cSceneManager());
         var screen = runtime.PersistentRoot.Add(new cScreenManager());
         screen.Awake(runtime);
@@ -81,4 +82,10 @@ public static class AppScenes
         cScreenManager.ResetStatics();
         SOUND01.ResetStatics();
     }
+}
+
+/// <summary>Runs, once per frame on the frame thread, the work other threads posted to <see cref="FrameThreadQueue"/>.</summary>
+public sealed class FrameThreadPump : Component
+{
+    public override void Update() => FrameThreadQueue.Pump();
 }
