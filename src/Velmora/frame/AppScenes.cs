@@ -65,14 +65,13 @@ public static class AppScenes
             Height = 4000,
             Color = BoxLook.Rgb(Palette.Page),
         });
-        var stack = root.Add(new PopupManager { SceneName = scene });
+        root.Add(new PopupManager { SceneName = scene });
         root.Add(new SOUND01());
         root.Add(new PANEL_Loading());
         root.Add(new P_ChoiceMsg());
         root.Add(new P_Msg());
         foreach (var build in content)
             build(root);
-        _ = stack;
     }
 
     /// <summary>Forgets every class-wide instance of the frame components (tests).</summary>
