@@ -60,6 +60,7 @@ public class DesktopHost : Game
         Window.Title = AppInfo.Name;
         Window.AllowUserResizing = false;
         Window.TextInput += OnTextInput;
+        Exiting += (_, _) => Platform.RaiseQuitting();
 
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         (WindowWidth, WindowHeight) = cScreenManager.WindowSizeFor(_options.DesktopWidth ?? mode.Width, _options.DesktopHeight ?? mode.Height);
@@ -99,8 +100,8 @@ public class DesktopHost : Game
         Platform.Quit = Exit;
         cGlobalInfos.OnQuitApplication = Exit;
         cGlobalInfos.Clipboard = new SdlClipboardAdapter();
-        Platform.SetClipboardText = text => SdlClipboard.SetText(text);
-        Platform.GetClipboardText = SdlClipboard.GetText;
+        Platform.SetClipboardText = text => Sdl.SetText(text);
+        Platform.GetClipboardText = Sdl.GetText;
         Platform.OpenUrl = url => BrowserLauncher.Open(url);
 
         _runtime = AppScenes.CreateRuntime(_renderer);
@@ -129,9 +130,18 @@ public class DesktopHost : Game
             _typed.Append(e.Character);
     }
 
+    private bool _minimized;
+
     protected override void Update(GameTime gameTime)
     {
         var runtime = Runtime;
+        // A minimised window is the app going to the background (the servers get a pause notice).
+        bool minimized = Sdl.IsMinimized(Window.Handle);
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            Platform.RaisePaused(minimized);
+        }
         FeedInput(runtime);
         // The app always advances one fixed step a frame, also when frames run unpaced in tests.
         runtime.Step(FrameStep);

@@ -38,9 +38,14 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _batch = new SpriteBatch(device);
         _sprites = sprites;
         var atlas = _atlas = sprites.Atlas;
-        Texture = new Texture2D(device, AtlasSize, AtlasSize, false, SurfaceFormat.Color);
-        var pixels = new byte[AtlasSize * AtlasSize * 4];
-        for (int y = 0; y < atlas.Height && y < AtlasSize; y++)
+        // Sprites at the top, the regular glyphs packed into the rest of the same texture.
+        int height = AtlasSize;
+        while (height < atlas.Height + 512)
+            height *= 2;
+        TextureHeight = height;
+        Texture = new Texture2D(device, AtlasSize, height, false, SurfaceFormat.Color);
+        var pixels = new byte[AtlasSize * height * 4];
+        for (int y = 0; y < atlas.Height; y++)
             Buffer.BlockCopy(atlas.Pixels, y * atlas.Width * 4, pixels, y * AtlasSize * 4, Math.Min(atlas.Width, AtlasSize) * 4);
         Texture.SetData(pixels);
         White = atlas.TryGetRegion("white 1", out var w) ? new Rectangle(w.X + 2, w.Y + 2, 2, 2) : Rectangle.Empty;
@@ -51,7 +56,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         var shared = new FontSystemSettings
         {
             TextureWidth = AtlasSize,
-            TextureHeight = AtlasSize,
+            TextureHeight = height,
             ExistingTexture = Texture,
             ExistingTextureUsedSpace = new Rectangle(0, 0, AtlasSize, atlas.Height),
         };
@@ -64,6 +69,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     }
 
     public Texture2D Texture { get; }
+
+    public int TextureHeight { get; }
 
     /// <summary>A small opaque white area of the atlas, for solid fills.</summary>
     public Rectangle White { get; }
@@ -108,14 +115,14 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         StartBatch(clip);
     }
 
-    private void StartBatch(Rectangle? clip)
+    private void StartBatch(Rectangle? clip, bool sharpPixels = false)
     {
         if (clip is { } c)
         {
             var bounds = _device.Viewport.Bounds;
             _device.ScissorRectangle = Rectangle.Intersect(c, bounds);
         }
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sharpPixels ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None,
             clip is null ? RasterizerState.CullNone : _scissor, null, _transform);
         _begun = true;
     }
@@ -327,7 +334,22 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public void DrawTexture(string key, RectF rect, EColor color)
     {
-        if (!_textures.TryGetValue(key, out var texture))
+        Texture2D? texture;
+        if (RuntimeTextures.TryGet(key, out var picture))
+        {
+            // Pictures made at run time (QR codes) keep whole, sharp pixels when scaled.
+            var runtimeTexture = Upload(key, picture);
+            var clip = _clips.Count > 0 ? _clips.Peek() : (Rectangle?)null;
+            End();
+            StartBatch(clip, sharpPixels: true);
+            DrawCalls++;
+            _batch.Draw(runtimeTexture, new Vector2(rect.X, rect.Y), null, Premultiplied(color), 0f, Vector2.Zero,
+                new Vector2(rect.Width / runtimeTexture.Width, rect.Height / runtimeTexture.Height), SpriteEffects.None, 0f);
+            End();
+            StartBatch(clip);
+            return;
+        }
+        else if (!_textures.TryGetValue(key, out texture))
         {
             texture = LoadTexture(key);
             _textures[key] = texture;
@@ -337,6 +359,29 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         DrawCalls++;
         _batch.Draw(texture, new Vector2(rect.X, rect.Y), null, Premultiplied(color), 0f, Vector2.Zero,
             new Vector2(rect.Width / texture.Width, rect.Height / texture.Height), SpriteEffects.None, 0f);
+    }
+
+    private readonly Dictionary<string, (int Version, Texture2D Texture)> _uploaded = new(StringComparer.Ordinal);
+
+    private Texture2D Upload(string key, RuntimePicture picture)
+    {
+        if (_uploaded.TryGetValue(key, out var up) && up.Version == picture.Version)
+            return up.Texture;
+        up.Texture?.Dispose();
+        var texture = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
+        var pixels = new byte[picture.Rgba.Length];
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            // SpriteBatch blends premultiplied colour.
+            int a = picture.Rgba[i + 3];
+            pixels[i] = (byte)(picture.Rgba[i] * a / 255);
+            pixels[i + 1] = (byte)(picture.Rgba[i + 1] * a / 255);
+            pixels[i + 2] = (byte)(picture.Rgba[i + 2] * a / 255);
+            pixels[i + 3] = (byte)a;
+        }
+        texture.SetData(pixels);
+        _uploaded[key] = (picture.Version, texture);
+        return texture;
     }
 
     private Texture2D? LoadTexture(string key)

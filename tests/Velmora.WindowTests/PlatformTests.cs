@@ -60,3 +60,35 @@ public sealed class HostServicesTests
         Assert.False(audio.IsSilent);
     }
 }
+
+[Collection("Window")]
+public sealed class RuntimePictureTests
+{
+    private readonly HostFixture _fx;
+
+    public RuntimePictureTests(HostFixture fx) => _fx = fx;
+
+    [WindowFact]
+    public void A_picture_made_at_run_time_is_drawn_with_whole_sharp_pixels()
+    {
+        // A 2 x 2 checker shown 200 x 200: every window pixel is pure black or pure white.
+        byte[] rgba = [0, 0, 0, 255, 255, 255, 255, 255, 255, 255, 255, 255, 0, 0, 0, 255];
+        Velmora.frame.look.RuntimeTextures.Set("test-checker", 2, 2, rgba);
+        var panel = _fx.Host.Runtime.SceneRoot.Add(new Velmora.Engine.Widgets.Panel("P_PICTURE") { Depth = 250 });
+        var view = panel.Add(new Velmora.Engine.Widgets.TextureView("tex") { TextureKey = "test-checker", Width = 200, Height = 200 });
+        try
+        {
+            _fx.Host.RunFrames(1);
+            var shot = _fx.Host.Capture();
+            var r = Pixels.Of(_fx.Host, view);
+            var inner = new Microsoft.Xna.Framework.Rectangle(r.X + 2, r.Y + 2, r.Width - 4, r.Height - 4);
+            Assert.Equal(2, Pixels.DistinctColours(shot, inner));
+            Assert.Equal(0.5f, Pixels.InkShare(shot, inner, 0.5f), 2);
+        }
+        finally
+        {
+            panel.Destroy();
+            Velmora.frame.look.RuntimeTextures.Remove("test-checker");
+        }
+    }
+}

@@ -141,3 +141,27 @@ public sealed class SceneFaderTests : IDisposable
         Assert.True(layout.X >= -0.5f && layout.Y >= -0.5f && layout.Right <= w + 0.5f && layout.Top <= h + 0.5f);
     }
 }
+
+[Collection("StaticState")]
+public sealed class FrameThreadTests
+{
+    [Fact]
+    public void Work_posted_from_another_thread_runs_in_the_next_frame_on_the_frame_thread()
+    {
+        using var w = new FrameWorld(AppScenes.Login);
+        int frameThread = Environment.CurrentManagedThreadId;
+        int ranOn = -1;
+        var other = new Thread(() => FrameThreadQueue.Post(() =>
+        {
+            ranOn = Environment.CurrentManagedThreadId;
+            P_Msg.g_Instance!.EnablePOP(true, "권한을 거절하시면 이용이 불가능합니다.", "OnQuit");
+        }));
+        other.Start();
+        other.Join();
+        Assert.Equal(-1, ranOn);
+
+        w.Frames(1);
+        Assert.Equal(frameThread, ranOn);
+        Assert.True(w.Msg.IsOpen);
+    }
+}
