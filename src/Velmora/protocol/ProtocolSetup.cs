@@ -27,6 +27,9 @@ public static class ProtocolSetup
         AppScenes.LoginContent.Add(BuildLogin);
         AppScenes.LobbyContent.Add(BuildLobby);
         RegisterActions();
+        // Minimised and restored: the pause notices; the window closing: both links close.
+        Platform.ApplicationPaused += paused => cSocketProcess.GetInstance()?.OnApplicationPause(paused);
+        Platform.ApplicationQuitting += () => cSocketProcess.GetInstance()?.OnApplicationQuit();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => cSocketProcess.GetInstance()?.OnApplicationQuit();
     }
 

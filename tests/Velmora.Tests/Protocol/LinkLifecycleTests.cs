@@ -116,11 +116,12 @@ public sealed class LinkLifecycleTests : IDisposable
     [Fact]
     public void Minimising_and_restoring_send_plain_pause_notices_on_the_connected_main_link()
     {
-        _x.Process.OnApplicationPause(true); // in Login, both links down: nothing is sent
+        Velmora.Engine.Platform.RaisePaused(true); // in Login, both links down: nothing is sent
+        Velmora.Engine.Platform.RaisePaused(false);
         _x.LogIn();
 
-        _x.Process.OnApplicationPause(true);
-        _x.Process.OnApplicationPause(false);
+        Velmora.Engine.Platform.RaisePaused(true);
+        Velmora.Engine.Platform.RaisePaused(false);
         _x.UntilRequest(_x.Servers.Main, "000002", 2);
 
         var notices = _x.Servers.Main.RequestsFor("000002");
@@ -129,6 +130,43 @@ public sealed class LinkLifecycleTests : IDisposable
         Assert.Equal("100001|1|", notices[0].Body);
         Assert.Equal("100001|0|", notices[1].Body);
         Assert.False(_x.W.Loading.IsShowing, "the pause notice shows no overlay");
+    }
+
+    [Fact]
+    public void Restoring_the_window_in_Lobby_restarts_the_ranking_countdown_from_the_clock()
+    {
+        var seen = new List<DateTime>();
+        void OnResumed(DateTime t) => seen.Add(t);
+        cSocketProcess.Resumed += OnResumed;
+        try
+        {
+            Velmora.Engine.Platform.RaisePaused(false); // in Login: no countdown
+            _x.LogIn();
+            Velmora.Engine.Platform.RaisePaused(false);
+        }
+        finally
+        {
+            cSocketProcess.Resumed -= OnResumed;
+        }
+        Assert.Single(seen);
+
+        var at = new DateTime(2026, 12, 27, 14, 25, 30);
+        Assert.Equal(2070, cSocketProcess.SecondsToNextHour(at));
+        Assert.Equal("00:34:30", cSocketProcess.CountdownLabel(cSocketProcess.SecondsToNextHour(at)));
+        Assert.Equal("01:00:00", cSocketProcess.CountdownLabel(cSocketProcess.SecondsToNextHour(at.Date.AddHours(9))));
+    }
+
+    [Fact]
+    public void Closing_the_window_closes_both_links()
+    {
+        _x.LogIn();
+        Assert.True(_x.Chat.ServerConnect("127.0.0.1", _x.Servers.Chat.Port));
+
+        Velmora.Engine.Platform.RaiseQuitting();
+
+        Assert.False(_x.Main.Connected);
+        Assert.False(_x.Chat.Connected);
+        Assert.True(_x.Until(() => _x.Servers.Main.ConnectedClients == 0 && _x.Servers.Chat.ConnectedClients == 0));
     }
 
     [Fact]
