@@ -129,10 +129,14 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         if (_attempting && !ProtocolUi.OverlayShowing && !cSceneManager.m_Fading) OnAttemptEnded();
     }
 
+    /// <summary>Clears the chat link's drop latch (the chat protocol component sets it), so a later loss is reported again.</summary>
+    public static Action? ClearChatDropLatch { get; set; }
+
     /// <summary>The first frame of the screen.</summary>
     private void Start()
     {
         _started = true;
+        ClearChatDropLatch?.Invoke();
         SetLoginButton(false);
         SetLabel();
         lb_Version.Text = "Version - " + cGlobalInfos.m_strMainVersion + " Store - " + cGlobalInfos.m_ClinetVersion;
