@@ -87,7 +87,6 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
 
         input_Id.Changed += _ => OnChangeSmartID();
         input_Pwd.Changed += _ => OnChangePWd();
-        input_Pwd.Submitted += _ => { if (btn_Login.IsEnabled) OnLogin(); };
         btn_Login.Click += OnLogin;
         btn_Register.Click += OnRegister;
         btn_PwdFind.Click += OnPwdFind;
