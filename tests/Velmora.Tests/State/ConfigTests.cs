@@ -156,13 +156,15 @@ public sealed class ConfigTests : IDisposable
     [Fact]
     public void Password_round_trips_with_neither_the_text_nor_its_scramble_in_the_file()
     {
-        Config.setString(CONFIGIDX.LOGIN_PWD, "abc");
+        // "!", "#" and "_" never occur in the file's hex digests or base64 seals, so a hit is the password itself.
+        const string password = "pw!#_7";
+        Config.setString(CONFIGIDX.LOGIN_PWD, password);
 
-        Assert.Equal("abc", Config.getString(CONFIGIDX.LOGIN_PWD));
+        Assert.Equal(password, Config.getString(CONFIGIDX.LOGIN_PWD));
         string raw = File.ReadAllText(Prefs.FilePath);
-        Assert.DoesNotContain("abc", raw);
+        Assert.DoesNotContain(password, raw);
         var texts = StoredTexts();
-        Assert.DoesNotContain(texts, t => t.Contains("abc") || t.Contains(Config.codedingAppString("abc")));
+        Assert.DoesNotContain(texts, t => t.Contains(password) || t.Contains(Config.codedingAppString(password)));
     }
 
     [Theory]
