@@ -233,7 +233,7 @@ public sealed class ScriptedServer : IDisposable
             if (_queued.TryGetValue(request.Code, out var q) && q.Count > 0) batch = q.Dequeue();
             else _handlers.TryGetValue(request.Code, out handler);
         }
-        Log?.Invoke($"{Name}: request {command}");
+        Log?.Invoke($"{Name}: request {command} (link {client.Id})");
         if (batch == null && handler != null)
         {
             try
