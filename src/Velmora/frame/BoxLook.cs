@@ -16,10 +16,8 @@ internal static class BoxLook
 
     public static Color Rgb(uint rgba) => new(Palette.R(rgba) / 255f, Palette.G(rgba) / 255f, Palette.B(rgba) / 255f, Palette.A(rgba) / 255f);
 
-    public static Panel MakePanel(Node owner, string name)
-    {
-        var panel = owner.Add(new Panel(name) { Modal = true });
-        // The shade keeps the pointer from the page below and dims it.
+    /// <summary>The full-screen shade under a box or popup: it dims the page below and keeps the pointer from it.</summary>
+    public static Sprite AddShade(Node panel) =>
         panel.Add(new Sprite("spr_Shade", "shade")
         {
             Mode = SpriteDrawMode.Sliced,
@@ -29,6 +27,11 @@ internal static class BoxLook
             CatchesPointer = true,
             Depth = 0,
         });
+
+    public static Panel MakePanel(Node owner, string name)
+    {
+        var panel = owner.Add(new Panel(name) { Modal = true });
+        AddShade(panel);
         panel.Add(new Sprite("spr_Back", "box_bg") { Mode = SpriteDrawMode.Sliced, Width = BoxWidth + 40, Height = MinHeight, Depth = 1 });
         return panel;
     }

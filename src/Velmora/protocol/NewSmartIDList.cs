@@ -58,14 +58,7 @@ public sealed class NewSmartIDList : Node
     {
         g_Instance = this;
         p_Pop = Add(new Panel("P_NEWSMARTID") { Modal = true });
-        p_Pop.Add(new Sprite("spr_Shade", "shade")
-        {
-            Mode = SpriteDrawMode.Sliced,
-            Width = 2000,
-            Height = 2400,
-            Color = Color.White.WithAlpha(0.45f),
-            CatchesPointer = true,
-        });
+        BoxLook.AddShade(p_Pop);
         LoginLook.Block(p_Pop, "spr_Back", "box_bg", 600, 860, 0, 0, Color.White, 1);
         lb_NewSmartIDTitle = LoginLook.Text(p_Pop, "lb_NewSmartIDTitle", "", 34, LoginLook.Of(Palette.Text), 0, 350, 480, 48, bold: true);
         btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });

@@ -36,14 +36,7 @@ public sealed class cPopRegister : Node
     {
         g_Instance = this;
         p_Pop = Add(new Panel("P_REGISTER") { Modal = true });
-        p_Pop.Add(new Sprite("spr_Shade", "shade")
-        {
-            Mode = SpriteDrawMode.Sliced,
-            Width = 2000,
-            Height = 2400,
-            Color = Color.White.WithAlpha(0.45f),
-            CatchesPointer = true,
-        });
+        BoxLook.AddShade(p_Pop);
         LoginLook.Block(p_Pop, "spr_Back", "box_bg", 620, 940, 0, 0, Color.White, 1);
         LoginLook.Block(p_Pop, "spr_TitleBar", "pill", 120, 8, 0, 412, LoginLook.Of(Palette.BrandSoft), 2);
         lb_Title = LoginLook.Text(p_Pop, "lb_Title", "", 36, LoginLook.Of(Palette.Text), 0, 350, 520, 48, bold: true);
