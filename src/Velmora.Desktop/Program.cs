@@ -1,10 +1,38 @@
+using Velmora.Engine;
+using System.Diagnostics;
+using Velmora.frame;
+
 namespace Velmora.Desktop;
 
 public static class Program
 {
+    /// <summary>
+    /// Opens the window. "--frames N" closes it after N drawn frames and prints how long the first
+    /// frame took from process start (used by the start-up benchmark).
+    /// </summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("Velmora desktop host: the window is not built yet.");
+        int frames = 0;
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], out int n) && n > 0)
+                frames = n;
+        }
+        using var host = new DesktopHost(new HostOptions());
+        if (frames > 0)
+        {
+            host.FrameDrawn += count =>
+            {
+                if (count == 1)
+                {
+                    var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    Log.Info($"first frame after {sinceStart.TotalMilliseconds:F0} ms");
+                }
+                if (count >= frames)
+                    host.Exit();
+            };
+        }
+        host.Run();
         return 0;
     }
 }

@@ -90,7 +90,7 @@ public sealed class AppSettings
     private static AppSettings Normalized(AppSettings loaded)
     {
         var defaults = new AppSettings();
-        foreach (var property in typeof(AppSettings).GetProperties())
+        foreach (var property in typeof(AppSettings).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
         {
             if (!property.CanWrite)
                 continue;

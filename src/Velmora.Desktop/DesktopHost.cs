@@ -1,0 +1,223 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Velmora.Engine;
+using Color = Microsoft.Xna.Framework.Color;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using EKey = Velmora.Engine.Input.Key;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// The app's window: a portrait window sized by the desktop window rule, a fixed step of 35
+/// frames a second with vsync off, the 720 x 1280 layout scaled into the window with
+/// letterboxing, the mouse as touch, the keyboard, committed text from the input method and
+/// Escape as the back key. Tests construct it, run frames with <see cref="RunFrames"/> and take
+/// <see cref="Capture"/>s.
+/// </summary>
+public class DesktopHost : Game
+{
+    public const float FrameStep = 1f / cScreenManager.TargetFrameRate;
+
+    private static readonly (Keys Key, EKey Engine)[] s_keys =
+    [
+        (Keys.Escape, EKey.Escape), (Keys.Enter, EKey.Enter), (Keys.Back, EKey.Backspace), (Keys.Delete, EKey.Delete),
+        (Keys.Left, EKey.Left), (Keys.Right, EKey.Right), (Keys.Up, EKey.Up), (Keys.Down, EKey.Down), (Keys.Tab, EKey.Tab),
+        (Keys.Home, EKey.Home), (Keys.End, EKey.End), (Keys.Space, EKey.Space), (Keys.LeftControl, EKey.Control),
+        (Keys.RightControl, EKey.Control), (Keys.LeftShift, EKey.Shift), (Keys.RightShift, EKey.Shift),
+        (Keys.A, EKey.A), (Keys.C, EKey.C), (Keys.V, EKey.V), (Keys.X, EKey.X),
+    ];
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly HostOptions _options;
+    private readonly System.Text.StringBuilder _typed = new();
+    private readonly object _typedLock = new();
+    private MonoGameRenderer? _renderer;
+    private MonoGameAudio? _audio;
+    private ISoundClip? _click;
+    private Runtime? _runtime;
+    private KeyboardState _keys;
+    private MouseState _mouse;
+    private bool _captureNext;
+    private ScreenCapture? _capture;
+    private long _framesDrawn;
+
+    public DesktopHost(HostOptions? options = null)
+    {
+        _options = options ?? new HostOptions();
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = cScreenManager.VerticalSync,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = !_options.Unpaced;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / cScreenManager.TargetFrameRate);
+        IsMouseVisible = true;
+        Window.Title = AppInfo.Name;
+        Window.AllowUserResizing = false;
+        Window.TextInput += OnTextInput;
+
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (WindowWidth, WindowHeight) = cScreenManager.WindowSizeFor(_options.DesktopWidth ?? mode.Width, _options.DesktopHeight ?? mode.Height);
+        _graphics.PreferredBackBufferWidth = WindowWidth;
+        _graphics.PreferredBackBufferHeight = WindowHeight;
+    }
+
+    public int WindowWidth { get; }
+    public int WindowHeight { get; }
+
+    /// <summary>The engine the window shows (after the first frame).</summary>
+    public Runtime Runtime => _runtime ?? throw new InvalidOperationException("the host has not started");
+
+    public MonoGameRenderer Renderer => _renderer ?? throw new InvalidOperationException("the host has not started");
+
+    public MonoGameAudio Audio => _audio ?? throw new InvalidOperationException("the host has not started");
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn => _framesDrawn;
+
+    /// <summary>Raised after each drawn frame with the number of frames drawn so far.</summary>
+    public event Action<long>? FrameDrawn;
+
+    protected override void Initialize()
+    {
+        _graphics.ApplyChanges();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new MonoGameRenderer(GraphicsDevice, AppSprites.Shared);
+        _audio = new MonoGameAudio();
+        SOUND01.Output = _audio;
+        _click = _audio.Load("Sound/click");
+        Button.ClickSound = _ => PlayClick();
+        Platform.Quit = Exit;
+        cGlobalInfos.OnQuitApplication = Exit;
+        cGlobalInfos.Clipboard = new SdlClipboardAdapter();
+        Platform.SetClipboardText = text => SdlClipboard.SetText(text);
+        Platform.GetClipboardText = SdlClipboard.GetText;
+        Platform.OpenUrl = url => BrowserLauncher.Open(url);
+
+        _runtime = AppScenes.CreateRuntime(_renderer);
+        var pp = GraphicsDevice.PresentationParameters;
+        _runtime.Root.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        cScreenManager.self?.ApplyUiScaling(_runtime.Root);
+        AppScenes.Start(_runtime, _options.StartScene);
+    }
+
+    private IAudioChannel? _clickChannel;
+
+    private void PlayClick()
+    {
+        if (_click is null || _audio is null)
+            return;
+        _clickChannel ??= _audio.CreateChannel();
+        _clickChannel.Mute = SOUND01.Instance?.IsMuted ?? false;
+        _clickChannel.PlayOneShot(_click);
+    }
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        // Committed characters only: Backspace, Enter and the like arrive as keys.
+        if (char.IsControl(e.Character))
+            return;
+        lock (_typedLock)
+            _typed.Append(e.Character);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var runtime = Runtime;
+        FeedInput(runtime);
+        // The app always advances one fixed step a frame, also when frames run unpaced in tests.
+        runtime.Step(FrameStep);
+        base.Update(gameTime);
+    }
+
+    private void FeedInput(Runtime runtime)
+    {
+        var input = runtime.Input;
+        if (IsActive || _options.Unpaced)
+        {
+            var mouse = Mouse.GetState();
+            bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = _mouse.LeftButton == ButtonState.Pressed;
+            if (mouse.X != _mouse.X || mouse.Y != _mouse.Y)
+                input.PointerMove(mouse.X, mouse.Y);
+            if (down && !wasDown)
+                input.PointerDown(mouse.X, mouse.Y);
+            else if (!down && wasDown)
+                input.PointerUp(mouse.X, mouse.Y);
+            _mouse = mouse;
+
+            var keys = Keyboard.GetState();
+            foreach (var (key, engineKey) in s_keys)
+            {
+                bool now = keys.IsKeyDown(key), before = _keys.IsKeyDown(key);
+                if (now && !before)
+                    input.KeyDown(engineKey);
+                else if (!now && before)
+                    input.KeyUp(engineKey);
+            }
+            _keys = keys;
+        }
+        string? typed = null;
+        lock (_typedLock)
+        {
+            if (_typed.Length > 0)
+            {
+                typed = _typed.ToString();
+                _typed.Clear();
+            }
+        }
+        if (typed is not null)
+            input.CommitText(typed);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        device.Clear(Color.Black);
+        var root = Runtime.Root;
+        var renderer = Renderer;
+        renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
+        Runtime.Draw();
+
+        if (_captureNext)
+        {
+            _captureNext = false;
+            var pp = device.PresentationParameters;
+            var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
+            device.GetBackBufferData(pixels);
+            _capture = new ScreenCapture(pp.BackBufferWidth, pp.BackBufferHeight, pixels);
+        }
+        _framesDrawn++;
+        base.Draw(gameTime);
+        FrameDrawn?.Invoke(_framesDrawn);
+    }
+
+    /// <summary>Runs frames in-process (the first call starts the host).</summary>
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+            RunOneFrame();
+    }
+
+    /// <summary>Draws one more frame and returns what the window showed.</summary>
+    public ScreenCapture Capture()
+    {
+        _captureNext = true;
+        _capture = null;
+        RunOneFrame();
+        return _capture ?? throw new InvalidOperationException("no frame was drawn");
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,369 @@
+using Velmora.Engine;
+using Color = Microsoft.Xna.Framework.Color;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.Engine.Rendering;
+using EColor = Velmora.Engine.Color;
+using RectF = Velmora.Engine.RectF;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// Draws the layout with one SpriteBatch: every sprite comes from the one atlas texture, and the
+/// regular text glyphs are packed onto that same texture, so sprites and texts do not break the
+/// batch. Coordinates are layout pixels (720 x 1280).
+/// </summary>
+public sealed class MonoGameRenderer : IRenderer, IDisposable
+{
+    public const int AtlasSize = 1024;
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly SpriteAtlas _atlas;
+    private readonly AppSprites _sprites;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly FontSystem _regular;
+    private readonly FontSystem _bold;
+    private readonly GlyphCoverage _coverage;
+    private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly Stack<Rectangle> _clips = new();
+    private Matrix _transform = Matrix.Identity;
+    private bool _begun;
+
+    public MonoGameRenderer(GraphicsDevice device, AppSprites sprites)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _sprites = sprites;
+        var atlas = _atlas = sprites.Atlas;
+        Texture = new Texture2D(device, AtlasSize, AtlasSize, false, SurfaceFormat.Color);
+        var pixels = new byte[AtlasSize * AtlasSize * 4];
+        for (int y = 0; y < atlas.Height && y < AtlasSize; y++)
+            Buffer.BlockCopy(atlas.Pixels, y * atlas.Width * 4, pixels, y * AtlasSize * 4, Math.Min(atlas.Width, AtlasSize) * 4);
+        Texture.SetData(pixels);
+        White = atlas.TryGetRegion("white 1", out var w) ? new Rectangle(w.X + 2, w.Y + 2, 2, 2) : Rectangle.Empty;
+
+        byte[] regular = File.ReadAllBytes(AppResources.Font("NanumGothic.ttf"));
+        byte[] bold = File.ReadAllBytes(AppResources.Font("NanumGothicBold.ttf"));
+        byte[] fallback = File.ReadAllBytes(AppResources.Font("DroidSansFallbackFull.ttf"));
+        _coverage = new GlyphCoverage([regular, fallback]);
+        var shared = new FontSystemSettings
+        {
+            TextureWidth = AtlasSize,
+            TextureHeight = AtlasSize,
+            ExistingTexture = Texture,
+            ExistingTextureUsedSpace = new Rectangle(0, 0, AtlasSize, atlas.Height),
+        };
+        _regular = new FontSystem(shared) { DefaultCharacter = '\u25A1' };
+        _regular.AddFont(regular);
+        _regular.AddFont(fallback);
+        _bold = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize }) { DefaultCharacter = '\u25A1' };
+        _bold.AddFont(bold);
+        _bold.AddFont(fallback);
+    }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>A small opaque white area of the atlas, for solid fills.</summary>
+    public Rectangle White { get; }
+
+    public GlyphCoverage Coverage => _coverage;
+
+    public SpriteFontBase Font(bool bold, float size) => (bold ? _bold : _regular).GetFont(size);
+
+    public void Begin(Matrix transform)
+    {
+        _transform = transform;
+        _clips.Clear();
+        StartBatch(null);
+    }
+
+    public void End()
+    {
+        if (_begun)
+            _batch.End();
+        _begun = false;
+    }
+
+    /// <summary>Restricts drawing to a layout rectangle (intersected with the current one) until <see cref="PopClip"/>.</summary>
+    public void PushClip(float x, float y, float width, float height)
+    {
+        var r = ToScreen(x, y, width, height);
+        if (_clips.Count > 0)
+            r = Rectangle.Intersect(r, _clips.Peek());
+        _clips.Push(r);
+        Restart(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+            return;
+        _clips.Pop();
+        Restart(_clips.Count > 0 ? _clips.Peek() : null);
+    }
+
+    private void Restart(Rectangle? clip)
+    {
+        End();
+        StartBatch(clip);
+    }
+
+    private void StartBatch(Rectangle? clip)
+    {
+        if (clip is { } c)
+        {
+            var bounds = _device.Viewport.Bounds;
+            _device.ScissorRectangle = Rectangle.Intersect(c, bounds);
+        }
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+            clip is null ? RasterizerState.CullNone : _scissor, null, _transform);
+        _begun = true;
+    }
+
+    private Rectangle ToScreen(float x, float y, float w, float h)
+    {
+        var a = Vector2.Transform(new Vector2(x, y), _transform);
+        var b = Vector2.Transform(new Vector2(x + w, y + h), _transform);
+        int x0 = (int)MathF.Floor(Math.Min(a.X, b.X)), y0 = (int)MathF.Floor(Math.Min(a.Y, b.Y));
+        int x1 = (int)MathF.Ceiling(Math.Max(a.X, b.X)), y1 = (int)MathF.Ceiling(Math.Max(a.Y, b.Y));
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    public static Color Premultiplied(uint rgba, float alpha = 1f)
+    {
+        float a = Palette.A(rgba) / 255f * Math.Clamp(alpha, 0f, 1f);
+        return new Color(Palette.R(rgba) / 255f * a, Palette.G(rgba) / 255f * a, Palette.B(rgba) / 255f * a, a);
+    }
+
+    public static Color Premultiplied(float r, float g, float b, float a)
+    {
+        a = Math.Clamp(a, 0f, 1f);
+        return new Color(r * a, g * a, b * a, a);
+    }
+
+    /// <summary>A filled rectangle in one colour.</summary>
+    public void Fill(float x, float y, float w, float h, Color premultiplied)
+    {
+        if (w <= 0 || h <= 0)
+            return;
+        _batch.Draw(Texture, new Vector2(x, y), White, premultiplied, 0f, Vector2.Zero, new Vector2(w / White.Width, h / White.Height), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>
+    /// Draws a named sprite into a layout rectangle. Sliced sprites keep their inset corners
+    /// unstretched; <paramref name="fillAmount"/> below 1 cuts the sprite from the right
+    /// (horizontal) or from the top (vertical); <paramref name="rotation"/> turns it about its centre (radians).
+    /// </summary>
+    public bool DrawSprite(string name, float x, float y, float w, float h, Color premultiplied, bool sliced = false,
+        float fillAmount = 1f, bool fillVertical = false, float rotation = 0f)
+    {
+        if (!_atlas.TryGetRegion(name, out var r))
+            return false;
+        DrawRegion(r, x, y, w, h, premultiplied, sliced, fillAmount, fillVertical, rotation);
+        return true;
+    }
+
+    public void DrawRegion(AtlasRegion r, float x, float y, float w, float h, Color c, bool sliced, float fillAmount, bool fillVertical, float rotation,
+        bool invertFill = false, SpriteEffects effects = SpriteEffects.None)
+    {
+        if (w <= 0 || h <= 0 || fillAmount <= 0f)
+            return;
+        if (rotation != 0f)
+        {
+            var src = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            var origin = new Vector2(r.Width / 2f, r.Height / 2f);
+            _batch.Draw(Texture, new Vector2(x + w / 2f, y + h / 2f), src, c, rotation, origin,
+                new Vector2(w / r.Width, h / r.Height), effects, 0f);
+            return;
+        }
+        fillAmount = Math.Min(fillAmount, 1f);
+        if (!sliced || r.Slice <= 0)
+        {
+            float sw = r.Width, sh = r.Height, dw = w, dh = h, sx = r.X, sy = r.Y, dy = y;
+            float dx = x;
+            if (fillVertical)
+            {
+                // Grows from the bottom (from the top when inverted).
+                sh *= fillAmount;
+                dh *= fillAmount;
+                if (!invertFill)
+                {
+                    sy += r.Height - sh;
+                    dy += h - dh;
+                }
+            }
+            else
+            {
+                // Grows from the left (from the right when inverted).
+                sw *= fillAmount;
+                dw *= fillAmount;
+                if (invertFill)
+                {
+                    sx += r.Width - sw;
+                    dx += w - dw;
+                }
+            }
+            Quad(sx, sy, sw, sh, dx, dy, dw, dh, c, effects);
+            return;
+        }
+        // Nine-slice: corners keep their size (shrunk when the target is smaller than two insets).
+        float inset = r.Slice;
+        float kx = Math.Min(1f, w / (2f * inset)), ky = Math.Min(1f, h / (2f * inset));
+        float lx = inset * kx, ly = inset * ky;
+        float clipRight = fillVertical ? x + w : x + w * fillAmount;
+        float clipTop = fillVertical ? y + h * (1f - fillAmount) : y;
+        Span<float> sxs = stackalloc float[] {r.X, r.X + inset, r.X + r.Width - inset, r.X + r.Width};
+        Span<float> sys = stackalloc float[] {r.Y, r.Y + inset, r.Y + r.Height - inset, r.Y + r.Height};
+        Span<float> dxs = stackalloc float[] {x, x + lx, x + w - lx, x + w};
+        Span<float> dys = stackalloc float[] {y, y + ly, y + h - ly, y + h};
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float dx0 = dxs[i], dx1 = Math.Min(dxs[i + 1], clipRight);
+                float dy0 = Math.Max(dys[j], clipTop), dy1 = dys[j + 1];
+                if (dx1 <= dx0 || dy1 <= dy0)
+                    continue;
+                float fullW = dxs[i + 1] - dxs[i], fullH = dys[j + 1] - dys[j];
+                float srcW = sxs[i + 1] - sxs[i], srcH = sys[j + 1] - sys[j];
+                float u0 = sxs[i] + srcW * ((dx0 - dxs[i]) / fullW);
+                float u1 = sxs[i] + srcW * ((dx1 - dxs[i]) / fullW);
+                float v0 = sys[j] + srcH * ((dy0 - dys[j]) / fullH);
+                float v1 = sys[j] + srcH * ((dy1 - dys[j]) / fullH);
+                Quad(u0, v0, u1 - u0, v1 - v0, dx0, dy0, dx1 - dx0, dy1 - dy0, c);
+            }
+        }
+    }
+
+    private void Quad(float sx, float sy, float sw, float sh, float dx, float dy, float dw, float dh, Color c, SpriteEffects effects = SpriteEffects.None)
+    {
+        if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0)
+            return;
+        // Source rectangles are whole pixels; sub-pixel source edges only occur for fills and are rounded.
+        var src = new Rectangle((int)sx, (int)sy, Math.Max(1, (int)MathF.Round(sw)), Math.Max(1, (int)MathF.Round(sh)));
+        _batch.Draw(Texture, new Vector2(dx, dy), src, c, 0f, Vector2.Zero, new Vector2(dw / src.Width, dh / src.Height), effects, 0f);
+    }
+
+    /// <summary>
+    /// Draws one laid-out line: the characters text[start .. start + length] with the top-left of
+    /// the line box at (x, y).
+    /// </summary>
+    public void DrawLine(string text, int start, int length, bool bold, float size, float x, float y, Color premultiplied)
+    {
+        if (length <= 0)
+            return;
+        var font = Font(bold, size);
+        font.DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied);
+    }
+
+    // ---- the engine's drawing seam ---------------------------------------------------------
+
+    /// <summary>Draw space (layout units, top-left origin) to window pixels; set by the host before each frame.</summary>
+    public Matrix Transform { get; set; } = Matrix.Identity;
+
+    /// <summary>Calls made in the last frame (each sprite, rectangle or text run).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        Begin(Transform);
+    }
+
+    public void EndFrame() => End();
+
+    public static Color Premultiplied(EColor c) => Premultiplied(c.R, c.G, c.B, c.A);
+
+    public void DrawSprite(in SpriteQuad quad)
+    {
+        DrawCalls++;
+        var info = quad.Info;
+        var regions = _sprites.Regions;
+        AtlasRegion region;
+        if (info.Width > 0 && (uint)info.Id < (uint)regions.Length)
+            region = regions[info.Id];
+        else if (!_atlas.TryGetRegion(quad.Name ?? "", out region))
+            return;
+        var r = quad.Rect;
+        var colour = Premultiplied(quad.Color);
+        float fill = quad.Mode == SpriteDrawMode.Filled ? quad.FillAmount : 1f;
+        bool vertical = quad.Mode == SpriteDrawMode.Filled && quad.FillDirection == FillDirection.Vertical;
+        if (quad.Mode == SpriteDrawMode.Filled && quad.FillDirection == FillDirection.Radial360 && fill < 1f)
+            Report("radial fill", "radial fills are drawn as horizontal fills");
+        var effects = (quad.FlipX ? SpriteEffects.FlipHorizontally : 0) | (quad.FlipY ? SpriteEffects.FlipVertically : 0);
+        DrawRegion(region, r.X, r.Y, r.Width, r.Height, colour, quad.Mode == SpriteDrawMode.Sliced, fill, vertical,
+            -quad.Rotation * MathF.PI / 180f, quad.InvertFill, effects);
+    }
+
+    public void FillRect(RectF rect, EColor color)
+    {
+        DrawCalls++;
+        Fill(rect.X, rect.Y, rect.Width, rect.Height, Premultiplied(color));
+    }
+
+    public void DrawText(string text, Velmora.Engine.Rendering.FontStyle style, int pixelSize, float x, float y, EColor color)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize <= 0)
+            return;
+        DrawCalls++;
+        DrawLine(text, 0, text.Length, style == Velmora.Engine.Rendering.FontStyle.Bold, pixelSize, x, y, Premultiplied(color));
+    }
+
+    /// <summary>Makes a texture known under a key (pictures made at run time, such as QR codes).</summary>
+    public void RegisterTexture(string key, Texture2D texture) => _textures[key] = texture;
+
+    public void DrawTexture(string key, RectF rect, EColor color)
+    {
+        if (!_textures.TryGetValue(key, out var texture))
+        {
+            texture = LoadTexture(key);
+            _textures[key] = texture;
+        }
+        if (texture is null)
+            return;
+        DrawCalls++;
+        _batch.Draw(texture, new Vector2(rect.X, rect.Y), null, Premultiplied(color), 0f, Vector2.Zero,
+            new Vector2(rect.Width / texture.Width, rect.Height / texture.Height), SpriteEffects.None, 0f);
+    }
+
+    private Texture2D? LoadTexture(string key)
+    {
+        try
+        {
+            foreach (var ext in new[] { "", ".png", ".jpg" })
+            {
+                string file = AppResources.File(key, ext);
+                if (File.Exists(file))
+                    return Texture2D.FromFile(_device, file, DefaultColorProcessors.PremultiplyAlpha);
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or InvalidOperationException)
+        {
+            Report("texture " + key, "texture could not be read: " + key);
+            return null;
+        }
+        Report("texture " + key, "texture not found: " + key);
+        return null;
+    }
+
+    public void PushClip(RectF rect) => PushClip(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private void Report(string key, string line)
+    {
+        if (_reported.Add(key))
+            Log.Info(line);
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        _bold.Dispose();
+        Texture.Dispose();
+        _batch.Dispose();
+        _scissor.Dispose();
+    }
+}

@@ -1,0 +1,74 @@
+using System.Runtime.InteropServices;
+
+namespace Velmora.Desktop;
+
+/// <summary>The system clipboard through the SDL2 library that MonoGame ships and has already started.</summary>
+public static partial class SdlClipboard
+{
+    private const string Sdl = "libSDL2-2.0.so.0";
+
+    static SdlClipboard()
+    {
+        // On Windows and macOS the same functions live under their usual file names.
+        NativeLibrary.SetDllImportResolver(typeof(SdlClipboard).Assembly, (name, assembly, path) =>
+        {
+            if (name != Sdl)
+                return IntPtr.Zero;
+            foreach (var candidate in new[] { Sdl, "SDL2", "libSDL2.so", "libSDL2-2.0.0.dylib", "SDL2.dll" })
+            {
+                if (NativeLibrary.TryLoad(candidate, assembly, path, out var handle))
+                    return handle;
+            }
+            return IntPtr.Zero;
+        });
+    }
+
+    [LibraryImport(Sdl, EntryPoint = "SDL_SetClipboardText", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SDL_SetClipboardText(string text);
+
+    [LibraryImport(Sdl, EntryPoint = "SDL_GetClipboardText")]
+    private static partial IntPtr SDL_GetClipboardText();
+
+    [LibraryImport(Sdl, EntryPoint = "SDL_free")]
+    private static partial void SDL_free(IntPtr memory);
+
+    /// <summary>Puts a text on the clipboard; false when SDL refused it.</summary>
+    public static bool SetText(string text)
+    {
+        try
+        {
+            return SDL_SetClipboardText(text) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    public static string GetText()
+    {
+        try
+        {
+            IntPtr p = SDL_GetClipboardText();
+            if (p == IntPtr.Zero)
+                return "";
+            string text = Marshal.PtrToStringUTF8(p) ?? "";
+            SDL_free(p);
+            return text;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "";
+        }
+    }
+}
+
+/// <summary>The member-state clipboard seam backed by SDL.</summary>
+public sealed class SdlClipboardAdapter : Velmora.frame.IClipboard
+{
+    public void SetText(string text)
+    {
+        if (!SdlClipboard.SetText(text))
+            Velmora.Engine.Log.Info("the clipboard refused the text");
+    }
+}

@@ -1,0 +1,377 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// An object of the scene tree. Every widget and page is a node; behaviours without a body of their
+/// own (tweens, springs, animations) are <see cref="Component"/>s attached to a node.
+/// Positions are in layout units with the origin at the parent's position and y growing upwards;
+/// the root's origin is the centre of the screen.
+/// </summary>
+public class Node
+{
+    private readonly List<Node> _children = [];
+    private List<Component>? _components;
+    private bool _active = true;
+    private Vector3 _position;
+    private Vector3 _scale = Vector3.One;
+    private float _rotation;
+
+    public Node(string name = "")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Free text tag, read and written by pages; "" when untagged.</summary>
+    public string Tag { get; set; } = "";
+
+    public Node? Parent { get; private set; }
+
+    public IReadOnlyList<Node> Children => _children;
+
+    /// <summary>The children list itself, for allocation-free loops inside the engine.</summary>
+    internal List<Node> ChildList => _children;
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>The node's own active flag.</summary>
+    public bool ActiveSelf
+    {
+        get => _active;
+        set
+        {
+            if (_active == value) return;
+            _active = value;
+            OnActiveChanged(value);
+        }
+    }
+
+    /// <summary>True when this node and every ancestor are active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent)
+                if (!n._active) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool active) => ActiveSelf = active;
+
+    public Vector3 LocalPosition
+    {
+        get => _position;
+        set
+        {
+            if (_position == value) return;
+            _position = value;
+            OnTransformChanged();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _scale;
+        set
+        {
+            if (_scale == value) return;
+            _scale = value;
+            OnTransformChanged();
+        }
+    }
+
+    /// <summary>Rotation about the screen's z axis in degrees (positive is counter-clockwise on screen).</summary>
+    public float Rotation
+    {
+        get => _rotation;
+        set => _rotation = value;
+    }
+
+    /// <summary>Sets x and y, keeping z.</summary>
+    public void SetPosition(float x, float y) => LocalPosition = new Vector3(x, y, _position.Z);
+
+    /// <summary>World position: parents' positions and scales applied (rotation is not inherited).</summary>
+    public Vector3 WorldPosition
+    {
+        get
+        {
+            var p = _position;
+            for (var n = Parent; n != null; n = n.Parent)
+                p = n._position + n._scale * p;
+            return p;
+        }
+        set
+        {
+            if (Parent == null) { LocalPosition = value; return; }
+            var pp = Parent.WorldPosition;
+            var ps = Parent.WorldScale;
+            LocalPosition = new Vector3(
+                ps.X == 0 ? 0 : (value.X - pp.X) / ps.X,
+                ps.Y == 0 ? 0 : (value.Y - pp.Y) / ps.Y,
+                value.Z);
+        }
+    }
+
+    public Vector3 WorldScale
+    {
+        get
+        {
+            var s = _scale;
+            for (var n = Parent; n != null; n = n.Parent) s *= n._scale;
+            return s;
+        }
+    }
+
+    public float WorldRotation
+    {
+        get
+        {
+            var r = _rotation;
+            for (var n = Parent; n != null; n = n.Parent) r += n._rotation;
+            return r;
+        }
+    }
+
+    // ---- tree ---------------------------------------------------------------------------------
+
+    /// <summary>Adds <paramref name="child"/> (moving it from its old parent) and gives it back.</summary>
+    public T Add<T>(T child) where T : Node
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        if (child == this) throw new InvalidOperationException("a node cannot be its own child");
+        for (var n = Parent; n != null; n = n.Parent)
+            if (n == child) throw new InvalidOperationException("a node cannot be added below itself");
+        child.Parent?._children.Remove(child);
+        child.Parent = this;
+        _children.Add(child);
+        child.OnParentChanged();
+        OnChildrenChanged();
+        return child;
+    }
+
+    /// <summary>Moves this node under <paramref name="parent"/> (null detaches it).</summary>
+    public void SetParent(Node? parent)
+    {
+        if (parent == null)
+        {
+            if (Parent == null) return;
+            var old = Parent;
+            old._children.Remove(this);
+            Parent = null;
+            OnParentChanged();
+            old.OnChildrenChanged();
+            return;
+        }
+        parent.Add(this);
+    }
+
+    /// <summary>A direct child by name, or a descendant by a path "a/b/c".</summary>
+    public Node? Find(string path)
+    {
+        var node = this;
+        int start = 0;
+        while (node != null && start <= path.Length)
+        {
+            int slash = path.IndexOf('/', start);
+            var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
+            Node? next = null;
+            foreach (var c in node._children)
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
+            node = next;
+            if (slash < 0) return node;
+            start = slash + 1;
+        }
+        return node;
+    }
+
+    /// <summary>The first descendant (depth first, this node excluded) with the name.</summary>
+    public Node? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>The first descendant of type <typeparamref name="T"/> (optionally with a name).</summary>
+    public T? FindDeep<T>(string? name = null) where T : Node
+    {
+        foreach (var c in _children)
+        {
+            if (c is T t && (name == null || c.Name == name)) return t;
+            var d = c.FindDeep<T>(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>Every descendant of type <typeparamref name="T"/>, depth first.</summary>
+    public IEnumerable<T> Descendants<T>() where T : Node
+    {
+        foreach (var c in _children)
+        {
+            if (c is T t) yield return t;
+            foreach (var d in c.Descendants<T>()) yield return d;
+        }
+    }
+
+    /// <summary>The nearest ancestor of type <typeparamref name="T"/>.</summary>
+    public T? FindParent<T>() where T : Node
+    {
+        for (var n = Parent; n != null; n = n.Parent)
+            if (n is T t) return t;
+        return null;
+    }
+
+    public bool IsDescendantOf(Node ancestor)
+    {
+        for (var n = Parent; n != null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Removes the node and its subtree at once: components are stopped, delayed calls and coroutines of
+    /// the subtree are cancelled, <see cref="OnDestroy"/> runs (children first).
+    /// </summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        SetParent(null);
+        DestroyTree();
+    }
+
+    private void DestroyTree()
+    {
+        IsDestroyed = true;
+        for (int i = _children.Count - 1; i >= 0; i--)
+            _children[i].DestroyTree();
+        if (_components != null)
+            foreach (var c in _components) c.Enabled = false;
+        Runtime.Current?.Scheduler.CancelOwner(this);
+        try { OnDestroy(); }
+        catch (Exception e) { Log.Error($"{Name}: OnDestroy failed: {e.Message}"); }
+        Destroyed?.Invoke(this);
+    }
+
+    /// <summary>Raised once after the node is destroyed.</summary>
+    public event Action<Node>? Destroyed;
+
+    // ---- components --------------------------------------------------------------------------
+
+    internal List<Component>? ComponentList => _components;
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.Node != null) throw new InvalidOperationException("component already attached");
+        (_components ??= []).Add(component);
+        component.Attach(this);
+        return component;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T? GetComponent<T>() where T : Component
+    {
+        if (_components == null) return null;
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
+    public void RemoveComponent(Component component)
+    {
+        if (_components != null && _components.Remove(component)) component.Detach();
+    }
+
+    // ---- delayed calls by name ---------------------------------------------------------------
+
+    /// <summary>Calls this node's parameterless method <paramref name="methodName"/> after <paramref name="seconds"/>.</summary>
+    public DelayedCall Invoke(string methodName, float seconds)
+    {
+        var method = FindMethod(GetType(), methodName)
+            ?? throw new MissingMethodException(GetType().Name, methodName);
+        var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
+        return rt.Scheduler.Add(() => method.Invoke(this, null), seconds, this, methodName);
+    }
+
+    /// <summary>Cancels pending calls of this node by name (or all of them with null).</summary>
+    public void CancelInvoke(string? methodName = null) => Runtime.Current?.Scheduler.CancelOwner(this, methodName);
+
+    public bool IsInvoking(string methodName) => Runtime.Current?.Scheduler.HasPending(this, methodName) ?? false;
+
+    /// <summary>Calls a parameterless method by name at once; false when there is none.</summary>
+    public bool SendMessage(string methodName)
+    {
+        var method = FindMethod(GetType(), methodName);
+        if (method == null) return false;
+        method.Invoke(this, null);
+        return true;
+    }
+
+    internal static MethodInfo? FindMethod(Type type, string name)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m != null) return m;
+        }
+        return null;
+    }
+
+    /// <summary>Runs a coroutine owned by this node; it stops when the node is destroyed.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
+        return rt.Scheduler.Start(routine, this);
+    }
+
+    public void StopAllCoroutines() => Runtime.Current?.Scheduler.StopCoroutines(this);
+
+    // ---- overridables ------------------------------------------------------------------------
+
+    /// <summary>Called once per frame while the node is active in the hierarchy.</summary>
+    public virtual void Update() { }
+
+    protected virtual void OnDestroy() { }
+
+    protected virtual void OnActiveChanged(bool active) { }
+
+    protected virtual void OnTransformChanged() { }
+
+    protected virtual void OnParentChanged() { }
+
+    protected virtual void OnChildrenChanged() { }
+
+    internal bool HasUpdateOverride => _hasUpdate ??= GetType().GetMethod(nameof(Update))!.DeclaringType != typeof(Node);
+    private bool? _hasUpdate;
+
+    public override string ToString() => $"{GetType().Name}({Name})";
+}
+
+/// <summary>A behaviour attached to a node: updated with it, stopped when it is destroyed.</summary>
+public abstract class Component
+{
+    public Node? Node { get; private set; }
+
+    public bool Enabled { get; set; } = true;
+
+    internal void Attach(Node node) { Node = node; OnAttached(); }
+
+    internal void Detach() { Node = null; }
+
+    protected virtual void OnAttached() { }
+
+    /// <summary>Called once per frame while enabled and the node is active.</summary>
+    public virtual void Update() { }
+}

@@ -1,0 +1,393 @@
+using System.Numerics;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
+using Velmora.Engine.Widgets;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// The engine: a clock stepped by the host (or a test), the widget tree under <see cref="Root"/>, scenes by
+/// name, delayed calls and coroutines, input routing and drawing. One frame is <see cref="Step"/> (input,
+/// updates, delayed calls) followed by <see cref="Draw"/>; <see cref="Frame"/> does both.
+/// The last runtime created on a thread is <see cref="Current"/>; pages and widgets use it implicitly.
+/// </summary>
+public sealed class Runtime
+{
+    [ThreadStatic] private static Runtime? t_current;
+    private static Runtime? s_last;
+
+    private readonly Dictionary<string, Action<Node>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<Node> _updateList = [];
+    private readonly List<Component> _componentList = [];
+    private readonly List<Panel> _panels = [];
+    private Entry[] _entries = new Entry[256];
+    private int _entryCount;
+    private DrawContext? _drawContext;
+    private string? _pendingScene;
+
+    private struct Entry
+    {
+        public Widget Widget;
+        public float Alpha;
+        public int Order;
+    }
+
+    public Runtime(IRenderer? renderer = null, ITextMetrics? textMetrics = null, ISpriteSource? sprites = null)
+    {
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Input = new InputSystem(this);
+        Renderer = renderer;
+        TextMetrics = textMetrics ?? SimpleTextMetrics.Instance;
+        Sprites = sprites;
+        Root = new UIRoot();
+        PersistentRoot = Root.Add(new Node("Persistent"));
+        SceneRoot = Root.Add(new Node("Scene"));
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of this thread (or the last one created anywhere).</summary>
+    public static Runtime? Current => t_current ?? s_last;
+
+    /// <summary>Makes this runtime the one that pages on this thread see.</summary>
+    public void MakeCurrent()
+    {
+        t_current = this;
+        s_last = this;
+    }
+
+    public Clock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public InputSystem Input { get; }
+    public UIRoot Root { get; }
+
+    /// <summary>Parent of the objects that survive scene changes.</summary>
+    public Node PersistentRoot { get; }
+
+    /// <summary>Parent of the current scene's objects; emptied on every scene change.</summary>
+    public Node SceneRoot { get; private set; }
+
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Every box trigger attached under this runtime (dropped when their node is destroyed).</summary>
+    internal List<Tweens.BoxTrigger> Triggers { get; } = [];
+    public ITextMetrics TextMetrics { get; set; }
+    public ISpriteSource? Sprites { get; set; }
+
+    // ---- frame -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Advances the clock by <paramref name="dt"/> seconds and runs one frame: a pending scene load, input
+    /// routing, every active node's and component's update, then the due delayed calls and coroutines.
+    /// </summary>
+    public void Step(float dt)
+    {
+        MakeCurrent();
+        Clock.Advance(dt);
+        if (_pendingScene != null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(name);
+        }
+        Input.Process();
+        for (int i = Triggers.Count - 1; i >= 0; i--)
+            if (Triggers[i].Node == null || Triggers[i].Node!.IsDestroyed) Triggers.RemoveAt(i);
+        RunUpdates();
+        Scheduler.Run();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/>, drawing each when a renderer is set.</summary>
+    public void Run(int frames, float dt = 1f / 35f)
+    {
+        for (int i = 0; i < frames; i++) Frame(dt);
+    }
+
+    /// <summary>Steps and draws one frame.</summary>
+    public void Frame(float dt)
+    {
+        Step(dt);
+        Draw();
+    }
+
+    private void RunUpdates()
+    {
+        _updateList.Clear();
+        CollectActive(Root);
+        for (int i = 0; i < _updateList.Count; i++)
+        {
+            var n = _updateList[i];
+            if (n.IsDestroyed || !n.ActiveSelf) continue;
+            if (n.HasUpdateOverride)
+            {
+                try { n.Update(); }
+                catch (Exception e) { Log.Error($"{n.Name}: update failed: {e}"); }
+            }
+            var comps = n.ComponentList;
+            if (comps == null) continue;
+            _componentList.Clear();
+            _componentList.AddRange(comps);
+            for (int c = 0; c < _componentList.Count; c++)
+            {
+                var comp = _componentList[c];
+                if (!comp.Enabled || comp.Node != n || n.IsDestroyed) continue;
+                try { comp.Update(); }
+                catch (Exception e) { Log.Error($"{n.Name}: {comp.GetType().Name} failed: {e}"); }
+            }
+        }
+        _updateList.Clear();
+    }
+
+    private void CollectActive(Node n)
+    {
+        if (!n.ActiveSelf) return;
+        _updateList.Add(n);
+        var children = n.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectActive(children[i]);
+    }
+
+    // ---- scenes ----------------------------------------------------------------------------
+
+    /// <summary>The scene shown now ("" before the first load).</summary>
+    public string CurrentScene { get; private set; } = "";
+
+    /// <summary>Raised after a scene was built, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>Raised before a scene's objects are destroyed, with its name.</summary>
+    public event Action<string>? SceneUnloading;
+
+    public bool IsSceneLoading => _pendingScene != null;
+
+    /// <summary>Registers how scene <paramref name="name"/> is built: the builder adds its objects under the node it gets.</summary>
+    public void RegisterScene(string name, Action<Node> build) => _sceneBuilders[name] = build;
+
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Loads a scene at the start of the next frame (like an asynchronous load that completes next frame).</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene \"{name}\" is registered", nameof(name));
+        _pendingScene = name;
+    }
+
+    /// <summary>Destroys the current scene's objects and builds <paramref name="name"/> at once.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!_sceneBuilders.TryGetValue(name, out var build))
+            throw new ArgumentException($"no scene \"{name}\" is registered", nameof(name));
+        Input.CancelPointer();
+        Input.Focus(null);
+        if (CurrentScene.Length > 0) SceneUnloading?.Invoke(CurrentScene);
+        SceneRoot.Destroy();
+        SceneRoot = Root.Add(new Node("Scene"));
+        CurrentScene = name;
+        build(SceneRoot);
+        SceneLoaded?.Invoke(name);
+    }
+
+    /// <summary>Keeps <paramref name="node"/> (and its subtree) across scene changes.</summary>
+    public void DontDestroyOnLoad(Node node)
+    {
+        if (node.Parent == PersistentRoot) return;
+        var world = node.WorldPosition;
+        PersistentRoot.Add(node);
+        node.WorldPosition = world;
+    }
+
+    /// <summary>The first persistent or scene object with the name, searched depth first.</summary>
+    public Node? FindObject(string name) => Root.FindDeep(name);
+
+    /// <summary>Every active object whose tag is <paramref name="tag"/>.</summary>
+    public List<Node> FindWithTag(string tag)
+    {
+        var list = new List<Node>();
+        void Walk(Node n)
+        {
+            if (!n.ActiveSelf) return;
+            if (n.Tag == tag) list.Add(n);
+            foreach (var c in n.ChildList) Walk(c);
+        }
+        Walk(Root);
+        return list;
+    }
+
+    // ---- delayed calls ---------------------------------------------------------------------
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of frame time.</summary>
+    public DelayedCall Invoke(Action action, float seconds) => Scheduler.Invoke(action, seconds);
+
+    public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => Scheduler.Start(routine);
+
+    // ---- panels and widgets in order ---------------------------------------------------------
+
+    private void CollectPanels()
+    {
+        _panels.Clear();
+        int order = 0;
+        CollectPanels(Root, 1f, null, ref order);
+        // stable insertion sort by depth (the list is almost sorted from frame to frame)
+        for (int i = 1; i < _panels.Count; i++)
+        {
+            var p = _panels[i];
+            int j = i - 1;
+            while (j >= 0 && _panels[j].Depth > p.Depth) { _panels[j + 1] = _panels[j]; j--; }
+            _panels[j + 1] = p;
+        }
+    }
+
+    private void CollectPanels(Node n, float alpha, RectF? clip, ref int order)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return;
+        if (n is Panel p)
+        {
+            alpha *= p.Alpha;
+            if (p.Clipping)
+            {
+                var r = p.WorldClipRect;
+                clip = clip.HasValue ? clip.Value.Intersect(r) : r;
+            }
+            p.FinalAlpha = alpha;
+            p.EffectiveClip = clip;
+            p.TreeOrder = order++;
+            _panels.Add(p);
+        }
+        var children = n.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectPanels(children[i], alpha, clip, ref order);
+    }
+
+    private void CollectWidgets(Panel panel)
+    {
+        _entryCount = 0;
+        int order = 0;
+        CollectWidgets(panel, 1f, ref order);
+        for (int i = 1; i < _entryCount; i++)
+        {
+            var e = _entries[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(_entries[j], e) > 0) { _entries[j + 1] = _entries[j]; j--; }
+            _entries[j + 1] = e;
+        }
+    }
+
+    // Same depth: sprites before texts, so a panel's images and its glyphs are not drawn in alternation.
+    private static int Compare(in Entry a, in Entry b)
+    {
+        if (a.Widget.Depth != b.Widget.Depth) return a.Widget.Depth < b.Widget.Depth ? -1 : 1;
+        bool ta = a.Widget.DrawsText, tb = b.Widget.DrawsText;
+        if (ta != tb) return ta ? 1 : -1;
+        return a.Order.CompareTo(b.Order);
+    }
+
+    private void CollectWidgets(Node n, float alpha, ref int order)
+    {
+        var children = n.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.ActiveSelf || c is Panel) continue;
+            float a = alpha;
+            if (c is Widget w)
+            {
+                a *= w.Alpha;
+                if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+                _entries[_entryCount++] = new Entry { Widget = w, Alpha = a, Order = order++ };
+            }
+            CollectWidgets(c, a, ref order);
+        }
+    }
+
+    // ---- drawing ---------------------------------------------------------------------------
+
+    /// <summary>Draws the tree through <see cref="Renderer"/> (nothing when none is set).</summary>
+    public void Draw()
+    {
+        var renderer = Renderer;
+        if (renderer == null) return;
+        MakeCurrent();
+        _drawContext ??= new DrawContext(renderer, Root);
+        _drawContext.Renderer = renderer;
+        renderer.BeginFrame();
+        CollectPanels();
+        var visible = Root.VisibleWorldRect;
+        for (int pi = 0; pi < _panels.Count; pi++)
+        {
+            var panel = _panels[pi];
+            if (panel.FinalAlpha <= 0f) continue;
+            var clip = panel.EffectiveClip;
+            if (clip.HasValue && clip.Value.IsEmpty) continue;
+            var cull = clip.HasValue ? clip.Value.Intersect(visible) : visible;
+            if (cull.IsEmpty) continue;
+            CollectWidgets(panel);
+            if (_entryCount == 0) continue;
+            bool pushed = false;
+            _drawContext.Clip = clip;
+            for (int i = 0; i < _entryCount; i++)
+            {
+                ref var e = ref _entries[i];
+                float alpha = e.Alpha * panel.FinalAlpha;
+                if (alpha <= 0f) continue;
+                var w = e.Widget;
+                w.PrepareDraw();
+                if (!w.WorldRect.Overlaps(cull)) continue;
+                if (clip.HasValue && !pushed)
+                {
+                    renderer.PushClip(_drawContext.ToDraw(clip.Value));
+                    pushed = true;
+                }
+                try { w.Draw(_drawContext, alpha); }
+                catch (Exception ex) { Log.Error($"{w.Name}: draw failed: {ex.Message}"); }
+            }
+            if (pushed) renderer.PopClip();
+        }
+        _drawContext.Clip = null;
+        renderer.EndFrame();
+    }
+
+    // ---- hit testing -----------------------------------------------------------------------
+
+    /// <summary>
+    /// The widget a press at <paramref name="world"/> reaches: panels from the top depth down, inside their
+    /// clip; within a panel the highest widget depth (then the later one) that catches the pointer; a modal
+    /// panel whose screen-sized area covers the point stops the search. When the press reaches the empty
+    /// area of a scroll view, the widget is null and <paramref name="scrollBackground"/> is that scroll view.
+    /// </summary>
+    public Widget? HitTest(Vector2 world, out ScrollView? scrollBackground)
+    {
+        scrollBackground = null;
+        CollectPanels();
+        for (int pi = _panels.Count - 1; pi >= 0; pi--)
+        {
+            var panel = _panels[pi];
+            var clip = panel.EffectiveClip;
+            bool inside = !clip.HasValue || clip.Value.Contains(world.X, world.Y);
+            if (inside)
+            {
+                CollectWidgets(panel);
+                for (int i = _entryCount - 1; i >= 0; i--)
+                {
+                    var w = _entries[i].Widget;
+                    if (!w.CatchesPointer) continue;
+                    w.PrepareDraw();
+                    if (w.WorldRect.Contains(world.X, world.Y)) return w;
+                }
+                if (panel is ScrollView sv && sv.CatchesPointer && sv.CanDrag)
+                {
+                    scrollBackground = sv;
+                    return null;
+                }
+            }
+            if (panel.Modal)
+            {
+                var p = panel.WorldPosition;
+                var area = RectF.FromCenter(p.X, p.Y, Root.LayoutWidth, Root.LayoutHeight);
+                if (area.Contains(world.X, world.Y)) return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The widget under window pixel (<paramref name="x"/>, <paramref name="y"/>), as a press there would reach it.</summary>
+    public Widget? WidgetAt(float x, float y) => HitTest(Root.ScreenToWorld(new Vector2(x, y)), out _);
+}

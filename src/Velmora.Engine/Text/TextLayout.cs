@@ -1,0 +1,284 @@
+using System.Text;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.Text;
+
+/// <summary>What a layout depends on; a label rebuilds its layout only when one of these changes.</summary>
+public readonly record struct TextSettings(
+    int FontSize,
+    bool Bold = false,
+    bool Plain = false,
+    int MaxWidth = 0,
+    int MaxHeight = 0,
+    int MaxLines = 0,
+    int SpacingY = 0);
+
+/// <summary>A piece of one line in one style and colour, drawn with one renderer call.</summary>
+public sealed class TextRun
+{
+    internal TextRun(string text, float x, float y, float width, FontStyle style, bool hasColor, Color color)
+    {
+        Text = text; X = x; Y = y; Width = width; Style = style; HasColor = hasColor; Color = color;
+    }
+
+    public string Text { get; }
+    /// <summary>Pen position of the run's first glyph from the line's left edge.</summary>
+    public float X { get; }
+    /// <summary>What to add to the line's top to get the y the renderer's DrawText takes.</summary>
+    public float Y { get; }
+    public float Width { get; }
+    public FontStyle Style { get; }
+    /// <summary>True when an inline code gave the run its colour; otherwise the label's colour applies.</summary>
+    public bool HasColor { get; }
+    public Color Color { get; }
+}
+
+public sealed class TextLine
+{
+    internal TextLine(TextRun[] runs, int width) { Runs = runs; Width = width; }
+    public IReadOnlyList<TextRun> Runs { get; }
+    public int Width { get; }
+    public string Plain => string.Concat(Runs.Select(r => r.Text));
+}
+
+/// <summary>
+/// Lines of a text broken to a width from glyph metrics. Inline codes (unless plain): "[rrggbb]" and
+/// "[rrggbbaa]" push a colour, "[-]" pops it, "[b]"…"[/b]" bold; "[i]", "[u]", "[s]", "[c]", "[sub]", "[sup]",
+/// "[url=…]" and their closing forms are recognised and removed. Anything else in brackets stays as text.
+/// Lines break at "\n", and at the last space that fits (or between any two characters when a word is
+/// wider than the line). A glyph no font has is drawn as "□" and logged once.
+/// </summary>
+public sealed class TextLayout
+{
+    /// <summary>What a glyph that no font holds is drawn as.</summary>
+    public const char MissingGlyph = '\u25A1';
+
+    private static readonly HashSet<int> s_loggedMissing = [];
+
+    private TextLayout(TextLine[] lines, int width, int height, int lineHeight, int fontSize, bool truncated)
+    {
+        Lines = lines; Width = width; Height = height; LineHeight = lineHeight; FontSize = fontSize; Truncated = truncated;
+    }
+
+    public static readonly TextLayout Empty = new([], 0, 0, 0, 0, false);
+
+    public IReadOnlyList<TextLine> Lines { get; }
+    /// <summary>Printed width: the widest line.</summary>
+    public int Width { get; }
+    /// <summary>Printed height: lines times line height plus the spacing between them.</summary>
+    public int Height { get; }
+    public int LineHeight { get; }
+    public int FontSize { get; }
+    /// <summary>True when lines were dropped to respect the line or height limit.</summary>
+    public bool Truncated { get; }
+
+    private struct Ch
+    {
+        public int Codepoint;
+        public FontStyle Style;
+        public int ColorIndex;
+        public GlyphMetrics Glyph;
+    }
+
+    /// <summary>Removes the inline codes that a label would obey, leaving what it shows.</summary>
+    public static string StripCodes(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '[' && TryParseCode(text, i, out int end, out _, out _)) { i = end; continue; }
+            sb.Append(text[i++]);
+        }
+        return sb.ToString();
+    }
+
+    private enum CodeKind { Color, PopColor, Bold, EndBold, Ignored }
+
+    private static bool TryParseCode(string text, int start, out int end, out CodeKind kind, out Color color)
+    {
+        end = start; kind = CodeKind.Ignored; color = default;
+        int close = text.IndexOf(']', start + 1);
+        if (close < 0 || close - start > 64) return false;
+        var body = text.AsSpan(start + 1, close - start - 1);
+        end = close + 1;
+        if (body.SequenceEqual("-")) { kind = CodeKind.PopColor; return true; }
+        if ((body.Length == 6 || body.Length == 8) && Color.TryParseHex(body, out color)) { kind = CodeKind.Color; return true; }
+        if (body.SequenceEqual("b")) { kind = CodeKind.Bold; return true; }
+        if (body.SequenceEqual("/b")) { kind = CodeKind.EndBold; return true; }
+        switch (body)
+        {
+            case "i" or "/i" or "u" or "/u" or "s" or "/s" or "c" or "/c" or "sub" or "/sub" or "sup" or "/sup" or "/url":
+                return true;
+        }
+        if (body.StartsWith("url=")) return true;
+        return false;
+    }
+
+    public static TextLayout Build(ITextMetrics metrics, string? text, in TextSettings s)
+    {
+        int size = Math.Max(1, s.FontSize);
+        var baseMetrics = metrics.GetLineMetrics(FontStyle.Regular, size, 0);
+        int lineHeight = baseMetrics.LineHeight + s.SpacingY;
+        if (string.IsNullOrEmpty(text)) return new TextLayout([], 0, 0, lineHeight, size, false);
+
+        // 1. characters with their style and colour
+        var chars = new List<Ch>(text.Length);
+        var colors = new List<Color>();
+        var colorStack = new Stack<int>();
+        int boldDepth = s.Bold ? 1 : 0;
+        for (int i = 0; i < text.Length;)
+        {
+            if (!s.Plain && text[i] == '[' && TryParseCode(text, i, out int end, out var kind, out var color))
+            {
+                switch (kind)
+                {
+                    case CodeKind.Color: colors.Add(color); colorStack.Push(colors.Count - 1); break;
+                    case CodeKind.PopColor: if (colorStack.Count > 0) colorStack.Pop(); break;
+                    case CodeKind.Bold: boldDepth++; break;
+                    case CodeKind.EndBold: if (boldDepth > (s.Bold ? 1 : 0)) boldDepth--; break;
+                }
+                i = end;
+                continue;
+            }
+            int cp;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i += 2;
+            }
+            else
+            {
+                cp = text[i];
+                i++;
+                if (char.IsSurrogate((char)cp)) cp = MissingGlyph; // a lone half of a pair
+            }
+            if (cp == '\r') continue;
+            if (cp == '\t') cp = ' ';
+            var style = boldDepth > 0 ? FontStyle.Bold : FontStyle.Regular;
+            var ch = new Ch { Codepoint = cp, Style = style, ColorIndex = colorStack.Count > 0 ? colorStack.Peek() : -1 };
+            if (cp != '\n')
+            {
+                if (!metrics.TryGetGlyph(style, size, cp, out ch.Glyph))
+                {
+                    ReportMissing(cp);
+                    ch.Codepoint = metrics.TryGetGlyph(style, size, MissingGlyph, out ch.Glyph) ? MissingGlyph : '?';
+                    if (ch.Codepoint == '?') metrics.TryGetGlyph(style, size, '?', out ch.Glyph);
+                }
+            }
+            chars.Add(ch);
+        }
+
+        // 2. line breaks
+        var lines = new List<TextLine>();
+        int maxWidth = s.MaxWidth > 0 ? s.MaxWidth : int.MaxValue;
+        int maxLines = s.MaxLines > 0 ? s.MaxLines : int.MaxValue;
+        if (s.MaxHeight > 0)
+        {
+            // a line fits when its own height fits; spacing counts between lines only
+            int byHeight = Math.Max(1, (s.MaxHeight + s.SpacingY) / Math.Max(1, lineHeight));
+            maxLines = Math.Min(maxLines, byHeight);
+        }
+        bool truncated = false;
+        int widest = 0;
+        int pos = 0;
+        var sb = new StringBuilder();
+        var runs = new List<TextRun>();
+        while (chars.Count > 0)
+        {
+            int start = pos;
+            int x = 0, lastSpace = -1;
+            int end = start; // exclusive
+            int next;
+            GlyphMetrics prev = default; bool hasPrev = false; FontStyle prevStyle = FontStyle.Regular;
+            while (true)
+            {
+                if (end >= chars.Count) { next = end; break; }
+                var c = chars[end];
+                if (c.Codepoint == '\n') { next = end + 1; break; }
+                int kern = hasPrev && prevStyle == c.Style ? metrics.GetKerning(c.Style, size, prev, c.Glyph) : 0;
+                int w = x + kern + c.Glyph.Advance;
+                if (w > maxWidth && end > start)
+                {
+                    if (c.Codepoint == ' ') { next = end + 1; break; }
+                    if (lastSpace > start) { end = lastSpace; next = lastSpace + 1; break; }
+                    next = end;
+                    break;
+                }
+                if (c.Codepoint == ' ') lastSpace = end;
+                x = w;
+                prev = c.Glyph; hasPrev = true; prevStyle = c.Style;
+                end++;
+            }
+            if (lines.Count >= maxLines) { truncated = true; break; }
+            lines.Add(BuildLine(metrics, chars, colors, start, end, size, baseMetrics.Ascent, sb, runs, out int lineWidth));
+            widest = Math.Max(widest, lineWidth);
+            // a wrapped line does not start with the spaces it was wrapped at
+            bool hardBreak = next > 0 && next - 1 < chars.Count && chars[next - 1].Codepoint == '\n';
+            if (!hardBreak)
+                while (next < chars.Count && chars[next].Codepoint == ' ') next++;
+            if (next >= chars.Count)
+            {
+                if (hardBreak && next == chars.Count)
+                {
+                    // a text ending in "\n" has an empty last line
+                    if (lines.Count >= maxLines) { truncated = true; break; }
+                    lines.Add(new TextLine([], 0));
+                }
+                break;
+            }
+            pos = next;
+        }
+
+        int height = lines.Count == 0 ? 0 : lines.Count * lineHeight - s.SpacingY;
+        return new TextLayout(lines.ToArray(), widest, height, lineHeight, size, truncated);
+    }
+
+    private static TextLine BuildLine(ITextMetrics metrics, List<Ch> chars, List<Color> colors, int start, int end, int size,
+        int baseAscent, StringBuilder sb, List<TextRun> runs, out int width)
+    {
+        runs.Clear();
+        int x = 0;
+        int runStart = start;
+        int runX = 0;
+        GlyphMetrics prev = default; bool hasPrev = false; FontStyle prevStyle = FontStyle.Regular;
+        sb.Clear();
+        for (int i = start; i < end; i++)
+        {
+            var c = chars[i];
+            int kern = hasPrev && prevStyle == c.Style ? metrics.GetKerning(c.Style, size, prev, c.Glyph) : 0;
+            if (i > runStart && (c.Style != chars[runStart].Style || c.ColorIndex != chars[runStart].ColorIndex))
+            {
+                runs.Add(MakeRun(metrics, chars, colors, runStart, sb, runX, x, size, baseAscent));
+                sb.Clear();
+                runStart = i;
+                runX = x + kern;
+            }
+            else if (i == runStart) runX = x + kern;
+            x += kern + c.Glyph.Advance;
+            if (c.Codepoint > 0xFFFF) sb.Append(char.ConvertFromUtf32(c.Codepoint)); else sb.Append((char)c.Codepoint);
+            prev = c.Glyph; hasPrev = true; prevStyle = c.Style;
+        }
+        if (end > runStart) runs.Add(MakeRun(metrics, chars, colors, runStart, sb, runX, x, size, baseAscent));
+        width = x;
+        return new TextLine(runs.ToArray(), x);
+    }
+
+    private static TextRun MakeRun(ITextMetrics metrics, List<Ch> chars, List<Color> colors, int runStart, StringBuilder sb,
+        int runX, int endX, int size, int baseAscent)
+    {
+        var first = chars[runStart];
+        // FontStashSharp puts the baseline at y + the ascent of the font holding the first glyph
+        int firstAscent = metrics.GetLineMetrics(first.Style, size, first.Glyph.Source).Ascent;
+        bool hasColor = first.ColorIndex >= 0;
+        return new TextRun(sb.ToString(), runX, baseAscent - firstAscent, endX - runX, first.Style, hasColor,
+            hasColor ? colors[first.ColorIndex] : Color.White);
+    }
+
+    private static void ReportMissing(int codepoint)
+    {
+        lock (s_loggedMissing)
+            if (!s_loggedMissing.Add(codepoint)) return;
+        Log.Warn($"no font has a glyph for U+{codepoint:X4}; it is drawn as a box");
+    }
+}

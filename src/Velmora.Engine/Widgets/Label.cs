@@ -1,0 +1,218 @@
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
+
+namespace Velmora.Engine.Widgets;
+
+public enum TextAlignment { Automatic, Left, Center, Right }
+
+public enum Overflow
+{
+    /// <summary>Wraps at the width; the font shrinks until the text fits the height.</summary>
+    ShrinkContent,
+    /// <summary>Wraps at the width; lines that do not fit the height are dropped.</summary>
+    ClampContent,
+    /// <summary>One line per "\n", no wrapping; the widget takes the printed size.</summary>
+    ResizeFreely,
+    /// <summary>Wraps at the width; the widget's height becomes the printed height.</summary>
+    ResizeHeight,
+}
+
+/// <summary>
+/// Text in one font size and colour, with inline codes ("[rrggbb]", "[-]", "[b]"…"[/b]") unless
+/// <see cref="Plain"/> is set. Text from a server or another member is always shown plain, so its
+/// brackets are shown and never obeyed. The layout is cached until the text, font or size changes.
+/// </summary>
+public class Label : Widget
+{
+    private string _text = "";
+    private int _fontSize = 24;
+    private bool _bold;
+    private bool _plain;
+    private Overflow _overflow = Overflow.ShrinkContent;
+    private int _maxLines;
+    private int _spacingY;
+    private TextLayout? _layout;
+    private int _layoutWidth = -1, _layoutHeight = -1;
+    private bool _sizing;
+
+    public Label(string name = "", string text = "") : base(name)
+    {
+        _text = text;
+        Color = Color.FromHex("333333");
+        SetSize(200, 30);
+    }
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (_text == value) return;
+            _text = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Pixel size of the font in layout units.</summary>
+    public int FontSize
+    {
+        get => _fontSize;
+        set { value = Math.Max(1, value); if (_fontSize == value) return; _fontSize = value; Invalidate(); }
+    }
+
+    public bool Bold
+    {
+        get => _bold;
+        set { if (_bold == value) return; _bold = value; Invalidate(); }
+    }
+
+    /// <summary>True: the text is shown exactly as it is, brackets and all.</summary>
+    public bool Plain
+    {
+        get => _plain;
+        set { if (_plain == value) return; _plain = value; Invalidate(); }
+    }
+
+    public Overflow Overflow
+    {
+        get => _overflow;
+        set { if (_overflow == value) return; _overflow = value; Invalidate(); }
+    }
+
+    /// <summary>0: no limit.</summary>
+    public int MaxLineCount
+    {
+        get => _maxLines;
+        set { if (_maxLines == value) return; _maxLines = value; Invalidate(); }
+    }
+
+    /// <summary>Extra space between lines.</summary>
+    public int SpacingY
+    {
+        get => _spacingY;
+        set { if (_spacingY == value) return; _spacingY = value; Invalidate(); }
+    }
+
+    /// <summary>Horizontal alignment of the lines; automatic follows the pivot.</summary>
+    public TextAlignment Alignment { get; set; } = TextAlignment.Automatic;
+
+    protected internal override bool DrawsText => true;
+
+    /// <summary>The laid out text (built on first use after a change).</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            EnsureLayout();
+            return _layout!;
+        }
+    }
+
+    /// <summary>Size of the printed text in layout units.</summary>
+    public System.Numerics.Vector2 PrintedSize
+    {
+        get { var l = Layout; return new System.Numerics.Vector2(l.Width, l.Height); }
+    }
+
+    /// <summary>The font size actually used (smaller than <see cref="FontSize"/> when shrunk to fit).</summary>
+    public int PrintedFontSize => Layout.FontSize;
+
+    /// <summary>The text as shown, without the codes it obeys.</summary>
+    public string ProcessedText => _plain ? _text : TextLayout.StripCodes(_text);
+
+    /// <summary>Drops the cached layout (the runtime's fonts changed, for example).</summary>
+    public void Invalidate() => _layout = null;
+
+    protected override void OnSizeChanged()
+    {
+        if (!_sizing) _layout = null;
+    }
+
+    protected internal override void PrepareDraw() => EnsureLayout();
+
+    private void EnsureLayout()
+    {
+        if (_layout != null && _layoutWidth == Width && _layoutHeight == Height) return;
+        var metrics = Runtime.Current?.TextMetrics ?? SimpleTextMetrics.Instance;
+        var settings = new TextSettings(_fontSize, _bold, _plain, 0, 0, _maxLines, _spacingY);
+        TextLayout layout;
+        switch (_overflow)
+        {
+            case Overflow.ResizeFreely:
+                layout = TextLayout.Build(metrics, _text, settings);
+                Resize(layout.Width, layout.Height);
+                break;
+            case Overflow.ResizeHeight:
+                layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = Width });
+                Resize(Width, layout.Height);
+                break;
+            case Overflow.ClampContent:
+                layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = Width, MaxHeight = Height });
+                break;
+            default:
+                layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = Width });
+                for (int size = _fontSize - 1; size >= 1 && (layout.Height > Height || layout.Width > Width); size--)
+                    layout = TextLayout.Build(metrics, _text, settings with { FontSize = size, MaxWidth = Width });
+                break;
+        }
+        _layout = layout;
+        _layoutWidth = Width;
+        _layoutHeight = Height;
+    }
+
+    private void Resize(int w, int h)
+    {
+        _sizing = true;
+        try { SetSize(w, h); }
+        finally { _sizing = false; }
+    }
+
+    protected internal override void Draw(DrawContext context, float alpha)
+    {
+        if (alpha <= 0f || _text.Length == 0) return;
+        var layout = Layout;
+        if (layout.Lines.Count == 0) return;
+        var rect = context.ToDraw(WorldRect);
+        var scale = WorldScale;
+        var align = Alignment;
+        if (align == TextAlignment.Automatic)
+            align = Pivot switch
+            {
+                Pivot.TopLeft or Pivot.Left or Pivot.BottomLeft => TextAlignment.Left,
+                Pivot.TopRight or Pivot.Right or Pivot.BottomRight => TextAlignment.Right,
+                _ => TextAlignment.Center,
+            };
+        // vertical placement follows the pivot: top pivots start at the top, bottom pivots end at the bottom
+        float textHeight = layout.Height * scale.Y;
+        float top = Pivot switch
+        {
+            Pivot.TopLeft or Pivot.Top or Pivot.TopRight => rect.Y,
+            Pivot.BottomLeft or Pivot.Bottom or Pivot.BottomRight => rect.Y + rect.Height - textHeight,
+            _ => rect.Y + (rect.Height - textHeight) * 0.5f,
+        };
+        var baseColor = Color;
+        float y = top;
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            float lineWidth = line.Width * scale.X;
+            float x = align switch
+            {
+                TextAlignment.Left => rect.X,
+                TextAlignment.Right => rect.X + rect.Width - lineWidth,
+                _ => rect.X + (rect.Width - lineWidth) * 0.5f,
+            };
+            // whole pixels keep glyphs sharp and the same on every frame
+            x = MathF.Round(x);
+            float ly = MathF.Round(y);
+            for (int r = 0; r < line.Runs.Count; r++)
+            {
+                var run = line.Runs[r];
+                var c = run.HasColor ? run.Color with { A = run.Color.A * alpha } : baseColor with { A = alpha };
+                context.Renderer.DrawText(run.Text, run.Style, layout.FontSize, x + run.X, ly + run.Y, c);
+            }
+            y += layout.LineHeight * scale.Y;
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
+using Velmora.Engine.Widgets;
+using Velmora.frame.look;
+
+namespace Velmora.frame;
+
+/// <summary>
+/// The app's two scenes and its start. Every scene carries the popup stack, the two boxes, the
+/// loading overlay and the sound player; the pages of each scene are added by the features
+/// through <see cref="LoginContent"/> and <see cref="LobbyContent"/>.
+/// </summary>
+public static class AppScenes
+{
+    public const string Login = "Login";
+    public const string Lobby = "Lobby";
+
+    /// <summary>Builders of the "Login" scene's pages, run in order after the frame components exist.</summary>
+    public static List<Action<Node>> LoginContent { get; } = new();
+
+    /// <summary>Builders of the "Lobby" scene's pages.</summary>
+    public static List<Action<Node>> LobbyContent { get; } = new();
+
+    /// <summary>
+    /// Makes a runtime for the app: the look's sprites, the shipped fonts' metrics, the persistent
+    /// global manager with the fader, the screen manager, both scenes registered.
+    /// </summary>
+    public static Runtime CreateRuntime(IRenderer? renderer = null, ITextMetrics? metrics = null)
+    {
+        var runtime = new Runtime(renderer, metrics ?? DefaultMetrics(), AppSprites.Shared);
+        Install(runtime);
+        return runtime;
+    }
+
+    public static ITextMetrics DefaultMetrics()
+    {
+        var folder = TtfTextMetrics.FindFontFolder(Path.Combine(AppResources.Root, ".."));
+        return folder is null ? SimpleTextMetrics.Instance : TtfTextMetrics.FromFolder(folder);
+    }
+
+    /// <summary>Adds the persistent objects and registers the scenes on an existing runtime.</summary>
+    public static void Install(Runtime runtime)
+    {
+        AppMessageBox.Handler = (text, action) => P_Msg.g_Instance?.EnablePOP(true, text, action);
+        var global = runtime.PersistentRoot.Add(new Node(cSceneManager.GlobalManagerName));
+        global.AddComponent(new cSceneManager());
+        var screen = runtime.PersistentRoot.Add(new cScreenManager());
+        screen.Awake(runtime);
+        runtime.RegisterScene(Login, root => Build(root, Login, LoginContent));
+        runtime.RegisterScene(Lobby, root => Build(root, Lobby, LobbyContent));
+    }
+
+    /// <summary>Starts the app in the "Login" scene.</summary>
+    public static void Start(Runtime runtime, string scene = Login) => runtime.LoadSceneNow(scene);
+
+    private static void Build(Node root, string scene, List<Action<Node>> content)
+    {
+        var background = root.Add(new Panel("Background") { Depth = 0 });
+        background.Add(new Sprite("spr_Page", "white 1")
+        {
+            Mode = SpriteDrawMode.Sliced,
+            Width = 4000,
+            Height = 4000,
+            Color = BoxLook.Rgb(Palette.Page),
+        });
+        var stack = root.Add(new PopupManager { SceneName = scene });
+        root.Add(new SOUND01());
+        root.Add(new PANEL_Loading());
+        root.Add(new P_ChoiceMsg());
+        root.Add(new P_Msg());
+        foreach (var build in content)
+            build(root);
+        _ = stack;
+    }
+
+    /// <summary>Forgets every class-wide instance of the frame components (tests).</summary>
+    public static void ResetStatics()
+    {
+        cSceneManager.ResetStatics();
+        cScreenManager.ResetStatics();
+        SOUND01.ResetStatics();
+    }
+}

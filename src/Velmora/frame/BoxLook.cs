@@ -1,0 +1,94 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Widgets;
+using Velmora.frame.look;
+
+namespace Velmora.frame;
+
+/// <summary>The shared look of the message and question boxes: shade, card, message, buttons.</summary>
+internal static class BoxLook
+{
+    public const int BoxWidth = 600;
+    public const int TextWidth = 520;
+    public const int ButtonHeight = 88;
+    public const int MinHeight = 330;
+
+    public static Color Rgb(uint rgba) => new(Palette.R(rgba) / 255f, Palette.G(rgba) / 255f, Palette.B(rgba) / 255f, Palette.A(rgba) / 255f);
+
+    public static Panel MakePanel(Node owner, string name)
+    {
+        var panel = owner.Add(new Panel(name) { Modal = true });
+        // The shade keeps the pointer from the page below and dims it.
+        panel.Add(new Sprite("spr_Shade", "shade")
+        {
+            Mode = SpriteDrawMode.Sliced,
+            Width = 2000,
+            Height = 2400,
+            Color = Color.White.WithAlpha(0.45f),
+            CatchesPointer = true,
+            Depth = 0,
+        });
+        panel.Add(new Sprite("spr_Back", "box_bg") { Mode = SpriteDrawMode.Sliced, Width = BoxWidth + 40, Height = MinHeight, Depth = 1 });
+        return panel;
+    }
+
+    public static Label MakeMessage(Panel panel) =>
+        panel.Add(new Label("lb_Msg", "")
+        {
+            FontSize = 28,
+            Color = Rgb(Palette.Text),
+            Alignment = TextAlignment.Center,
+            Overflow = Overflow.ResizeHeight,
+            Width = TextWidth,
+            Height = 40,
+            SpacingY = 10,
+            Depth = 2,
+        });
+
+    public static Button MakeButton(Panel panel, string name, bool primary, int width)
+    {
+        var b = panel.Add(new Button(name, primary ? "btn_primary" : "btn_secondary")
+        {
+            PressedSprite = primary ? "btn_primary_pressed" : "btn_secondary_pressed",
+            DisabledSprite = "btn_disabled",
+            Width = width,
+            Height = ButtonHeight,
+            Depth = 3,
+        });
+        return b;
+    }
+
+    public static Label MakeCaption(Button button, string name, bool primary)
+    {
+        var l = button.Add(new Label(name, "")
+        {
+            FontSize = 28,
+            Bold = true,
+            Color = primary ? Color.White : Rgb(Palette.Text),
+            Alignment = TextAlignment.Center,
+            Overflow = Overflow.ShrinkContent,
+            Width = button.Width - 24,
+            Height = 40,
+            Depth = 4,
+        });
+        return l;
+    }
+
+    /// <summary>Sizes the card to the message and places the message above the buttons.</summary>
+    public static void Arrange(Panel panel, Label message, IReadOnlyList<Button> buttons)
+    {
+        var back = (Sprite)panel.Find("spr_Back")!;
+        int textHeight = Math.Max(40, (int)MathF.Ceiling(message.PrintedSize.Y));
+        int height = Math.Max(MinHeight, textHeight + 96 + ButtonHeight + 56) + 40;
+        back.Height = height;
+        float top = height / 2f - 20;
+        float buttonsY = -height / 2f + 20 + 40 + ButtonHeight / 2f;
+        // The message sits centred in the space above the buttons.
+        float textAreaTop = top - 48;
+        float textAreaBottom = buttonsY + ButtonHeight / 2f + 40;
+        message.LocalPosition = new Vector3(0, (textAreaTop + textAreaBottom) / 2f, 0);
+        foreach (var b in buttons)
+            b.LocalPosition = new Vector3(b.LocalPosition.X, buttonsY, 0);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+
+namespace Velmora.frame;
+
+/// <summary>
+/// The two-button question box (OK and Cancel). It opens through the popup stack and then sits at
+/// depth 486, above pages and the loading overlay and below the message box. Cancel closes it.
+/// </summary>
+public sealed class P_ChoiceMsg : Node
+{
+    public const int ShownDepth = 486;
+    public const int ParkedDepth = -200;
+
+    /// <summary>The OK operations by name; "OnExit" closes the box (Cancel runs it too).</summary>
+    public static BoxActions<P_ChoiceMsg> Actions { get; } = CreateActions();
+
+    public static P_ChoiceMsg? g_Instance { get; private set; }
+
+    public readonly Panel p_Pop;
+    public readonly Label lb_Msg;
+    public readonly Label lb_Btn_OK;
+    public readonly Label lb_Btn_Cancel;
+    public readonly Button btn_OK;
+    public readonly Button btn_Cancel;
+    public readonly Sprite spr_WarningDeal;
+
+    /// <summary>The coin type the wallet actions send (1 RIMO), set by the holdings list.</summary>
+    public int nCoinType;
+
+    private string _action = "";
+
+    public P_ChoiceMsg() : base("P_ChoiceMsg")
+    {
+        p_Pop = BoxLook.MakePanel(this, "P_CHOICEMSG");
+        lb_Msg = BoxLook.MakeMessage(p_Pop);
+        int half = (BoxLook.TextWidth - 20) / 2;
+        btn_Cancel = BoxLook.MakeButton(p_Pop, "btn_Cancel", primary: false, half);
+        btn_OK = BoxLook.MakeButton(p_Pop, "btn_OK", primary: true, half);
+        btn_Cancel.LocalPosition = new Vector3(-(half + 20) / 2f, 0, 0);
+        btn_OK.LocalPosition = new Vector3((half + 20) / 2f, 0, 0);
+        lb_Btn_Cancel = BoxLook.MakeCaption(btn_Cancel, "lb_Btn_Cancel", primary: false);
+        lb_Btn_OK = BoxLook.MakeCaption(btn_OK, "lb_Btn_OK", primary: true);
+        spr_WarningDeal = p_Pop.Add(new Sprite("spr_WarningDeal", "icon_warning") { Width = 56, Height = 56, Depth = 3 });
+        spr_WarningDeal.SetActive(false);
+        btn_OK.Click += () => RunAction();
+        btn_Cancel.Click += OnExit;
+        g_Instance = this;
+        SetLabel();
+        p_Pop.Depth = ParkedDepth;
+        p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
+    }
+
+    public string CurrentAction => _action;
+
+    public bool IsOpen => PopupManager.g_Instance?.IsOpen(p_Pop) == true;
+
+    /// <summary>Reloads the language table in the saved language and sets the captions.</summary>
+    public void SetLabel()
+    {
+        LTEXTUI.Reset(Config.getInt(CONFIGIDX.COUNTRY));
+        lb_Btn_OK.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
+        lb_Btn_Cancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
+    }
+
+    public void EnablePOP(bool OnOff, string Msg, string strBtnEvent)
+    {
+        var stack = PopupManager.g_Instance;
+        if (!OnOff)
+        {
+            p_Pop.Depth = ParkedDepth;
+            stack?.EnablePOP(false, p_Pop, "");
+            return;
+        }
+        btn_OK.IsEnabled = true;
+        _action = strBtnEvent ?? "";
+        lb_Msg.Text = Msg ?? "";
+        spr_WarningDeal.SetActive(false);
+        lb_Btn_OK.Text = LTEXTUI.get(_action == "OnChangePW" ? LTEXTUIIDX.P_CHOICEMSG_CHANGE : LTEXTUIIDX.MSG_BTN_OK);
+        BoxLook.Arrange(p_Pop, lb_Msg, [btn_OK, btn_Cancel]);
+        stack?.EnablePOP(true, p_Pop, "");
+        p_Pop.Depth = ShownDepth;
+    }
+
+    /// <summary>Runs the OK action; an unknown one closes the box.</summary>
+    public void RunAction()
+    {
+        if (!Actions.Run(_action, this))
+            OnExit();
+    }
+
+    /// <summary>Closes the box (Cancel, and the "OnExit" action).</summary>
+    public void OnExit() => EnablePOP(false, "", "");
+
+    /// <summary>Parks the box where a scene's closing animation ends.</summary>
+    public void AfterAnimation()
+    {
+        p_Pop.Depth = ParkedDepth;
+        var p = p_Pop.LocalPosition;
+        p_Pop.LocalPosition = new Vector3(-1000f, p.Y, p.Z);
+    }
+
+    private static BoxActions<P_ChoiceMsg> CreateActions()
+    {
+        var actions = new BoxActions<P_ChoiceMsg>("P_ChoiceMsg");
+        actions.Register("OnExit", box => box.OnExit());
+        actions.Register("OnLogOut", box =>
+        {
+            FrameHooks.Logout();
+            FrameHooks.DisconnectServers();
+            cSceneManager.LoadLevel("Login", 0.5f);
+            box.OnExit();
+        });
+        return actions;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(g_Instance, this))
+            g_Instance = null;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+
+namespace Velmora.frame;
+
+/// <summary>
+/// The one-button message box. The caller passes the text and the name of the action its OK
+/// button runs; it opens through the popup stack and then sits at depth 500, above every page,
+/// the loading overlay and the question box. A new message replaces the one showing, except a
+/// message that must be answered ("OnGoLogin", "OnQuit"), which stays until its OK is pressed.
+/// </summary>
+public sealed class P_Msg : Node
+{
+    public const int ShownDepth = 500;
+    public const int ParkedDepth = -200;
+
+    /// <summary>Messages whose action is the only way on: they are not replaced and the back key runs their action.</summary>
+    public static readonly IReadOnlySet<string> MustAnswer = new HashSet<string>(StringComparer.Ordinal) { "OnGoLogin", "OnQuit" };
+
+    /// <summary>The OK operations by name; "OnExit" closes the box.</summary>
+    public static BoxActions<P_Msg> Actions { get; } = CreateActions();
+
+    public static P_Msg? g_Instance { get; private set; }
+
+    public readonly Panel p_Pop;
+    public readonly Label lb_Msg;
+    public readonly Label lb_Btn_OK;
+    public readonly Button btn_OK;
+
+    private string _action = "";
+
+    public P_Msg() : base("P_Msg")
+    {
+        p_Pop = BoxLook.MakePanel(this, "P_MSG");
+        lb_Msg = BoxLook.MakeMessage(p_Pop);
+        btn_OK = BoxLook.MakeButton(p_Pop, "btn_OK", primary: true, BoxLook.TextWidth);
+        lb_Btn_OK = BoxLook.MakeCaption(btn_OK, "lb_Btn_OK", primary: true);
+        btn_OK.Click += OnOkClicked;
+        g_Instance = this;
+        SetLabel();
+        p_Pop.Depth = ParkedDepth;
+        p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
+    }
+
+    /// <summary>The action the OK button runs now.</summary>
+    public string CurrentAction => _action;
+
+    public bool IsOpen => PopupManager.g_Instance?.IsOpen(p_Pop) == true;
+
+    /// <summary>Reloads the language table in the saved language and sets the caption.</summary>
+    public void SetLabel()
+    {
+        LTEXTUI.Reset(Config.getInt(CONFIGIDX.COUNTRY));
+        lb_Btn_OK.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
+    }
+
+    /// <summary>Shows <paramref name="Msg"/> with OK running <paramref name="strBtnEvent"/>, or closes the box.</summary>
+    public void EnablePOP(bool OnOff, string Msg, string strBtnEvent)
+    {
+        var stack = PopupManager.g_Instance;
+        if (!OnOff)
+        {
+            stack?.EnablePOP(false, p_Pop, "");
+            stack?.SetBackHandler(p_Pop, null);
+            return;
+        }
+        if (IsOpen && MustAnswer.Contains(_action))
+        {
+            Log.Info($"P_Msg: kept the message that must be answered ({_action}); a later message was not shown");
+            return;
+        }
+        _action = strBtnEvent ?? "";
+        lb_Msg.Text = Msg ?? "";
+        BoxLook.Arrange(p_Pop, lb_Msg, [btn_OK]);
+        stack?.EnablePOP(true, p_Pop, "");
+        // The back key on a message that must be answered runs its action instead of dropping it.
+        stack?.SetBackHandler(p_Pop, MustAnswer.Contains(_action) ? () => { RunAction(); return true; } : null);
+        p_Pop.Depth = ShownDepth;
+    }
+
+    private void OnOkClicked() => RunAction();
+
+    /// <summary>Runs the OK action; an unknown one closes the box.</summary>
+    public void RunAction()
+    {
+        if (!Actions.Run(_action, this))
+            Close();
+    }
+
+    /// <summary>Closes the box (the "OnExit" action).</summary>
+    public void Close() => EnablePOP(false, "", "");
+
+    private static BoxActions<P_Msg> CreateActions()
+    {
+        var actions = new BoxActions<P_Msg>("P_Msg");
+        actions.Register("OnExit", box => box.Close());
+        actions.Register("OnQuit", box => cGlobalInfos.ApplicationQuit());
+        actions.Register("OnGoLogin", box =>
+        {
+            FrameHooks.DisconnectServers();
+            cSceneManager.LoadLevel("Login", 0.5f);
+        });
+        return actions;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(g_Instance, this))
+            g_Instance = null;
+    }
+}

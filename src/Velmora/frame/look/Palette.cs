@@ -1,0 +1,25 @@
+namespace Velmora.frame.look;
+
+/// <summary>The app's colours as straight (not premultiplied) 0xRRGGBBAA values.</summary>
+public static class Palette
+{
+    public const uint Brand = 0x776AEEFF;        // brand violet: buttons, highlights
+    public const uint BrandPressed = 0x5F52D6FF;
+    public const uint BrandSoft = 0xE9E6FCFF;    // tinted fills behind brand text
+    public const uint Bar = 0x3B2A6EFF;          // deep violet bars
+    public const uint Page = 0xF4F3FAFF;         // page background
+    public const uint Card = 0xFFFFFFFF;
+    public const uint Text = 0x333333FF;
+    public const uint TextSecondary = 0x8A8A99FF;
+    public const uint Positive = 0x2DB67CFF;
+    public const uint Negative = 0xE5484DFF;
+    public const uint Line = 0xE4E2EEFF;         // hairlines and outlines
+    public const uint Disabled = 0xC9C6D6FF;
+    public const uint Shade = 0x1A1330FF;        // backdrop behind modal layers
+    public const uint White = 0xFFFFFFFF;
+
+    public static byte R(uint c) => (byte)(c >> 24);
+    public static byte G(uint c) => (byte)(c >> 16);
+    public static byte B(uint c) => (byte)(c >> 8);
+    public static byte A(uint c) => (byte)c;
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+
+namespace Velmora.protocol;
+
+/// <summary>A page that takes a smart ID picked from the list (the one-to-one page, the gift page).</summary>
+public interface ISmartIdTarget
+{
+    /// <summary>True while the page's ID entry is showing.</summary>
+    bool AcceptsSmartId { get; }
+
+    /// <summary>Puts the picked ID into the page's ID input.</summary>
+    void PutSmartId(string smartId);
+}
+
+/// <summary>
+/// The popup that lists the recent (20) or the remembered (50) smart IDs, newest first; a row tap
+/// fills the open page's ID input and its delete button removes the ID. The list logic itself is
+/// <see cref="SmartIdHistory"/> over the settings store.
+/// </summary>
+public sealed class NewSmartIDList : Node
+{
+    public const int PopupDepth = 302;
+    public const int ScrollDepth = 303;
+    public const float BuildDelay = 0.1f;
+    public const float RowHeight = 96f;
+
+    public static NewSmartIDList? g_Instance { get; private set; }
+
+    /// <summary>The pages that take a picked ID, asked in order (the one-to-one page before the gift page).</summary>
+    public static List<ISmartIdTarget> Targets { get; } = new();
+
+    public static SmartIdHistory Recent { get; } = new(SmartIdHistory.RecentSize,
+        slot => Config.getString(CONFIGIDX.NEWSMARTID_1 + (slot - 1)),
+        (slot, id) => Config.setString(CONFIGIDX.NEWSMARTID_1 + (slot - 1), id));
+
+    public static SmartIdHistory Remembered { get; } = new(SmartIdHistory.RememberedSize,
+        slot => Config.getString(CONFIGIDX.REMEMBERSMARTID_1 + (slot - 1)),
+        (slot, id) => Config.setString(CONFIGIDX.REMEMBERSMARTID_1 + (slot - 1), id));
+
+    public readonly Panel p_Pop;
+    public readonly Label lb_NewSmartIDTitle;
+    public readonly ScrollView scrollviewSmartID;
+    public readonly Grid gridSmartID;
+    public readonly Button btn_Close;
+    public readonly List<NewSmartIDItem> lSmartID = new();
+    public string[] lConfigNewSmartID = new string[SmartIdHistory.RecentSize];
+    public string[] lConfigRemeberSmartID = new string[SmartIdHistory.RememberedSize];
+
+    private bool _remembered;
+    private DelayedCall? _pendingBuild;
+
+    public NewSmartIDList() : base("NewSmartIDList")
+    {
+        g_Instance = this;
+        p_Pop = Add(new Panel("P_NEWSMARTID") { Modal = true });
+        p_Pop.Add(new Sprite("spr_Shade", "shade")
+        {
+            Mode = SpriteDrawMode.Sliced,
+            Width = 2000,
+            Height = 2400,
+            Color = Color.White.WithAlpha(0.45f),
+            CatchesPointer = true,
+        });
+        LoginLook.Block(p_Pop, "spr_Back", "box_bg", 620, 860, 0, 0, Color.White, 1);
+        lb_NewSmartIDTitle = LoginLook.Text(p_Pop, "lb_NewSmartIDTitle", "", 34, LoginLook.Of(Palette.Text), 0, 350, 480, 48, bold: true);
+        btn_Close = p_Pop.Add(new Button("btn_Close", "dot") { Width = 56, Height = 56, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
+        btn_Close.LocalPosition = new Vector3(250, 350, 0);
+        LoginLook.Caption(btn_Close, "lb_Close", 28, LoginLook.Of(Palette.Brand)).Text = "×";
+        btn_Close.Click += OnExit;
+
+        scrollviewSmartID = p_Pop.Add(new ScrollView("scrollviewSmartID") { DisableDragIfFits = true });
+        scrollviewSmartID.SetClipRegion(0, -40, 560, 680);
+        gridSmartID = scrollviewSmartID.Add(new Grid("gridSmartID") { CellHeight = RowHeight, CellWidth = 560, MaxPerLine = 1 });
+        gridSmartID.LocalPosition = new Vector3(0, 250, 0);
+
+        p_Pop.Depth = -200;
+        p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
+    }
+
+    /// <summary>True when the remembered list is shown, false for the recent one.</summary>
+    public bool ShowsRemembered => _remembered;
+
+    public bool IsOpen => PopupManager.g_Instance?.IsOpen(p_Pop) == true;
+
+    public void EnablePOP(bool OnOff, bool bRemeber)
+    {
+        var stack = PopupManager.g_Instance;
+        if (!OnOff)
+        {
+            _pendingBuild?.Cancel();
+            stack?.EnablePOP(false, p_Pop, "");
+            return;
+        }
+        ClearRows();
+        _remembered = bRemeber;
+        lb_NewSmartIDTitle.Text = LTEXTUI.get(bRemeber ? LTEXTUIIDX.LATELYDEAL_TITLE1 : LTEXTUIIDX.LATELYDEAL_TITLE2);
+        stack?.EnablePOP(true, p_Pop, "");
+        p_Pop.Depth = PopupDepth;
+        scrollviewSmartID.Depth = ScrollDepth;
+        ScheduleBuild();
+    }
+
+    public void OnExit() => EnablePOP(false, _remembered);
+
+    /// <summary>Puts an ID at the newest place of the recent list.</summary>
+    public static void SetConfigSmartID(string strSmartID) => Recent.Insert(strSmartID);
+
+    /// <summary>Puts an ID at the newest place of the remembered list.</summary>
+    public static void SetConfigRememberSmartID(string strSmartID) => Remembered.Insert(strSmartID);
+
+    private SmartIdHistory Shown => _remembered ? Remembered : Recent;
+
+    private void ScheduleBuild()
+    {
+        _pendingBuild?.Cancel();
+        _pendingBuild = Runtime.Current?.Invoke(BuildRows, BuildDelay);
+    }
+
+    private void BuildRows()
+    {
+        _pendingBuild = null;
+        ClearRows();
+        var slots = Shown.Slots();
+        if (_remembered) lConfigRemeberSmartID = slots;
+        else lConfigNewSmartID = slots;
+        int n = 0;
+        for (int i = slots.Length - 1; i >= 0; i--)
+        {
+            if (slots[i].Length == 0) continue;
+            // Names keep the grid's order: newest first.
+            var row = gridSmartID.Add(new NewSmartIDItem(this, slots[i]) { Name = $"row{n++:D3}" });
+            row.LocalScale = Vector3.One;
+            row.LocalPosition = Vector3.Zero;
+            lSmartID.Add(row);
+            gridSmartID.Reposition();
+        }
+        scrollviewSmartID.ResetPosition();
+    }
+
+    private void ClearRows()
+    {
+        foreach (var row in lSmartID) row.Destroy();
+        lSmartID.Clear();
+    }
+
+    /// <summary>A row's delete button: removes the ID from the list shown (read afresh), then shows it again.</summary>
+    internal void Delete(string smartId)
+    {
+        Shown.Delete(smartId);
+        ClearRows();
+        ScheduleBuild();
+    }
+
+    /// <summary>A row's tap: the first page that takes an ID gets it and the list closes.</summary>
+    internal void Pick(string smartId)
+    {
+        foreach (var target in Targets)
+        {
+            if (!target.AcceptsSmartId) continue;
+            EnablePOP(false, _remembered);
+            target.PutSmartId(smartId);
+            return;
+        }
+    }
+
+    /// <summary>Parks the popup (the end of a closing animation).</summary>
+    public void AfterAnimation()
+    {
+        p_Pop.Depth = -200;
+        var p = p_Pop.LocalPosition;
+        p_Pop.LocalPosition = new Vector3(-1000f, p.Y, p.Z);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
+    }
+}
+
+/// <summary>One row of the smart-ID list: the ID (shown as plain text) and its delete button.</summary>
+public sealed class NewSmartIDItem : Node
+{
+    public readonly Button btn_Item;
+    public readonly Label lb_SmartID;
+    public readonly Button btn_Delete;
+    private readonly NewSmartIDList _list;
+
+    public NewSmartIDItem(NewSmartIDList list, string smartId) : base("NewSmartIDItem")
+    {
+        _list = list;
+        btn_Item = Add(new Button("btn_Item", "btn_secondary") { Width = 540, Height = 84, Depth = 4, PressedSprite = "btn_secondary_pressed" });
+        lb_SmartID = btn_Item.Add(new Label("lb_SmartID", smartId)
+        {
+            FontSize = 28,
+            Plain = true,
+            Color = LoginLook.Of(Palette.Text),
+            Alignment = TextAlignment.Left,
+            Overflow = Overflow.ShrinkContent,
+            Width = 400,
+            Height = 40,
+            Depth = 5,
+        });
+        lb_SmartID.LocalPosition = new Vector3(-50, 0, 0);
+        btn_Delete = Add(new Button("btn_Delete", "dot") { Width = 52, Height = 52, Depth = 6, NormalColor = LoginLook.Of(Palette.BrandSoft) });
+        btn_Delete.LocalPosition = new Vector3(226, 0, 0);
+        LoginLook.Caption(btn_Delete, "lb_Delete", 26, LoginLook.Of(Palette.Negative)).Text = "×";
+        btn_Item.Click += OnItem;
+        btn_Delete.Click += OnDelete;
+    }
+
+    public string SmartId => lb_SmartID.Text;
+
+    public void OnItem() => _list.Pick(SmartId);
+
+    public void OnDelete() => _list.Delete(SmartId);
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Tweens;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+
+namespace Velmora.protocol;
+
+/// <summary>
+/// The five introduction pages over the login screen, on a strip that springs 650 units a step.
+/// Next and Back step through them, Start closes them for this run, and the never-again control
+/// closes them for good (the preference "state" = 1).
+/// </summary>
+public sealed class Opening : Node
+{
+    public const string StateKey = "state";
+    public const float PageStep = 650f;
+    public const float SpringStrength = 9f;
+
+    public static Opening? g_Instance { get; private set; }
+
+    public int nstate;
+    public float fTrans;
+    public int nBtnCount = 1;
+    public int nBTN = -60;
+    public int nSPRITE;
+
+    public readonly Panel objopengpanel;
+    public readonly Node transTransform;
+    public readonly Sprite spBTN;
+    public readonly Sprite SPRITE;
+    public readonly Button objBtnStart;
+    public readonly Button objBtnNext;
+    public readonly Button btnBack;
+    public readonly Label lbback;
+    public readonly Button btnNeverSee;
+    public readonly Label LBA, LBB, LBC, LBD, START, LBNVERSEE;
+
+    private readonly Label _lbNext;
+    private bool _started;
+
+    /// <summary>The page ranges of the strip's position: (lowest, highest, indicator, last page).</summary>
+    private static readonly (float Min, float Max, int Indicator)[] Pages =
+    [
+        (-180f, float.PositiveInfinity, -60),
+        (-650f, -350f, -25),
+        (-1300f, -1000f, 10),
+        (-1950f, -1600f, 45),
+        (-2600f, -2300f, 80),
+    ];
+
+    public Opening() : base("Opening")
+    {
+        g_Instance = this;
+        // Above the login screen and its popups' parked places, below the message box.
+        objopengpanel = Add(new Panel("objopengpanel") { Depth = 150, Modal = true });
+        LoginLook.Block(objopengpanel, "spr_Back", "white 1", 2000, 2400, 0, 0, LoginLook.Of(Palette.Page), 0).CatchesPointer = true;
+        LoginLook.Block(objopengpanel, "spr_Band", "white 1", 760, 700, 0, 320, LoginLook.Of(Palette.Bar), 1);
+        SPRITE = LoginLook.Block(objopengpanel, "SPRITE", "dot", 420, 420, nSPRITE, 420, LoginLook.Of(Palette.Brand).WithAlpha(0.5f), 2);
+
+        var clip = objopengpanel.Add(new Panel("pn_Strip") { Depth = 151 });
+        clip.SetClipRegion(0, 0, 640, 1280);
+        transTransform = clip.Add(new Node("transTransform"));
+        LBA = Page(0, "LBA", "icon_info");
+        LBB = Page(1, "LBB", "icon_check");
+        LBC = Page(2, "LBC", "spinner");
+        LBD = Page(3, "LBD", "icon_warning");
+        Page(4, "LB_LAST", "dot").Text = "Velmora";
+
+        // Indicator: five dots and the moving mark.
+        for (int i = 0; i < 5; i++)
+            LoginLook.Block(objopengpanel, "spr_Dot" + i, "dot", 14, 14, -60 + 35 * i, -360, LoginLook.Of(Palette.Line), 3);
+        spBTN = LoginLook.Block(objopengpanel, "spBTN", "pill", 30, 14, nBTN, -360, LoginLook.Of(Palette.Brand), 4);
+
+        objBtnNext = LoginLook.PrimaryButton(objopengpanel, "objBtnNext", 150, -470, 260);
+        _lbNext = LoginLook.Caption(objBtnNext, "lb_Next", 30, Color.White);
+        _lbNext.Text = "NEXT";
+        objBtnStart = LoginLook.PrimaryButton(objopengpanel, "objBtnStart", 150, -470, 260);
+        START = LoginLook.Caption(objBtnStart, "START", 30, Color.White);
+        btnBack = LoginLook.SecondaryButton(objopengpanel, "btnBack", -150, -470, 260, 92);
+        lbback = LoginLook.Caption(btnBack, "lbback", 30, Color.Black);
+        lbback.Text = "BACK";
+        btnNeverSee = objopengpanel.Add(new Button("btnNeverSee", "") { Width = 420, Height = 60, Depth = 3, Color = Color.Clear });
+        btnNeverSee.LocalPosition = new Vector3(0, -570, 0);
+        LBNVERSEE = LoginLook.Caption(btnNeverSee, "LBNVERSEE", 24, LoginLook.Of(Palette.TextSecondary), bold: false);
+
+        objBtnNext.Click += NEXT;
+        btnBack.Click += BACK;
+        objBtnStart.Click += Closer;
+        btnNeverSee.Click += NVERSEE;
+        objBtnStart.SetActive(false);
+        SetLabel();
+    }
+
+    private Label Page(int index, string labelName, string art)
+    {
+        var page = transTransform.Add(new Node("page" + (index + 1)));
+        page.LocalPosition = new Vector3(index * PageStep, 0, 0);
+        LoginLook.Block(page, "spr_Card", "card", 600, 760, 0, 60, Color.White, 1);
+        LoginLook.Block(page, "spr_ArtBack", "dot", 260, 260, 0, 230, LoginLook.Of(Palette.BrandSoft), 2);
+        LoginLook.Block(page, "spr_Art", art, 128, 128, 0, 230, index == 2 ? LoginLook.Of(Palette.Brand) : Color.White, 3);
+        var label = LoginLook.Text(page, labelName, "", 30, LoginLook.Of(Palette.Text), 0, -100, 520, 260, depth: 4);
+        label.Overflow = Overflow.ResizeHeight;
+        label.SpacingY = 12;
+        return label;
+    }
+
+    public void SetLabel()
+    {
+        LBA.Text = LTEXTUI.get(LTEXTUIIDX.OPNING_FIST);
+        LBB.Text = LTEXTUI.get(LTEXTUIIDX.OPNING_TWO);
+        LBC.Text = LTEXTUI.get(LTEXTUIIDX.OPNING_THREE);
+        LBD.Text = LTEXTUI.get(LTEXTUIIDX.OPNING_FOUR);
+        START.Text = LTEXTUI.get(LTEXTUIIDX.OPNING_START);
+        LBNVERSEE.Text = LTEXTUI.get(LTEXTUIIDX.OPNING_NVERSEE);
+    }
+
+    /// <summary>True while the pages show.</summary>
+    public bool IsShowing => nstate == 0;
+
+    public void NEXT()
+    {
+        if (nBtnCount != 1) return;
+        SpringPosition.Begin(transTransform, new Vector3(fTrans - PageStep, 0, 0), SpringStrength, BtnOK);
+        nBtnCount = 0;
+    }
+
+    public void BACK()
+    {
+        if (fTrans >= -350f || nBtnCount != 1) return;
+        SpringPosition.Begin(transTransform, new Vector3(fTrans + PageStep, 0, 0), SpringStrength, BtnOK);
+        nBtnCount = 0;
+    }
+
+    /// <summary>The strip's movement ended: the next step is allowed.</summary>
+    public void BtnOK() => nBtnCount = 1;
+
+    public void Closer() => nstate = 1;
+
+    public void NVERSEE()
+    {
+        nstate = 1;
+        Prefs.SetInt(StateKey, 1);
+    }
+
+    public override void Update()
+    {
+        if (!_started)
+        {
+            _started = true;
+            nstate = Prefs.GetInt(StateKey, nstate);
+        }
+        if (nstate != 0)
+        {
+            objopengpanel.SetActive(false);
+        }
+        else
+        {
+            fTrans = transTransform.LocalPosition.X;
+            objopengpanel.SetActive(true);
+            SpringPosition.Begin(SPRITE, new Vector3(nSPRITE, SPRITE.LocalPosition.Y, 0), SpringStrength);
+            SpringPosition.Begin(spBTN, new Vector3(nBTN, spBTN.LocalPosition.Y, 0), SpringStrength);
+        }
+
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            var (min, max, indicator) = Pages[i];
+            if (fTrans < min || fTrans > max) continue;
+            bool last = i == Pages.Length - 1;
+            objBtnStart.SetActive(last);
+            objBtnNext.SetActive(!last);
+            nBTN = indicator;
+            lbback.Color = i == 0 ? LoginLook.BackLabelGrey : Color.Black;
+            break;
+        }
+    }
+
+    /// <summary>The page shown (1 to 5), or 0 while the strip moves between pages.</summary>
+    public int CurrentPage
+    {
+        get
+        {
+            for (int i = 0; i < Pages.Length; i++)
+                if (fTrans >= Pages[i].Min && fTrans <= Pages[i].Max) return i + 1;
+            return 0;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
+    }
+}

@@ -1,0 +1,291 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.transport;
+
+namespace Velmora.protocol;
+
+/// <summary>
+/// The login screen of the "Login" scene: ID and password inputs with their check marks, the login,
+/// join and password-finding buttons, the four language buttons, the version label. It looks the
+/// main server up through the gateway once per run and logs the member in.
+/// </summary>
+public sealed class cLoginManager : Node, IPhoneNumberTarget
+{
+    /// <summary>Presses of the Korean button that switch to the test gateways.</summary>
+    public const int DevelopPresses = 10;
+
+    public static cLoginManager? g_Instance { get; private set; }
+
+    public readonly Panel p_Main;
+    public readonly Button btn_TopBanner;
+    public readonly TextInput input_Id;
+    public readonly TextInput input_Pwd;
+    public readonly Button btn_Login;
+    public readonly Label lb_BTNLogin;
+    public readonly Button btn_Register;
+    public readonly Label lb_BTNRegister;
+    public readonly Button btn_PwdFind;
+    public readonly Label lb_BtnPwdFind;
+    public readonly Label lb_Version;
+    public readonly Label lb_AndroidID;
+    public readonly Sprite spr_SmartIDCheck;
+    public readonly Sprite spr_PwdCheck;
+    public readonly Button btn_Korea, btn_English, btn_Japan, btn_China;
+    public readonly Sprite spr_BtnKoreaSpot, spr_BtnUKSpot, spr_BtnJapanSpot, spr_BtnChinaSpot;
+
+    public string strPhoneNumber { get; set; } = "";
+    public string strPhoneID { get; set; } = "";
+    public int nDevelopCount;
+
+    private readonly cPhoneNumber _device;
+    private bool _started;
+    private bool _attempting;
+
+    public cLoginManager() : base("cLoginManager")
+    {
+        g_Instance = this;
+        SocketDriver.Instance?.ReplaceSockets();
+
+        p_Main = Add(new Panel("p_Login") { Depth = 10 });
+
+        // Brand band with the logo; a press opens the service's home page.
+        LoginLook.Block(p_Main, "spr_Band", "white 1", 760, 560, 0, 380, LoginLook.Of(Palette.Bar));
+        LoginLook.Block(p_Main, "spr_BandGlow", "dot", 520, 520, 230, 520, LoginLook.Of(Palette.Brand).WithAlpha(0.55f), 1);
+        LoginLook.Block(p_Main, "spr_BandGlow2", "dot", 300, 300, -260, 260, LoginLook.Of(Palette.Brand).WithAlpha(0.35f), 1);
+        btn_TopBanner = p_Main.Add(new Button("btn_TopBanner", "") { Width = 520, Height = 220, Depth = 2, PlaysClickSound = false });
+        btn_TopBanner.Color = Color.Clear;
+        btn_TopBanner.LocalPosition = new Vector3(0, 400, 0);
+        LoginLook.Block(p_Main, "spr_LogoMark", "dot", 112, 112, 0, 470, Color.White, 3);
+        LoginLook.Block(p_Main, "spr_LogoInner", "dot", 64, 64, 0, 470, LoginLook.Of(Palette.Brand), 4);
+        LoginLook.Text(p_Main, "lb_Logo", "Velmora", 64, Color.White, 0, 350, 600, 80, bold: true, depth: 4);
+
+        // The card with the inputs and buttons.
+        LoginLook.Block(p_Main, "spr_Card", "card", 640, 560, 0, -60, Color.White, 5);
+        input_Id = LoginLook.Input(p_Main, "input_Id", 0, 140, 560, limit: 20);
+        input_Pwd = LoginLook.Input(p_Main, "input_Pwd", 0, 36, 560, password: true, limit: 20);
+        foreach (var i in new[] { input_Id, input_Pwd }) i.Depth = 6;
+        spr_SmartIDCheck = LoginLook.CheckMark(input_Id, "spr_SmartIDCheck");
+        spr_PwdCheck = LoginLook.CheckMark(input_Pwd, "spr_PwdCheck");
+        btn_Login = LoginLook.PrimaryButton(p_Main, "btn_Login", 0, -80, 560);
+        btn_Login.Depth = 6;
+        lb_BTNLogin = LoginLook.Caption(btn_Login, "lb_BTNLogin", 30, Color.White);
+        btn_Register = LoginLook.SecondaryButton(p_Main, "btn_Register", -142, -190, 272);
+        btn_PwdFind = LoginLook.SecondaryButton(p_Main, "btn_PwdFind", 142, -190, 272);
+        btn_Register.Depth = btn_PwdFind.Depth = 6;
+        lb_BTNRegister = LoginLook.Caption(btn_Register, "lb_BTNRegister", 26, LoginLook.Of(Palette.Brand));
+        lb_BtnPwdFind = LoginLook.Caption(btn_PwdFind, "lb_BtnPwdFind", 26, LoginLook.Of(Palette.Text), bold: false);
+
+        // Language buttons and the mark of the chosen one.
+        (btn_Korea, spr_BtnKoreaSpot) = Language("btn_Korea", "spr_BtnKoreaSpot", "한국어", -246);
+        (btn_English, spr_BtnUKSpot) = Language("btn_English", "spr_BtnUKSpot", "English", -82);
+        (btn_Japan, spr_BtnJapanSpot) = Language("btn_Japan", "spr_BtnJapanSpot", "日本語", 82);
+        (btn_China, spr_BtnChinaSpot) = Language("btn_China", "spr_BtnChinaSpot", "中文", 246);
+
+        lb_Version = LoginLook.Text(p_Main, "lb_Version", "", 22, LoginLook.Of(Palette.TextSecondary), 0, -580, 600, 32, depth: 2);
+        lb_AndroidID = LoginLook.Text(p_Main, "lb_AndroidID", "", 18, LoginLook.Of(Palette.TextSecondary), 0, -612, 600, 26, depth: 2);
+
+        input_Id.Changed += _ => OnChangeSmartID();
+        input_Pwd.Changed += _ => OnChangePWd();
+        input_Pwd.Submitted += _ => { if (btn_Login.IsEnabled) OnLogin(); };
+        btn_Login.Click += OnLogin;
+        btn_Register.Click += OnRegister;
+        btn_PwdFind.Click += OnPwdFind;
+        btn_TopBanner.Click += OnTopBanner;
+        btn_Korea.Click += OnKorea;
+        btn_English.Click += OnEnglish;
+        btn_Japan.Click += OnJapan;
+        btn_China.Click += OnChina;
+
+        cSocketProcess.LoginAttemptEnded += OnAttemptEnded;
+        _device = new cPhoneNumber(this);
+    }
+
+    private (Button, Sprite) Language(string name, string spot, string caption, float x)
+    {
+        var b = LoginLook.SecondaryButton(p_Main, name, x, -430, 150, 64);
+        LoginLook.Caption(b, "lb_" + name, 24, LoginLook.Of(Palette.Text), bold: false).Text = caption;
+        var s = LoginLook.Block(p_Main, spot, "pill", 44, 8, x, -478, LoginLook.Of(Palette.Brand), 4);
+        s.SetActive(false);
+        return (b, s);
+    }
+
+    /// <summary>True while a login (or the lookup in front of it) waits for its answer.</summary>
+    public bool IsAttempting => _attempting;
+
+    public override void Update()
+    {
+        if (!_started) Start();
+        _device.Update(Time.deltaTime);
+
+        var input = Runtime.Current?.Input;
+        if (input != null && input.GetKeyUp(Key.Tab))
+        {
+            if (input_Id.IsFocused) input_Pwd.Focus();
+            else if (input_Pwd.IsFocused) input_Id.Focus();
+        }
+
+        // The overlay gave up on the answer (its time-out): the button is usable again.
+        if (_attempting && !ProtocolUi.OverlayShowing && !cSceneManager.m_Fading) OnAttemptEnded();
+    }
+
+    /// <summary>The first frame of the screen.</summary>
+    private void Start()
+    {
+        _started = true;
+        SetLoginButton(false);
+        SetLabel();
+        lb_Version.Text = "Version - " + cGlobalInfos.m_strMainVersion + " Store - " + cGlobalInfos.m_ClinetVersion;
+        string saved = Config.getString(CONFIGIDX.LOGIN_ID);
+        if (saved.Length > 0) input_Id.Value = saved;
+        switch (Config.getInt(CONFIGIDX.COUNTRY))
+        {
+            case 0: OnKorea(); break;
+            case 1: OnEnglish(); break;
+            case 2: OnJapan(); break;
+            case 3: OnChina(); break;
+        }
+        bool effectsOff = Config.getInt(CONFIGIDX.EFFECT_ONOFF) != 0;
+        Button.ClickSoundEnabled = !effectsOff;
+        SOUND01.Instance?.mute(effectsOff);
+        OnChangeSmartID();
+        _device.Start();
+        Runtime.Current?.Invoke(DelayGate, 0.1f);
+    }
+
+    public void SetLabel()
+    {
+        LTEXTUI.Reset(Config.getInt(CONFIGIDX.COUNTRY));
+        input_Id.Placeholder = LTEXTUI.get(LTEXTUIIDX.LOGIN_INPUT_ID);
+        input_Pwd.Placeholder = LTEXTUI.get(LTEXTUIIDX.LOGIN_INPUT_PWD);
+        lb_BTNLogin.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_LOGIN);
+        lb_BTNRegister.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_JOIN);
+        lb_BtnPwdFind.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_PWDFIND);
+        cPopRegister.g_Instance?.SetLabel();
+        P_Msg.g_Instance?.SetLabel();
+        Opening.g_Instance?.SetLabel();
+    }
+
+    public void OnKorea()
+    {
+        ChooseLanguage(0);
+        nDevelopCount++;
+        if (nDevelopCount >= DevelopPresses)
+        {
+            // The test gateways, for the rest of the run; the main server is looked up again.
+            nDevelopCount = 0;
+            cGlobalInfos.m_MainGateWay = 101;
+            cGlobalInfos.m_ChatGateWay = 104;
+            SetGate(101);
+        }
+    }
+
+    public void OnEnglish() => ChooseLanguage(1);
+
+    public void OnJapan() => ChooseLanguage(2);
+
+    public void OnChina() => ChooseLanguage(3);
+
+    private void ChooseLanguage(int country)
+    {
+        Config.setInt(CONFIGIDX.COUNTRY, country);
+        var buttons = new[] { btn_Korea, btn_English, btn_Japan, btn_China };
+        var spots = new[] { spr_BtnKoreaSpot, spr_BtnUKSpot, spr_BtnJapanSpot, spr_BtnChinaSpot };
+        for (int i = 0; i < 4; i++)
+        {
+            buttons[i].NormalColor = i == country ? Color.White : LoginLook.LanguageOff;
+            spots[i].SetActive(i == country);
+        }
+        SetLabel();
+    }
+
+    public void OnChangeSmartID()
+    {
+        spr_SmartIDCheck.SetActive(input_Id.Value.Length > 1);
+        UpdateLoginButton();
+    }
+
+    public void OnChangePWd()
+    {
+        spr_PwdCheck.SetActive(input_Pwd.Value.Length > 3);
+        UpdateLoginButton();
+    }
+
+    private void UpdateLoginButton()
+    {
+        if (_attempting) return;
+        SetLoginButton(spr_SmartIDCheck.ActiveSelf && spr_PwdCheck.ActiveSelf);
+    }
+
+    private void SetLoginButton(bool enabled)
+    {
+        btn_Login.IsEnabled = enabled;
+        lb_BTNLogin.Color = enabled ? Color.White : LoginLook.LoginCaptionDisabled;
+    }
+
+    /// <summary>Looks the main server up through the gateway, unless its address is known or the link is up.</summary>
+    public void DelayGate()
+    {
+        if (cGlobalInfos.m_MainIP.Length > 0 || PORTLINESOCKET.g_Instance is { Connected: true }) return;
+        cSocketProcess.GetInstance()?.LookUpMainServer(cGlobalInfos.m_MainGateWay, null);
+    }
+
+    /// <summary>Looks the main server up through the given gateway number.</summary>
+    public void SetGate(int Gate) => cSocketProcess.GetInstance()?.LookUpMainServer(Gate, null);
+
+    /// <summary>Puts the phone number into the server's form (only the screen's copy).</summary>
+    public void CheckPhoneNumber() => strPhoneNumber = PhoneNumbers.ToServerForm(strPhoneNumber);
+
+    public void OnLogin()
+    {
+        // The button stays disabled for the whole attempt, so a second press sends nothing.
+        if (_attempting) return;
+        _attempting = true;
+        SetLoginButton(false);
+        CheckPhoneNumber();
+        Config.setString(CONFIGIDX.LOGIN_ID, input_Id.Value);
+        Config.setString(CONFIGIDX.LOGIN_PWD, input_Pwd.Value);
+        cGlobalInfos.ClearMember();
+        var process = cSocketProcess.GetInstance();
+        if (process == null)
+        {
+            OnAttemptEnded();
+            return;
+        }
+        string id = input_Id.Value, pwd = input_Pwd.Value;
+        process.ConnectToMain(() => process.req_Login(id, pwd), OnAttemptEnded);
+    }
+
+    private void OnAttemptEnded()
+    {
+        if (!_attempting) return;
+        _attempting = false;
+        UpdateLoginButton();
+    }
+
+    public void OnRegister()
+    {
+        CheckPhoneNumber();
+        cPopRegister.g_Instance?.EnablePOP(true);
+    }
+
+    public void OnPwdFind() => Platform.Open(AppSettings.Current.PasswordRecoveryUrl);
+
+    public void OnTopBanner() => Platform.Open(AppSettings.Current.HomePageUrl);
+
+    public void ShowDeviceID(string deviceId) => lb_AndroidID.Text = deviceId ?? "";
+
+    public void ShowRegisterEmail(string email)
+    {
+        if (cPopRegister.g_Instance is { } pop) pop.input_Email.Value = email ?? "";
+    }
+
+    protected override void OnDestroy()
+    {
+        cSocketProcess.LoginAttemptEnded -= OnAttemptEnded;
+        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
+    }
+}

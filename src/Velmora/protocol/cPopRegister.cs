@@ -1,0 +1,201 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+
+namespace Velmora.protocol;
+
+/// <summary>
+/// The registration popup over the login screen: smart ID, password and its confirmation, e-mail
+/// and phone number, each with its check mark, and the join button.
+/// </summary>
+public sealed class cPopRegister : Node
+{
+    public const int ParkedDepth = -200;
+
+    public static cPopRegister? g_Instance { get; private set; }
+
+    public readonly Panel p_Pop;
+    public readonly Label lb_Title;
+    public readonly Button btn_Join;
+    public readonly Label lb_BTNJoin;
+    public readonly Button btn_Close;
+    public readonly TextInput input_Nickname;
+    public readonly TextInput input_PWD;
+    public readonly TextInput input_ConfirmPWD;
+    public readonly TextInput input_Email;
+    public readonly TextInput input_PhoneNumber;
+    public readonly Sprite spr_SmartIDCheck;
+    public readonly Sprite spr_EmailCheck;
+    public readonly Sprite spr_PwdCheck;
+    public readonly Sprite spr_PwdConfirmCheck;
+
+    public cPopRegister() : base("cPopRegister")
+    {
+        g_Instance = this;
+        p_Pop = Add(new Panel("P_REGISTER") { Modal = true });
+        p_Pop.Add(new Sprite("spr_Shade", "shade")
+        {
+            Mode = SpriteDrawMode.Sliced,
+            Width = 2000,
+            Height = 2400,
+            Color = Color.White.WithAlpha(0.45f),
+            CatchesPointer = true,
+        });
+        LoginLook.Block(p_Pop, "spr_Back", "box_bg", 660, 940, 0, 0, Color.White, 1);
+        LoginLook.Block(p_Pop, "spr_TitleBar", "pill", 120, 8, 0, 412, LoginLook.Of(Palette.BrandSoft), 2);
+        lb_Title = LoginLook.Text(p_Pop, "lb_Title", "", 36, LoginLook.Of(Palette.Text), 0, 350, 520, 48, bold: true);
+        btn_Close = p_Pop.Add(new Button("btn_Close", "dot") { Width = 56, Height = 56, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
+        btn_Close.LocalPosition = new Vector3(270, 350, 0);
+        LoginLook.Caption(btn_Close, "lb_Close", 28, LoginLook.Of(Palette.Brand)).Text = "×";
+
+        input_Nickname = LoginLook.Input(p_Pop, "input_Nickname", 0, 240, 560, limit: 20);
+        input_PWD = LoginLook.Input(p_Pop, "input_PWD", 0, 136, 560, password: true, limit: 20);
+        input_ConfirmPWD = LoginLook.Input(p_Pop, "input_ConfirmPWD", 0, 32, 560, password: true, limit: 20);
+        input_Email = LoginLook.Input(p_Pop, "input_Email", 0, -72, 560, limit: 60);
+        input_PhoneNumber = LoginLook.Input(p_Pop, "input_PhoneNumber", 0, -176, 560, limit: 20);
+        spr_SmartIDCheck = LoginLook.CheckMark(input_Nickname, "spr_SmartIDCheck");
+        spr_PwdCheck = LoginLook.CheckMark(input_PWD, "spr_PwdCheck");
+        spr_PwdConfirmCheck = LoginLook.CheckMark(input_ConfirmPWD, "spr_PwdConfirmCheck");
+        spr_EmailCheck = LoginLook.CheckMark(input_Email, "spr_EmailCheck");
+
+        btn_Join = LoginLook.PrimaryButton(p_Pop, "btn_Join", 0, -320, 560);
+        lb_BTNJoin = LoginLook.Caption(btn_Join, "lb_BTNJoin", 30, Color.White);
+
+        input_Nickname.Changed += _ => OnSmartIDChange();
+        input_PWD.Changed += _ => OnPwdChange();
+        input_ConfirmPWD.Changed += _ => OnPwdConfirmChange();
+        input_Email.Changed += _ => OnEmailChange();
+        btn_Join.Click += OnRegister;
+        btn_Close.Click += OnExit;
+
+        p_Pop.Depth = ParkedDepth;
+        p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
+        SetLabel();
+        SetJoinButton(false);
+    }
+
+    public bool IsOpen => PopupManager.g_Instance?.IsOpen(p_Pop) == true;
+
+    public void SetLabel()
+    {
+        LTEXTUI.Reset(Config.getInt(CONFIGIDX.COUNTRY));
+        lb_Title.Text = LTEXTUI.get(LTEXTUIIDX.JOIN_TITLE);
+        input_Nickname.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_ID);
+        input_PWD.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_PWD);
+        input_ConfirmPWD.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_CONFIRMPWD);
+        input_Email.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_EMAIL);
+        lb_BTNJoin.Text = LTEXTUI.get(LTEXTUIIDX.JOIN_BTN_JOIN);
+    }
+
+    public void EnablePOP(bool OnOff)
+    {
+        var stack = PopupManager.g_Instance;
+        if (!OnOff)
+        {
+            stack?.EnablePOP(false, p_Pop, "");
+            return;
+        }
+        input_PhoneNumber.Value = cLoginManager.g_Instance?.strPhoneNumber ?? "";
+        SetJoinButton(false);
+        Refresh();
+        stack?.EnablePOP(true, p_Pop, "");
+    }
+
+    public void OnSmartIDChange()
+    {
+        spr_SmartIDCheck.SetActive(input_Nickname.Value.Length > 1);
+        UpdateJoinButton();
+    }
+
+    public void OnPwdChange()
+    {
+        spr_PwdCheck.SetActive(input_PWD.Value.Length > 3);
+        UpdateJoinButton();
+    }
+
+    public void OnPwdConfirmChange()
+    {
+        spr_PwdConfirmCheck.SetActive(input_ConfirmPWD.Value.Length > 3);
+        UpdateJoinButton();
+    }
+
+    public void OnEmailChange()
+    {
+        spr_EmailCheck.SetActive(input_Email.Value.Length > 6);
+        UpdateJoinButton();
+    }
+
+    private void Refresh()
+    {
+        spr_SmartIDCheck.SetActive(input_Nickname.Value.Length > 1);
+        spr_PwdCheck.SetActive(input_PWD.Value.Length > 3);
+        spr_PwdConfirmCheck.SetActive(input_ConfirmPWD.Value.Length > 3);
+        spr_EmailCheck.SetActive(input_Email.Value.Length > 6);
+        UpdateJoinButton();
+    }
+
+    // The e-mail mark does not count for the join button.
+    private void UpdateJoinButton() =>
+        SetJoinButton(spr_SmartIDCheck.ActiveSelf && spr_PwdCheck.ActiveSelf && spr_PwdConfirmCheck.ActiveSelf);
+
+    private void SetJoinButton(bool enabled)
+    {
+        btn_Join.IsEnabled = enabled;
+        lb_BTNJoin.Color = enabled ? Color.White : LoginLook.JoinCaptionDisabled;
+    }
+
+    /// <summary>The join button: the checks in order, then the registration request.</summary>
+    public void OnRegister()
+    {
+        if (input_Nickname.Value.Length < 2)
+        {
+            ProtocolUi.Message(LTEXTUIIDX.JOIN_ERROR1, "OnExit");
+            return;
+        }
+        if (input_PWD.Value.Length < 4)
+        {
+            ProtocolUi.Message(LTEXTUIIDX.JOIN_ERROR2, "OnExit");
+            return;
+        }
+        if (input_PWD.Value != input_ConfirmPWD.Value)
+        {
+            ProtocolUi.Message(LTEXTUIIDX.JOIN_ERROR3, "OnExit");
+            return;
+        }
+        if (input_PhoneNumber.Value.Length == 0)
+        {
+            ProtocolUi.Message(LTEXTUIIDX.JOIN_ERROR9, "OnJoin");
+            return;
+        }
+        Join();
+    }
+
+    /// <summary>Connects to the main server and sends the registration ("OnJoin" runs this too).</summary>
+    public static void Join()
+    {
+        var process = cSocketProcess.GetInstance();
+        process?.ConnectToMain(process.req_Register);
+    }
+
+    public void OnExit() => EnablePOP(false);
+
+    /// <summary>Parks the popup and empties its inputs (the end of its closing animation).</summary>
+    public void AfterAnimation()
+    {
+        var p = p_Pop.LocalPosition;
+        p_Pop.LocalPosition = new Vector3(-1000f, p.Y, p.Z);
+        p_Pop.Depth = ParkedDepth;
+        input_PWD.Value = "";
+        input_ConfirmPWD.Value = "";
+        input_Nickname.Value = "";
+        input_Email.Value = "";
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
+    }
+}

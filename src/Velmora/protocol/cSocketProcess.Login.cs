@@ -1,0 +1,372 @@
+using System.Globalization;
+using Velmora.frame;
+using Velmora.transport;
+
+namespace Velmora.protocol;
+
+/// <summary>Gateway lookup, login, registration, key-file login, push token, account deletion, pause.</summary>
+public sealed partial class cSocketProcess
+{
+    /// <summary>Scenes the lifecycle needs to know (set by the scene set-up; tests may replace them).</summary>
+    public static Func<string> CurrentScene { get; set; } = () => Velmora.Engine.Runtime.Current?.CurrentScene ?? "";
+
+    /// <summary>Fades to a scene (speed as the fader takes it).</summary>
+    public static Action<string, float> LoadLevel { get; set; } = cSceneManager.LoadLevel;
+
+    /// <summary>Raised when a login attempt has ended without success, so the login button is usable again.</summary>
+    public static event Action? LoginAttemptEnded;
+
+    private static readonly Dictionary<int, LTEXTUIIDX> RegisterRefusals = new()
+    {
+        [1] = LTEXTUIIDX.JOIN_ERROR4, [2] = LTEXTUIIDX.JOIN_ERROR5, [3] = LTEXTUIIDX.JOIN_ERROR6, [250] = LTEXTUIIDX.P_SEVERMSG250,
+    };
+
+    private static readonly Dictionary<int, LTEXTUIIDX> JoinOutRefusals = new()
+    {
+        [1] = LTEXTUIIDX.COUPON_CREATE_ERROR3, [2] = LTEXTUIIDX.SOKETPROCESS_SUC30, [3] = LTEXTUIIDX.SOKETPROCESS_SUC31, [250] = LTEXTUIIDX.P_SEVERMSG250,
+    };
+
+    partial void AddOwnHandlers(Dictionary<string, ReplyHandler> table)
+    {
+        table["001000"] = _rec_GetIP;
+        table["100000"] = _rec_Login;
+        table["100200"] = _rec_JoinOut;
+        table["950000"] = _rec_Register;
+        table["950100"] = _rec_BlockLogin;
+    }
+
+    private static PORTLINESOCKET? Main => PORTLINESOCKET.g_Instance;
+    private static PORTLINESOCKET_CHAT? Chat => PORTLINESOCKET_CHAT.g_Instance;
+
+    // ---- gateway ----
+
+    private bool _hadLogin;
+
+    /// <summary>A new app frame took the component over (a fresh start): no login has happened on it yet.</summary>
+    internal void OnFrameStarted()
+    {
+        _hadLogin = false;
+        _afterLookup = null;
+        _lookupFailed = null;
+    }
+
+    private Action? _afterLookup;
+    private Action? _lookupFailed;
+
+    /// <summary>
+    /// Connects to the gateway and asks for the main server (gateway number <paramref name="gate"/>).
+    /// When the answer gives an address, <paramref name="then"/> runs; a failed connect stops the overlay.
+    /// </summary>
+    public void LookUpMainServer(int gate, Action? then, Action? failed = null)
+    {
+        var main = Main;
+        if (main == null || !main.ServerConnect(cGlobalInfos.m_GateWay, cGlobalInfos.m_GateWayPort))
+        {
+            ProtocolUi.StopLoading();
+            failed?.Invoke();
+            return;
+        }
+        _afterLookup = then;
+        _lookupFailed = failed;
+        req_GetIP(gate);
+    }
+
+    /// <summary>
+    /// Connects the main link to the known main server and runs <paramref name="then"/>; with no
+    /// address known yet, looks it up first. A failed connect stops the overlay and runs <paramref name="failed"/>.
+    /// </summary>
+    public void ConnectToMain(Action then, Action? failed = null)
+    {
+        if (cGlobalInfos.m_MainIP.Length == 0)
+        {
+            LookUpMainServer(cGlobalInfos.m_MainGateWay, () => ConnectToMain(then, failed), failed);
+            return;
+        }
+        var main = Main;
+        if (main == null || !main.ServerConnect(cGlobalInfos.m_MainIP, cGlobalInfos.m_MainPort))
+        {
+            ProtocolUi.StopLoading();
+            failed?.Invoke();
+            return;
+        }
+        then();
+    }
+
+    private void EndLookup(bool found)
+    {
+        var then = found ? _afterLookup : _lookupFailed;
+        _afterLookup = null;
+        _lookupFailed = null;
+        then?.Invoke();
+    }
+
+    public void req_GetIP(int nType) => Send("0010000", new RequestBody().Add(nType));
+
+    public void _rec_GetIP(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
+    {
+        var f = SingleAnswer("001000", _bytebuffer);
+        switch (nCommend2)
+        {
+            case 0:
+                if (!int.TryParse(Field(f, 2), NumberStyles.None, CultureInfo.InvariantCulture, out int port) || Field(f, 1).Length == 0)
+                {
+                    AppLog.Info("Gateway answer dropped: no usable address");
+                    Main?.ServerDisConnect();
+                    EndLookup(false);
+                    return;
+                }
+                cGlobalInfos.m_MainIP = Field(f, 1);
+                cGlobalInfos.m_MainPort = port;
+                Main?.ServerDisConnect();
+                EndLookup(true);
+                break;
+            case 1:
+                Main?.ServerDisConnect();
+                ProtocolUi.Message(LTEXTUIIDX.P_SERVERMSG1, "OnQuit");
+                EndLookup(false);
+                break;
+            case 2:
+                Main?.ServerDisConnect();
+                ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC41, "OnQuit");
+                EndLookup(false);
+                break;
+            case 250:
+                // The gateway link is closed too, so the next attempt looks the server up again.
+                Main?.ServerDisConnect();
+                ProtocolUi.Message(LTEXTUIIDX.P_SEVERMSG250, "OnExit");
+                EndLookup(false);
+                LoginAttemptEnded?.Invoke();
+                break;
+        }
+    }
+
+    // ---- login ----
+
+    public void req_Login(string UserId, string UserPwd)
+    {
+        var login = cLoginManager.g_Instance;
+        var body = new RequestBody()
+            .Add(login?.strPhoneNumber ?? "")
+            .Add(login?.strPhoneID ?? "")
+            .AddTyped(UserId)
+            .AddTyped(UserPwd)
+            .Add(cGlobalInfos.m_strMainVersion)
+            .Add(cGlobalInfos.strGmail);
+        if (!Send("1000001", body)) LoginAttemptEnded?.Invoke();
+    }
+
+    public void _rec_Login(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
+    {
+        var f = SingleAnswer("100000", _bytebuffer);
+        bool inLobby = CurrentScene() == "Lobby";
+        if (nCommend2 == 0)
+        {
+            // Parse every field before anything changes: a malformed answer changes nothing.
+            if (!int.TryParse(Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number)
+                || !long.TryParse(Field(f, 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long block)
+                || !short.TryParse(Field(f, 2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out short cls)
+                || !int.TryParse(Field(f, 4), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int protect)
+                || f.Length < 7)
+            {
+                AppLog.Info("Rec = 100000 dropped: the login answer does not parse");
+                if (!inLobby) LoginAttemptEnded?.Invoke();
+                return;
+            }
+            bLogout = false;
+            bOneServerOut = false;
+            _hadLogin = true;
+            cGlobalInfos.ClearMember();
+            cGlobalInfos.nUniqueID = number;
+            cGlobalInfos.nBlockPos = block;
+            cGlobalInfos.nClass = cls;
+            cGlobalInfos.strWalletNumber = Field(f, 3);
+            cGlobalInfos.bOtherDeviceProtect = protect != 0;
+            cGlobalInfos.strEmail = Field(f, 5);
+            cGlobalInfos.strApiPWD = Field(f, 6);
+            OutKeyFile.SaveHash();
+            req_FCMToken();
+            LoadLevel("Lobby", 0.5f);
+            return;
+        }
+        if (nCommend2 is >= 1 and <= 6 && !inLobby) LoginAttemptEnded?.Invoke();
+        switch (nCommend2)
+        {
+            case 1:
+                Main?.ServerDisConnect();
+                ProtocolUi.Message(LTEXTUI.get(LTEXTUIIDX.LOGIN_ERROR1) + " " + Field(f, 0), "OnDownload");
+                break;
+            case 2:
+                if (KeyFileRestoreOffered())
+                {
+                    ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC42, "BlockChainLogin");
+                    break;
+                }
+                Main?.ServerDisConnect();
+                ProtocolUi.Message(LTEXTUIIDX.LOGIN_ERROR2, "OnExit");
+                break;
+            case 3:
+                Main?.ServerDisConnect();
+                ProtocolUi.Message(LTEXTUIIDX.LOGIN_ERROR3, "OnExit");
+                break;
+            case 4:
+                Main?.ServerDisConnect();
+                if (!inLobby)
+                    ProtocolUi.Message(LTEXTUI.get(LTEXTUIIDX.LOGIN_ERROR4) + "\n\n지갑주소 : " + Field(f, 0) + "\n\n휴대폰번호 : " + Field(f, 1), "OnExit");
+                break;
+            case 5:
+                Main?.ServerDisConnect();
+                if (!inLobby) ProtocolUi.Message(LTEXTUIIDX.LOGIN_ERROR5, "OnExit");
+                break;
+            case 6:
+                Main?.ServerDisConnect();
+                ProtocolUi.Message(LTEXTUIIDX.LOGIN_ERROR6, "OnExit");
+                break;
+            case 250:
+                ProtocolUi.Message(LTEXTUIIDX.P_SEVERMSG250, "OnExit");
+                if (!inLobby) LoginAttemptEnded?.Invoke();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Login result 2: offer the key-file login when this device holds the member's key file. On
+    /// the desktop there is no phone number and the file's device-id field is never filled, so the
+    /// file is matched by its phone-number field against the device's own (both empty here).
+    /// </summary>
+    private static bool KeyFileRestoreOffered()
+    {
+        string record = OutKeyFile.AppString(Config.getString(CONFIGIDX.LOGIN_ID));
+        if (record is "Not File" or "error") return false;
+        var fields = record.Split('|');
+        if (fields.Length < 11) return false;
+        return fields[9] == cGlobalInfos.strPhoneNumber;
+    }
+
+    // ---- registration ----
+
+    public void req_Register()
+    {
+        var pop = cPopRegister.g_Instance;
+        var login = cLoginManager.g_Instance;
+        if (pop == null) return;
+        var body = new RequestBody()
+            .AddTyped(pop.input_Nickname.Value)
+            .AddTyped(pop.input_PWD.Value)
+            .AddTyped(pop.input_Email.Value)
+            // The number the member saw checked in the form is the one registered.
+            .AddTyped(PhoneNumbers.ToServerForm(pop.input_PhoneNumber.Value))
+            .Add(login?.strPhoneID ?? "")
+            .Add(Config.getInt(CONFIGIDX.COUNTRY));
+        Send("9500001", body);
+    }
+
+    public void _rec_Register(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
+    {
+        ProtocolUi.HideOverlay();
+        Main?.ServerDisConnect();
+        if (nCommend2 == 0)
+        {
+            cPopRegister.g_Instance?.EnablePOP(false);
+            ProtocolUi.Message(LTEXTUIIDX.JOIN_SUC, "OnExit");
+            return;
+        }
+        Refusal(nCommend2, RegisterRefusals);
+    }
+
+    // ---- key-file login ----
+
+    public void req_BlockLogin(string LoginID, string LoginPwd, string BlockPos, string Point, string LockPoint, string Coin,
+        string LockCoin, string GameMoney, string Sliver, string PhoneNumber, string PhoneID, string Email)
+    {
+        var body = new RequestBody().AddTyped(LoginID).AddTyped(LoginPwd).Add(BlockPos).Add(Point).Add(LockPoint)
+            .Add(Coin).Add(LockCoin).Add(GameMoney).Add(Sliver).Add(PhoneNumber).Add(PhoneID).AddTyped(Email);
+        Send("9501001", body);
+    }
+
+    public void _rec_BlockLogin(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
+    {
+        ProtocolUi.HideOverlay();
+        AppLog.Info("BlockLogin result = " + nCommend2);
+        switch (nCommend2)
+        {
+            case 0:
+                req_Login(Config.getString(CONFIGIDX.LOGIN_ID), Config.getString(CONFIGIDX.LOGIN_PWD));
+                break;
+            case 1:
+                Main?.ServerDisConnect();
+                ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC38, "OnExit");
+                LoginAttemptEnded?.Invoke();
+                break;
+            case 2:
+                Main?.ServerDisConnect();
+                ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC39, "OnExit");
+                LoginAttemptEnded?.Invoke();
+                break;
+            case 250:
+                Main?.ServerDisConnect();
+                ProtocolUi.Message(LTEXTUIIDX.P_SEVERMSG250, "OnExit");
+                LoginAttemptEnded?.Invoke();
+                break;
+        }
+    }
+
+    // ---- push token, account deletion, pause ----
+
+    public void req_FCMToken() =>
+        Send("9537001", RequestBody.Of(cGlobalInfos.nUniqueID, cGlobalInfos.FCM_Token, cGlobalInfos.strPhoneNumber));
+
+    public void req_JoinOut() => Send("1002001", RequestBody.Of(cGlobalInfos.nUniqueID));
+
+    public void _rec_JoinOut(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
+    {
+        ProtocolUi.HideOverlay();
+        if (nCommend2 == 0)
+        {
+            OutKeyFile.DeletHash();
+            // The stored password goes with the account.
+            Config.setString(CONFIGIDX.LOGIN_PWD, "");
+            bLogout = true;
+            Main?.ServerDisConnect();
+            Chat?.ServerDisConnect();
+            cGlobalInfos.ClearMember();
+            LoadLevel("Login", 0.5f);
+            return;
+        }
+        Refusal(nCommend2, JoinOutRefusals);
+    }
+
+    public void req_Pause(int nType) => Send("0000020", RequestBody.Of(cGlobalInfos.nUniqueID, nType));
+
+    /// <summary>The window was minimised (true) or restored (false): tell each connected server.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        int type = paused ? 1 : 0;
+        if (Main is { Connected: true }) req_Pause(type);
+        if (Chat is { Connected: true }) ChatPause?.Invoke(type);
+        if (!paused && CurrentScene() == "Lobby") Resumed?.Invoke(DateTime.Now);
+    }
+
+    /// <summary>The chat side's pause notice (the chat protocol component sets it).</summary>
+    public static Action<int>? ChatPause { get; set; }
+
+    /// <summary>Coming back while "Lobby" is shown (the ranking page resets its countdown).</summary>
+    public static event Action<DateTime>? Resumed;
+
+    /// <summary>Once per frame: report a lost main link in "Lobby" once.</summary>
+    public void Update()
+    {
+        if (Main is { Connected: true } || Main == null) return;
+        // "Lobby" is reached only through a login; before the first one there is no link to lose.
+        if (!_hadLogin || CurrentScene() != "Lobby" || bLogout || bOneServerOut) return;
+        bOneServerOut = true;
+        Chat?.ServerDisConnect();
+        ProtocolUi.Message(LTEXTUIIDX.SERVERCONNECT_ERROR5, "OnGoLogin");
+    }
+
+    /// <summary>On quit: both links close.</summary>
+    public void OnApplicationQuit()
+    {
+        Main?.ServerDisConnect();
+        Chat?.ServerDisConnect();
+    }
+}

@@ -1,0 +1,167 @@
+using System.Text;
+using Velmora.frame;
+using Velmora.transport;
+
+namespace Velmora.protocol;
+
+/// <summary>A reply handler: result code, record count, and the reply buffer just behind the header.</summary>
+public delegate void ReplyHandler(int nCommend2, int nCount, ByteBuffer[] _bytebuffer);
+
+/// <summary>
+/// The main-server protocol component: one request sender per request, one reply handler per
+/// reply code, and the dispatch of every frame the main socket component hands on. Feature
+/// handlers live in partial files of this class (or register through <see cref="RegisterHandler"/>)
+/// and are a few lines each thanks to the shared helpers below.
+/// </summary>
+public sealed partial class cSocketProcess : IFrameSink
+{
+    private static cSocketProcess? _g_Instance;
+
+    /// <summary>The member chose to log out or deleted the account; the link watchers stay silent.</summary>
+    public bool bLogout;
+
+    /// <summary>The lost main link has been reported since the last login.</summary>
+    public bool bOneServerOut;
+
+    /// <summary>Mail-delete acknowledgements of the current delete operation.</summary>
+    public int nDelMailCount;
+
+    /// <summary>The rank number given to the next ranking row.</summary>
+    public int nRanking = 1;
+
+    private Dictionary<string, ReplyHandler>? _table;
+    private static readonly Dictionary<string, ReplyHandler> s_registered = new();
+
+    public static cSocketProcess? GetInstance() => _g_Instance;
+
+    /// <summary>
+    /// Makes the persistent instance. A second one is refused (returns null), so the first stays
+    /// the instance, as when a scene that carries a copy loads again.
+    /// </summary>
+    public static cSocketProcess? Create()
+    {
+        if (_g_Instance != null) return null;
+        _g_Instance = new cSocketProcess();
+        return _g_Instance;
+    }
+
+    /// <summary>For tests: forget the instance and any registered handlers' table.</summary>
+    public static void ResetForTests() => _g_Instance = null;
+
+    /// <summary>Adds a feature's handler for a reply code of the index (pages built in later steps).</summary>
+    public static void RegisterHandler(string code, ReplyHandler handler)
+    {
+        if (MainCodes.Find(code) == null) throw new ArgumentException($"{code} is not a main-server reply code", nameof(code));
+        lock (s_registered) s_registered[code] = handler;
+        _g_Instance?._table?.Remove(code); // rebuilt with the new handler on the next frame
+        if (_g_Instance?._table != null) _g_Instance._table[code] = handler;
+    }
+
+    private cSocketProcess()
+    {
+    }
+
+    public void DataProcess(byte[] Data, int nDataLength)
+    {
+        string code = Encoding.ASCII.GetString(Data, 0, Math.Min(6, nDataLength));
+        AppLog.Info("Rec = " + code);
+        if (!ReplyReader.TryOpen(Data, nDataLength, out _, out var header, out var buffers)) return;
+        _table ??= BuildTable();
+        if (!_table.TryGetValue(code, out var handler)) return;
+        handler(header.usnCommand, header.usnCount, buffers);
+    }
+
+    private Dictionary<string, ReplyHandler> BuildTable()
+    {
+        var t = new Dictionary<string, ReplyHandler>();
+        AddOwnHandlers(t);
+        lock (s_registered)
+            foreach (var (code, h) in s_registered) t[code] = h;
+        return t;
+    }
+
+    /// <summary>The handlers this class itself carries (login and connection lifecycle).</summary>
+    partial void AddOwnHandlers(Dictionary<string, ReplyHandler> table);
+
+    // ---- conventions shared by every message ----
+
+    /// <summary>
+    /// Sends a request: shows its overlay, then hands it to the main socket component. A body that
+    /// holds the separator in a typed field is refused with a message and nothing is sent.
+    /// </summary>
+    public static bool Send(string command, RequestBody body)
+    {
+        if (!body.TryBuild(out string text))
+        {
+            ProtocolUi.Message(RequestBody.SeparatorRefusal, "OnExit");
+            return false;
+        }
+        ProtocolUi.ShowOverlay(MainCodes.OverlayFor(command));
+        PORTLINESOCKET.g_Instance?.SendMsg(command, text);
+        return true;
+    }
+
+    /// <summary>Sends a request whose body holds only fields the app produced itself.</summary>
+    public static void Send(string command, string body)
+    {
+        ProtocolUi.ShowOverlay(MainCodes.OverlayFor(command));
+        PORTLINESOCKET.g_Instance?.SendMsg(command, body);
+    }
+
+    /// <summary>Result 250: the common failure text, or the database text for the codes that use it.</summary>
+    public static void ServerFailure(string code)
+    {
+        var c = MainCodes.Find(code);
+        if (c is { DbFailureText: true }) ProtocolUi.Message(MainCodes.DbFailureText, "OnExit");
+        else ProtocolUi.Message(LTEXTUIIDX.P_SEVERMSG250, "OnExit");
+    }
+
+    /// <summary>
+    /// The start of a single-answer handler: hides the overlay (unless the code leaves it), and
+    /// reads the text fields of the answer (the text after the last "|" is an empty field).
+    /// </summary>
+    public static string[] SingleAnswer(string code, ByteBuffer[] buffers)
+    {
+        if (MainCodes.Find(code) is not { LeavesOverlay: true }) ProtocolUi.HideOverlay();
+        var s = new R_STRING();
+        s.recv(buffers);
+        return s.strMsg.Split('|');
+    }
+
+    /// <summary>
+    /// Shows the text of a refusal result from a handler's table. Returns false when the result
+    /// is not in the table (a result the handler does not list is ignored).
+    /// </summary>
+    public static bool Refusal(int result, IReadOnlyDictionary<int, LTEXTUIIDX> texts, string okAction = "OnExit")
+    {
+        if (!texts.TryGetValue(result, out var text)) return false;
+        ProtocolUi.Message(text, okAction);
+        return true;
+    }
+
+    /// <summary>
+    /// One frame of a list reply: hands its records to the page in arrival order whatever the
+    /// result, then result 2 ends the list (overlay hidden) and 250 ends it with the failure text.
+    /// Returns true on the list's last frame.
+    /// </summary>
+    public static bool ListFrame<T>(string code, int result, int count, ByteBuffer[] buffers, Action<T> row)
+        where T : IWireRecord, new()
+    {
+        ReplyReader.ReadRecords(buffers, count, row);
+        if (result == 2)
+        {
+            ProtocolUi.HideOverlay();
+            return true;
+        }
+        if (result == 250)
+        {
+            ProtocolUi.HideOverlay();
+            ServerFailure(code);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Field i of an answer, or "" when the answer is shorter.</summary>
+    public static string Field(string[] fields, int i) => i < fields.Length ? fields[i] : "";
+}

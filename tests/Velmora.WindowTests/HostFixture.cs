@@ -1,0 +1,53 @@
+using Velmora.Desktop;
+using Velmora.frame;
+
+namespace Velmora.WindowTests;
+
+/// <summary>
+/// One real desktop host for all window tests (a process shows one window). It starts in the
+/// "Login" scene and runs until the start-up fade has finished.
+/// </summary>
+public sealed class HostFixture : IDisposable
+{
+    private readonly string _dataDir;
+
+    public HostFixture()
+    {
+        if (!Display.Available)
+            throw new InvalidOperationException("window tests need a display (DISPLAY is not set); ./test.sh runs them under a virtual X server");
+        _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-tests-" + Environment.ProcessId);
+        Directory.CreateDirectory(_dataDir);
+        Environment.SetEnvironmentVariable("VELMORA_DATA_DIR", _dataDir);
+        Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null");
+        Host = new DesktopHost(new HostOptions { Unpaced = true });
+        Host.RunFrames(45);
+    }
+
+    public DesktopHost Host { get; }
+
+    /// <summary>Closes every box and the overlay so each test starts from the bare page.</summary>
+    public void Clear()
+    {
+        P_Msg.g_Instance?.EnablePOP(false, "", "");
+        P_ChoiceMsg.g_Instance?.EnablePOP(false, "", "");
+        PANEL_Loading.GetInstance()?.StopLoading();
+        Host.RunFrames(2);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+[CollectionDefinition("Window")]
+public sealed class WindowCollection : ICollectionFixture<HostFixture>
+{
+}

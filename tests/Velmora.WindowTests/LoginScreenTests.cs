@@ -1,0 +1,105 @@
+using Velmora.frame;
+using Velmora.Desktop;
+using Velmora.Engine;
+
+namespace Velmora.WindowTests;
+
+/// <summary>The real window: the Login scene with each box and the overlay, saved as screenshots.</summary>
+[Collection("Window")]
+public sealed class LoginScreenTests
+{
+    private readonly HostFixture _fx;
+
+    public LoginScreenTests(HostFixture fx)
+    {
+        _fx = fx;
+        _fx.Clear();
+    }
+
+    private Velmora.Desktop.DesktopHost Host => _fx.Host;
+
+    [WindowFact]
+    public void The_window_is_portrait_and_starts_in_Login()
+    {
+        Assert.Equal("Login", Host.Runtime.CurrentScene);
+        Assert.True(Host.WindowHeight > Host.WindowWidth);
+        var shot = Host.Capture();
+        shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login"));
+        Assert.Equal((Host.WindowWidth, Host.WindowHeight), (shot.Width, shot.Height));
+    }
+
+    [WindowFact]
+    public void Message_box_draws_its_text_and_button()
+    {
+        var box = P_Msg.g_Instance!;
+        box.EnablePOP(true, "서버와의 연결이 끊어졌습니다.\nVelmora 고객센터 1588-0000 (09:00~18:00)", "OnExit");
+        Host.RunFrames(2);
+        var shot = Host.Capture();
+        shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login-message-box"));
+
+        var text = Pixels.Of(Host, box.lb_Msg);
+        Assert.True(Pixels.DistinctColours(shot, text) > 8, "the message area is flat");
+        Assert.InRange(Pixels.InkShare(shot, text), 0.02f, 0.6f);
+        var caption = Pixels.Of(Host, box.lb_Btn_OK);
+        Assert.True(Pixels.DistinctColours(shot, caption) > 4, "the OK caption is not drawn");
+    }
+
+    [WindowFact]
+    public void Question_box_draws_both_buttons()
+    {
+        var box = P_ChoiceMsg.g_Instance!;
+        box.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
+        Host.RunFrames(2);
+        var shot = Host.Capture();
+        shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login-question-box"));
+
+        Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, box.lb_Msg)) > 8, "the question is not drawn");
+        Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, box.lb_Btn_Cancel)) > 0.02f, "the Cancel caption is not drawn");
+        // The OK caption is white on the brand colour: light pixels inside a dark button.
+        Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, box.lb_Btn_OK)) > 4, "the OK caption is not drawn");
+    }
+
+    [WindowFact]
+    public void Loading_overlay_darkens_the_page_and_shows_its_spinner()
+    {
+        var before = Host.Capture();
+        var overlay = PANEL_Loading.GetInstance()!;
+        overlay.EnableShow(PANEL_Loading.LOADING_TYPE.LOADING, true, "");
+        Host.RunFrames(3);
+        var shot = Host.Capture();
+        shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login-loading"));
+
+        var corner = new Microsoft.Xna.Framework.Rectangle(10, 10, 120, 120);
+        float lit = Pixels.MeanLuminance(before, corner), dimmed = Pixels.MeanLuminance(shot, corner);
+        Assert.True(dimmed < lit - 0.25f, $"the page was not darkened ({lit:F2} -> {dimmed:F2})");
+        var spinner = Pixels.Of(Host, overlay.m_sprCircle);
+        Assert.True(Pixels.DistinctColours(shot, spinner) > 8, "the spinner is not drawn");
+    }
+
+    [WindowFact]
+    public void Korean_and_Latin_glyphs_render_as_letters_not_boxes_or_blanks()
+    {
+        var box = P_Msg.g_Instance!;
+        ScreenCapture Show(string text)
+        {
+            box.EnablePOP(false, "", "");
+            box.EnablePOP(true, text, "OnExit");
+            Host.RunFrames(1);
+            return Host.Capture();
+        }
+        var korean = Show("가나다라마바");
+        var line = box.lb_Msg.WorldRect;
+        var area = Pixels.Of(Host, new RectF(-260, line.Y - 10, 520, line.Height + 20));
+        var latin = Show("Velmora OK");
+        var boxes = Show("\uE000\uE001\uE002\uE003\uE004\uE005"); // no shipped font has these: drawn as boxes
+        var blank = Show(" ");
+        korean.SavePng(Host.GraphicsDevice, Screens.PathOf("glyphs-korean"));
+
+        foreach (var (name, shot) in new[] { ("Korean", korean), ("Latin", latin) })
+        {
+            Assert.True(Pixels.Difference(shot, blank, area) > 0.01f, name + " text is blank");
+            Assert.True(Pixels.Difference(shot, boxes, area) > 0.01f, name + " text is drawn as boxes");
+        }
+        Assert.True(Pixels.Difference(korean, latin, area) > 0.01f);
+    }
+}
