@@ -79,11 +79,13 @@ public sealed class BannerManager : IBannerStripView
         scene.Reverse();
         BannerList.AddRange(scene);
 
-        grid = p_Banner.Add(new Node("grid"));
-        grid.LocalPosition = new Vector3(0, -Height / 2f + 14, 0);
+        // The dots lie over the strip, in a panel of their own above it.
+        var dots = p_Banner.Add(new Panel("p_Dots") { Depth = 22 });
+        grid = dots.Add(new Node("grid"));
+        grid.LocalPosition = new Vector3(0, -Height / 2f + 20, 0);
         for (int i = 0; i < BannerList.Count; i++)
         {
-            var dot = HubLook.Button(p_Banner, "PF_PAGE" + i, "dot", 14, 14, (i - (BannerList.Count - 1) / 2f) * 26, -Height / 2f + 16, 30);
+            var dot = HubLook.Button(grid, "PF_PAGE" + i, "dot", 22, 22, (i - (BannerList.Count - 1) / 2f) * 34, 0, 30);
             dot.NormalColor = Color.White;
             dot.DisabledColor = HubLook.Bar;
             dot.DisabledSprite = "dot";

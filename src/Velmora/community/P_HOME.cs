@@ -71,6 +71,9 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         SV_Main.SetClipRegion(HomeHubRules.RestingClip.X, HomeHubRules.RestingClip.Y, HomeHubRules.RestingClip.W, HomeHubRules.RestingClip.H);
         var list = SV_Main;
 
+        // The list's top edge lies on the view's top edge, so the list rests where it starts.
+        HubLook.Block(list, "spr_ListTop", "white 1", 8, 2, 0, 500, Color.Clear, 0);
+
         // Profile card.
         HubLook.Block(list, "spr_ProfileCard", "card", 688, 168, 0, 408, Color.White, 0);
         S_ICON = HubLook.Block(list, "S_ICON", "00", 88, 88, -262, 408, Color.White, 2);
