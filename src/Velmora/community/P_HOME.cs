@@ -256,7 +256,7 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         SetLevel(0);
         Badges.lbnot.obj = false;
         fInitPosY = SV_Main.LocalPosition.Y;
-        if (PopupManager.g_Instance is { } stack) stack.Home = this;
+        if (PopupManager.g_Instance is { Home: null } stack) stack.Home = this;
         if (P_ChoiceMsg.g_Instance is { } choice && choice.nCoinType == 0) choice.nCoinType = 1;
         IconGrid.Load();
 
