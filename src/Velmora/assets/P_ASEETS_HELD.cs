@@ -62,7 +62,7 @@ public sealed class PF_COIN_LIST
         var node = parent.Add(new Node("PF_COIN_LIST_" + row));
         Node = node;
         spr_Card = HubLook.Block(node, "spr_Card", "card", 680, 196, 0, 0, Color.White, 0);
-        HubLook.Block(node, "spr_Mark", "dot", 52, 52, -280, 44, mark, 2);
+        HubLook.Block(node, "spr_Mark", "hub_circle", 52, 52, -280, 44, mark, 2);
         lb_coin = HubLook.Label(node, "lb_coin", "", 26, HubLook.Secondary, -240, 44, 300, 36, bold: true, align: TextAlignment.Left);
         lb_coin.Pivot = Pivot.Left;
         lb_rimonumber = HubLook.Label(node, "lb_rimonumber", "0", 36, HubLook.Text, 300, 44, 420, 48, bold: true, align: TextAlignment.Right);
@@ -181,8 +181,7 @@ public sealed class P_ASEETS_HELD : Node, IAssetRowsView
 
         // Title bar.
         HubLook.Block(p_Pop, "spr_TitleBar", "hub_bar", 720, 120, 0, 580, Color.White, 1);
-        btn_Back = HubLook.Button(p_Pop, "btn_Back", "white 1", 80, 80, -316, 580, 2);
-        btn_Back.NormalColor = Color.Clear;
+        btn_Back = HubLook.Area(p_Pop, "btn_Back", 80, 80, -316, 580, 2);
         HubLook.Caption(btn_Back, "lb_Back", 40, Color.White).Text = "‹";
         btn_Back.Click += () => PopupManager.g_Instance?.Onback();
         lb_title = HubLook.Label(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, bold: true);

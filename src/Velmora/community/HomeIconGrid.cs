@@ -32,9 +32,9 @@ public sealed class HomeGridIcon : Sprite, IDragHandler
         Height = 168;
         Depth = 2;
         CatchesPointer = true;
-        var mark = Add(new Sprite(model.ObjectName + "_mark", "dot") { Width = 66, Height = 66, Color = colour, Depth = 3 });
+        var mark = Add(new Sprite(model.ObjectName + "_mark", "hub_circle") { Width = 66, Height = 66, Color = colour, Depth = 3 });
         mark.LocalPosition = new Vector3(0, 22, 0);
-        Add(new Sprite(model.ObjectName + "_inner", "dot") { Width = 26, Height = 26, Color = new Color(1, 1, 1, 0.85f), Depth = 4 })
+        Add(new Sprite(model.ObjectName + "_inner", "hub_circle") { Width = 26, Height = 26, Color = new Color(1, 1, 1, 0.85f), Depth = 4 })
             .LocalPosition = new Vector3(0, 22, 0);
         lb_caption = Add(new Label("lb_" + model.Key, "")
         {

@@ -35,6 +35,7 @@ internal static class HubLook
         SpriteTable.Add(new SpriteDef("coinoff", 96, 48, SpriteShape.RoundRect, Palette.Disabled, Radius: 24, Slice: 23));
         SpriteTable.Add(new SpriteDef("hub_tile", 96, 96, SpriteShape.RoundRect, Palette.Card, Palette.Line, 1.5f, 20, Slice: 30));
         SpriteTable.Add(new SpriteDef("hub_tile_pressed", 96, 96, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Line, 1.5f, 20, Slice: 30));
+        SpriteTable.Add(new SpriteDef("hub_circle", 64, 64, SpriteShape.Circle, Palette.White));
         SpriteTable.Add(new SpriteDef("hub_bar", 8, 8, SpriteShape.RoundRect, Palette.Bar, Slice: 2));
         for (int level = 0; level <= 99; level++)
         {
@@ -51,7 +52,8 @@ internal static class HubLook
                 8 => 0xA35BE8FFu,
                 _ => 0x3B2A6EFFu,
             };
-            SpriteTable.Add(new SpriteDef(level.ToString("00", CultureInfo.InvariantCulture), 72, 72, SpriteShape.Circle, tier));
+            // Small on purpose: a hundred of them share the one atlas texture with the glyphs.
+            SpriteTable.Add(new SpriteDef(level.ToString("00", CultureInfo.InvariantCulture), 30, 30, SpriteShape.Circle, tier));
         }
     }
 
@@ -88,10 +90,8 @@ internal static class HubLook
     /// <summary>An invisible button over an area (a card or a row that is pressed as a whole).</summary>
     public static Button Area(Node parent, string name, int w, int h, float x, float y, int depth = 1)
     {
-        var b = Button(parent, name, "white 1", w, h, x, y, depth);
-        b.NormalColor = Color.Clear;
-        b.PressedColor = new Color(0.47f, 0.42f, 0.93f, 0.08f);
-        return b;
+        // No sprite: the area draws nothing and only takes the press.
+        return Button(parent, name, "", w, h, x, y, depth);
     }
 
     public static Label Caption(Button button, string name, int size, Color color, bool bold = true) =>

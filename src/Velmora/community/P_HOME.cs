@@ -19,6 +19,7 @@ namespace Velmora.community;
 public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
 {
     public const string OpenSoonText = "오픈예정중입니다";
+    public const string RefreshCaption = "새로고침";
 
     public static P_HOME? g_Instance { get; private set; }
 
@@ -89,52 +90,51 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         btn_Admin.SetActive(false);
 
         // Holdings card.
-        HubLook.Block(list, "spr_AssetsCard", "card", 688, 300, 0, 160, Color.White, 0);
-        Caption(list, "lb_Holding_Assets_title", 28, HubLook.Text, -310, 280, 400, true, TextAlignment.Left);
-        var more = HubLook.Area(list, "btn_AssetsMore", 220, 52, 224, 280, 2);
+        HubLook.Block(list, "spr_AssetsCard", "card", 688, 310, 0, 170, Color.White, 0);
+        Caption(list, "lb_Holding_Assets_title", 28, HubLook.Text, -310, 290, 400, true, TextAlignment.Left);
+        var more = HubLook.Area(list, "btn_AssetsMore", 220, 56, 224, 290, 2);
         _buttons["On_ASSETS_held"] = more;
-        HubLook.Label(list, "lb_AssetsMore", "›", 34, HubLook.Secondary, 300, 282, 40, 44, bold: true);
-        HubLook.Block(list, "spr_AssetsLine", "white 1", 620, 2, 0, 248, HubLook.Line, 1);
+        HubLook.Label(list, "lb_AssetsMore", "›", 34, HubLook.Secondary, 300, 292, 40, 44, bold: true);
+        HubLook.Block(list, "spr_AssetsLine", "white 1", 620, 2, 0, 258, HubLook.Line, 1);
 
-        Caption(list, "lb_rimoprice", 24, HubLook.Secondary, -310, 214, 300, false, TextAlignment.Left);
-        lb_rimopricevalue = HubLook.Label(list, "lb_rimopricevalue", "0", 38, HubLook.Brand, 300, 174, 560, 50, bold: true, align: TextAlignment.Right);
+        Caption(list, "lb_rimoprice", 24, HubLook.Secondary, -310, 222, 240, false, TextAlignment.Left);
+        lb_rimopricevalue = HubLook.Label(list, "lb_rimopricevalue", "0", 36, HubLook.Brand, 310, 222, 440, 48, bold: true, align: TextAlignment.Right);
         lb_rimopricevalue.Pivot = Pivot.Right;
-        lb_rimotimer = HubLook.Label(list, "lb_rimotimer", "", 18, HubLook.Secondary, -310, 136, 320, 26, align: TextAlignment.Left);
+        lb_rimotimer = HubLook.Label(list, "lb_rimotimer", "", 18, HubLook.Secondary, -310, 184, 320, 26, align: TextAlignment.Left);
         lb_rimotimer.Pivot = Pivot.Left;
-        btn_RimoRefresh = RefreshButton(list, "btn_RimoRefresh", 0, 136);
+        btn_RimoRefresh = RefreshButton(list, "btn_RimoRefresh", 268, 184);
 
-        HubLook.Block(list, "spr_AssetsLine2", "white 1", 620, 2, 0, 110, HubLook.Line, 1);
-        var quenpayRow = HubLook.Area(list, "btn_Quenpay", 300, 40, -160, 82, 2);
+        HubLook.Block(list, "spr_AssetsLine2", "white 1", 620, 2, 0, 152, HubLook.Line, 1);
+        var quenpayRow = HubLook.Area(list, "btn_Quenpay", 240, 44, -190, 118, 2);
         _buttons["OnQuenpay"] = quenpayRow;
-        Caption(list, "lb_Quenpay", 24, HubLook.Secondary, -310, 82, 300, false, TextAlignment.Left);
-        lb_QuenpayNumber = HubLook.Label(list, "lb_QuenpayNumber", "0", 38, HubLook.Text, 300, 44, 560, 50, bold: true, align: TextAlignment.Right);
+        Caption(list, "lb_Quenpay", 24, HubLook.Secondary, -310, 118, 240, false, TextAlignment.Left);
+        lb_QuenpayNumber = HubLook.Label(list, "lb_QuenpayNumber", "0", 36, HubLook.Text, 310, 118, 440, 48, bold: true, align: TextAlignment.Right);
         lb_QuenpayNumber.Pivot = Pivot.Right;
-        lb_QuenpayTimer = HubLook.Label(list, "lb_QuenpayTimer", "", 18, HubLook.Secondary, -310, 30, 320, 26, align: TextAlignment.Left);
+        lb_QuenpayTimer = HubLook.Label(list, "lb_QuenpayTimer", "", 18, HubLook.Secondary, -310, 80, 320, 26, align: TextAlignment.Left);
         lb_QuenpayTimer.Pivot = Pivot.Left;
-        btn_QuenpayRefresh = RefreshButton(list, "btn_QuenpayRefresh", 0, 30);
-        lb_rimopricevalue.Pivot = Pivot.Right;
+        btn_QuenpayRefresh = RefreshButton(list, "btn_QuenpayRefresh", 268, 80);
 
         // Open-soon row.
-        OpenSoonButton(list, "OnTotalPoint", "lb_TotalPoInt", -228, -54);
-        OpenSoonButton(list, "OnCashBack", "lb_OkCashback", 0, -54);
-        OpenSoonButton(list, "OnRimoPoint", "lb_mybankbook", 228, -54);
+        OpenSoonButton(list, "OnTotalPoint", "lb_TotalPoInt", -228, -40);
+        OpenSoonButton(list, "OnCashBack", "lb_OkCashback", 0, -40);
+        OpenSoonButton(list, "OnRimoPoint", "lb_mybankbook", 228, -40);
 
         // Mining.
         var mining = HubLook.Button(list, "btn_monthmining", "hub_tile", 688, 88, 0, -160, 1, "hub_tile_pressed");
         _buttons["OnOneMonthMining"] = mining;
-        HubLook.Block(list, "spr_MiningDot", "dot", 40, 40, -300, -160, HubLook.Brand, 3);
+        HubLook.Block(list, "spr_MiningDot", "hub_circle", 40, 40, -300, -160, HubLook.Brand, 3);
         Caption(list, "lb_mining", 22, HubLook.Secondary, -266, -146, 260, false, TextAlignment.Left);
         Caption(list, "lb_btn_monthmining", 28, HubLook.Text, -266, -176, 400, true, TextAlignment.Left);
         HubLook.Label(list, "lb_MiningMore", "›", 34, HubLook.Secondary, 300, -158, 40, 44, bold: true);
 
         // Feature icons.
-        Caption(list, "lb_category", 26, HubLook.Text, -330, -236, 300, true, TextAlignment.Left);
+        Caption(list, "lb_category", 26, HubLook.Text, -330, -250, 300, true, TextAlignment.Left);
         Grid_Main = list.Add(new Node("Grid_Main"));
-        Grid_Main.LocalPosition = new Vector3(-210, -290, 0);
+        Grid_Main.LocalPosition = new Vector3(-210, -380, 0);
         IconGrid = new HomeIconGrid(this, Grid_Main);
 
         // Room at the end of the list so the last row clears the banner strip.
-        HubLook.Block(list, "spr_ListEnd", "white 1", 8, 8, 0, -1140, Color.Clear, 0);
+        HubLook.Block(list, "spr_ListEnd", "white 1", 8, 8, 0, -1230, Color.Clear, 0);
 
         // ---- banner strip (bottom) ----
         Banners = new BannerManager(p_Home);
@@ -146,12 +146,10 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         HubLook.Block(obj_MainTop, "spr_BadgeBand", "white 1", 720, 78, 0, -31, new Color(18 / 255f, 19 / 255f, 43 / 255f), 1);
         Spr_Topbg = HubLook.Block(obj_MainTop, "Spr_Topbg", "white 1", 720, 6, 0, -73, new Color(0.1f, 0.07f, 0.2f, 0.25f), 2);
         Spr_Topbg.SetActive(false);
-        btn_MenuPanel = HubLook.Button(obj_MainTop, "btn_MenuPanel", "white 1", 64, 52, -316, 40, 3);
-        btn_MenuPanel.NormalColor = Color.Clear;
+        btn_MenuPanel = HubLook.Area(obj_MainTop, "btn_MenuPanel", 64, 52, -316, 40, 3);
         for (int i = 0; i < 3; i++)
             HubLook.Block(btn_MenuPanel, "spr_MenuLine" + i, "white 1", 34, 4, 0, 12 - i * 12, Color.White, 4);
-        btn_back = HubLook.Button(obj_MainTop, "btn_back", "white 1", 64, 52, -250, 40, 3);
-        btn_back.NormalColor = Color.Clear;
+        btn_back = HubLook.Area(obj_MainTop, "btn_back", 64, 52, -250, 40, 3);
         HubLook.Caption(btn_back, "lb_back", 34, Color.White).Text = "‹";
         btn_back.SetActive(false);
         spr_logo = HubLook.Label(obj_MainTop, "spr_logo", "Velmora", 34, Color.White, 0, 40, 300, 46, bold: true, depth: 4);
@@ -165,7 +163,7 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
             float x = -300 + i * 100;
             var b = HubLook.Area(obj_MainTop, "btn_Top" + badgeButtons[i], 96, 74, x, -31, 2);
             _buttons[badgeButtons[i] + "#top"] = b;
-            HubLook.Block(obj_MainTop, "spr_TopIcon" + i, "dot", 26, 26, x, -16, HubLook.IconColor(i), 3);
+            HubLook.Block(obj_MainTop, "spr_TopIcon" + i, "hub_circle", 26, 26, x, -16, HubLook.IconColor(i), 3);
             var caption = HubLook.Label(obj_MainTop, badgeCaptions[i] + "#top", "", 17, new Color(0.85f, 0.84f, 0.95f), x, -50, 92, 24, depth: 3);
             _captions[badgeCaptions[i] + "#top"] = caption;
             views[i] = new BadgeView(obj_MainTop, Badges[(HOME_TOP_MENU)i], x + 26, -6);
@@ -186,9 +184,9 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
 
     private static Button RefreshButton(Node parent, string name, float x, float y)
     {
-        var b = HubLook.Button(parent, name, "pill", 44, 32, x, y, 3);
+        var b = HubLook.Button(parent, name, "pill", 84, 34, x, y, 3);
         b.Color = HubLook.Soft;
-        HubLook.Caption(b, name + "_lb", 20, HubLook.Brand).Text = "↻";
+        HubLook.Caption(b, name + "_lb", 18, HubLook.Brand).Text = RefreshCaption;
         return b;
     }
 

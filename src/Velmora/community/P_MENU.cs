@@ -67,9 +67,8 @@ public sealed class P_MENU : Node
         id.Pivot = Pivot.Left;
         id.Plain = true;
         _captions["lb_MenuID"] = id;
-        btn_Exit = HubLook.Button(sheet, "btn_Exit", "white 1", 64, 64, MenuWidth / 2f - 44, 580, 3);
-        btn_Exit.NormalColor = Color.Clear;
-        HubLook.Caption(btn_Exit, "lb_Exit", 34, Color.White).Text = "✕";
+        btn_Exit = HubLook.Area(sheet, "btn_Exit", 64, 64, MenuWidth / 2f - 44, 580, 3);
+        HubLook.Caption(btn_Exit, "lb_Exit", 34, Color.White).Text = "×";
         btn_Exit.Click += Exit;
 
         float y = 360;
