@@ -153,6 +153,7 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         HubLook.Caption(btn_back, "lb_back", 34, Color.White).Text = "‹";
         btn_back.SetActive(false);
         spr_logo = HubLook.Label(obj_MainTop, "spr_logo", "Velmora", 34, Color.White, 0, 40, 300, 46, bold: true, depth: 4);
+        _buttons["OnTopBanner"] = HubLook.Area(obj_MainTop, "btn_TopBanner", 240, 56, 0, 40, 3);
         HubLook.Block(obj_MainTop, "spr_LogoDot", "dot", 14, 14, 78, 54, HubLook.Brand, 4);
 
         string[] badgeCaptions = { "lb_notic", "lb_gift", "lb_mail", "lb_event", "lb_btnchat", "lb_btntrade", "lb_btncupon" };

@@ -253,4 +253,43 @@ public sealed class HomeHubTests : IDisposable
         float shown = -banners.SV_Banner.LocalPosition.X;
         Assert.Equal(shown, banners.BannerList[0].LocalPosition.X, 0); // the dot's banner is the one on screen
     }
+
+    [Fact]
+    public void A_server_failure_on_the_balances_shows_the_common_text_and_changes_nothing()
+    {
+        _w.Servers.Main.QueueReply("952000", ServerReply.Result("952000", 250));
+        _w.Home.OnQuenpayRefresh();
+        _w.Until(() => _w.Msg.IsOpen);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.P_SEVERMSG250), _w.Msg.lb_Msg.Text);
+        Assert.Equal(1_250_000, cGlobalInfos.nPoint);
+        Assert.Equal("1,250,000", _w.Home.lb_QuenpayNumber.Text);
+        Assert.False(_w.Loading.IsShowing);
+    }
+
+    [Fact]
+    public void The_fee_answer_makes_the_question_box_usable_again()
+    {
+        var box = P_ChoiceMsg.g_Instance!;
+        box.btn_OK.IsEnabled = false;
+        HubRequests.Send("9534001");
+        _w.Settle();
+        Assert.True(box.btn_OK.IsEnabled);
+    }
+
+    [Fact]
+    public void The_logo_opens_the_service_site_and_unbuilt_pages_only_close_what_is_open()
+    {
+        _w.Click(_w.Home.ButtonFor("OnTopBanner"));
+        Assert.Equal(new[] { AppSettings.Current.ServiceSiteUrl }, _w.Opened);
+
+        _w.Click(_w.Home.ButtonFor("On_ASSETS_held"));
+        _w.Settle();
+        int from = _w.Servers.Main.Requests.Count;
+        _w.Home.RunOperation("On_Ranking"); // its page comes with a later feature
+        _w.Settle();
+        Assert.Empty(_w.Stack.lPanel);
+        Assert.Equal(new[] { "9533001", "9520001", "3152001", "3304001", "1153001", "1162001" }, _w.MainRequests(from).Select(r => r[..7]));
+        Assert.False(HubPages.IsWired("P_RANKING"));
+        Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
+    }
 }
