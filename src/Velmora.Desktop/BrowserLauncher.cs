@@ -11,9 +11,9 @@ public static class BrowserLauncher
     public static bool IsOpenable(string? url, out Uri? uri)
     {
         uri = null;
-        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl))
+        if (string.IsNullOrWhiteSpace(url) || url.Any(c => char.IsControl(c) || char.IsWhiteSpace(c)))
             return false;
-        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed))
             return false;
         if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
             return false;

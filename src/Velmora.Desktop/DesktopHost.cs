@@ -42,6 +42,7 @@ public class DesktopHost : Game
     private MouseState _mouse;
     private bool _captureNext;
     private ScreenCapture? _capture;
+    private Action<ScreenCapture>? _onCapture;
     private long _framesDrawn;
 
     public DesktopHost(HostOptions? options = null)
@@ -59,6 +60,7 @@ public class DesktopHost : Game
         Window.Title = AppInfo.Name;
         Window.AllowUserResizing = false;
         Window.TextInput += OnTextInput;
+        Exiting += (_, _) => Platform.RaiseQuitting();
 
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         (WindowWidth, WindowHeight) = cScreenManager.WindowSizeFor(_options.DesktopWidth ?? mode.Width, _options.DesktopHeight ?? mode.Height);
@@ -98,8 +100,8 @@ public class DesktopHost : Game
         Platform.Quit = Exit;
         cGlobalInfos.OnQuitApplication = Exit;
         cGlobalInfos.Clipboard = new SdlClipboardAdapter();
-        Platform.SetClipboardText = text => SdlClipboard.SetText(text);
-        Platform.GetClipboardText = SdlClipboard.GetText;
+        Platform.SetClipboardText = text => Sdl.SetText(text);
+        Platform.GetClipboardText = Sdl.GetText;
         Platform.OpenUrl = url => BrowserLauncher.Open(url);
 
         _runtime = AppScenes.CreateRuntime(_renderer);
@@ -116,7 +118,6 @@ public class DesktopHost : Game
         if (_click is null || _audio is null)
             return;
         _clickChannel ??= _audio.CreateChannel();
-        _clickChannel.Mute = SOUND01.Instance?.IsMuted ?? false;
         _clickChannel.PlayOneShot(_click);
     }
 
@@ -129,9 +130,18 @@ public class DesktopHost : Game
             _typed.Append(e.Character);
     }
 
+    private bool _minimized;
+
     protected override void Update(GameTime gameTime)
     {
         var runtime = Runtime;
+        // A minimised window is the app going to the background (the servers get a pause notice).
+        bool minimized = Sdl.IsMinimized(Window.Handle);
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            Platform.RaisePaused(minimized);
+        }
         FeedInput(runtime);
         // The app always advances one fixed step a frame, also when frames run unpaced in tests.
         runtime.Step(FrameStep);
@@ -183,6 +193,7 @@ public class DesktopHost : Game
         device.Clear(Color.Black);
         var root = Runtime.Root;
         var renderer = Renderer;
+        renderer.TextScale = root.Scale;
         renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
         Runtime.Draw();
 
@@ -193,6 +204,9 @@ public class DesktopHost : Game
             var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
             device.GetBackBufferData(pixels);
             _capture = new ScreenCapture(pp.BackBufferWidth, pp.BackBufferHeight, pixels);
+            var handler = _onCapture;
+            _onCapture = null;
+            handler?.Invoke(_capture);
         }
         _framesDrawn++;
         base.Draw(gameTime);
@@ -204,6 +218,13 @@ public class DesktopHost : Game
     {
         for (int i = 0; i < count; i++)
             RunOneFrame();
+    }
+
+    /// <summary>Hands the next drawn frame to <paramref name="handler"/> (while the window runs on its own).</summary>
+    public void CaptureNextFrame(Action<ScreenCapture> handler)
+    {
+        _onCapture = handler;
+        _captureNext = true;
     }
 
     /// <summary>Draws one more frame and returns what the window showed.</summary>

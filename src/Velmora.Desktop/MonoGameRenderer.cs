@@ -27,7 +27,6 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
-    private readonly GlyphCoverage _coverage;
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly Stack<Rectangle> _clips = new();
     private Matrix _transform = Matrix.Identity;
@@ -39,9 +38,14 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _batch = new SpriteBatch(device);
         _sprites = sprites;
         var atlas = _atlas = sprites.Atlas;
-        Texture = new Texture2D(device, AtlasSize, AtlasSize, false, SurfaceFormat.Color);
-        var pixels = new byte[AtlasSize * AtlasSize * 4];
-        for (int y = 0; y < atlas.Height && y < AtlasSize; y++)
+        // Sprites at the top, the regular glyphs packed into the rest of the same texture.
+        int height = AtlasSize;
+        while (height < atlas.Height + 512)
+            height *= 2;
+        TextureHeight = height;
+        Texture = new Texture2D(device, AtlasSize, height, false, SurfaceFormat.Color);
+        var pixels = new byte[AtlasSize * height * 4];
+        for (int y = 0; y < atlas.Height; y++)
             Buffer.BlockCopy(atlas.Pixels, y * atlas.Width * 4, pixels, y * AtlasSize * 4, Math.Min(atlas.Width, AtlasSize) * 4);
         Texture.SetData(pixels);
         White = atlas.TryGetRegion("white 1", out var w) ? new Rectangle(w.X + 2, w.Y + 2, 2, 2) : Rectangle.Empty;
@@ -49,11 +53,10 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         byte[] regular = File.ReadAllBytes(AppResources.Font("NanumGothic.ttf"));
         byte[] bold = File.ReadAllBytes(AppResources.Font("NanumGothicBold.ttf"));
         byte[] fallback = File.ReadAllBytes(AppResources.Font("DroidSansFallbackFull.ttf"));
-        _coverage = new GlyphCoverage([regular, fallback]);
         var shared = new FontSystemSettings
         {
             TextureWidth = AtlasSize,
-            TextureHeight = AtlasSize,
+            TextureHeight = height,
             ExistingTexture = Texture,
             ExistingTextureUsedSpace = new Rectangle(0, 0, AtlasSize, atlas.Height),
         };
@@ -67,10 +70,10 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public Texture2D Texture { get; }
 
+    public int TextureHeight { get; }
+
     /// <summary>A small opaque white area of the atlas, for solid fills.</summary>
     public Rectangle White { get; }
-
-    public GlyphCoverage Coverage => _coverage;
 
     public SpriteFontBase Font(bool bold, float size) => (bold ? _bold : _regular).GetFont(size);
 
@@ -112,14 +115,14 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         StartBatch(clip);
     }
 
-    private void StartBatch(Rectangle? clip)
+    private void StartBatch(Rectangle? clip, bool sharpPixels = false)
     {
         if (clip is { } c)
         {
             var bounds = _device.Viewport.Bounds;
             _device.ScissorRectangle = Rectangle.Intersect(c, bounds);
         }
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sharpPixels ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None,
             clip is null ? RasterizerState.CullNone : _scissor, null, _transform);
         _begun = true;
     }
@@ -256,9 +259,22 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         if (length <= 0)
             return;
-        var font = Font(bold, size);
-        font.DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied);
+        float k = TextScale;
+        if (MathF.Abs(k - 1f) < 0.02f || k <= 0f)
+        {
+            Font(bold, size).DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied);
+            return;
+        }
+        // A scaled window gets glyphs rasterised at the size they appear, drawn back at layout scale,
+        // so text stays sharp instead of being shrunk from the layout size. The line keeps the
+        // position the engine gave it.
+        var font = Font(bold, MathF.Round(size * k));
+        font.DrawText(_batch, new StringSegment(text, start, length), new Vector2(x, y), premultiplied,
+            0f, Vector2.Zero, new Vector2(1f / k, 1f / k));
     }
+
+    /// <summary>Window pixels per layout unit; the host sets it with the transform.</summary>
+    public float TextScale { get; set; } = 1f;
 
     // ---- the engine's drawing seam ---------------------------------------------------------
 
@@ -318,7 +334,22 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public void DrawTexture(string key, RectF rect, EColor color)
     {
-        if (!_textures.TryGetValue(key, out var texture))
+        Texture2D? texture;
+        if (RuntimeTextures.TryGet(key, out var picture))
+        {
+            // Pictures made at run time (QR codes) keep whole, sharp pixels when scaled.
+            var runtimeTexture = Upload(key, picture);
+            var clip = _clips.Count > 0 ? _clips.Peek() : (Rectangle?)null;
+            End();
+            StartBatch(clip, sharpPixels: true);
+            DrawCalls++;
+            _batch.Draw(runtimeTexture, new Vector2(rect.X, rect.Y), null, Premultiplied(color), 0f, Vector2.Zero,
+                new Vector2(rect.Width / runtimeTexture.Width, rect.Height / runtimeTexture.Height), SpriteEffects.None, 0f);
+            End();
+            StartBatch(clip);
+            return;
+        }
+        else if (!_textures.TryGetValue(key, out texture))
         {
             texture = LoadTexture(key);
             _textures[key] = texture;
@@ -328,6 +359,29 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         DrawCalls++;
         _batch.Draw(texture, new Vector2(rect.X, rect.Y), null, Premultiplied(color), 0f, Vector2.Zero,
             new Vector2(rect.Width / texture.Width, rect.Height / texture.Height), SpriteEffects.None, 0f);
+    }
+
+    private readonly Dictionary<string, (int Version, Texture2D Texture)> _uploaded = new(StringComparer.Ordinal);
+
+    private Texture2D Upload(string key, RuntimePicture picture)
+    {
+        if (_uploaded.TryGetValue(key, out var up) && up.Version == picture.Version)
+            return up.Texture;
+        up.Texture?.Dispose();
+        var texture = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
+        var pixels = new byte[picture.Rgba.Length];
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            // SpriteBatch blends premultiplied colour.
+            int a = picture.Rgba[i + 3];
+            pixels[i] = (byte)(picture.Rgba[i] * a / 255);
+            pixels[i + 1] = (byte)(picture.Rgba[i + 1] * a / 255);
+            pixels[i + 2] = (byte)(picture.Rgba[i + 2] * a / 255);
+            pixels[i + 3] = (byte)a;
+        }
+        texture.SetData(pixels);
+        _uploaded[key] = (picture.Version, texture);
+        return texture;
     }
 
     private Texture2D? LoadTexture(string key)

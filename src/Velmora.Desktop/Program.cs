@@ -8,16 +8,22 @@ public static class Program
 {
     /// <summary>
     /// Opens the window. "--frames N" closes it after N drawn frames and prints how long the first
-    /// frame took from process start (used by the start-up benchmark).
+    /// frame took from process start (used by the start-up benchmark); "--screenshot file.png" saves
+    /// the last of those frames.
     /// </summary>
     public static int Main(string[] args)
     {
         int frames = 0;
+        string? screenshot = null;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--frames" && int.TryParse(args[i + 1], out int n) && n > 0)
                 frames = n;
+            else if (args[i] == "--screenshot")
+                screenshot = args[i + 1];
         }
+        if (screenshot is not null && frames == 0)
+            frames = 60;
         using var host = new DesktopHost(new HostOptions());
         if (frames > 0)
         {
@@ -28,6 +34,8 @@ public static class Program
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     Log.Info($"first frame after {sinceStart.TotalMilliseconds:F0} ms");
                 }
+                if (count == frames - 1 && screenshot is not null)
+                    host.CaptureNextFrame(shot => shot.SavePng(host.GraphicsDevice, screenshot));
                 if (count >= frames)
                     host.Exit();
             };

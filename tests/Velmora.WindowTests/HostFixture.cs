@@ -18,7 +18,6 @@ public sealed class HostFixture : IDisposable
         _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-tests-" + Environment.ProcessId);
         Directory.CreateDirectory(_dataDir);
         Environment.SetEnvironmentVariable("VELMORA_DATA_DIR", _dataDir);
-        Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null");
         Host = new DesktopHost(new HostOptions { Unpaced = true });
         Host.RunFrames(45);
     }

@@ -102,4 +102,25 @@ public sealed class LoginScreenTests
         }
         Assert.True(Pixels.Difference(korean, latin, area) > 0.01f);
     }
+
+    [WindowFact]
+    public void The_fader_darkens_the_window_and_moves_between_the_scenes()
+    {
+        var corner = new Microsoft.Xna.Framework.Rectangle(10, 10, 200, 200);
+        float lit = Pixels.MeanLuminance(Host.Capture(), corner);
+
+        cSceneManager.LoadLevel("Lobby", 0.5f);
+        Host.RunFrames(18);
+        var fading = Host.Capture();
+        fading.SavePng(Host.GraphicsDevice, Screens.PathOf("fade-to-lobby"));
+        Assert.True(Pixels.MeanLuminance(fading, corner) < lit - 0.2f, "the fade does not darken the window");
+
+        Host.RunFrames(45);
+        Assert.Equal("Lobby", Host.Runtime.CurrentScene);
+        Assert.Equal(lit, Pixels.MeanLuminance(Host.Capture(), corner), 2);
+
+        cSceneManager.LoadLevel("Login", 0.5f);
+        Host.RunFrames(70);
+        Assert.Equal("Login", Host.Runtime.CurrentScene);
+    }
 }

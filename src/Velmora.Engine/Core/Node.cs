@@ -144,6 +144,7 @@ public class Node
     {
         ArgumentNullException.ThrowIfNull(child);
         if (child == this) throw new InvalidOperationException("a node cannot be its own child");
+        if (child.IsDestroyed || IsDestroyed) throw new InvalidOperationException("a destroyed node cannot be added or added to");
         for (var n = Parent; n != null; n = n.Parent)
             if (n == child) throw new InvalidOperationException("a node cannot be added below itself");
         child.Parent?._children.Remove(child);
@@ -254,9 +255,10 @@ public class Node
         IsDestroyed = true;
         for (int i = _children.Count - 1; i >= 0; i--)
             _children[i].DestroyTree();
+        var scheduler = Runtime.Current?.Scheduler;
         if (_components != null)
-            foreach (var c in _components) c.Enabled = false;
-        Runtime.Current?.Scheduler.CancelOwner(this);
+            foreach (var c in _components) { c.Enabled = false; scheduler?.CancelOwner(c); }
+        scheduler?.CancelOwner(this);
         try { OnDestroy(); }
         catch (Exception e) { Log.Error($"{Name}: OnDestroy failed: {e.Message}"); }
         Destroyed?.Invoke(this);
@@ -353,7 +355,7 @@ public class Node
 
     protected virtual void OnChildrenChanged() { }
 
-    internal bool HasUpdateOverride => _hasUpdate ??= GetType().GetMethod(nameof(Update))!.DeclaringType != typeof(Node);
+    internal bool HasUpdateOverride => _hasUpdate ??= GetType().GetMethod(nameof(Update), Type.EmptyTypes)?.DeclaringType != typeof(Node);
     private bool? _hasUpdate;
 
     public override string ToString() => $"{GetType().Name}({Name})";
@@ -374,4 +376,25 @@ public abstract class Component
 
     /// <summary>Called once per frame while enabled and the node is active.</summary>
     public virtual void Update() { }
+
+    /// <summary>Calls this component's parameterless method <paramref name="methodName"/> after <paramref name="seconds"/>;
+    /// cancelled when the node is destroyed.</summary>
+    public DelayedCall Invoke(string methodName, float seconds)
+    {
+        var method = Node.FindMethod(GetType(), methodName)
+            ?? throw new MissingMethodException(GetType().Name, methodName);
+        var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
+        return rt.Scheduler.Add(() => method.Invoke(this, null), seconds, this, methodName);
+    }
+
+    public void CancelInvoke(string? methodName = null) => Runtime.Current?.Scheduler.CancelOwner(this, methodName);
+
+    public bool IsInvoking(string methodName) => Runtime.Current?.Scheduler.HasPending(this, methodName) ?? false;
+
+    /// <summary>Runs a coroutine owned by this component; it stops when the node is destroyed.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
+        return rt.Scheduler.Start(routine, this);
+    }
 }

@@ -18,6 +18,34 @@ public static class Platform
 
     public static void RequestQuit() => Quit?.Invoke();
 
+    /// <summary>Raised by the host on the frame thread: true when the window is minimised, false when it is restored.</summary>
+    public static event Action<bool>? ApplicationPaused;
+
+    /// <summary>Raised by the host on the frame thread when the window is closing.</summary>
+    public static event Action? ApplicationQuitting;
+
+    public static void RaisePaused(bool paused)
+    {
+        var handlers = ApplicationPaused;
+        if (handlers == null) return;
+        foreach (Action<bool> h in handlers.GetInvocationList())
+        {
+            try { h(paused); }
+            catch (Exception e) { Log.Error($"pause handler failed: {e.Message}"); }
+        }
+    }
+
+    public static void RaiseQuitting()
+    {
+        var handlers = ApplicationQuitting;
+        if (handlers == null) return;
+        foreach (Action h in handlers.GetInvocationList())
+        {
+            try { h(); }
+            catch (Exception e) { Log.Error($"quit handler failed: {e.Message}"); }
+        }
+    }
+
     public static void CopyToClipboard(string text) => SetClipboardText?.Invoke(text);
 
     public static string ReadClipboard() => GetClipboardText?.Invoke() ?? "";

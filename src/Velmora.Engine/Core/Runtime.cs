@@ -10,10 +10,13 @@ namespace Velmora.Engine;
 /// The engine: a clock stepped by the host (or a test), the widget tree under <see cref="Root"/>, scenes by
 /// name, delayed calls and coroutines, input routing and drawing. One frame is <see cref="Step"/> (input,
 /// updates, delayed calls) followed by <see cref="Draw"/>; <see cref="Frame"/> does both.
-/// The last runtime created on a thread is <see cref="Current"/>; pages and widgets use it implicitly.
+/// The last runtime created or stepped in a flow of work is <see cref="Current"/>; pages and widgets use it implicitly.
 /// </summary>
 public sealed class Runtime
 {
+    // The runtime of the current flow of work: it follows awaits (so an async test keeps seeing its own
+    // runtime on any pool thread), then the thread's, then the last one made anywhere.
+    private static readonly AsyncLocal<Runtime?> s_flow = new();
     [ThreadStatic] private static Runtime? t_current;
     private static Runtime? s_last;
 
@@ -47,12 +50,14 @@ public sealed class Runtime
         MakeCurrent();
     }
 
-    /// <summary>The runtime of this thread (or the last one created anywhere).</summary>
-    public static Runtime? Current => t_current ?? s_last;
+    /// <summary>The runtime of this flow of work or thread (or the last one created anywhere).</summary>
+    public static Runtime? Current => s_flow.Value ?? t_current ?? s_last;
 
-    /// <summary>Makes this runtime the one that pages on this thread see.</summary>
+    /// <summary>Makes this runtime the one that pages on this thread and flow of work see (every step does it).</summary>
     public void MakeCurrent()
     {
+        // setting an async-local allocates, so only when it changes
+        if (!ReferenceEquals(s_flow.Value, this)) s_flow.Value = this;
         t_current = this;
         s_last = this;
     }
@@ -72,7 +77,19 @@ public sealed class Runtime
 
     /// <summary>Every box trigger attached under this runtime (dropped when their node is destroyed).</summary>
     internal List<Tweens.BoxTrigger> Triggers { get; } = [];
-    public ITextMetrics TextMetrics { get; set; }
+    /// <summary>Glyph metrics for every label; setting other metrics lays every label out again.</summary>
+    public ITextMetrics TextMetrics
+    {
+        get => _textMetrics;
+        set
+        {
+            if (ReferenceEquals(_textMetrics, value)) return;
+            _textMetrics = value ?? SimpleTextMetrics.Instance;
+            if (Root != null)
+                foreach (var l in Root.Descendants<Label>()) l.Invalidate();
+        }
+    }
+    private ITextMetrics _textMetrics = SimpleTextMetrics.Instance;
     public ISpriteSource? Sprites { get; set; }
 
     // ---- frame -----------------------------------------------------------------------------
@@ -92,9 +109,8 @@ public sealed class Runtime
             LoadSceneNow(name);
         }
         Input.Process();
-        for (int i = Triggers.Count - 1; i >= 0; i--)
-            if (Triggers[i].Node == null || Triggers[i].Node!.IsDestroyed) Triggers.RemoveAt(i);
         RunUpdates();
+        if (Triggers.Count > 0) Tweens.BoxTrigger.Run(Triggers);
         Scheduler.Run();
     }
 

@@ -199,11 +199,20 @@ public sealed class InputSystem
             pressed.RaiseClick();
     }
 
+    // The nearest drag handler above the pressed widget: the node itself (a scroll view) or an enabled
+    // component on it (a drag-and-drop behaviour). A switched-off drag-and-drop keeps a press a press.
     private static IDragHandler? FindDragHandler(Node? n)
     {
         for (; n != null; n = n.Parent)
         {
             if (n is IDragHandler h && (n is not ScrollView sv || sv.CanDrag)) return h;
+            var comps = n.ComponentList;
+            if (comps == null) continue;
+            foreach (var c in comps)
+            {
+                if (c is not IDragHandler ch) continue;
+                return c.Enabled ? ch : null;
+            }
         }
         return null;
     }

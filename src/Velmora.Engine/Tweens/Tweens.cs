@@ -16,8 +16,7 @@ public sealed class TweenPosition : Tweener
     {
         var tw = node.GetOrAddComponent<TweenPosition>();
         tw.From = node.LocalPosition; tw.To = to; tw.Duration = duration;
-        tw.Play(true);
-        tw.ResetToBeginning();
+        tw.PlayForward(fromStart: true);
         return tw;
     }
 }
@@ -43,8 +42,7 @@ public sealed class TweenAlpha : Tweener
         var tw = node.GetOrAddComponent<TweenAlpha>();
         tw.From = node switch { Widget w => w.Alpha, Panel p => p.Alpha, _ => 1f };
         tw.To = to; tw.Duration = duration;
-        tw.Play(true);
-        tw.ResetToBeginning();
+        tw.PlayForward(fromStart: true);
         return tw;
     }
 }
@@ -65,8 +63,7 @@ public sealed class TweenColor : Tweener
         var tw = node.GetOrAddComponent<TweenColor>();
         tw.From = node is Widget w ? w.Color : Color.White;
         tw.To = to; tw.Duration = duration;
-        tw.Play(true);
-        tw.ResetToBeginning();
+        tw.PlayForward(fromStart: true);
         return tw;
     }
 }
@@ -83,8 +80,7 @@ public sealed class TweenScale : Tweener
     {
         var tw = node.GetOrAddComponent<TweenScale>();
         tw.From = node.LocalScale; tw.To = to; tw.Duration = duration;
-        tw.Play(true);
-        tw.ResetToBeginning();
+        tw.PlayForward(fromStart: true);
         return tw;
     }
 }

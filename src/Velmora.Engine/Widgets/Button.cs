@@ -3,7 +3,7 @@ namespace Velmora.Engine.Widgets;
 /// <summary>
 /// A sprite that is clicked: shows its normal, pressed or disabled look, runs its click handlers and
 /// asks for the click sound. A disabled button catches the pointer (nothing below gets the press) but
-/// does not click.
+/// does not click. The look owns <see cref="Widget.Color"/>: tint a button with <see cref="NormalColor"/>.
 /// </summary>
 public class Button : Sprite
 {

@@ -3,70 +3,96 @@ using System.Numerics;
 namespace Velmora.Engine.Widgets;
 
 /// <summary>
-/// A sprite the member drags around (an icon of an editable grid). While dragged it follows the pointer
-/// and draws above its siblings; on release it reports the <see cref="DropSurface"/> under it (or null) and
-/// the page decides where it goes.
+/// Makes the widget it is attached to draggable (an icon of an editable grid, which is also a button).
+/// While dragged the widget follows the pointer and draws above its siblings; on release
+/// <see cref="Dropped"/> reports the <see cref="DropSurface"/> under the widget's centre (or null) and the
+/// page decides where it goes. Switched off (<see cref="Component.Enabled"/> false), a press is only a press.
 /// </summary>
-public class DragDropItem : Sprite, IDragHandler
+public sealed class DragDrop : Component, IDragHandler
 {
     private Vector3 _startPosition;
     private int _startDepth;
 
-    public DragDropItem(string name = "", string spriteName = "") : base(name, spriteName)
-    {
-        CatchesPointer = true;
-    }
-
-    /// <summary>False: the item cannot be dragged (a press is only a press).</summary>
-    public bool Draggable { get; set; } = true;
-
     public bool IsDragging { get; private set; }
 
-    /// <summary>Where the item was when the drag started.</summary>
+    /// <summary>Where the widget was when the drag started.</summary>
     public Vector3 StartPosition => _startPosition;
 
-    public event Action<DragDropItem>? DragStarted;
+    public event Action<DragDrop>? DragStarted;
 
-    /// <summary>Raised on release with the surface under the item's centre (null: none).</summary>
-    public event Action<DragDropItem, DropSurface?>? Dropped;
+    /// <summary>Raised on release with the surface under the widget's centre (null: none).</summary>
+    public event Action<DragDrop, DropSurface?>? Dropped;
 
     public void OnDragStart(Vector2 worldPosition)
     {
-        if (!Draggable) return;
+        if (Node == null) return;
         IsDragging = true;
-        _startPosition = LocalPosition;
-        _startDepth = Depth;
-        Depth += 1000;
+        _startPosition = Node.LocalPosition;
+        if (Node is Widget w) { _startDepth = w.Depth; w.Depth += 1000; }
         DragStarted?.Invoke(this);
     }
 
     public void OnDrag(Vector2 worldDelta)
     {
-        if (!IsDragging) return;
-        var s = Parent?.WorldScale ?? Vector3.One;
-        var p = LocalPosition;
-        LocalPosition = new Vector3(p.X + worldDelta.X / (s.X == 0 ? 1 : s.X), p.Y + worldDelta.Y / (s.Y == 0 ? 1 : s.Y), p.Z);
+        if (!IsDragging || Node == null) return;
+        var s = Node.Parent?.WorldScale ?? Vector3.One;
+        var p = Node.LocalPosition;
+        Node.LocalPosition = new Vector3(p.X + worldDelta.X / (s.X == 0 ? 1 : s.X), p.Y + worldDelta.Y / (s.Y == 0 ? 1 : s.Y), p.Z);
     }
 
     public void OnDragEnd()
     {
-        if (!IsDragging) return;
+        if (!IsDragging || Node == null) return;
         IsDragging = false;
-        Depth = _startDepth;
-        var r = WorldRect;
+        if (Node is Widget w) w.Depth = _startDepth;
+        var p = Node is Widget ww ? new Vector2(ww.WorldRect.CenterX, ww.WorldRect.CenterY) : new Vector2(Node.WorldPosition.X, Node.WorldPosition.Y);
         DropSurface? found = null;
         var root = Runtime.Current?.Root;
         if (root != null)
             foreach (var s in root.Descendants<DropSurface>())
-                if (s.ActiveInHierarchy && s.WorldRect.Contains(r.CenterX, r.CenterY) && (found == null || s.Depth >= found.Depth)) found = s;
+                if (s.ActiveInHierarchy && s.WorldRect.Contains(p.X, p.Y) && (found == null || s.Depth >= found.Depth)) found = s;
         Dropped?.Invoke(this, found);
     }
 
-    /// <summary>Puts the item back where the drag started.</summary>
-    public void ReturnToStart() => LocalPosition = _startPosition;
+    /// <summary>Puts the widget back where the drag started.</summary>
+    public void ReturnToStart()
+    {
+        if (Node != null) Node.LocalPosition = _startPosition;
+    }
 }
 
-/// <summary>An area that drag-and-drop items can be dropped on; it draws nothing.</summary>
+/// <summary>A sprite with a <see cref="DragDrop"/> component: the simple draggable item.</summary>
+public class DragDropItem : Sprite
+{
+    public DragDropItem(string name = "", string spriteName = "") : base(name, spriteName)
+    {
+        CatchesPointer = true;
+        Behaviour = AddComponent(new DragDrop());
+        Behaviour.DragStarted += _ => DragStarted?.Invoke(this);
+        Behaviour.Dropped += (_, s) => Dropped?.Invoke(this, s);
+    }
+
+    public DragDrop Behaviour { get; }
+
+    /// <summary>False: the item cannot be dragged (a press is only a press).</summary>
+    public bool Draggable
+    {
+        get => Behaviour.Enabled;
+        set => Behaviour.Enabled = value;
+    }
+
+    public bool IsDragging => Behaviour.IsDragging;
+
+    public Vector3 StartPosition => Behaviour.StartPosition;
+
+    public event Action<DragDropItem>? DragStarted;
+
+    public event Action<DragDropItem, DropSurface?>? Dropped;
+
+    public void ReturnToStart() => Behaviour.ReturnToStart();
+}
+
+/// <summary>An area that dragged widgets can be dropped on; it draws nothing.</summary>
 public class DropSurface : Widget
 {
     public DropSurface(string name = "") : base(name) { }

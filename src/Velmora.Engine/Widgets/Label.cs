@@ -94,6 +94,14 @@ public class Label : Widget
         set { if (_spacingY == value) return; _spacingY = value; Invalidate(); }
     }
 
+    /// <summary>With <see cref="Overflow.ResizeFreely"/>: the widest the label grows before it wraps (0: never wraps).</summary>
+    public int OverflowWidth
+    {
+        get => _overflowWidth;
+        set { if (_overflowWidth == value) return; _overflowWidth = value; Invalidate(); }
+    }
+    private int _overflowWidth;
+
     /// <summary>Horizontal alignment of the lines; automatic follows the pivot.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Automatic;
 
@@ -140,7 +148,7 @@ public class Label : Widget
         switch (_overflow)
         {
             case Overflow.ResizeFreely:
-                layout = TextLayout.Build(metrics, _text, settings);
+                layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = _overflowWidth });
                 Resize(layout.Width, layout.Height);
                 break;
             case Overflow.ResizeHeight:
@@ -152,7 +160,8 @@ public class Label : Widget
                 break;
             default:
                 layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = Width });
-                for (int size = _fontSize - 1; size >= 1 && (layout.Height > Height || layout.Width > Width); size--)
+                // shrinks until everything fits: the box, and the line limit without dropping text
+                for (int size = _fontSize - 1; size >= 1 && (layout.Height > Height || layout.Width > Width || layout.Truncated); size--)
                     layout = TextLayout.Build(metrics, _text, settings with { FontSize = size, MaxWidth = Width });
                 break;
         }
@@ -192,6 +201,9 @@ public class Label : Widget
             _ => rect.Y + (rect.Height - textHeight) * 0.5f,
         };
         var baseColor = Color;
+        // a scaled label (a popup growing in) draws at the scaled size; its layout stays the unscaled one
+        int pixelSize = scale.Y == 1f ? layout.FontSize : Math.Max(1, (int)MathF.Round(layout.FontSize * scale.Y));
+        if (scale.Y <= 0f || scale.X <= 0f) return;
         float y = top;
         for (int i = 0; i < layout.Lines.Count; i++)
         {
@@ -210,7 +222,7 @@ public class Label : Widget
             {
                 var run = line.Runs[r];
                 var c = run.HasColor ? run.Color with { A = run.Color.A * alpha } : baseColor with { A = alpha };
-                context.Renderer.DrawText(run.Text, run.Style, layout.FontSize, x + run.X, ly + run.Y, c);
+                context.Renderer.DrawText(run.Text, run.Style, pixelSize, x + run.X * scale.X, ly + run.Y * scale.Y, c);
             }
             y += layout.LineHeight * scale.Y;
         }

@@ -100,7 +100,7 @@ public class TextInput : Sprite
     public int CaretPosition
     {
         get => _caret;
-        set { _caret = Math.Clamp(value, 0, _value.Length); _caretX = -1; }
+        set { _caret = Math.Clamp(value, 0, _value.Length); Refresh(); }
     }
 
     public bool IsFocused => Runtime.Current?.Input.Focused == this;
@@ -126,7 +126,7 @@ public class TextInput : Sprite
     internal void OnFocusChanged(bool focused)
     {
         if (focused) _caret = _value.Length;
-        _caretX = -1;
+        Refresh();
         FocusChanged?.Invoke(focused);
     }
 
@@ -229,19 +229,39 @@ public class TextInput : Sprite
 
     public void Submit() => Submitted?.Invoke(_value);
 
+    private int _visibleStart;
+
+    /// <summary>Index of the first character shown: a one-line value wider than the field scrolls so the caret stays in view.</summary>
+    public int VisibleStart => _visibleStart;
+
     private void Refresh()
     {
         _caretX = -1;
         if (_value.Length == 0)
         {
+            _visibleStart = 0;
             Label.Text = _placeholder;
             Label.Color = PlaceholderColor with { A = Label.Alpha };
+            return;
         }
+        var display = DisplayText;
+        if (Multiline || !IsFocused) _visibleStart = 0;
         else
         {
-            Label.Text = DisplayText;
-            Label.Color = TextColor with { A = Label.Alpha };
+            int room = Math.Max(1, Label.Width);
+            _visibleStart = Math.Min(_visibleStart, _caret);
+            while (_visibleStart < _caret && Measure(display[_visibleStart.._caret]) > room) _visibleStart++;
+            // keep surrogate pairs whole
+            if (_visibleStart > 0 && _visibleStart < display.Length && char.IsLowSurrogate(display[_visibleStart])) _visibleStart++;
         }
+        Label.Text = _visibleStart == 0 ? display : display[_visibleStart..];
+        Label.Color = TextColor with { A = Label.Alpha };
+    }
+
+    private int Measure(string text)
+    {
+        var metrics = Runtime.Current?.TextMetrics ?? SimpleTextMetrics.Instance;
+        return TextLayout.Build(metrics, text, new TextSettings(Label.FontSize, Label.Bold, true)).Width;
     }
 
     protected internal override void Draw(DrawContext context, float alpha)
@@ -252,9 +272,9 @@ public class TextInput : Sprite
         if ((int)(Time.realtimeSinceStartup * 2f) % 2 == 1) return;
         if (_caretX < 0)
         {
-            var metrics = Runtime.Current?.TextMetrics ?? SimpleTextMetrics.Instance;
-            var before = DisplayText[..Math.Min(_caret, DisplayText.Length)];
-            _caretX = TextLayout.Build(metrics, before, new TextSettings(Label.FontSize, Label.Bold, true)).Width;
+            var display = DisplayText;
+            int start = Math.Min(_visibleStart, display.Length);
+            _caretX = Measure(display[start..Math.Clamp(_caret, start, display.Length)]);
         }
         var lr = Label.WorldRect;
         int h = Label.FontSize + 4;

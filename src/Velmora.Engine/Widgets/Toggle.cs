@@ -11,7 +11,12 @@ public class Toggle : Button
     public Toggle(string name = "", string normalSprite = "") : base(name, normalSprite) { }
 
     /// <summary>Shown while on (made visible or hidden by the toggle).</summary>
-    public Widget? Checkmark { get; set; }
+    public Widget? Checkmark
+    {
+        get => _checkmark;
+        set { _checkmark = value; UpdateCheckmark(); }
+    }
+    private Widget? _checkmark;
 
     public int Group { get; set; }
 
@@ -40,7 +45,7 @@ public class Toggle : Button
         if (notify) ValueChanged?.Invoke(value);
     }
 
-    private void UpdateCheckmark() => Checkmark?.SetActive(_value);
+    private void UpdateCheckmark() => _checkmark?.SetActive(_value);
 
     protected override void OnClick()
     {

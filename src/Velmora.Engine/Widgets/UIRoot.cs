@@ -14,22 +14,32 @@ public enum UIScaling
 /// The top of the widget tree: maps the layout (designed at <see cref="LayoutWidth"/> x <see cref="LayoutHeight"/>,
 /// 720 x 1280, origin at its centre, y up) onto the window. The window size comes from the host; the
 /// scaling rule (<see cref="Scaling"/> and its heights) is set by the app's screen component.
-/// The layout area is centred in the window; what lies outside it is the letterbox.
+/// The layout area is centred in the window; what lies outside it is the letterbox. Changing the rule
+/// or the window size recomputes the scale at once.
 /// </summary>
 public sealed class UIRoot : Panel
 {
     public UIRoot(string name = "UI Root") : base(name) { }
 
-    public int LayoutWidth { get; set; } = 720;
-    public int LayoutHeight { get; set; } = 1280;
+    public int LayoutWidth { get => _layoutWidth; set { _layoutWidth = value; Recompute(); } }
+    private int _layoutWidth = 720;
+    public int LayoutHeight { get => _layoutHeight; set { _layoutHeight = value; Recompute(); } }
+    private int _layoutHeight = 1280;
 
-    public UIScaling Scaling { get; set; } = UIScaling.Flexible;
-    public int MinimumHeight { get; set; } = 1280;
-    public int MaximumHeight { get; set; } = 1280;
-    public int ManualWidth { get; set; } = 720;
-    public int ManualHeight { get; set; } = 1280;
-    public bool FitWidth { get; set; } = true;
-    public bool FitHeight { get; set; } = true;
+    public UIScaling Scaling { get => _scaling; set { _scaling = value; Recompute(); } }
+    private UIScaling _scaling = UIScaling.Flexible;
+    public int MinimumHeight { get => _minimumHeight; set { _minimumHeight = value; Recompute(); } }
+    private int _minimumHeight = 1280;
+    public int MaximumHeight { get => _maximumHeight; set { _maximumHeight = value; Recompute(); } }
+    private int _maximumHeight = 1280;
+    public int ManualWidth { get => _manualWidth; set { _manualWidth = value; Recompute(); } }
+    private int _manualWidth = 720;
+    public int ManualHeight { get => _manualHeight; set { _manualHeight = value; Recompute(); } }
+    private int _manualHeight = 1280;
+    public bool FitWidth { get => _fitWidth; set { _fitWidth = value; Recompute(); } }
+    private bool _fitWidth = true;
+    public bool FitHeight { get => _fitHeight; set { _fitHeight = value; Recompute(); } }
+    private bool _fitHeight = true;
 
     public int WindowWidth { get; private set; } = 720;
     public int WindowHeight { get; private set; } = 1280;

@@ -1,18 +1,16 @@
 namespace Velmora;
 
 /// <summary>
-/// The app's plain-line log. Lines go to the console unless a test or the host replaces the sink.
-/// Never pass a secret (password, token, key-file contents, request body) to it.
+/// The app's plain-line log: the engine's one log, under the name the app's code uses. Never pass
+/// a secret (password, token, key-file contents, request body) to it.
 /// </summary>
 public static class AppLog
 {
-    private static Action<string> _sink = Console.WriteLine;
-
     public static Action<string> Sink
     {
-        get => _sink;
-        set => _sink = value ?? Console.WriteLine;
+        get => Velmora.Engine.Log.Sink;
+        set => Velmora.Engine.Log.Sink = value ?? Console.Error.WriteLine;
     }
 
-    public static void Info(string line) => _sink(line);
+    public static void Info(string line) => Velmora.Engine.Log.Info(line);
 }

@@ -44,6 +44,7 @@ public static class AppScenes
     {
         AppMessageBox.Handler = (text, action) => P_Msg.g_Instance?.EnablePOP(true, text, action);
         var global = runtime.PersistentRoot.Add(new Node(cSceneManager.GlobalManagerName));
+        global.AddComponent(new FrameThreadPump());
         global.AddComponent(new cSceneManager());
         var screen = runtime.PersistentRoot.Add(new cScreenManager());
         screen.Awake(runtime);
@@ -64,14 +65,13 @@ public static class AppScenes
             Height = 4000,
             Color = BoxLook.Rgb(Palette.Page),
         });
-        var stack = root.Add(new PopupManager { SceneName = scene });
+        root.Add(new PopupManager { SceneName = scene });
         root.Add(new SOUND01());
         root.Add(new PANEL_Loading());
         root.Add(new P_ChoiceMsg());
         root.Add(new P_Msg());
         foreach (var build in content)
             build(root);
-        _ = stack;
     }
 
     /// <summary>Forgets every class-wide instance of the frame components (tests).</summary>
@@ -81,4 +81,10 @@ public static class AppScenes
         cScreenManager.ResetStatics();
         SOUND01.ResetStatics();
     }
+}
+
+/// <summary>Runs, once per frame on the frame thread, the work other threads posted to <see cref="FrameThreadQueue"/>.</summary>
+public sealed class FrameThreadPump : Component
+{
+    public override void Update() => FrameThreadQueue.Pump();
 }

@@ -13,6 +13,7 @@ namespace Velmora.frame;
 public sealed class P_Msg : Node
 {
     public const int ShownDepth = 500;
+    public const string StoreLinkPrefix = "market://details?id=";
     public const int ParkedDepth = -200;
 
     /// <summary>Messages whose action is the only way on: they are not replaced and the back key runs their action.</summary>
@@ -101,6 +102,8 @@ public sealed class P_Msg : Node
             FrameHooks.DisconnectServers();
             cSceneManager.LoadLevel("Login", 0.5f);
         });
+        // The store page of the app; a PC has no store app, so the link is refused there (and logged).
+        actions.Register("OnDownload", box => Platform.Open(StoreLinkPrefix + AppSettings.Current.PackageId));
         return actions;
     }
 

@@ -61,8 +61,9 @@ public sealed class PopupManager : Node
     public IPopupHome? Home { get; set; }
 
     /// <summary>
-    /// Consulted first on every close in the "Lobby" scene; returns true when it handled the close
-    /// itself (the QR payment page closes only its scanner view while that shows).
+    /// Consulted by the back key (and <see cref="Onback"/>) in the "Lobby" scene; returns true when it
+    /// handled the key itself (the QR payment page closes only its scanner view while that shows).
+    /// A page or box closing itself is never diverted, so OK on a message over the scanner closes the message.
     /// </summary>
     public Func<bool>? CloseInterceptor { get; set; }
 
@@ -128,19 +129,16 @@ public sealed class PopupManager : Node
             tween.ResetToBeginning();
             return;
         }
+        // A closing slide still running would carry the panel off again.
+        p_Pop.GetComponent<TweenPosition>()?.Stop();
         var p = p_Pop.LocalPosition;
         p_Pop.LocalPosition = new Vector3(0f, p.Y, 0f);
     }
 
     private void Close(Panel p_Pop, string typeAni)
     {
-        if (Home is not null)
-        {
-            if (CloseInterceptor?.Invoke() == true)
-                return;
-            if (Top is { } top)
-                TopPanelClosing?.Invoke(top);
-        }
+        if (Home is not null && Top is { } top)
+            TopPanelClosing?.Invoke(top);
 
         if (CloseKeys.Contains(typeAni) && p_Pop.GetComponent<TweenPosition>() is { } tween)
         {
@@ -152,6 +150,8 @@ public sealed class PopupManager : Node
         }
         else
         {
+            // An opening slide still running would bring the parked panel back.
+            p_Pop.GetComponent<TweenPosition>()?.Stop();
             var p = p_Pop.LocalPosition;
             p_Pop.LocalPosition = new Vector3(ParkedX, p.Y, 0f);
         }
@@ -188,6 +188,8 @@ public sealed class PopupManager : Node
         if (top is null)
             return;
         if (_backHandlers.TryGetValue(top, out var handler) && handler())
+            return;
+        if (Home is not null && CloseInterceptor?.Invoke() == true)
             return;
         EnablePOP(false, top, "");
     }

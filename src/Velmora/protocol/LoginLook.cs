@@ -7,7 +7,7 @@ using Velmora.frame.look;
 namespace Velmora.protocol;
 
 /// <summary>The shared pieces of the login screen, the registration popup and the introduction pages.</summary>
-internal static class LoginLook
+public static class LoginLook
 {
     public static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
 
@@ -17,6 +17,17 @@ internal static class LoginLook
     public static readonly Color JoinCaptionDisabled = Rgb(171, 176, 209);
     public static readonly Color LanguageOff = Rgb(182, 181, 181);
     public static readonly Color BackLabelGrey = Rgb(204, 204, 204);
+
+    /// <summary>The sprites these screens add to the look's table (drawn white, tinted by the widget).</summary>
+    public static void AddSprites()
+    {
+        Velmora.frame.look.SpriteTable.Add(new SpriteDef("circle_soft", 256, 256, SpriteShape.Circle, Palette.White));
+        Velmora.frame.look.SpriteTable.Add(new SpriteDef("logo_mark", 144, 144, SpriteShape.RoundRect, Palette.White, Radius: 40, Shadow: 12, Slice: 56));
+    }
+
+    /// <summary>A round decoration or mark, drawn unstretched.</summary>
+    public static Sprite Circle(Node parent, string name, int size, float x, float y, Color color, int depth = 1) =>
+        Place(parent.Add(new Sprite(name, "circle_soft") { Mode = SpriteDrawMode.Simple, Width = size, Height = size, Color = color, Depth = depth }), x, y);
 
     public static Sprite Block(Node parent, string name, string sprite, int w, int h, float x, float y, Color color, int depth = 0) =>
         Place(parent.Add(new Sprite(name, sprite) { Mode = SpriteDrawMode.Sliced, Width = w, Height = h, Color = color, Depth = depth }), x, y);
@@ -35,16 +46,17 @@ internal static class LoginLook
             Depth = depth,
         }), x, y);
 
-    public static TextInput Input(Node parent, string name, float x, float y, int w, bool password = false, int limit = 40)
+    public static TextInput Input(Node parent, string name, float x, float y, int w, bool password = false, int limit = 40, int depth = 3)
     {
         var input = parent.Add(new TextInput(name, "btn_secondary")
         {
             Width = w,
             Height = 84,
             CharacterLimit = limit,
-            Depth = 3,
+            Depth = depth,
         });
         input.Label.FontSize = 28;
+        input.Label.Depth = depth + 1;
         if (password) input.Kind = InputKind.Password;
         return Place(input, x, y);
     }
@@ -92,7 +104,7 @@ internal static class LoginLook
     /// <summary>The check mark shown at the right end of an input when its value is long enough.</summary>
     public static Sprite CheckMark(TextInput input, string name)
     {
-        var mark = input.Parent!.Add(new Sprite(name, "icon_check") { Width = 36, Height = 36, Depth = 5 });
+        var mark = input.Parent!.Add(new Sprite(name, "icon_check") { Width = 36, Height = 36, Depth = input.Depth + 2 });
         mark.LocalPosition = new Vector3(input.LocalPosition.X + input.Width / 2f - 34, input.LocalPosition.Y, 0);
         mark.SetActive(false);
         return mark;

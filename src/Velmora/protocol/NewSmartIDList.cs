@@ -66,16 +66,16 @@ public sealed class NewSmartIDList : Node
             Color = Color.White.WithAlpha(0.45f),
             CatchesPointer = true,
         });
-        LoginLook.Block(p_Pop, "spr_Back", "box_bg", 620, 860, 0, 0, Color.White, 1);
+        LoginLook.Block(p_Pop, "spr_Back", "box_bg", 600, 860, 0, 0, Color.White, 1);
         lb_NewSmartIDTitle = LoginLook.Text(p_Pop, "lb_NewSmartIDTitle", "", 34, LoginLook.Of(Palette.Text), 0, 350, 480, 48, bold: true);
-        btn_Close = p_Pop.Add(new Button("btn_Close", "dot") { Width = 56, Height = 56, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
-        btn_Close.LocalPosition = new Vector3(250, 350, 0);
+        btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
+        btn_Close.LocalPosition = new Vector3(230, 350, 0);
         LoginLook.Caption(btn_Close, "lb_Close", 28, LoginLook.Of(Palette.Brand)).Text = "×";
         btn_Close.Click += OnExit;
 
         scrollviewSmartID = p_Pop.Add(new ScrollView("scrollviewSmartID") { DisableDragIfFits = true });
-        scrollviewSmartID.SetClipRegion(0, -40, 560, 680);
-        gridSmartID = scrollviewSmartID.Add(new Grid("gridSmartID") { CellHeight = RowHeight, CellWidth = 560, MaxPerLine = 1 });
+        scrollviewSmartID.SetClipRegion(0, -40, 540, 680);
+        gridSmartID = scrollviewSmartID.Add(new Grid("gridSmartID") { CellHeight = RowHeight, CellWidth = 560 });
         gridSmartID.LocalPosition = new Vector3(0, 250, 0);
 
         p_Pop.Depth = -200;
@@ -193,7 +193,7 @@ public sealed class NewSmartIDItem : Node
     public NewSmartIDItem(NewSmartIDList list, string smartId) : base("NewSmartIDItem")
     {
         _list = list;
-        btn_Item = Add(new Button("btn_Item", "btn_secondary") { Width = 540, Height = 84, Depth = 4, PressedSprite = "btn_secondary_pressed" });
+        btn_Item = Add(new Button("btn_Item", "btn_secondary") { Width = 520, Height = 84, Depth = 4, PressedSprite = "btn_secondary_pressed" });
         lb_SmartID = btn_Item.Add(new Label("lb_SmartID", smartId)
         {
             FontSize = 28,
@@ -206,8 +206,8 @@ public sealed class NewSmartIDItem : Node
             Depth = 5,
         });
         lb_SmartID.LocalPosition = new Vector3(-50, 0, 0);
-        btn_Delete = Add(new Button("btn_Delete", "dot") { Width = 52, Height = 52, Depth = 6, NormalColor = LoginLook.Of(Palette.BrandSoft) });
-        btn_Delete.LocalPosition = new Vector3(226, 0, 0);
+        btn_Delete = Add(new Button("btn_Delete", "circle_soft") { Width = 52, Height = 52, Depth = 6, NormalColor = LoginLook.Of(Palette.BrandSoft) });
+        btn_Delete.LocalPosition = new Vector3(216, 0, 0);
         LoginLook.Caption(btn_Delete, "lb_Delete", 26, LoginLook.Of(Palette.Negative)).Text = "×";
         btn_Item.Click += OnItem;
         btn_Delete.Click += OnDelete;

@@ -57,21 +57,20 @@ public sealed class Opening : Node
         // Above the login screen and its popups' parked places, below the message box.
         objopengpanel = Add(new Panel("objopengpanel") { Depth = 150, Modal = true });
         LoginLook.Block(objopengpanel, "spr_Back", "white 1", 2000, 2400, 0, 0, LoginLook.Of(Palette.Page), 0).CatchesPointer = true;
-        LoginLook.Block(objopengpanel, "spr_Band", "white 1", 760, 700, 0, 320, LoginLook.Of(Palette.Bar), 1);
-        SPRITE = LoginLook.Block(objopengpanel, "SPRITE", "dot", 420, 420, nSPRITE, 420, LoginLook.Of(Palette.Brand).WithAlpha(0.5f), 2);
+        LoginLook.Circle(objopengpanel, "spr_Band", 620, 300, 560, LoginLook.Of(Palette.BrandSoft), 1);
+        SPRITE = LoginLook.Circle(objopengpanel, "SPRITE", 300, nSPRITE, -600, LoginLook.Of(Palette.BrandSoft), 2);
 
-        var clip = objopengpanel.Add(new Panel("pn_Strip") { Depth = 151 });
-        clip.SetClipRegion(0, 0, 640, 1280);
-        transTransform = clip.Add(new Node("transTransform"));
+        // Pages sit 650 apart and are narrower than that, so the neighbours stay just off screen.
+        transTransform = objopengpanel.Add(new Node("transTransform"));
         LBA = Page(0, "LBA", "icon_info");
         LBB = Page(1, "LBB", "icon_check");
         LBC = Page(2, "LBC", "spinner");
         LBD = Page(3, "LBD", "icon_warning");
-        Page(4, "LB_LAST", "dot").Text = "Velmora";
+        Page(4, "LB_LAST", "logo_mark").Text = "Velmora";
 
         // Indicator: five dots and the moving mark.
         for (int i = 0; i < 5; i++)
-            LoginLook.Block(objopengpanel, "spr_Dot" + i, "dot", 14, 14, -60 + 35 * i, -360, LoginLook.Of(Palette.Line), 3);
+            LoginLook.Circle(objopengpanel, "spr_Dot" + i, 14, -60 + 35 * i, -360, LoginLook.Of(Palette.Disabled), 3);
         spBTN = LoginLook.Block(objopengpanel, "spBTN", "pill", 30, 14, nBTN, -360, LoginLook.Of(Palette.Brand), 4);
 
         objBtnNext = LoginLook.PrimaryButton(objopengpanel, "objBtnNext", 150, -470, 260);
@@ -82,7 +81,7 @@ public sealed class Opening : Node
         btnBack = LoginLook.SecondaryButton(objopengpanel, "btnBack", -150, -470, 260, 92);
         lbback = LoginLook.Caption(btnBack, "lbback", 30, Color.Black);
         lbback.Text = "BACK";
-        btnNeverSee = objopengpanel.Add(new Button("btnNeverSee", "") { Width = 420, Height = 60, Depth = 3, Color = Color.Clear });
+        btnNeverSee = objopengpanel.Add(new Button("btnNeverSee", "pill") { Width = 400, Height = 60, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
         btnNeverSee.LocalPosition = new Vector3(0, -570, 0);
         LBNVERSEE = LoginLook.Caption(btnNeverSee, "LBNVERSEE", 24, LoginLook.Of(Palette.TextSecondary), bold: false);
 
@@ -98,9 +97,9 @@ public sealed class Opening : Node
     {
         var page = transTransform.Add(new Node("page" + (index + 1)));
         page.LocalPosition = new Vector3(index * PageStep, 0, 0);
-        LoginLook.Block(page, "spr_Card", "card", 600, 760, 0, 60, Color.White, 1);
-        LoginLook.Block(page, "spr_ArtBack", "dot", 260, 260, 0, 230, LoginLook.Of(Palette.BrandSoft), 2);
-        LoginLook.Block(page, "spr_Art", art, 128, 128, 0, 230, index == 2 ? LoginLook.Of(Palette.Brand) : Color.White, 3);
+        LoginLook.Block(page, "spr_Card", "card", 580, 740, 0, 60, Color.White, 1);
+        LoginLook.Circle(page, "spr_ArtBack", 240, 0, 230, LoginLook.Of(Palette.BrandSoft), 2);
+        LoginLook.Block(page, "spr_Art", art, 128, 128, 0, 230, art is "spinner" or "logo_mark" ? LoginLook.Of(Palette.Brand) : Color.White, 3);
         var label = LoginLook.Text(page, labelName, "", 30, LoginLook.Of(Palette.Text), 0, -100, 520, 260, depth: 4);
         label.Overflow = Overflow.ResizeHeight;
         label.SpacingY = 12;

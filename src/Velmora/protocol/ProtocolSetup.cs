@@ -23,9 +23,13 @@ public static class ProtocolSetup
     {
         if (s_installed) return;
         s_installed = true;
+        LoginLook.AddSprites();
         AppScenes.LoginContent.Add(BuildLogin);
         AppScenes.LobbyContent.Add(BuildLobby);
         RegisterActions();
+        // Minimised and restored: the pause notices; the window closing: both links close.
+        Platform.ApplicationPaused += paused => cSocketProcess.GetInstance()?.OnApplicationPause(paused);
+        Platform.ApplicationQuitting += () => cSocketProcess.GetInstance()?.OnApplicationQuit();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => cSocketProcess.GetInstance()?.OnApplicationQuit();
     }
 
@@ -83,7 +87,5 @@ public static class ProtocolSetup
                     fields[6], fields[7], fields[8], fields[9], fields[10], fields[11]);
             box.Close();
         });
-        // The desktop has no store app: the service's site is where a new version is found. The box stays open.
-        P_Msg.Actions.Register("OnDownload", _ => Platform.Open(AppSettings.Current.ServiceSiteUrl));
     }
 }

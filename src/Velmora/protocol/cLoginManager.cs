@@ -52,45 +52,41 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
 
         p_Main = Add(new Panel("p_Login") { Depth = 10 });
 
-        // Brand band with the logo; a press opens the service's home page.
-        LoginLook.Block(p_Main, "spr_Band", "white 1", 760, 560, 0, 380, LoginLook.Of(Palette.Bar));
-        LoginLook.Block(p_Main, "spr_BandGlow", "dot", 520, 520, 230, 520, LoginLook.Of(Palette.Brand).WithAlpha(0.55f), 1);
-        LoginLook.Block(p_Main, "spr_BandGlow2", "dot", 300, 300, -260, 260, LoginLook.Of(Palette.Brand).WithAlpha(0.35f), 1);
-        btn_TopBanner = p_Main.Add(new Button("btn_TopBanner", "") { Width = 520, Height = 220, Depth = 2, PlaysClickSound = false });
-        btn_TopBanner.Color = Color.Clear;
-        btn_TopBanner.LocalPosition = new Vector3(0, 400, 0);
-        LoginLook.Block(p_Main, "spr_LogoMark", "dot", 112, 112, 0, 470, Color.White, 3);
-        LoginLook.Block(p_Main, "spr_LogoInner", "dot", 64, 64, 0, 470, LoginLook.Of(Palette.Brand), 4);
-        LoginLook.Text(p_Main, "lb_Logo", "Velmora", 64, Color.White, 0, 350, 600, 80, bold: true, depth: 4);
+        // The logo on the light page with soft brand circles; a press on it opens the service's home page.
+        LoginLook.Circle(p_Main, "spr_Glow", 520, 250, 560, LoginLook.Of(Palette.BrandSoft), 1);
+        LoginLook.Circle(p_Main, "spr_Glow2", 260, -280, 330, LoginLook.Of(Palette.BrandSoft), 1);
+        btn_TopBanner = p_Main.Add(new Button("btn_TopBanner", "logo_mark") { Width = 144, Height = 144, Depth = 3, NormalColor = LoginLook.Of(Palette.Brand), PlaysClickSound = false });
+        btn_TopBanner.LocalPosition = new Vector3(0, 470, 0);
+        LoginLook.Circle(p_Main, "spr_LogoInner", 64, 0, 470, Color.White, 4);
+        LoginLook.Circle(p_Main, "spr_LogoDot", 26, 0, 470, LoginLook.Of(Palette.Bar), 5);
+        LoginLook.Text(p_Main, "lb_Logo", "Velmora", 64, LoginLook.Of(Palette.Bar), 0, 336, 600, 80, bold: true, depth: 4);
 
         // The card with the inputs and buttons.
-        LoginLook.Block(p_Main, "spr_Card", "card", 640, 560, 0, -60, Color.White, 5);
-        input_Id = LoginLook.Input(p_Main, "input_Id", 0, 140, 560, limit: 20);
-        input_Pwd = LoginLook.Input(p_Main, "input_Pwd", 0, 36, 560, password: true, limit: 20);
-        foreach (var i in new[] { input_Id, input_Pwd }) i.Depth = 6;
+        LoginLook.Block(p_Main, "spr_Card", "card", 620, 500, 0, -20, Color.White, 5);
+        input_Id = LoginLook.Input(p_Main, "input_Id", 0, 140, 540, limit: 20, depth: 6);
+        input_Pwd = LoginLook.Input(p_Main, "input_Pwd", 0, 36, 540, password: true, limit: 20, depth: 6);
         spr_SmartIDCheck = LoginLook.CheckMark(input_Id, "spr_SmartIDCheck");
         spr_PwdCheck = LoginLook.CheckMark(input_Pwd, "spr_PwdCheck");
-        btn_Login = LoginLook.PrimaryButton(p_Main, "btn_Login", 0, -80, 560);
+        btn_Login = LoginLook.PrimaryButton(p_Main, "btn_Login", 0, -80, 540);
         btn_Login.Depth = 6;
         lb_BTNLogin = LoginLook.Caption(btn_Login, "lb_BTNLogin", 30, Color.White);
-        btn_Register = LoginLook.SecondaryButton(p_Main, "btn_Register", -142, -190, 272);
-        btn_PwdFind = LoginLook.SecondaryButton(p_Main, "btn_PwdFind", 142, -190, 272);
+        btn_Register = LoginLook.SecondaryButton(p_Main, "btn_Register", -137, -190, 262);
+        btn_PwdFind = LoginLook.SecondaryButton(p_Main, "btn_PwdFind", 137, -190, 262);
         btn_Register.Depth = btn_PwdFind.Depth = 6;
         lb_BTNRegister = LoginLook.Caption(btn_Register, "lb_BTNRegister", 26, LoginLook.Of(Palette.Brand));
         lb_BtnPwdFind = LoginLook.Caption(btn_PwdFind, "lb_BtnPwdFind", 26, LoginLook.Of(Palette.Text), bold: false);
 
         // Language buttons and the mark of the chosen one.
-        (btn_Korea, spr_BtnKoreaSpot) = Language("btn_Korea", "spr_BtnKoreaSpot", "한국어", -246);
-        (btn_English, spr_BtnUKSpot) = Language("btn_English", "spr_BtnUKSpot", "English", -82);
-        (btn_Japan, spr_BtnJapanSpot) = Language("btn_Japan", "spr_BtnJapanSpot", "日本語", 82);
-        (btn_China, spr_BtnChinaSpot) = Language("btn_China", "spr_BtnChinaSpot", "中文", 246);
+        (btn_Korea, spr_BtnKoreaSpot) = Language("btn_Korea", "spr_BtnKoreaSpot", "한국어", -222);
+        (btn_English, spr_BtnUKSpot) = Language("btn_English", "spr_BtnUKSpot", "English", -74);
+        (btn_Japan, spr_BtnJapanSpot) = Language("btn_Japan", "spr_BtnJapanSpot", "日本語", 74);
+        (btn_China, spr_BtnChinaSpot) = Language("btn_China", "spr_BtnChinaSpot", "中文", 222);
 
         lb_Version = LoginLook.Text(p_Main, "lb_Version", "", 22, LoginLook.Of(Palette.TextSecondary), 0, -580, 600, 32, depth: 2);
         lb_AndroidID = LoginLook.Text(p_Main, "lb_AndroidID", "", 18, LoginLook.Of(Palette.TextSecondary), 0, -612, 600, 26, depth: 2);
 
         input_Id.Changed += _ => OnChangeSmartID();
         input_Pwd.Changed += _ => OnChangePWd();
-        input_Pwd.Submitted += _ => { if (btn_Login.IsEnabled) OnLogin(); };
         btn_Login.Click += OnLogin;
         btn_Register.Click += OnRegister;
         btn_PwdFind.Click += OnPwdFind;
@@ -106,9 +102,9 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
 
     private (Button, Sprite) Language(string name, string spot, string caption, float x)
     {
-        var b = LoginLook.SecondaryButton(p_Main, name, x, -430, 150, 64);
+        var b = LoginLook.SecondaryButton(p_Main, name, x, -400, 136, 64);
         LoginLook.Caption(b, "lb_" + name, 24, LoginLook.Of(Palette.Text), bold: false).Text = caption;
-        var s = LoginLook.Block(p_Main, spot, "pill", 44, 8, x, -478, LoginLook.Of(Palette.Brand), 4);
+        var s = LoginLook.Block(p_Main, spot, "pill", 44, 8, x, -448, LoginLook.Of(Palette.Brand), 4);
         s.SetActive(false);
         return (b, s);
     }
@@ -132,10 +128,14 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         if (_attempting && !ProtocolUi.OverlayShowing && !cSceneManager.m_Fading) OnAttemptEnded();
     }
 
+    /// <summary>Clears the chat link's drop latch (the chat protocol component sets it), so a later loss is reported again.</summary>
+    public static Action? ClearChatDropLatch { get; set; }
+
     /// <summary>The first frame of the screen.</summary>
     private void Start()
     {
         _started = true;
+        ClearChatDropLatch?.Invoke();
         SetLoginButton(false);
         SetLabel();
         lb_Version.Text = "Version - " + cGlobalInfos.m_strMainVersion + " Store - " + cGlobalInfos.m_ClinetVersion;
@@ -229,7 +229,7 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
     /// <summary>Looks the main server up through the gateway, unless its address is known or the link is up.</summary>
     public void DelayGate()
     {
-        if (cGlobalInfos.m_MainIP.Length > 0 || PORTLINESOCKET.g_Instance is { Connected: true }) return;
+        if (cGlobalInfos.m_MainIP.Length > 0 || SocketDriver.Instance?.Main is { Connected: true }) return;
         cSocketProcess.GetInstance()?.LookUpMainServer(cGlobalInfos.m_MainGateWay, null);
     }
 

@@ -44,24 +44,24 @@ public sealed class cPopRegister : Node
             Color = Color.White.WithAlpha(0.45f),
             CatchesPointer = true,
         });
-        LoginLook.Block(p_Pop, "spr_Back", "box_bg", 660, 940, 0, 0, Color.White, 1);
+        LoginLook.Block(p_Pop, "spr_Back", "box_bg", 620, 940, 0, 0, Color.White, 1);
         LoginLook.Block(p_Pop, "spr_TitleBar", "pill", 120, 8, 0, 412, LoginLook.Of(Palette.BrandSoft), 2);
         lb_Title = LoginLook.Text(p_Pop, "lb_Title", "", 36, LoginLook.Of(Palette.Text), 0, 350, 520, 48, bold: true);
-        btn_Close = p_Pop.Add(new Button("btn_Close", "dot") { Width = 56, Height = 56, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
-        btn_Close.LocalPosition = new Vector3(270, 350, 0);
+        btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
+        btn_Close.LocalPosition = new Vector3(240, 350, 0);
         LoginLook.Caption(btn_Close, "lb_Close", 28, LoginLook.Of(Palette.Brand)).Text = "×";
 
-        input_Nickname = LoginLook.Input(p_Pop, "input_Nickname", 0, 240, 560, limit: 20);
-        input_PWD = LoginLook.Input(p_Pop, "input_PWD", 0, 136, 560, password: true, limit: 20);
-        input_ConfirmPWD = LoginLook.Input(p_Pop, "input_ConfirmPWD", 0, 32, 560, password: true, limit: 20);
-        input_Email = LoginLook.Input(p_Pop, "input_Email", 0, -72, 560, limit: 60);
-        input_PhoneNumber = LoginLook.Input(p_Pop, "input_PhoneNumber", 0, -176, 560, limit: 20);
+        input_Nickname = LoginLook.Input(p_Pop, "input_Nickname", 0, 240, 520, limit: 20);
+        input_PWD = LoginLook.Input(p_Pop, "input_PWD", 0, 136, 520, password: true, limit: 20);
+        input_ConfirmPWD = LoginLook.Input(p_Pop, "input_ConfirmPWD", 0, 32, 520, password: true, limit: 20);
+        input_Email = LoginLook.Input(p_Pop, "input_Email", 0, -72, 520, limit: 60);
+        input_PhoneNumber = LoginLook.Input(p_Pop, "input_PhoneNumber", 0, -176, 520, limit: 20);
         spr_SmartIDCheck = LoginLook.CheckMark(input_Nickname, "spr_SmartIDCheck");
         spr_PwdCheck = LoginLook.CheckMark(input_PWD, "spr_PwdCheck");
         spr_PwdConfirmCheck = LoginLook.CheckMark(input_ConfirmPWD, "spr_PwdConfirmCheck");
         spr_EmailCheck = LoginLook.CheckMark(input_Email, "spr_EmailCheck");
 
-        btn_Join = LoginLook.PrimaryButton(p_Pop, "btn_Join", 0, -320, 560);
+        btn_Join = LoginLook.PrimaryButton(p_Pop, "btn_Join", 0, -320, 520);
         lb_BTNJoin = LoginLook.Caption(btn_Join, "lb_BTNJoin", 30, Color.White);
 
         input_Nickname.Changed += _ => OnSmartIDChange();

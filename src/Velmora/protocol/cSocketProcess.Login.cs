@@ -35,8 +35,9 @@ public sealed partial class cSocketProcess
         table["950100"] = _rec_BlockLogin;
     }
 
-    private static PORTLINESOCKET? Main => PORTLINESOCKET.g_Instance;
-    private static PORTLINESOCKET_CHAT? Chat => PORTLINESOCKET_CHAT.g_Instance;
+    // The components on the global manager; the class-wide pointers only when there is none (a bare component in a tool).
+    internal static PORTLINESOCKET? Main => SocketDriver.Instance is { } d ? d.Main : PORTLINESOCKET.g_Instance;
+    internal static PORTLINESOCKET_CHAT? Chat => SocketDriver.Instance is { } d ? d.Chat : PORTLINESOCKET_CHAT.g_Instance;
 
     // ---- gateway ----
 
@@ -349,8 +350,15 @@ public sealed partial class cSocketProcess
     /// <summary>The chat side's pause notice (the chat protocol component sets it).</summary>
     public static Action<int>? ChatPause { get; set; }
 
-    /// <summary>Coming back while "Lobby" is shown (the ranking page resets its countdown).</summary>
+    /// <summary>Coming back while "Lobby" is shown (the ranking page resets its countdown with <see cref="SecondsToNextHour"/>).</summary>
     public static event Action<DateTime>? Resumed;
+
+    /// <summary>The ranking countdown on coming back: the seconds from the device clock to the next full hour.</summary>
+    public static int SecondsToNextHour(DateTime now) => 3600 - (now.Minute * 60 + now.Second);
+
+    /// <summary>A countdown as hours, minutes and seconds of two digits each, joined by ":".</summary>
+    public static string CountdownLabel(int seconds) =>
+        $"{seconds / 3600:D2}:{seconds % 3600 / 60:D2}:{seconds % 60:D2}";
 
     /// <summary>Once per frame: report a lost main link in "Lobby" once.</summary>
     public void Update()

@@ -53,8 +53,14 @@ public sealed partial class cSocketProcess : IFrameSink
     {
         if (MainCodes.Find(code) == null) throw new ArgumentException($"{code} is not a main-server reply code", nameof(code));
         lock (s_registered) s_registered[code] = handler;
-        _g_Instance?._table?.Remove(code); // rebuilt with the new handler on the next frame
         if (_g_Instance?._table != null) _g_Instance._table[code] = handler;
+    }
+
+    /// <summary>Removes a handler added with <see cref="RegisterHandler"/> (tests, and a page that goes away for good).</summary>
+    public static void UnregisterHandler(string code)
+    {
+        lock (s_registered) s_registered.Remove(code);
+        _g_Instance?._table?.Remove(code);
     }
 
     private cSocketProcess()
@@ -97,7 +103,7 @@ public sealed partial class cSocketProcess : IFrameSink
             return false;
         }
         ProtocolUi.ShowOverlay(MainCodes.OverlayFor(command));
-        PORTLINESOCKET.g_Instance?.SendMsg(command, text);
+        Main?.SendMsg(command, text);
         return true;
     }
 
@@ -105,7 +111,7 @@ public sealed partial class cSocketProcess : IFrameSink
     public static void Send(string command, string body)
     {
         ProtocolUi.ShowOverlay(MainCodes.OverlayFor(command));
-        PORTLINESOCKET.g_Instance?.SendMsg(command, body);
+        Main?.SendMsg(command, body);
     }
 
     /// <summary>Result 250: the common failure text, or the database text for the codes that use it.</summary>

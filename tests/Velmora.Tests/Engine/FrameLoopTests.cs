@@ -62,6 +62,31 @@ public class FrameLoopTests
         Assert.Equal(["b", "tock"], ran);
     }
 
+    private sealed class RePosition : Component
+    {
+        public int Calls;
+        public void RePostion() => Calls++;
+    }
+
+    [Fact]
+    public void A_components_operation_runs_by_name_after_a_delay_unless_its_node_is_destroyed()
+    {
+        var rt = new Runtime();
+        var icon = rt.SceneRoot.Add(new Node("objrimo"));
+        var c = icon.AddComponent(new RePosition());
+        c.Invoke(nameof(RePosition.RePostion), 0.05f);
+        rt.Run(1, Dt);
+        Assert.Equal(0, c.Calls);
+        rt.Run(1, Dt);
+        Assert.Equal(1, c.Calls);
+
+        c.Invoke(nameof(RePosition.RePostion), 0.05f);
+        icon.Destroy();
+        rt.Run(5, Dt);
+        Assert.Equal(1, c.Calls);
+        Assert.Throws<MissingMethodException>(() => c.Invoke("Nothing", 1f));
+    }
+
     private sealed class Caller(List<string> log) : Node("caller")
     {
         public void Tick() => log.Add("tick");
@@ -198,6 +223,23 @@ public class FrameLoopTests
         instant.PlayForward();
         Assert.Equal(new Vector3(3, 3, 3), n.LocalScale);
         Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void Begin_helpers_start_from_the_current_value_even_after_a_reverse_play()
+    {
+        var kit = new EngineTestKit(realFonts: false);
+        var n = kit.Scene.Add(new Sprite("s", "white"));
+        var tw = TweenPosition.Begin(n, 0.2f, new Vector3(100, 0, 0));
+        kit.Frames(10);
+        tw.PlayReverse();
+        kit.Frames(10);
+        Assert.Equal(Vector3.Zero, n.LocalPosition);
+        TweenPosition.Begin(n, 0.2f, new Vector3(0, 50, 0));
+        kit.Frames(10);
+        Assert.Equal(new Vector3(0, 50, 0), n.LocalPosition);
+        TweenAlpha.Begin(n, 0f, 0.25f); // no duration: there at once
+        Assert.Equal(0.25f, n.Alpha);
     }
 
     [Fact]

@@ -122,6 +122,17 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_one_line_shrinking_label_shrinks_until_the_whole_text_is_on_its_line()
+    {
+        _ = new Runtime(textMetrics: Fonts);
+        var label = new Label("lb_title", "아주 긴 제목이 한 줄에 들어가야 합니다") { FontSize = 30, Width = 240, Height = 40, MaxLineCount = 1 };
+        Assert.Single(label.Layout.Lines);
+        Assert.False(label.Layout.Truncated);
+        Assert.True(label.PrintedFontSize < 30);
+        Assert.InRange(label.PrintedSize.X, 1, 240);
+    }
+
+    [Fact]
     public void Label_lays_out_again_only_when_text_font_or_width_changes()
     {
         _ = new Runtime(textMetrics: Fonts);
@@ -135,6 +146,20 @@ public class TextLayoutTests
         var second = label.Layout;
         label.FontSize = 20;
         Assert.NotSame(second, label.Layout);
+    }
+
+    [Fact]
+    public void A_freely_resizing_label_wraps_at_its_overflow_width_and_new_metrics_lay_it_out_again()
+    {
+        var rt = new Runtime(textMetrics: SimpleTextMetrics.Instance);
+        var label = rt.SceneRoot.Add(new Label("l", "보낸 사람 메모가 아주 길게 이어집니다") { Overflow = Overflow.ResizeFreely, OverflowWidth = 150 });
+        int simpleLines = label.Layout.Lines.Count;
+        Assert.True(simpleLines > 1);
+        Assert.InRange(label.Width, 1, 150);
+
+        rt.TextMetrics = Fonts; // the host's fonts arrive after the page was built
+        Assert.NotEqual(SimpleTextMetrics.Instance.GetLineMetrics(FontStyle.Regular, 24).LineHeight, label.Layout.LineHeight);
+        Assert.Equal(label.Layout.Height, label.Height);
     }
 
     [Fact]

@@ -118,6 +118,19 @@ public sealed class PopupStackTests : IDisposable
         Assert.Equal(1, ended);
     }
 
+    [Fact]
+    public void The_back_key_during_the_opening_slide_parks_the_panel_for_good()
+    {
+        var menu = _w.Page("P_MENU");
+        menu.AddComponent(new TweenPosition { From = new Vector3(-720, 0, 0), To = Vector3.Zero, Duration = 0.5f });
+        _w.Stack.EnablePOP(true, menu, "메뉴탭ON");
+        _w.Frames(3);
+
+        _w.Back();
+        _w.Seconds(1f);
+        Assert.Equal(PopupManager.ParkedX, menu.LocalPosition.X);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("메뉴탭")]        // a base key alone is not a key
@@ -164,6 +177,23 @@ public sealed class PopupStackTests : IDisposable
         _w.Back();
         Assert.Empty(_w.Stack.lPanel);
         Assert.Equal(1, _w.Home.OnhomeCount);
+    }
+
+    [Fact]
+    public void OK_on_a_message_over_the_scanner_closes_the_message_not_the_scanner()
+    {
+        var qr = _w.Page("P_QRCODE");
+        _w.Stack.EnablePOP(true, qr, "");
+        int scannerClosed = 0;
+        _w.Stack.CloseInterceptor = () => { scannerClosed++; return true; };
+
+        _w.Msg.EnablePOP(true, "QR 코드를 읽을 수 없습니다", "OnExit");
+        _w.Frames(1);
+        _w.Click(_w.Msg.btn_OK);
+
+        Assert.False(_w.Msg.IsOpen);
+        Assert.Equal(0, scannerClosed);
+        Assert.Same(qr, _w.Stack.Top);
     }
 
     [Fact]

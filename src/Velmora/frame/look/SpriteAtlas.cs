@@ -34,7 +34,7 @@ public sealed class SpriteAtlas
     public static SpriteAtlas Build(IEnumerable<SpriteDef>? defs = null)
     {
         var list = (defs ?? SpriteTable.All).OrderByDescending(d => d.Height).ThenBy(d => d.Name, StringComparer.Ordinal).ToList();
-        const int width = 512;
+        const int width = 1024;
         var places = new List<(SpriteDef Def, int X, int Y)>(list.Count);
         int x = Padding, y = Padding, shelf = 0;
         foreach (var def in list)

@@ -45,6 +45,8 @@ public static class SpriteTable
     /// <summary>Adds or replaces a sprite; call before the atlas is built.</summary>
     public static void Add(SpriteDef def) => s_defs[def.Name] = def;
 
+    public static bool Remove(string name) => s_defs.Remove(name);
+
     public static bool TryGet(string name, out SpriteDef def) => s_defs.TryGetValue(name, out def!);
 
     public static IReadOnlyCollection<SpriteDef> All => s_defs.Values;

@@ -1,0 +1,138 @@
+using Velmora.frame;
+using Velmora.protocol;
+using Velmora.SampleServer;
+
+namespace Velmora.Tests.Protocol;
+
+/// <summary>The registration popup: its checks in order, the request it sends, and each answer.</summary>
+[Collection("StaticState")]
+public sealed class RegistrationTests : IDisposable
+{
+    private readonly LoginWorld _x = new();
+
+    public void Dispose() => _x.Dispose();
+
+    private void Open()
+    {
+        _x.Until(() => cGlobalInfos.m_MainIP.Length > 0 && !_x.Main.Connected);
+        _x.W.Click(_x.Login.btn_Register);
+        Assert.True(_x.Register.IsOpen);
+    }
+
+    private void Fill(string id, string pwd, string confirm, string email = "", string phone = "")
+    {
+        _x.Type(_x.Register.input_Nickname, id);
+        _x.Type(_x.Register.input_PWD, pwd);
+        _x.Type(_x.Register.input_ConfirmPWD, confirm);
+        if (email.Length > 0) _x.Type(_x.Register.input_Email, email);
+        if (phone.Length > 0) _x.Type(_x.Register.input_PhoneNumber, phone);
+    }
+
+    [Theory]
+    [InlineData("a", "abcd", "abcd", LTEXTUIIDX.JOIN_ERROR1)]
+    [InlineData("ab", "abc", "abcd", LTEXTUIIDX.JOIN_ERROR2)]
+    [InlineData("ab", "abcd", "abce", LTEXTUIIDX.JOIN_ERROR3)]
+    public void Each_check_stops_with_its_message_and_sends_nothing(string id, string pwd, string confirm, LTEXTUIIDX text)
+    {
+        Open();
+        Fill(id, pwd, confirm);
+
+        _x.Register.OnRegister();
+        _x.W.Frames(5);
+
+        Assert.True(_x.MessageShows(text));
+        Assert.Equal("OnExit", _x.W.Msg.CurrentAction);
+        Assert.Empty(_x.Servers.Main.Requests);
+        Assert.True(_x.Register.IsOpen);
+    }
+
+    [Theory]
+    [InlineData("ab", "abcd", "abcd", "", true)]
+    [InlineData("ab", "abcd", "abc", "", false)]
+    [InlineData("a", "abcd", "abcd", "me@x.io", false)]   // the e-mail mark does not count
+    public void The_join_button_follows_the_ID_password_and_confirmation_marks(string id, string pwd, string confirm, string email, bool enabled)
+    {
+        Open();
+        Assert.False(_x.Register.btn_Join.IsEnabled);
+        Fill(id, pwd, confirm, email);
+
+        Assert.Equal(enabled, _x.Register.btn_Join.IsEnabled);
+        Assert.Equal(enabled ? Velmora.Engine.Color.White : LoginLook.JoinCaptionDisabled, _x.Register.lb_BTNJoin.Color);
+        Assert.Equal(email.Length > 6, _x.Register.spr_EmailCheck.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_phone_number_the_member_is_told_and_OK_registers_anyway()
+    {
+        Config.setInt(CONFIGIDX.COUNTRY, 2);
+        Open();
+        Fill("newbie", "pass1234", "pass1234", "newbie@velmora.test");
+
+        _x.W.Click(_x.Register.btn_Join);
+        Assert.True(_x.MessageShows(LTEXTUIIDX.JOIN_ERROR9));
+        Assert.Equal("OnJoin", _x.W.Msg.CurrentAction);
+        Assert.Empty(_x.Servers.Main.Requests);
+
+        _x.W.Click(_x.W.Msg.btn_OK);
+        var request = _x.UntilRequest(_x.Servers.Main, "950000");
+        Assert.Equal("9500001", request!.Command);
+        Assert.Equal(new[] { "newbie", "pass1234", "newbie@velmora.test", "", "", "2" }, request.Fields);
+        Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.JOIN_SUC)));
+
+        Assert.False(_x.Register.IsOpen);
+        Assert.False(_x.Main.Connected);
+        Assert.NotNull(_x.Servers.Accounts.Find("newbie"));
+    }
+
+    [Fact]
+    public void The_phone_number_checked_in_the_form_is_the_one_sent()
+    {
+        _x.Login.strPhoneNumber = "+821099998888";
+        Open();
+        Assert.Equal("01099998888", _x.Register.input_PhoneNumber.Value);
+        Fill("caller", "pass1234", "pass1234", phone: "01077776666");
+
+        _x.W.Click(_x.Register.btn_Join);
+        var request = _x.UntilRequest(_x.Servers.Main, "950000");
+
+        Assert.Equal("01077776666", request!.Fields[3]);
+    }
+
+    [Theory]
+    [InlineData(1, LTEXTUIIDX.JOIN_ERROR4)]
+    [InlineData(2, LTEXTUIIDX.JOIN_ERROR5)]
+    [InlineData(3, LTEXTUIIDX.JOIN_ERROR6)]
+    [InlineData(250, LTEXTUIIDX.P_SEVERMSG250)]
+    public void A_refused_registration_keeps_the_popup_and_its_inputs_and_closes_the_link(byte result, LTEXTUIIDX text)
+    {
+        _x.Servers.Main.QueueReply("950000", ServerReply.Result("950000", result));
+        Open();
+        Fill("velmora", "pass1234", "pass1234", phone: "01012345678");
+
+        _x.W.Click(_x.Register.btn_Join);
+        Assert.True(_x.Until(() => _x.W.Msg.IsOpen));
+
+        Assert.True(_x.MessageShows(text));
+        Assert.Equal("OnExit", _x.W.Msg.CurrentAction);
+        Assert.True(_x.Register.IsOpen);
+        Assert.Equal("velmora", _x.Register.input_Nickname.Value);
+        Assert.False(_x.Main.Connected);
+        Assert.False(_x.W.Loading.IsShowing);
+    }
+
+    [Fact]
+    public void Closing_and_the_closing_animation_end_park_the_popup_and_empty_its_inputs()
+    {
+        Open();
+        Fill("ab", "abcd", "abcd", "me@x.io");
+
+        _x.Register.OnExit();
+        Assert.False(_x.Register.IsOpen);
+        _x.Register.AfterAnimation();
+
+        Assert.Equal(-1000f, _x.Register.p_Pop.LocalPosition.X);
+        Assert.Equal(cPopRegister.ParkedDepth, _x.Register.p_Pop.Depth);
+        Assert.All(new[] { _x.Register.input_Nickname, _x.Register.input_PWD, _x.Register.input_ConfirmPWD, _x.Register.input_Email },
+            i => Assert.Equal("", i.Value));
+    }
+}

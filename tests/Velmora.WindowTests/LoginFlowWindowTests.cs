@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Reflection;
+using Microsoft.Xna.Framework;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.protocol;
+using Velmora.SampleServer;
+
+namespace Velmora.WindowTests;
+
+/// <summary>The login scene's own screens in the real window, and a real login typed through the window.</summary>
+[Collection("Window")]
+public sealed class LoginFlowWindowTests
+{
+    private readonly HostFixture _fx;
+
+    public LoginFlowWindowTests(HostFixture fx)
+    {
+        _fx = fx;
+        _fx.Clear();
+    }
+
+    private Velmora.Desktop.DesktopHost Host => _fx.Host;
+
+    private void Press(Widget widget)
+    {
+        var p = widget.ScreenCenter;
+        Host.Runtime.Input.PointerDown(p.X, p.Y);
+        Host.Runtime.Input.PointerUp(p.X, p.Y);
+        Host.RunFrames(2);
+    }
+
+    // Characters arrive the way the system's text input hands them to the window.
+    private void TypeThroughWindow(string text)
+    {
+        var raise = typeof(GameWindow).GetMethod("OnTextInput", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(TextInputEventArgs)])
+                    ?? throw new InvalidOperationException("the window has no text input to raise");
+        foreach (char c in text)
+            raise.Invoke(Host.Window, [new TextInputEventArgs(c)]);
+        Host.RunFrames(2);
+    }
+
+    private bool Until(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            if (condition()) return true;
+            Host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    // Another window test may have left the window in "Lobby".
+    private void InLogin()
+    {
+        if (Host.Runtime.CurrentScene != AppScenes.Login)
+        {
+            cSocketProcess.GetInstance()!.bLogout = true;
+            cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
+            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
+        }
+        Host.RunFrames(40);
+        _fx.Clear();
+    }
+
+    [WindowFact]
+    public void Introduction_pages_login_screen_and_registration_popup_as_screenshots()
+    {
+        InLogin();
+        var opening = Opening.g_Instance!;
+        var login = cLoginManager.g_Instance!;
+        opening.nstate = 0;
+        Host.RunFrames(3);
+        var intro = Host.Capture();
+        intro.SavePng(Host.GraphicsDevice, Screens.PathOf("login-introduction"));
+        Assert.True(Pixels.InkShare(intro, Pixels.Of(Host, opening.LBA)) > 0.02f, "the first page's text is not drawn");
+        Assert.True(Pixels.DistinctColours(intro, Pixels.Of(Host, opening.objBtnNext)) > 4, "the Next button is not drawn");
+
+        opening.Closer();
+        Host.RunFrames(3);
+        var screen = Host.Capture();
+        screen.SavePng(Host.GraphicsDevice, Screens.PathOf("login-screen"));
+        Assert.True(Pixels.InkShare(screen, Pixels.Of(Host, login.input_Id)) > 0.01f, "the ID input shows no placeholder");
+        Assert.True(Pixels.DistinctColours(screen, Pixels.Of(Host, login.lb_Version)) > 4, "the version label is not drawn");
+        Assert.True(Pixels.DistinctColours(screen, Pixels.Of(Host, login.btn_Korea)) > 4, "the language buttons are not drawn");
+
+        Press(login.btn_Register);
+        var register = cPopRegister.g_Instance!;
+        Assert.True(register.IsOpen);
+        var popup = Host.Capture();
+        popup.SavePng(Host.GraphicsDevice, Screens.PathOf("login-register"));
+        Assert.True(Pixels.InkShare(popup, Pixels.Of(Host, register.lb_Title)) > 0.02f, "the popup's title is not drawn");
+        Assert.True(Pixels.Difference(popup, screen, Pixels.Of(Host, register.input_Nickname)) > 0.01f, "the popup does not cover the screen");
+        register.OnExit();
+        Host.RunFrames(2);
+    }
+
+    [WindowFact]
+    public void Typing_into_the_ID_input_through_the_window_and_pressing_login_reaches_Lobby()
+    {
+        using var servers = SampleServers.StartOnFreePorts();
+        var previous = AppSettings.Current;
+        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
+        cGlobalInfos.m_MainIP = "";
+        try
+        {
+            InLogin();
+            Opening.g_Instance?.Closer();
+            var login = cLoginManager.g_Instance!;
+            login.input_Id.Value = "";
+            login.input_Pwd.Value = "";
+            Host.RunFrames(2);
+
+            Press(login.input_Id);
+            TypeThroughWindow("velmora");
+            Press(login.input_Pwd);
+            TypeThroughWindow("demo1234");
+            Assert.Equal("velmora", login.input_Id.Value);
+            var typed = Host.Capture();
+            typed.SavePng(Host.GraphicsDevice, Screens.PathOf("login-typed"));
+            Assert.True(login.btn_Login.IsEnabled);
+
+            Press(login.btn_Login);
+            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
+            Host.RunFrames(30);
+            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("lobby-after-login"));
+            Assert.Single(servers.Main.RequestsFor("100000"));
+            Assert.Equal(100_001, cGlobalInfos.nUniqueID);
+
+            // Back to Login for the other window tests, the way a member logs out.
+            P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
+            Host.RunFrames(1);
+            Press(P_ChoiceMsg.g_Instance!.btn_OK);
+            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
+            Host.RunFrames(40);
+        }
+        finally
+        {
+            AppSettings.Current = previous;
+        }
+    }
+}
