@@ -248,6 +248,13 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
 
     private void Start()
     {
+        // The scene's stack has one hub; a stand-in put there first (tests of the stack) keeps the role.
+        if (PopupManager.g_Instance is { Home: null } stack) stack.Home = this;
+        if (PopupManager.g_Instance is { } s && !ReferenceEquals(s.Home, this))
+        {
+            AppLog.Info("P_HOME: another hub serves this scene's popup stack; the hub does not start");
+            return;
+        }
         SV_Main.DragFinished += Func;
         spr_logo.SetActive(true);
         lb_rimotimer.Text = HomeHubRules.TimeStamp(Now());
@@ -255,7 +262,6 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         SetLevel(0);
         Badges.lbnot.obj = false;
         fInitPosY = SV_Main.LocalPosition.Y;
-        if (PopupManager.g_Instance is { Home: null } stack) stack.Home = this;
         if (P_ChoiceMsg.g_Instance is { } choice && choice.nCoinType == 0) choice.nCoinType = 1;
         IconGrid.Load();
 
