@@ -82,13 +82,12 @@ public sealed class BannerManager : IBannerStripView
         // The dots lie over the strip, in a panel of their own above it.
         var dots = p_Banner.Add(new Panel("p_Dots") { Depth = 22 });
         grid = dots.Add(new Node("grid"));
-        grid.LocalPosition = new Vector3(0, -Height / 2f + 20, 0);
+        grid.LocalPosition = new Vector3(262, -38, 0); // bottom right of the banner, clear of its text
         for (int i = 0; i < BannerList.Count; i++)
         {
-            var dot = HubLook.Button(grid, "PF_PAGE" + i, "dot", 22, 22, (i - (BannerList.Count - 1) / 2f) * 34, 0, 30);
+            var dot = HubLook.Button(grid, "PF_PAGE" + i, "dot", 18, 18, (i - (BannerList.Count - 1) / 2f) * 30, 0, 30);
             dot.NormalColor = Color.White;
             dot.DisabledColor = HubLook.Bar;
-            dot.DisabledSprite = "dot";
             var info = new BannerInfo(this, dot);
             info.Init(i);
             PageList.Add(info);
