@@ -292,4 +292,15 @@ public sealed class HomeHubTests : IDisposable
         Assert.False(HubPages.IsWired("P_RANKING"));
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
+
+    [Fact]
+    public void An_idle_hub_frame_allocates_nothing()
+    {
+        _w.Settle();
+        _w.Runtime.Run(35 * 6, LobbyWorld.Dt); // warm, a banner advance included
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _w.Runtime.Run(35, LobbyWorld.Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
 }
