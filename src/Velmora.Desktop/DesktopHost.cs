@@ -213,11 +213,26 @@ public class DesktopHost : Game
         FrameDrawn?.Invoke(_framesDrawn);
     }
 
-    /// <summary>Runs frames in-process (the first call starts the host).</summary>
+    /// <summary>Runs frames in-process (the first call starts the host), each after the window's events were read.</summary>
     public void RunFrames(int count)
     {
         for (int i = 0; i < count; i++)
-            RunOneFrame();
+            RunFrameWithEvents();
+    }
+
+    // MonoGame reads the window's events (mouse buttons, typed text, closing) only in its own run
+    // loop; frames run one by one must read them first, or a test's mouse press never arrives.
+    private static readonly System.Reflection.MethodInfo? s_pumpEvents =
+        typeof(Game).Assembly.GetType("Microsoft.Xna.Framework.SdlGamePlatform")?
+            .GetMethod("SdlRunLoop", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+    private static readonly System.Reflection.FieldInfo? s_platform =
+        typeof(Game).GetField("Platform", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+
+    private void RunFrameWithEvents()
+    {
+        if (_framesDrawn > 0 && s_pumpEvents is not null && s_platform?.GetValue(this) is { } platform)
+            s_pumpEvents.Invoke(platform, null);
+        RunOneFrame();
     }
 
     /// <summary>Hands the next drawn frame to <paramref name="handler"/> (while the window runs on its own).</summary>
@@ -232,7 +247,7 @@ public class DesktopHost : Game
     {
         _captureNext = true;
         _capture = null;
-        RunOneFrame();
+        RunFrameWithEvents();
         return _capture ?? throw new InvalidOperationException("no frame was drawn");
     }
 

@@ -20,7 +20,6 @@ public sealed class SocketDriver : Component
     public SocketDriver()
     {
         Process = cSocketProcess.GetInstance() ?? cSocketProcess.Create()!;
-        Process.OnFrameStarted();
     }
 
     protected override void OnAttached()
@@ -32,6 +31,7 @@ public sealed class SocketDriver : Component
             return;
         }
         Instance = this;
+        Process.OnFrameStarted();
         ReplaceSockets();
     }
 

@@ -157,6 +157,29 @@ public sealed class LinkLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_of_the_socket_driver_or_the_protocol_component_leaves_the_first_in_place()
+    {
+        _x.LogIn();
+        var driver = SocketDriver.Instance!;
+        var main = driver.Main;
+        var global = _x.W.Runtime.FindObject(cSceneManager.GlobalManagerName)!;
+
+        var copy = global.AddComponent(new SocketDriver());
+
+        Assert.Same(driver, SocketDriver.Instance);
+        Assert.Same(driver, global.GetComponent<SocketDriver>());
+        Assert.Same(main, driver.Main);
+        Assert.True(main!.Connected);
+        Assert.Null(cSocketProcess.Create());
+        Assert.Same(driver.Process, cSocketProcess.GetInstance());
+        Assert.Same(driver.Process, copy.Process);
+
+        // The first one still watches the link.
+        _x.Servers.Main.CloseClients();
+        Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.SERVERCONNECT_ERROR5)));
+    }
+
+    [Fact]
     public void Closing_the_window_closes_both_links()
     {
         _x.LogIn();
