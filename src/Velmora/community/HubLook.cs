@@ -31,10 +31,10 @@ internal static class HubLook
     /// <summary>Adds the hub's sprites to the look (before the atlas is built).</summary>
     public static void AddSprites()
     {
-        SpriteTable.Add(new SpriteDef("coinon", 96, 48, SpriteShape.RoundRect, Palette.Brand, Radius: 24, Slice: 23));
-        SpriteTable.Add(new SpriteDef("coinoff", 96, 48, SpriteShape.RoundRect, Palette.Disabled, Radius: 24, Slice: 23));
-        SpriteTable.Add(new SpriteDef("hub_tile", 96, 96, SpriteShape.RoundRect, Palette.Card, Palette.Line, 1.5f, 20, Slice: 30));
-        SpriteTable.Add(new SpriteDef("hub_tile_pressed", 96, 96, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Line, 1.5f, 20, Slice: 30));
+        SpriteTable.Add(new SpriteDef("coinon", 64, 32, SpriteShape.RoundRect, Palette.Brand, Radius: 16, Slice: 15));
+        SpriteTable.Add(new SpriteDef("coinoff", 64, 32, SpriteShape.RoundRect, Palette.Disabled, Radius: 16, Slice: 15));
+        SpriteTable.Add(new SpriteDef("hub_tile", 64, 64, SpriteShape.RoundRect, Palette.Card, Palette.Line, 1.5f, 20, Slice: 24));
+        SpriteTable.Add(new SpriteDef("hub_tile_pressed", 64, 64, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Line, 1.5f, 20, Slice: 24));
         SpriteTable.Add(new SpriteDef("hub_circle", 64, 64, SpriteShape.Circle, Palette.White));
         SpriteTable.Add(new SpriteDef("hub_bar", 8, 8, SpriteShape.RoundRect, Palette.Bar, Slice: 2));
         for (int level = 0; level <= 99; level++)
@@ -53,7 +53,7 @@ internal static class HubLook
                 _ => 0x3B2A6EFFu,
             };
             // Small on purpose: a hundred of them share the one atlas texture with the glyphs.
-            SpriteTable.Add(new SpriteDef(level.ToString("00", CultureInfo.InvariantCulture), 30, 30, SpriteShape.Circle, tier));
+            SpriteTable.Add(new SpriteDef(level.ToString("00", CultureInfo.InvariantCulture), 24, 24, SpriteShape.Circle, tier));
         }
     }
 

@@ -77,7 +77,7 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
 
         // Profile card.
         HubLook.Block(list, "spr_ProfileCard", "card", 688, 168, 0, 408, Color.White, 0);
-        S_ICON = HubLook.Block(list, "S_ICON", "00", 88, 88, -262, 408, Color.White, 2);
+        S_ICON = HubLook.Block(list, "S_ICON", "00", 76, 76, -262, 408, Color.White, 2);
         S_ICON.Mode = SpriteDrawMode.Simple;
         lb_level = HubLook.Label(list, "lb_level", "", 30, Color.White, -262, 406, 80, 40, bold: true, depth: 4);
         lb_ID = HubLook.Label(list, "lb_ID", "", 34, HubLook.Text, -190, 428, 360, 46, bold: true, align: TextAlignment.Left);

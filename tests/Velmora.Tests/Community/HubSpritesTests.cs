@@ -13,6 +13,7 @@ public sealed class HubSpritesTests
         foreach (var name in new[] { "coinon", "coinoff", "00", "07", "12", "99", "hub_tile", "hub_bar", "card", "dot", "pill", "white 1", "shade" })
             Assert.True(atlas.TryGetRegion(name, out _), name);
         // The host uploads one 1024 x 1024 texture: the sprites on top, the glyphs below them.
-        Assert.True(atlas.Height <= 512, $"atlas height {atlas.Height}");
+        int used = atlas.Regions.Values.Max(r => r.Y + r.Height);
+        Assert.True(used <= 448, $"the sprites use {used} rows: the glyphs would have too little of the texture");
     }
 }
