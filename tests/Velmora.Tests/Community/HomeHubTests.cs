@@ -303,4 +303,26 @@ public sealed class HomeHubTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void The_third_tap_on_a_rows_deposit_and_withdraw_buttons_opens_the_withdrawal()
+    {
+        int opened = 0;
+        AssetLinks.Register("P_WITHDRAW", () => opened++);
+        _w.Click(_w.Home.ButtonFor("On_ASSETS_held"));
+        _w.Settle();
+        var rimo = _w.Assets.obj_Rimo;
+        P_ChoiceMsg.g_Instance!.nCoinType = 0;
+        int from = _w.Servers.Main.Requests.Count;
+
+        _w.Click(rimo.btn_deposit);
+        _w.Click(rimo.btn_deposit);
+        Assert.Equal(0, opened);
+        _w.Click(rimo.btn_withdraw);
+        _w.Settle();
+        Assert.Equal(1, opened);
+        Assert.Equal(1, P_ChoiceMsg.g_Instance!.nCoinType);
+        Assert.Equal(new[] { "9520001 100001|" }, _w.MainRequests(from));
+        Assert.Equal(0, rimo.nCountWithdraw);
+    }
 }

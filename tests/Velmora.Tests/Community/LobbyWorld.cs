@@ -123,6 +123,7 @@ public sealed class LobbyWorld : IDisposable
         SocketDriver.ResetStatics();
         cSocketProcess.ResetForTests();
         HoldingViews.Reset();
+        AssetLinks.Reset();
         AppScenes.ResetStatics();
         FrameHooks.Reset();
         Platform.OpenUrl = null;
