@@ -50,6 +50,7 @@ public sealed class SampleServers : IDisposable
             new ScriptedServer("main", mainPort) { Log = log },
             new ScriptedServer("chat", chatPort) { Log = log });
         LoginAnswers.Install(s);
+        LobbyAnswers.Install(s);
         s.Gateway.Start();
         s.Main.Start();
         s.Chat.Start();

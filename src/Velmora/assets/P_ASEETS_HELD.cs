@@ -1,0 +1,304 @@
+using System.Numerics;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.protocol;
+
+namespace Velmora.assets;
+
+/// <summary>
+/// The pages and requests the assets page leads to (deposit and withdrawal, histories, information,
+/// refund). Each page registers its opener when it is built; until then its button does nothing.
+/// </summary>
+public static class AssetLinks
+{
+    private static readonly Dictionary<string, Action> s_actions = new(StringComparer.Ordinal);
+
+    public static void Register(string name, Action action) => s_actions[name] = action;
+
+    public static bool IsWired(string name) => s_actions.ContainsKey(name);
+
+    /// <summary>Runs a linked action; false (and a log line) when its feature is not built yet.</summary>
+    public static bool Run(string name)
+    {
+        if (s_actions.TryGetValue(name, out var a))
+        {
+            a();
+            return true;
+        }
+        AppLog.Info("Assets page: " + name + " is not part of this build yet");
+        return false;
+    }
+
+    public static void Reset() => s_actions.Clear();
+}
+
+/// <summary>One balance row of the assets page: caption, amount and its four buttons.</summary>
+public sealed class PF_COIN_LIST
+{
+    public const string MaintenanceText = "점검중입니다.";
+
+    public readonly AssetRow Row;
+
+    /// <summary>The row's holding; locked points, Bitcoin and Ethereum carry none.</summary>
+    public readonly MONEYTYPE? Kind;
+
+    public readonly Sprite spr_Card;
+    public readonly Label lb_coin, lb_rimonumber, lb_deposit, lb_withdraw, lb_information, lb_credit;
+    public readonly Button btn_deposit, btn_withdraw, btn_information, btn_credit;
+    public readonly CoinRowTapGate Gate = new();
+
+    /// <summary>Bitcoin and Ethereum: their deposit and withdraw buttons only tell that they are being serviced.</summary>
+    public bool UnderMaintenance { get; }
+
+    public int nCountWithdraw => Gate.nCountWithdraw;
+
+    public PF_COIN_LIST(Node parent, AssetRow row, MONEYTYPE? kind, bool maintenance, Color mark)
+    {
+        Row = row;
+        Kind = kind;
+        UnderMaintenance = maintenance;
+        var node = parent.Add(new Node("PF_COIN_LIST_" + row));
+        Node = node;
+        spr_Card = HubLook.Block(node, "spr_Card", "card", 680, 196, 0, 0, Color.White, 0);
+        HubLook.Block(node, "spr_Mark", "hub_circle", 52, 52, -280, 44, mark, 2);
+        lb_coin = HubLook.Label(node, "lb_coin", "", 26, HubLook.Secondary, -240, 44, 300, 36, bold: true, align: TextAlignment.Left);
+        lb_coin.Pivot = Pivot.Left;
+        lb_rimonumber = HubLook.Label(node, "lb_rimonumber", "0", 36, HubLook.Text, 300, 44, 420, 48, bold: true, align: TextAlignment.Right);
+        lb_rimonumber.Pivot = Pivot.Right;
+        (btn_deposit, lb_deposit) = RowButton(node, "btn_deposit", -234);
+        (btn_withdraw, lb_withdraw) = RowButton(node, "btn_withdraw", -78);
+        (btn_information, lb_information) = RowButton(node, "btn_information", 78);
+        (btn_credit, lb_credit) = RowButton(node, "btn_credit", 234);
+
+        bool coinRow = row == AssetRow.Rimo || maintenance;
+        btn_deposit.SetActive(coinRow);
+        btn_withdraw.SetActive(coinRow || kind != null);
+
+        if (maintenance)
+        {
+            btn_deposit.Click += Ondeposit;
+            btn_withdraw.Click += OnWithdraw1;
+        }
+        else
+        {
+            btn_deposit.Click += Ondeposit1;
+            btn_withdraw.Click += OnWithdraw;
+        }
+        btn_information.Click += row == AssetRow.Rimo ? OnInformationRIMO : OnInformation;
+        btn_credit.Click += OnCredit;
+    }
+
+    public Node Node { get; }
+
+    private static (Button, Label) RowButton(Node parent, string name, float x)
+    {
+        var b = HubLook.Button(parent, name, "btn_secondary", 146, 64, x, -46, 2, "btn_secondary_pressed");
+        var l = HubLook.Caption(b, name.Replace("btn_", "lb_"), 22, HubLook.Text, bold: false);
+        return (b, l);
+    }
+
+    /// <summary>The four button captions, written when the row first starts.</summary>
+    public void SetCaptions()
+    {
+        lb_deposit.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MONEYIN);
+        lb_withdraw.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
+        lb_information.Text = LTEXTUI.get(LTEXTUIIDX.PF_COIN_LIST_INFORMATION);
+        lb_credit.Text = LTEXTUI.get(LTEXTUIIDX.PF_COIN_LIST_CREDIT);
+    }
+
+    private static void SetRimoCoinType()
+    {
+        if (P_ChoiceMsg.g_Instance is { } box) box.nCoinType = HoldingKinds.WalletCoinRimo;
+    }
+
+    /// <summary>Deposit (tap-gated): a RIMO row asks whether the member's wallet exists.</summary>
+    public void Ondeposit1()
+    {
+        if (!Gate.Tap()) return;
+        if (Kind != MONEYTYPE.MONEY_RIMO) return;
+        SetRimoCoinType();
+        AssetLinks.Run("req_WalletExist");
+    }
+
+    /// <summary>Withdraw (tap-gated): refresh the balances and open the withdrawal popup with an empty amount.</summary>
+    public void OnWithdraw()
+    {
+        if (!Gate.Tap()) return;
+        if (Kind == MONEYTYPE.MONEY_RIMO) SetRimoCoinType();
+        if (!AssetLinks.IsWired("P_WITHDRAW")) return;
+        cSocketProcess.GetInstance()?.req_NewMoney();
+        AssetLinks.Run("P_WITHDRAW");
+    }
+
+    public void Ondeposit() => ProtocolUi.Message(MaintenanceText, "OnExit");
+    public void OnWithdraw1() => ProtocolUi.Message(MaintenanceText, "OnExit");
+    public void OnWithdrawCheck() => ProtocolUi.Message(MaintenanceText, "OnExit");
+
+    public void OnInformation() => AssetLinks.Run("P_INFORMATION");
+
+    public void OnInformationRIMO() => AssetLinks.Run("P_INFORMATION_RIMO");
+
+    public void OnCredit()
+    {
+        if (Kind == MONEYTYPE.MONEY_RIMO) SetRimoCoinType();
+        AssetLinks.Run("P_CREDIT");
+    }
+}
+
+/// <summary>
+/// The assets page: seven balance rows (points, RIMO, locked points, Bitcoin, Ethereum, game money,
+/// silver) with the hide-zero toggle, and the refund, exchange-rate and history buttons.
+/// </summary>
+public sealed class P_ASEETS_HELD : Node, IAssetRowsView
+{
+    public static P_ASEETS_HELD? g_Instance { get; private set; }
+
+    public readonly Panel p_Pop;
+    public readonly ScrollView SV_list;
+    public readonly Node Grid_List;
+    public readonly Button btn_CoinType;
+    public readonly Label lb_possession_coin_btn;
+    public readonly Button btn_RimoWithdrawal;
+    public readonly Button btn_Back;
+    public readonly Label lb_title, lb_holding_crytocurrency, lb_point_refund_application, lb_exchange_rate_information, lb_transaction_history;
+    public readonly Button btn_Refund, btn_ExchangeRate, btn_History;
+    public readonly PF_COIN_LIST obj_Point, obj_Rimo, obj_LockPoint, obj_Bitcoin, obj_Ethereum, obj_gamemoney, obj_silver;
+    public readonly HideZeroToggle Toggle = new();
+
+    /// <summary>The rows in the page's order.</summary>
+    public readonly IReadOnlyList<PF_COIN_LIST> Rows;
+
+    private bool _started;
+
+    public P_ASEETS_HELD() : base("P_ASEETS_HELD")
+    {
+        g_Instance = this;
+        p_Pop = Add(new Panel("p_AssetsHeld") { Depth = 200 });
+        p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
+        HubLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(frame.look.Palette.Page), 0);
+
+        // Title bar.
+        HubLook.Block(p_Pop, "spr_TitleBar", "hub_bar", 720, 120, 0, 580, Color.White, 1);
+        btn_Back = HubLook.Area(p_Pop, "btn_Back", 80, 80, -316, 580, 2);
+        HubLook.Caption(btn_Back, "lb_Back", 40, Color.White).Text = "‹";
+        btn_Back.Click += () => PopupManager.g_Instance?.Onback();
+        lb_title = HubLook.Label(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, bold: true);
+
+        // Heading and the hide-zero toggle.
+        lb_holding_crytocurrency = HubLook.Label(p_Pop, "lb_holding_crytocurrency", "", 28, HubLook.Text, -330, 476, 300, 40, bold: true, align: TextAlignment.Left);
+        lb_holding_crytocurrency.Pivot = Pivot.Left;
+        btn_CoinType = HubLook.Button(p_Pop, "btn_CoinType", HideZeroToggle.ShowAll, 76, 40, 294, 476, 2);
+        HubLook.Block(btn_CoinType, "spr_Knob", "dot", 32, 32, 0, 0, Color.White, 3);
+        lb_possession_coin_btn = HubLook.Label(p_Pop, "lb_possession_coin_btn", "", 22, HubLook.Secondary, 244, 476, 260, 32, align: TextAlignment.Right);
+        lb_possession_coin_btn.Pivot = Pivot.Right;
+        btn_CoinType.Click += OnCoinType;
+
+        // Rows.
+        SV_list = p_Pop.Add(new ScrollView("SV_list") { Depth = 201 });
+        SV_list.SetClipRegion(0, -20, 720, 900);
+        Grid_List = SV_list.Add(new Node("Grid_List"));
+        Grid_List.LocalPosition = new Vector3(0, 320, 0);
+        obj_Point = new PF_COIN_LIST(Grid_List, AssetRow.Point, MONEYTYPE.MONEY_POINT, false, HubLook.IconColor(1));
+        obj_Rimo = new PF_COIN_LIST(Grid_List, AssetRow.Rimo, MONEYTYPE.MONEY_RIMO, false, HubLook.IconColor(0));
+        obj_LockPoint = new PF_COIN_LIST(Grid_List, AssetRow.LockPoint, null, false, HubLook.IconColor(5));
+        obj_Bitcoin = new PF_COIN_LIST(Grid_List, AssetRow.Bitcoin, null, true, HubLook.IconColor(12));
+        obj_Ethereum = new PF_COIN_LIST(Grid_List, AssetRow.Ethereum, null, true, HubLook.IconColor(9));
+        obj_gamemoney = new PF_COIN_LIST(Grid_List, AssetRow.GameMoney, MONEYTYPE.MONEY_GAMEMONEY, false, HubLook.IconColor(2));
+        obj_silver = new PF_COIN_LIST(Grid_List, AssetRow.Silver, MONEYTYPE.MONEY_SILVER, false, HubLook.IconColor(10));
+        Rows = new[] { obj_Point, obj_Rimo, obj_LockPoint, obj_Bitcoin, obj_Ethereum, obj_gamemoney, obj_silver };
+        btn_RimoWithdrawal = obj_Rimo.btn_withdraw;
+        Reposition();
+
+        // Bottom buttons.
+        (btn_Refund, lb_point_refund_application) = BottomButton("btn_Refund", -232);
+        (btn_ExchangeRate, lb_exchange_rate_information) = BottomButton("btn_ExchangeRate", 0);
+        (btn_History, lb_transaction_history) = BottomButton("btn_History", 232);
+        btn_Refund.Click += OnPoint_Refunds;
+        btn_ExchangeRate.Click += OnCountry_Exchange_Rate;
+        btn_History.Click += OnDeal_Histroy;
+
+        HoldingViews.AssetsHeld = this;
+        community.HubPages.Register("P_ASEETS_HELD", () => EnablePOP(true));
+    }
+
+    private (Button, Label) BottomButton(string name, float x)
+    {
+        var b = HubLook.Button(p_Pop, name, "hub_tile", 216, 96, x, -560, 2, "hub_tile_pressed");
+        var l = HubLook.Caption(b, name.Replace("btn_", "lb_"), 24, HubLook.Text);
+        return (b, l);
+    }
+
+    public PF_COIN_LIST Row(AssetRow row) => Rows.First(r => r.Row == row);
+
+    public override void Update()
+    {
+        if (_started) return;
+        _started = true;
+        SV_list.ResetPosition();
+        btn_CoinType.NormalSprite = HideZeroToggle.ShowAll;
+        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD);
+        lb_point_refund_application.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_btnre);
+        lb_exchange_rate_information.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_GLOBAL);
+        lb_transaction_history.Text = LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_BTN_HISTORY);
+        lb_holding_crytocurrency.Text = LTEXTUI.get(LTEXTUIIDX.P_ASEETS_HELD_HOLDING);
+        lb_possession_coin_btn.Text = LTEXTUI.get(Toggle.Caption);
+        obj_Point.lb_coin.Text = LTEXTUI.get(HoldingKinds.RowCaption(MONEYTYPE.MONEY_POINT));
+        obj_Rimo.lb_coin.Text = LTEXTUI.get(HoldingKinds.RowCaption(MONEYTYPE.MONEY_RIMO));
+        obj_gamemoney.lb_coin.Text = LTEXTUI.get(HoldingKinds.RowCaption(MONEYTYPE.MONEY_GAMEMONEY));
+        obj_silver.lb_coin.Text = LTEXTUI.get(HoldingKinds.RowCaption(MONEYTYPE.MONEY_SILVER));
+        obj_Bitcoin.lb_coin.Text = LTEXTUI.get(LTEXTUIIDX.P_ASEETS_HELD_BIT);
+        obj_Ethereum.lb_coin.Text = LTEXTUI.get(LTEXTUIIDX.P_ASEETS_HELD_ETHEREUM);
+        obj_LockPoint.lb_coin.Text = LTEXTUI.get(LTEXTUIIDX.P_ASEETS_HELD_ROCKPOINT); // the layout's caption
+        foreach (var r in Rows) r.SetCaptions();
+    }
+
+    public void EnablePOP(bool OnOff)
+    {
+        var stack = PopupManager.g_Instance;
+        if (stack == null) return;
+        stack.EnablePOP(OnOff, p_Pop, "");
+        if (OnOff) SV_list.Depth = p_Pop.Depth + 1;
+    }
+
+    public void OnPoint_Refunds() => AssetLinks.Run("MYRIMOpointrefundsapply");
+
+    public void OnCountry_Exchange_Rate() => AssetLinks.Run("P_COUNTRY_EXCHANGE_RATE");
+
+    public void OnDeal_Histroy() => AssetLinks.Run("P_DEAL_HISTORY");
+
+    public void OnCoinType()
+    {
+        bool wasHiding = Toggle.SpriteName == HideZeroToggle.HideZero;
+        if (wasHiding) SV_list.ResetPosition();
+        Toggle.OnCoinType(row => Row(row).lb_rimonumber.Text);
+        if (!wasHiding) SV_list.ResetPosition();
+        btn_CoinType.NormalSprite = Toggle.SpriteName;
+        lb_possession_coin_btn.Text = LTEXTUI.get(Toggle.Caption);
+        foreach (var r in Rows) r.Node.SetActive(Toggle.IsShown(r.Row));
+        Reposition();
+    }
+
+    /// <summary>Lays the shown rows out top to bottom.</summary>
+    public void Reposition()
+    {
+        float y = 0;
+        foreach (var r in Rows)
+        {
+            if (!r.Node.ActiveSelf) continue;
+            r.Node.LocalPosition = new Vector3(0, y, 0);
+            y -= 212;
+        }
+    }
+
+    public void SetRowAmount(AssetRow row, string text) => Row(row).lb_rimonumber.Text = text;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
+        if (ReferenceEquals(HoldingViews.AssetsHeld, this)) HoldingViews.AssetsHeld = null;
+        community.HubPages.Unregister("P_ASEETS_HELD");
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+
+namespace Velmora.community;
+
+/// <summary>One page dot of the banner strip.</summary>
+public sealed class BannerInfo
+{
+    public int nCannel { get; private set; }
+    public readonly Button btn_Page;
+    private readonly BannerManager _owner;
+
+    public BannerInfo(BannerManager owner, Button button)
+    {
+        _owner = owner;
+        btn_Page = button;
+    }
+
+    public void Init(int type)
+    {
+        nCannel = type;
+        btn_Page.Click += OnGoChannel;
+    }
+
+    public void OnGoChannel() => _owner.Strip.OnGoChannel(nCannel);
+}
+
+/// <summary>
+/// The banner strip at the foot of the hub: the banners of the scene in a horizontal scroll view,
+/// the page dots under them, and the banner actions (the service's phone line, its web site, the
+/// outside portal). The rotation itself is <see cref="BannerStrip"/>.
+/// </summary>
+public sealed class BannerManager : IBannerStripView
+{
+    public static BannerManager? g_Instance { get; private set; }
+
+    public const int Width = 720, Height = 136;
+
+    public readonly Panel p_Banner;
+    public readonly ScrollView SV_Banner;
+    public readonly Node grid;
+    public readonly List<Button> BannerList = new();
+    public readonly List<BannerInfo> PageList = new();
+    public BannerStrip Strip { get; }
+
+    public float fMovePos => Strip.fMovePos;
+
+    private static readonly (string Name, string Title, string Line, uint Colour, string Action)[] s_banners =
+    {
+        ("banner_event", "겨울 출석 이벤트", "매일 출석하고 RIMO 보상 두 배로 받기", 0x776AEEFF, "OnGoVelmora"),
+        ("banner_call", "고객센터 상담", "평일 09:00 ~ 18:00 전화 상담", 0x14A3B8FF, "OnDrive"),
+        ("banner_shop", "포인트 쇼핑", "포인트로 즐기는 제휴 쇼핑몰", 0xF26D9AFF, "OnGoShopping"),
+    };
+
+    public BannerManager(Node parent)
+    {
+        g_Instance = this;
+        p_Banner = parent.Add(new Panel("p_Banner") { Depth = 20 });
+        p_Banner.LocalPosition = new Vector3(0, -572, 0);
+        HubLook.Block(p_Banner, "spr_BannerBack", "white 1", 720, Height, 0, 0, HubLook.Of(frame.look.Palette.Page), 0);
+        SV_Banner = p_Banner.Add(new ScrollView("SV_Banner") { Depth = 21, Movement = ScrollMovement.Horizontal, MomentumDamping = 12f });
+        SV_Banner.SetClipRegion(0, 0, Width, Height);
+
+        // The scene lists them right to left; reversed once, banner i stands on page i.
+        var scene = new List<Button>();
+        for (int i = s_banners.Length - 1; i >= 0; i--)
+        {
+            var (name, title, line, colour, action) = s_banners[i];
+            var b = HubLook.Button(SV_Banner, name, "card", Width - 32, Height - 16, 0, 0, 1);
+            b.Color = HubLook.Of(colour);
+            HubLook.Label(b, name + "_title", title, 30, Color.White, -300, 16, 520, 40, bold: true, align: TextAlignment.Left).Pivot = Pivot.Left;
+            HubLook.Label(b, name + "_line", line, 20, new Color(1, 1, 1, 0.85f), -300, -22, 560, 28, align: TextAlignment.Left).Pivot = Pivot.Left;
+            HubLook.Block(b, name + "_glow", "dot", 150, 150, 250, 0, new Color(1, 1, 1, 0.18f), 2);
+            b.Click += () => RunAction(action);
+            scene.Add(b);
+        }
+        scene.Reverse();
+        BannerList.AddRange(scene);
+
+        // The dots lie over the strip, in a panel of their own above it.
+        var dots = p_Banner.Add(new Panel("p_Dots") { Depth = 22 });
+        grid = dots.Add(new Node("grid"));
+        grid.LocalPosition = new Vector3(262, -38, 0); // bottom right of the banner, clear of its text
+        for (int i = 0; i < BannerList.Count; i++)
+        {
+            var dot = HubLook.Button(grid, "PF_PAGE" + i, "dot", 18, 18, (i - (BannerList.Count - 1) / 2f) * 30, 0, 30);
+            dot.NormalColor = Color.White;
+            dot.DisabledColor = HubLook.Bar;
+            var info = new BannerInfo(this, dot);
+            info.Init(i);
+            PageList.Add(info);
+        }
+        Strip = new BannerStrip(this, BannerList.Count, Width);
+    }
+
+    public void Update(float smoothDeltaTime) => Strip.Update(smoothDeltaTime);
+
+    private static void RunAction(string action)
+    {
+        switch (action)
+        {
+            case "OnDrive": OnDrive(); break;
+            case "OnGoVelmora": Platform.Open(AppSettings.Current.ServiceSiteUrl); break;
+            case "OnGoShopping": Platform.Open(AppSettings.Current.PortalUrl); break;
+        }
+    }
+
+    /// <summary>A phone call only exists on Android; elsewhere nothing happens.</summary>
+    public static void OnDrive()
+    {
+        if (!OperatingSystem.IsAndroid()) return;
+        AppLog.Info("StartPhoneCall");
+    }
+
+    // ---- IBannerStripView ----
+
+    float IBannerStripView.StripX => SV_Banner.LocalPosition.X;
+
+    bool IBannerStripView.IsDragging => SV_Banner.IsDragging;
+
+    void IBannerStripView.SpringTo(float x, float strength) => SV_Banner.SpringTo(new Vector2(x, SV_Banner.LocalPosition.Y), strength);
+
+    void IBannerStripView.ShiftStrip(float dx)
+    {
+        SV_Banner.MoveRelative(new Vector2(dx, 0));
+        if (SV_Banner.GetComponent<Engine.Tweens.SpringPanel>() is { Enabled: true } spring)
+            spring.Target += new Vector2(dx, 0);
+    }
+
+    void IBannerStripView.SetBannerX(int banner, float x)
+    {
+        var b = BannerList[banner];
+        b.LocalPosition = new Vector3(x, b.LocalPosition.Y, b.LocalPosition.Z);
+    }
+
+    void IBannerStripView.SetDotEnabled(int dot, bool enabled) => PageList[dot].btn_Page.IsEnabled = enabled;
+
+    void IBannerStripView.ResetDragAmount() => SV_Banner.MoveTo(new Vector2(0, SV_Banner.LocalPosition.Y));
+}

@@ -1,0 +1,499 @@
+using System.Numerics;
+using Velmora.assets;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.protocol;
+using Velmora.transport;
+
+namespace Velmora.community;
+
+/// <summary>
+/// The home hub of the "Lobby" scene: the top bar with the menu button and the seven count badges,
+/// the scrolling home list (level and ID, RIMO and points with their refresh times, the open-soon
+/// buttons, the mining button, the editable icon grid) and the banner strip. It opens the chat
+/// link and sends its first requests when it starts; the popup stack calls <see cref="Onhome"/>
+/// when the last page closes.
+/// </summary>
+public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
+{
+    public const string OpenSoonText = "오픈예정중입니다";
+    public const string RefreshCaption = "새로고침";
+
+    public static P_HOME? g_Instance { get; private set; }
+
+    /// <summary>The current local time (tests replace it).</summary>
+    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    /// <summary>Asks the gateway for the chat server once the gateway link is up (the chat side sets it).</summary>
+    public static Action<int>? RequestChatServer { get; set; }
+
+    /// <summary>Clears the unread chat count (the chat side sets it).</summary>
+    public static Action? ClearChatCount { get; set; }
+
+    public readonly Panel p_Home;
+    public readonly Panel obj_MainTop;
+    public readonly Sprite Spr_Topbg;
+    public readonly Label spr_logo;
+    public readonly Button btn_MenuPanel;
+    public readonly Button btn_back;
+    public readonly ScrollView SV_Main;
+    public readonly Node Grid_Main;
+    public float fInitPosY;
+
+    public readonly Sprite S_ICON;
+    public readonly Label lb_level;
+    public readonly Label lb_ID;
+    public readonly Label lb_ser;
+    public readonly Button btn_Admin;
+
+    public readonly Label lb_rimotimer, lb_QuenpayTimer, lb_rimopricevalue, lb_QuenpayNumber;
+    public readonly Button btn_RimoRefresh, btn_QuenpayRefresh;
+
+    public readonly HomeBadges Badges = new();
+    public readonly BadgeView lbnot, lbgift, lbmail, lbevent, lbchat, lbdeal, lbcupon;
+
+    public readonly MiningRequestLock MiningLock = new();
+    public readonly BannerManager Banners;
+    public readonly HomeIconGrid IconGrid;
+
+    private readonly Dictionary<string, Label> _captions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
+    private bool _started;
+
+    public P_HOME() : base("P_HOME")
+    {
+        g_Instance = this;
+        p_Home = Add(new Panel("p_Home") { Depth = 2 });
+
+        // ---- home list ----
+        SV_Main = p_Home.Add(new ScrollView("SV_Main") { Depth = 10 });
+        SV_Main.SetClipRegion(HomeHubRules.RestingClip.X, HomeHubRules.RestingClip.Y, HomeHubRules.RestingClip.W, HomeHubRules.RestingClip.H);
+        var list = SV_Main;
+
+        // The list's top edge lies on the view's top edge, so the list rests where it starts.
+        HubLook.Block(list, "spr_ListTop", "white 1", 8, 2, 0, 500, Color.Clear, 0);
+
+        // Profile card.
+        HubLook.Block(list, "spr_ProfileCard", "card", 688, 168, 0, 408, Color.White, 0);
+        S_ICON = HubLook.Block(list, "S_ICON", "00", 76, 76, -262, 408, Color.White, 2);
+        S_ICON.Mode = SpriteDrawMode.Simple;
+        lb_level = HubLook.Label(list, "lb_level", "", 30, Color.White, -262, 406, 80, 40, bold: true, depth: 4);
+        lb_ID = HubLook.Label(list, "lb_ID", "", 34, HubLook.Text, -190, 428, 360, 46, bold: true, align: TextAlignment.Left);
+        lb_ID.Pivot = Pivot.Left;
+        lb_ID.Plain = true;
+        lb_ser = HubLook.Label(list, "lb_ser", "", 22, HubLook.Secondary, -190, 384, 300, 30, align: TextAlignment.Left);
+        lb_ser.Pivot = Pivot.Left;
+        btn_Admin = HubLook.Button(list, "btn_Admin", "btn_secondary", 130, 56, 250, 408, 3, "btn_secondary_pressed");
+        HubLook.Caption(btn_Admin, "lb_Admin", 22, HubLook.Brand).Text = "ADMIN";
+        btn_Admin.SetActive(false);
+
+        // Holdings card.
+        HubLook.Block(list, "spr_AssetsCard", "card", 688, 310, 0, 170, Color.White, 0);
+        Caption(list, "lb_Holding_Assets_title", 28, HubLook.Text, -310, 290, 400, true, TextAlignment.Left);
+        var more = HubLook.Area(list, "btn_AssetsMore", 220, 56, 224, 290, 2);
+        _buttons["On_ASSETS_held"] = more;
+        HubLook.Label(list, "lb_AssetsMore", "›", 34, HubLook.Secondary, 300, 292, 40, 44, bold: true);
+        HubLook.Block(list, "spr_AssetsLine", "white 1", 620, 2, 0, 258, HubLook.Line, 1);
+
+        Caption(list, "lb_rimoprice", 24, HubLook.Secondary, -310, 222, 240, false, TextAlignment.Left);
+        lb_rimopricevalue = HubLook.Label(list, "lb_rimopricevalue", "0", 36, HubLook.Brand, 310, 222, 440, 48, bold: true, align: TextAlignment.Right);
+        lb_rimopricevalue.Pivot = Pivot.Right;
+        lb_rimotimer = HubLook.Label(list, "lb_rimotimer", "", 18, HubLook.Secondary, -310, 184, 320, 26, align: TextAlignment.Left);
+        lb_rimotimer.Pivot = Pivot.Left;
+        btn_RimoRefresh = RefreshButton(list, "btn_RimoRefresh", 268, 184);
+
+        HubLook.Block(list, "spr_AssetsLine2", "white 1", 620, 2, 0, 152, HubLook.Line, 1);
+        var quenpayRow = HubLook.Area(list, "btn_Quenpay", 240, 44, -190, 118, 2);
+        _buttons["OnQuenpay"] = quenpayRow;
+        Caption(list, "lb_Quenpay", 24, HubLook.Secondary, -310, 118, 240, false, TextAlignment.Left);
+        lb_QuenpayNumber = HubLook.Label(list, "lb_QuenpayNumber", "0", 36, HubLook.Text, 310, 118, 440, 48, bold: true, align: TextAlignment.Right);
+        lb_QuenpayNumber.Pivot = Pivot.Right;
+        lb_QuenpayTimer = HubLook.Label(list, "lb_QuenpayTimer", "", 18, HubLook.Secondary, -310, 80, 320, 26, align: TextAlignment.Left);
+        lb_QuenpayTimer.Pivot = Pivot.Left;
+        btn_QuenpayRefresh = RefreshButton(list, "btn_QuenpayRefresh", 268, 80);
+
+        // Open-soon row.
+        OpenSoonButton(list, "OnTotalPoint", "lb_TotalPoInt", -228, -40);
+        OpenSoonButton(list, "OnCashBack", "lb_OkCashback", 0, -40);
+        OpenSoonButton(list, "OnRimoPoint", "lb_mybankbook", 228, -40);
+
+        // Mining.
+        var mining = HubLook.Button(list, "btn_monthmining", "hub_tile", 688, 88, 0, -160, 1, "hub_tile_pressed");
+        _buttons["OnOneMonthMining"] = mining;
+        HubLook.Block(list, "spr_MiningDot", "hub_circle", 40, 40, -300, -160, HubLook.Brand, 3);
+        Caption(list, "lb_mining", 22, HubLook.Secondary, -266, -146, 260, false, TextAlignment.Left);
+        Caption(list, "lb_btn_monthmining", 28, HubLook.Text, -266, -176, 400, true, TextAlignment.Left);
+        HubLook.Label(list, "lb_MiningMore", "›", 34, HubLook.Secondary, 300, -158, 40, 44, bold: true);
+
+        // Feature icons.
+        Caption(list, "lb_category", 26, HubLook.Text, -330, -250, 300, true, TextAlignment.Left);
+        Grid_Main = list.Add(new Node("Grid_Main"));
+        Grid_Main.LocalPosition = new Vector3(-210, -380, 0);
+        IconGrid = new HomeIconGrid(this, Grid_Main);
+
+        // Room at the end of the list so the last row clears the banner strip.
+        HubLook.Block(list, "spr_ListEnd", "white 1", 8, 8, 0, -1230, Color.Clear, 0);
+
+        // ---- banner strip (bottom) ----
+        Banners = new BannerManager(p_Home);
+
+        // ---- top bar ----
+        obj_MainTop = Add(new Panel("obj_MainTop") { Depth = 100 });
+        obj_MainTop.LocalPosition = new Vector3(0, 570, 0);
+        HubLook.Block(obj_MainTop, "spr_TopBar", "hub_bar", 720, 140, 0, 0, Color.White, 0);
+        HubLook.Block(obj_MainTop, "spr_BadgeBand", "white 1", 720, 78, 0, -31, new Color(18 / 255f, 19 / 255f, 43 / 255f), 1);
+        Spr_Topbg = HubLook.Block(obj_MainTop, "Spr_Topbg", "white 1", 720, 6, 0, -73, new Color(0.1f, 0.07f, 0.2f, 0.25f), 2);
+        Spr_Topbg.SetActive(false);
+        btn_MenuPanel = HubLook.Area(obj_MainTop, "btn_MenuPanel", 64, 52, -316, 40, 3);
+        for (int i = 0; i < 3; i++)
+            HubLook.Block(btn_MenuPanel, "spr_MenuLine" + i, "white 1", 34, 4, 0, 12 - i * 12, Color.White, 4);
+        btn_back = HubLook.Area(obj_MainTop, "btn_back", 64, 52, -250, 40, 3);
+        HubLook.Caption(btn_back, "lb_back", 34, Color.White).Text = "‹";
+        btn_back.SetActive(false);
+        spr_logo = HubLook.Label(obj_MainTop, "spr_logo", "Velmora", 34, Color.White, 0, 40, 300, 46, bold: true, depth: 4);
+        _buttons["OnTopBanner"] = HubLook.Area(obj_MainTop, "btn_TopBanner", 240, 56, 0, 40, 3);
+        HubLook.Block(obj_MainTop, "spr_LogoDot", "dot", 14, 14, 78, 54, HubLook.Brand, 4);
+
+        string[] badgeCaptions = { "lb_notic", "lb_gift", "lb_mail", "lb_event", "lb_btnchat", "lb_btntrade", "lb_btncupon" };
+        string[] badgeButtons = { "On_notic", "On_gift", "On_mail", "On_event", "On_chat", "On_deal", "On_cupon" };
+        var views = new BadgeView[7];
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -300 + i * 100;
+            var b = HubLook.Area(obj_MainTop, "btn_Top" + badgeButtons[i], 96, 74, x, -31, 2);
+            _buttons[badgeButtons[i] + "#top"] = b;
+            HubLook.Block(obj_MainTop, "spr_TopIcon" + i, "hub_circle", 26, 26, x, -16, HubLook.IconColor(i), 3);
+            var caption = HubLook.Label(obj_MainTop, badgeCaptions[i] + "#top", "", 17, new Color(0.85f, 0.84f, 0.95f), x, -50, 92, 24, depth: 3);
+            _captions[badgeCaptions[i] + "#top"] = caption;
+            views[i] = new BadgeView(obj_MainTop, Badges[(HOME_TOP_MENU)i], x + 26, -6);
+        }
+        (lbnot, lbgift, lbmail, lbevent, lbchat, lbdeal, lbcupon) = (views[0], views[1], views[2], views[3], views[4], views[5], views[6]);
+
+        WireButtons();
+        HoldingViews.Home = this;
+    }
+
+    private Label Caption(Node parent, string name, int size, Color color, float x, float y, int w, bool bold, TextAlignment align)
+    {
+        var l = HubLook.Label(parent, name, "", size, color, x, y, w, size + 12, bold, align);
+        if (align == TextAlignment.Left) l.Pivot = Pivot.Left;
+        _captions[name] = l;
+        return l;
+    }
+
+    private static Button RefreshButton(Node parent, string name, float x, float y)
+    {
+        var b = HubLook.Button(parent, name, "pill", 84, 34, x, y, 3);
+        b.Color = HubLook.Soft;
+        HubLook.Caption(b, name + "_lb", 18, HubLook.Brand).Text = RefreshCaption;
+        return b;
+    }
+
+    private void OpenSoonButton(Node parent, string operation, string caption, float x, float y)
+    {
+        var b = HubLook.Button(parent, "btn_" + operation, "hub_tile", 216, 84, x, y, 1, "hub_tile_pressed");
+        _buttons[operation] = b;
+        var l = HubLook.Caption(b, caption, 24, HubLook.Text, bold: true);
+        _captions[caption] = l;
+    }
+
+    private void WireButtons()
+    {
+        foreach (var (key, button) in _buttons)
+        {
+            string op = key.Split('#')[0];
+            button.Click += () => RunOperation(op);
+        }
+        btn_MenuPanel.Click += OnMenu;
+        btn_back.Click += Onback;
+        btn_Admin.Click += () => RunOperation("OnAdmin");
+        btn_RimoRefresh.Click += OnRefreshSpawnPrice;
+        btn_QuenpayRefresh.Click += OnQuenpayRefresh;
+    }
+
+    /// <summary>Runs a hub operation by its name (buttons, icons and the side menu call this).</summary>
+    public void RunOperation(string operation)
+    {
+        switch (operation)
+        {
+            case "OnMenu": OnMenu(); return;
+            case "Onback": Onback(); return;
+            case "On_Logout": On_Logout(); return;
+            case "OnTopBanner": OnTopBanner(); return;
+            case "OnTotalPoint" or "OnCashBack" or "OnQuenpay" or "OnRimoPoint": OpenSoon(); return;
+            case "On_Game" or "OnRefreshOkCashBack" or "OnBankbookRefresh" or "offlb": return;
+        }
+        if (HubButtons.All.Any(b => b.Operation == operation)) Press(HubButtons.Find(operation));
+    }
+
+    public IReadOnlyDictionary<string, Label> Captions => _captions;
+
+    public Button ButtonFor(string operation) => _buttons[operation];
+
+    public override void Update()
+    {
+        if (!_started)
+        {
+            _started = true;
+            Start();
+        }
+        float dt = Time.deltaTime;
+        MiningLock.Update(dt);
+        if (SV_Main.IsDragging) DragFrame();
+        IconGrid.Update(dt);
+        Banners.Update(Time.smoothDeltaTime);
+    }
+
+    private void Start()
+    {
+        // The scene's stack has one hub; a stand-in put there first (tests of the stack) keeps the role.
+        if (PopupManager.g_Instance is { Home: null } stack) stack.Home = this;
+        if (PopupManager.g_Instance is { } s && !ReferenceEquals(s.Home, this))
+        {
+            AppLog.Info("P_HOME: another hub serves this scene's popup stack; the hub does not start");
+            return;
+        }
+        SV_Main.DragFinished += Func;
+        spr_logo.SetActive(true);
+        lb_rimotimer.Text = HomeHubRules.TimeStamp(Now());
+        SetCaptions();
+        SetLevel(0);
+        Badges.lbnot.obj = false;
+        fInitPosY = SV_Main.LocalPosition.Y;
+        if (P_ChoiceMsg.g_Instance is { } choice && choice.nCoinType == 0) choice.nCoinType = 1;
+        IconGrid.Load();
+
+        ConnectChat();
+        ApplyClickSounds();
+        lb_ID.Text = Config.getString(CONFIGIDX.LOGIN_ID);
+        btn_Admin.SetActive(cGlobalInfos.nClass == cGlobalInfos.AdminClass);
+        foreach (var command in HubRequests.StartUp) HubRequests.Send(command);
+    }
+
+    private void SetCaptions()
+    {
+        void Set(string label, LTEXTUIIDX id)
+        {
+            if (_captions.TryGetValue(label, out var l)) l.Text = LTEXTUI.get(id);
+            if (_captions.TryGetValue(label + "#top", out var t)) t.Text = LTEXTUI.get(id);
+        }
+        Set("lb_notic", LTEXTUIIDX.HOMEVIEW_BTN_NOTICE);
+        Set("lb_gift", LTEXTUIIDX.HOMEVIEW_BTN_GIFT);
+        Set("lb_mail", LTEXTUIIDX.HOMEVIEW_BTN_MAIL);
+        Set("lb_event", LTEXTUIIDX.HOMEVIEW_BTN_EVENT);
+        Set("lb_btnchat", LTEXTUIIDX.HOMEVIEW_BTN_CHAT);
+        Set("lb_btntrade", LTEXTUIIDX.HOMEVIEW_BTN_DEAL);
+        Set("lb_btncupon", LTEXTUIIDX.HOMEVIEW_BTN_CUPON);
+        Set("lb_mining", LTEXTUIIDX.HOMEVIEW_LABEL_MINING);
+        Set("lb_btn_monthmining", LTEXTUIIDX.HOMEVIEW_LABEL_MONTHMINIG);
+        Set("lb_Holding_Assets_title", LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD);
+        Set("lb_category", LTEXTUIIDX.HOMEVIEW_LABEL_CATEGORY);
+        Set("lb_rimoprice", LTEXTUIIDX.MYRIMO_LABEL_haverimo);
+        Set("lb_TotalPoInt", LTEXTUIIDX.HOMEVIEW_LABEL_TOTALPOINT);
+        Set("lb_OkCashback", LTEXTUIIDX.HOMEVIEW_LABEL_OKCASHBACK);
+        Set("lb_Quenpay", LTEXTUIIDX.HOMEVIEW_LABEL_QUENPAY);
+        Set("lb_mybankbook", LTEXTUIIDX.HOMEVIEW_LABEL_MYBANKBOOK);
+        lb_ser.Text = HomeHubRules.ShowsRegionCaption(Config.getInt(CONFIGIDX.COUNTRY)) ? LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_LABEL_SER) : "";
+        IconGrid.SetCaptions();
+        P_MENU.g_Instance?.SetCaptions();
+    }
+
+    private static void ConnectChat()
+    {
+        var chat = PORTLINESOCKET_CHAT.g_Instance;
+        if (chat != null && chat.ServerConnect(cGlobalInfos.m_GateWay, cGlobalInfos.m_GateWayPort))
+        {
+            if (RequestChatServer is { } ask) ask(cGlobalInfos.m_ChatGateWay);
+            return;
+        }
+        AppLog.Info("Chat gateway not reached; the hub works without chat");
+        ProtocolUi.StopLoading();
+    }
+
+    private static void ApplyClickSounds()
+    {
+        bool on = Config.getInt(CONFIGIDX.EFFECT_ONOFF) == 0;
+        Button.ClickSoundEnabled = on;
+        SOUND01.Instance?.mute(!on);
+    }
+
+    // ---- operations other pages call ----
+
+    public void SetTopMenu(int nCont, HOME_TOP_MENU hometype)
+    {
+        Badges.SetTopMenu(nCont, hometype);
+        RefreshBadges();
+    }
+
+    /// <summary>A count as a reply gives it; a text that does not read changes nothing.</summary>
+    public void SetTopMenu(string nCont, HOME_TOP_MENU hometype)
+    {
+        if (Badges.SetTopMenu(nCont, hometype)) RefreshBadges();
+    }
+
+    private void RefreshBadges()
+    {
+        foreach (var v in new[] { lbnot, lbgift, lbmail, lbevent, lbchat, lbdeal, lbcupon }) v.Refresh();
+    }
+
+    public void SetLevel(int level)
+    {
+        S_ICON.SpriteName = HomeHubRules.LevelSprite(Math.Clamp(level, 0, 99));
+        lb_level.Text = HomeHubRules.LevelText(level);
+    }
+
+    public void Onhome()
+    {
+        SOUND01.Instance?.stop();
+        spr_logo.SetActive(true);
+        CloseAllPages();
+        OnRefreshSpawnPrice();
+        OnQuenpayRefresh();
+        foreach (var command in HubRequests.Counts) HubRequests.Send(command);
+    }
+
+    public void OnRefreshSpawnPrice()
+    {
+        lb_rimotimer.Text = HomeHubRules.TimeStamp(Now());
+        HubRequests.Send("9533001");
+    }
+
+    public void OnQuenpayRefresh()
+    {
+        lb_QuenpayTimer.Text = HomeHubRules.TimeStamp(Now());
+        HubRequests.Send("9520001");
+    }
+
+    public void On_event() => RunOperation("On_event");
+
+    public void EnablePOP(bool OnOff)
+    {
+        if (!OnOff) return;
+        SetLevel(0);
+        Badges.lbnot.obj = false;
+        RefreshBadges();
+    }
+
+    public void OnMenu() => P_MENU.g_Instance?.EnablePOP(true);
+
+    public void Onback() => PopupManager.g_Instance?.Onback();
+
+    public void On_Logout() => P_ChoiceMsg.g_Instance?.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
+
+    public void OnTopBanner() => Platform.Open(AppSettings.Current.ServiceSiteUrl);
+
+    private static void OpenSoon() => ProtocolUi.Message(OpenSoonText, "OnExit");
+
+    /// <summary>Closes every open page, top first, each through the popup stack.</summary>
+    public static void CloseAllPages()
+    {
+        if (PopupManager.g_Instance is not { } stack) return;
+        foreach (var panel in stack.lPanel.ToArray().Reverse())
+            stack.EnablePOP(false, panel, "");
+    }
+
+    /// <summary>One hub page button: close all, open the page, hide the logo, close the menu, show the top bar, send its requests.</summary>
+    public void Press(HubButton button)
+    {
+        CloseAllPages();
+        bool wired = HubPages.IsWired(button.Page);
+        if (!wired)
+        {
+            AppLog.Info("Hub button " + button.Operation + ": its page is not part of this build yet");
+            return;
+        }
+        bool sendRequests = button.Operation != "OnOneMonthMining" || MiningLock.TryTake();
+        if (button.Steps.HasFlag(HubStep.RequestsBeforeOpen))
+            foreach (var r in button.Requests) HubRequests.Send(r);
+        if (button.Operation == "On_Ranking") SOUND01.Instance?.play(SOUNDIDX01.RANKING_BG, 0f, true);
+        HubPages.TryOpen(button.Page);
+        spr_logo.SetActive(false);
+        var menu = P_MENU.g_Instance;
+        if (button.Steps.HasFlag(HubStep.AlwaysCloseMenu)) menu?.EnablePOP(false);
+        else if (!button.Steps.HasFlag(HubStep.KeepMenu) && menu is { IsOpen: true }) menu.EnablePOP(false);
+        ShowTopBar();
+        if (button.Operation == "On_chat")
+        {
+            ClearChatCount?.Invoke();
+            SetTopMenu(0, HOME_TOP_MENU.chat);
+        }
+        if (!button.Steps.HasFlag(HubStep.RequestsBeforeOpen) && sendRequests)
+            foreach (var r in button.Requests) HubRequests.Send(r);
+    }
+
+    // ---- list drag and the top bar ----
+
+    private void DragFrame()
+    {
+        var (alpha, pulled) = HomeHubRules.DragFrame(SV_Main.LocalPosition.Y, fInitPosY, obj_MainTop.Alpha);
+        var clip = pulled ? HomeHubRules.PulledClip : HomeHubRules.RestingClip;
+        if (SV_Main.ClipRegion != new Vector4(clip.X, clip.Y, clip.W, clip.H))
+            SV_Main.SetClipRegion(clip.X, clip.Y, clip.W, clip.H);
+        obj_MainTop.Alpha = alpha;
+        if (Spr_Topbg.ActiveSelf != pulled) Spr_Topbg.SetActive(pulled);
+    }
+
+    /// <summary>End of a list drag: pulled above its start, the list stays where it was let go.</summary>
+    private void Func()
+    {
+        if (SV_Main.ClipOffset.Y < 0f)
+        {
+            var p = SV_Main.LocalPosition;
+            SV_Main.SpringTo(new Vector2(p.X, p.Y), 0f);
+        }
+    }
+
+    // ---- IPopupHome ----
+
+    public void ShowBackButton(bool shown) => btn_back.SetActive(shown);
+
+    public void ShowTopBar() => obj_MainTop.Alpha = 1f;
+
+    public void ResetMainView()
+    {
+        SV_Main.SetClipRegion(HomeHubRules.RestingClip.X, HomeHubRules.RestingClip.Y, HomeHubRules.RestingClip.W, HomeHubRules.RestingClip.H);
+        SV_Main.ResetPosition();
+        IconGrid.ApplyLayout();
+    }
+
+    // ---- IHomeBalanceView ----
+
+    string IHomeBalanceView.lb_QuenpayNumber { set => lb_QuenpayNumber.Text = value; }
+    string IHomeBalanceView.lb_rimopricevalue { set => lb_rimopricevalue.Text = value; }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
+        if (ReferenceEquals(HoldingViews.Home, this)) HoldingViews.Home = null;
+        base.OnDestroy();
+    }
+}
+
+/// <summary>The widgets of one top-bar badge: a background pill and the count over it.</summary>
+public sealed class BadgeView
+{
+    public readonly LB_bgLenght Model;
+    public readonly Sprite obj_bg;
+    public readonly Label lb_text;
+
+    public BadgeView(Node parent, LB_bgLenght model, float x, float y)
+    {
+        Model = model;
+        obj_bg = HubLook.Block(parent, "obj_bg", "pill", 38, 28, x, y, HubLook.Of(frame.look.Palette.Negative), 5);
+        lb_text = HubLook.Label(parent, "lb_text", "", 17, Color.White, x, y, 48, 24, bold: true, depth: 6);
+        Refresh();
+    }
+
+    /// <summary>Shown: background and a white count; hidden: no background and the count in the band's colour.</summary>
+    public void Refresh()
+    {
+        if (lb_text.Text != Model.Text) lb_text.Text = Model.Text;
+        var s = obj_bg.LocalScale;
+        if (s.X != Model.ScaleX) obj_bg.LocalScale = new Vector3(Model.ScaleX, 1f, 1f);
+        if (obj_bg.ActiveSelf != Model.obj) obj_bg.SetActive(Model.obj);
+        var c = Model.obj ? Color.White : new Color(LB_bgLenght.HiddenLabelColor.R, LB_bgLenght.HiddenLabelColor.G, LB_bgLenght.HiddenLabelColor.B);
+        if (lb_text.Color != c) lb_text.Color = c;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Velmora.Engine.Tweens;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+
+namespace Velmora.community;
+
+/// <summary>
+/// The side menu: slides in from the left over a dimmer, lists the community pages, settings, the
+/// administrator menu and logout, and closes on its close button, on the dimmer or on a swipe to
+/// the left.
+/// </summary>
+public sealed class P_MENU : Node
+{
+    public const int MenuWidth = 540;
+    public const int OpenDepth = 300;
+    public const string LogoutCaption = "로그아웃";
+
+    public static P_MENU? g_Instance { get; private set; }
+
+    public readonly Panel p_Pop;
+    public readonly Sprite spr_blank;
+    public readonly Button btn_Exit;
+    public readonly Button btn_Admin;
+    public Vector3 prevPos, currPos;
+
+    private readonly TweenAlpha _dimTween;
+    private readonly Dictionary<string, Label> _captions = new(StringComparer.Ordinal);
+    private bool _fading;
+    private bool _pointerWasDown;
+    private bool _armed;
+
+    private static readonly (string Operation, LTEXTUIIDX Caption)[] s_items =
+    {
+        ("On_notic", LTEXTUIIDX.HOMEVIEW_BTN_NOTICE),
+        ("On_event", LTEXTUIIDX.HOMEVIEW_BTN_EVENT),
+        ("On_mail", LTEXTUIIDX.HOMEVIEW_BTN_MAIL),
+        ("On_gift", LTEXTUIIDX.HOMEVIEW_BTN_GIFT),
+        ("On_ASSETS_held", LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD),
+        ("On_bord", LTEXTUIIDX.HOMEVIEW_BTN_BOARD),
+        ("On_guide", LTEXTUIIDX.HOMEFIXED_LABEL_GUIDE),
+        ("Oncustomer", LTEXTUIIDX.CUSTOMER_LABEL_QUESTION),
+        ("OnSetting", LTEXTUIIDX.SETTING_LABEL_TITLE),
+    };
+
+    public P_MENU() : base("P_MENU")
+    {
+        g_Instance = this;
+        p_Pop = Add(new Panel("p_Pop") { Depth = OpenDepth });
+        p_Pop.LocalPosition = new Vector3(-720, 0, 0);
+        p_Pop.AddComponent(new TweenPosition { From = new Vector3(-720, 0, 0), To = Vector3.Zero, Duration = 0.22f, Enabled = false });
+
+        // The dimmer covers the screen beside the menu and keeps presses from the hub below.
+        spr_blank = HubLook.Block(p_Pop, "spr_blank", "shade", 720, 1280, 0, 0, Color.White, 0);
+        spr_blank.Alpha = 0.5f;
+        spr_blank.CatchesPointer = true;
+        _dimTween = spr_blank.AddComponent(new TweenAlpha { From = 0f, To = 0.5f, Duration = 0.22f, Enabled = false });
+
+        var sheet = p_Pop.Add(new Node("menu_sheet"));
+        sheet.LocalPosition = new Vector3(-360 + MenuWidth / 2f, 0, 0);
+        HubLook.Block(sheet, "spr_Sheet", "white 1", MenuWidth, 1280, 0, 0, Color.White, 1);
+        HubLook.Block(sheet, "spr_SheetHead", "hub_bar", MenuWidth, 220, 0, 530, Color.White, 2);
+        HubLook.Label(sheet, "lb_MenuLogo", "Velmora", 40, Color.White, -MenuWidth / 2f + 40, 560, 300, 50, bold: true, align: TextAlignment.Left, depth: 3).Pivot = Pivot.Left;
+        var id = HubLook.Label(sheet, "lb_MenuID", "", 24, new Color(0.85f, 0.84f, 0.95f), -MenuWidth / 2f + 40, 505, 420, 32, align: TextAlignment.Left, depth: 3);
+        id.Pivot = Pivot.Left;
+        id.Plain = true;
+        _captions["lb_MenuID"] = id;
+        btn_Exit = HubLook.Area(sheet, "btn_Exit", 64, 64, MenuWidth / 2f - 44, 580, 3);
+        HubLook.Caption(btn_Exit, "lb_Exit", 34, Color.White).Text = "×";
+        btn_Exit.Click += Exit;
+
+        float y = 360;
+        foreach (var (op, caption) in s_items)
+        {
+            var b = HubLook.Area(sheet, "btn_" + op, MenuWidth, 92, 0, y, 2);
+            string operation = op;
+            b.Click += () => P_HOME.g_Instance?.RunOperation(operation);
+            HubLook.Block(sheet, "spr_" + op, "dot", 18, 18, -MenuWidth / 2f + 48, y, HubLook.Brand, 3);
+            var l = HubLook.Label(sheet, "lb_" + op, "", 28, HubLook.Text, -MenuWidth / 2f + 80, y, 360, 40, align: TextAlignment.Left, depth: 3);
+            l.Pivot = Pivot.Left;
+            _captions[op] = l;
+            HubLook.Block(sheet, "spr_line_" + op, "white 1", MenuWidth - 64, 2, 0, y - 46, HubLook.Line, 2);
+            y -= 92;
+        }
+        btn_Admin = HubLook.Area(sheet, "btn_OnAdmin", MenuWidth, 92, 0, y, 2);
+        btn_Admin.Click += () => P_HOME.g_Instance?.RunOperation("OnAdmin");
+        HubLook.Label(btn_Admin, "lb_OnAdmin", "ADMIN", 28, HubLook.Brand, -MenuWidth / 2f + 80 + 180, 0, 360, 40, bold: true, align: TextAlignment.Left, depth: 3).Pivot = Pivot.Left;
+        btn_Admin.SetActive(false);
+
+        var logout = HubLook.Button(sheet, "btn_Logout", "btn_secondary", MenuWidth - 80, 84, 0, -560, 2, "btn_secondary_pressed");
+        _captions["On_Logout"] = HubLook.Caption(logout, "lb_Logout", 26, HubLook.Text, bold: false);
+        logout.Click += () => P_HOME.g_Instance?.On_Logout();
+    }
+
+    /// <summary>The menu is open while its panel is at local x 0.</summary>
+    public bool IsOpen => p_Pop.LocalPosition.X == 0f;
+
+    public void SetCaptions()
+    {
+        foreach (var (op, caption) in s_items) _captions[op].Text = LTEXTUI.get(caption);
+        _captions["On_Logout"].Text = LogoutCaption;
+        _captions["lb_MenuID"].Text = Config.getString(CONFIGIDX.LOGIN_ID);
+        btn_Admin.SetActive(cGlobalInfos.nClass == cGlobalInfos.AdminClass);
+    }
+
+    public void EnablePOP(bool OnOff)
+    {
+        var stack = PopupManager.g_Instance;
+        var home = P_HOME.g_Instance;
+        if (OnOff)
+        {
+            SetCaptions();
+            stack?.EnablePOP(true, p_Pop, "메뉴탭ON");
+            home?.ShowBackButton(false);
+            home?.ShowTopBar();
+            _dimTween.PlayForward();
+            TopBgDelete();
+            p_Pop.Depth = OpenDepth;
+        }
+        else
+        {
+            stack?.EnablePOP(false, p_Pop, "메뉴탭OFF");
+            if (stack is { lPanel.Count: > 0 }) home?.ShowBackButton(true);
+            _dimTween.PlayReverse();
+            home?.ShowTopBar();
+        }
+    }
+
+    public void Exit()
+    {
+        EnablePOP(false);
+        _dimTween.PlayReverse();
+    }
+
+    /// <summary>The popup stack calls this when the closing slide has ended.</summary>
+    public void EndTween()
+    {
+    }
+
+    public void SetBlank() => spr_blank.Alpha = 0.5f;
+
+    /// <summary>The top bar fades out over five frames; the menu button waits until it has.</summary>
+    private void TopBgDelete()
+    {
+        if (P_HOME.g_Instance is not { } home) return;
+        home.btn_MenuPanel.IsEnabled = false;
+        _fading = true;
+    }
+
+    public override void Update()
+    {
+        if (_fading && P_HOME.g_Instance is { } home)
+        {
+            home.obj_MainTop.Alpha = MathF.Max(0f, home.obj_MainTop.Alpha - 0.2f);
+            if (home.obj_MainTop.Alpha <= 0f)
+            {
+                home.btn_MenuPanel.IsEnabled = true;
+                _fading = false;
+            }
+        }
+        if (Runtime.Current is not { } runtime) return;
+        var input = runtime.Input;
+        bool down = input.IsPointerDown, wasDown = _pointerWasDown;
+        _pointerWasDown = down;
+        if (!IsOpen) { _armed = false; return; }
+        if (down && !wasDown)
+        {
+            prevPos = new Vector3(input.PointerWorldPosition, 0);
+            _armed = true;
+        }
+        if (!down && wasDown && _armed)
+        {
+            _armed = false;
+            currPos = new Vector3(input.PointerWorldPosition, 0);
+            if (HomeHubRules.SwipeCloses(prevPos.X, prevPos.Y, currPos.X, currPos.Y)) EnablePOP(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
+        base.OnDestroy();
+    }
+}

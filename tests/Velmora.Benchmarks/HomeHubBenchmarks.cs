@@ -1,0 +1,71 @@
+using BenchmarkDotNet.Attributes;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.frame;
+
+namespace Velmora.Benchmarks;
+
+/// <summary>
+/// One frame of the home hub (update and draw submission to the recording renderer): idle, and
+/// while the home list is dragged up and down under the pointer. No server: the hub's requests go
+/// nowhere, as they do before a link exists.
+/// </summary>
+[MemoryDiagnoser]
+public class HomeHubBenchmarks
+{
+    private const float Dt = 1f / 35f;
+    private Runtime _runtime = null!;
+    private string _dir = "";
+    private float _x, _y;
+    private int _step;
+    private bool _pressed;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        AppLog.Sink = _ => { };
+        Log.Sink = _ => { };
+        _dir = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(_dir);
+        Environment.SetEnvironmentVariable("VELMORA_DATA_DIR", _dir);
+        AppSettings.Current = new AppSettings { GatewayPort = 1 }; // nothing listens: the chat connect fails at once
+        _runtime = AppScenes.CreateRuntime(new RecordingRenderer());
+        AppScenes.Start(_runtime, AppScenes.Lobby);
+        _runtime.Run(60, Dt);
+        PANEL_Loading.GetInstance()?.StopLoading();
+        _runtime.Run(60, Dt);
+        var p = P_HOME.g_Instance!.lb_ID.ScreenCenter;
+        _x = p.X;
+        _y = p.Y;
+    }
+
+    /// <summary>Nothing moves: the hub's idle frame.</summary>
+    [Benchmark]
+    public void IdleFrame() => _runtime.Run(1, Dt);
+
+    /// <summary>
+    /// The pointer holds the list and moves it up and down (20 frames each way), the top bar
+    /// fading and coming back. The press starts on the first call and is never released.
+    /// </summary>
+    [Benchmark]
+    public void DragFrame()
+    {
+        if (!_pressed)
+        {
+            _pressed = true;
+            _runtime.Input.PointerDown(_x, _y);
+            _runtime.Run(1, Dt);
+        }
+        int phase = _step++ % 40;
+        float dy = phase < 20 ? -phase * 6 : -(40 - phase) * 6;
+        _runtime.Input.PointerMove(_x, _y + dy);
+        _runtime.Run(1, Dt);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+}

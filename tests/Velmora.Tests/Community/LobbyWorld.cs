@@ -1,0 +1,135 @@
+using Velmora.assets;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.protocol;
+using Velmora.SampleServer;
+using Velmora.Tests.Support;
+using Velmora.transport;
+
+namespace Velmora.Tests.Community;
+
+/// <summary>
+/// The real app headless against the sample server: the "Login" scene, a demo member logging in,
+/// the fade to "Lobby" and the home hub starting there. Steps at the app's fixed 1/35 s and waits
+/// for the loopback sockets in real time between frames.
+/// </summary>
+public sealed class LobbyWorld : IDisposable
+{
+    public const float Dt = 1f / 35f;
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(15);
+    private static readonly Lazy<ITextMetrics> s_metrics = new(AppScenes.DefaultMetrics);
+
+    private readonly StateSandbox _sandbox = new();
+    private readonly List<string> _log = new();
+    private readonly IDisposable _capture;
+
+    public SampleServers Servers { get; }
+    public Runtime Runtime { get; }
+    public RecordingRenderer Renderer { get; } = new();
+    public List<string> Messages { get; } = new();
+    public List<string> Opened { get; } = new();
+
+    public LobbyWorld(string id = "velmora", string password = "demo1234")
+    {
+        AppScenes.ResetStatics();
+        FrameHooks.Reset();
+        SocketDriver.ResetStatics();
+        cSocketProcess.ResetForTests();
+        HoldingViews.Reset();
+        SOUND01.Output = new SilentAudioOut();
+        _capture = Log.Capture(_log);
+        Platform.OpenUrl = url => Opened.Add(url);
+        P_HOME.Now = () => new DateTime(2026, 12, 27, 9, 5, 30);
+        Servers = SampleServers.StartOnFreePorts();
+        AppSettings.Current = new AppSettings { GatewayPort = Servers.Gateway.Port };
+        Runtime = AppScenes.CreateRuntime(Renderer, s_metrics.Value);
+        AppScenes.Start(Runtime, AppScenes.Login);
+        Frames(2);
+
+        var login = cLoginManager.g_Instance!;
+        login.input_Id.Value = id;
+        login.input_Pwd.Value = password;
+        login.OnLogin();
+        Until(() => Runtime.CurrentScene == AppScenes.Lobby && P_HOME.g_Instance != null);
+        Frames(2);
+        Until(() => cGlobalInfos.fRimoPrice != 0f && !Loading.IsShowing);
+        Frames(2);
+    }
+
+    public P_HOME Home => P_HOME.g_Instance!;
+    public P_MENU Menu => P_MENU.g_Instance!;
+    public P_ASEETS_HELD Assets => P_ASEETS_HELD.g_Instance!;
+    public PopupManager Stack => PopupManager.g_Instance!;
+    public PANEL_Loading Loading => PANEL_Loading.GetInstance()!;
+    public P_Msg Msg => P_Msg.g_Instance!;
+
+    public IReadOnlyList<string> LogLines
+    {
+        get { lock (_log) return _log.ToArray(); }
+    }
+
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Runtime.Run(1, Dt);
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Dt - 1e-4f));
+
+    /// <summary>Steps frames until the condition holds (sockets answer in real time).</summary>
+    public void Until(Func<bool> done)
+    {
+        var until = DateTime.UtcNow + Wait;
+        while (!done())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException("the condition did not come true");
+            Runtime.Run(1, Dt);
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Steps until the main server has answered everything asked so far (no overlay, quiet link).</summary>
+    public void Settle()
+    {
+        Frames(3);
+        Until(() => !Loading.IsShowing);
+        Frames(10);
+    }
+
+    public void Click(Widget widget)
+    {
+        var p = widget.ScreenCenter;
+        Runtime.Input.PointerDown(p.X, p.Y);
+        Runtime.Input.PointerUp(p.X, p.Y);
+        Frames(1);
+    }
+
+    /// <summary>The requests the main server got from the hub (login and keep-alive left out), as "command body".</summary>
+    public List<string> MainRequests(int from = 0) =>
+        Servers.Main.Requests.Skip(from)
+            .Where(r => r.Code is not ("100000" or "000000" or "101000"))
+            .Select(r => r.Command + " " + r.Body).ToList();
+
+    public void Dispose()
+    {
+        _capture.Dispose();
+        SocketDriver.ResetStatics();
+        cSocketProcess.ResetForTests();
+        HoldingViews.Reset();
+        AssetLinks.Reset();
+        AppScenes.ResetStatics();
+        FrameHooks.Reset();
+        Platform.OpenUrl = null;
+        P_HOME.Now = () => DateTime.Now;
+        Button.ClickSoundEnabled = true;
+        Servers.Dispose();
+        _sandbox.Dispose();
+    }
+}

@@ -1,0 +1,80 @@
+using Velmora.assets;
+using Velmora.community;
+using Velmora.frame;
+
+namespace Velmora.WindowTests;
+
+/// <summary>The real window: the home hub with balances and badges, the open side menu and the assets page.</summary>
+[Collection("Window")]
+public sealed class HomeHubScreenTests
+{
+    private readonly HostFixture _fx;
+
+    public HomeHubScreenTests(HostFixture fx)
+    {
+        _fx = fx;
+        _fx.Clear();
+    }
+
+    private Velmora.Desktop.DesktopHost Host => _fx.Host;
+
+    private void Settle(int frames = 12)
+    {
+        Host.RunFrames(2);
+        PANEL_Loading.GetInstance()?.StopLoading();
+        Host.RunFrames(frames);
+    }
+
+    [WindowFact]
+    public void Home_hub_side_menu_and_assets_page()
+    {
+        try
+        {
+            // A demo member as the login leaves it, then the hub with its answers applied.
+            Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
+            cGlobalInfos.nUniqueID = 100_001;
+            cGlobalInfos.nClass = 1;
+            Host.Runtime.LoadSceneNow(AppScenes.Lobby);
+            Settle();
+            var home = P_HOME.g_Instance!;
+            HoldingReplies.ApplyBalances("1250000|30000|1234.567890123456|50.5|7200|340|1000.25|".Split('|'));
+            home.SetLevel(7);
+            home.SetTopMenu(3, HOME_TOP_MENU.mailbox);
+            home.SetTopMenu(12, HOME_TOP_MENU.giftbox);
+            home.SetTopMenu(1, HOME_TOP_MENU.cupon);
+            home.SetTopMenu(120, HOME_TOP_MENU.Deal);
+            Settle();
+            var hub = Host.Capture();
+            hub.SavePng(Host.GraphicsDevice, Screens.PathOf("home-hub"));
+            Assert.True(Pixels.InkShare(hub, Pixels.Of(Host, home.lb_QuenpayNumber)) > 0.02f, "the points balance is not drawn");
+            Assert.True(Pixels.DistinctColours(hub, Pixels.Of(Host, home.lb_rimopricevalue)) > 4, "the RIMO balance is not drawn");
+            Assert.True(Pixels.DistinctColours(hub, Pixels.Of(Host, home.lbdeal.obj_bg)) > 2, "the exchange badge is not drawn");
+
+            home.OnMenu();
+            Settle(20);
+            var menu = Host.Capture();
+            menu.SavePng(Host.GraphicsDevice, Screens.PathOf("home-side-menu"));
+            Assert.True(Pixels.Difference(hub, menu, Pixels.Of(Host, home.lb_ID)) > 0.05f, "the menu does not cover the hub");
+            P_MENU.g_Instance!.Exit();
+            Settle(20);
+
+            home.RunOperation("On_ASSETS_held");
+            Settle(20);
+            var page = P_ASEETS_HELD.g_Instance!;
+            HoldingReplies.ApplyBalances("1250000|30000|1234.567890123456|50.5|7200|340|1000.25|".Split('|'));
+            Settle();
+            var assets = Host.Capture();
+            assets.SavePng(Host.GraphicsDevice, Screens.PathOf("assets-held"));
+            Assert.True(Pixels.InkShare(assets, Pixels.Of(Host, page.obj_Rimo.lb_rimonumber)) > 0.02f, "the RIMO row amount is not drawn");
+        }
+        finally
+        {
+            _fx.Clear();
+            PopupManager.g_Instance?.lPanel.Clear();
+            cGlobalInfos.ClearMember();
+            Host.Runtime.LoadSceneNow(AppScenes.Login);
+            Host.RunFrames(45);
+            _fx.Clear();
+        }
+    }
+}
