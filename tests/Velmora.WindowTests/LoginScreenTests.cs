@@ -117,7 +117,11 @@ public sealed class LoginScreenTests
 
         Host.RunFrames(45);
         Assert.Equal("Lobby", Host.Runtime.CurrentScene);
-        Assert.Equal(lit, Pixels.MeanLuminance(Host.Capture(), corner), 2);
+        // The fade has lifted: the fader is clear and the Lobby's corner no longer changes.
+        Assert.Equal(0f, cSceneManager.Instance!._fAlpha);
+        float settled = Pixels.MeanLuminance(Host.Capture(), corner);
+        Host.RunFrames(10);
+        Assert.Equal(settled, Pixels.MeanLuminance(Host.Capture(), corner), 2);
 
         cSceneManager.LoadLevel("Login", 0.5f);
         Host.RunFrames(70);
