@@ -262,7 +262,6 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         SetLevel(0);
         Badges.lbnot.obj = false;
         fInitPosY = SV_Main.LocalPosition.Y;
-        if (P_ChoiceMsg.g_Instance is { } choice && choice.nCoinType == 0) choice.nCoinType = 1;
         IconGrid.Load();
 
         ConnectChat();

@@ -26,8 +26,8 @@ public sealed class P_ChoiceMsg : Node
     public readonly Button btn_Cancel;
     public readonly Sprite spr_WarningDeal;
 
-    /// <summary>The coin type the wallet actions send (1 RIMO), set by the holdings list.</summary>
-    public int nCoinType;
+    /// <summary>The coin type the wallet actions send; RIMO (1), the only coin the wallet knows, until a holdings row sets it.</summary>
+    public int nCoinType = 1;
 
     private string _action = "";
 
