@@ -75,17 +75,32 @@ public class ScrollView : Panel, IDragHandler
             var origin = WorldPosition;
             bool any = false;
             float x0 = 0, y0 = 0, x1 = 0, y1 = 0;
-            foreach (var w in Descendants<Widget>())
+            // A plain walk over the child lists: this runs on every drag step, so it must not allocate.
+            Cover(this, origin, ref any, ref x0, ref y0, ref x1, ref y1);
+            return any ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
+        }
+    }
+
+    private static void Cover(Node node, Vector3 origin, ref bool any, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf) continue; // nothing below an inactive node is active
+            if (child is Widget w && w.ActiveInHierarchy)
             {
-                if (!w.ActiveInHierarchy) continue;
                 w.PrepareDraw();
                 var r = w.WorldRect;
                 float ax = r.X - origin.X, ay = r.Y - origin.Y;
-                if (!any) { x0 = ax; y0 = ay; x1 = ax + r.Width; y1 = ay + r.Height; any = true; continue; }
-                x0 = MathF.Min(x0, ax); y0 = MathF.Min(y0, ay);
-                x1 = MathF.Max(x1, ax + r.Width); y1 = MathF.Max(y1, ay + r.Height);
+                if (!any) { x0 = ax; y0 = ay; x1 = ax + r.Width; y1 = ay + r.Height; any = true; }
+                else
+                {
+                    x0 = MathF.Min(x0, ax); y0 = MathF.Min(y0, ay);
+                    x1 = MathF.Max(x1, ax + r.Width); y1 = MathF.Max(y1, ay + r.Height);
+                }
             }
-            return any ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
+            Cover(child, origin, ref any, ref x0, ref y0, ref x1, ref y1);
         }
     }
 

@@ -60,6 +60,38 @@ public class IdleFrameAllocationTests
     }
 
     [Fact]
+    public void Dragging_a_list_allocates_nothing()
+    {
+        var kit = BuildIdlePage();
+        kit.Frames(5);
+        var view = kit.Runtime.Root.FindDeep<ScrollView>()!;
+        var p = view.FindDeep<Sprite>()!.ScreenCenter; // a row inside the list
+        var input = kit.Runtime.Input;
+        float resting = view.LocalPosition.Y;
+        input.PointerDown(p.X, p.Y);
+        kit.Frames();
+        for (int i = 1; i <= 5; i++) // past the drag threshold, so the list follows
+        {
+            input.PointerMove(p.X, p.Y - 8 * i);
+            kit.Frames();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            input.PointerMove(p.X, p.Y - 40 - 3 * (i % 10));
+            kit.Frames();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        bool moved = view.LocalPosition.Y != resting;
+        input.PointerUp(p.X, p.Y - 40);
+        kit.Frames();
+
+        Assert.True(moved, "the list follows the drag");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Same_depth_sprites_and_texts_are_not_drawn_in_alternation()
     {
         var kit = BuildIdlePage();
