@@ -115,15 +115,20 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         StartBatch(clip);
     }
 
+    // Every batch runs with the scissor test on; without a clip the scissor is the whole viewport.
+    // Switching the test off for unclipped batches leaks the clip: a deferred batch only applies
+    // its rasterizer state when it draws, so a frame that ends on a clipped batch leaves "test off"
+    // pending, and the next frame's Clear (which remembers the last applied "test on", applies the
+    // pending "off", clears, then switches the test back on) leaves the GL scissor test on while the
+    // device believes it is off. Every later frame is then cut to that last clip rectangle. With the
+    // test always on, the device's view and GL agree, and only the rectangle changes. The rectangle
+    // is set after the previous batch has ended (and drawn), so it holds only for this batch.
     private void StartBatch(Rectangle? clip, bool sharpPixels = false)
     {
-        if (clip is { } c)
-        {
-            var bounds = _device.Viewport.Bounds;
-            _device.ScissorRectangle = Rectangle.Intersect(c, bounds);
-        }
+        var bounds = _device.Viewport.Bounds;
+        _device.ScissorRectangle = clip is { } c ? Rectangle.Intersect(c, bounds) : bounds;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sharpPixels ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None,
-            clip is null ? RasterizerState.CullNone : _scissor, null, _transform);
+            _scissor, null, _transform);
         _begun = true;
     }
 
