@@ -129,6 +129,19 @@ public sealed class LoginFlowWindowTests
             Assert.Single(servers.Main.RequestsFor("100000"));
             Assert.Equal(100_001, cGlobalInfos.nUniqueID);
 
+            // The recent smart-ID list over the hub: a clipped list inside a box.
+            foreach (var id in new[] { "friend01", "friend02", "카페주인" }) NewSmartIDList.SetConfigSmartID(id);
+            var list = NewSmartIDList.g_Instance!;
+            list.EnablePOP(true, false);
+            Host.RunFrames(8);
+            Assert.Equal(3, list.lSmartID.Count);
+            var picker = Host.Capture();
+            picker.SavePng(Host.GraphicsDevice, Screens.PathOf("lobby-smartid-list"));
+            Assert.True(Pixels.InkShare(picker, Pixels.Of(Host, list.lb_NewSmartIDTitle)) > 0.02f, "the list's title (outside the clip) is not drawn");
+            Assert.True(Pixels.InkShare(picker, Pixels.Of(Host, list.lSmartID[0].lb_SmartID)) > 0.02f, "the newest row is not drawn");
+            list.OnExit();
+            Host.RunFrames(2);
+
             // Back to Login for the other window tests, the way a member logs out.
             P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
             Host.RunFrames(1);
