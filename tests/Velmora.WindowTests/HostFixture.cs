@@ -18,6 +18,9 @@ public sealed class HostFixture : IDisposable
         _dataDir = Path.Combine(Path.GetTempPath(), "velmora-window-tests-" + Environment.ProcessId);
         Directory.CreateDirectory(_dataDir);
         Environment.SetEnvironmentVariable("VELMORA_DATA_DIR", _dataDir);
+        // The start-up lookup must not reach a sample server that ./run.sh left on the real default port.
+        Velmora.Tests.Support.TestGateway.UseClosedPort(_dataDir);
+        AppSettings.Reset();
         Host = new DesktopHost(new HostOptions { Unpaced = true });
         Host.RunFrames(45);
     }

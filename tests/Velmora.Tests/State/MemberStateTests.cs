@@ -31,6 +31,7 @@ public sealed class MemberStateTests : IDisposable
     [Fact]
     public void Starts_with_the_build_constants_and_no_learned_addresses()
     {
+        AppSettings.Current = new AppSettings(); // no settings file: the built-in deployment defaults
         Assert.Equal("112", cGlobalInfos.m_strMainVersion);
         Assert.Equal("100", cGlobalInfos.m_strChatVersion);
         Assert.Equal("20220207", cGlobalInfos.m_ClinetVersion);

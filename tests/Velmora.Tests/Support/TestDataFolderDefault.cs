@@ -11,6 +11,7 @@ internal static class TestDataFolderDefault
     [ModuleInitializer]
     internal static void Apply()
     {
+        TestGateway.UseClosedPort(Path.Combine(Path.GetTempPath(), "velmora-tests-config-" + Environment.ProcessId));
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("VELMORA_DATA_DIR")))
             return;
         string folder = Path.Combine(Path.GetTempPath(), "velmora-tests-" + Environment.ProcessId);
