@@ -325,4 +325,20 @@ public sealed class HomeHubTests : IDisposable
         Assert.Equal(new[] { "9520001 100001|" }, _w.MainRequests(from));
         Assert.Equal(0, rimo.nCountWithdraw);
     }
+
+    [Fact]
+    public void Only_the_rimo_rows_records_button_asks_for_records_but_every_row_opens_the_page()
+    {
+        var calls = new List<string>();
+        AssetLinks.Register("req_WalletInOutList", () => calls.Add("records"));
+        AssetLinks.Register("P_CREDIT", () => calls.Add("page"));
+        _w.Click(_w.Home.ButtonFor("On_ASSETS_held"));
+        _w.Settle();
+
+        _w.Click(_w.Assets.obj_Rimo.btn_credit);
+        Assert.Equal(new[] { "records", "page" }, calls);
+        calls.Clear();
+        _w.Click(_w.Assets.obj_Point.btn_credit);
+        Assert.Equal(new[] { "page" }, calls);
+    }
 }
