@@ -140,9 +140,17 @@ public sealed class PF_COIN_LIST
 
     public void OnInformationRIMO() => AssetLinks.Run("P_INFORMATION_RIMO");
 
+    /// <summary>
+    /// The row's records (not tap-gated): a RIMO row asks for its first page of deposit and
+    /// withdrawal records; every row then opens the records page.
+    /// </summary>
     public void OnCredit()
     {
-        if (Kind == MONEYTYPE.MONEY_RIMO) SetRimoCoinType();
+        if (Kind == MONEYTYPE.MONEY_RIMO)
+        {
+            SetRimoCoinType();
+            AssetLinks.Run("req_WalletInOutList");
+        }
         AssetLinks.Run("P_CREDIT");
     }
 }

@@ -61,6 +61,8 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
     private readonly Dictionary<string, Label> _captions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
     private bool _started;
+    private bool _holdList;
+    private Vector2 _heldAt;
 
     public P_HOME() : base("P_HOME")
     {
@@ -238,6 +240,11 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         {
             _started = true;
             Start();
+        }
+        if (_holdList)
+        {
+            _holdList = false;
+            SV_Main.SpringTo(_heldAt, 0f);
         }
         float dt = Time.deltaTime;
         MiningLock.Update(dt);
@@ -440,7 +447,11 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         if (SV_Main.ClipOffset.Y < 0f)
         {
             var p = SV_Main.LocalPosition;
-            SV_Main.SpringTo(new Vector2(p.X, p.Y), 0f);
+            _heldAt = new Vector2(p.X, p.Y);
+            SV_Main.SpringTo(_heldAt, 0f);
+            // The scroll view starts its own spring back past an end right after this notice;
+            // the hold is renewed on this frame's update, before that spring moves the list.
+            _holdList = true;
         }
     }
 

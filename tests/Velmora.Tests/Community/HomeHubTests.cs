@@ -196,6 +196,28 @@ public sealed class HomeHubTests : IDisposable
     }
 
     [Fact]
+    public void A_list_let_go_past_its_end_stays_there_but_one_pulled_down_past_its_top_springs_back()
+    {
+        var sv = _w.Home.SV_Main;
+        var input = _w.Runtime.Input;
+        var start = _w.Home.lb_ID.ScreenCenter;
+        input.PointerDown(start.X, start.Y); _w.Frames(1);
+        for (int i = 1; i <= 40; i++) { input.PointerMove(start.X, start.Y - 40 * i); _w.Frames(1); }
+        Assert.NotEqual(0f, sv.ConstraintOffset.Y); // past the end of the list
+        float released = sv.LocalPosition.Y;
+        input.PointerUp(start.X, start.Y - 1600);
+        _w.Seconds(1f);
+        Assert.Equal(released, sv.LocalPosition.Y);
+
+        input.PointerDown(start.X, start.Y); _w.Frames(1);
+        for (int i = 1; i <= 80; i++) { input.PointerMove(start.X, start.Y + 40 * i); _w.Frames(1); }
+        Assert.True(sv.ClipOffset.Y > 0f); // pulled down past the top
+        input.PointerUp(start.X, start.Y + 3200);
+        _w.Seconds(1f);
+        Assert.Equal(0f, sv.ConstraintOffset.Y, 1); // back within the list
+    }
+
+    [Fact]
     public void A_held_icon_dropped_on_another_swaps_with_it_and_the_layout_is_kept()
     {
         var grid = _w.Home.IconGrid;
@@ -324,5 +346,21 @@ public sealed class HomeHubTests : IDisposable
         Assert.Equal(1, P_ChoiceMsg.g_Instance!.nCoinType);
         Assert.Equal(new[] { "9520001 100001|" }, _w.MainRequests(from));
         Assert.Equal(0, rimo.nCountWithdraw);
+    }
+
+    [Fact]
+    public void Only_the_rimo_rows_records_button_asks_for_records_but_every_row_opens_the_page()
+    {
+        var calls = new List<string>();
+        AssetLinks.Register("req_WalletInOutList", () => calls.Add("records"));
+        AssetLinks.Register("P_CREDIT", () => calls.Add("page"));
+        _w.Click(_w.Home.ButtonFor("On_ASSETS_held"));
+        _w.Settle();
+
+        _w.Click(_w.Assets.obj_Rimo.btn_credit);
+        Assert.Equal(new[] { "records", "page" }, calls);
+        calls.Clear();
+        _w.Click(_w.Assets.obj_Point.btn_credit);
+        Assert.Equal(new[] { "page" }, calls);
     }
 }
