@@ -48,6 +48,8 @@ public static class AppScenes
         global.AddComponent(new cSceneManager());
         var screen = runtime.PersistentRoot.Add(new cScreenManager());
         screen.Awake(runtime);
+        // The push client lives for the whole run; its token waits for the push-token request after login.
+        new FCM().Start();
         runtime.RegisterScene(Login, root => Build(root, Login, LoginContent));
         runtime.RegisterScene(Lobby, root => Build(root, Lobby, LobbyContent));
     }
@@ -70,6 +72,9 @@ public static class AppScenes
         root.Add(new PANEL_Loading());
         root.Add(new P_ChoiceMsg());
         root.Add(new P_Msg());
+        // The login screen asks for the phone permissions it needs (nothing to ask off Android).
+        if (scene == Login)
+            new PermissionCheck().Start();
         foreach (var build in content)
             build(root);
     }

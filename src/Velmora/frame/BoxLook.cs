@@ -36,9 +36,12 @@ internal static class BoxLook
         return panel;
     }
 
+    // Messages often carry a server's text (an address, a version, a phone number): shown plain,
+    // so brackets in it are printed, never taken as colour or bold codes.
     public static Label MakeMessage(Panel panel) =>
         panel.Add(new Label("lb_Msg", "")
         {
+            Plain = true,
             FontSize = 28,
             Color = Rgb(Palette.Text),
             Alignment = TextAlignment.Center,

@@ -219,8 +219,8 @@ public sealed class PANEL_Loading : Node
                 HideWindow();
                 return;
             }
-            if (_fTimeout > _fPasttime)
-                _fPasttime += smoothDeltaTime;
+            // Also when the count sits exactly on the time-out: it must pass it, never stop there.
+            _fPasttime += smoothDeltaTime;
         }
 
         _fFrameTick += deltaTime;

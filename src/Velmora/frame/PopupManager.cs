@@ -52,6 +52,9 @@ public sealed class PopupManager : Node
 
     private readonly Dictionary<Panel, Func<bool>> _backHandlers = new();
 
+    // The depth the stack last gave each open panel; a panel whose depth differs was fixed by its page.
+    private readonly Dictionary<Panel, int> _stackDepths = new();
+
     public PopupManager() : base("PopupManager")
     {
         g_Instance = this;
@@ -116,9 +119,18 @@ public sealed class PopupManager : Node
         lPanel.Remove(p_Pop);
         lPanel.Add(p_Pop);
 
-        // Every entry gets the depth of its place, so two open panels never share a depth.
+        // Every entry gets the depth of its place, so two open panels never share a depth; a depth
+        // that a page fixed after its opening (the boxes over everything) is kept.
         for (int i = 0; i < lPanel.Count; i++)
-            lPanel[i].Depth = BaseDepth + DepthStep * i;
+        {
+            var entry = lPanel[i];
+            bool fixedByPage = !ReferenceEquals(entry, p_Pop)
+                && _stackDepths.TryGetValue(entry, out int given) && entry.Depth != given;
+            if (fixedByPage)
+                continue;
+            entry.Depth = BaseDepth + DepthStep * i;
+            _stackDepths[entry] = entry.Depth;
+        }
 
         p_Pop.LocalScale = Vector3.One;
 
@@ -157,6 +169,7 @@ public sealed class PopupManager : Node
         }
 
         bool removed = lPanel.Remove(p_Pop);
+        _stackDepths.Remove(p_Pop);
 
         if (Home is null)
             return;

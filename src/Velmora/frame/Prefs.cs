@@ -137,7 +137,8 @@ public static class Prefs
         try
         {
             using var doc = JsonDocument.Parse(bytes);
-            if (!doc.RootElement.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
                 throw new JsonException("no entries");
             foreach (var property in list.EnumerateObject())
             {

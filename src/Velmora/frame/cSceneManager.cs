@@ -39,6 +39,7 @@ public sealed class cSceneManager : Component
     public string _LevelName = "";
     public int _LevelIndex;
 
+    private DelayedCall? _pendingLoad;
     private Panel? _fadePanel;
     private Sprite? _fadeSprite;
     private Runtime? _runtime;
@@ -97,7 +98,9 @@ public sealed class cSceneManager : Component
         _nFadeDir = 1;
         _fFadeSpeed = speed + 0.1f;
         var runtime = _runtime ?? Runtime.Current;
-        runtime?.Invoke(() => BeginLoad(name), _fFadeSpeed);
+        // A load asked for during the fade-out replaces the one waiting, so the scene loads once.
+        _pendingLoad?.Cancel();
+        _pendingLoad = runtime?.Invoke(() => BeginLoad(name), _fFadeSpeed);
     }
 
     private void BeginLoad(string name)

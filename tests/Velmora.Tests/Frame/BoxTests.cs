@@ -59,6 +59,20 @@ public sealed class BoxTests : IDisposable
     }
 
     [Fact]
+    public void Brackets_in_a_message_are_shown_not_obeyed()
+    {
+        // Messages carry server texts (a wallet address, a version); their "[...]" must print as they are.
+        const string fromServer = "지갑주소 : [ff0000]0xAB[-]";
+        _w.Msg.EnablePOP(true, fromServer, "OnExit");
+        _w.Choice.EnablePOP(true, fromServer, "OnExit");
+        var reference = _w.Runtime.SceneRoot.Add(new Label("reference", "지갑주소 : 0xAB") { FontSize = _w.Msg.lb_Msg.FontSize, Width = 520 });
+        _w.Frames(1);
+
+        Assert.True(_w.Msg.lb_Msg.PrintedSize.X > reference.PrintedSize.X);
+        Assert.True(_w.Choice.lb_Msg.PrintedSize.X > reference.PrintedSize.X);
+    }
+
+    [Fact]
     public void Depths_while_shown_and_parked()
     {
         Assert.Equal(P_Msg.ParkedDepth, _w.Msg.p_Pop.Depth);

@@ -39,6 +39,17 @@ public sealed class LoadingOverlayTests : IDisposable
     }
 
     [Fact]
+    public void A_count_that_lands_exactly_on_15_seconds_still_hides()
+    {
+        // Half-second frames sum exactly: after 30 of them the count is 15 s, neither past nor short of it.
+        L.EnableShow(LOADING_TYPE.LOADING, true, "");
+        _w.Runtime.Run(30, 0.5f);
+        Assert.True(L.IsShowing);
+        _w.Runtime.Run(2, 0.5f);
+        Assert.False(L.IsShowing);
+    }
+
+    [Fact]
     public void Showing_again_while_shown_does_not_restart_the_count()
     {
         L.EnableShow(LOADING_TYPE.LOADING, true, "");

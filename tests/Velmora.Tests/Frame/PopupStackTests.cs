@@ -42,6 +42,25 @@ public sealed class PopupStackTests : IDisposable
     }
 
     [Fact]
+    public void A_depth_a_page_fixed_after_opening_survives_later_opens()
+    {
+        // The boxes fix their depths after the stack's (486 and 500) so they stay over pages and the overlay.
+        var page = _w.Page("A");
+        _w.Stack.EnablePOP(true, page, "");
+        _w.Choice.EnablePOP(true, "계속할까요?", "OnExit");
+        _w.Msg.EnablePOP(true, "알림", "OnExit");
+        _w.Stack.EnablePOP(true, _w.Page("B"), ""); // a reply opens a page while the message shows
+
+        Assert.Equal(500, _w.Msg.p_Pop.Depth);
+        Assert.Equal(486, _w.Choice.p_Pop.Depth);
+        _w.Msg.EnablePOP(false, "", "");
+        _w.Loading.EnableShow(PANEL_Loading.LOADING_TYPE.LOADING, true, "");
+        Assert.True(_w.Choice.p_Pop.Depth > _w.Loading.m_panelMain.Depth);
+        // The pages keep distinct depths of their own.
+        Assert.Equal("A:200 P_CHOICEMSG:486 B:212", string.Join(" ", _w.Stack.lPanel.Select(p => $"{p.Name}:{p.Depth}")));
+    }
+
+    [Fact]
     public void Opening_keeps_y_and_sets_scale_and_z()
     {
         var a = _w.Page("A");

@@ -49,6 +49,27 @@ public sealed class SceneFaderTests : IDisposable
     }
 
     [Fact]
+    public void A_second_load_during_the_fade_out_replaces_the_first_so_the_scene_loads_once()
+    {
+        _w.Runtime.LoadSceneNow(AppScenes.Lobby);
+        _w.Seconds(1f);
+        var loads = new List<string>();
+        _w.Runtime.SceneLoaded += loads.Add;
+
+        // The lost-link box stays up during the fade; a second tap on its OK must not load Login twice.
+        _w.Msg.EnablePOP(true, "연결이 끊어졌습니다", "OnGoLogin");
+        _w.Frames(1);
+        _w.Click(_w.Msg.btn_OK);
+        _w.Seconds(0.3f);
+        _w.Click(_w.Msg.btn_OK);
+        _w.Seconds(2f);
+
+        Assert.Equal([AppScenes.Login], loads);
+        Assert.Equal(AppScenes.Login, _w.Runtime.CurrentScene);
+        Assert.Equal(-1, Fader._nFadeDir);
+    }
+
+    [Fact]
     public void The_fade_moves_by_frame_time_once_per_frame_however_often_it_is_drawn()
     {
         _w.Seconds(1f);

@@ -229,11 +229,16 @@ public sealed class ConfigTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Prefs.FilePath));
     }
 
-    [Fact]
-    public void A_damaged_settings_file_reads_defaults_and_is_kept_aside()
+    [Theory]
+    [InlineData("{ \"entries\": { \"COUNTRY\": ")] // cut off mid-write
+    [InlineData("[]")]                             // valid JSON, but not an object
+    [InlineData("null")]
+    [InlineData("42")]
+    [InlineData("{ \"entries\": [] }")]
+    public void A_damaged_settings_file_reads_defaults_and_is_kept_aside(string content)
     {
         Directory.CreateDirectory(_sandbox.DataDir);
-        File.WriteAllText(Prefs.FilePath, "{ \"entries\": { \"COUNTRY\": ");
+        File.WriteAllText(Prefs.FilePath, content);
 
         Assert.Equal(0, Config.getInt(CONFIGIDX.COUNTRY));
         Config.setInt(CONFIGIDX.COUNTRY, 1);

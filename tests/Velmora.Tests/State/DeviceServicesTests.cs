@@ -210,6 +210,29 @@ public sealed class DeviceServicesTests : IDisposable
     }
 
     [Fact]
+    public void The_running_app_starts_the_push_client_and_the_login_screen_asks_for_permissions()
+    {
+        var push = new FakePushClient();
+        var permissions = new FakePermissionService();
+        DevicePlatform.Push = push;
+        DevicePlatform.Permissions = permissions;
+        var runtime = AppScenes.CreateRuntime(new Velmora.Engine.Rendering.RecordingRenderer(), Velmora.Engine.Text.SimpleTextMetrics.Instance);
+        try
+        {
+            AppScenes.Start(runtime);
+            push.RaiseToken("tok-1");
+            runtime.Run(12);
+
+            Assert.Equal("tok-1", cGlobalInfos.FCM_Token);
+            Assert.Equal(PermissionCheck.PermissionsFor(30), permissions.Requests);
+        }
+        finally
+        {
+            AppScenes.ResetStatics();
+        }
+    }
+
+    [Fact]
     public void The_desktop_push_client_yields_no_token()
     {
         new FCM().Start();
