@@ -38,10 +38,16 @@ public sealed class MonoGameAudio : IAudioOut
         {
             return new Clip(resourcePath, SoundEffect.FromFile(file));
         }
-        catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
+        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException)
         {
             GoSilent(e);
             return new Clip(resourcePath, null);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException or IOException or InvalidDataException or EndOfStreamException or FormatException)
+        {
+            // A damaged clip plays as nothing; the app and its other sounds go on.
+            Log.Info("sound clip unreadable: " + resourcePath + " (" + e.GetType().Name + ")");
+            return null;
         }
     }
 

@@ -40,6 +40,32 @@ public sealed class HostServicesTests
     }
 
     [WindowFact]
+    public void A_damaged_clip_is_skipped_and_logged()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "velmora-damaged-sound-" + Environment.ProcessId);
+        Directory.CreateDirectory(Path.Combine(root, "Sound"));
+        File.WriteAllBytes(Path.Combine(root, "Sound", "broken.wav"), "RIFF\u0004\0\0\0WAVEjunk"u8.ToArray());
+        File.WriteAllBytes(Path.Combine(root, "Sound", "empty.wav"), []);
+        var lines = new List<string>();
+        try
+        {
+            Velmora.frame.ResourcePaths.Root = root;
+            using (Log.Capture(lines))
+            {
+                Assert.Null(_fx.Host.Audio.Load("Sound/broken"));
+                Assert.Null(_fx.Host.Audio.Load("Sound/empty"));
+            }
+        }
+        finally
+        {
+            Velmora.frame.ResourcePaths.ResetRoot();
+            Directory.Delete(root, recursive: true);
+        }
+        Assert.Equal(2, lines.Count(l => l.StartsWith("sound clip unreadable")));
+        Assert.False(_fx.Host.Audio.IsSilent, "one bad file must not silence the app");
+    }
+
+    [WindowFact]
     public void The_shipped_clips_load_into_SoundEffect_and_play()
     {
         var audio = _fx.Host.Audio;
