@@ -93,7 +93,15 @@ public sealed class TextLayout
         return sb.ToString();
     }
 
-    private enum CodeKind { Color, PopColor, Bold, EndBold, Ignored }
+    private enum CodeKind { Color, PopColor, Bold, EndBold, Ignored, OpenBracket }
+
+    /// <summary>
+    /// Makes a text show as it is inside a marked-up label text: every "[" becomes the code "[[]",
+    /// which prints one "[". For outside text (a server's or another member's) that the app places
+    /// within its own colour codes, where the whole label cannot be plain.
+    /// </summary>
+    public static string EscapeCodes(string? text) =>
+        string.IsNullOrEmpty(text) || !text.Contains('[') ? text ?? "" : text.Replace("[", "[[]");
 
     private static bool TryParseCode(string text, int start, out int end, out CodeKind kind, out Color color)
     {
@@ -103,6 +111,7 @@ public sealed class TextLayout
         var body = text.AsSpan(start + 1, close - start - 1);
         end = close + 1;
         if (body.SequenceEqual("-")) { kind = CodeKind.PopColor; return true; }
+        if (body.SequenceEqual("[")) { kind = CodeKind.OpenBracket; return true; }
         if ((body.Length == 6 || body.Length == 8) && Color.TryParseHex(body, out color)) { kind = CodeKind.Color; return true; }
         if (body.SequenceEqual("b")) { kind = CodeKind.Bold; return true; }
         if (body.SequenceEqual("/b")) { kind = CodeKind.EndBold; return true; }
@@ -129,20 +138,24 @@ public sealed class TextLayout
         int boldDepth = s.Bold ? 1 : 0;
         for (int i = 0; i < text.Length;)
         {
+            int cp;
             if (!s.Plain && text[i] == '[' && TryParseCode(text, i, out int end, out var kind, out var color))
             {
-                switch (kind)
-                {
-                    case CodeKind.Color: colors.Add(color); colorStack.Push(colors.Count - 1); break;
-                    case CodeKind.PopColor: if (colorStack.Count > 0) colorStack.Pop(); break;
-                    case CodeKind.Bold: boldDepth++; break;
-                    case CodeKind.EndBold: if (boldDepth > (s.Bold ? 1 : 0)) boldDepth--; break;
-                }
                 i = end;
-                continue;
+                if (kind != CodeKind.OpenBracket)
+                {
+                    switch (kind)
+                    {
+                        case CodeKind.Color: colors.Add(color); colorStack.Push(colors.Count - 1); break;
+                        case CodeKind.PopColor: if (colorStack.Count > 0) colorStack.Pop(); break;
+                        case CodeKind.Bold: boldDepth++; break;
+                        case CodeKind.EndBold: if (boldDepth > (s.Bold ? 1 : 0)) boldDepth--; break;
+                    }
+                    continue;
+                }
+                cp = '[';
             }
-            int cp;
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            else if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 cp = char.ConvertToUtf32(text[i], text[i + 1]);
                 i += 2;

@@ -192,7 +192,8 @@ public readonly record struct PriceLine(string Text, bool WritesPopup)
     public static PriceLine Build(MarketCoin coin, float price, string change)
     {
         string p = AmountFormat.Price(price);
-        string c = RemoveBlanks(change);
+        // The change is the server's text: its brackets print, they never act as codes.
+        string c = Velmora.Engine.Text.TextLayout.EscapeCodes(RemoveBlanks(change));
         if (change.Contains('-'))
             return new PriceLine(p + Falling + c + ")", true);
         if (coin == MarketCoin.RIMO && change == HoldingReplies.NoChange)

@@ -143,6 +143,7 @@ public sealed class HoldingRepliesTests : IDisposable
     [InlineData("2|1000|0.00%", 2, "1000 [FF3B97](0.00%)", true)] // locked RIMO has no white case
     [InlineData("2|1000|-0.40%", 2, "1000 [003fce](-0.40%)", true)]
     [InlineData("2|1000|", 2, "1000 [FF3B97]()", true)] // no default change for locked RIMO
+    [InlineData("1|1500|[00ff00]9%", 1, "1500 [FF3B97]([[]00ff00]9%)", true)] // the server's brackets print, never act
     public void Price_lines(string reply, int marketCoin, string label, bool popup)
     {
         _views.ncoin = marketCoin;

@@ -22,6 +22,8 @@ public class TextLayoutTests
     [InlineData("[b]굵게[/b] 보통", false, null, new[] { "굵게 보통" })]
     // brackets that are no code stay text
     [InlineData("[12345] [zz] [-", false, null, new[] { "[12345] [zz] [-" })]
+    // An escaped bracket prints as itself, so outside text inside the app's codes cannot act as a code.
+    [InlineData("[ff0000]([[]00ff00]9%[[]-])[-]", false, null, new[] { "([00ff00]9%[-])" })]
     [InlineData("첫 줄\n둘째 줄", false, null, new[] { "첫 줄", "둘째 줄" })]
     // a text that ends in a line break has an empty last line
     [InlineData("끝\n", false, null, new[] { "끝", "" })]
@@ -195,5 +197,16 @@ public class MissingGlyphTests
         Assert.Equal("a□b□", layout.Lines[0].Plain);
         Assert.Single(lines, l => l.Contains("U+E123"));
         Assert.True(layout.Width > TextLayout.Build(EngineTestKit.Fonts, "ab", new TextSettings(24)).Width);
+    }
+
+    [Theory]
+    [InlineData("-1.25%")]
+    [InlineData("[ff0000]+9%[-]")]
+    [InlineData("[b][[]x")]
+    [InlineData("")]
+    public void Escaped_text_prints_exactly_as_given_inside_markup(string outside)
+    {
+        var layout = TextLayout.Build(EngineTestKit.Fonts, "[776AEE](" + TextLayout.EscapeCodes(outside) + ")[-]", new TextSettings(24));
+        Assert.Equal("(" + outside + ")", string.Concat(layout.Lines.Select(l => l.Plain)));
     }
 }
