@@ -232,12 +232,14 @@ public sealed partial class cSocketProcess
     /// <summary>
     /// Login result 2: offer the key-file login when this device holds the member's key file. On
     /// the desktop there is no phone number and the file's device-id field is never filled, so the
-    /// file is matched by its phone-number field against the device's own (both empty here).
+    /// file is matched by its phone-number field against the device's own (both empty here). A file
+    /// the key-file login could not send (its password does not open with this device's key) is not
+    /// offered: its OK would send nothing and leave the link hanging.
     /// </summary>
     private static bool KeyFileRestoreOffered()
     {
         string record = OutKeyFile.AppString(Config.getString(CONFIGIDX.LOGIN_ID));
-        if (record is "Not File" or "error") return false;
+        if (record is "Not File" or "error" || OutKeyFile.LoginFields(record) == null) return false;
         var fields = record.Split('|');
         if (fields.Length < 11) return false;
         return fields[9] == cGlobalInfos.strPhoneNumber;

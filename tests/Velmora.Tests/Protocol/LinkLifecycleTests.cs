@@ -263,6 +263,29 @@ public sealed class LinkLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Result_2_with_a_key_file_whose_password_does_not_open_here_is_a_plain_refusal()
+    {
+        // A well-formed key file of this ID whose sealed password was made under another device key.
+        Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
+        Config.setString(CONFIGIDX.LOGIN_PWD, "demo1234");
+        var fields = OutKeyFile.BuildRecord().Split('|');
+        int sealStart = fields[1].IndexOf(':') + 1;
+        fields[1] = fields[1][..sealStart] + Convert.ToBase64String(new byte[48]);
+        OutKeyFile.EncryptedString("velmora", string.Join('|', fields));
+        Assert.NotEqual(OutKeyFile.Error, OutKeyFile.AppString("velmora"));
+        _x.Servers.Main.QueueReply("100000", ServerReply.Text("100000", 2, ""));
+
+        _x.FillLogin("velmora", "demo1234");
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.W.Msg.IsOpen));
+
+        Assert.True(_x.MessageShows(LTEXTUIIDX.LOGIN_ERROR2));
+        Assert.Equal("OnExit", _x.W.Msg.CurrentAction);
+        Assert.False(_x.Main.Connected);
+        Assert.Empty(_x.Servers.Main.RequestsFor("950100"));
+    }
+
+    [Fact]
     public void Login_result_4_arriving_in_Lobby_closes_the_link_without_its_own_message()
     {
         _x.LogIn();
