@@ -153,7 +153,12 @@ public sealed partial class cSocketProcess
             .AddTyped(UserPwd)
             .Add(cGlobalInfos.m_strMainVersion)
             .Add(cGlobalInfos.strGmail);
-        if (!Send("1000001", body)) LoginAttemptEnded?.Invoke();
+        if (!Send("1000001", body))
+        {
+            // Nothing went out: the link opened for this login closes, as after any refusal.
+            Main?.ServerDisConnect();
+            LoginAttemptEnded?.Invoke();
+        }
     }
 
     public void _rec_Login(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
@@ -260,7 +265,8 @@ public sealed partial class cSocketProcess
             .AddTyped(PhoneNumbers.ToServerForm(pop.input_PhoneNumber.Value))
             .Add(login?.strPhoneID ?? "")
             .Add(Config.getInt(CONFIGIDX.COUNTRY));
-        Send("9500001", body);
+        // Nothing went out: the link opened for this registration closes, as after any answer.
+        if (!Send("9500001", body)) Main?.ServerDisConnect();
     }
 
     public void _rec_Register(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)

@@ -147,6 +147,7 @@ public sealed class LoginFlowTests : IDisposable
         Assert.Empty(_x.Servers.Main.RequestsFor("100000"));
         Assert.Equal("demo|1234", _x.Login.input_Pwd.Value);
         Assert.True(_x.Login.btn_Login.IsEnabled);
+        Assert.False(_x.Main.Connected);
     }
 
     [Fact]
