@@ -93,6 +93,16 @@ public sealed partial class cSocketProcess
         then();
     }
 
+    /// <summary>
+    /// The attempt waiting on a lookup was given up (the overlay's time-out): a late gateway answer
+    /// still teaches the address, but no longer goes on to log in by itself.
+    /// </summary>
+    internal void ForgetLookup()
+    {
+        _afterLookup = null;
+        _lookupFailed = null;
+    }
+
     private void EndLookup(bool found)
     {
         var then = found ? _afterLookup : _lookupFailed;
