@@ -46,9 +46,23 @@ public static class LoginAnswers
             return new[] { ServerReply.Result("950000", added ? (byte)0 : (byte)1) };
         });
 
-        // 9501001: the twelve key-file fields; the sample accepts a known smart ID.
+        // 9501001: the twelve key-file fields (ID, password, block position, five balances, silver,
+        // phone, device id, e-mail). A member this server no longer knows is restored from the file, so
+        // the login that follows succeeds; a file without an ID or password is refused.
         s.Main.Handle("950100", r =>
-            new[] { ServerReply.Result("950100", s.Accounts.Find(Field(r, 0)) != null ? (byte)0 : (byte)1) });
+        {
+            string id = Field(r, 0), pwd = Field(r, 1);
+            if (s.Accounts.Find(id) != null) return new[] { ServerReply.Result("950100", 0) };
+            if (id.Length == 0 || pwd.Length == 0) return new[] { ServerReply.Result("950100", 1) };
+            bool added = s.Accounts.Add(new SampleMember
+            {
+                SmartId = id, Password = pwd, Number = s.Accounts.NextNumber(), Email = Field(r, 11), Phone = Field(r, 9),
+                BlockPos = long.TryParse(Field(r, 2), out long block) ? block : 1,
+                Wallet = "RM" + Convert.ToHexString(Guid.NewGuid().ToByteArray()).ToLowerInvariant(),
+                ApiPassword = "0000",
+            });
+            return new[] { ServerReply.Result("950100", added || s.Accounts.Find(id) != null ? (byte)0 : (byte)1) };
+        });
 
         // 1002001: member number.
         s.Main.Handle("100200", r =>

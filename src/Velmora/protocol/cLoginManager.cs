@@ -125,7 +125,11 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         }
 
         // The overlay gave up on the answer (its time-out): the button is usable again.
-        if (_attempting && !ProtocolUi.OverlayShowing && !cSceneManager.m_Fading) OnAttemptEnded();
+        if (_attempting && !ProtocolUi.OverlayShowing && !cSceneManager.m_Fading)
+        {
+            cSocketProcess.GetInstance()?.ForgetLookup();
+            OnAttemptEnded();
+        }
     }
 
     /// <summary>Clears the chat link's drop latch (the chat protocol component sets it), so a later loss is reported again.</summary>

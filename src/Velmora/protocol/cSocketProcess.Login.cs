@@ -93,6 +93,16 @@ public sealed partial class cSocketProcess
         then();
     }
 
+    /// <summary>
+    /// The attempt waiting on a lookup was given up (the overlay's time-out): a late gateway answer
+    /// still teaches the address, but no longer goes on to log in by itself.
+    /// </summary>
+    internal void ForgetLookup()
+    {
+        _afterLookup = null;
+        _lookupFailed = null;
+    }
+
     private void EndLookup(bool found)
     {
         var then = found ? _afterLookup : _lookupFailed;
@@ -153,7 +163,12 @@ public sealed partial class cSocketProcess
             .AddTyped(UserPwd)
             .Add(cGlobalInfos.m_strMainVersion)
             .Add(cGlobalInfos.strGmail);
-        if (!Send("1000001", body)) LoginAttemptEnded?.Invoke();
+        if (!Send("1000001", body))
+        {
+            // Nothing went out: the link opened for this login closes, as after any refusal.
+            Main?.ServerDisConnect();
+            LoginAttemptEnded?.Invoke();
+        }
     }
 
     public void _rec_Login(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
@@ -232,12 +247,14 @@ public sealed partial class cSocketProcess
     /// <summary>
     /// Login result 2: offer the key-file login when this device holds the member's key file. On
     /// the desktop there is no phone number and the file's device-id field is never filled, so the
-    /// file is matched by its phone-number field against the device's own (both empty here).
+    /// file is matched by its phone-number field against the device's own (both empty here). A file
+    /// the key-file login could not send (its password does not open with this device's key) is not
+    /// offered: its OK would send nothing and leave the link hanging.
     /// </summary>
     private static bool KeyFileRestoreOffered()
     {
         string record = OutKeyFile.AppString(Config.getString(CONFIGIDX.LOGIN_ID));
-        if (record is "Not File" or "error") return false;
+        if (record is "Not File" or "error" || OutKeyFile.LoginFields(record) == null) return false;
         var fields = record.Split('|');
         if (fields.Length < 11) return false;
         return fields[9] == cGlobalInfos.strPhoneNumber;
@@ -258,7 +275,8 @@ public sealed partial class cSocketProcess
             .AddTyped(PhoneNumbers.ToServerForm(pop.input_PhoneNumber.Value))
             .Add(login?.strPhoneID ?? "")
             .Add(Config.getInt(CONFIGIDX.COUNTRY));
-        Send("9500001", body);
+        // Nothing went out: the link opened for this registration closes, as after any answer.
+        if (!Send("9500001", body)) Main?.ServerDisConnect();
     }
 
     public void _rec_Register(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)

@@ -224,6 +224,27 @@ public sealed class LinkLifecycleTests : IDisposable
         Assert.Equal(new[] { "velmora", "demo1234" }, _x.Servers.Main.RequestsFor("100000")[1].Fields.Skip(2).Take(2));
     }
 
+    [Fact]
+    public void A_member_the_server_no_longer_knows_comes_back_through_the_key_file_unscripted()
+    {
+        // This device logged in as "kf_member" before; the sample server has since forgotten it.
+        Config.setString(CONFIGIDX.LOGIN_ID, "kf_member");
+        Config.setString(CONFIGIDX.LOGIN_PWD, "restore99");
+        OutKeyFile.SaveHash();
+        cGlobalInfos.ClearMember();
+        Assert.Null(_x.Servers.Accounts.Find("kf_member"));
+
+        _x.FillLogin("kf_member", "restore99");
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.W.Msg.IsOpen));
+        Assert.True(_x.MessageShows(LTEXTUIIDX.SOKETPROCESS_SUC42));
+        _x.W.Click(_x.W.Msg.btn_OK);
+
+        Assert.True(_x.Until(() => _x.Scene == AppScenes.Lobby && !cSceneManager.m_Fading), "the restored member did not reach Lobby");
+        Assert.Equal(2, _x.Servers.Main.RequestsFor("100000").Count);
+        Assert.NotEqual(0, cGlobalInfos.nUniqueID);
+    }
+
     [Theory]
     [InlineData(1, LTEXTUIIDX.SOKETPROCESS_SUC38)]
     [InlineData(2, LTEXTUIIDX.SOKETPROCESS_SUC39)]
@@ -260,6 +281,29 @@ public sealed class LinkLifecycleTests : IDisposable
 
         Assert.True(_x.MessageShows(LTEXTUIIDX.LOGIN_ERROR2));
         Assert.False(_x.Main.Connected);
+    }
+
+    [Fact]
+    public void Result_2_with_a_key_file_whose_password_does_not_open_here_is_a_plain_refusal()
+    {
+        // A well-formed key file of this ID whose sealed password was made under another device key.
+        Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
+        Config.setString(CONFIGIDX.LOGIN_PWD, "demo1234");
+        var fields = OutKeyFile.BuildRecord().Split('|');
+        int sealStart = fields[1].IndexOf(':') + 1;
+        fields[1] = fields[1][..sealStart] + Convert.ToBase64String(new byte[48]);
+        OutKeyFile.EncryptedString("velmora", string.Join('|', fields));
+        Assert.NotEqual(OutKeyFile.Error, OutKeyFile.AppString("velmora"));
+        _x.Servers.Main.QueueReply("100000", ServerReply.Text("100000", 2, ""));
+
+        _x.FillLogin("velmora", "demo1234");
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.W.Msg.IsOpen));
+
+        Assert.True(_x.MessageShows(LTEXTUIIDX.LOGIN_ERROR2));
+        Assert.Equal("OnExit", _x.W.Msg.CurrentAction);
+        Assert.False(_x.Main.Connected);
+        Assert.Empty(_x.Servers.Main.RequestsFor("950100"));
     }
 
     [Fact]

@@ -64,6 +64,26 @@ public sealed class LoginFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_gateway_answer_after_the_overlay_gave_up_does_not_log_in_by_itself()
+    {
+        _x.Until(() => cGlobalInfos.m_MainIP.Length > 0 && !_x.Main.Connected);
+        cGlobalInfos.m_MainIP = "";
+        _x.FillLogin("velmora", "demo1234");
+        _x.Servers.Gateway.QueueReply("001000"); // the gateway takes the lookup and stays silent
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.Servers.Gateway.RequestsFor("001000").Count == 2));
+
+        _x.W.Seconds(16);
+        Assert.True(_x.Login.btn_Login.IsEnabled);
+
+        _x.Servers.Gateway.Push(ServerReply.Text("001000", 0, $"1|127.0.0.1|{_x.Servers.Main.Port}|"));
+        Assert.True(_x.Until(() => cGlobalInfos.m_MainIP.Length > 0));
+        // Give a login that went out by itself ample frames to reach the server.
+        Assert.False(_x.Until(() => _x.Servers.Main.RequestsFor("100000").Count > 0, frameLimit: 300));
+        Assert.Equal(AppScenes.Login, _x.Scene);
+    }
+
+    [Fact]
     public void The_overlay_giving_up_makes_the_login_button_usable_again()
     {
         _x.FillLogin("velmora", "demo1234");
@@ -147,6 +167,7 @@ public sealed class LoginFlowTests : IDisposable
         Assert.Empty(_x.Servers.Main.RequestsFor("100000"));
         Assert.Equal("demo|1234", _x.Login.input_Pwd.Value);
         Assert.True(_x.Login.btn_Login.IsEnabled);
+        Assert.False(_x.Main.Connected);
     }
 
     [Fact]

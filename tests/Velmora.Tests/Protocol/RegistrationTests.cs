@@ -121,6 +121,22 @@ public sealed class RegistrationTests : IDisposable
     }
 
     [Fact]
+    public void A_typed_separator_refuses_the_registration_sends_nothing_and_leaves_no_link_open()
+    {
+        Open();
+        Fill("new|bie", "pass1234", "pass1234", phone: "01012345678");
+
+        _x.W.Click(_x.Register.btn_Join);
+        _x.W.Frames(10);
+
+        Assert.Equal(RequestBody.SeparatorRefusal, _x.W.Msg.lb_Msg.Text);
+        Assert.Empty(_x.Servers.Main.RequestsFor("950000"));
+        Assert.True(_x.Register.IsOpen);
+        Assert.Equal("new|bie", _x.Register.input_Nickname.Value);
+        Assert.False(_x.Main.Connected);
+    }
+
+    [Fact]
     public void Closing_and_the_closing_animation_end_park_the_popup_and_empty_its_inputs()
     {
         Open();
