@@ -178,7 +178,7 @@ public sealed partial class cSocketProcess
         if (nCommend2 == 0)
         {
             // Parse every field before anything changes: a malformed answer changes nothing.
-            if (!int.TryParse(Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number)
+            if (!long.TryParse(Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long number)
                 || !long.TryParse(Field(f, 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long block)
                 || !short.TryParse(Field(f, 2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out short cls)
                 || !int.TryParse(Field(f, 4), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int protect)

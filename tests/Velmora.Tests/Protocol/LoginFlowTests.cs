@@ -157,6 +157,19 @@ public sealed class LoginFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_member_number_past_32_bits_logs_in()
+    {
+        _x.FillLogin("velmora", "demo1234");
+        _x.Servers.Main.QueueReply("100000", ServerReply.Text("100000", 0, "5000000001|7|1|RMwallet|0|m@velmora.test|1234|"));
+
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.Scene == AppScenes.Lobby));
+
+        Assert.Equal(5_000_000_001L, cGlobalInfos.nUniqueID);
+        Assert.StartsWith("5000000001|", _x.UntilRequest(_x.Servers.Main, "953700")!.Body);
+    }
+
+    [Fact]
     public void A_typed_separator_is_refused_before_anything_is_sent()
     {
         _x.FillLogin("velmora", "demo|1234");
