@@ -1,0 +1,110 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Tweens;
+using Velmora.Engine.Widgets;
+using Xunit;
+
+namespace Velmora.Tests.Engine;
+
+/// <summary>Widgets fed odd input (empty texts, zero sizes, nodes destroyed mid-callback) keep the frame loop going.</summary>
+public class OddInputTests
+{
+    [Theory]
+    [InlineData("", 0, 0)]
+    [InlineData("[", 0, 10)]
+    [InlineData("[ff0000]", 10, 0)]
+    [InlineData("가나다 abc", 0, 0)]
+    [InlineData("\n\n", 1, 1)]
+    public void Labels_and_inputs_with_odd_texts_and_sizes_lay_out_and_draw(string text, int w, int h)
+    {
+        var kit = new EngineTestKit();
+        var label = kit.Scene.Add(new Label("l", text) { Overflow = Overflow.ShrinkContent });
+        label.SetSize(w, h);
+        var input = kit.Scene.Add(new TextInput("i", "box"));
+        input.SetSize(w, h);
+        input.Kind = InputKind.Password;
+        input.Value = text;
+        input.Focus();
+        kit.Frames(3);
+        // the password field shows only mask characters, whatever was put in it
+        Assert.All(input.Label.Text, c => Assert.Equal('*', c));
+        _ = label.PrintedSize;
+    }
+
+    [Fact]
+    public void A_scroll_view_with_no_content_can_be_dragged_and_moved()
+    {
+        var kit = new EngineTestKit();
+        var view = kit.Scene.Add(new ScrollView("sv"));
+        view.SetClipRegion(0, 0, 400, 400);
+        kit.Frames();
+        kit.Drag(new Vector2(360, 640), 0, -300);
+        view.SetDragAmount(1, 1);
+        view.ResetPosition();
+        _ = view.DragAmount;
+        kit.Frames(40);
+        Assert.False(float.IsNaN(view.DragAmount.Y));
+    }
+
+    [Fact]
+    public void A_scroll_view_of_zero_size_does_not_produce_nan()
+    {
+        var kit = new EngineTestKit();
+        var view = kit.Scene.Add(new ScrollView("sv"));
+        view.SetClipRegion(0, 0, 0, 0);
+        var item = view.Add(new Sprite("s", "white"));
+        item.SetSize(100, 2000);
+        kit.Frames();
+        view.SetDragAmount(0.5f, 0.5f);
+        kit.Frames(40);
+        Assert.False(float.IsNaN(item.WorldPosition.Y) || float.IsNaN(view.DragAmount.Y));
+    }
+
+    [Fact]
+    public void A_button_destroying_itself_and_its_parent_in_its_click_does_not_break_the_frame()
+    {
+        var kit = new EngineTestKit();
+        var panel = kit.Scene.Add(new Panel("p"));
+        var button = panel.Add(new Button("b", "btn"));
+        button.SetSize(200, 80);
+        int clicks = 0;
+        button.Click += () => { clicks++; panel.Destroy(); };
+        kit.Frames();
+        kit.Click(button);
+        kit.Click(button);
+        kit.Frames(3);
+        Assert.Equal(1, clicks);
+        Assert.True(button.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_tween_on_a_destroyed_node_finishes_nothing_and_does_not_throw()
+    {
+        var kit = new EngineTestKit();
+        var sprite = kit.Scene.Add(new Sprite("s", "white"));
+        int finished = 0;
+        var tw = TweenAlpha.Begin(sprite, 0.5f, 0f);
+        tw.Finished += _ => finished++;
+        kit.Frames();
+        sprite.Destroy();
+        kit.Frames(40);
+        tw.PlayReverse();
+        TweenPosition.Begin(sprite, 0.2f, new Vector3(10, 10, 0));
+        kit.Frames(20);
+        Assert.Equal(0, finished);
+    }
+
+    [Fact]
+    public void A_drop_down_with_no_items_opens_and_closes()
+    {
+        var kit = new EngineTestKit();
+        var dd = kit.Scene.Add(new DropDown("d", "btn"));
+        dd.SetSize(200, 60);
+        kit.Frames();
+        kit.Click(dd);
+        kit.Frames(2);
+        dd.Close();
+        kit.Frames();
+        Assert.Equal("", dd.Value ?? "");
+    }
+}
