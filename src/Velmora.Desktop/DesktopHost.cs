@@ -109,6 +109,20 @@ public class DesktopHost : Game
         _runtime.Root.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         cScreenManager.self?.ApplyUiScaling(_runtime.Root);
         AppScenes.Start(_runtime, _options.StartScene);
+        // The window manager or the system may still give the window another size (a screen
+        // too small, a tiling desktop); the layout is refitted and letterboxed into it.
+        Window.ClientSizeChanged += (_, _) => FitLayoutToWindow();
+    }
+
+    private void FitLayoutToWindow()
+    {
+        if (_runtime is null)
+            return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == _runtime.Root.WindowWidth && pp.BackBufferHeight == _runtime.Root.WindowHeight)
+            return;
+        _runtime.Root.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        cScreenManager.self?.ApplyUiScaling(_runtime.Root);
     }
 
     private IAudioChannel? _clickChannel;
