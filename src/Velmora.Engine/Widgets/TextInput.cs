@@ -138,7 +138,8 @@ public class TextInput : Sprite
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value == '\r') continue;
-            if (rune.Value == '\n' && !Multiline) { Submit(); continue; }
+            // a line break inside pasted text is not an Enter press: a one-line field drops it
+            if (rune.Value == '\n' && !Multiline) continue;
             if (rune.Value < 0x20 && rune.Value != '\n') continue;
             if (CharacterLimit > 0 && sb.Length + rune.Utf16SequenceLength > CharacterLimit) break;
             if (rune.IsBmp)

@@ -122,6 +122,32 @@ public class TextInputTests
         Assert.Null(copied);
     }
 
+    [Theory]
+    [InlineData("abc\ndef", false, "abcdef")]
+    [InlineData("pw1234\r\n", false, "pw1234")]
+    [InlineData("첫줄\n둘째", true, "첫줄\n둘째")]
+    public void A_pasted_line_break_does_not_submit_a_one_line_field_halfway(string clipboard, bool multiline, string expected)
+    {
+        var oldGet = Platform.GetClipboardText;
+        var submitted = new List<string>();
+        _input.Multiline = multiline;
+        _input.Submitted += submitted.Add;
+        _kit.Click(_input);
+        try
+        {
+            Platform.GetClipboardText = () => clipboard;
+            _kit.Runtime.Input.KeyDown(Key.Control);
+            _kit.Runtime.Input.TapKey(Key.V);
+            _kit.Runtime.Input.KeyUp(Key.Control);
+            _kit.Frames();
+        }
+        finally { Platform.GetClipboardText = oldGet; }
+        Assert.Equal(expected, _input.Value);
+        Assert.Empty(submitted);
+        Tap(Key.Enter); // Enter itself still submits a one-line field
+        Assert.Equal(multiline ? [] : new[] { expected }, submitted);
+    }
+
     [Fact]
     public void A_value_wider_than_the_field_scrolls_to_keep_the_caret_in_view()
     {
