@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
 
 namespace Velmora.WindowTests;
 
@@ -52,5 +54,40 @@ public sealed partial class WindowResizeTests
             ResizeTo(width, height);
         }
         Assert.Equal(width, host.Runtime.Root.WindowWidth);
+    }
+
+    [WindowFact]
+    public void In_a_scaled_letterboxed_window_a_click_lands_on_the_widget_drawn_under_it()
+    {
+        var host = _fx.Host;
+        int width = host.WindowWidth, height = host.WindowHeight;
+        var panel = host.Runtime.SceneRoot.Add(new Panel("probe") { Depth = 10000 });
+        try
+        {
+            ResizeTo(900, 1000);
+            var target = panel.Add(new ColorRect("target") { Color = new Color(0f, 1f, 0f), CatchesPointer = true });
+            target.SetSize(100, 100);
+            target.SetPosition(200, 300);
+            int clicks = 0;
+            target.Clicked += _ => clicks++;
+            var shot = host.Capture();
+            Assert.Equal(900, shot.Width);
+
+            // worked out from the window alone: 1280 layout rows fill 1000 pixels, the spare width is split
+            float scale = 1000f / 1280f, barX = (900 - 720 * scale) / 2f;
+            int x = (int)(barX + (200 + 360) * scale), y = (int)((640 - 300) * scale);
+            var pixel = shot.At(x, y);
+            Assert.True(pixel.G > 200 && pixel.R < 60 && pixel.B < 60, $"the probe is not drawn at ({x}, {y}): {pixel}");
+
+            host.Runtime.Input.PointerDown(x, y);
+            host.Runtime.Input.PointerUp(x, y);
+            host.RunFrames(2);
+            Assert.Equal(1, clicks);
+        }
+        finally
+        {
+            panel.Destroy();
+            ResizeTo(width, height);
+        }
     }
 }
