@@ -29,7 +29,8 @@ public class Sprite : Widget
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        // 0/0 (a bar of nothing out of nothing) draws as empty
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     public bool InvertFill { get; set; }

@@ -107,4 +107,21 @@ public class OddInputTests
         kit.Frames();
         Assert.Equal("", dd.Value ?? "");
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(7f, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void A_fill_amount_out_of_range_or_not_a_number_reads_as_empty_or_full(float given, float expected)
+    {
+        var kit = new EngineTestKit();
+        // a progress bar fed 0 of 0 gets 0/0
+        var bar = kit.Scene.Add(new Sprite("bar", "white") { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Filled, FillAmount = given });
+        bar.SetSize(200, 20);
+        kit.Frames();
+        Assert.Equal(expected, bar.FillAmount);
+        foreach (var c in kit.Renderer.Commands)
+            Assert.False(float.IsNaN(c.FillAmount));
+    }
 }
