@@ -145,6 +145,7 @@ public class DesktopHost : Game
     }
 
     private bool _minimized;
+    private bool _wasActive = true;
 
     protected override void Update(GameTime gameTime)
     {
@@ -165,6 +166,17 @@ public class DesktopHost : Game
     private void FeedInput(Runtime runtime)
     {
         var input = runtime.Input;
+        if (IsActive != _wasActive)
+        {
+            _wasActive = IsActive;
+            if (!IsActive)
+            {
+                // The release of a press held while the window loses the focus never reaches us:
+                // drop the press, and read the next press after the focus returns as a new one.
+                input.CancelPointer();
+                _mouse = default;
+            }
+        }
         if (IsActive || _options.Unpaced)
         {
             var mouse = Mouse.GetState();

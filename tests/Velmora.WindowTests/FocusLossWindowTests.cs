@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+using Velmora.Engine.Widgets;
+
+namespace Velmora.WindowTests;
+
+/// <summary>A press held while the window loses the focus is dropped, not left hanging.</summary>
+[Collection("Window")]
+public sealed partial class FocusLossWindowTests
+{
+    private const uint WindowEvent = 0x200;
+    private const byte FocusGained = 12, FocusLost = 13;
+    private readonly HostFixture _fx;
+
+    public FocusLossWindowTests(HostFixture fx)
+    {
+        _fx = fx;
+        _fx.Clear();
+    }
+
+    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_PushEvent")]
+    private static partial int SDL_PushEvent(byte[] sdlEvent);
+
+    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowID")]
+    private static partial uint SDL_GetWindowID(IntPtr window);
+
+    private void PushFocus(byte what)
+    {
+        var e = new byte[64];
+        BitConverter.GetBytes(WindowEvent).CopyTo(e, 0);
+        BitConverter.GetBytes(SDL_GetWindowID(_fx.Host.Window.Handle)).CopyTo(e, 8);
+        e[12] = what;
+        Assert.True(SDL_PushEvent(e) >= 0);
+    }
+
+    [WindowFact]
+    public void A_press_held_when_the_window_loses_the_focus_is_dropped()
+    {
+        var host = _fx.Host;
+        var panel = host.Runtime.SceneRoot.Add(new Panel("P_FOCUS") { Depth = 10000 });
+        var button = panel.Add(new ColorRect("bt_held") { CatchesPointer = true });
+        button.SetSize(200, 100);
+        int clicks = 0;
+        button.Clicked += _ => clicks++;
+        try
+        {
+            host.RunFrames(1);
+            var p = button.ScreenCenter;
+            host.Runtime.Input.PointerDown(p.X, p.Y);
+            host.RunFrames(1);
+            Assert.Same(button, host.Runtime.Input.PressedWidget);
+
+            PushFocus(FocusLost);
+            host.RunFrames(2);
+            Assert.False(host.IsActive);
+            Assert.Null(host.Runtime.Input.PressedWidget);
+            Assert.False(host.Runtime.Input.IsPointerDown);
+        }
+        finally
+        {
+            PushFocus(FocusGained);
+            host.RunFrames(2);
+            panel.Destroy();
+        }
+        Assert.True(host.IsActive);
+        Assert.Equal(0, clicks);
+    }
+}
