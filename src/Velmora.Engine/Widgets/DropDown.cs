@@ -30,6 +30,8 @@ public class DropDown : Button
 
     public void Clear()
     {
+        // an open list shows the old items and would select past the new ones
+        Close();
         _items.Clear();
         _selected = -1;
         Caption.Text = "";

@@ -124,4 +124,30 @@ public class OddInputTests
         foreach (var c in kit.Renderer.Commands)
             Assert.False(float.IsNaN(c.FillAmount));
     }
+
+    [Fact]
+    public void Refilling_an_open_drop_down_closes_its_stale_list()
+    {
+        var kit = new EngineTestKit();
+        var dd = kit.Scene.Add(new DropDown("d", "btn"));
+        dd.SetSize(200, 60);
+        dd.AddItem("전체");
+        dd.AddItem("포인트");
+        kit.Frames();
+        kit.Click(dd);
+        Assert.True(dd.IsOpen);
+        var secondRow = dd.ScreenCenter + new Vector2(0, 60 * 1.5f + 30);
+
+        dd.Clear(); // a fresh answer refills the list while it is open
+        dd.AddItem("코인");
+        var errors = new List<string>();
+        using (Log.Capture(errors))
+        {
+            kit.ClickAt(secondRow);
+            kit.Frames();
+        }
+        Assert.False(dd.IsOpen);
+        Assert.Empty(errors);
+        Assert.Equal("", dd.Value);
+    }
 }
