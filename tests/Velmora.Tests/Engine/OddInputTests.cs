@@ -150,4 +150,59 @@ public class OddInputTests
         Assert.Empty(errors);
         Assert.Equal("", dd.Value);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    [InlineData(1)]
+    public void Labels_with_a_zero_or_negative_font_size_lay_out_without_errors(int size)
+    {
+        var kit = new EngineTestKit();
+        var logs = new List<string>(); using var cap = Log.Capture(logs);
+        var l = kit.Scene.Add(new Label("l", "가나 abc [b]x[/b]") { FontSize = size, Overflow = Overflow.ShrinkContent });
+        l.SetSize(100, 30);
+        kit.Frames(2);
+        _ = l.PrintedSize;
+        var l2 = kit.Scene.Add(new Label("l2", "가나 abc") { FontSize = size, Overflow = Overflow.ResizeHeight });
+        l2.SetSize(0, 0);
+        kit.Frames(2);
+        Assert.Empty(logs);
+    }
+
+    [Fact]
+    public void A_scroll_view_whose_content_or_itself_is_destroyed_mid_drag_or_spring_runs_on_without_errors()
+    {
+        var kit = new EngineTestKit();
+        var logs = new List<string>(); using var cap = Log.Capture(logs);
+        var view = kit.Scene.Add(new ScrollView("sv") { Depth = 10 });
+        view.SetClipRegion(0, 0, 720, 600);
+        var grid = view.Add(new Grid("g") { CellHeight = 100 });
+        for (int i = 0; i < 20; i++) grid.Add(new Sprite("r" + i, "white") { Width = 700, Height = 100, CatchesPointer = true });
+        grid.Reposition();
+        kit.Frames();
+        kit.Drag(new Vector2(360, 640), 0, -200, release: false);
+        grid.Destroy();
+        kit.Drag(new Vector2(360, 440), 0, -200);
+        kit.Frames(60);
+        _ = view.SpringTo(new Vector2(0, 500));
+        view.Destroy();
+        kit.Frames(60);
+        Assert.Empty(logs);
+    }
+
+    [Fact]
+    public void A_tween_whose_finish_destroys_its_node_runs_on_without_errors()
+    {
+        var kit = new EngineTestKit();
+        var logs = new List<string>(); using var cap = Log.Capture(logs);
+        var s = kit.Scene.Add(new Sprite("s", "white"));
+        var tw = TweenScale.Begin(s, 0.1f, new Vector3(2, 2, 1));
+        tw.Finished += _ => s.Destroy();
+        var tw2 = TweenColor.Begin(s, 0.1f, Color.White);
+        tw2.Finished += _ => s.Parent?.Destroy();
+        kit.Frames(20);
+        tw.PlayForward(fromStart: true);
+        kit.Frames(20);
+        Assert.Empty(logs);
+    }
 }
