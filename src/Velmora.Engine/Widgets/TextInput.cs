@@ -88,7 +88,12 @@ public class TextInput : Sprite
         set
         {
             value ??= "";
-            if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+            if (CharacterLimit > 0 && value.Length > CharacterLimit)
+            {
+                // never keep half of a surrogate pair
+                int cut = char.IsHighSurrogate(value[CharacterLimit - 1]) ? CharacterLimit - 1 : CharacterLimit;
+                value = value[..cut];
+            }
             if (_value == value) return;
             _value = value;
             _caret = Math.Min(_caret, _value.Length);

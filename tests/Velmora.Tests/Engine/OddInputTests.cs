@@ -205,4 +205,17 @@ public class OddInputTests
         kit.Frames(20);
         Assert.Empty(logs);
     }
+
+    [Theory]
+    [InlineData("abcdef", 4, "abcd")]
+    [InlineData("abc\U0001F600", 4, "abc")]   // the limit falls inside a pair: the pair goes whole
+    [InlineData("ab\U0001F600", 4, "ab\U0001F600")]
+    public void A_value_cut_to_the_character_limit_keeps_surrogate_pairs_whole(string given, int limit, string expected)
+    {
+        var kit = new EngineTestKit();
+        var input = kit.Scene.Add(new TextInput("i", "box") { CharacterLimit = limit });
+        input.Value = given;
+        kit.Frames();
+        Assert.Equal(expected, input.Value);
+    }
 }
