@@ -58,21 +58,11 @@ internal static class HubLook
     }
 
     public static Sprite Block(Node parent, string name, string sprite, int w, int h, float x, float y, Color color, int depth = 0) =>
-        Place(parent.Add(new Sprite(name, sprite) { Mode = SpriteDrawMode.Sliced, Width = w, Height = h, Color = color, Depth = depth }), x, y);
+        PageLook.Block(parent, name, sprite, w, h, x, y, color, depth);
 
     public static Label Label(Node parent, string name, string text, int size, Color color, float x, float y, int w, int h,
         bool bold = false, TextAlignment align = TextAlignment.Center, int depth = 3) =>
-        Place(parent.Add(new Label(name, text)
-        {
-            FontSize = size,
-            Bold = bold,
-            Color = color,
-            Alignment = align,
-            Overflow = Overflow.ShrinkContent,
-            Width = w,
-            Height = h,
-            Depth = depth,
-        }), x, y);
+        PageLook.Text(parent, name, text, size, color, x, y, w, h, bold, align, depth);
 
     public static Button Button(Node parent, string name, string sprite, int w, int h, float x, float y, int depth = 2, string pressed = "")
     {
@@ -107,9 +97,5 @@ internal static class HubLook
             Depth = button.Depth + 1,
         });
 
-    public static T Place<T>(T node, float x, float y) where T : Node
-    {
-        node.LocalPosition = new Vector3(x, y, 0);
-        return node;
-    }
+    public static T Place<T>(T node, float x, float y) where T : Node => PageLook.Place(node, x, y);
 }
