@@ -7,7 +7,7 @@ namespace Velmora.WindowTests;
 [Collection("Window")]
 public sealed partial class BackKeyWindowTests
 {
-    private const uint KeyDownEvent = 0x300, KeyUpEvent = 0x301;
+    private const uint KeyDownEvent = SdlEvents.KeyDownEvent, KeyUpEvent = SdlEvents.KeyUpEvent;
     private const int EscapeScancode = 41, EscapeKeycode = 27;
     private readonly HostFixture _fx;
 
@@ -17,22 +17,9 @@ public sealed partial class BackKeyWindowTests
         _fx.Clear();
     }
 
-    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_PushEvent")]
-    private static partial int SDL_PushEvent(byte[] sdlEvent);
 
-    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowID")]
-    private static partial uint SDL_GetWindowID(IntPtr window);
 
-    private void PushKey(uint type)
-    {
-        var e = new byte[64];
-        BitConverter.GetBytes(type).CopyTo(e, 0);
-        BitConverter.GetBytes(SDL_GetWindowID(_fx.Host.Window.Handle)).CopyTo(e, 8);
-        e[12] = (byte)(type == KeyDownEvent ? 1 : 0);
-        BitConverter.GetBytes(EscapeScancode).CopyTo(e, 16);
-        BitConverter.GetBytes(EscapeKeycode).CopyTo(e, 20);
-        Assert.True(SDL_PushEvent(e) >= 0);
-    }
+    private void PushKey(uint type) => SdlEvents.Key(_fx.Host, type == KeyDownEvent, EscapeScancode, EscapeKeycode);
 
     private sealed class BackWatcher() : Node("back watcher")
     {

@@ -7,8 +7,7 @@ namespace Velmora.WindowTests;
 [Collection("Window")]
 public sealed partial class FocusLossWindowTests
 {
-    private const uint WindowEvent = 0x200;
-    private const byte FocusGained = 12, FocusLost = 13;
+    private const byte FocusGained = SdlEvents.FocusGained, FocusLost = SdlEvents.FocusLost;
     private readonly HostFixture _fx;
 
     public FocusLossWindowTests(HostFixture fx)
@@ -17,20 +16,9 @@ public sealed partial class FocusLossWindowTests
         _fx.Clear();
     }
 
-    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_PushEvent")]
-    private static partial int SDL_PushEvent(byte[] sdlEvent);
 
-    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowID")]
-    private static partial uint SDL_GetWindowID(IntPtr window);
 
-    private void PushFocus(byte what)
-    {
-        var e = new byte[64];
-        BitConverter.GetBytes(WindowEvent).CopyTo(e, 0);
-        BitConverter.GetBytes(SDL_GetWindowID(_fx.Host.Window.Handle)).CopyTo(e, 8);
-        e[12] = what;
-        Assert.True(SDL_PushEvent(e) >= 0);
-    }
+    private void PushFocus(byte what) => SdlEvents.Focus(_fx.Host, what);
 
     [WindowFact]
     public void A_press_held_when_the_window_loses_the_focus_is_dropped()

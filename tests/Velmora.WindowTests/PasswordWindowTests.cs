@@ -9,7 +9,6 @@ namespace Velmora.WindowTests;
 [Collection("Window")]
 public sealed partial class PasswordWindowTests
 {
-    private const uint TextInputEvent = 0x303;
     private readonly HostFixture _fx;
 
     public PasswordWindowTests(HostFixture fx)
@@ -18,20 +17,9 @@ public sealed partial class PasswordWindowTests
         _fx.Clear();
     }
 
-    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_PushEvent")]
-    private static partial int SDL_PushEvent(byte[] sdlEvent);
 
-    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowID")]
-    private static partial uint SDL_GetWindowID(IntPtr window);
 
-    private void Commit(string text)
-    {
-        var e = new byte[64];
-        BitConverter.GetBytes(TextInputEvent).CopyTo(e, 0);
-        BitConverter.GetBytes(SDL_GetWindowID(_fx.Host.Window.Handle)).CopyTo(e, 8);
-        Encoding.UTF8.GetBytes(text).CopyTo(e, 12);
-        Assert.True(SDL_PushEvent(e) >= 0);
-    }
+    private void Commit(string text) => SdlEvents.CommitText(_fx.Host, text);
 
     [WindowFact]
     public void A_typed_password_draws_exactly_like_its_mask_and_is_not_logged()

@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Velmora.Desktop;
+
+namespace Velmora.WindowTests;
+
+/// <summary>
+/// Events put on the window's SDL queue as the system would: keys, focus changes and committed
+/// text. The host reads them on its next frame exactly like real input.
+/// </summary>
+internal static partial class SdlEvents
+{
+    public const uint WindowEvent = 0x200, KeyDownEvent = 0x300, KeyUpEvent = 0x301, TextInputEvent = 0x303;
+    public const byte FocusGained = 12, FocusLost = 13;
+
+    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_PushEvent")]
+    private static partial int SDL_PushEvent(byte[] sdlEvent);
+
+    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowID")]
+    private static partial uint SDL_GetWindowID(IntPtr window);
+
+    /// <summary>A key pressed (down) or released, with its scan code and key code.</summary>
+    public static void Key(DesktopHost host, bool down, int scancode, int keycode) =>
+        Push(host, down ? KeyDownEvent : KeyUpEvent, e =>
+        {
+            e[12] = (byte)(down ? 1 : 0);
+            BitConverter.GetBytes(scancode).CopyTo(e, 16);
+            BitConverter.GetBytes(keycode).CopyTo(e, 20);
+        });
+
+    /// <summary>The window gaining or losing the focus.</summary>
+    public static void Focus(DesktopHost host, byte what) => Push(host, WindowEvent, e => e[12] = what);
+
+    /// <summary>Text the input method commits (UTF-8 in the event, as SDL hands it over).</summary>
+    public static void CommitText(DesktopHost host, string text) =>
+        Push(host, TextInputEvent, e => Encoding.UTF8.GetBytes(text).CopyTo(e, 12));
+
+    private static void Push(DesktopHost host, uint type, Action<byte[]> fill)
+    {
+        var e = new byte[64];
+        BitConverter.GetBytes(type).CopyTo(e, 0);
+        BitConverter.GetBytes(SDL_GetWindowID(host.Window.Handle)).CopyTo(e, 8);
+        fill(e);
+        Assert.True(SDL_PushEvent(e) >= 0);
+    }
+}
