@@ -108,15 +108,11 @@ public sealed class SampleWorld
     /// <summary>Adds a member; false when the smart ID is taken.</summary>
     public bool AddMember(SampleMember m) => Held(_members).TryAdd(m.SmartId, m);
 
-    /// <summary>Removes a member and what is only theirs (mail to them, their coupons, their attendance).</summary>
+    /// <summary>Removes a member (numbers are never given out again, so rows that name it stay unambiguous).</summary>
     public bool RemoveMember(long number)
     {
         var m = Member(number);
-        if (m == null) return false;
-        _members.Remove(m.SmartId);
-        _mail.RemoveAll(x => x.To == number);
-        _coupons.RemoveAll(c => c.Owner == number);
-        return true;
+        return m != null && _members.Remove(m.SmartId);
     }
 
     // What the hub's badges count.
