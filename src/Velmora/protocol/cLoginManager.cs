@@ -276,6 +276,19 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         cPopRegister.g_Instance?.EnablePOP(true);
     }
 
+    /// <summary>
+    /// After a registration: the ID field holds the registered smart ID, and the password field is
+    /// emptied, since the one there belonged to the ID it replaces.
+    /// </summary>
+    public void ShowRegisteredId(string smartId)
+    {
+        if (input_Id.Value == smartId) return;
+        input_Id.Value = smartId;
+        input_Pwd.Value = "";
+        OnChangeSmartID();
+        OnChangePWd();
+    }
+
     public void OnPwdFind() => Platform.Open(AppSettings.Current.PasswordRecoveryUrl);
 
     public void OnTopBanner() => Platform.Open(AppSettings.Current.HomePageUrl);
