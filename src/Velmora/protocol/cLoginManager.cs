@@ -170,6 +170,8 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         lb_BtnPwdFind.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_PWDFIND);
         cPopRegister.g_Instance?.SetLabel();
         P_Msg.g_Instance?.SetLabel();
+        // The question box too, or its OK and Cancel keep the language it was made in.
+        P_ChoiceMsg.g_Instance?.SetLabel();
         Opening.g_Instance?.SetLabel();
     }
 
