@@ -20,7 +20,7 @@ public static class HubIcons
         ["On_cupon"] = '\uE638',         // confirmation_number: a ticket
         ["On_exchange"] = '\uE8D4',      // swap_horiz: two arrows (one-to-one exchange)
         ["On_myrimo"] = '\uE853',        // account_circle: the member
-        ["On_Ranking"] = '\uF20C',       // leaderboard: a podium
+        ["On_Ranking"] = '\uEA23',       // emoji_events: a trophy
         ["On_shop"] = '\uEA12',          // storefront: a shop
         ["OnCashBack"] = '\uE870',       // credit_card: a card
         ["OnQrCode"] = '\uE00A',         // qr_code_2: a QR code
@@ -40,7 +40,10 @@ public static class HubIcons
     /// <summary>A pictogram label of <paramref name="size"/> layout pixels centred at (x, y).</summary>
     public static Label Add(Node parent, string name, string operation, int size, Color color, float x, float y, int depth)
     {
-        var label = HubLook.Label(parent, name, For(operation), size, color, x, y, size + 8, size + 8, depth: depth);
+        // The icon font draws its glyphs between the baseline and the ascent of the text fonts'
+        // line, above the line's middle; lowered by this share of the size they sit centred.
+        const float Lower = 0.16f;
+        var label = HubLook.Label(parent, name, For(operation), size, color, x, y - size * Lower, size + 8, size + 8, depth: depth);
         label.Plain = true;
         label.Overflow = Overflow.ResizeFreely;
         return label;

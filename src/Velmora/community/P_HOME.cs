@@ -166,7 +166,7 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
             float x = -300 + i * 100;
             var b = HubLook.Area(obj_MainTop, "btn_Top" + badgeButtons[i], 96, 74, x, -31, 2);
             _buttons[badgeButtons[i] + "#top"] = b;
-            HubIcons.Add(obj_MainTop, "spr_TopIcon" + i, badgeButtons[i], 30, Color.White, x, -15, 3);
+            HubIcons.Add(obj_MainTop, "spr_TopIcon" + i, badgeButtons[i], 30, Color.White, x, -12, 3);
             var caption = HubLook.Label(obj_MainTop, badgeCaptions[i] + "#top", "", 17, new Color(0.85f, 0.84f, 0.95f), x, -50, 92, 24, depth: 3);
             _captions[badgeCaptions[i] + "#top"] = caption;
             views[i] = new BadgeView(obj_MainTop, Badges[(HOME_TOP_MENU)i], x + 26, -6);

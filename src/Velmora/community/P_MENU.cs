@@ -93,6 +93,7 @@ public sealed class P_MENU : Node
 
         var logout = HubLook.Button(sheet, "btn_Logout", "btn_secondary", MenuWidth - 80, 84, 0, -560, 2, "btn_secondary_pressed");
         _captions["On_Logout"] = HubLook.Caption(logout, "lb_Logout", 26, HubLook.Text, bold: false);
+        HubIcons.Add(logout, "spr_On_Logout", "On_Logout", 30, HubLook.Secondary, -(MenuWidth - 80) / 2f + 44, 0, logout.Depth + 1);
         logout.Click += () => P_HOME.g_Instance?.On_Logout();
     }
 
