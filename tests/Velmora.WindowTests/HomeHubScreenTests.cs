@@ -27,6 +27,36 @@ public sealed class HomeHubScreenTests
     }
 
     [WindowFact]
+    public void The_lost_connection_message_over_the_hub_has_no_back_arrow_behind_it()
+    {
+        try
+        {
+            Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
+            cGlobalInfos.nUniqueID = 100_001;
+            Host.Runtime.LoadSceneNow(AppScenes.Lobby);
+            Settle();
+            var home = P_HOME.g_Instance!;
+            P_Msg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.SERVERCONNECT_ERROR5), "OnGoLogin");
+            Settle(4);
+            var shot = Host.Capture();
+            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("home-lost-connection"));
+
+            Assert.False(home.btn_back.ActiveInHierarchy);
+            // Where the arrow would stand the header is one flat shaded colour.
+            Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, home.btn_back)) <= 2, "something is drawn in the header behind the box");
+        }
+        finally
+        {
+            _fx.Clear();
+            PopupManager.g_Instance?.lPanel.Clear();
+            cGlobalInfos.ClearMember();
+            Host.Runtime.LoadSceneNow(AppScenes.Login);
+            Host.RunFrames(45);
+            _fx.Clear();
+        }
+    }
+
+    [WindowFact]
     public void Home_hub_side_menu_and_assets_page()
     {
         try
