@@ -184,4 +184,16 @@ public sealed class SampleWorldTests : IDisposable
         Assert.Equal("1", february[27]);
         Assert.Equal(new[] { "0", "0", "0" }, february.Skip(28).Take(3));
     }
+
+    [Fact]
+    public void A_reply_that_cannot_be_framed_is_dropped_and_the_link_goes_on()
+    {
+        var s = Start();
+        // A plain body holding the terminator cannot be framed; sending it used to kill the link's thread.
+        s.Answers.Main("990500", _ => new[] { ServerReply.Raw("990500", "xx<End>xx"u8.ToArray()) });
+        var link = Link(s);
+        link.Send("9905001", "100001|");
+        link.Send("9534001", "100001|");
+        Assert.Equal("953400", link.Next().Code);
+    }
 }
