@@ -120,7 +120,16 @@ public sealed class FormRunner : IDisposable
         _pendingFor = 0f;
         Watch(true);
         Refresh();
-        _send();
+        try
+        {
+            _send();
+        }
+        catch
+        {
+            // Nothing went out: the form must not stay held.
+            Release();
+            throw;
+        }
     }
 
     /// <summary>The request ended without a reply (nothing could be sent, the connect failed): the button comes back.</summary>

@@ -204,6 +204,16 @@ public sealed class FormRunnerTests : IDisposable
     }
 
     [Fact]
+    public void An_idle_frame_of_an_open_form_allocates_nothing()
+    {
+        Fill("ab", "hello");
+        _x.W.Runtime.Run(70, Velmora.Tests.Frame.FrameWorld.Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _x.W.Runtime.Run(35, Velmora.Tests.Frame.FrameWorld.Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_page_takes_its_form_off_the_reply_watch_when_it_goes()
     {
         _x.Servers.Main.QueueReply("104000");
