@@ -178,5 +178,4 @@ public sealed class P_MENU : Page<P_MENU>
             if (HomeHubRules.SwipeCloses(prevPos.X, prevPos.Y, currPos.X, currPos.Y)) EnablePOP(false);
         }
     }
-
 }

@@ -113,5 +113,4 @@ public sealed class P_ChoiceMsg : Page<P_ChoiceMsg>
         actions.SealOwn();
         return actions;
     }
-
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
 using Velmora.kit;
@@ -105,5 +104,4 @@ public sealed class P_Msg : Page<P_Msg>
         actions.SealOwn();
         return actions;
     }
-
 }
