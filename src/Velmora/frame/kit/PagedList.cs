@@ -10,7 +10,7 @@ namespace Velmora.frame.kit;
 /// (a drag that ends past the lower edge) asks for row count + 1 when the count is a whole multiple of 20,
 /// no request is in flight and the list has not ended. Frames are taken in the order their requests went
 /// out: those of an older generation are read past and dropped, so overlapping requests never mix or
-/// duplicate rows. Result 2 (or 250) finishes a request; a page that brought fewer than 20 rows ends the list.
+/// duplicate rows. Result 2 (or 250) finishes a request; a page that brought no rows, or a short one, ends the list.
 /// </summary>
 public sealed class PagedList<T>
 {
@@ -49,7 +49,10 @@ public sealed class PagedList<T>
     /// <summary>A request of the current generation has gone out and its last frame has not come.</summary>
     public bool InFlight => _pending.Count > 0 && LastPending == Generation;
 
-    /// <summary>The last finished page brought fewer than <see cref="PageSize"/> rows: nothing more is asked.</summary>
+    /// <summary>
+    /// The last finished request brought no rows, or left a count that is not a whole multiple of
+    /// <see cref="PageSize"/>: nothing more is asked until the next <see cref="Refresh"/>.
+    /// </summary>
     public bool Ended { get; private set; }
 
     /// <summary>
@@ -168,7 +171,7 @@ public sealed class PagedList<T>
     private void Finish(int result)
     {
         // a failed request ends nothing: the member may drag again to retry
-        if (result == 2 && (!Paged || _pageRows < PageSize)) Ended = true;
+        if (result == 2 && (!Paged || _pageRows == 0 || _served % PageSize != 0)) Ended = true;
         Finished?.Invoke();
     }
 }
