@@ -23,7 +23,11 @@ public sealed class RecyclingList : Node
     private readonly Action<Widget, int> _bindRow;
     private readonly Spacer _spacer;
     private Widget[] _rows = Array.Empty<Widget>();
+    private Label[][] _labels = Array.Empty<Label[]>();
     private int[] _bound = Array.Empty<int>();
+    // per item, the layouts its labels had when its row last left the view: showing it again lays nothing out
+    private LabelLayoutSnapshot[] _kept = Array.Empty<LabelLayoutSnapshot>();
+    private int _labelsPerRow = -1;
     private int _count;
     private int _first = -1;
     private bool _dirty = true;
@@ -53,6 +57,12 @@ public sealed class RecyclingList : Node
         {
             value = Math.Max(0, value);
             if (_count == value) return;
+            if (value < _count && _labelsPerRow > 0)
+            {
+                // items past the new end are other items when the list grows again
+                int from = value * _labelsPerRow, to = Math.Min(_kept.Length, _count * _labelsPerRow);
+                if (to > from) Array.Clear(_kept, from, to - from);
+            }
             _count = value;
             _spacer.Height = (int)MathF.Ceiling(value * RowHeight);
             _dirty = true;
@@ -86,6 +96,7 @@ public sealed class RecyclingList : Node
     /// <summary>Binds every shown row again (the items changed), in the next update.</summary>
     public void RebindAll()
     {
+        Array.Clear(_kept);
         Array.Fill(_bound, -1);
         _dirty = true;
     }
@@ -93,8 +104,32 @@ public sealed class RecyclingList : Node
     /// <summary>Binds item <paramref name="index"/> again now if it is shown (one item changed).</summary>
     public void Rebind(int index)
     {
+        Forget(index);
         for (int i = 0; i < _bound.Length; i++)
             if (_bound[i] == index && index < _count) _bindRow(_rows[i], index);
+    }
+
+    private void Forget(int index)
+    {
+        if (_labelsPerRow <= 0 || index < 0 || (index + 1) * _labelsPerRow > _kept.Length) return;
+        Array.Clear(_kept, index * _labelsPerRow, _labelsPerRow);
+    }
+
+    private void Keep(int slot, int index)
+    {
+        if (_labelsPerRow <= 0 || index < 0 || index >= _count) return;
+        if (_kept.Length < _count * _labelsPerRow) Array.Resize(ref _kept, Math.Max(_count, 64) * _labelsPerRow);
+        var labels = _labels[slot];
+        for (int j = 0; j < _labelsPerRow; j++)
+            _kept[index * _labelsPerRow + j] = labels[j].KeepLayout();
+    }
+
+    private void Reuse(int slot, int index)
+    {
+        if (_labelsPerRow <= 0 || (index + 1) * _labelsPerRow > _kept.Length) return;
+        var labels = _labels[slot];
+        for (int j = 0; j < _labelsPerRow; j++)
+            labels[j].ReuseLayout(_kept[index * _labelsPerRow + j]);
     }
 
     /// <summary>Places and binds the rows for the view's current position now (the update does it every frame).</summary>
@@ -114,11 +149,15 @@ public sealed class RecyclingList : Node
         if (_rows.Length >= wanted) return;
         int old = _rows.Length;
         Array.Resize(ref _rows, wanted);
+        Array.Resize(ref _labels, wanted);
         Array.Resize(ref _bound, wanted);
         for (int i = old; i < wanted; i++)
         {
             _rows[i] = Add(_makeRow());
             _rows[i].SetActive(false);
+            _labels[i] = _rows[i].Descendants<Label>().ToArray();
+            // rows made by one factory have the same labels; a row with fewer keeps nothing
+            _labelsPerRow = _labelsPerRow < 0 ? _labels[i].Length : Math.Min(_labelsPerRow, _labels[i].Length);
             _bound[i] = -1;
         }
         // a larger pool maps indices to other slots: bind everything again
@@ -142,15 +181,18 @@ public sealed class RecyclingList : Node
             if (index >= _count)
             {
                 if (row.ActiveSelf) row.SetActive(false);
+                Keep(slot, _bound[slot]);
                 _bound[slot] = -1;
                 continue;
             }
             if (_bound[slot] != index)
             {
+                Keep(slot, _bound[slot]);
                 _bound[slot] = index;
                 row.LocalPosition = new Vector3(0f, -(index + 0.5f) * RowHeight, row.LocalPosition.Z);
                 if (!row.ActiveSelf) row.SetActive(true);
                 _bindRow(row, index);
+                Reuse(slot, index);
             }
         }
     }
