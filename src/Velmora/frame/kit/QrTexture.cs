@@ -86,11 +86,15 @@ public static class QrTexture
     /// <paramref name="maxPixels"/> a side. Returns false, leaving any earlier picture in place, when the
     /// text cannot be encoded.
     /// </summary>
-    public static bool Make(string key, string text, int maxPixels = 512)
+    public static bool Make(string key, string text, int maxPixels = 512) => Make(key, text, maxPixels, out _);
+
+    /// <summary>As <see cref="Make(string, string, int)"/>, giving the picture's side in pixels (size a <c>TextureView</c> to it, or to a whole multiple, so no module is stretched unevenly).</summary>
+    public static bool Make(string key, string text, int maxPixels, out int side)
     {
+        side = 0;
         var modules = Encode(text);
         if (modules == null) return false;
-        var rgba = Render(modules, PixelsPerModule(modules, maxPixels), out int side);
+        var rgba = Render(modules, PixelsPerModule(modules, maxPixels), out side);
         RuntimeTextures.Set(key, side, side, rgba);
         return true;
     }
