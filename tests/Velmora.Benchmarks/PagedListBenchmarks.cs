@@ -75,7 +75,7 @@ public class PagedListBenchmarks
         _view = page.Add(new ScrollView("SV") { Depth = 209 });
         _view.SetClipRegion(0, 0, 720, 1000);
         _view.SetPosition(0, -100);
-        var model = new PagedList<Row>(1, _ => { });
+        var model = new PagedList<Row>(1, _ => { }, link: () => 0); // rows come without a server
         _ = new PagedListView<Row>(_view, model, 110, () =>
         {
             var row = new Sprite("historyobj", "white 1") { Width = 690, Height = 100 };

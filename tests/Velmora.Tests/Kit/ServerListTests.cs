@@ -239,6 +239,24 @@ public sealed class ServerListTests : IDisposable
     }
 
     [Fact]
+    public void A_request_lost_with_its_link_does_not_swallow_the_next_links_answer()
+    {
+        var page = History();
+        Server.QueueClose("115000"); // the server drops the link instead of answering
+        page.Model.Refresh();
+        Assert.True(_x.Until(() => !_x.Main.Connected));
+        Assert.False(page.Model.InFlight);
+
+        Assert.True(_x.Main.ServerConnect("127.0.0.1", Server.Port));
+        Server.QueueReply("115000", Deals(2, 1, 4));
+        page.Model.Refresh();
+        Assert.True(_x.Until(() => page.Model.Count == 4));
+
+        Assert.Equal(Expected(1, 4), Memos(page));
+        Assert.False(page.Model.InFlight);
+    }
+
+    [Fact]
     public void The_board_numbers_its_first_request_0_and_the_next_one_21()
     {
         var panel = _x.W.Runtime.SceneRoot.Add(new Panel("P_BOARD") { Depth = 900 });
