@@ -169,6 +169,7 @@ public sealed class RecyclingList : Node
     {
         int first = FirstVisible();
         if (!force && !_dirty && first == _first) return;
+        _spacer.Width = (int)_view.ClipRegion.Z; // the page may set the clip region after making the list
         if (_count > 0) EnsurePool();
         _first = first;
         _dirty = false;
