@@ -5,7 +5,7 @@ using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
-using Velmora.frame.kit;
+using Velmora.kit;
 
 namespace Velmora.Benchmarks;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
-using Velmora.frame.kit;
+using Velmora.kit;
 using Velmora.frame.look;
 using ZXing;
 using ZXing.Common;

@@ -1,8 +1,9 @@
-using Velmora.frame.kit;
+using Velmora.kit;
 
 namespace Velmora.Tests.Kit;
 
 /// <summary>The paged list's rules without widgets or sockets: what is asked for, what is kept, what is dropped.</summary>
+[Collection("StaticState")] // a dropped frame is logged through the app's log
 public class PagedListTests
 {
     private readonly List<int> _asked = new();

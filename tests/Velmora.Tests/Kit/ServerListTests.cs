@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
-using Velmora.frame.kit;
+using Velmora.kit;
 using Velmora.protocol;
 using Velmora.SampleServer;
 using Velmora.Tests.Protocol;
@@ -19,7 +19,6 @@ public sealed class ServerListTests : IDisposable
 {
     private const float RowHeight = 100f;
     private readonly LoginWorld _x = new(AppScenes.Lobby);
-    private readonly List<string> _registered = new();
 
     public ServerListTests()
     {
@@ -28,11 +27,8 @@ public sealed class ServerListTests : IDisposable
         Assert.True(_x.Servers.Main.WaitForClients(1, TimeSpan.FromSeconds(5)));
     }
 
-    public void Dispose()
-    {
-        foreach (var code in _registered) cSocketProcess.UnregisterHandler(code);
-        _x.Dispose();
-    }
+    // the world's end installs the app's own dispatch table again
+    public void Dispose() => _x.Dispose();
 
     private ScriptedServer Server => _x.Servers.Main;
 
@@ -76,11 +72,7 @@ public sealed class ServerListTests : IDisposable
         return row;
     }
 
-    private void Register(string code, ReplyHandler handler)
-    {
-        cSocketProcess.RegisterHandler(code, handler);
-        _registered.Add(code);
-    }
+    private static void Register(string code, ReplyHandler handler) => cSocketProcess.ReplaceHandlerForTests(code, handler);
 
     private static stDEALHISTORYITEM Deal(int n) => new()
     {

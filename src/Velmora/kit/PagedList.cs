@@ -1,7 +1,8 @@
+using Velmora.frame;
 using Velmora.protocol;
 using Velmora.transport;
 
-namespace Velmora.frame.kit;
+namespace Velmora.kit;
 
 /// <summary>
 /// The rules of a server list that arrives in frames and, when paged, 20 rows a page by the number of
