@@ -16,6 +16,22 @@ internal static partial class SdlEvents
     [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_PushEvent")]
     private static partial int SDL_PushEvent(byte[] sdlEvent);
 
+    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_ShowWindow")]
+    private static partial void SDL_ShowWindow(IntPtr window);
+
+    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_SetWindowInputFocus")]
+    private static partial int SDL_SetWindowInputFocus(IntPtr window);
+
+    /// <summary>
+    /// Maps the window on the screen, as the app's own run loop does at start (frames run one by one
+    /// do not), and gives it the keyboard, so real X input reaches it.
+    /// </summary>
+    public static void ShowWindow(DesktopHost host)
+    {
+        SDL_ShowWindow(host.Window.Handle);
+        SDL_SetWindowInputFocus(host.Window.Handle);
+    }
+
     [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowID")]
     private static partial uint SDL_GetWindowID(IntPtr window);
 
