@@ -259,6 +259,30 @@ public sealed class HomeHubTests : IDisposable
     }
 
     [Fact]
+    public void Quick_swipes_started_on_icons_never_swap_them_even_when_frames_run_late()
+    {
+        var grid = _w.Home.IconGrid;
+        var before = grid.Icons.Select(i => (i.Name, i.Model.ncell)).ToList();
+        var input = _w.Runtime.Input;
+        double t = 50.0;
+        foreach (var name in new[] { "objrank", "objshop", "objchat", "objrank" })
+        {
+            var p = grid.Icon(name).ScreenCenter;
+            input.PointerDown(p.X, p.Y, t);
+            // a slow frame: the clock runs on while the swipe's events wait in the queue
+            _w.Frames(20);
+            for (int i = 1; i <= 6; i++) input.PointerMove(p.X, p.Y - 40 * i, t + 0.015 * i);
+            _w.Frames(1);
+            input.PointerUp(p.X, p.Y - 240, t + 0.12);
+            _w.Frames(2);
+            t += 0.4;
+            _w.Seconds(0.6f); // the list settles
+        }
+        Assert.Equal(before, grid.Icons.Select(i => (i.Name, i.Model.ncell)).ToList());
+        Assert.False(grid.Model.IsLocked);
+    }
+
+    [Fact]
     public void Banners_advance_by_themselves_and_a_dot_brings_its_banner()
     {
         var banners = _w.Home.Banners;
