@@ -219,6 +219,9 @@ public class DesktopHost : Game
     /// <summary>Window events read so far (tests wait for real X input to arrive).</summary>
     public long InputEventsRead => _input?.EventsRead ?? 0;
 
+    /// <summary>Where the input method's window is asked to open (window pixels), while a text field has the focus.</summary>
+    public (int X, int Y, int Width, int Height)? TextInputArea => _input?.TextInputArea;
+
     protected override void Dispose(bool disposing)
     {
         if (disposing)

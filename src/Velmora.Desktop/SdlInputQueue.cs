@@ -171,6 +171,10 @@ public sealed unsafe partial class SdlInputQueue : IDisposable
         _ => Key.None,
     };
 
+    /// <summary>The area (window pixels: x, y, width, height) last given to SDL for the input method, or null while no field has the focus.</summary>
+    public (int X, int Y, int Width, int Height)? TextInputArea =>
+        _textField is null ? null : (_textRect.X, _textRect.Y, _textRect.W, _textRect.H);
+
     /// <summary>
     /// Once a frame on the frame thread: when a text field gains the focus, text input is started with the
     /// field's caret as the input method's area (and follows the caret while it moves); when the focus leaves
