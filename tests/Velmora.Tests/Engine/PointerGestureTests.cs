@@ -162,3 +162,46 @@ public class PointerGestureTests
         Assert.Equal(y1, p.Y);
     }
 }
+
+public class DropDownScrollTests
+{
+    [Fact]
+    public void An_open_list_longer_than_the_room_below_scrolls_under_the_wheel_and_a_row_clicked_after_scrolling_is_chosen()
+    {
+        var kit = new EngineTestKit(realFonts: false);
+        var dd = kit.Scene.Add(new DropDown("dd_kind", "btn") { RowHeight = 60 });
+        dd.SetSize(300, 60);
+        dd.SetPosition(0, 200);
+        for (int i = 0; i < 30; i++) dd.AddItem("항목 " + i);
+        kit.Frames();
+        kit.Click(dd);
+        Assert.True(dd.IsOpen);
+        var view = dd.ListView;
+        Assert.NotNull(view);
+
+        var row0 = kit.Runtime.Root.FindDeep<Button>("item 0")!;
+        var at = row0.ScreenCenter;
+        kit.Runtime.Input.Wheel(at.X, at.Y, 0, -2);
+        kit.Frames();
+        Assert.Equal(2 * kit.Runtime.Input.WheelStep, view.LocalPosition.Y, 0.5f);
+        Assert.True(dd.IsOpen);
+
+        // the row now under the pointer: 240 units further down the list, 4 rows of 60
+        kit.ClickAt(at);
+        Assert.False(dd.IsOpen);
+        Assert.Equal("항목 4", dd.Value);
+    }
+
+    [Fact]
+    public void A_short_list_opens_without_a_scrolling_view()
+    {
+        var kit = new EngineTestKit(realFonts: false);
+        var dd = kit.Scene.Add(new DropDown("dd_lang", "btn"));
+        dd.SetSize(300, 60);
+        foreach (var item in new[] { "한국어", "English", "日本語", "中文" }) dd.AddItem(item);
+        kit.Frames();
+        kit.Click(dd);
+        Assert.True(dd.IsOpen);
+        Assert.Null(dd.ListView);
+    }
+}
