@@ -170,6 +170,21 @@ public sealed class HomeHubTests : IDisposable
     }
 
     [Fact]
+    public void A_quick_left_flick_whose_press_and_release_fall_in_one_frame_closes_the_side_menu()
+    {
+        _w.Click(_w.Home.btn_MenuPanel);
+        _w.Seconds(0.5f);
+        Assert.True(_w.Menu.IsOpen);
+        var input = _w.Runtime.Input;
+        input.PointerDown(600, 900);
+        input.PointerMove(520, 905);
+        input.PointerUp(480, 905);
+        _w.Frames(1);
+        _w.Seconds(0.5f);
+        Assert.False(_w.Menu.IsOpen);
+    }
+
+    [Fact]
     public void Dragging_the_list_up_fades_the_top_bar_and_letting_go_at_the_top_brings_it_back()
     {
         var home = _w.Home;
