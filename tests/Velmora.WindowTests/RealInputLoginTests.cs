@@ -90,6 +90,9 @@ public sealed class RealInputLoginTests
         Host.RunFrames(2);
         Assert.Equal("velmora한", input.Value);
         Assert.Equal("", input.Composition);
+        // Korean typed as real keys (xdotool maps the syllable to a spare key) arrives as committed text
+        XInput.RunWhileFrames(Host, "type", "--delay", "300", "글");
+        Assert.Equal("velmora한글", input.Value);
         input.Value = "";
         input.Unfocus();
         Host.RunFrames(2);

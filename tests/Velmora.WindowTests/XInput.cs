@@ -41,6 +41,28 @@ internal static class XInput
         Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
     }
 
+    /// <summary>Runs xdotool while the window keeps reading its events (for input that needs the window to follow along).</summary>
+    public static void RunWhileFrames(DesktopHost host, params string[] args)
+    {
+        var psi = new ProcessStartInfo(s_tool ?? throw new InvalidOperationException("xdotool is not installed (./test.sh installs it)"))
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var clock = Stopwatch.StartNew();
+        while (!p.HasExited && clock.ElapsedMilliseconds < 10_000)
+        {
+            host.RunFrames(1);
+            Thread.Sleep(2);
+        }
+        Assert.True(p.HasExited, "xdotool did not finish");
+        Thread.Sleep(100);
+        host.RunFrames(2);
+    }
+
     /// <summary>The screen point of a window pixel (the virtual screen has no window manager, so no frame).</summary>
     public static (int X, int Y) ScreenPoint(DesktopHost host, Vector2 windowPixel)
     {
