@@ -99,6 +99,54 @@ public sealed class RealInputLoginTests
         Assert.Null(Host.TextInputArea);
     }
 
+    // On the hub: a quick swipe begun on an icon scrolls the list and moves no icon; a press held still
+    // past the hold time and then dragged onto another icon swaps the two.
+    private void IconsByRealPointer()
+    {
+        var home = Velmora.community.P_HOME.g_Instance!;
+        var grid = home.IconGrid;
+        var rank = grid.Icon("objrank");
+        var shop = grid.Icon("objshop");
+        float y0 = home.SV_Main.LocalPosition.Y;
+        try
+        {
+            var from = shop.ScreenCenter;
+            var (sx, sy) = XInput.ScreenPoint(Host, from);
+            XInput.MoveTo(Host, from);
+            XInputFrames.SendThenOneFrame(Host, "mousedown", "1");
+            for (int i = 1; i <= 3; i++)
+                XInputFrames.SendThenOneFrame(Host, "mousemove", "--sync", sx.ToString(), (sy - 40 * i).ToString());
+            Assert.True(home.SV_Main.IsDragging, "a quick swipe on an icon did not drag the list");
+            Assert.False(shop.IsMoving);
+            XInputFrames.SendThenOneFrame(Host, "mouseup", "1");
+            Assert.Equal(("cell2", "cell3"), (rank.Model.ncell, shop.Model.ncell));
+            Host.RunFrames(30);
+            Assert.True(home.SV_Main.LocalPosition.Y > y0 + 60, "the list did not follow the swipe");
+            home.SV_Main.ResetPosition();
+            Host.RunFrames(2);
+
+            var to = rank.ScreenCenter;
+            var (tx, ty) = XInput.ScreenPoint(Host, to);
+            XInput.MoveTo(Host, shop);
+            XInputFrames.SendThenOneFrame(Host, "mousedown", "1");
+            // held still: the window keeps running its frames meanwhile
+            for (int i = 0; i < 20; i++) { Thread.Sleep(30); Host.RunFrames(1); }
+            for (int i = 1; i <= 4; i++)
+                XInputFrames.SendThenOneFrame(Host, "mousemove", "--sync", (sx + (tx - sx) * i / 4).ToString(), ty.ToString());
+            Assert.True(shop.IsMoving, "a held icon did not follow the pointer");
+            XInputFrames.SendThenOneFrame(Host, "mouseup", "1");
+            Host.RunFrames(3);
+            Assert.Equal(("cell3", "cell2"), (rank.Model.ncell, shop.Model.ncell));
+            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("hub-icons-swapped-by-real-pointer"));
+        }
+        finally
+        {
+            // the stored layout is the fixture's; later tests see the reset one
+            grid.Model.Reset();
+            Host.RunFrames(20);
+        }
+    }
+
     [XInputFact]
     public void Plain_quick_clicks_and_typing_lead_from_the_introduction_pages_to_the_hub()
     {
@@ -144,6 +192,7 @@ public sealed class RealInputLoginTests
             Host.RunFrames(30);
             Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("hub-after-real-clicks"));
             Assert.Single(servers.Main.RequestsFor("100000"));
+            IconsByRealPointer();
 
             // back to Login for the other window tests, by a real click on the logout question's OK
             P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
