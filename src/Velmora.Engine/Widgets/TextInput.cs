@@ -283,8 +283,13 @@ public class TextInput : Sprite
 
     internal void OnKey(Key key, bool control, bool shift = false)
     {
-        // keys that edit wait until the input method has committed or dropped its composition
-        if (_composition.Length > 0) return;
+        // A key the input method did not take ends what it was composing (the system hands on only
+        // the keys it leaves alone), so a composition that never finished cannot block editing.
+        if (_composition.Length > 0 && key is not (Key.Control or Key.Shift))
+        {
+            _composition = "";
+            Refresh();
+        }
         switch (key)
         {
             case Key.Backspace:

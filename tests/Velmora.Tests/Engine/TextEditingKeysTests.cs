@@ -162,8 +162,6 @@ public class TextEditingKeysTests
         Assert.Contains(Rects(), r => r.Rect.Height == 2 && MathF.Abs(r.Rect.Width - (to - from)) < 0.5f);
         Assert.Empty(changes);
 
-        // editing keys wait while the input method composes (it handles them itself)
-        input.TapKey(Key.Backspace);
         input.Compose("");
         input.CommitText("한");
         _kit.Frames();
@@ -171,6 +169,20 @@ public class TextEditingKeysTests
         Assert.Equal("", _input.Composition);
         Assert.Equal(["가한나"], changes);
         Assert.DoesNotContain(Rects(), r => r.Rect.Height == 2);
+    }
+
+    [Fact]
+    public void A_key_the_input_method_left_alone_ends_an_unfinished_composition_and_edits()
+    {
+        _input.Value = "가나";
+        var input = _kit.Runtime.Input;
+        input.Compose("ㅎ");
+        _kit.Frames();
+        input.TapKey(Key.Backspace); // the system passes a key on only when the input method did not take it
+        _kit.Frames();
+        Assert.Equal("", _input.Composition);
+        Assert.Equal("가", _input.Value);
+        Assert.Equal("가", _input.Label.Text);
     }
 
     [Fact]
