@@ -12,8 +12,8 @@ namespace Velmora.Desktop;
 /// The app's window: a portrait window sized by the desktop window rule, a fixed step of 35
 /// frames a second with vsync off, the 720 x 1280 layout scaled into the window with
 /// letterboxing, the mouse as touch, the wheel, the keyboard, committed and composing text from the
-/// input method and Escape as the back key, all read from the window's events (<see cref="SdlInputQueue"/>). Tests construct it, run frames with <see cref="RunFrames"/> and take
-/// <see cref="Capture"/>s.
+/// input method and Escape as the back key, all read from the window's events (<see cref="SdlInputQueue"/>).
+/// Tests construct it, run frames with <see cref="RunFrames"/> and take <see cref="Capture"/>s.
 /// </summary>
 public class DesktopHost : Game
 {
