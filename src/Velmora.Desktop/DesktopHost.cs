@@ -5,6 +5,7 @@ using Color = Microsoft.Xna.Framework.Color;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
+using Velmora.kit;
 
 namespace Velmora.Desktop;
 
@@ -77,6 +78,8 @@ public class DesktopHost : Game
 
     protected override void LoadContent()
     {
+        // The features bring their sprites: they must be in the look before the renderer draws its atlas.
+        AppFeatures.Install();
         _renderer = new MonoGameRenderer(GraphicsDevice, AppSprites.Shared);
         _audio = new MonoGameAudio();
         SOUND01.Output = _audio;
