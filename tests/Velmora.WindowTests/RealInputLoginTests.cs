@@ -148,6 +148,42 @@ public sealed class RealInputLoginTests
     }
 
     [XInputFact]
+    public void Enter_pressed_as_a_real_key_in_the_password_field_logs_in()
+    {
+        using var servers = SampleServers.StartOnFreePorts();
+        var previous = AppSettings.Current;
+        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
+        cGlobalInfos.m_MainIP = "";
+        try
+        {
+            InLogin();
+            Opening.g_Instance?.Closer();
+            var login = cLoginManager.g_Instance!;
+            login.input_Id.Value = "";
+            login.input_Pwd.Value = "";
+            Host.RunFrames(2);
+            Click(login.input_Id);
+            XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", "velmora");
+            Click(login.input_Pwd);
+            XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", "demo1234");
+            XInputFrames.SendThenOneFrame(Host, "key", "Return");
+            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "Enter did not log in");
+            Assert.Single(servers.Main.RequestsFor("100000"));
+            Host.RunFrames(10);
+
+            P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
+            Host.RunFrames(3);
+            Click(P_ChoiceMsg.g_Instance!.btn_OK);
+            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
+            Host.RunFrames(40);
+        }
+        finally
+        {
+            AppSettings.Current = previous;
+        }
+    }
+
+    [XInputFact]
     public void Plain_quick_clicks_and_typing_lead_from_the_introduction_pages_to_the_hub()
     {
         using var servers = SampleServers.StartOnFreePorts();
