@@ -128,7 +128,7 @@ public sealed class InputSystem
     /// <summary>Seconds the current press has been held, at the event being routed.</summary>
     public double HeldSeconds => _pointerDown ? Math.Max(0, EventTime - _pressTime) : 0;
 
-    /// <summary>Raised while routing, for each press and each release, with the point in world units (in order, also within one frame).</summary>
+    /// <summary>Raised while routing for each press, with its point in world units (in order, also within one frame).</summary>
     public event Action<Vector2>? PointerPressed;
 
     /// <summary>Raised while routing for each release of a press, with the press's and the release's points in world units.</summary>
