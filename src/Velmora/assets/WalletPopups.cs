@@ -181,7 +181,12 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         lbLimitValue.Text = AmountFormat.Coin(cGlobalInfos.fCanRimo);
     }
 
-    protected override void OnFrame() => Latch.Update(Time.deltaTime);
+    /// <summary>The withdraw button stays off while a withdrawal is out.</summary>
+    protected override void OnFrame()
+    {
+        Latch.Update(Time.deltaTime);
+        if (btn_deposit.IsEnabled == Latch.Held) btn_deposit.IsEnabled = !Latch.Held;
+    }
 
     /// <summary>The RIMO row's withdraw: empty amount and total, then the popup.</summary>
     public void OpenFromRow()
@@ -256,7 +261,6 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
             return;
         }
         if (!Latch.TryBegin()) return;
-        btn_deposit.IsEnabled = false;
         bool sent = cSocketProcess.GetInstance()?.req_WalletWithdraw(box.nCoinType,
             WalletRules.WireAmount(ip_deposit_number.Value), WalletRules.WireAddress(ip_deposit_address.Value)) ?? false;
         if (!sent) Latch.Release();

@@ -112,11 +112,9 @@ public static class WalletRules
         if (decimal.TryParse(text, NumberStyles.Float & ~NumberStyles.AllowExponent | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out fee))
             return fee >= 0;
         // a float text in exponent form ("1E-04"): taken at the float's own digits
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f >= 0)
-        {
-            fee = (decimal)f;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f >= 0
+            && decimal.TryParse(f.ToString("R", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture, out fee))
             return true;
-        }
         return false;
     }
 }
