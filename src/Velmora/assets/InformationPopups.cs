@@ -102,7 +102,11 @@ public sealed class P_INFORMATION : Page<P_INFORMATION>
             (lb_coupon_total, LTEXTUIIDX.P_INFORMATION_COUPON), (lb_velmora_deal_total, LTEXTUIIDX.P_INFORMATION_WORLD_DEAL),
             (lb_velmora_exchange_total, LTEXTUIIDX.P_INFORMATION_WORLD_EXCHANGE), (lb_point_use_number, LTEXTUIIDX.P_INFORMATION_POINT_USE_NUMBER),
         };
-        AssetLinks.Register("P_INFORMATION", () => protocol.cSocketProcess.GetInstance()?.req_PointInformation());
+        AssetLinks.Register("P_INFORMATION", () =>
+        {
+            protocol.cSocketProcess.GetInstance()?.req_PointInformation();
+            EnablePOP(true);
+        });
     }
 
     protected override string OpenAnimation => "정보포인트ON";
@@ -191,7 +195,11 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
             (lb_larnex_deal, LTEXTUIIDX.P_INFORMATIONRIMO_LARNEX_DEAL), (lb_velmora_can_mine, LTEXTUIIDX.P_INFORMATION_WORLD_CAN_MINE),
             (lb_use_rimo, LTEXTUIIDX.P_INFORMATION_USE_RIMO), (lb_shareholding_ratio, LTEXTUIIDX.LB_SHAREHOLDING_RATIO),
         };
-        AssetLinks.Register("P_INFORMATION_RIMO", () => protocol.cSocketProcess.GetInstance()?.req_RimoInformation());
+        AssetLinks.Register("P_INFORMATION_RIMO", () =>
+        {
+            protocol.cSocketProcess.GetInstance()?.req_RimoInformation();
+            EnablePOP(true);
+        });
     }
 
     protected override string OpenAnimation => "정보RIMOON";
