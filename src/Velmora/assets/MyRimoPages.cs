@@ -48,7 +48,7 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         btn_Popup = HubLook.Button(p_Pop, "btn_Popup", "icon_info", 56, 56, 300, 580, 3);
 
         SVrimo = p_Pop.Add(new ScrollView("SVrimo") { Depth = 201 });
-        SVrimo.SetClipRegion(0, -60, 720, 1160);
+        SVrimo.SetClipRegion(0, 10, 720, 1020);
         var body = SVrimo.Add(new Node("Body"));
 
         // Wallet card.
