@@ -162,7 +162,8 @@ public sealed class ServerListTests : IDisposable
         page.Model.Refresh();
         Assert.True(_x.Until(() => !page.Model.InFlight));
 
-        DragPastEnd(page); // no answer is queued: the request stays pending
+        Server.QueueReply("115000"); // an answer of no frames: the request stays pending
+        DragPastEnd(page);
         Assert.True(_x.Until(() => Asked("115000").Count == 2));
         DragPastEnd(page);
         DragPastEnd(page);
@@ -179,12 +180,14 @@ public sealed class ServerListTests : IDisposable
     public void A_tab_change_mid_list_drops_the_older_requests_frames()
     {
         var page = History();
-        page.Model.Refresh(); // game money; the server answers slowly
+        Server.QueueReply("115000"); // game money; the server answers slowly
+        page.Model.Refresh();
         Assert.True(_x.Until(() => Asked("115000").Count == 1));
         Server.Push(Deals(0, 1, 20));
         Assert.True(_x.Until(() => page.Model.Count == 20));
 
         page.Kind = 2; // the RIMO tab
+        Server.QueueReply("115000");
         page.Model.Refresh();
         Assert.True(_x.Until(() => Asked("115000").Count == 2));
         Assert.Equal(0, page.Rows.List.Count);
