@@ -258,18 +258,23 @@ public sealed class P_CREDIT : Page<P_CREDIT>
         SV_LIST.SetClipRegion(0, 20, 640, 900);
         lItem = new PagedList<PF_CREDIT_LIST>(1, row => cSocketProcess.GetInstance()?.req_WalletInOutList(P_ChoiceMsg.g_Instance?.nCoinType ?? 1, row));
         List = new PagedListView<PF_CREDIT_LIST>(SV_LIST, lItem, 150, MakeRow, Bind);
-        (btn_Exit, var lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -490, 300);
-        lbOk.Text = "OK";
+        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -480, 300);
         btn_Exit.Click += OnExit;
         AssetLinks.Register("req_WalletInOutList", () => lItem.Refresh());
         AssetLinks.Register("P_CREDIT", () => EnablePOP(true));
     }
 
+    private readonly Label _lbOk;
+
     protected override string OpenAnimation => "내역ON";
     protected override string CloseAnimation => "내역OFF";
     protected override int? OpenedDepth => 480;
 
-    protected override void OnStart() => lb_credit.Text = LTEXTUI.get(LTEXTUIIDX.P_CREDIT_CREDIT);
+    protected override void OnStart()
+    {
+        lb_credit.Text = LTEXTUI.get(LTEXTUIIDX.P_CREDIT_CREDIT);
+        _lbOk.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
+    }
 
     protected override void OnOpened() => SV_LIST.Depth = 481;
 
@@ -362,7 +367,7 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
         SV_RECORD_RIMO = obj_record_rimo.Add(new ScrollView("SV_RECORD_RIMO"));
         SV_RECORD_RIMO.SetClipRegion(0, -60, 720, 1040);
         lItem = new PagedList<PF_ROCORD_LIST>(1, row => cSocketProcess.GetInstance()?.req_OneMonthList(row));
-        List = new PagedListView<PF_ROCORD_LIST>(SV_RECORD_RIMO, lItem, 176, MakeRow, Bind);
+        List = new PagedListView<PF_ROCORD_LIST>(SV_RECORD_RIMO, lItem, 196, MakeRow, Bind);
     }
 
     private (Toggle, Label, Sprite) Tab(string name, float x)
@@ -375,11 +380,11 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
 
     private static Widget MakeRow()
     {
-        var card = new RowCard("PF_ROCORD_LIST", 680, 164, Color.White);
-        card.Text("lb_game_type", -316, 52, 300, 24, HubLook.Brand, TextAlignment.Left, bold: true);
-        card.Text("lb_user_nickname", -10, 52, 300, 20, HubLook.Secondary, TextAlignment.Left);
-        card.Text("lb_date_time", 316, 52, 260, 20, HubLook.Secondary, TextAlignment.Right);
-        float y = 6;
+        var card = new RowCard("PF_ROCORD_LIST", 680, 190, Color.White);
+        card.Text("lb_game_type", -300, 56, 300, 24, HubLook.Brand, TextAlignment.Left, bold: true);
+        card.Text("lb_user_nickname", -10, 56, 300, 20, HubLook.Secondary, TextAlignment.Left);
+        card.Text("lb_date_time", 300, 56, 260, 20, HubLook.Secondary, TextAlignment.Right);
+        float y = 20;
         int n = 1;
         string unit = LTEXTUI.get(LTEXTUIIDX.ZOMBIEDECAPITATIONHELP_LABLE_RIMO);
         foreach (var (caption, value, text) in new[]
@@ -389,10 +394,10 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
             ("lb_now_value", "lb_now_number", LTEXTUIIDX.PF_RECORD_LIST_NOW),
         })
         {
-            card.Text(caption, -316, y, 300, 20, HubLook.Secondary, TextAlignment.Left).Text = LTEXTUI.get(text);
-            card.Text(value, 236, y, 400, 22, HubLook.Text, TextAlignment.Right, bold: true);
-            card.Text("lb_rimo" + n++, 316, y, 76, 20, HubLook.Secondary, TextAlignment.Right).Text = unit;
-            y -= 34;
+            card.Text(caption, -300, y, 300, 20, HubLook.Secondary, TextAlignment.Left).Text = LTEXTUI.get(text);
+            card.Text(value, 220, y, 400, 22, HubLook.Text, TextAlignment.Right, bold: true);
+            card.Text("lb_rimo" + n++, 300, y, 76, 20, HubLook.Secondary, TextAlignment.Right).Text = unit;
+            y -= 30;
         }
         return card;
     }

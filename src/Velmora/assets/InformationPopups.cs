@@ -91,8 +91,7 @@ public sealed class P_INFORMATION : Page<P_INFORMATION>
         (lb_velmora_exchange_total, lb_velmora_exchange_total_number) = DepthLook.Line(p_Pop, "lb_velmora_exchange_total", "lb_velmora_exchange_total_number", y -= 66);
         (lb_point_use_number, lb_point_use_number_value) = DepthLook.Line(p_Pop, "lb_point_use_number", "lb_point_use_number_value", y -= 66);
         lb_text = DepthLook.Note(p_Pop, "lb_text", -250, 560);
-        (btn_Exit, var lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -340, 300);
-        lbOk.Text = "OK";
+        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -340, 300);
         btn_Exit.Click += OnExit;
         _captions = new[]
         {
@@ -109,6 +108,8 @@ public sealed class P_INFORMATION : Page<P_INFORMATION>
         });
     }
 
+    private readonly Label _lbOk;
+
     protected override string OpenAnimation => "정보포인트ON";
     protected override string CloseAnimation => "정보포인트OFF";
     protected override int? OpenedDepth => 480;
@@ -116,6 +117,7 @@ public sealed class P_INFORMATION : Page<P_INFORMATION>
     protected override void OnStart()
     {
         foreach (var (label, text) in _captions) label.Text = LTEXTUI.get(text);
+        _lbOk.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
     }
 
     public void OnExit() => EnablePOP(false);
@@ -179,11 +181,9 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
         lb_use_rimo = C(out lb_use_rimo_number, "lb_use_rimo", "lb_use_rimo_number");
         lb_shareholding_ratio = C(out lb_shareholding_ratio_number, "lb_shareholding_ratio", "lb_shareholding_ratio_number");
         lb_shareholding_ratio_number.Color = DepthLook.Positive;
-        lb_text = DepthLook.Note(p_Pop, "lb_text", -370, 560);
-        (btn_Larnex, var lbLarnex) = DepthLook.Secondary(p_Pop, "btn_Larnex", -150, -430, 270);
-        lbLarnex.Text = "Exchange ↗";
-        (btn_Exit, var lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 150, -430, 270);
-        lbOk.Text = "OK";
+        lb_text = DepthLook.Note(p_Pop, "lb_text", -330, 560);
+        (btn_Larnex, _lbLarnex) = DepthLook.Secondary(p_Pop, "btn_Larnex", -145, -400, 270);
+        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 145, -400, 270);
         btn_Exit.Click += OnExit;
         btn_Larnex.Click += OnLarnex;
         _captions = new[]
@@ -202,6 +202,8 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
         });
     }
 
+    private readonly Label _lbLarnex, _lbOk;
+
     protected override string OpenAnimation => "정보RIMOON";
     protected override string CloseAnimation => "정보RIMOOFF";
     protected override int? OpenedDepth => 480;
@@ -213,6 +215,8 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
 
     protected override void OnOpened()
     {
+        _lbLarnex.Text = LayoutCaptions.Get(LayoutCaption.OutsideExchange);
+        _lbOk.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
         p_SpinUP.Depth = 480;
         SV_INFORMATION.Depth = 481;
     }
@@ -273,8 +277,7 @@ public sealed class P_COUNTRY_EXCHANGE_RATE : Page<P_COUNTRY_EXCHANGE_RATE>
         (cny, m) = Row("CNY", "cny", "spr_cny"); spr_cny = m!;
         (jyp, m) = Row("JPY", "jyp", "spr_jyp"); spr_jyp = m!;
         foreach (var l in new[] { usa, krw, hkd, php, cny, jyp }) l.LocalPosition = new System.Numerics.Vector3(240, l.LocalPosition.Y, 0);
-        (btn_Exit, var lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -280, 300);
-        lbOk.Text = "OK";
+        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -280, 300);
         btn_Exit.Click += OnExit;
         _byCountry = new(StringComparer.Ordinal)
         {
@@ -287,6 +290,8 @@ public sealed class P_COUNTRY_EXCHANGE_RATE : Page<P_COUNTRY_EXCHANGE_RATE>
         });
     }
 
+    private readonly Label _lbOk;
+
     protected override string OpenAnimation => "환율정보ON";
     protected override string CloseAnimation => "환율정보OFF";
     protected override int? OpenedDepth => 211;
@@ -296,6 +301,7 @@ public sealed class P_COUNTRY_EXCHANGE_RATE : Page<P_COUNTRY_EXCHANGE_RATE>
         fusa = 1;
         Setmain();
         lbgoldaltitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_GLOBAL);
+        _lbOk.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
     }
 
     public void OnExit() => EnablePOP(false);
