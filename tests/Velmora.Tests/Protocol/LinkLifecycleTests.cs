@@ -119,6 +119,7 @@ public sealed class LinkLifecycleTests : IDisposable
         Velmora.Engine.Platform.RaisePaused(true); // in Login, both links down: nothing is sent
         Velmora.Engine.Platform.RaisePaused(false);
         _x.LogIn();
+        Assert.True(_x.Until(() => !_x.W.Loading.IsShowing)); // the hub's start-up answers are in
 
         Velmora.Engine.Platform.RaisePaused(true);
         Velmora.Engine.Platform.RaisePaused(false);
