@@ -58,10 +58,12 @@ public sealed class HoldingsDepthFeature : IAppFeature
             });
     }
 
-    /// <summary>A list answered by its page's list; without the page the frame only ends the wait.</summary>
+    /// <summary>A list answered by its page's list; without the page the last frame only ends the wait.</summary>
     private static ReplyHandler List(string code, Func<int, int, Velmora.transport.ByteBuffer[], bool> page) => (r, n, b) =>
     {
-        if (!page(r, n, b)) cSocketProcess.ListFrame<Velmora.transport.stDEALHISTORYITEM>(code, r, 0, b, _ => { });
+        if (page(r, n, b)) return;
+        if (r is 2 or 250) ProtocolUi.HideOverlay();
+        if (r == 250) cSocketProcess.ServerFailure(code);
     };
 
     private static ReplyHandler P(Func<cSocketProcess, ReplyHandler> handler) =>

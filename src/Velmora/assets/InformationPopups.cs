@@ -211,12 +211,12 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
     protected override void OnStart()
     {
         foreach (var (label, text) in _captions) label.Text = LTEXTUI.get(text);
+        _lbLarnex.Text = LayoutCaptions.Get(LayoutCaption.OutsideExchange);
+        _lbOk.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
     }
 
     protected override void OnOpened()
     {
-        _lbLarnex.Text = LayoutCaptions.Get(LayoutCaption.OutsideExchange);
-        _lbOk.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
         p_SpinUP.Depth = 480;
         SV_INFORMATION.Depth = 481;
     }
@@ -258,25 +258,26 @@ public sealed class P_COUNTRY_EXCHANGE_RATE : Page<P_COUNTRY_EXCHANGE_RATE>
         DepthLook.Card(p_Pop, 620, 700);
         lbgoldaltitle = DepthLook.Title(p_Pop, "lbgoldaltitle", 290);
         float y = 200;
-        (Label, Sprite?) Row(string code, string rate, string? mark)
+        (Label Rate, Sprite? Mark) Row(string currency, string rate, string? mark)
         {
-            var name = HubLook_Label(code, y);
-            var (_, value) = DepthLook.Line(p_Pop, "lb_" + rate + "_code", rate, y, 520);
-            name.Text = code;
-            Sprite? s = null;
-            if (mark != null) s = community.HubLook.Block(p_Pop, mark, "stop", 28, 28, 280, y, Color.White, 4);
+            var (name, value) = DepthLook.Line(p_Pop, "lb_" + rate + "_code", rate, y, 520);
+            name.Text = currency;
+            value.LocalPosition = DepthLook.At(200, y);
+            Sprite? s = mark == null ? null : community.HubLook.Block(p_Pop, mark, "stop", 28, 28, 240, y, Color.White, 4);
             y -= 80;
             return (value, s);
         }
-        Label HubLook_Label(string code, float yy) => community.HubLook.Label(p_Pop, "lb_name_" + code, code, 24, community.HubLook.Secondary, -200, yy, 120, 36);
         (usa, _) = Row("USD", "usa", null);
-        Sprite? m;
-        (krw, m) = Row("KRW", "krw", "spr_Krw"); spr_Krw = m!;
-        (hkd, m) = Row("HKD", "hkd", "spr_hkd"); spr_hkd = m!;
-        (php, m) = Row("PHP", "php", "spr_php"); spr_php = m!;
-        (cny, m) = Row("CNY", "cny", "spr_cny"); spr_cny = m!;
-        (jyp, m) = Row("JPY", "jyp", "spr_jyp"); spr_jyp = m!;
-        foreach (var l in new[] { usa, krw, hkd, php, cny, jyp }) l.LocalPosition = new System.Numerics.Vector3(240, l.LocalPosition.Y, 0);
+        (krw, var m) = Row("KRW", "krw", "spr_Krw");
+        spr_Krw = m!;
+        (hkd, m) = Row("HKD", "hkd", "spr_hkd");
+        spr_hkd = m!;
+        (php, m) = Row("PHP", "php", "spr_php");
+        spr_php = m!;
+        (cny, m) = Row("CNY", "cny", "spr_cny");
+        spr_cny = m!;
+        (jyp, m) = Row("JPY", "jyp", "spr_jyp");
+        spr_jyp = m!;
         (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -280, 300);
         btn_Exit.Click += OnExit;
         _byCountry = new(StringComparer.Ordinal)

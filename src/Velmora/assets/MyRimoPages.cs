@@ -153,11 +153,11 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
     }
 
     /// <summary>Result 0 of the user-info reply: e-mail and real-name state.</summary>
-    public void ApplyUserInfo(IReadOnlyList<string> f)
+    public void ApplyUserInfo(string[] f)
     {
-        string email = cSocketProcess.Field((string[])f, 0);
+        string email = cSocketProcess.Field(f, 0);
         lb_Emailnumber.Text = email;
-        lbrealnameval.Text = LTEXTUI.get(cGlobalInfos.ConvertBool(cSocketProcess.Field((string[])f, 1))
+        lbrealnameval.Text = LTEXTUI.get(cGlobalInfos.ConvertBool(cSocketProcess.Field(f, 1))
             ? LTEXTUIIDX.MYRIMO_LABEL_PACREALNAMETRUE : LTEXTUIIDX.MYRIMO_LABEL_PACREALNAMEFALSE);
         if (MYRIMOmodfiy.g_Instance is { } pop) pop.inputemail.Value = email;
     }

@@ -85,7 +85,7 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
     public static readonly Color SpeedCaption = new(166 / 255f, 176 / 255f, 232 / 255f, 1);
 
     public readonly TextInput ip_deposit_number, ip_deposit_address;
-    public readonly Label lbLimitValue, lb_total_deposit_number, lb_limit_caption;
+    public readonly Label lbLimitValue, lb_total_deposit_number, lb_limit_caption, lb_title;
     public readonly Label lb_deposit_number, lb_total_deposit, lb_deposit_address, lb_management, lb_deposit, lb_cancel, lb_deposit_speed, lb_deposit_speed_Help, lb_max;
     public readonly Label lb_usually, lb_speed, lb_veryfast;
     public readonly Sprite spr_usually, spr_speed, spr_veryfast;
@@ -101,9 +101,7 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
     public P_WITHDRAW() : base("P_WITHDRAW", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
         DepthLook.Card(p_Pop, 660, 1080);
-        var title = DepthLook.Title(p_Pop, "lb_title", 480);
-        title.Name = "lb_title";
-        lb_deposit = title;
+        lb_title = DepthLook.Title(p_Pop, "lb_title", 480);
         (lb_limit_caption, lbLimitValue) = DepthLook.Line(p_Pop, "lb_limit_caption", "lb_Limit_Value", 400);
         lbLimitValue.Color = HubLook.Brand;
         lb_deposit_number = Caption("lb_deposit_number", 330);
@@ -121,9 +119,7 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         lb_deposit_speed_Help = DepthLook.Note(p_Pop, "lb_deposit_speed_Help", -140, 560, 20);
         (btn_management, lb_management) = DepthLook.Secondary(p_Pop, "btn_management", 0, -300, 560, 64);
         (btn_cancel, lb_cancel) = DepthLook.Secondary(p_Pop, "btn_cancel", -145, -440, 270);
-        (btn_deposit, var lbSend) = DepthLook.Primary(p_Pop, "btn_deposit", 145, -440, 270);
-        lbSend.Name = "lb_deposit_btn";
-        _sendCaption = lbSend;
+        (btn_deposit, lb_deposit) = DepthLook.Primary(p_Pop, "btn_deposit", 145, -440, 270);
 
         ip_deposit_number.Changed += _ => ChangeDeposit();
         btn_max.Click += OnMax;
@@ -136,8 +132,6 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         HoldingViews.Withdraw = this;
         AssetLinks.Register("P_WITHDRAW", OpenFromRow);
     }
-
-    private readonly Label _sendCaption;
 
     private Label Caption(string name, float y)
     {
@@ -164,8 +158,8 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
 
     protected override void OnStart()
     {
+        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
         lb_deposit.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
-        _sendCaption.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
         lb_limit_caption.Text = LayoutCaptions.Get(LayoutCaption.WithdrawLimit);
         lb_max.Text = LayoutCaptions.Get(LayoutCaption.WithdrawMax);
         lb_deposit_number.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_DEPOSIT_NUMBER);
