@@ -40,6 +40,7 @@ public sealed class ServerListTests : IDisposable
     {
         public required ScrollView View { get; init; }
         public required PagedListView<HistoryRow> Rows { get; init; }
+        public required TabStrip Kinds { get; init; }
         public PagedList<HistoryRow> Model => Rows.Model;
         public int Kind { get; set; } = 4;
     }
@@ -58,7 +59,21 @@ public sealed class ServerListTests : IDisposable
             ((Label)w.Find("lbkind")!).Text = item.Memo;
             ((Label)w.Find("lbvalue")!).Text = item.Amount;
         });
-        page = new ListPage { View = view, Rows = rows };
+        // two kind tabs above the list: game money (4) and RIMO (2)
+        var tabs = new[] { 4, 2 }.Select((kind, i) =>
+        {
+            var t = panel.Add(new Toggle("tab" + kind, "btn_secondary") { Width = 300, Height = 80, Depth = 2 });
+            t.SetPosition(-160 + 320 * i, 400);
+            return t;
+        }).ToArray();
+        var strip = new TabStrip(tabs);
+        strip.SelectSilently(0);
+        page = new ListPage { View = view, Rows = rows, Kinds = strip };
+        strip.Changed += i =>
+        {
+            page.Kind = i == 0 ? 4 : 2;
+            page.Model.Refresh();
+        };
         Register("115000", (r, n, b) => page.Model.HandleFrame<stDEALHISTORYITEM>("115000", r, n, b, rec =>
             new HistoryRow(cGlobalInfos.ConvertString(rec.arraycharMemo), cGlobalInfos.ConvertString(rec.fValue))));
         return page;
@@ -184,8 +199,8 @@ public sealed class ServerListTests : IDisposable
         Server.Push(Deals(0, 1, 20));
         Assert.True(_x.Until(() => page.Model.Count == 20));
 
-        page.Kind = 2; // the RIMO tab
-        page.Model.Refresh();
+        _x.W.Click(page.Kinds.Tabs[1]); // the RIMO tab
+        _x.W.Click(page.Kinds.Tabs[1]); // again: the selected tab does nothing
         Assert.True(_x.Until(() => Asked("115000").Count == 2));
         Assert.Equal(0, page.Rows.List.Count);
         // the rest of the game-money list, then the RIMO list
@@ -194,6 +209,7 @@ public sealed class ServerListTests : IDisposable
         _x.W.Frames(5);
 
         Assert.Equal(Expected(901, 3), Memos(page));
+        Assert.Equal(3, page.Rows.List.RowWidgets.Count(w => w.ActiveSelf));
         Assert.Equal(new[] { "777|4|0|1|1|", "777|2|0|1|1|" }, Asked("115000"));
         Assert.False(_x.W.Loading.IsShowing);
     }
