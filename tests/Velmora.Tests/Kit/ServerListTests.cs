@@ -170,6 +170,27 @@ public sealed class ServerListTests : IDisposable
     }
 
     [Fact]
+    public void The_wheel_turned_past_the_end_asks_for_the_next_page_once()
+    {
+        var page = History();
+        Server.QueueReply("115000", Deals(2, 1, 20));
+        page.Model.Refresh();
+        Assert.True(_x.Until(() => !page.Model.InFlight));
+        var c = page.View.WorldClipRect;
+        var p = _x.W.Runtime.Root.WorldToScreen(new System.Numerics.Vector2(c.CenterX, c.CenterY));
+
+        for (int i = 0; i < 20; i++) // towards the member: the view goes down the list, then past its end
+        {
+            _x.W.Runtime.Input.Wheel(p.X, p.Y, 0, -1);
+            _x.W.Frames(2);
+        }
+        Assert.True(_x.Until(() => Asked("115000").Count == 2));
+        _x.W.Frames(20);
+
+        Assert.Equal(new[] { "777|4|0|1|1|", "777|4|0|1|21|" }, Asked("115000"));
+    }
+
+    [Fact]
     public void A_second_drag_end_while_the_page_is_pending_sends_nothing()
     {
         var page = History();
