@@ -135,8 +135,8 @@ public sealed class FormRunnerTests : IDisposable
 
         // Another request's answer hides the overlay; the form still waits for its own.
         _x.Servers.Main.Push(ServerReply.Text("330400", 0, "5|"));
-        _x.W.Frames(20);
-        Assert.False(_x.W.Loading.IsShowing);
+        // the push travels in real time: wait for it rather than for a fixed number of frames
+        Assert.True(_x.Until(() => !_x.W.Loading.IsShowing));
         Assert.False(_page.btn_Send.IsEnabled);
 
         _x.Servers.Main.Push(ServerReply.Text("104000", 0, "홍길동|"));
