@@ -58,7 +58,7 @@ public class PagedListBenchmarks
         BuildList();
     }
 
-    [GlobalSetup(Target = nameof(ListDragFrame))]
+    [GlobalSetup(Targets = new[] { nameof(ListDragFrame), nameof(ListIdleFrame) })]
     public void SetupListAlone()
     {
         AppLog.Sink = _ => { };
@@ -117,6 +117,10 @@ public class PagedListBenchmarks
     /// </summary>
     [Benchmark]
     public void ListDragFrame() => Drag();
+
+    /// <summary>The list page left alone: what the drag adds is the difference.</summary>
+    [Benchmark]
+    public void ListIdleFrame() => _runtime.Run(1, Dt);
 
     /// <summary>The same drag with the list page open over the hub.</summary>
     [Benchmark]
