@@ -1,11 +1,13 @@
 using Velmora.Engine;
 using Color = Microsoft.Xna.Framework.Color;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.frame;
 using Velmora.frame.look;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 using EColor = Velmora.Engine.Color;
 using RectF = Velmora.Engine.RectF;
 
@@ -50,22 +52,36 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         Texture.SetData(pixels);
         White = atlas.TryGetRegion("white 1", out var w) ? new Rectangle(w.X + 2, w.Y + 2, 2, 2) : Rectangle.Empty;
 
-        byte[] regular = File.ReadAllBytes(AppResources.Font("NanumGothic.ttf"));
-        byte[] bold = File.ReadAllBytes(AppResources.Font("NanumGothicBold.ttf"));
-        byte[] fallback = File.ReadAllBytes(AppResources.Font("DroidSansFallbackFull.ttf"));
-        var shared = new FontSystemSettings
+        // The same parsed fonts the layout measures with, not a second copy of them.
+        var fonts = AppScenes.DefaultFonts() ?? throw new FileNotFoundException("the app's fonts were not found", AppResources.Font(FontSet.RegularFile));
+        _regular = FontChain(fonts.Regular, new FontSystemSettings
         {
             TextureWidth = AtlasSize,
             TextureHeight = height,
             ExistingTexture = Texture,
             ExistingTextureUsedSpace = new Rectangle(0, 0, AtlasSize, atlas.Height),
-        };
-        _regular = new FontSystem(shared) { DefaultCharacter = '\u25A1' };
-        _regular.AddFont(regular);
-        _regular.AddFont(fallback);
-        _bold = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize }) { DefaultCharacter = '\u25A1' };
-        _bold.AddFont(bold);
-        _bold.AddFont(fallback);
+        });
+        _bold = FontChain(fonts.Bold, new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize });
+    }
+
+    // FontStashSharp parses whatever bytes it is given through its loader; this loader hands it the
+    // fonts of the chain, already parsed, one per added font.
+    private static FontSystem FontChain(IReadOnlyList<IFontSource> chain, FontSystemSettings settings)
+    {
+        var loader = new ParsedFontLoader(chain);
+        settings.FontLoader = loader;
+        var system = new FontSystem(settings) { DefaultCharacter = '\u25A1' };
+        for (int i = 0; i < chain.Count; i++)
+            system.AddFont(ParsedFontLoader.NoBytes);
+        return system;
+    }
+
+    private sealed class ParsedFontLoader(IReadOnlyList<IFontSource> chain) : IFontLoader
+    {
+        public static readonly byte[] NoBytes = [];
+        private int _next;
+
+        public IFontSource Load(byte[] data) => chain[_next++];
     }
 
     public Texture2D Texture { get; }
