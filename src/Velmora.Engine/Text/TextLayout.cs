@@ -136,14 +136,12 @@ public sealed class TextLayout
     {
         private readonly Ch[] _chars;
         private readonly Color[] _colors;
-        private readonly Ch[] _sized;
         private int _sizedFor = -1;
 
         private ParsedText(Ch[] chars, Color[] colors)
         {
             _chars = chars;
             _colors = colors;
-            _sized = chars.Length == 0 ? chars : new Ch[chars.Length];
         }
 
         public bool IsEmpty => _chars.Length == 0;
@@ -237,15 +235,16 @@ public sealed class TextLayout
             return !flow.Truncated;
         }
 
-        // The characters with their glyphs at one size, looked up as the lines reach them.
+        // The characters with their glyphs at one size, looked up as the lines reach them. A glyph that
+        // no font has was replaced by the box at the first size; it is missing at every size.
         private Ch[] Sized(ITextMetrics metrics, int size)
         {
             if (_sizedFor != size)
             {
-                Array.Copy(_chars, _sized, _chars.Length);
+                for (int i = 0; i < _chars.Length; i++) _chars[i].HasGlyph = false;
                 _sizedFor = size;
             }
-            return _sized;
+            return _chars;
         }
     }
 
