@@ -7,7 +7,7 @@ namespace Velmora.Desktop;
 public static class Program
 {
     /// <summary>
-    /// Opens the window. "--frames N" closes it after N drawn frames and prints how long the first
+    /// Opens the window. "--frames N" closes it after N frames and prints how long the first
     /// frame took from process start (used by the start-up benchmark); "--screenshot file.png" saves
     /// the last of those frames.
     /// </summary>
@@ -34,9 +34,17 @@ public static class Program
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     Log.Info($"first frame after {sinceStart.TotalMilliseconds:F0} ms");
                 }
+            };
+            // Counted in steps: a still picture is not drawn again, so drawn frames may stop coming.
+            host.FrameStepped += count =>
+            {
                 if (count == frames - 1 && screenshot is not null)
-                    host.CaptureNextFrame(shot => shot.SavePng(host.GraphicsDevice, screenshot));
-                if (count >= frames)
+                    host.CaptureNextFrame(shot =>
+                    {
+                        shot.SavePng(host.GraphicsDevice, screenshot);
+                        host.Exit();
+                    });
+                if (count >= frames && screenshot is null)
                     host.Exit();
             };
         }
