@@ -53,7 +53,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         White = atlas.TryGetRegion("white 1", out var w) ? new Rectangle(w.X + 2, w.Y + 2, 2, 2) : Rectangle.Empty;
 
         // The same parsed fonts the layout measures with, not a second copy of them.
-        var fonts = AppScenes.DefaultFonts() ?? throw new FileNotFoundException("the app's fonts were not found", AppResources.Font(FontSet.RegularFile));
+        var fonts = AppScenes.DefaultFonts() ?? throw new FileNotFoundException("the app's fonts were not found", AppResources.Font(FontFiles.Regular));
         _regular = FontChain(fonts.Regular, new FontSystemSettings
         {
             TextureWidth = AtlasSize,

@@ -10,8 +10,6 @@ namespace Velmora.Engine.Text;
 /// </summary>
 public sealed class FontSet
 {
-    public const string RegularFile = "NanumGothic.ttf", BoldFile = "NanumGothicBold.ttf", FallbackFile = "DroidSansFallbackFull.ttf";
-
     private static readonly object s_lock = new();
     private static readonly Dictionary<string, FontSet> s_byFolder = new(StringComparer.Ordinal);
 
@@ -22,17 +20,15 @@ public sealed class FontSet
     private FontSet(string folder)
     {
         _folder = folder;
-        // The chains in fallback order: a glyph comes from the first font of the chain that has it.
-        // Another font (an icon font, say) is one more Load here, added to each chain that should find its glyphs.
-        var fallback = Load(FallbackFile);
-        Regular = [Load(RegularFile), fallback];
-        Bold = [Load(BoldFile), fallback];
+        // A file in both chains (the fallback, the icons) is parsed once and used by both.
+        Regular = FontFiles.RegularChain.Select(Load).ToArray();
+        Bold = FontFiles.BoldChain.Select(Load).ToArray();
     }
 
-    /// <summary>The regular chain, in fallback order.</summary>
+    /// <summary>The regular chain, in fallback order (<see cref="FontFiles.RegularChain"/>).</summary>
     public IReadOnlyList<IFontSource> Regular { get; }
 
-    /// <summary>The bold chain, in fallback order.</summary>
+    /// <summary>The bold chain, in fallback order (<see cref="FontFiles.BoldChain"/>).</summary>
     public IReadOnlyList<IFontSource> Bold { get; }
 
     /// <summary>Glyph metrics over these fonts (made once).</summary>

@@ -38,10 +38,9 @@ public sealed class TtfTextMetrics : ITextMetrics
         return files.Select(b => loader.Load(b)).ToArray();
     }
 
-    /// <summary>The app's fonts file names in a folder: NanumGothic (regular, bold) then Droid Sans Fallback.</summary>
-    public const string RegularFile = FontSet.RegularFile, BoldFile = FontSet.BoldFile, FallbackFile = FontSet.FallbackFile;
+    public const string RegularFile = FontFiles.Regular, BoldFile = FontFiles.Bold, FallbackFile = FontFiles.Fallback;
 
-    /// <summary>The metrics of the app's fonts in <paramref name="folder"/> (loaded once, shared with the window's drawing).</summary>
+    /// <summary>The metrics of the app's font chains (<see cref="FontFiles"/>) in <paramref name="folder"/>, loaded once and shared with the window's drawing.</summary>
     public static TtfTextMetrics FromFolder(string folder) => FontSet.FromFolder(folder).Metrics;
 
     /// <summary>

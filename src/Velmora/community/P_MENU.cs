@@ -16,7 +16,6 @@ public sealed class P_MENU : Node
 {
     public const int MenuWidth = 540;
     public const int OpenDepth = 300;
-    public const string LogoutCaption = "로그아웃";
 
     public static P_MENU? g_Instance { get; private set; }
 
@@ -77,8 +76,8 @@ public sealed class P_MENU : Node
             var b = HubLook.Area(sheet, "btn_" + op, MenuWidth, 92, 0, y, 2);
             string operation = op;
             b.Click += () => P_HOME.g_Instance?.RunOperation(operation);
-            HubLook.Block(sheet, "spr_" + op, "dot", 18, 18, -MenuWidth / 2f + 48, y, HubLook.Brand, 3);
-            var l = HubLook.Label(sheet, "lb_" + op, "", 28, HubLook.Text, -MenuWidth / 2f + 80, y, 360, 40, align: TextAlignment.Left, depth: 3);
+            HubIcons.Add(sheet, "spr_" + op, op, 34, HubLook.Brand, -MenuWidth / 2f + 56, y, 3);
+            var l = HubLook.Label(sheet, "lb_" + op, "", 28, HubLook.Text, -MenuWidth / 2f + 96, y, 360, 40, align: TextAlignment.Left, depth: 3);
             l.Pivot = Pivot.Left;
             _captions[op] = l;
             HubLook.Block(sheet, "spr_line_" + op, "white 1", MenuWidth - 64, 2, 0, y - 46, HubLook.Line, 2);
@@ -86,11 +85,15 @@ public sealed class P_MENU : Node
         }
         btn_Admin = HubLook.Area(sheet, "btn_OnAdmin", MenuWidth, 92, 0, y, 2);
         btn_Admin.Click += () => P_HOME.g_Instance?.RunOperation("OnAdmin");
-        HubLook.Label(btn_Admin, "lb_OnAdmin", "ADMIN", 28, HubLook.Brand, -MenuWidth / 2f + 80 + 180, 0, 360, 40, bold: true, align: TextAlignment.Left, depth: 3).Pivot = Pivot.Left;
+        HubIcons.Add(btn_Admin, "spr_OnAdmin", "OnAdmin", 34, HubLook.Brand, -MenuWidth / 2f + 56, 0, 3);
+        var admin = HubLook.Label(btn_Admin, "lb_OnAdmin", "", 28, HubLook.Brand, -MenuWidth / 2f + 96, 0, 360, 40, bold: true, align: TextAlignment.Left, depth: 3);
+        admin.Pivot = Pivot.Left;
+        _captions["OnAdmin"] = admin;
         btn_Admin.SetActive(false);
 
         var logout = HubLook.Button(sheet, "btn_Logout", "btn_secondary", MenuWidth - 80, 84, 0, -560, 2, "btn_secondary_pressed");
         _captions["On_Logout"] = HubLook.Caption(logout, "lb_Logout", 26, HubLook.Text, bold: false);
+        HubIcons.Add(logout, "spr_On_Logout", "On_Logout", 30, HubLook.Secondary, -(MenuWidth - 80) / 2f + 44, 0, logout.Depth + 1);
         logout.Click += () => P_HOME.g_Instance?.On_Logout();
     }
 
@@ -100,7 +103,8 @@ public sealed class P_MENU : Node
     public void SetCaptions()
     {
         foreach (var (op, caption) in s_items) _captions[op].Text = LTEXTUI.get(caption);
-        _captions["On_Logout"].Text = LogoutCaption;
+        _captions["On_Logout"].Text = LayoutCaptions.Get(LayoutCaption.Logout);
+        _captions["OnAdmin"].Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LIST_TITLE);
         _captions["lb_MenuID"].Text = Config.getString(CONFIGIDX.LOGIN_ID);
         btn_Admin.SetActive(cGlobalInfos.nClass == cGlobalInfos.AdminClass);
     }

@@ -170,6 +170,8 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         lb_BtnPwdFind.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_PWDFIND);
         cPopRegister.g_Instance?.SetLabel();
         P_Msg.g_Instance?.SetLabel();
+        // The question box too, or its OK and Cancel keep the language it was made in.
+        P_ChoiceMsg.g_Instance?.SetLabel();
         Opening.g_Instance?.SetLabel();
     }
 
@@ -274,6 +276,19 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
     {
         CheckPhoneNumber();
         cPopRegister.g_Instance?.EnablePOP(true);
+    }
+
+    /// <summary>
+    /// After a registration: the ID field holds the registered smart ID, and the password field is
+    /// emptied, since the one there belonged to the ID it replaces.
+    /// </summary>
+    public void ShowRegisteredId(string smartId)
+    {
+        if (input_Id.Value == smartId) return;
+        input_Id.Value = smartId;
+        input_Pwd.Value = "";
+        OnChangeSmartID();
+        OnChangePWd();
     }
 
     public void OnPwdFind() => Platform.Open(AppSettings.Current.PasswordRecoveryUrl);

@@ -80,6 +80,7 @@ public sealed class cPopRegister : Node
         input_PWD.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_PWD);
         input_ConfirmPWD.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_CONFIRMPWD);
         input_Email.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_EMAIL);
+        input_PhoneNumber.Placeholder = LayoutCaptions.Get(LayoutCaption.RegisterPhone);
         lb_BTNJoin.Text = LTEXTUI.get(LTEXTUIIDX.JOIN_BTN_JOIN);
     }
 

@@ -276,16 +276,28 @@ public sealed partial class cSocketProcess
             .Add(login?.strPhoneID ?? "")
             .Add(Config.getInt(CONFIGIDX.COUNTRY));
         // Nothing went out: the link opened for this registration closes, as after any answer.
-        if (!Send("9500001", body)) Main?.ServerDisConnect();
+        if (!Send("9500001", body))
+        {
+            Main?.ServerDisConnect();
+            return;
+        }
+        _registeringId = pop.input_Nickname.Value;
     }
+
+    // The smart ID of the registration waiting for its answer (what the inputs held when it was sent).
+    private string? _registeringId;
 
     public void _rec_Register(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
     {
         ProtocolUi.HideOverlay();
         Main?.ServerDisConnect();
+        string? registered = _registeringId;
+        _registeringId = null;
         if (nCommend2 == 0)
         {
             cPopRegister.g_Instance?.EnablePOP(false);
+            // The new account is the one to log in with next.
+            if (registered != null) cLoginManager.g_Instance?.ShowRegisteredId(registered);
             ProtocolUi.Message(LTEXTUIIDX.JOIN_SUC, "OnExit");
             return;
         }

@@ -38,13 +38,15 @@ public class ByteBufferTests
     public void ScalarsAreLittleEndianTwosComplement(byte[] bytes, string kind, string expected)
     {
         var b = Over(bytes);
+        // Invariant: under some cultures a minus sign carries a direction mark.
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
         string got = kind switch
         {
-            "bool" => PKMAKER.get_Bool(b).ToString(),
-            "i16" => PKMAKER.get_short(b).ToString(),
-            "i32" => PKMAKER.get_Int(b).ToString(),
-            "i64" => PKMAKER.get_Long(b).ToString(),
-            _ => PKMAKER.get_Double(b).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "bool" => PKMAKER.get_Bool(b).ToString(inv),
+            "i16" => PKMAKER.get_short(b).ToString(inv),
+            "i32" => PKMAKER.get_Int(b).ToString(inv),
+            "i64" => PKMAKER.get_Long(b).ToString(inv),
+            _ => PKMAKER.get_Double(b).ToString(inv),
         };
         Assert.Equal(expected, got);
     }
