@@ -9,12 +9,14 @@ public static class Program
     /// <summary>
     /// Opens the window. "--frames N" closes it after N frames and prints how long the first
     /// frame took from process start (used by the start-up benchmark); "--screenshot file.png" saves
-    /// the last of those frames.
+    /// the last of those frames; "--frame-stats" prints every 10 s how many frames were drawn (the
+    /// idle measurement script reads it).
     /// </summary>
     public static int Main(string[] args)
     {
         int frames = 0;
         string? screenshot = null;
+        bool frameStats = args.Contains("--frame-stats");
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--frames" && int.TryParse(args[i + 1], out int n) && n > 0)
@@ -46,6 +48,19 @@ public static class Program
                     });
                 if (count >= frames && screenshot is null)
                     host.Exit();
+            };
+        }
+        if (frameStats)
+        {
+            const int tenSeconds = 10 * cScreenManager.TargetFrameRate;
+            long drawnBefore = 0, next = tenSeconds;
+            host.FrameStepped += count =>
+            {
+                if (count < next)
+                    return;
+                next += tenSeconds;
+                Console.WriteLine($"frames: {count} steps, {host.FramesDrawn - drawnBefore} drawn in the last 10 s");
+                drawnBefore = host.FramesDrawn;
             };
         }
         host.Run();

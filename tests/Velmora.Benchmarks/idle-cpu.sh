@@ -1,0 +1,124 @@
+#!/usr/bin/env bash
+# Idle cost of the desktop client, an older build against this checkout, side by side in one run:
+# both clients under one virtual X server (software OpenGL), against one sample server on free
+# ports. Each is logged in through real X input (xdotool), then left alone on the home hub.
+#
+#   tests/Velmora.Benchmarks/idle-cpu.sh [base-ref]     (default base: main)
+#
+# Prints, for each build: resident memory idle on the login screen, CPU of the client process over
+# 20 idle seconds on the hub (from /proc/PID/stat), and, where the build can say (--frame-stats),
+# the frames drawn in 10 idle seconds. Needs Xvfb and xdotool (apt packages).
+set -euo pipefail
+
+BASE_REF=${1:-main}
+HERE=$(cd "$(dirname "$0")/../.." && pwd)
+WORK=$(mktemp -d /tmp/velmora-idle.XXXXXX)
+PIDS=()
+cleanup() {
+    for pid in "${PIDS[@]}"; do kill "$pid" 2>/dev/null || true; done
+    wait 2>/dev/null || true
+    [ -n "${KEEP:-}" ] && echo "kept $WORK" || rm -rf "$WORK"
+}
+trap cleanup EXIT
+
+for tool in Xvfb xdotool dotnet python3; do
+    command -v "$tool" >/dev/null || { echo "needs $tool" >&2; exit 1; }
+done
+
+free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1])'; }
+
+echo "building this checkout and $BASE_REF ..."
+git clone -q "$HERE" "$WORK/base"
+git -C "$WORK/base" checkout -q "$(git -C "$HERE" rev-parse "$BASE_REF")"
+dotnet build "$HERE/src/Velmora.Desktop" -c Release -v q -nologo >/dev/null
+dotnet build "$HERE/tools/Velmora.SampleServer" -c Release -v q -nologo >/dev/null
+dotnet build "$WORK/base/src/Velmora.Desktop" -c Release -v q -nologo >/dev/null
+
+# one virtual screen wide enough for two 720 x 1280 windows
+DISPLAY_NO=$(for n in $(seq 140 199); do [ -e /tmp/.X11-unix/X$n ] || { echo $n; break; }; done)
+Xvfb ":$DISPLAY_NO" -screen 0 1600x1440x24 -nolisten tcp >/dev/null 2>&1 &
+PIDS+=($!)
+export DISPLAY=":$DISPLAY_NO" LIBGL_ALWAYS_SOFTWARE=1 ALSOFT_DRIVERS=null
+for _ in $(seq 50); do xdotool getmouselocation >/dev/null 2>&1 && break; sleep 0.1; done
+
+GATEWAY=$(free_port) MAIN=$(free_port) CHAT=$(free_port)
+dotnet "$HERE/tools/Velmora.SampleServer/bin/Release/net10.0/Velmora.SampleServer.dll" \
+    --gateway "$GATEWAY" --main "$MAIN" --chat "$CHAT" >"$WORK/server.log" 2>&1 &
+PIDS+=($!)
+for _ in $(seq 100); do (exec 3<>"/dev/tcp/127.0.0.1/$GATEWAY") 2>/dev/null && break; sleep 0.1; done
+
+# start_client NAME PROGRAM X: starts a client with its own data folder, its window moved to X
+start_client() {
+    local name=$1 program=$2 x=$3 dir="$WORK/$1"
+    mkdir -p "$dir/data"
+    printf '{ "gatewayPort": %s }\n' "$GATEWAY" >"$dir/velmora.json"
+    VELMORA_DATA_DIR="$dir/data" VELMORA_CONFIG="$dir/velmora.json" \
+        dotnet "$program" --frame-stats >"$dir/out.log" 2>&1 &
+    local pid=$!
+    PIDS+=($pid)
+    echo "$pid" >"$dir/pid"
+    local win=""
+    for _ in $(seq 200); do
+        win=$(xdotool search --pid "$pid" 2>/dev/null | tail -1 || true)
+        [ -n "$win" ] && break
+        sleep 0.1
+    done
+    [ -n "$win" ] || { echo "$name: no window" >&2; cat "$dir/out.log" >&2; exit 1; }
+    xdotool windowmove "$win" "$x" 0
+    echo "$win" >"$dir/win"
+}
+
+# a click held for a moment, so a build that reads the mouse once a frame sees it too
+click() {
+    local win=$1 x=$2 y=$3
+    xdotool windowfocus "$win" 2>/dev/null || true
+    xdotool mousemove --window "$win" "$x" "$y"
+    sleep 0.1
+    xdotool mousedown 1
+    sleep 0.15
+    xdotool mouseup 1
+    sleep 0.3
+}
+
+rss_kb() { awk '/^VmRSS/ { print $2 }' "/proc/$1/status"; }
+cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
+
+start_client base "$WORK/base/src/Velmora.Desktop/bin/Release/net10.0/Velmora.Desktop.dll" 0
+start_client this "$HERE/src/Velmora.Desktop/bin/Release/net10.0/Velmora.Desktop.dll" 760
+sleep 8
+
+for name in base this; do
+    echo "$(rss_kb "$(cat "$WORK/$name/pid")")" >"$WORK/$name/rss-login"
+done
+
+# Layout points (720 x 1280 window at scale 1): the introduction's "do not show again", then the login form.
+for name in base this; do
+    win=$(cat "$WORK/$name/win")
+    click "$win" 360 1210
+    sleep 1
+    click "$win" 360 500
+    xdotool type --delay 60 velmora
+    click "$win" 360 604
+    xdotool type --delay 60 demo1234
+    click "$win" 360 720
+done
+# the fade to the hub and its first answers, then the banner strip between its moves
+sleep 15
+
+declare -A START
+for name in base this; do START[$name]=$(cpu_ticks "$(cat "$WORK/$name/pid")"); done
+sleep 20
+HZ=$(getconf CLK_TCK)
+echo
+printf '%-6s %18s %22s %s\n' build "RSS on login (MB)" "CPU idle on hub (%)" "frames drawn / 10 s idle"
+for name in base this; do
+    pid=$(cat "$WORK/$name/pid")
+    kill -0 "$pid" 2>/dev/null || { echo "$name: the client stopped" >&2; cat "$WORK/$name/out.log" >&2; exit 1; }
+    used=$(( $(cpu_ticks "$pid") - START[$name] ))
+    cpu=$(awk -v t="$used" -v hz="$HZ" 'BEGIN { printf "%.1f", 100 * t / hz / 20 }')
+    rss=$(awk -v k="$(cat "$WORK/$name/rss-login")" 'BEGIN { printf "%.0f", k / 1024 }')
+    frames=$(grep -o '[0-9]* drawn' "$WORK/$name/out.log" | tail -1 | cut -d' ' -f1 || true)
+    hub=$(grep -c "Rec = 100000" "$WORK/$name/out.log" || true)
+    printf '%-6s %18s %22s %s\n' "$name" "$rss" "$cpu" "${frames:-(draws every step)}"
+    [ "$hub" -gt 0 ] || echo "  ($name did not log in: its figures are for the login screen)"
+done
