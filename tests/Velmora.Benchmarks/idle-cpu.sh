@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Idle cost of the desktop client, an older build against this checkout, side by side in one run:
-# both clients under one virtual X server (software OpenGL), against one sample server on free
+# both clients under one virtual X server (software OpenGL, the windows one over the other), against one sample server on free
 # ports. Each is logged in through real X input (xdotool), then left alone on the home hub.
 #
 #   tests/Velmora.Benchmarks/idle-cpu.sh [base-ref]     (default base: main)
@@ -34,7 +34,7 @@ dotnet build "$HERE/src/Velmora.Desktop" -c Release -v q -nologo >/dev/null
 dotnet build "$HERE/tools/Velmora.SampleServer" -c Release -v q -nologo >/dev/null
 dotnet build "$WORK/base/src/Velmora.Desktop" -c Release -v q -nologo >/dev/null
 
-# one virtual screen wide enough for two 720 x 1280 windows
+# one virtual screen; each window is 720 x 1280 on it
 DISPLAY_NO=$(for n in $(seq 140 199); do [ -e /tmp/.X11-unix/X$n ] || { echo $n; break; }; done)
 Xvfb ":$DISPLAY_NO" -screen 0 1600x1440x24 -nolisten tcp >/dev/null 2>&1 &
 PIDS+=($!)
@@ -47,9 +47,12 @@ dotnet "$HERE/tools/Velmora.SampleServer/bin/Release/net10.0/Velmora.SampleServe
 PIDS+=($!)
 for _ in $(seq 100); do (exec 3<>"/dev/tcp/127.0.0.1/$GATEWAY") 2>/dev/null && break; sleep 0.1; done
 
-# start_client NAME PROGRAM X: starts a client with its own data folder, its window moved to X
+# the client's window now (SDL may make and drop a window of its own while it starts)
+window_of() { xdotool search --pid "$1" --name '^Velmora$' 2>/dev/null | tail -1 || true; }
+
+# start_client NAME PROGRAM: starts a client with its own data folder and settings
 start_client() {
-    local name=$1 program=$2 x=$3 dir="$WORK/$1"
+    local name=$1 program=$2 dir="$WORK/$1"
     mkdir -p "$dir/data"
     printf '{ "gatewayPort": %s }\n' "$GATEWAY" >"$dir/velmora.json"
     VELMORA_DATA_DIR="$dir/data" VELMORA_CONFIG="$dir/velmora.json" \
@@ -57,22 +60,29 @@ start_client() {
     local pid=$!
     PIDS+=($pid)
     echo "$pid" >"$dir/pid"
-    local win=""
-    for _ in $(seq 200); do
-        win=$(xdotool search --pid "$pid" 2>/dev/null | tail -1 || true)
-        [ -n "$win" ] && break
-        sleep 0.1
-    done
-    [ -n "$win" ] || { echo "$name: no window" >&2; cat "$dir/out.log" >&2; exit 1; }
-    xdotool windowmove "$win" "$x" 0
-    echo "$win" >"$dir/win"
 }
 
-# a click held for a moment, so a build that reads the mouse once a frame sees it too
+# raise NAME: puts the client's window on top, once it has one that stays. The windows are not
+# moved: a window moved under a server without a window manager may get mouse positions relative
+# to where it was.
+raise() {
+    local pid win
+    pid=$(cat "$WORK/$1/pid")
+    for _ in $(seq 300); do
+        win=$(window_of "$pid")
+        if [ -n "$win" ] && xdotool windowraise "$win" 2>/dev/null; then sleep 0.5; return 0; fi
+        sleep 0.1
+    done
+    echo "$1: no window" >&2; cat "$WORK/$1/out.log" >&2; exit 1
+}
+
+# click NAME X Y: a click held for a moment, so a build that reads the mouse once a frame sees it too
 click() {
-    local win=$1 x=$2 y=$3
+    local win
+    win=$(window_of "$(cat "$WORK/$1/pid")")
+    [ -n "$win" ] || { echo "$1: the window is gone" >&2; exit 1; }
     xdotool windowfocus "$win" 2>/dev/null || true
-    xdotool mousemove --window "$win" "$x" "$y"
+    xdotool mousemove --window "$win" "$2" "$3"
     sleep 0.1
     xdotool mousedown 1
     sleep 0.15
@@ -83,8 +93,8 @@ click() {
 rss_kb() { awk '/^VmRSS/ { print $2 }' "/proc/$1/status"; }
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 
-start_client base "$WORK/base/src/Velmora.Desktop/bin/Release/net10.0/Velmora.Desktop.dll" 0
-start_client this "$HERE/src/Velmora.Desktop/bin/Release/net10.0/Velmora.Desktop.dll" 760
+start_client base "$WORK/base/src/Velmora.Desktop/bin/Release/net10.0/Velmora.Desktop.dll"
+start_client this "$HERE/src/Velmora.Desktop/bin/Release/net10.0/Velmora.Desktop.dll"
 sleep 8
 
 for name in base this; do
@@ -93,14 +103,14 @@ done
 
 # Layout points (720 x 1280 window at scale 1): the introduction's "do not show again", then the login form.
 for name in base this; do
-    win=$(cat "$WORK/$name/win")
-    click "$win" 360 1210
+    raise "$name"
+    click "$name" 360 1210
     sleep 1
-    click "$win" 360 500
+    click "$name" 360 500
     xdotool type --delay 60 velmora
-    click "$win" 360 604
+    click "$name" 360 604
     xdotool type --delay 60 demo1234
-    click "$win" 360 720
+    click "$name" 360 720
 done
 # the fade to the hub and its first answers, then the banner strip between its moves
 sleep 15
