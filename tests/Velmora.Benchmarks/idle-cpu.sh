@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Idle cost of the desktop client, an older build against this checkout, side by side in one run:
-# both clients under one virtual X server (software OpenGL, the windows one over the other), against one sample server on free
+# both clients side by side under one virtual X server (software OpenGL), against one sample server on free
 # ports. Each is logged in through real X input (xdotool), then left alone on the home hub.
 #
 #   tests/Velmora.Benchmarks/idle-cpu.sh [base-ref]     (default base: main)
@@ -34,7 +34,7 @@ dotnet build "$HERE/src/Velmora.Desktop" -c Release -v q -nologo >/dev/null
 dotnet build "$HERE/tools/Velmora.SampleServer" -c Release -v q -nologo >/dev/null
 dotnet build "$WORK/base/src/Velmora.Desktop" -c Release -v q -nologo >/dev/null
 
-# one virtual screen; each window is 720 x 1280 on it
+# one virtual screen wide enough for two 720 x 1280 windows
 DISPLAY_NO=$(for n in $(seq 140 199); do [ -e /tmp/.X11-unix/X$n ] || { echo $n; break; }; done)
 Xvfb ":$DISPLAY_NO" -screen 0 1600x1440x24 -nolisten tcp >/dev/null 2>&1 &
 PIDS+=($!)
@@ -48,7 +48,7 @@ PIDS+=($!)
 for _ in $(seq 100); do (exec 3<>"/dev/tcp/127.0.0.1/$GATEWAY") 2>/dev/null && break; sleep 0.1; done
 
 # the client's window now (SDL may make and drop a window of its own while it starts)
-window_of() { xdotool search --pid "$1" --name '^Velmora$' 2>/dev/null | tail -1 || true; }
+window_of() { xdotool search --all --pid "$1" --name '^Velmora$' 2>/dev/null | tail -1 || true; }
 
 # start_client NAME PROGRAM: starts a client with its own data folder and settings
 start_client() {
@@ -62,15 +62,17 @@ start_client() {
     echo "$pid" >"$dir/pid"
 }
 
-# raise NAME: puts the client's window on top, once it has one that stays. The windows are not
-# moved: a window moved under a server without a window manager may get mouse positions relative
-# to where it was.
-raise() {
+# place NAME X: moves the client's window to x = X (and on top), once it has one that stays
+place() {
     local pid win
     pid=$(cat "$WORK/$1/pid")
     for _ in $(seq 300); do
         win=$(window_of "$pid")
-        if [ -n "$win" ] && xdotool windowraise "$win" 2>/dev/null; then sleep 0.5; return 0; fi
+        if [ -n "$win" ] && xdotool windowmove "$win" "$2" 0 2>/dev/null; then
+            xdotool windowraise "$win" 2>/dev/null || true
+            sleep 0.5
+            return 0
+        fi
         sleep 0.1
     done
     echo "$1: no window" >&2; cat "$WORK/$1/out.log" >&2; exit 1
@@ -95,25 +97,43 @@ cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 
 start_client base "$WORK/base/src/Velmora.Desktop/bin/Release/net10.0/Velmora.Desktop.dll"
 start_client this "$HERE/src/Velmora.Desktop/bin/Release/net10.0/Velmora.Desktop.dll"
-sleep 8
+# the start-up, the lookup and the fade into the introduction
+sleep 15
+place base 0
+place this 760
 
 for name in base this; do
     echo "$(rss_kb "$(cat "$WORK/$name/pid")")" >"$WORK/$name/rss-login"
 done
 
 # Layout points (720 x 1280 window at scale 1): the introduction's "do not show again", then the login form.
-for name in base this; do
-    raise "$name"
-    click "$name" 360 1210
+# held key taps, so a build that reads the keyboard once a frame sees each one
+erase() {
+    for _ in $(seq 12); do xdotool keydown BackSpace; sleep 0.06; xdotool keyup BackSpace; sleep 0.04; done
+}
+
+login() {
+    click "$1" 360 1210
     sleep 1
-    click "$name" 360 500
+    click "$1" 360 500
+    erase
     xdotool type --delay 60 velmora
-    click "$name" 360 604
+    click "$1" 360 604
+    erase
     xdotool type --delay 60 demo1234
-    click "$name" 360 720
+    click "$1" 360 720
+}
+
+for name in base this; do
+    for attempt in 1 2 3; do
+        login "$name"
+        sleep 6
+        grep -q "Rec = 100000" "$WORK/$name/out.log" && break
+        echo "$name: login attempt $attempt did not go through" >&2
+    done
 done
-# the fade to the hub and its first answers, then the banner strip between its moves
-sleep 15
+# the hub's first answers, then the banner strip between its moves
+sleep 10
 
 declare -A START
 for name in base this; do START[$name]=$(cpu_ticks "$(cat "$WORK/$name/pid")"); done

@@ -66,4 +66,19 @@ public class DrawListTests
         Assert.Equal(direct, replayed.Commands.ToArray());
         Assert.Equal(direct.Length, list.Count);
     }
+
+    [Fact]
+    public void Recording_and_comparing_an_idle_page_allocates_nothing()
+    {
+        var kit = IdleFrameAllocationTests.BuildIdlePage();
+        var list = new DrawList();
+        kit.Runtime.Renderer = list;
+        kit.Runtime.Root.FindDeep<TextInput>()!.Focus(); // its caret blinks: some frames change
+        kit.Frames(5);
+        Assert.True(list.Count > 100, "the page really draws");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        kit.Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
