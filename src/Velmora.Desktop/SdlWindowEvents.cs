@@ -9,7 +9,7 @@ public static partial class Sdl
     private static bool s_watching;
 
     [LibraryImport(Library, EntryPoint = "SDL_AddEventWatch")]
-    private static unsafe partial void SDL_AddEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userdata);
+    private static unsafe partial void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 
     /// <summary>
     /// Starts noting the window's own events (shown, exposed, resized, restored, focus): after any of
@@ -32,7 +32,7 @@ public static partial class Sdl
     /// <summary>True once after a window event arrived since the last call.</summary>
     public static bool TakeWindowChanged() => Interlocked.Exchange(ref s_windowChanged, 0) != 0;
 
-    [UnmanagedCallersOnly]
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static unsafe int OnEvent(IntPtr userdata, IntPtr sdlEvent)
     {
         if (*(uint*)sdlEvent == WindowEvent)

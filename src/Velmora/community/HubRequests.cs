@@ -118,6 +118,12 @@ public static class HubPages
 
     public static void Unregister(string page) => s_openers.Remove(page);
 
+    /// <summary>Takes out <paramref name="open"/> only if it is still the page's opener (a newer page may have taken its place).</summary>
+    public static void Unregister(string page, Action open)
+    {
+        if (s_openers.TryGetValue(page, out var current) && current == open) s_openers.Remove(page);
+    }
+
     public static bool IsWired(string page) => s_openers.ContainsKey(page);
 
     public static bool TryOpen(string page)

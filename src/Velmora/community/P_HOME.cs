@@ -4,6 +4,7 @@ using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
+using Velmora.kit;
 using Velmora.protocol;
 using Velmora.transport;
 
@@ -16,11 +17,9 @@ namespace Velmora.community;
 /// link and sends its first requests when it starts; the popup stack calls <see cref="Onhome"/>
 /// when the last page closes.
 /// </summary>
-public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
+public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
 {
     public const string OpenSoonText = "오픈예정중입니다";
-
-    public static P_HOME? g_Instance { get; private set; }
 
     /// <summary>The current local time (tests replace it).</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
@@ -31,7 +30,9 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
     /// <summary>Clears the unread chat count (the chat side sets it).</summary>
     public static Action? ClearChatCount { get; set; }
 
-    public readonly Panel p_Home;
+    /// <summary>The hub's own panel, under every page.</summary>
+    public Panel p_Home => p_Pop;
+
     public readonly Panel obj_MainTop;
     public readonly Sprite Spr_Topbg;
     public readonly Label spr_logo;
@@ -59,14 +60,11 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
 
     private readonly Dictionary<string, Label> _captions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
-    private bool _started;
     private bool _holdList;
     private Vector2 _heldAt;
 
-    public P_HOME() : base("P_HOME")
+    public P_HOME() : base("P_HOME", "p_Home", new PageOptions { Depth = 2, Parked = false })
     {
-        g_Instance = this;
-        p_Home = Add(new Panel("p_Home") { Depth = 2 });
 
         // ---- home list ----
         SV_Main = p_Home.Add(new ScrollView("SV_Main") { Depth = 10 });
@@ -234,13 +232,8 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
 
     public Button ButtonFor(string operation) => _buttons[operation];
 
-    public override void Update()
+    protected override void OnFrame()
     {
-        if (!_started)
-        {
-            _started = true;
-            Start();
-        }
         if (_holdList)
         {
             _holdList = false;
@@ -253,7 +246,7 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         Banners.Update(Time.smoothDeltaTime);
     }
 
-    private void Start()
+    protected override void OnStart()
     {
         // The scene's stack has one hub; a stand-in put there first (tests of the stack) keeps the role.
         if (PopupManager.g_Instance is { Home: null } stack) stack.Home = this;
@@ -376,7 +369,8 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
 
     public void On_event() => RunOperation("On_event");
 
-    public void EnablePOP(bool OnOff)
+    /// <summary>The hub shown again (it is not on the popup stack): the level and the notice badge start over.</summary>
+    public override void EnablePOP(bool OnOff)
     {
         if (!OnOff) return;
         SetLevel(0);
@@ -475,11 +469,9 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
     string IHomeBalanceView.lb_QuenpayNumber { set => lb_QuenpayNumber.Text = value; }
     string IHomeBalanceView.lb_rimopricevalue { set => lb_rimopricevalue.Text = value; }
 
-    protected override void OnDestroy()
+    protected override void OnPageDestroyed()
     {
-        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
         if (ReferenceEquals(HoldingViews.Home, this)) HoldingViews.Home = null;
-        base.OnDestroy();
     }
 }
 

@@ -4,6 +4,7 @@ using Velmora.Engine.Input;
 using Velmora.Engine.Tweens;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
+using Velmora.kit;
 
 namespace Velmora.community;
 
@@ -12,14 +13,11 @@ namespace Velmora.community;
 /// administrator menu and logout, and closes on its close button, on the dimmer or on a swipe to
 /// the left.
 /// </summary>
-public sealed class P_MENU : Node
+public sealed class P_MENU : Page<P_MENU>
 {
     public const int MenuWidth = 540;
     public const int OpenDepth = 300;
 
-    public static P_MENU? g_Instance { get; private set; }
-
-    public readonly Panel p_Pop;
     public readonly Sprite spr_blank;
     public readonly Button btn_Exit;
     public readonly Button btn_Admin;
@@ -28,8 +26,8 @@ public sealed class P_MENU : Node
     private readonly TweenAlpha _dimTween;
     private readonly Dictionary<string, Label> _captions = new(StringComparer.Ordinal);
     private bool _fading;
-    private bool _pointerWasDown;
     private bool _armed;
+    private InputSystem? _input;
 
     private static readonly (string Operation, LTEXTUIIDX Caption)[] s_items =
     {
@@ -44,10 +42,9 @@ public sealed class P_MENU : Node
         ("OnSetting", LTEXTUIIDX.SETTING_LABEL_TITLE),
     };
 
-    public P_MENU() : base("P_MENU")
+    public P_MENU() : base("P_MENU", "p_Pop", new PageOptions { Depth = OpenDepth })
     {
-        g_Instance = this;
-        p_Pop = Add(new Panel("p_Pop") { Depth = OpenDepth });
+        // Parked where its slide starts, left of the screen.
         p_Pop.LocalPosition = new Vector3(-720, 0, 0);
         p_Pop.AddComponent(new TweenPosition { From = new Vector3(-720, 0, 0), To = Vector3.Zero, Duration = 0.22f, Enabled = false });
 
@@ -98,7 +95,7 @@ public sealed class P_MENU : Node
     }
 
     /// <summary>The menu is open while its panel is at local x 0.</summary>
-    public bool IsOpen => p_Pop.LocalPosition.X == 0f;
+    public override bool IsOpen => p_Pop.LocalPosition.X == 0f;
 
     public void SetCaptions()
     {
@@ -109,27 +106,27 @@ public sealed class P_MENU : Node
         btn_Admin.SetActive(cGlobalInfos.nClass == cGlobalInfos.AdminClass);
     }
 
-    public void EnablePOP(bool OnOff)
+    protected override string OpenAnimation => "메뉴탭ON";
+    protected override string CloseAnimation => "메뉴탭OFF";
+    protected override int? OpenedDepth => OpenDepth;
+
+    protected override void OnOpening() => SetCaptions();
+
+    protected override void OnOpened()
     {
-        var stack = PopupManager.g_Instance;
         var home = P_HOME.g_Instance;
-        if (OnOff)
-        {
-            SetCaptions();
-            stack?.EnablePOP(true, p_Pop, "메뉴탭ON");
-            home?.ShowBackButton(false);
-            home?.ShowTopBar();
-            _dimTween.PlayForward();
-            TopBgDelete();
-            p_Pop.Depth = OpenDepth;
-        }
-        else
-        {
-            stack?.EnablePOP(false, p_Pop, "메뉴탭OFF");
-            if (stack is { lPanel.Count: > 0 }) home?.ShowBackButton(true);
-            _dimTween.PlayReverse();
-            home?.ShowTopBar();
-        }
+        home?.ShowBackButton(false);
+        home?.ShowTopBar();
+        _dimTween.PlayForward();
+        TopBgDelete();
+    }
+
+    protected override void OnClosed()
+    {
+        var home = P_HOME.g_Instance;
+        if (PopupManager.g_Instance is { lPanel.Count: > 0 }) home?.ShowBackButton(true);
+        _dimTween.PlayReverse();
+        home?.ShowTopBar();
     }
 
     public void Exit()
@@ -153,7 +150,7 @@ public sealed class P_MENU : Node
         _fading = true;
     }
 
-    public override void Update()
+    protected override void OnFrame()
     {
         if (_fading && P_HOME.g_Instance is { } home)
         {
@@ -164,27 +161,37 @@ public sealed class P_MENU : Node
                 _fading = false;
             }
         }
-        if (Runtime.Current is not { } runtime) return;
-        var input = runtime.Input;
-        bool down = input.IsPointerDown, wasDown = _pointerWasDown;
-        _pointerWasDown = down;
-        if (!IsOpen) { _armed = false; return; }
-        if (down && !wasDown)
+        // The swipe is read from the press and release events themselves, so a quick flick whose
+        // press and release fall inside one frame still closes the menu.
+        if (_input is null && Runtime.Current is { } runtime)
         {
-            prevPos = new Vector3(input.PointerWorldPosition, 0);
-            _armed = true;
+            _input = runtime.Input;
+            _input.PointerPressed += OnPointerPressed;
+            _input.PointerReleased += OnPointerReleased;
         }
-        if (!down && wasDown && _armed)
-        {
-            _armed = false;
-            currPos = new Vector3(input.PointerWorldPosition, 0);
-            if (HomeHubRules.SwipeCloses(prevPos.X, prevPos.Y, currPos.X, currPos.Y)) EnablePOP(false);
-        }
+        if (!IsOpen) _armed = false;
     }
 
-    protected override void OnDestroy()
+    private void OnPointerPressed(Vector2 world)
     {
-        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
-        base.OnDestroy();
+        _armed = IsOpen && ActiveInHierarchy;
+        if (_armed) prevPos = new Vector3(world, 0);
+    }
+
+    private void OnPointerReleased(Vector2 press, Vector2 release)
+    {
+        if (!_armed) return;
+        _armed = false;
+        if (!IsOpen) return;
+        currPos = new Vector3(release, 0);
+        if (HomeHubRules.SwipeCloses(prevPos.X, prevPos.Y, currPos.X, currPos.Y)) EnablePOP(false);
+    }
+
+    protected override void OnPageDestroyed()
+    {
+        if (_input is null) return;
+        _input.PointerPressed -= OnPointerPressed;
+        _input.PointerReleased -= OnPointerReleased;
+        _input = null;
     }
 }

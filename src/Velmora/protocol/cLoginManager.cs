@@ -4,6 +4,7 @@ using Velmora.Engine.Input;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
+using Velmora.kit;
 using Velmora.transport;
 
 namespace Velmora.protocol;
@@ -88,6 +89,8 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         input_Id.Changed += _ => OnChangeSmartID();
         input_Pwd.Changed += _ => OnChangePWd();
         btn_Login.Click += OnLogin;
+        // Enter in the password field presses the login button while it can be pressed.
+        FormRunner.PressOnEnter(input_Pwd, btn_Login, OnLogin);
         btn_Register.Click += OnRegister;
         btn_PwdFind.Click += OnPwdFind;
         btn_TopBanner.Click += OnTopBanner;

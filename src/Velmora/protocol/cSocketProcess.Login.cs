@@ -26,15 +26,6 @@ public sealed partial class cSocketProcess
         [1] = LTEXTUIIDX.COUPON_CREATE_ERROR3, [2] = LTEXTUIIDX.SOKETPROCESS_SUC30, [3] = LTEXTUIIDX.SOKETPROCESS_SUC31, [250] = LTEXTUIIDX.P_SEVERMSG250,
     };
 
-    partial void AddOwnHandlers(Dictionary<string, ReplyHandler> table)
-    {
-        table["001000"] = _rec_GetIP;
-        table["100000"] = _rec_Login;
-        table["100200"] = _rec_JoinOut;
-        table["950000"] = _rec_Register;
-        table["950100"] = _rec_BlockLogin;
-    }
-
     // The components on the global manager; the class-wide pointers only when there is none (a bare component in a tool).
     internal static PORTLINESOCKET? Main => SocketDriver.Instance is { } d ? d.Main : PORTLINESOCKET.g_Instance;
     internal static PORTLINESOCKET_CHAT? Chat => SocketDriver.Instance is { } d ? d.Chat : PORTLINESOCKET_CHAT.g_Instance;

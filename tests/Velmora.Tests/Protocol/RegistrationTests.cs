@@ -175,4 +175,68 @@ public sealed class RegistrationTests : IDisposable
         Assert.All(new[] { _x.Register.input_Nickname, _x.Register.input_PWD, _x.Register.input_ConfirmPWD, _x.Register.input_Email },
             i => Assert.Equal("", i.Value));
     }
+    [Fact]
+    public void The_join_button_is_held_while_the_registration_is_out_and_comes_back_with_a_refusal()
+    {
+        _x.Servers.Main.QueueReply("950000", ServerReply.Result("950000", 1));
+        Open();
+        Fill("velmora", "pass1234", "pass1234", phone: "01012345678");
+
+        _x.W.Click(_x.Register.btn_Join);
+        Assert.False(_x.Register.btn_Join.IsEnabled);
+        Assert.Equal(LoginLook.JoinCaptionDisabled, _x.Register.lb_BTNJoin.Color);
+        _x.W.Click(_x.Register.btn_Join);
+        Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.JOIN_ERROR4)));
+
+        Assert.Single(_x.Servers.Main.RequestsFor("950000"));
+        Assert.True(_x.Register.btn_Join.IsEnabled);
+        Assert.Equal(Velmora.Engine.Color.White, _x.Register.lb_BTNJoin.Color);
+    }
+
+    [Fact]
+    public void A_registration_whose_link_drops_gives_the_join_button_back()
+    {
+        _x.Servers.Main.QueueClose("950000");
+        Open();
+        Fill("newbie", "pass1234", "pass1234", phone: "01012345678");
+
+        _x.W.Click(_x.Register.btn_Join);
+        Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "950000"));
+        Assert.False(_x.Register.btn_Join.IsEnabled);
+
+        Assert.True(_x.Until(() => _x.Register.btn_Join.IsEnabled));
+        Assert.False(_x.Main.Connected);
+    }
+
+    [Fact]
+    public void Enter_in_the_phone_field_registers_and_a_second_Enter_while_it_is_out_sends_nothing()
+    {
+        _x.Servers.Main.QueueReply("950000"); // held unanswered
+        Open();
+        Fill("newbie", "pass1234", "pass1234", phone: "01012345678");
+
+        _x.W.Runtime.Input.TapKey(Velmora.Engine.Input.Key.Enter);
+        _x.W.Frames(1);
+        Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "950000"));
+        _x.W.Runtime.Input.TapKey(Velmora.Engine.Input.Key.Enter);
+        _x.W.Frames(20);
+
+        Assert.Single(_x.Servers.Main.RequestsFor("950000"));
+        Assert.Equal("newbie", _x.Servers.Main.RequestsFor("950000")[0].Fields[0]);
+    }
+
+    [Fact]
+    public void OK_on_the_phone_question_holds_the_join_button_until_the_answer()
+    {
+        _x.Servers.Main.QueueReply("950000", ServerReply.Result("950000", 2));
+        Open();
+        Fill("newbie", "pass1234", "pass1234");
+        _x.W.Click(_x.Register.btn_Join);
+        Assert.True(_x.MessageShows(LTEXTUIIDX.JOIN_ERROR9));
+
+        _x.W.Click(_x.W.Msg.btn_OK);
+        Assert.False(_x.Register.btn_Join.IsEnabled);
+        Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.JOIN_ERROR5)));
+        Assert.True(_x.Register.btn_Join.IsEnabled);
+    }
 }
