@@ -149,7 +149,9 @@ public sealed class TextLayout
         public static ParsedText Parse(string? text, bool plain, bool bold)
         {
             if (string.IsNullOrEmpty(text)) return new ParsedText([], []);
-            var chars = new List<Ch>(text.Length);
+            // one character per UTF-16 unit at most; cut to size only when codes or pairs took some
+            var chars = new Ch[text.Length];
+            int count = 0;
             var colors = new List<Color>();
             var colorStack = new Stack<int>();
             int boldDepth = bold ? 1 : 0;
@@ -186,9 +188,10 @@ public sealed class TextLayout
                 if (cp == '\r') continue;
                 if (cp == '\t') cp = ' ';
                 var style = boldDepth > 0 ? FontStyle.Bold : FontStyle.Regular;
-                chars.Add(new Ch { Codepoint = cp, Style = style, ColorIndex = colorStack.Count > 0 ? colorStack.Peek() : -1 });
+                chars[count++] = new Ch { Codepoint = cp, Style = style, ColorIndex = colorStack.Count > 0 ? colorStack.Peek() : -1 };
             }
-            return new ParsedText(chars.ToArray(), colors.ToArray());
+            if (count < chars.Length) Array.Resize(ref chars, count);
+            return new ParsedText(chars, colors.ToArray());
         }
 
         /// <summary>The lines at the settings' size, width and limits.</summary>
