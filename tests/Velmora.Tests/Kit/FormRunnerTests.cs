@@ -153,10 +153,12 @@ public sealed class FormRunnerTests : IDisposable
         _x.Servers.Main.QueueReply("104000");
         Fill("ab", "hello");
         _x.W.Click(_page.btn_Send);
+        double sent = _x.W.Runtime.Clock.Time;
         _x.UntilRequest(_x.Servers.Main, "104000");
         Assert.True(_x.W.Loading.IsShowing);
 
-        _x.W.Seconds(14.5f);
+        // the overlay counts from the press, and waiting for the request took frames of its own
+        _x.W.Seconds(14.5f - (float)(_x.W.Runtime.Clock.Time - sent));
         Assert.False(_page.btn_Send.IsEnabled);
         Assert.True(_x.W.Loading.IsShowing);
 
