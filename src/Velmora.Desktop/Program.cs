@@ -36,6 +36,8 @@ public static class Program
                     var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     Log.Info($"first frame after {sinceStart.TotalMilliseconds:F0} ms");
                 }
+                if (host.FramesStepped >= frames && screenshot is null)
+                    host.Exit();
             };
             // Counted in steps: a still picture is not drawn again, so drawn frames may stop coming.
             host.FrameStepped += count =>
@@ -46,7 +48,8 @@ public static class Program
                         shot.SavePng(host.GraphicsDevice, screenshot);
                         host.Exit();
                     });
-                if (count >= frames && screenshot is null)
+                // at least one frame drawn, so "--frames 1" still shows (and times) the first
+                if (count >= frames && screenshot is null && host.FramesDrawn > 0)
                     host.Exit();
             };
         }
