@@ -119,7 +119,7 @@ public sealed class LinkLifecycleTests : IDisposable
         Velmora.Engine.Platform.RaisePaused(true); // in Login, both links down: nothing is sent
         Velmora.Engine.Platform.RaisePaused(false);
         _x.LogIn();
-        // the hub's start-up requests show the overlay until they are answered; the notices must not
+        // the hub's first requests show the overlay until their answers come: let them come first
         Assert.True(_x.Until(() => !_x.W.Loading.IsShowing));
 
         Velmora.Engine.Platform.RaisePaused(true);
