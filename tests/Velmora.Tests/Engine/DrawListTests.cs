@@ -74,7 +74,7 @@ public class DrawListTests
         var list = new DrawList();
         kit.Runtime.Renderer = list;
         kit.Runtime.Root.FindDeep<TextInput>()!.Focus(); // its caret blinks: some frames change
-        kit.Frames(5);
+        kit.Frames(40); // a whole blink first: what runs only once in a process runs here
         Assert.True(list.Count > 100, "the page really draws");
 
         long before = GC.GetAllocatedBytesForCurrentThread();
