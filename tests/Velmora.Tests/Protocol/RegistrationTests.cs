@@ -201,8 +201,9 @@ public sealed class RegistrationTests : IDisposable
         Fill("newbie", "pass1234", "pass1234", phone: "01012345678");
 
         _x.W.Click(_x.Register.btn_Join);
-        Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "950000"));
+        // held from the send; checked before waiting, since the drop may follow the request at once
         Assert.False(_x.Register.btn_Join.IsEnabled);
+        Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "950000"));
 
         Assert.True(_x.Until(() => _x.Register.btn_Join.IsEnabled));
         Assert.False(_x.Main.Connected);
