@@ -178,6 +178,7 @@ public sealed class ServerListTests : IDisposable
         Assert.True(_x.Until(() => !page.Model.InFlight));
         var c = page.View.WorldClipRect;
         var p = _x.W.Runtime.Root.WorldToScreen(new System.Numerics.Vector2(c.CenterX, c.CenterY));
+        Server.QueueReply("115000"); // the next page's answer does not come: one request, however far the wheel turns
 
         for (int i = 0; i < 20; i++) // towards the member: the view goes down the list, then past its end
         {
