@@ -214,6 +214,17 @@ public sealed class HoldingsDepthWindowTests
             var own = P_MYRIMO.g_Instance!;
             Assert.True(own.IsOpen);
             Shot("holdings-own-page", own.lb_wallet_billfold, "the wallet address");
+            Press(own.btn_Refund);
+            Press(MYRIMOpointrefundsapply.g_Instance!.btn_Agree);
+            var refund = MYRIMOREFUND.g_Instance!;
+            Assert.True(refund.IsOpen);
+            Shot("holdings-refund-form", refund.lbpointval, "the member's points");
+            Press(refund.btn_Cancel);
+            Press(own.btn_Modify);
+            var password = MYRIMOmodfiy.g_Instance!;
+            Assert.True(password.IsOpen);
+            Shot("holdings-password-change", password.inputemail, "the e-mail");
+            Press(password.btn_Cancel);
             Press(own.btn_Back);
             Quiet();
 
