@@ -19,9 +19,9 @@ public static class DepthLook
 
     public static void AddSprites()
     {
-        SpriteTable.Add(new SpriteDef("up", 28, 28, SpriteShape.Circle, Palette.Negative));
-        SpriteTable.Add(new SpriteDef("down", 28, 28, SpriteShape.Circle, 0x3B6FE0FFu));
-        SpriteTable.Add(new SpriteDef("stop", 28, 12, SpriteShape.RoundRect, Palette.TextSecondary, Radius: 6, Slice: 5));
+        SpriteTable.Add(new SpriteDef("up", 28, 28, SpriteShape.ArrowUp, Palette.Negative));
+        SpriteTable.Add(new SpriteDef("down", 28, 28, SpriteShape.ArrowDown, 0x3B6FE0FFu));
+        SpriteTable.Add(new SpriteDef("stop", 28, 28, SpriteShape.Dash, Palette.TextSecondary));
         SpriteTable.Add(new SpriteDef("plus1", 28, 28, SpriteShape.Circle, Palette.Positive));
         SpriteTable.Add(new SpriteDef("minus1", 28, 28, SpriteShape.Circle, Palette.Negative));
         SpriteTable.Add(new SpriteDef("tick_on", 40, 40, SpriteShape.RoundRect, Palette.Brand, Radius: 8, Slice: 10));
