@@ -1,0 +1,61 @@
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame.look;
+using Velmora.protocol;
+
+namespace Velmora.community;
+
+/// <summary>The look the gift, mail and coupon pages share: their sprites and the few building blocks they repeat.</summary>
+internal static class MailboxLook
+{
+    public static readonly Color PageBack = HubLook.Of(Palette.Page);
+
+    /// <summary>The kind marks of gift rows, the coupon cards' faces and their button plates (our own art).</summary>
+    public static void AddSprites()
+    {
+        (string Name, uint Colour)[] kinds =
+        {
+            ("quenPayBg", 0xF2A93BFF), ("velmoraBg", 0x776AEEFF), ("LockBg", 0x3B2A6EFF), ("GameMoneyBg", 0x2DB67CFF), ("silverBg", 0x8A97A8FF),
+        };
+        foreach (var (name, colour) in kinds)
+            SpriteTable.Add(new SpriteDef(name, 64, 64, SpriteShape.Circle, colour));
+        // Coupon faces by kind (points, game money, RIMO, locked RIMO, silver) and their button plates.
+        uint[] faces = { 0xF2A93BFF, 0x2DB67CFF, 0x776AEEFF, 0x3B2A6EFF, 0x8A97A8FF };
+        for (int i = 0; i < faces.Length; i++)
+        {
+            SpriteTable.Add(new SpriteDef($"Textures/couponItemBg0{i + 1}", 96, 96, SpriteShape.RoundRect, faces[i], Radius: 20, Shadow: 10, Slice: 36));
+            SpriteTable.Add(new SpriteDef($"btn0{i + 1}", 48, 48, SpriteShape.RoundRect, 0xFFFFFF40, 0xFFFFFFCC, 2, 16, Slice: 18));
+        }
+        SpriteTable.Add(new SpriteDef("mail_new", 24, 24, SpriteShape.Circle, Palette.Negative));
+        SpriteTable.Add(new SpriteDef("tick_off", 40, 40, SpriteShape.RoundRect, Palette.White, Palette.Disabled, 3, 8, Slice: 12));
+        SpriteTable.Add(new SpriteDef("tick_on", 40, 40, SpriteShape.RoundRect, Palette.Brand, Radius: 8, Slice: 12));
+        SpriteTable.Add(new SpriteDef("banner_back", 64, 64, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Brand, 2, 18, Shadow: 8, Slice: 28));
+    }
+
+    public static Button Primary(Node parent, string name, float x, float y, int w, int h, out Label caption, int size = 30)
+    {
+        var b = LoginLook.PrimaryButton(parent, name, x, y, w, h);
+        caption = LoginLook.Caption(b, name.Replace("btn_", "lb_"), size, Color.White);
+        return b;
+    }
+
+    public static Button Secondary(Node parent, string name, float x, float y, int w, int h, out Label caption, int size = 26)
+    {
+        var b = LoginLook.SecondaryButton(parent, name, x, y, w, h);
+        caption = LoginLook.Caption(b, name.Replace("btn_", "lb_"), size, HubLook.Text);
+        return b;
+    }
+
+    /// <summary>A label for text from a server or another member: its brackets print, they never act as codes.</summary>
+    public static Label Plain(Node parent, string name, int size, Color color, float x, float y, int w, int h,
+        bool bold = false, TextAlignment align = TextAlignment.Left, int depth = 3)
+    {
+        var l = PageLook.Text(parent, name, "", size, color, x, y, w, h, bold, align, depth);
+        l.Plain = true;
+        return l;
+    }
+
+    /// <summary>The card behind a popup and its shade are the page's own (shade option); this is the white box.</summary>
+    public static Sprite Box(Panel panel, int w, int h, float y = 0) =>
+        PageLook.Block(panel, "spr_Box", "box_bg", w, h, 0, y, Color.White, 1);
+}
