@@ -21,6 +21,9 @@ public sealed class FeatureRegistrationTests
         "001000", "100000", "100200", "950000", "950100",
         "330400", "315200", "115300", "116200", "118350", "600000", "350000", "108020", "132000",
         "952000", "953300", "953400", "210500",
+        // Gifts, mail and coupons (they took the hub's provisional counts 115300, 315200 and 116200).
+        "115100", "115200", "115400", "115500", "951000", "315000", "315050", "315100", "315300",
+        "116000", "116100", "116300", "116400", "116500",
     };
 
     [Fact]
@@ -114,7 +117,8 @@ public sealed class FeatureRegistrationTests
         using var w = new FrameWorld(AppScenes.Lobby);
         var names = w.Runtime.SceneRoot.Children.Select(c => c.Name).ToList();
 
-        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList" }, names);
+        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList",
+            "P_GIFT", "GiftForm", "giftmsg", "P_MAIL", "MailForm", "maildelta", "cuponView", "P_CouponCreateOk", "P_CouponReallyUse", "P_CouponSend" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 

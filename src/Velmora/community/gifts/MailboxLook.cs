@@ -18,18 +18,18 @@ internal static class MailboxLook
             ("quenPayBg", 0xF2A93BFF), ("velmoraBg", 0x776AEEFF), ("LockBg", 0x3B2A6EFF), ("GameMoneyBg", 0x2DB67CFF), ("silverBg", 0x8A97A8FF),
         };
         foreach (var (name, colour) in kinds)
-            SpriteTable.Add(new SpriteDef(name, 64, 64, SpriteShape.Circle, colour));
+            SpriteTable.Add(new SpriteDef(name, 32, 32, SpriteShape.Circle, colour));
         // Coupon faces by kind (points, game money, RIMO, locked RIMO, silver) and their button plates.
         uint[] faces = { 0xF2A93BFF, 0x2DB67CFF, 0x776AEEFF, 0x3B2A6EFF, 0x8A97A8FF };
         for (int i = 0; i < faces.Length; i++)
         {
-            SpriteTable.Add(new SpriteDef($"Textures/couponItemBg0{i + 1}", 96, 96, SpriteShape.RoundRect, faces[i], Radius: 20, Shadow: 10, Slice: 36));
-            SpriteTable.Add(new SpriteDef($"btn0{i + 1}", 48, 48, SpriteShape.RoundRect, 0xFFFFFF40, 0xFFFFFFCC, 2, 16, Slice: 18));
+            SpriteTable.Add(new SpriteDef($"Textures/couponItemBg0{i + 1}", 48, 48, SpriteShape.RoundRect, faces[i], Radius: 16, Slice: 20));
+            SpriteTable.Add(new SpriteDef($"btn0{i + 1}", 32, 32, SpriteShape.RoundRect, 0xFFFFFF40, 0xFFFFFFCC, 2, 12, Slice: 14));
         }
-        SpriteTable.Add(new SpriteDef("mail_new", 24, 24, SpriteShape.Circle, Palette.Negative));
-        SpriteTable.Add(new SpriteDef("tick_off", 40, 40, SpriteShape.RoundRect, Palette.White, Palette.Disabled, 3, 8, Slice: 12));
-        SpriteTable.Add(new SpriteDef("tick_on", 40, 40, SpriteShape.RoundRect, Palette.Brand, Radius: 8, Slice: 12));
-        SpriteTable.Add(new SpriteDef("banner_back", 64, 64, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Brand, 2, 18, Shadow: 8, Slice: 28));
+        SpriteTable.Add(new SpriteDef("mail_new", 16, 16, SpriteShape.Circle, Palette.Negative));
+        SpriteTable.Add(new SpriteDef("tick_off", 24, 24, SpriteShape.RoundRect, Palette.White, Palette.Disabled, 2, 6, Slice: 8));
+        SpriteTable.Add(new SpriteDef("tick_on", 24, 24, SpriteShape.RoundRect, Palette.Brand, Radius: 6, Slice: 8));
+        SpriteTable.Add(new SpriteDef("banner_back", 48, 48, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Brand, 2, 16, Slice: 20));
     }
 
     public static Button Primary(Node parent, string name, float x, float y, int w, int h, out Label caption, int size = 30)
