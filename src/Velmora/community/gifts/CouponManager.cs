@@ -82,11 +82,7 @@ public sealed class CouponManager : Node, IBalancePreview
         var c = obj_Coupon_Create;
         PageLook.Block(c, "spr_Form", "card", 660, 700, 0, 90, Color.White, 0);
         lb_cointype = Caption(c, "lb_cointype", 330);
-        PL_cointype = PageLook.Place(c.Add(new DropDown("PL_cointype", "btn_secondary")
-        {
-            Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 360, Height = 72, Depth = 3,
-            ListSprite = "box_bg", RowSprite = "btn_secondary", RowHeight = 64, FontSize = 26, ListDepth = 950,
-        }), 110, 330);
+        PL_cointype = MailboxLook.PickList(c, "PL_cointype", 110, 330, 360, 72);
         lb_CoinType = PL_cointype.Caption;
         lb_goldnumber = Caption(c, "lb_goldnumber", 230);
         ip_Item = LoginLook.Input(c, "ip_Item", 110, 230, 360, limit: 30);
@@ -104,9 +100,9 @@ public sealed class CouponManager : Node, IBalancePreview
         // List tab.
         obj_Coupon_List = Add(new Node("obj_Coupon_List"));
         scrollview = obj_Coupon_List.Add(new ScrollView("scrollview") { Depth = 201 });
-        scrollview.SetClipRegion(0, -50, 720, 1000);
+        scrollview.SetClipRegion(0, -70, 720, 960);
         grid = scrollview.Add(new Grid("grid") { CellHeight = CardHeight });
-        grid.LocalPosition = new Vector3(0, 330, 0);
+        grid.LocalPosition = new Vector3(0, 286, 0);
         lb_empty = PageLook.Text(obj_Coupon_List, "lb_empty", "", 28, HubLook.Secondary, 0, 250, 600, 40, false, TextAlignment.Center, 3);
         obj_Coupon_List.LocalPosition = new Vector3(HiddenX, 0, 0);
         HoldingViews.Coupon = this;

@@ -41,11 +41,7 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
         btn_often.Click += Onoften;
 
         lbmoneykind = PageLook.Text(p_Pop, "lbmoneykind", "", 24, HubLook.Secondary, -200, 100, 160, 36, true, TextAlignment.Left, 3);
-        PL_coinlist = PageLook.Place(p_Pop.Add(new DropDown("PL_coinlist", "btn_secondary")
-        {
-            Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 360, Height = 72, Depth = 3,
-            ListSprite = "box_bg", RowSprite = "btn_secondary", RowHeight = 64, FontSize = 26, ListDepth = 950,
-        }), 90, 100);
+        PL_coinlist = MailboxLook.PickList(p_Pop, "PL_coinlist", 90, 100, 360, 72);
         inputmany = LoginLook.Input(p_Pop, "inputmany", 0, 0, 560, limit: 30);
         inputmany.Changed += _ => OnChangeFeeValue();
         inputmsg = LoginLook.Input(p_Pop, "inputmsg", 0, -110, 560, limit: 100);

@@ -24,7 +24,7 @@ internal static class MailboxLook
         for (int i = 0; i < faces.Length; i++)
         {
             SpriteTable.Add(new SpriteDef($"Textures/couponItemBg0{i + 1}", 48, 48, SpriteShape.RoundRect, faces[i], Radius: 16, Slice: 20));
-            SpriteTable.Add(new SpriteDef($"btn0{i + 1}", 32, 32, SpriteShape.RoundRect, 0xFFFFFF40, 0xFFFFFFCC, 2, 12, Slice: 14));
+            SpriteTable.Add(new SpriteDef($"btn0{i + 1}", 32, 32, SpriteShape.RoundRect, 0x1A133059, 0xFFFFFFCC, 2, 12, Slice: 14));
         }
         SpriteTable.Add(new SpriteDef("mail_new", 16, 16, SpriteShape.Circle, Palette.Negative));
         SpriteTable.Add(new SpriteDef("tick_off", 24, 24, SpriteShape.RoundRect, Palette.White, Palette.Disabled, 2, 6, Slice: 8));
@@ -53,6 +53,23 @@ internal static class MailboxLook
         var l = PageLook.Text(parent, name, "", size, color, x, y, w, h, bold, align, depth);
         l.Plain = true;
         return l;
+    }
+
+    /// <summary>A pick list with its caption sized to the button (the caption is made before the size is set).</summary>
+    public static DropDown PickList(Node parent, string name, float x, float y, int w, int h)
+    {
+        var list = PageLook.Place(parent.Add(new DropDown(name, "btn_secondary")
+        {
+            Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = w, Height = h, Depth = 3,
+            ListSprite = "box_bg", RowSprite = "btn_secondary", RowHeight = 64, FontSize = 26, ListDepth = 950,
+        }), x, y);
+        var caption = list.Caption;
+        caption.Width = w - 32;
+        caption.Height = h - 16;
+        caption.FontSize = 28;
+        caption.Color = HubLook.Text;
+        caption.Depth = list.Depth + 1;
+        return list;
     }
 
     /// <summary>The card behind a popup and its shade are the page's own (shade option); this is the white box.</summary>
