@@ -111,7 +111,7 @@ public sealed class GiftPageTests : IDisposable
         _w.Frames(12);
         Assert.Equal("admin", NewSmartIDList.Remembered.NewestFirst()[0]);
         Assert.True(Page.BannerShowing);
-        Assert.StartsWith("[B][776AEE]admin", Page.lbscrollId.Text);
+        Assert.StartsWith("[b][776AEE]admin", Page.lbscrollId.Text);
         _w.Seconds(P_GIFT.BannerSeconds + 0.5f);
         Assert.False(Page.BannerShowing);
     }

@@ -78,7 +78,7 @@ public sealed class MailboxRulesTests
     public void The_banner_shows_the_recipients_brackets_as_text()
     {
         string text = GiftRules.BannerText("[ff0000]boss");
-        Assert.StartsWith("[B][776AEE][[]ff0000]boss", text);
+        Assert.StartsWith("[b][776AEE][[]ff0000]boss", text);
         Assert.EndsWith(T(LTEXTUIIDX.GIFT_LABEL_SCROLLMSG), text);
     }
 

@@ -76,9 +76,9 @@ public static class GiftRules
     /// <summary>The row's object name: 99999 less the rows already listed, five digits, so the newest sorts first.</summary>
     public static string RowName(int rowsListed) => Math.Max(0, 99999 - rowsListed).ToString("00000", CultureInfo.InvariantCulture);
 
-    /// <summary>The remember banner: the recipient in bold brand colour (its own brackets print as text), then the caption.</summary>
+    /// <summary>The remember banner, bold in the brand colour: the recipient (its own brackets print as text), then the caption.</summary>
     public static string BannerText(string recipient) =>
-        "[B][776AEE]" + Velmora.Engine.Text.TextLayout.EscapeCodes(recipient) + LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_SCROLLMSG);
+        "[b][776AEE]" + Velmora.Engine.Text.TextLayout.EscapeCodes(recipient) + LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_SCROLLMSG);
 
     /// <summary>Refusal 7 of the send: the text, a blank and the server's limit "N0"; null when the limit does not read.</summary>
     public static string? LimitRefusal(string field)
