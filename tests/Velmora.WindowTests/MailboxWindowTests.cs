@@ -231,6 +231,9 @@ public sealed class MailboxWindowTests
         }
         finally
         {
+            // The window tests share one data folder: leave the smart-ID lists as they were.
+            NewSmartIDList.Recent.Delete("admin");
+            NewSmartIDList.Remembered.Delete("admin");
             AppSettings.Current = previous;
             _fx.Clear();
         }
