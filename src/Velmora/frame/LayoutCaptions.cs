@@ -14,6 +14,9 @@ public enum LayoutCaption
     BannerCallLine,
     BannerShopTitle,
     BannerShopLine,
+    NoGifts,
+    NoMail,
+    NoCoupons,
 }
 
 /// <summary>
@@ -36,6 +39,9 @@ public static class LayoutCaptions
         [LayoutCaption.BannerCallLine] = ["평일 09:00 ~ 18:00 전화 상담", "Phone help on weekdays 09:00 – 18:00", "平日 09:00～18:00 電話相談", "工作日 09:00～18:00 电话咨询"],
         [LayoutCaption.BannerShopTitle] = ["포인트 쇼핑", "Point shopping", "ポイントショッピング", "积分购物"],
         [LayoutCaption.BannerShopLine] = ["포인트로 즐기는 제휴 쇼핑몰", "Partner shops that take your points", "ポイントで楽しむ提携ショップ", "用积分畅享合作商城"],
+        [LayoutCaption.NoGifts] = ["받을 선물이 없습니다.", "No gifts are waiting.", "受け取るギフトはありません。", "没有待领取的礼物。"],
+        [LayoutCaption.NoMail] = ["받은 우편이 없습니다.", "Your mailbox is empty.", "受信した郵便はありません。", "没有收到的邮件。"],
+        [LayoutCaption.NoCoupons] = ["보유한 쿠폰이 없습니다.", "You have no coupons.", "保有しているクーポンはありません。", "没有持有的优惠券。"],
     };
 
     /// <summary>The caption in the language of the loaded text table (Korean before any is loaded).</summary>

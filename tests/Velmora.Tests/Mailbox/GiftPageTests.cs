@@ -107,6 +107,7 @@ public sealed class GiftPageTests : IDisposable
 
         // The form's recipient changed meanwhile: the add still takes the one that was sent.
         Form.inputID.Value = "someone";
+        Assert.Same(giftmsg.g_Instance.p_Pop, _w.Stack.Top);
         _w.Click(giftmsg.g_Instance.btn_Add);
         _w.Frames(12);
         Assert.Equal("admin", NewSmartIDList.Remembered.NewestFirst()[0]);

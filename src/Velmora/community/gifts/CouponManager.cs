@@ -265,7 +265,7 @@ public sealed class CouponManager : Node, IBalancePreview
 
     internal void ListEnded()
     {
-        if (lItem.Count == 0) lb_empty.Text = "-";
+        if (lItem.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoCoupons);
     }
 
     protected override void OnDestroy()

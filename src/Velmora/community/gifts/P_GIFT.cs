@@ -146,7 +146,7 @@ public sealed class P_GIFT : Page<P_GIFT>
     /// <summary>The list's last frame: an empty list says so.</summary>
     internal void ListEnded()
     {
-        if (giftlist.Count == 0) lb_empty.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_GET) + " 0";
+        if (giftlist.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoGifts);
     }
 
     /// <summary>Accept all: one request per listed row not already being accepted; the list is asked again once, after the last answer.</summary>

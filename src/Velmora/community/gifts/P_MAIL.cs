@@ -127,7 +127,7 @@ public sealed class P_MAIL : Page<P_MAIL>
 
     internal void ListEnded()
     {
-        if (maillist.Count == 0) lb_empty.Text = "-";
+        if (maillist.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoMail);
     }
 
     /// <summary>Tick all, then clear all, alternately (the state outlives a reload).</summary>
