@@ -53,6 +53,17 @@ public sealed class GiftPageTests : IDisposable
         Assert.True(first.lbwhere.Plain && first.lbwho.Plain, "member texts print their brackets");
     }
 
+    [Fact]
+    public void Two_list_requests_in_a_row_show_the_rows_once()
+    {
+        OpenPage();
+        Page.req_GiftList();
+        Page.req_GiftList();
+        _w.Settle();
+        Assert.Equal(12, Page.giftlist.Count);
+        Assert.Equal(12, Page.giftlist.Select(g => g.nUnique).Distinct().Count());
+    }
+
     public static TheoryData<string, string, string, string?> SendChecks => new()
     {
         { "", "", "", "GIFT_LABEL_ERROR1" },          // both empty: the recipient is named first

@@ -61,7 +61,8 @@ public sealed class CouponManager : Node, IBalancePreview
     public readonly ScrollView scrollview;
     public readonly Grid grid;
     public readonly List<Item_Coupon> lItem = new();
-    public readonly ListRequest ListState = new();
+    /// <summary>The member's coupons as the server listed them (one request brings the whole list).</summary>
+    public readonly PagedList<stUSERCOUPONITEM> List;
 
     /// <summary>The selected kind (points until the kind list is filled).</summary>
     public byte nItemType = 1;
@@ -105,6 +106,13 @@ public sealed class CouponManager : Node, IBalancePreview
         grid.LocalPosition = new Vector3(0, 286, 0);
         lb_empty = PageLook.Text(obj_Coupon_List, "lb_empty", "", 28, HubLook.Secondary, 0, 250, 600, 40, false, TextAlignment.Center, 3);
         obj_Coupon_List.LocalPosition = new Vector3(HiddenX, 0, 0);
+        List = new PagedList<stUSERCOUPONITEM>(0, _ => cSocketProcess.Send("1161001", GiftRequests.Member()), paged: false, key: c => c.nUnique);
+        List.Cleared += ClearItem;
+        List.RowsAdded += first =>
+        {
+            for (int i = first; i < List.Count; i++) SetList(List.Rows[i]);
+        };
+        List.Finished += ListEnded;
         HoldingViews.Coupon = this;
     }
 
@@ -237,12 +245,7 @@ public sealed class CouponManager : Node, IBalancePreview
 
     // ---- the list ----
 
-    public void req_CouponList()
-    {
-        ClearItem();
-        ListState.Begin();
-        cSocketProcess.Send("1161001", GiftRequests.Member());
-    }
+    public void req_CouponList() => List.Refresh();
 
     public void ClearItem()
     {
@@ -263,7 +266,7 @@ public sealed class CouponManager : Node, IBalancePreview
         return card;
     }
 
-    internal void ListEnded()
+    private void ListEnded()
     {
         if (lItem.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoCoupons);
     }

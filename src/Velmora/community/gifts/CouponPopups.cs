@@ -173,15 +173,8 @@ public static class CouponReplies
     /// <summary>116100: one frame of the coupons; cards of an older request are dropped.</summary>
     public static void CouponList(int r, int n, ByteBuffer[] b)
     {
-        var page = CouponManager.g_Instance;
-        bool current = page?.ListState.IsCurrent ?? false;
-        bool last = cSocketProcess.ListFrame<stUSERCOUPONITEM>("116100", r, n, b, row =>
-        {
-            if (current) page!.SetList(row);
-        });
-        if (page == null) return;
-        page.ListState.Frame(last);
-        if (last && current) page.ListEnded();
+        if (CouponManager.g_Instance is { } page) page.List.HandleFrame<stUSERCOUPONITEM>("116100", r, n, b, c => c);
+        else cSocketProcess.ListFrame<stUSERCOUPONITEM>("116100", r, n, b, _ => { });
     }
 
     public static void CouponUse(int r, int n, ByteBuffer[] b)

@@ -43,15 +43,8 @@ public static class GiftReplies
     /// <summary>115200: one frame of the received gifts; rows of an older request are dropped.</summary>
     public static void GiftList(int r, int n, ByteBuffer[] b)
     {
-        var page = P_GIFT.g_Instance;
-        bool current = page?.ListState.IsCurrent ?? false;
-        bool last = cSocketProcess.ListFrame<stGIFTITEM>("115200", r, n, b, row =>
-        {
-            if (current) page!.MakeITEM(row);
-        });
-        if (page == null) return;
-        page.ListState.Frame(last);
-        if (last && current) page.ListEnded();
+        if (P_GIFT.g_Instance is { } page) page.List.HandleFrame<stGIFTITEM>("115200", r, n, b, g => g);
+        else cSocketProcess.ListFrame<stGIFTITEM>("115200", r, n, b, _ => { });
     }
 
     /// <summary>115400: one accept's answer.</summary>

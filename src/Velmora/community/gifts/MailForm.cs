@@ -96,15 +96,8 @@ public static class MailReplies
     /// <summary>315000: one frame of the received mails; rows of an older request are dropped.</summary>
     public static void MailList(int r, int n, ByteBuffer[] b)
     {
-        var page = P_MAIL.g_Instance;
-        bool current = page?.ListState.IsCurrent ?? false;
-        bool last = cSocketProcess.ListFrame<stMAILITEM>("315000", r, n, b, row =>
-        {
-            if (current) page!.MakeITEM(row);
-        });
-        if (page == null) return;
-        page.ListState.Frame(last);
-        if (last && current) page.ListEnded();
+        if (P_MAIL.g_Instance is { } page) page.List.HandleFrame<stMAILITEM>("315000", r, n, b, m => m);
+        else cSocketProcess.ListFrame<stMAILITEM>("315000", r, n, b, _ => { });
     }
 
     /// <summary>315050: new mail arrived.</summary>

@@ -29,7 +29,8 @@ public sealed class P_GIFT : Page<P_GIFT>
     public readonly Panel objadd;
     public readonly Label lbscrollId;
     public readonly List<giftobj> giftlist = new();
-    public readonly ListRequest ListState = new();
+    /// <summary>The received gifts as the server listed them (one request brings the whole list).</summary>
+    public readonly PagedList<stGIFTITEM> List;
 
     /// <summary>The recipient that <see cref="OnSend"/> puts into the form (the chat's sender menu sets it); emptied when the page opens.</summary>
     public string strwho = "";
@@ -72,6 +73,13 @@ public sealed class P_GIFT : Page<P_GIFT>
         PageLook.Block(objadd, "spr_Banner", "banner_back", 660, 96, 0, 0, Color.White, 1);
         lbscrollId = PageLook.Text(objadd, "lbscrollId", "", 26, HubLook.Text, 0, 0, 620, 40, false, TextAlignment.Center, 2);
 
+        List = new PagedList<stGIFTITEM>(0, _ => cSocketProcess.Send("1152001", GiftRequests.Member()), paged: false, key: g => g.nUniqueID);
+        List.Cleared += ClearItem;
+        List.RowsAdded += first =>
+        {
+            for (int i = first; i < List.Count; i++) MakeITEM(List.Rows[i]);
+        };
+        List.Finished += ListEnded;
         _sendList = req_GiftList;
         _giftTo = OnSendTo;
         HubRequests.Use("1152001", _sendList);
@@ -116,12 +124,7 @@ public sealed class P_GIFT : Page<P_GIFT>
     // ---- received gifts ----
 
     /// <summary>Asks for the received gifts: the rows go first, the answer fills them.</summary>
-    public void req_GiftList()
-    {
-        ClearItem();
-        ListState.Begin();
-        cSocketProcess.Send("1152001", GiftRequests.Member());
-    }
+    public void req_GiftList() => List.Refresh();
 
     public void ClearItem()
     {
@@ -144,7 +147,7 @@ public sealed class P_GIFT : Page<P_GIFT>
     }
 
     /// <summary>The list's last frame: an empty list says so.</summary>
-    internal void ListEnded()
+    private void ListEnded()
     {
         if (giftlist.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoGifts);
     }

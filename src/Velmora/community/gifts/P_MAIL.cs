@@ -24,7 +24,8 @@ public sealed class P_MAIL : Page<P_MAIL>
     public readonly Button btn_select, btn_del, btn_send;
     public readonly Label lbbtnselect, lbbtndel, lbbtnsend, lb_empty;
     public readonly List<mainobj> maillist = new();
-    public readonly ListRequest ListState = new();
+    /// <summary>The received mails as the server listed them (one request brings the whole list).</summary>
+    public readonly PagedList<stMAILITEM> List;
 
     /// <summary>The recipient that <see cref="Onsend"/> puts into the form; set by callers, keeps its last value.</summary>
     public string strname = "";
@@ -56,6 +57,13 @@ public sealed class P_MAIL : Page<P_MAIL>
         btn_del.Click += OnBtnDel;
         btn_send.Click += OpenForm;
 
+        List = new PagedList<stMAILITEM>(0, _ => cSocketProcess.Send("3150001", GiftRequests.Member()), paged: false, key: m => m.nUniqueID);
+        List.Cleared += Clearmail;
+        List.RowsAdded += first =>
+        {
+            for (int i = first; i < List.Count; i++) MakeITEM(List.Rows[i]);
+        };
+        List.Finished += ListEnded;
         _sendList = req_MailList;
         _mailTo = OnsendTo;
         HubRequests.Use("3150001", _sendList);
@@ -100,12 +108,7 @@ public sealed class P_MAIL : Page<P_MAIL>
 
     // ---- the list ----
 
-    public void req_MailList()
-    {
-        Clearmail();
-        ListState.Begin();
-        cSocketProcess.Send("3150001", GiftRequests.Member());
-    }
+    public void req_MailList() => List.Refresh();
 
     public void Clearmail()
     {
@@ -125,7 +128,7 @@ public sealed class P_MAIL : Page<P_MAIL>
         return row;
     }
 
-    internal void ListEnded()
+    private void ListEnded()
     {
         if (maillist.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoMail);
     }
