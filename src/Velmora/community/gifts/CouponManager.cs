@@ -51,7 +51,9 @@ public sealed class CouponManager : Node, IBalancePreview
     public static CouponManager? g_Instance { get; private set; }
 
     public readonly Node obj_Coupon_Create, obj_Coupon_List;
-    public readonly Button btn_Tap_Coupon_Create, btn_Tap_Coupon_List, btn_Create;
+    public readonly Toggle btn_Tap_Coupon_Create, btn_Tap_Coupon_List;
+    public readonly Button btn_Create;
+    public readonly TabStrip Tabs;
     public readonly Label lb_Btn_Tap_Coupon_Create, lb_Btn_Tap_Coupon_List, lb_Btn_Create;
     public readonly Sprite spr_Btn_Tap_Coupon_Create, spr_Btn_Tap_Coupon_List;
     public readonly TextInput ip_Item;
@@ -75,8 +77,12 @@ public sealed class CouponManager : Node, IBalancePreview
         // Tabs.
         (btn_Tap_Coupon_Create, lb_Btn_Tap_Coupon_Create, spr_Btn_Tap_Coupon_Create) = Tab("btn_Tap_Coupon_Create", -180);
         (btn_Tap_Coupon_List, lb_Btn_Tap_Coupon_List, spr_Btn_Tap_Coupon_List) = Tab("btn_Tap_Coupon_List", 180);
-        btn_Tap_Coupon_Create.Click += OnTapCreate;
-        btn_Tap_Coupon_List.Click += OnTapList;
+        Tabs = new TabStrip(btn_Tap_Coupon_Create, btn_Tap_Coupon_List) { ApplyLook = TabLook };
+        Tabs.Changed += i =>
+        {
+            if (i == 0) OnTapCreate();
+            else OnTapList();
+        };
 
         // Create tab.
         obj_Coupon_Create = Add(new Node("obj_Coupon_Create"));
@@ -116,9 +122,9 @@ public sealed class CouponManager : Node, IBalancePreview
         HoldingViews.Coupon = this;
     }
 
-    private (Button, Label, Sprite) Tab(string name, float x)
+    private (Toggle, Label, Sprite) Tab(string name, float x)
     {
-        var b = HubLook.Button(this, name, "hub_bar", 360, 88, x, 476, 2);
+        var b = PageLook.Place(Add(new Toggle(name, "hub_bar") { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 360, Height = 88, Depth = 2 }), x, 476);
         var l = HubLook.Caption(b, name.Replace("btn_", "lb_"), 28, Color.White);
         var s = PageLook.Block(b, name.Replace("btn_", "spr_"), "white 1", 300, 6, 0, -38, HubLook.Of(Palette.BrandSoft), 3);
         return (b, l, s);
@@ -168,7 +174,7 @@ public sealed class CouponManager : Node, IBalancePreview
         obj_Coupon_Create.LocalPosition = Vector3.Zero;
         obj_Coupon_List.LocalPosition = new Vector3(HiddenX, 0, 0);
         ip_Item.Value = "";
-        ShowTab(create: true);
+        Tabs.SelectSilently(0);
     }
 
     public void OnTapList()
@@ -176,15 +182,17 @@ public sealed class CouponManager : Node, IBalancePreview
         req_CouponList();
         obj_Coupon_List.LocalPosition = Vector3.Zero;
         obj_Coupon_Create.LocalPosition = new Vector3(HiddenX, 0, 0);
-        ShowTab(create: false);
+        Tabs.SelectSilently(1);
     }
 
-    private void ShowTab(bool create)
+    /// <summary>The open tab: its highlight shows and its caption is white; the other's is grey.</summary>
+    private void TabLook(Toggle tab, int index, bool selected)
     {
-        spr_Btn_Tap_Coupon_Create.SetActive(create);
-        spr_Btn_Tap_Coupon_List.SetActive(!create);
-        lb_Btn_Tap_Coupon_Create.Color = create ? Color.White : new Color(0.8f, 0.8f, 0.8f, 1f);
-        lb_Btn_Tap_Coupon_List.Color = create ? new Color(0.8f, 0.8f, 0.8f, 1f) : Color.White;
+        var (caption, highlight) = index == 0
+            ? (lb_Btn_Tap_Coupon_Create, spr_Btn_Tap_Coupon_Create)
+            : (lb_Btn_Tap_Coupon_List, spr_Btn_Tap_Coupon_List);
+        highlight.SetActive(selected);
+        caption.Color = selected ? Color.White : new Color(0.8f, 0.8f, 0.8f, 1f);
     }
 
     /// <summary>
