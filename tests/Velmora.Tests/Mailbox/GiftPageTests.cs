@@ -257,4 +257,21 @@ public sealed class GiftPageTests : IDisposable
         _w.Type(Form.inputmany, "-");
         Assert.Equal("", Form.inputmany.Value);
     }
+
+    [Fact]
+    public void The_configured_operator_is_offered_the_coins_and_may_send_a_fraction()
+    {
+        AppSettings.Current = new AppSettings { GatewayPort = _w.Servers.Gateway.Port, GiftOperatorLoginId = "velmora" };
+        OpenForm();
+        Assert.Equal(new[] { Velmora.assets.MONEYTYPE.MONEY_RIMO, Velmora.assets.MONEYTYPE.MONEY_LOCKRIMO, Velmora.assets.MONEYTYPE.MONEY_POINT, Velmora.assets.MONEYTYPE.MONEY_GAMEMONEY },
+            Form.Kinds.Select(k => k.Kind));
+        Assert.Equal(Velmora.assets.MONEYTYPE.MONEY_POINT, Form.SelectedKind);
+        Fill("admin", "1.5", "");
+        _w.Servers.Main.QueueReply("115100", ServerReply.Result("115100", 9));
+        int from = _w.Servers.Main.Requests.Count;
+        _w.Click(Form.btn_sen);
+        _w.Settle();
+        Assert.Equal(new[] { "1151001 100001|1|1.5|admin||" }, _w.Sent(from, "1151001"));
+        Assert.True(Page.Master);
+    }
 }
