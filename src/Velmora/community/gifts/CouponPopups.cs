@@ -114,7 +114,7 @@ public sealed class P_CouponSend : Page<P_CouponSend>
     public readonly TextInput ip_SmartID;
     public readonly Label lb_Goods, lb_GoodsMoney, lb_ok, lb_Cancel;
     public readonly Button btn_ok, btn_Cancel;
-    public readonly FormRunner GiftForm;
+    public readonly FormRunner CouponGiftForm;
     public long nCouponUniuqe;
 
     public P_CouponSend() : base("P_CouponSend", "p_Pop", new PageOptions { Depth = -200, Modal = true, Shade = true })
@@ -125,9 +125,9 @@ public sealed class P_CouponSend : Page<P_CouponSend>
         ip_SmartID = LoginLook.Input(p_Pop, "ip_SmartID", 0, 10, 480, limit: 50);
         btn_Cancel = MailboxLook.Secondary(p_Pop, "btn_Cancel", -130, -150, 230, 88, out lb_Cancel, 26);
         btn_ok = MailboxLook.Primary(p_Pop, "btn_ok", 130, -150, 230, 88, out lb_ok, 26);
-        GiftForm = AddForm(btn_ok, () =>
+        CouponGiftForm = AddForm(btn_ok, () =>
             {
-                if (!cSocketProcess.Send("1164001", GiftRequests.Member().Add(nCouponUniuqe).AddTyped(ip_SmartID.Value))) GiftForm!.Release();
+                if (!cSocketProcess.Send("1164001", GiftRequests.Member().Add(nCouponUniuqe).AddTyped(ip_SmartID.Value))) CouponGiftForm!.Release();
             }, "116400")
             .Fields(ip_SmartID)
             .Check(FormCheck.Silent(() => ip_SmartID.Value.Length > 0))
@@ -155,7 +155,7 @@ public sealed class P_CouponSend : Page<P_CouponSend>
         EnablePOP(true);
     }
 
-    public void OnGift_OK() => GiftForm.Submit();
+    public void OnGift_OK() => CouponGiftForm.Submit();
 
     public void OnGift_Cancel() => EnablePOP(false);
 }
