@@ -20,6 +20,7 @@ public static class AppFeatures
         new HoldingsFeature(),
         new SmartIdFeature(),
         new HoldingsDepthFeature(),
+        new MailboxFeature(),
     };
 
     private static readonly object s_gate = new();
