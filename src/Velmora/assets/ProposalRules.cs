@@ -84,6 +84,20 @@ public static class ProposalRules
         return !AmountEntry.IsWhole(v);
     }
 
+    private static string? FractionRefusal(DealKind kind, string text)
+    {
+        if (!IsCoin(kind)) return null;
+        if (TooManyFractionDigits(text, out bool unreadable)) return LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_ERROR6);
+        return unreadable ? AmountEntry.UnreadableText : null;
+    }
+
+    private static string? PointsRefusal(DealKind kind, string text)
+    {
+        if (IsCoin(kind)) return null;
+        if (HasFraction(text, out bool unreadable)) return LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_ERROR5);
+        return unreadable ? AmountEntry.UnreadableText : null;
+    }
+
     /// <summary>
     /// The form's checks in order; null with <paramref name="proposal"/> set when it may be sent,
     /// else the refusal text. <paramref name="language"/> picks the default title's language.
@@ -99,15 +113,11 @@ public static class ProposalRules
         if (my == "0" && their == "0") return LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_ERROR2);
         if (mine == theirs) return LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_ERROR1);
         if (IsCoin(mine) && IsCoin(theirs)) return LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_ERROR4);
-        bool bad;
-        if (IsCoin(mine) && TooManyFractionDigits(my, out bad)) return LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_ERROR6);
-        if (IsCoin(mine) && bad) return AmountEntry.UnreadableText;
-        if (IsCoin(theirs) && TooManyFractionDigits(their, out bad)) return LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_ERROR6);
-        if (IsCoin(theirs) && bad) return AmountEntry.UnreadableText;
-        if (!IsCoin(mine) && HasFraction(my, out bad)) return LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_ERROR5);
-        if (!IsCoin(mine) && bad) return AmountEntry.UnreadableText;
-        if (!IsCoin(theirs) && HasFraction(their, out bad)) return LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_ERROR5);
-        if (!IsCoin(theirs) && bad) return AmountEntry.UnreadableText;
+        // coin amounts: at most 12 characters after the "."; points: no fraction at all
+        if (FractionRefusal(mine, my) is { } r1) return r1;
+        if (FractionRefusal(theirs, their) is { } r2) return r2;
+        if (PointsRefusal(mine, my) is { } r3) return r3;
+        if (PointsRefusal(theirs, their) is { } r4) return r4;
         AmountEntry.TryRead(my.Replace(",", ""), out decimal myValue);
         AmountEntry.TryRead(their.Replace(",", ""), out decimal theirValue);
         if (theirValue < 0m) return LTEXTUI.get(LTEXTUIIDX.QRCODE_MINUS_ERROR);

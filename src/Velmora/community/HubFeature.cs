@@ -41,7 +41,6 @@ public sealed class HubFeature : IAppFeature
             .Reply("315200", Count("315200", HOME_TOP_MENU.mailbox))
             .Reply("115300", Count("115300", HOME_TOP_MENU.giftbox))
             .Reply("116200", Count("116200", HOME_TOP_MENU.cupon))
-            .Reply("118350", Count("118350", HOME_TOP_MENU.Deal))
             .Reply("600000", (r, n, b) => cSocketProcess.ListFrame<stShopItem>("600000", r, n, b, _ => { }));
         foreach (var code in OverlayOnly)
         {
