@@ -19,18 +19,18 @@ public static class TradingLook
     public static void AddSprites()
     {
         // market tabs: the chosen side strong, the other soft
-        SpriteTable.Add(new SpriteDef("blue", 64, 64, SpriteShape.RoundRect, SellBlue, Radius: 18, Slice: 22));
-        SpriteTable.Add(new SpriteDef("blue1", 64, 64, SpriteShape.RoundRect, SellBlueSoft, Radius: 18, Slice: 22));
-        SpriteTable.Add(new SpriteDef("red", 64, 64, SpriteShape.RoundRect, BuyRed, Radius: 18, Slice: 22));
-        SpriteTable.Add(new SpriteDef("red1", 64, 64, SpriteShape.RoundRect, BuyRedSoft, Radius: 18, Slice: 22));
+        SpriteTable.Add(new SpriteDef("blue", 24, 24, SpriteShape.RoundRect, SellBlue, Radius: 8, Slice: 10));
+        SpriteTable.Add(new SpriteDef("blue1", 24, 24, SpriteShape.RoundRect, SellBlueSoft, Radius: 8, Slice: 10));
+        SpriteTable.Add(new SpriteDef("red", 24, 24, SpriteShape.RoundRect, BuyRed, Radius: 8, Slice: 10));
+        SpriteTable.Add(new SpriteDef("red1", 24, 24, SpriteShape.RoundRect, BuyRedSoft, Radius: 8, Slice: 10));
         // the registration's confirm button, per side, and its disabled look
-        SpriteTable.Add(new SpriteDef("DealbtnBlue02", 64, 64, SpriteShape.RoundRect, SellBlue, Radius: 18, Slice: 22));
-        SpriteTable.Add(new SpriteDef("DealbtnBluefalse", 64, 64, SpriteShape.RoundRect, 0xB7CCF2FF, Radius: 18, Slice: 22));
-        SpriteTable.Add(new SpriteDef("DealbtnRed02", 64, 64, SpriteShape.RoundRect, BuyRed, Radius: 18, Slice: 22));
-        SpriteTable.Add(new SpriteDef("DealbtnRedfalse", 64, 64, SpriteShape.RoundRect, 0xF2BDBFFF, Radius: 18, Slice: 22));
+        SpriteTable.Add(new SpriteDef("DealbtnBlue02", 24, 24, SpriteShape.RoundRect, SellBlue, Radius: 8, Slice: 10));
+        SpriteTable.Add(new SpriteDef("DealbtnBluefalse", 24, 24, SpriteShape.RoundRect, 0xB7CCF2FF, Radius: 8, Slice: 10));
+        SpriteTable.Add(new SpriteDef("DealbtnRed02", 24, 24, SpriteShape.RoundRect, BuyRed, Radius: 8, Slice: 10));
+        SpriteTable.Add(new SpriteDef("DealbtnRedfalse", 24, 24, SpriteShape.RoundRect, 0xF2BDBFFF, Radius: 8, Slice: 10));
         // one-to-one tabs: the open tab in brand violet, the other one pale
-        SpriteTable.Add(new SpriteDef("1OR1btn", 64, 64, SpriteShape.RoundRect, Palette.Brand, Radius: 18, Slice: 22));
-        SpriteTable.Add(new SpriteDef("2OR1btn", 64, 64, SpriteShape.RoundRect, Palette.BrandSoft, Radius: 18, Slice: 22));
+        SpriteTable.Add(new SpriteDef("1OR1btn", 24, 24, SpriteShape.RoundRect, Palette.Brand, Radius: 8, Slice: 10));
+        SpriteTable.Add(new SpriteDef("2OR1btn", 24, 24, SpriteShape.RoundRect, Palette.BrandSoft, Radius: 8, Slice: 10));
     }
 
     /// <summary>A full page's white background.</summary>

@@ -15,12 +15,14 @@ namespace Velmora.Tests.Kit;
 [Collection("StaticState")]
 public sealed class FeatureRegistrationTests
 {
-    // Login and lifecycle, the hub's level, counts and overlay-only replies, the holdings.
+    // Login and lifecycle, the hub's level, counts and overlay-only replies, the holdings, trading.
     private static readonly string[] s_expectedCodes =
     {
         "001000", "100000", "100200", "950000", "950100",
-        "330400", "315200", "115300", "116200", "118350", "600000", "350000", "108020", "132000",
+        "330400", "315200", "115300", "116200", "600000", "350000", "108020", "132000",
         "952000", "953300", "953400", "210500",
+        "117000", "117300", "117350", "117800", "117900",
+        "118000", "118300", "118350", "118500", "118810", "118830", "118910", "118930",
     };
 
     [Fact]
@@ -114,7 +116,11 @@ public sealed class FeatureRegistrationTests
         using var w = new FrameWorld(AppScenes.Lobby);
         var names = w.Runtime.SceneRoot.Children.Select(c => c.Name).ToList();
 
-        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList" }, names);
+        Assert.Equal(new[]
+        {
+            "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList",
+            "P_DEAL", "DEALOK", "P_ONEDEAL", "OndeDealchange", "P_ONEDEAL_FORM",
+        }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 
@@ -126,7 +132,7 @@ public sealed class FeatureRegistrationTests
 
         using var sandbox = new StateSandbox();
         Assert.Equal(new[] { "BlockChainLogin", "OnDownload", "OnExit", "OnGoLogin", "OnJoin", "OnQuit" }, P_Msg.Actions.Names.Order());
-        Assert.Equal(new[] { "OnExit", "OnLogOut" }, P_ChoiceMsg.Actions.Names.Order());
+        Assert.Equal(new[] { "OnExit", "OnLogOut", "OnSellOK" }, P_ChoiceMsg.Actions.Names.Order());
     }
 
     [Fact]
