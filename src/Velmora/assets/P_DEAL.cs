@@ -495,7 +495,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         inputmany.Value = "0";
         lbtotal.Text = "0";
         p_Pop.Depth = 207;
-        WriteForm.Refresh();
+        ValueChang();
     }
 
     public void Ontrade()
@@ -536,6 +536,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         lbsellnum.Text = LTEXTUI.get(sell ? LTEXTUIIDX.EXCHANGE_LABEL_SELLNUM : LTEXTUIIDX.EXCHANGE_LABEL_BUYNUM);
         inputpr.Value = PriceText(nWriteCoin == 2 ? fLockrimoValue : fCoinValue);
         inputmany.Value = "0";
+        ValueChang();
     }
 
     // "N0" of the price without grouping, so the whole-number price check reads it as typed
@@ -548,6 +549,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         var kind = KindAt(popc, _coinKinds);
         cSocketProcess.GetInstance()?.req_PriceCoin((int)kind);
         ApplyWriteCoin(kind);
+        ValueChang();
     }
 
     private void ApplyWriteCoin(MarketCoin kind)
