@@ -55,7 +55,12 @@ public sealed class DEALOK : Page<DEALOK>
         // the trade goes only through the question's OK (ChoiceSellOk), never straight from the button
         TradeForm.Check(FormCheck.Silent(() => false));
         CancelForm = AddForm(btn_Buy, SendCancel, "117800", "117900");
-        CancelForm.Check(new FormCheck(() => _ownListing ? null : ""));
+        CancelForm.Check(new FormCheck(() =>
+        {
+            if (!_ownListing) return "";
+            _cancelTarget = nUniqueID;
+            return null;
+        }));
         btn_Buy.Click += () => { if (!_ownListing && !TradeForm.Pending && !CancelForm.Pending) OnSellok(); };
     }
 
