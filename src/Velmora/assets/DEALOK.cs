@@ -72,8 +72,13 @@ public sealed class DEALOK : Page<DEALOK>
         return (c, v);
     }
 
+    private bool _captioned;
+
+    // Captions and pick-list entries, once: the first opening may come before the first update.
     protected override void OnStart()
     {
+        if (_captioned) return;
+        _captioned = true;
         LBtitle.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKTITLE);
         lbname.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKNAME);
         lbtotals.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKTOTAL);

@@ -49,14 +49,14 @@ public sealed class OndeDealchange : Page<OndeDealchange>
         lbyoupro = TradingLook.Right(p_Pop, "lbyoupro", "", 22, HubLook.Secondary, 280, 0, 300);
 
         objoka = HubLook.Block(p_Pop, "objoka", "icon_check", 48, 48, -100, -120, HubLook.Of(frame.look.Palette.Positive), 3);
-        objokb = HubLook.Block(p_Pop, "objokb", "icon_check", 48, 48, -100, -120, HubLook.Of(frame.look.Palette.Disabled), 3);
+        objokb = HubLook.Block(p_Pop, "objokb", "icon_check", 48, 48, -100, -120, Color.White.WithAlpha(0.25f), 3);
         objcana = HubLook.Block(p_Pop, "objcana", "icon_warning", 48, 48, 100, -120, HubLook.Of(frame.look.Palette.Negative), 3);
-        objcanb = HubLook.Block(p_Pop, "objcanb", "icon_warning", 48, 48, 100, -120, HubLook.Of(frame.look.Palette.Disabled), 3);
+        objcanb = HubLook.Block(p_Pop, "objcanb", "icon_warning", 48, 48, 100, -120, Color.White.WithAlpha(0.25f), 3);
 
         (btn_Cancel, lbbtncan) = TradingLook.Button(p_Pop, "btn_Cancel", "btn_secondary", 270, 84, -145, -250);
         (btn_Yes, lbbtnok) = TradingLook.Button(p_Pop, "btn_Yes", "btn_primary", 270, 84, 145, -250);
         (btn_Close, var closeCaption) = TradingLook.Button(p_Pop, "btn_Close", "btn_secondary", 560, 72, 0, -360);
-        closeCaption.Text = "✕";
+        _closeCaption = closeCaption;
         btn_Close.Click += Onclose;
 
         // each answer waits for its own reply; the other button waits too (one answer at a time)
@@ -69,15 +69,22 @@ public sealed class OndeDealchange : Page<OndeDealchange>
     }
 
     private AnswerLook _look;
+    private readonly Label _closeCaption;
 
+    private bool _captioned;
+
+    // Captions and pick-list entries, once: the first opening may come before the first update.
     protected override void OnStart()
     {
+        if (_captioned) return;
+        _captioned = true;
         lbmypro.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEMY);
         if (lbyoupro.Text.Length == 0) lbyoupro.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEYOU);
         lbId.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEMYID);
         lbyID.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEYOUID);
         lbbtnok.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEBTNOK);
         lbbtncan.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEBTNCAN);
+        _closeCaption.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_CANCELDEAL);
     }
 
     /// <summary>Fills the popup from a row and opens it.</summary>

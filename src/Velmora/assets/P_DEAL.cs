@@ -184,8 +184,13 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 
     string IMarketPriceView.lb_Poprimovalue { set => lb_Poprimovalue_label.Text = value; }
 
+    private bool _captioned;
+
+    // Captions and pick-list entries, once: the first opening may come before the first update.
     protected override void OnStart()
     {
+        if (_captioned) return;
+        _captioned = true;
         lb_sell.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_SELL);
         lb_buy.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_BUY);
         PL_cointype.Clear();
@@ -232,7 +237,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 
     protected override void OnOpening()
     {
-        if (PL_cointype.Items.Count == 0) OnStart();
+        OnStart();
         Select(popc, 0, notify: false);
         Select(PL_cointype, 0, notify: false);
         Select(PL_deallist, 0, notify: false);
@@ -494,7 +499,8 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         ApplyWriteCoin(locked ? MarketCoin.LOCKRIMO : MarketCoin.RIMO);
         inputmany.Value = "0";
         lbtotal.Text = "0";
-        p_Pop.Depth = 207;
+        // over the market page and its list, whatever depths the stack gave them
+        p_input.Depth = Math.Max(p_input.Depth, SV_Exchange_TOP.Depth + 10);
         ValueChang();
     }
 

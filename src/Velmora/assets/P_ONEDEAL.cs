@@ -89,6 +89,8 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         var pale = new Color(166 / 255f, 176 / 255f, 232 / 255f);
         (spr_bg1.SpriteName, spr_bg1.Width, spr_bg1.Depth) = tab == 0 ? ("1OR1btn", 312, 10) : ("2OR1btn", 312, 9);
         (spr_bg2.SpriteName, spr_bg2.Width, spr_bg2.Depth) = tab == 1 ? ("1OR1btn", 312, 10) : ("2OR1btn", 312, 9);
+        lb_bg1.Depth = spr_bg1.Depth + 1;
+        lb_bg2.Depth = spr_bg2.Depth + 1;
         lb_bg1.Color = tab == 0 ? Color.White : pale;
         lb_bg2.Color = tab == 1 ? Color.White : pale;
     }

@@ -35,7 +35,7 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         sv = p_Pop.Add(new ScrollView("sv") { Depth = 301, DragEnabled = false });
         sv.SetClipRegion(0, 0, 660, 1160);
         var c = sv.Add(new Node("content"));
-        lbdealtitle = HubLook.Label(c, "lbdealtitle", "", 32, HubLook.Text, 0, 530, 560, 48, bold: true, depth: 303);
+        lbdealtitle = HubLook.Label(c, "lbdealtitle", "", 32, HubLook.Text, 0, 515, 560, 48, bold: true, depth: 303);
 
         inputyouID = TradingLook.Input(c, "inputyouID", 600, 0, 450, depth: 304);
         (btn_now, lbbtnnow) = TradingLook.Button(c, "btn_now", "btn_secondary", 190, 64, -205, 370, depth: 304, size: 22);
@@ -79,8 +79,13 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         NewSmartIDList.Targets.Add(this);
     }
 
+    private bool _captioned;
+
+    // Captions and pick-list entries, once: the first opening may come before the first update.
     protected override void OnStart()
     {
+        if (_captioned) return;
+        _captioned = true;
         lbdealtitle.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALTITLE);
         lbbtnnow.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNNOW);
         lbbtnoften.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNOFTEN);

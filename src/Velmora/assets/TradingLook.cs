@@ -68,8 +68,9 @@ public static class TradingLook
     /// <summary>A boxed text input.</summary>
     public static TextInput Input(Node parent, string name, int w, float x, float y, int depth = 4, bool numbers = false)
     {
-        HubLook.Block(parent, name + "_bg", "btn_secondary", w, 72, x, y, Color.White, depth - 1);
-        var input = parent.Add(new TextInput(name) { Width = w - 24, Height = 60, Depth = depth });
+        var input = parent.Add(new TextInput(name, "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = w, Height = 72, Depth = depth });
+        input.Label.FontSize = 26;
+        input.Label.Depth = depth + 1;
         input.LocalPosition = new System.Numerics.Vector3(x, y, 0);
         if (numbers) input.Validation = InputValidation.Float;
         return input;
@@ -80,6 +81,9 @@ public static class TradingLook
     {
         var d = parent.Add(new DropDown(name, "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = w, Height = 64, Depth = depth, ListSprite = "card", RowSprite = "white 1" });
         d.LocalPosition = new System.Numerics.Vector3(x, y, 0);
+        // the caption is made with the button, before its depth is set: put it over the button
+        d.Caption.Depth = depth + 1;
+        d.Caption.Color = HubLook.Text;
         return d;
     }
 
