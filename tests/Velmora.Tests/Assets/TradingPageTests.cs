@@ -255,4 +255,37 @@ public sealed class TradingPageTests : IDisposable
         Assert.Empty(Server.RequestsFor("118810"));
         Assert.Empty(Server.RequestsFor("118930"));
     }
+
+    [Fact]
+    public void Frames_between_the_countdowns_seconds_allocate_nothing()
+    {
+        var rows = Enumerable.Range(0, 50).Select(i => new stExchageItem
+        {
+            nUniqueID = 700 + i,
+            arraycharTitle = WireText.Field("t" + i, 20),
+            nSellUserUniqueID = 100_002,
+            nBuyUserUniqueID = DemoData.DemoNumber,
+            arraycharSellSmartID = WireText.Field("admin", 50),
+            arraycharBuySmartID = WireText.Field("velmora", 50),
+            fCoin = WireText.Field("1", 29),
+            fCoinLock = WireText.Field("0", 29),
+            nType = 1,
+            nTime = 86_400 + i,
+        }).ToArray();
+        Server.QueueReply("118300", ServerReply.Records("118300", 2, rows, stExchageItem.Layout, compressed: true));
+        _w.Home.RunOperation("On_exchange");
+        _w.Settle();
+        var page = P_ONEDEAL.g_Instance!;
+        Assert.Equal(50, page.onelist.Count);
+        var first = page.Rows.List.RowFor(0)!.FindDeep<Label>("lb_RemainTime")!;
+
+        // step to just after a new second, then measure the frames before the next one
+        string shown = first.Text;
+        _w.Until(() => first.Text != shown);
+        _w.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) _w.Runtime.Run(1, LobbyWorld.Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
 }
