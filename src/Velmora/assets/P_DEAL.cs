@@ -4,7 +4,6 @@ using Velmora.community;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
-using Velmora.frame.kit;
 using Velmora.kit;
 using Velmora.protocol;
 

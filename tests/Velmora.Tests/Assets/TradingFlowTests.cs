@@ -2,7 +2,7 @@ using System.Globalization;
 using Velmora.assets;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
-using Velmora.frame.kit;
+using Velmora.kit;
 using Velmora.Engine;
 using Velmora.SampleServer;
 using Velmora.Tests.Community;
