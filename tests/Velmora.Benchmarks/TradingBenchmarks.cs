@@ -20,6 +20,8 @@ public class TradingBenchmarks
     private const float Dt = 1f / 35f;
     private Runtime _runtime = null!;
     private string _dir = "";
+    // a main link that answers nothing: the lists' requests count as sent, their rows are fed by the set-up
+    private Velmora.SampleServer.ScriptedServer? _quiet;
 
     private void StartHub()
     {
@@ -37,6 +39,13 @@ public class TradingBenchmarks
         _runtime.Run(60, Dt);
     }
 
+    private void ConnectQuietLink()
+    {
+        _quiet = new Velmora.SampleServer.ScriptedServer().Start();
+        if (Velmora.protocol.SocketDriver.Instance?.Main?.ServerConnect("127.0.0.1", _quiet.Port) != true)
+            throw new InvalidOperationException("no main link");
+    }
+
     [GlobalSetup(Target = nameof(IdleHubFrame))]
     public void SetupHub() => StartHub();
 
@@ -44,6 +53,7 @@ public class TradingBenchmarks
     public void SetupMarket()
     {
         StartHub();
+        ConnectQuietLink();
         HubPages.TryOpen("P_DEAL");
         var market = P_DEAL.g_Instance!;
         var inv = CultureInfo.InvariantCulture;
@@ -70,6 +80,7 @@ public class TradingBenchmarks
     public void SetupExchanges()
     {
         StartHub();
+        ConnectQuietLink();
         HubPages.TryOpen("P_ONEDEAL");
         var page = P_ONEDEAL.g_Instance!;
         page.onelist.OnFrame(2, Enumerable.Range(0, 50).Select(i => OneDealRules.MakeRow(new stExchageItem
@@ -107,6 +118,9 @@ public class TradingBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (Velmora.protocol.cSocketProcess.GetInstance() is { } process) process.bLogout = true;
+        Velmora.protocol.SocketDriver.Instance?.Main?.ServerDisConnect();
+        _quiet?.Dispose();
         if (_dir.Length == 0) return;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }

@@ -69,6 +69,8 @@ public sealed class TradingScreenTests
     [WindowFact]
     public void Market_trade_registration_exchanges_detail_and_proposal()
     {
+        // a main link that answers nothing: the lists' requests count as sent, their rows are fed below
+        using var quiet = new Velmora.SampleServer.ScriptedServer().Start();
         try
         {
             Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
@@ -77,6 +79,7 @@ public sealed class TradingScreenTests
             cGlobalInfos.m_ExchangeFee = 2.5f;
             Host.Runtime.LoadSceneNow(AppScenes.Lobby);
             Settle();
+            Assert.True(Velmora.protocol.SocketDriver.Instance!.Main!.ServerConnect("127.0.0.1", quiet.Port));
             HoldingReplies.ApplyBalances("1250000|30000|1234.567890123456|50.5|7200|340|1000.25|".Split('|'));
 
             // the market with a page of rows, one of them showing its trade buttons
@@ -136,6 +139,8 @@ public sealed class TradingScreenTests
         }
         finally
         {
+            if (Velmora.protocol.cSocketProcess.GetInstance() is { } process) process.bLogout = true;
+            Velmora.protocol.SocketDriver.Instance?.Main?.ServerDisConnect();
             _fx.Clear();
             PopupManager.g_Instance?.lPanel.Clear();
             cGlobalInfos.ClearMember();
