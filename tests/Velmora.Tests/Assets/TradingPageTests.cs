@@ -288,4 +288,41 @@ public sealed class TradingPageTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Tabs_coin_kind_list_choice_and_sort_ask_the_list_again_with_their_values()
+    {
+        OpenMarketWith();
+        List<string> Bodies(string code) => Server.RequestsFor(code).Select(r => r.Body).ToList();
+
+        _w.Click(Market.spr_buy);
+        _w.Settle();
+        Assert.Equal("100001|1|1|0|1|", Bodies("117300").Last());
+        Assert.Equal(1, Trade.nstate);
+
+        Market.PL_cointype.Value = Market.PL_cointype.Items[1]; // locked RIMO
+        _w.Settle();
+        Assert.Equal("100001|1|1|0|2|", Bodies("117300").Last());
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.EXCHANGE_ROCKRIMOCOIN), Market.lb_1coin.Text);
+
+        _w.Click(Market.btn_Tap);
+        _w.Click(Market.btn_sort);
+        Assert.True(_w.Stack.IsOpen(Market.p_short));
+        _w.Click(Market.SortEntries[MarketRules.SortPriceAscending]);
+        _w.Settle();
+        Assert.Equal("100001|1|1|3|2|", Bodies("117300").Last());
+        Assert.False(_w.Stack.IsOpen(Market.p_short));
+
+        Market.PL_deallist.Value = Market.PL_deallist.Items[1];
+        _w.Settle();
+        Assert.Equal("100001|1|1|3|2|", Bodies("117350").Last());
+
+        // opening again: the sell side, RIMO and everybody's listings; the sort stays as chosen
+        Market.EnablePOP(false);
+        _w.Settle();
+        _w.Click(_w.Home.ButtonFor("On_deal#top"));
+        _w.Settle();
+        Assert.Equal("100001|2|1|3|1|", Bodies("117300").Last());
+        Assert.Equal(0, Trade.nstate);
+    }
 }
