@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velmora.assets;
 using Velmora.community;
 using Velmora.Engine.Widgets;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using Microsoft.Xna.Framework;
 using Velmora.Engine.Widgets;

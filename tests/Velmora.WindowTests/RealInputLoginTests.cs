@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.protocol;
