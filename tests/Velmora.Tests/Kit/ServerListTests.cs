@@ -30,7 +30,7 @@ public sealed class ServerListTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var code in _registered) cSocketProcess.UnregisterHandler(code);
+        foreach (var code in _registered) cSocketProcess.RemoveHandlerForTests(code);
         _x.Dispose();
     }
 
@@ -78,7 +78,7 @@ public sealed class ServerListTests : IDisposable
 
     private void Register(string code, ReplyHandler handler)
     {
-        cSocketProcess.RegisterHandler(code, handler);
+        cSocketProcess.ReplaceHandlerForTests(code, handler);
         _registered.Add(code);
     }
 
