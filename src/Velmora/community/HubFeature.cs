@@ -18,7 +18,7 @@ public sealed class HubFeature : IAppFeature
     public string Name => "hub";
 
     /// <summary>The codes the hub answers only so the overlay goes (their pages are not built yet).</summary>
-    public static readonly IReadOnlyList<string> OverlayOnly = new[] { "350000", "108020", "132000" };
+    public static readonly IReadOnlyList<string> OverlayOnly = Array.Empty<string>();
 
     public void Install(FeatureSetup setup)
     {
