@@ -15,12 +15,14 @@ namespace Velmora.Tests.Kit;
 [Collection("StaticState")]
 public sealed class FeatureRegistrationTests
 {
-    // Login and lifecycle, the hub's level, counts and overlay-only replies, the holdings.
+    // Login and lifecycle, the hub's level and counts, the holdings, the notices, board, inquiries and attendance.
     private static readonly string[] s_expectedCodes =
     {
         "001000", "100000", "100200", "950000", "950100",
-        "330400", "315200", "115300", "116200", "118350", "600000", "350000", "108020", "132000",
+        "330400", "315200", "115300", "116200", "118350", "600000",
         "952000", "953300", "953400", "210500",
+        "108020", "130000", "131000", "132000", "313000", "313100", "313200", "313300",
+        "140000", "140100", "140200", "350000", "106000", "350100",
     };
 
     [Fact]
@@ -99,13 +101,13 @@ public sealed class FeatureRegistrationTests
         using var sandbox = new StateSandbox();
         int notices = 0;
         var notice = new Claims("notices", setup => setup.Reply("132000", (r, n, b) => notices++));
-        var list = AppFeatures.All.Select(f => f is HubFeature ? notice : f).ToList();
+        var list = AppFeatures.All.Select(f => f is Velmora.community.notices.NoticeFeature ? notice : f).ToList();
 
         AppFeatures.Install(list);
         cSocketProcess.HandlerFor("132000")!(0, 0, Array.Empty<Velmora.transport.ByteBuffer>());
 
         Assert.Equal(1, notices);
-        Assert.Null(cSocketProcess.HandlerFor("330400"));
+        Assert.Null(cSocketProcess.HandlerFor("313000"));
     }
 
     [Fact]
@@ -114,7 +116,8 @@ public sealed class FeatureRegistrationTests
         using var w = new FrameWorld(AppScenes.Lobby);
         var names = w.Runtime.SceneRoot.Children.Select(c => c.Name).ToList();
 
-        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList" }, names);
+        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList",
+            "P_NOTICE", "NoticeMsg", "P_BOARD", "boardin", "boardReple", "P_CUSTOMER", "customerdel", "P_EVENT", "P_NOTICE_POPUP", "eventpop", "P_EMERGNCY_CHECK" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 
