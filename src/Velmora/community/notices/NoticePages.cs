@@ -48,11 +48,14 @@ public sealed class P_NOTICE : Page<P_NOTICE>
         (Noticebg, NoticeLB) = Tab("Noticebg", -226);
         (Updatebg, UpdateLB) = Tab("Updatebg", 0);
         (Eventbg, EventLB) = Tab("Eventbg", 226);
+        var captions = new[] { NoticeLB, UpdateLB, EventLB };
         Tabs = new TabStrip(Noticebg, Updatebg, Eventbg)
         {
-            SelectedCaptionColor = Color.White,
-            OtherCaptionColor = CommunityLook.Grey,
-            ApplyLook = (t, _, on) => t.SpriteName = on ? "tab_on" : "tab_off",
+            ApplyLook = (t, i, on) =>
+            {
+                t.SpriteName = on ? "tab_on" : "tab_off";
+                captions[i].Color = on ? Color.White : CommunityLook.Grey;
+            },
         };
         Tabs.Changed += i => SelectKind(i + 1);
 
