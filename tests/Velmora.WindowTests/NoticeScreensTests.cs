@@ -85,9 +85,13 @@ public sealed class NoticeScreensTests
         _fx.Clear();
         Opening.g_Instance?.Closer();
         var login = cLoginManager.g_Instance!;
-        login.input_Id.Value = "velmora";
-        login.input_Pwd.Value = "demo1234";
+        login.input_Id.Value = "";
+        login.input_Pwd.Value = "";
         Host.RunFrames(2);
+        Press(login.input_Id);
+        TypeThroughWindow("velmora");
+        Press(login.input_Pwd);
+        TypeThroughWindow("demo1234");
         Press(login.btn_Login);
         Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
         Settle();
@@ -110,6 +114,7 @@ public sealed class NoticeScreensTests
         var previous = AppSettings.Current;
         AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
         cGlobalInfos.m_MainIP = "";
+        Velmora.Tests.Support.StartPopups.AnsweredOn(DateTime.Now);
         try
         {
             Login(servers);
@@ -128,7 +133,7 @@ public sealed class NoticeScreensTests
         Run(servers =>
         {
             var home = P_HOME.g_Instance!;
-            Press(home.ButtonFor("On_notic"));
+            Press(home.ButtonFor("On_notic#top"));
             Settle();
             var page = P_NOTICE.g_Instance!;
             Assert.Equal(3, page.Notice.Count);
@@ -160,8 +165,9 @@ public sealed class NoticeScreensTests
             var newest = Host.Capture();
             newest.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-newest-popup"));
             Assert.True(Pixels.InkShare(newest, Pixels.Of(Host, popup.Lb_title)) > 0.02f, "the newest notice's title is not drawn");
-            Press(popup.btn_ok);
+            Press(popup.btn_seven); // hidden again for the window tests that follow
             Settle();
+            Assert.False(popup.IsOpen);
 
             // The emergency band, caught halfway across.
             cSocketProcess.Send("1080201", RequestBody.Of(cGlobalInfos.nUniqueID, 1));
@@ -255,9 +261,10 @@ public sealed class NoticeScreensTests
             var form = Host.Capture();
             form.SavePng(Host.GraphicsDevice, Screens.PathOf("inquiry-form"));
             Assert.True(Pixels.InkShare(form, Pixels.Of(Host, page.inputtitle)) > 0.01f, "the typed title is not drawn");
+            Assert.Equal(("01012345678", "창에서 보낸 문의", "문의 내용입니다."), (page.inputhone.Value, page.inputtitle.Value, page.inputtext.Value));
             Press(page.btn_send);
             Settle();
-            Assert.Equal("창에서 보낸 문의", page.cuslist.Rows[0].lbtitle);
+            Assert.True(page.cuslist.Rows[0].lbtitle == "창에서 보낸 문의", "not listed; the box says: " + P_Msg.g_Instance!.lb_Msg.Text);
             _fx.Clear();
 
             home.RunOperation("Oncustomer");
@@ -274,10 +281,10 @@ public sealed class NoticeScreensTests
         Run(servers =>
         {
             var home = P_HOME.g_Instance!;
-            Press(home.ButtonFor("On_event"));
+            Press(home.ButtonFor("On_event#top"));
             Settle();
             var page = P_EVENT.g_Instance!;
-            Assert.True(page.IsOpen);
+            Assert.True(page.IsOpen, "stack: " + string.Join(",", PopupManager.g_Instance!.lPanel.Select(p => p.Name)));
             Assert.True(page.CheckDaylist.Count(c => c.onjcomp.ActiveSelf) >= 1);
             var calendar = Host.Capture();
             calendar.SavePng(Host.GraphicsDevice, Screens.PathOf("attendance-calendar"));

@@ -299,7 +299,7 @@ public sealed class boardReple : Page<boardReple>
         sv_Reply = CommunityLook.List(p_Pop, "sv_Reply", 0, -20, 620, 780, 212);
         replist = new PagedList<boardreobj>(0, _ => req_NoticeReplyList(_post), paged: false);
         ReplyView = new PagedListView<boardreobj>(sv_Reply, replist, 96, MakeRow, BindRow);
-        inputtext = HubLook.Place(p_Pop.Add(new TextInput("inputtext", "field") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 440, Height = 80, Depth = 3, CharacterLimit = 200 }), -90, -470);
+        inputtext = CommunityLook.Input(p_Pop, "inputtext", 440, 80, -90, -470, 200);
         btn_send = CommunityLook.Primary(p_Pop, "btn_send", 150, 80, 225, -470, 3, out lbsend);
         lbsend.Text = "↑";
         // A blank reply is not sent; a typed "|" is refused before anything goes out.

@@ -77,6 +77,18 @@ internal static class CommunityLook
         return sv;
     }
 
+    /// <summary>A text input on the field look; its text drawn over its background.</summary>
+    public static TextInput Input(Node parent, string name, int w, int h, float x, float y, int limit, int depth = 3)
+    {
+        var input = parent.Add(new TextInput(name, "field")
+        {
+            Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = w, Height = h, Depth = depth, CharacterLimit = limit,
+        });
+        input.Label.FontSize = 26;
+        input.Label.Depth = depth + 1;
+        return HubLook.Place(input, x, y);
+    }
+
     /// <summary>The index of the item a row widget of <paramref name="view"/> shows, or -1.</summary>
     public static int ItemOf<T>(PagedListView<T> view, Widget row) => view.List.IndexOf(row);
 }

@@ -80,6 +80,7 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
         inputtitle = Field("inputtitle", 120, 80, 40);
         inputtext = Field("inputtext", -110, 340, 1000);
         inputtext.Multiline = true;
+        inputtext.Label.MaxLineCount = 8;
         btn_send = CommunityLook.Primary(obj_write, "btn_send", 620, 88, 0, -380, 3, out lbsend);
 
         Form = AddForm(btn_send, Send, "140100")
@@ -97,11 +98,7 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
         return (b, l);
     }
 
-    private TextInput Field(string name, float y, int h, int limit) =>
-        HubLook.Place(obj_write.Add(new TextInput(name, "field")
-        {
-            Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 620, Height = h, Depth = 3, CharacterLimit = limit,
-        }), 0, y);
+    private TextInput Field(string name, float y, int h, int limit) => CommunityLook.Input(obj_write, name, 620, h, 0, y, limit);
 
     protected override void OnStart()
     {

@@ -331,7 +331,8 @@ public sealed class P_EMERGNCY_CHECK : Node
         g_Instance = this;
         obj_Notice = Add(new Panel("obj_Notice") { Depth = 290, Clipping = true });
         obj_Notice.SetClipRegion(0, 0, 720, 56);
-        obj_Notice.LocalPosition = new Vector3(0, 480, 0);
+        // along the bottom edge, where it covers no page's title, tabs or buttons for long
+        obj_Notice.LocalPosition = new Vector3(0, -612, 0);
         HubLook.Block(obj_Notice, "spr_Band", "band", 720, 56, 0, 0, Color.White, 0);
         Lb_Notice = obj_Notice.Add(new Label("Lb_Notice", "")
         {
