@@ -99,7 +99,7 @@ public sealed class P_BOARD : Page<P_BOARD>
     private Widget MakeRow()
     {
         var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 94, Depth = 2 };
-        HubLook.Label(row, "lbdate", "", 22, HubLook.Secondary, -310, 0, 150, 30, align: TextAlignment.Left).Pivot = Pivot.Left;
+        CommunityLook.Plain(row, "lbdate", 22, HubLook.Secondary, -310, 0, 150, 30);
         CommunityLook.Plain(row, "lbtitle", 26, HubLook.Text, -150, 0, 460, 36, bold: true);
         row.Click += () =>
         {
@@ -163,21 +163,21 @@ public sealed class boardin : Page<boardin>
         CommunityLook.Card(p_Pop, 680, 150, 0, 436);
         lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, HubLook.Text, -310, 470, 620, 44, bold: true);
         Llid = Caption("Llid", -310);
-        lbid = Value("lbid", true);
+        lbid = Value("lbid");
         spr_Line1 = Divider("spr_Line1");
         lbdat = Caption("lbdat", 0);
-        lbdate = Value("lbdate", false);
+        lbdate = Value("lbdate");
         spr_Line2 = Divider("spr_Line2");
         lbrepl = Caption("lbrepl", 0);
-        lbre = Value("lbre", false);
+        lbre = Value("lbre");
         spr_Line3 = Divider("spr_Line3");
         lbcl = Caption("lbcl", 0);
-        lbclick = Value("lbclick", false);
+        lbclick = Value("lbclick");
 
         CommunityLook.Card(p_Pop, 680, 760, 0, -60);
         sv = CommunityLook.List(p_Pop, "sv", 0, -60, 660, 730, 201);
         lbtext = CommunityLook.Body(sv, "lbtext", 620);
-        lbtext.LocalPosition = new Vector3(-310, 300, 0);
+        lbtext.LocalPosition = new Vector3(-310, 276, 0);
         btn_close = CommunityLook.Secondary(p_Pop, "btn_close", 320, 84, -170, -520, 3, out lbbtncl);
         btn_reply = CommunityLook.Primary(p_Pop, "btn_reply", 320, 84, 170, -520, 3, out lbbtnre);
         btn_close.Click += close;
@@ -194,11 +194,11 @@ public sealed class boardin : Page<boardin>
         return l;
     }
 
-    private Label Value(string name, bool plain)
+    private Label Value(string name)
     {
         var l = HubLook.Label(p_Pop, name, "", 22, HubLook.Text, 0, HeaderY, 200, 30, align: TextAlignment.Left);
         l.Overflow = Overflow.ResizeFreely;
-        l.Plain = plain;
+        l.Plain = true;
         l.Pivot = Pivot.Left;
         return l;
     }

@@ -260,10 +260,10 @@ public sealed class customerdel : Page<customerdel>
         AddTitleBar(LTEXTUIIDX.CUSTOMER_LABEL_MYASK);
         CommunityLook.Card(p_Pop, 680, 1040, 0, -60);
         SV = CommunityLook.List(p_Pop, "SV", 0, -60, 660, 1010, 201);
-        lbtitle = CommunityLook.Plain(SV, "lbtitle", 30, HubLook.Text, -310, 420, 620, 44, bold: true);
-        lbdate = CommunityLook.Plain(SV, "lbdate", 22, HubLook.Secondary, -310, 376, 620, 30);
+        lbtitle = CommunityLook.Plain(SV, "lbtitle", 30, HubLook.Text, -310, 396, 620, 44, bold: true);
+        lbdate = CommunityLook.Plain(SV, "lbdate", 22, HubLook.Secondary, -310, 352, 620, 30);
         lbquestion = CommunityLook.Body(SV, "lbquestion", 620);
-        lbquestion.LocalPosition = new Vector3(-310, 340, 0);
+        lbquestion.LocalPosition = new Vector3(-310, 316, 0);
         objanser = SV.Add(new Node("objanser"));
         HubLook.Block(objanser, "spr_Answer", "white 1", 620, 4, 0, 0, HubLook.Soft, 3);
         lbansertitle = HubLook.Label(objanser, "lbansertitle", "", 24, HubLook.Brand, -310, -30, 300, 32, bold: true, align: TextAlignment.Left);

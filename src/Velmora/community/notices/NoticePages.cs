@@ -128,7 +128,7 @@ public sealed class P_NOTICE : Page<P_NOTICE>
     {
         var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 108, Depth = 2 };
         CommunityLook.Plain(row, "lbtitle", 26, HubLook.Text, -300, 16, 560, 36, bold: true);
-        HubLook.Label(row, "lbDAte", "", 22, HubLook.Secondary, -300, -22, 300, 30, align: TextAlignment.Left).Pivot = Pivot.Left;
+        CommunityLook.Plain(row, "lbDAte", 22, HubLook.Secondary, -300, -22, 300, 30);
         HubLook.Block(row, "objnew", "new_mark", 14, 14, 300, 16, Color.White, 3);
         row.Click += () =>
         {
@@ -189,12 +189,11 @@ public sealed class NoticeMsg : Page<NoticeMsg>
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_NOTICE);
         var head = CommunityLook.Card(p_Pop, 680, 150, 0, 436);
         lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, HubLook.Text, -310, 460, 620, 44, bold: true);
-        lbdate = HubLook.Label(p_Pop, "lbdate", "", 22, HubLook.Secondary, -310, 408, 400, 30, align: TextAlignment.Left);
-        lbdate.Pivot = Pivot.Left;
+        lbdate = CommunityLook.Plain(p_Pop, "lbdate", 22, HubLook.Secondary, -310, 408, 400, 30);
         CommunityLook.Card(p_Pop, 680, 780, 0, -60);
         SV = CommunityLook.List(p_Pop, "SV", 0, -60, 660, 750, 201);
         lbtext = CommunityLook.Body(SV, "lbtext", 620);
-        lbtext.LocalPosition = new Vector3(-310, 310, 0);
+        lbtext.LocalPosition = new Vector3(-310, 290, 0);
 
         objobprev = CommunityLook.Secondary(p_Pop, "objobprev", 200, 80, -230, -520, 3, out prevn);
         objoffprevi = HubLook.Block(p_Pop, "objoffprevi", "btn_disabled", 200, 80, -230, -520, Color.White, 3);
@@ -275,7 +274,7 @@ public sealed class P_NOTICE_POPUP : Page<P_NOTICE_POPUP>
         Lb_title = CommunityLook.Plain(p_Pop, "Lb_title", 32, HubLook.Text, -270, 340, 540, 48, bold: true);
         SV_Notice = CommunityLook.List(p_Pop, "SV_Notice", 0, -10, 560, 580, 221);
         Lb_text = CommunityLook.Body(SV_Notice, "Lb_text", 540);
-        Lb_text.LocalPosition = new Vector3(-270, 280, 0);
+        Lb_text.LocalPosition = new Vector3(-270, 270, 0);
         btn_seven = CommunityLook.Secondary(p_Pop, "btn_seven", 300, 80, -140, -350, 3, out Lb_SevenText);
         btn_ok = CommunityLook.Primary(p_Pop, "btn_ok", 240, 80, 170, -350, 3, out Lb_ok);
         btn_ok.Click += OnClickOn;
