@@ -1,46 +1,32 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using Velmora.Engine;
 using Color = Microsoft.Xna.Framework.Color;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
 using Velmora.kit;
-using EKey = Velmora.Engine.Input.Key;
 
 namespace Velmora.Desktop;
 
 /// <summary>
 /// The app's window: a portrait window sized by the desktop window rule, a fixed step of 35
 /// frames a second with vsync off, the 720 x 1280 layout scaled into the window with
-/// letterboxing, the mouse as touch, the keyboard, committed text from the input method and
-/// Escape as the back key. Tests construct it, run frames with <see cref="RunFrames"/> and take
-/// <see cref="Capture"/>s.
+/// letterboxing, the mouse as touch, the wheel, the keyboard, committed and composing text from the
+/// input method and Escape as the back key, all read from the window's events (<see cref="SdlInputQueue"/>).
+/// Tests construct it, run frames with <see cref="RunFrames"/> and take <see cref="Capture"/>s.
 /// </summary>
 public class DesktopHost : Game
 {
     public const float FrameStep = 1f / cScreenManager.TargetFrameRate;
 
-    private static readonly (Keys Key, EKey Engine)[] s_keys =
-    [
-        (Keys.Escape, EKey.Escape), (Keys.Enter, EKey.Enter), (Keys.Back, EKey.Backspace), (Keys.Delete, EKey.Delete),
-        (Keys.Left, EKey.Left), (Keys.Right, EKey.Right), (Keys.Up, EKey.Up), (Keys.Down, EKey.Down), (Keys.Tab, EKey.Tab),
-        (Keys.Home, EKey.Home), (Keys.End, EKey.End), (Keys.Space, EKey.Space), (Keys.LeftControl, EKey.Control),
-        (Keys.RightControl, EKey.Control), (Keys.LeftShift, EKey.Shift), (Keys.RightShift, EKey.Shift),
-        (Keys.A, EKey.A), (Keys.C, EKey.C), (Keys.V, EKey.V), (Keys.X, EKey.X),
-    ];
-
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
-    private readonly System.Text.StringBuilder _typed = new();
-    private readonly object _typedLock = new();
     private MonoGameRenderer? _renderer;
     private MonoGameAudio? _audio;
     private ISoundClip? _click;
     private Runtime? _runtime;
-    private KeyboardState _keys;
-    private MouseState _mouse;
+    private SdlInputQueue? _input;
     private bool _captureNext;
     private ScreenCapture? _capture;
     private Action<ScreenCapture>? _onCapture;
@@ -60,7 +46,6 @@ public class DesktopHost : Game
         IsMouseVisible = true;
         Window.Title = AppInfo.Name;
         Window.AllowUserResizing = false;
-        Window.TextInput += OnTextInput;
         Exiting += (_, _) => Platform.RaiseQuitting();
 
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -112,6 +97,7 @@ public class DesktopHost : Game
         _runtime.Root.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         cScreenManager.self?.ApplyUiScaling(_runtime.Root);
         AppScenes.Start(_runtime, _options.StartScene);
+        _input = new SdlInputQueue(Window.Handle, _runtime.Input);
         // The window manager or the system may still give the window another size (a screen
         // too small, a tiling desktop); the layout is refitted and letterboxed into it.
         Window.ClientSizeChanged += (_, _) => FitLayoutToWindow();
@@ -138,15 +124,6 @@ public class DesktopHost : Game
         _clickChannel.PlayOneShot(_click);
     }
 
-    private void OnTextInput(object? sender, TextInputEventArgs e)
-    {
-        // Committed characters only: Backspace, Enter and the like arrive as keys.
-        if (char.IsControl(e.Character))
-            return;
-        lock (_typedLock)
-            _typed.Append(e.Character);
-    }
-
     private bool _minimized;
     private bool _wasActive = true;
 
@@ -163,57 +140,19 @@ public class DesktopHost : Game
         FeedInput(runtime);
         // The app always advances one fixed step a frame, also when frames run unpaced in tests.
         runtime.Step(FrameStep);
+        _input?.FollowFocus(runtime);
         base.Update(gameTime);
     }
 
     private void FeedInput(Runtime runtime)
     {
-        var input = runtime.Input;
+        // The events themselves arrive through the event watch; a focus change that came without
+        // its event still drops a press whose release will never reach us.
         if (IsActive != _wasActive)
         {
             _wasActive = IsActive;
-            if (!IsActive)
-            {
-                // The release of a press held while the window loses the focus never reaches us:
-                // drop the press, and read the next press after the focus returns as a new one.
-                input.CancelPointer();
-                _mouse = default;
-            }
+            if (!IsActive) runtime.Input.PointerCancelled();
         }
-        if (IsActive || _options.Unpaced)
-        {
-            var mouse = Mouse.GetState();
-            bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = _mouse.LeftButton == ButtonState.Pressed;
-            if (mouse.X != _mouse.X || mouse.Y != _mouse.Y)
-                input.PointerMove(mouse.X, mouse.Y);
-            if (down && !wasDown)
-                input.PointerDown(mouse.X, mouse.Y);
-            else if (!down && wasDown)
-                input.PointerUp(mouse.X, mouse.Y);
-            _mouse = mouse;
-
-            var keys = Keyboard.GetState();
-            foreach (var (key, engineKey) in s_keys)
-            {
-                bool now = keys.IsKeyDown(key), before = _keys.IsKeyDown(key);
-                if (now && !before)
-                    input.KeyDown(engineKey);
-                else if (!now && before)
-                    input.KeyUp(engineKey);
-            }
-            _keys = keys;
-        }
-        string? typed = null;
-        lock (_typedLock)
-        {
-            if (_typed.Length > 0)
-            {
-                typed = _typed.ToString();
-                _typed.Clear();
-            }
-        }
-        if (typed is not null)
-            input.CommitText(typed);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -280,8 +219,26 @@ public class DesktopHost : Game
         return _capture ?? throw new InvalidOperationException("no frame was drawn");
     }
 
+    /// <summary>Window events read so far (tests wait for real X input to arrive).</summary>
+    public long InputEventsRead => _input?.EventsRead ?? 0;
+
+    /// <summary>Where the input method's window is asked to open (window pixels), while a text field has the focus.</summary>
+    public (int X, int Y, int Width, int Height)? TextInputArea => _input?.TextInputArea;
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _input?.Dispose();
+            _input = null;
+        }
+        base.Dispose(disposing);
+    }
+
     protected override void UnloadContent()
     {
+        _input?.Dispose();
+        _input = null;
         _renderer?.Dispose();
         base.UnloadContent();
     }

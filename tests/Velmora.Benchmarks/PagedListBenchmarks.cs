@@ -5,7 +5,7 @@ using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
-using Velmora.frame.kit;
+using Velmora.kit;
 
 namespace Velmora.Benchmarks;
 
@@ -58,7 +58,7 @@ public class PagedListBenchmarks
         BuildList();
     }
 
-    [GlobalSetup(Target = nameof(ListDragFrame))]
+    [GlobalSetup(Targets = new[] { nameof(ListDragFrame), nameof(ListIdleFrame) })]
     public void SetupListAlone()
     {
         AppLog.Sink = _ => { };
@@ -75,7 +75,7 @@ public class PagedListBenchmarks
         _view = page.Add(new ScrollView("SV") { Depth = 209 });
         _view.SetClipRegion(0, 0, 720, 1000);
         _view.SetPosition(0, -100);
-        var model = new PagedList<Row>(1, _ => { });
+        var model = new PagedList<Row>(1, _ => { }, link: () => 0); // rows come without a server
         _ = new PagedListView<Row>(_view, model, 110, () =>
         {
             var row = new Sprite("historyobj", "white 1") { Width = 690, Height = 100 };
@@ -117,6 +117,10 @@ public class PagedListBenchmarks
     /// </summary>
     [Benchmark]
     public void ListDragFrame() => Drag();
+
+    /// <summary>The list page left alone: what the drag adds is the difference.</summary>
+    [Benchmark]
+    public void ListIdleFrame() => _runtime.Run(1, Dt);
 
     /// <summary>The same drag with the list page open over the hub.</summary>
     [Benchmark]

@@ -25,7 +25,9 @@ public sealed class HostFixture : IDisposable
         // tests start on the bare hub; the notice and attendance screens show them on purpose.
         Velmora.Tests.Support.StartPopups.AnsweredOn(DateTime.Now);
         Host = new DesktopHost(new HostOptions { Unpaced = true });
-        Host.RunFrames(45);
+        Host.RunFrames(1);
+        SdlEvents.ShowWindow(Host);
+        Host.RunFrames(44);
     }
 
     public DesktopHost Host { get; }

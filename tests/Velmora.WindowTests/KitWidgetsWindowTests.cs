@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
-using Velmora.frame.kit;
+using Velmora.kit;
 using Velmora.frame.look;
 using ZXing;
 using ZXing.Common;
@@ -58,7 +58,7 @@ public sealed class KitWidgetsWindowTests
             var view = page.Add(new ScrollView("SV") { Depth = 951 });
             view.SetClipRegion(0, 0, 720, 420);
             view.SetPosition(0, 230);
-            var model = new PagedList<Row>(1, _ => { });
+            var model = new PagedList<Row>(1, _ => { }, link: () => 0); // rows come without a server
             var list = new PagedListView<Row>(view, model, 100, () =>
             {
                 var row = new Sprite("historyobj", "card") { Width = 680, Height = 92, Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced };

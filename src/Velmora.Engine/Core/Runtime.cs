@@ -404,6 +404,30 @@ public sealed class Runtime
         return null;
     }
 
+    /// <summary>
+    /// The topmost scroll view whose visible area holds <paramref name="world"/> (its rows may catch no pointer),
+    /// unless a widget of a higher panel or a modal panel covers the point first.
+    /// </summary>
+    internal ScrollView? ScrollViewAt(Vector2 world)
+    {
+        CollectPanels();
+        for (int pi = _panels.Count - 1; pi >= 0; pi--)
+        {
+            var panel = _panels[pi];
+            var clip = panel.EffectiveClip;
+            if (!clip.HasValue || clip.Value.Contains(world.X, world.Y))
+            {
+                if (panel is ScrollView sv && sv.Clipping) return sv;
+            }
+            if (panel.Modal)
+            {
+                var p = panel.WorldPosition;
+                if (RectF.FromCenter(p.X, p.Y, Root.LayoutWidth, Root.LayoutHeight).Contains(world.X, world.Y)) return null;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The widget under window pixel (<paramref name="x"/>, <paramref name="y"/>), as a press there would reach it.</summary>
     public Widget? WidgetAt(float x, float y) => HitTest(Root.ScreenToWorld(new Vector2(x, y)), out _);
 }

@@ -42,7 +42,8 @@ public sealed class RecyclingList : Node
         _makeRow = makeRow ?? throw new ArgumentNullException(nameof(makeRow));
         _bindRow = bindRow ?? throw new ArgumentNullException(nameof(bindRow));
         _spacer = Add(new Spacer { Pivot = Pivot.Top, Width = (int)view.ClipRegion.Z, Height = 0 });
-        view.DragFinished += OnDragFinished;
+        view.DragFinished += OnReachedEnd;
+        view.WheelScrolled += OnReachedEnd;
     }
 
     public ScrollView View => _view;
@@ -90,7 +91,7 @@ public sealed class RecyclingList : Node
         return null;
     }
 
-    /// <summary>Raised when a drag ends with the content pulled up past its lower edge (ask for the next page here).</summary>
+    /// <summary>Raised when a drag ends, or a wheel step lands, with the content past its lower edge (ask for the next page here).</summary>
     public event Action? PulledPastEnd;
 
     /// <summary>Binds every shown row again (the items changed), in the next update.</summary>
@@ -137,7 +138,7 @@ public sealed class RecyclingList : Node
 
     public override void Update() => Layout(force: false);
 
-    private void OnDragFinished()
+    private void OnReachedEnd()
     {
         if (_view.IsPastLowerEnd) PulledPastEnd?.Invoke();
     }
@@ -169,6 +170,7 @@ public sealed class RecyclingList : Node
     {
         int first = FirstVisible();
         if (!force && !_dirty && first == _first) return;
+        _spacer.Width = (int)_view.ClipRegion.Z; // the page may set the clip region after making the list
         if (_count > 0) EnsurePool();
         _first = first;
         _dirty = false;

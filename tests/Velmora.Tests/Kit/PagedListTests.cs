@@ -1,14 +1,17 @@
-using Velmora.frame.kit;
+using Velmora.kit;
 
 namespace Velmora.Tests.Kit;
 
 /// <summary>The paged list's rules without widgets or sockets: what is asked for, what is kept, what is dropped.</summary>
+[Collection("StaticState")] // a dropped frame is logged through the app's log
 public class PagedListTests
 {
     private readonly List<int> _asked = new();
 
+    private int _link = 1;
+
     private PagedList<int> List(int firstRow = 1, bool paged = true, Func<int, long>? key = null) =>
-        new(firstRow, n => _asked.Add(n), paged, key);
+        new(firstRow, n => _asked.Add(n), paged, key, () => _link);
 
     private static int[] Rows(int from, int count) => Enumerable.Range(from, count).ToArray();
 
@@ -159,5 +162,25 @@ public class PagedListTests
         Assert.False(list.InFlight);
         Assert.True(list.RequestNext());
         Assert.Equal(new[] { 1, 21, 21 }, _asked);
+    }
+
+    [Fact]
+    public void Requests_sent_while_the_link_is_down_or_on_a_closed_link_are_not_waited_for()
+    {
+        var list = List();
+        _link = -1;
+        list.Refresh(); // goes nowhere: nothing will answer it
+        Assert.False(list.InFlight);
+
+        _link = 7;
+        list.Refresh();
+        Assert.True(list.InFlight);
+        _link = 8; // that connection closed, a new one opened
+        Assert.False(list.InFlight);
+        list.Refresh();
+        Assert.True(list.OnFrame(2, Rows(1, 20)), "the new connection's frames are the new request's, not the lost one's");
+
+        Assert.Equal(Rows(1, 20), list.Rows);
+        Assert.Equal(new[] { 1, 1, 1 }, _asked);
     }
 }

@@ -1,4 +1,4 @@
-using Velmora.frame.kit;
+using Velmora.kit;
 using Velmora.frame.look;
 using ZXing;
 using ZXing.Common;

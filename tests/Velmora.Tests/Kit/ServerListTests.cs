@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
-using Velmora.frame.kit;
+using Velmora.kit;
 using Velmora.protocol;
 using Velmora.SampleServer;
 using Velmora.Tests.Protocol;
@@ -19,7 +19,6 @@ public sealed class ServerListTests : IDisposable
 {
     private const float RowHeight = 100f;
     private readonly LoginWorld _x = new(AppScenes.Lobby);
-    private readonly List<string> _registered = new();
 
     public ServerListTests()
     {
@@ -28,11 +27,8 @@ public sealed class ServerListTests : IDisposable
         Assert.True(_x.Servers.Main.WaitForClients(1, TimeSpan.FromSeconds(5)));
     }
 
-    public void Dispose()
-    {
-        foreach (var code in _registered) cSocketProcess.RemoveHandlerForTests(code);
-        _x.Dispose();
-    }
+    // the world's end installs the app's own dispatch table again
+    public void Dispose() => _x.Dispose();
 
     private ScriptedServer Server => _x.Servers.Main;
 
@@ -44,6 +40,7 @@ public sealed class ServerListTests : IDisposable
     {
         public required ScrollView View { get; init; }
         public required PagedListView<HistoryRow> Rows { get; init; }
+        public required TabStrip Kinds { get; init; }
         public PagedList<HistoryRow> Model => Rows.Model;
         public int Kind { get; set; } = 4;
     }
@@ -62,7 +59,21 @@ public sealed class ServerListTests : IDisposable
             ((Label)w.Find("lbkind")!).Text = item.Memo;
             ((Label)w.Find("lbvalue")!).Text = item.Amount;
         });
-        page = new ListPage { View = view, Rows = rows };
+        // two kind tabs above the list: game money (4) and RIMO (2)
+        var tabs = new[] { 4, 2 }.Select((kind, i) =>
+        {
+            var t = panel.Add(new Toggle("tab" + kind, "btn_secondary") { Width = 300, Height = 80, Depth = 2 });
+            t.SetPosition(-160 + 320 * i, 400);
+            return t;
+        }).ToArray();
+        var strip = new TabStrip(tabs);
+        strip.SelectSilently(0);
+        page = new ListPage { View = view, Rows = rows, Kinds = strip };
+        strip.Changed += i =>
+        {
+            page.Kind = i == 0 ? 4 : 2;
+            page.Model.Refresh();
+        };
         Register("115000", (r, n, b) => page.Model.HandleFrame<stDEALHISTORYITEM>("115000", r, n, b, rec =>
             new HistoryRow(cGlobalInfos.ConvertString(rec.arraycharMemo), cGlobalInfos.ConvertString(rec.fValue))));
         return page;
@@ -76,11 +87,7 @@ public sealed class ServerListTests : IDisposable
         return row;
     }
 
-    private void Register(string code, ReplyHandler handler)
-    {
-        cSocketProcess.ReplaceHandlerForTests(code, handler);
-        _registered.Add(code);
-    }
+    private static void Register(string code, ReplyHandler handler) => cSocketProcess.ReplaceHandlerForTests(code, handler);
 
     private static stDEALHISTORYITEM Deal(int n) => new()
     {
@@ -163,6 +170,27 @@ public sealed class ServerListTests : IDisposable
     }
 
     [Fact]
+    public void The_wheel_turned_past_the_end_asks_for_the_next_page_once()
+    {
+        var page = History();
+        Server.QueueReply("115000", Deals(2, 1, 20));
+        page.Model.Refresh();
+        Assert.True(_x.Until(() => !page.Model.InFlight));
+        var c = page.View.WorldClipRect;
+        var p = _x.W.Runtime.Root.WorldToScreen(new System.Numerics.Vector2(c.CenterX, c.CenterY));
+
+        for (int i = 0; i < 20; i++) // towards the member: the view goes down the list, then past its end
+        {
+            _x.W.Runtime.Input.Wheel(p.X, p.Y, 0, -1);
+            _x.W.Frames(2);
+        }
+        Assert.True(_x.Until(() => Asked("115000").Count == 2));
+        _x.W.Frames(20);
+
+        Assert.Equal(new[] { "777|4|0|1|1|", "777|4|0|1|21|" }, Asked("115000"));
+    }
+
+    [Fact]
     public void A_second_drag_end_while_the_page_is_pending_sends_nothing()
     {
         var page = History();
@@ -192,8 +220,8 @@ public sealed class ServerListTests : IDisposable
         Server.Push(Deals(0, 1, 20));
         Assert.True(_x.Until(() => page.Model.Count == 20));
 
-        page.Kind = 2; // the RIMO tab
-        page.Model.Refresh();
+        _x.W.Click(page.Kinds.Tabs[1]); // the RIMO tab
+        _x.W.Click(page.Kinds.Tabs[1]); // again: the selected tab does nothing
         Assert.True(_x.Until(() => Asked("115000").Count == 2));
         Assert.Equal(0, page.Rows.List.Count);
         // the rest of the game-money list, then the RIMO list
@@ -202,6 +230,7 @@ public sealed class ServerListTests : IDisposable
         _x.W.Frames(5);
 
         Assert.Equal(Expected(901, 3), Memos(page));
+        Assert.Equal(3, page.Rows.List.RowWidgets.Count(w => w.ActiveSelf));
         Assert.Equal(new[] { "777|4|0|1|1|", "777|2|0|1|1|" }, Asked("115000"));
         Assert.False(_x.W.Loading.IsShowing);
     }
@@ -236,6 +265,24 @@ public sealed class ServerListTests : IDisposable
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.P_SEVERMSG250), _x.W.Msg.lb_Msg.Text);
         Assert.Equal("OnExit", _x.W.Msg.CurrentAction);
         Assert.False(_x.W.Loading.IsShowing);
+    }
+
+    [Fact]
+    public void A_request_lost_with_its_link_does_not_swallow_the_next_links_answer()
+    {
+        var page = History();
+        Server.QueueClose("115000"); // the server drops the link instead of answering
+        page.Model.Refresh();
+        Assert.True(_x.Until(() => !_x.Main.Connected));
+        Assert.False(page.Model.InFlight);
+
+        Assert.True(_x.Main.ServerConnect("127.0.0.1", Server.Port));
+        Server.QueueReply("115000", Deals(2, 1, 4));
+        page.Model.Refresh();
+        Assert.True(_x.Until(() => page.Model.Count == 4));
+
+        Assert.Equal(Expected(1, 4), Memos(page));
+        Assert.False(page.Model.InFlight);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Velmora.community.notices;
 using Velmora.Engine.Widgets;
-using Velmora.frame.kit;
+using Velmora.kit;
 using Velmora.protocol;
 using Velmora.SampleServer;
 using Velmora.Tests.Community;

@@ -1,6 +1,5 @@
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
-using Velmora.frame.kit;
 using Velmora.frame.look;
 
 namespace Velmora.community.notices;
@@ -88,7 +87,4 @@ internal static class CommunityLook
         input.Label.Depth = depth + 1;
         return HubLook.Place(input, x, y);
     }
-
-    /// <summary>The index of the item a row widget of <paramref name="view"/> shows, or -1.</summary>
-    public static int ItemOf<T>(PagedListView<T> view, Widget row) => view.List.IndexOf(row);
 }

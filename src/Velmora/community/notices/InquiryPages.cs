@@ -3,7 +3,6 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
-using Velmora.frame.kit;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.transport;

@@ -1,7 +1,7 @@
 using QRCoder;
 using Velmora.frame.look;
 
-namespace Velmora.frame.kit;
+namespace Velmora.kit;
 
 /// <summary>A QR code as modules: <c>Dark[y, x]</c>, without any quiet zone.</summary>
 public sealed class QrModules

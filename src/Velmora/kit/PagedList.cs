@@ -1,7 +1,8 @@
+using Velmora.frame;
 using Velmora.protocol;
 using Velmora.transport;
 
-namespace Velmora.frame.kit;
+namespace Velmora.kit;
 
 /// <summary>
 /// The rules of a server list that arrives in frames and, when paged, 20 rows a page by the number of
@@ -18,8 +19,10 @@ public sealed class PagedList<T>
 
     private readonly List<T> _rows = new();
     private readonly List<T> _frame = new();
-    private readonly Queue<int> _pending = new();
+    // the generation and the link of each request sent and not finished, oldest first
+    private readonly Queue<(int Generation, int Link)> _pending = new();
     private readonly Action<int> _send;
+    private readonly Func<int> _link;
     private readonly Func<T, long>? _key;
     private readonly HashSet<long> _keys = new();
     private int _pageRows;
@@ -29,13 +32,22 @@ public sealed class PagedList<T>
     /// <param name="send">Sends the list's request for rows from the given number.</param>
     /// <param name="paged">False: one request brings the whole list (mail, gifts, notices); drags ask for nothing.</param>
     /// <param name="key">The row's number, when it has one: a row whose number is already listed is dropped.</param>
-    public PagedList(int firstRow, Action<int> send, bool paged = true, Func<T, long>? key = null)
+    /// <param name="link">
+    /// The connection the requests go out on: a number that changes with every connect, -1 while it is down
+    /// (the main link when not given). A request sent while it is down, or on a connection that has since
+    /// closed, will get no frame and no longer counts as in flight.
+    /// </param>
+    public PagedList(int firstRow, Action<int> send, bool paged = true, Func<T, long>? key = null, Func<int>? link = null)
     {
         FirstRow = firstRow;
         _send = send ?? throw new ArgumentNullException(nameof(send));
         Paged = paged;
         _key = key;
+        _link = link ?? MainLink;
     }
+
+    /// <summary>The main link's connection number, -1 while it is down.</summary>
+    public static int MainLink() => cSocketProcess.Main is { Connected: true } main ? main.wirelink1.Link : -1;
 
     public int FirstRow { get; }
     public bool Paged { get; }
@@ -47,7 +59,14 @@ public sealed class PagedList<T>
     public int Generation { get; private set; }
 
     /// <summary>A request of the current generation has gone out and its last frame has not come.</summary>
-    public bool InFlight => _pending.Count > 0 && LastPending == Generation;
+    public bool InFlight
+    {
+        get
+        {
+            Prune();
+            return _pending.Count > 0 && LastPending == Generation;
+        }
+    }
 
     /// <summary>
     /// The last finished request brought no rows, or left a count that is not a whole multiple of
@@ -75,7 +94,7 @@ public sealed class PagedList<T>
         get
         {
             int last = -1;
-            foreach (int g in _pending) last = g;
+            foreach (var p in _pending) last = p.Generation;
             return last;
         }
     }
@@ -90,8 +109,23 @@ public sealed class PagedList<T>
         _pageRows = 0;
         _served = 0;
         Cleared?.Invoke();
-        _pending.Enqueue(Generation);
-        _send(FirstRow);
+        Send(FirstRow);
+    }
+
+    private void Send(int first)
+    {
+        Prune();
+        int link = _link();
+        _send(first);
+        if (link >= 0) _pending.Enqueue((Generation, link));
+    }
+
+    // requests of a connection that is gone will never be answered: frames of the next one are not theirs
+    private void Prune()
+    {
+        if (_pending.Count == 0) return;
+        int link = _link();
+        while (_pending.Count > 0 && _pending.Peek().Link != link) _pending.Dequeue();
     }
 
     /// <summary>Asks for the next page when the rules allow it; returns whether a request went out.</summary>
@@ -99,14 +133,13 @@ public sealed class PagedList<T>
     {
         if (!Paged || Generation == 0 || InFlight || Ended || _served % PageSize != 0) return false;
         _pageRows = 0;
-        _pending.Enqueue(Generation);
-        _send(NextFirstRow);
+        Send(NextFirstRow);
         return true;
     }
 
     /// <summary>
-    /// The link closed: no frame will come for the requests in flight. The rows stay; a later
-    /// <see cref="Refresh"/> or drag asks again.
+    /// No frame will come for the requests in flight (the page knows its link closed). The rows stay; a
+    /// later <see cref="Refresh"/> or drag asks again. A closed or replaced link is noticed without it.
     /// </summary>
     public void LinkClosed() => _pending.Clear();
 
@@ -116,13 +149,14 @@ public sealed class PagedList<T>
     /// </summary>
     public bool OnFrame(int result, IReadOnlyList<T> rows)
     {
+        Prune();
         if (_pending.Count == 0)
         {
             AppLog.Info("list frame without a request in flight dropped");
             return false;
         }
         bool last = result is 2 or 250;
-        int generation = last ? _pending.Dequeue() : _pending.Peek();
+        int generation = last ? _pending.Dequeue().Generation : _pending.Peek().Generation;
         if (generation != Generation) return false;
         Append(rows);
         if (last) Finish(result);
@@ -138,13 +172,14 @@ public sealed class PagedList<T>
     public bool HandleFrame<TRecord>(string code, int result, int count, ByteBuffer[] buffers, Func<TRecord, T> make)
         where TRecord : IWireRecord, new()
     {
+        Prune();
         if (_pending.Count == 0)
         {
             AppLog.Info($"Rec = {code} list frame without a request in flight dropped");
             return false;
         }
         bool last = result is 2 or 250;
-        int generation = last ? _pending.Dequeue() : _pending.Peek();
+        int generation = last ? _pending.Dequeue().Generation : _pending.Peek().Generation;
         if (generation != Generation) return false;
         _frame.Clear();
         cSocketProcess.ListFrame<TRecord>(code, result, count, buffers, r => _frame.Add(make(r)));

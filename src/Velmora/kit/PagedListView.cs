@@ -1,6 +1,6 @@
 using Velmora.Engine.Widgets;
 
-namespace Velmora.frame.kit;
+namespace Velmora.kit;
 
 /// <summary>
 /// Shows a <see cref="PagedList{T}"/> in a scroll view through a <see cref="RecyclingList"/>: rows in
