@@ -132,6 +132,7 @@ public sealed class AttendanceEarlyAnswerTests : IDisposable
         P_EVENT.Now = () => new DateTime(2026, 12, 10);
         try
         {
+            P_EVENT.g_Instance?.Destroy(); // a page another test's lobby left behind
             Assert.Null(P_EVENT.g_Instance);
             P_EVENT.Receive(AttendanceReply.Parse(Enumerable.Range(1, 35).Select(i => i <= 9 ? "1" : "0").ToArray()));
             var page = new P_EVENT();

@@ -63,9 +63,12 @@ public sealed class NoticePageTests : IDisposable
     {
         OpenNotices();
         int from = _w.Servers.Main.Requests.Count;
+        int cleared = 0;
+        Page.Notice.Cleared += () => cleared++;
         _w.Click(Page.Updatebg);
-        Assert.Equal(0, Page.Notice.Count); // emptied before the new kind arrives
         _w.Settle();
+
+        Assert.Equal(1, cleared); // emptied before the new kind arrives, so the kinds never mix
 
         Assert.Equal(new[] { "1300001 100001|2|" }, _w.MainRequests(from));
         Assert.Equal(new[] { "서버 안정화 작업 완료", "버전 2.4 업데이트 안내" }, Page.Notice.Rows.Select(r => r.lbtitle));
