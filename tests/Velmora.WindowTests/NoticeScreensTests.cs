@@ -299,4 +299,29 @@ public sealed class NoticeScreensTests
             return 0;
         });
     }
+
+    // One real click through the X server: over the widget, then a press and release inside one frame.
+    private void RealClick(Widget widget)
+    {
+        XInput.MoveTo(Host, widget);
+        XInputFrames.SendThenOneFrame(Host, "click", "1");
+        Host.RunFrames(1);
+    }
+
+    [XInputFact]
+    public void Real_clicks_open_the_notices_from_the_hub_and_a_notice_from_its_row()
+    {
+        Run(servers =>
+        {
+            RealClick(P_HOME.g_Instance!.ButtonFor("On_notic#top"));
+            Settle();
+            var page = P_NOTICE.g_Instance!;
+            Assert.True(page.IsOpen);
+            RealClick(page.NoticeView.List.RowFor(0)!);
+            Settle();
+            Assert.True(NoticeMsg.g_Instance!.IsOpen);
+            Assert.Equal(DemoData.NewestNoticeText, NoticeMsg.g_Instance!.lbtext.Text);
+            return 0;
+        });
+    }
 }
