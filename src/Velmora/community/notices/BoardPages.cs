@@ -174,9 +174,9 @@ public sealed class boardin : Page<boardin>
         lbclick = Value("lbclick");
 
         CommunityLook.Card(p_Pop, 680, 760, 0, -60);
-        sv = CommunityLook.List(p_Pop, "sv", 0, -60, 660, 730, 201);
+        sv = CommunityLook.List(p_Pop, "sv", 0, -60, 660, 690, 201);
         lbtext = CommunityLook.Body(sv, "lbtext", 620);
-        lbtext.LocalPosition = new Vector3(-310, 276, 0);
+        lbtext.LocalPosition = new Vector3(-310, 244, 0);
         btn_close = CommunityLook.Secondary(p_Pop, "btn_close", 320, 84, -170, -520, 3, out lbbtncl);
         btn_reply = CommunityLook.Primary(p_Pop, "btn_reply", 320, 84, 170, -520, 3, out lbbtnre);
         btn_close.Click += close;

@@ -258,7 +258,7 @@ public sealed class customerdel : Page<customerdel>
         CommunityLook.Background(p_Pop);
         AddTitleBar(LTEXTUIIDX.CUSTOMER_LABEL_MYASK);
         CommunityLook.Card(p_Pop, 680, 1040, 0, -60);
-        SV = CommunityLook.List(p_Pop, "SV", 0, -60, 660, 1010, 201);
+        SV = CommunityLook.List(p_Pop, "SV", 0, -60, 660, 980, 201);
         lbtitle = CommunityLook.Plain(SV, "lbtitle", 30, HubLook.Text, -310, 396, 620, 44, bold: true);
         lbdate = CommunityLook.Plain(SV, "lbdate", 22, HubLook.Secondary, -310, 352, 620, 30);
         lbquestion = CommunityLook.Body(SV, "lbquestion", 620);

@@ -190,9 +190,9 @@ public sealed class NoticeMsg : Page<NoticeMsg>
         lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, HubLook.Text, -310, 460, 620, 44, bold: true);
         lbdate = CommunityLook.Plain(p_Pop, "lbdate", 22, HubLook.Secondary, -310, 408, 400, 30);
         CommunityLook.Card(p_Pop, 680, 780, 0, -60);
-        SV = CommunityLook.List(p_Pop, "SV", 0, -60, 660, 750, 201);
+        SV = CommunityLook.List(p_Pop, "SV", 0, -60, 660, 710, 201);
         lbtext = CommunityLook.Body(SV, "lbtext", 620);
-        lbtext.LocalPosition = new Vector3(-310, 290, 0);
+        lbtext.LocalPosition = new Vector3(-310, 256, 0);
 
         objobprev = CommunityLook.Secondary(p_Pop, "objobprev", 200, 80, -230, -520, 3, out prevn);
         objoffprevi = HubLook.Block(p_Pop, "objoffprevi", "btn_disabled", 200, 80, -230, -520, Color.White, 3);
@@ -271,7 +271,7 @@ public sealed class P_NOTICE_POPUP : Page<P_NOTICE_POPUP>
         CommunityLook.Card(p_Pop, 620, 820);
         HubLook.Block(p_Pop, "spr_Head", "hub_bar", 620, 8, 0, 406, Color.White, 2);
         Lb_title = CommunityLook.Plain(p_Pop, "Lb_title", 32, HubLook.Text, -270, 340, 540, 48, bold: true);
-        SV_Notice = CommunityLook.List(p_Pop, "SV_Notice", 0, -10, 560, 580, 221);
+        SV_Notice = CommunityLook.List(p_Pop, "SV_Notice", 0, -20, 560, 560, 221);
         Lb_text = CommunityLook.Body(SV_Notice, "Lb_text", 540);
         Lb_text.LocalPosition = new Vector3(-270, 270, 0);
         btn_seven = CommunityLook.Secondary(p_Pop, "btn_seven", 300, 80, -140, -350, 3, out Lb_SevenText);
