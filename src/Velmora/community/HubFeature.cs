@@ -20,6 +20,9 @@ public sealed class HubFeature : IAppFeature
     /// <summary>The codes the hub answers only so the overlay goes (none now: their pages have come).</summary>
     public static readonly IReadOnlyList<string> OverlayOnly = Array.Empty<string>();
 
+    /// <summary>Raised with the member's level from the level reply (pages that show the level listen).</summary>
+    public static event Action<int>? LevelReceived;
+
     public void Install(FeatureSetup setup)
     {
         setup.Sprites(HubLook.AddSprites)
@@ -35,6 +38,7 @@ public sealed class HubFeature : IAppFeature
                 {
                     if (!int.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) return;
                     P_HOME.g_Instance?.SetLevel(level);
+                    LevelReceived?.Invoke(level);
                 }
                 else if (r == 250) cSocketProcess.ServerFailure("330400");
             })

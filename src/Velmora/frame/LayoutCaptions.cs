@@ -14,6 +14,12 @@ public enum LayoutCaption
     BannerCallLine,
     BannerShopTitle,
     BannerShopLine,
+    WithdrawLimit,
+    WithdrawMax,
+    OutsideExchange,
+    MiningTotals,
+    MiningRecords,
+    WalletQr,
 }
 
 /// <summary>
@@ -36,6 +42,12 @@ public static class LayoutCaptions
         [LayoutCaption.BannerCallLine] = ["평일 09:00 ~ 18:00 전화 상담", "Phone help on weekdays 09:00 – 18:00", "平日 09:00～18:00 電話相談", "工作日 09:00～18:00 电话咨询"],
         [LayoutCaption.BannerShopTitle] = ["포인트 쇼핑", "Point shopping", "ポイントショッピング", "积分购物"],
         [LayoutCaption.BannerShopLine] = ["포인트로 즐기는 제휴 쇼핑몰", "Partner shops that take your points", "ポイントで楽しむ提携ショップ", "用积分畅享合作商城"],
+        [LayoutCaption.WithdrawLimit] = ["출금 가능 수량", "Withdrawable", "出金可能数量", "可提现数量"],
+        [LayoutCaption.WithdrawMax] = ["최대", "Max", "最大", "最大"],
+        [LayoutCaption.OutsideExchange] = ["거래소 바로가기", "Go to exchange", "取引所へ", "前往交易所"],
+        [LayoutCaption.MiningTotals] = ["이번 달 채굴", "This month", "今月の採掘", "本月挖矿"],
+        [LayoutCaption.MiningRecords] = ["채굴 기록", "Records", "採掘記録", "挖矿记录"],
+        [LayoutCaption.WalletQr] = ["QR 코드", "QR code", "QRコード", "二维码"],
     };
 
     /// <summary>The caption in the language of the loaded text table (Korean before any is loaded).</summary>

@@ -19,6 +19,7 @@ public static class AppFeatures
         new HubFeature(),
         new HoldingsFeature(),
         new SmartIdFeature(),
+        new HoldingsDepthFeature(),
         new community.notices.NoticeFeature(),
     };
 

@@ -21,6 +21,8 @@ public sealed class FeatureRegistrationTests
         "001000", "100000", "100200", "950000", "950100",
         "330400", "315200", "115300", "116200", "118350", "600000",
         "952000", "953300", "953400", "210500",
+        "953500", "953600", "953000", "210000", "210150", "210100", "210400", "210200", "351000", "104000", "340000", "104100",
+        "222000", "115000", "210300", "351100",
         "108020", "130000", "131000", "132000", "313000", "313100", "313200", "313300",
         "140000", "140100", "140200", "350000", "106000", "350100",
     };
@@ -44,7 +46,7 @@ public sealed class FeatureRegistrationTests
             cSocketProcess.RemoveHandlerForTests("132000");
             cSocketProcess.RemoveHandlerForTests("210500");
             cSocketProcess.ReplaceHandlerForTests("952000", mine);
-            cSocketProcess.ReplaceHandlerForTests("104000", mine);
+            cSocketProcess.ReplaceHandlerForTests(Unhandled, mine);
             Assert.DoesNotContain("132000", cSocketProcess.HandledCodes);
         }
 
@@ -53,8 +55,11 @@ public sealed class FeatureRegistrationTests
         Assert.NotNull(cSocketProcess.HandlerFor("132000"));
         Assert.NotNull(cSocketProcess.HandlerFor("210500"));
         Assert.NotSame(mine, cSocketProcess.HandlerFor("952000"));
-        Assert.Null(cSocketProcess.HandlerFor("104000"));
+        Assert.Null(cSocketProcess.HandlerFor(Unhandled));
     }
+
+    // A reply code no feature handles yet.
+    private static string Unhandled => MainCodes.All.First(c => !c.IsPush && !s_expectedCodes.Contains(c.Code)).Code;
 
     private sealed class Claims(string name, Action<FeatureSetup> install) : IAppFeature
     {
@@ -117,6 +122,8 @@ public sealed class FeatureRegistrationTests
         var names = w.Runtime.SceneRoot.Children.Select(c => c.Name).ToList();
 
         Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList",
+            "P_INFORMATION", "P_INFORMATION_RIMO", "P_COUNTRY_EXCHANGE_RATE", "P_DEPOSIT", "P_WITHDRAW", "P_WITHDRAW_NOTANDUM",
+            "P_MYRIMO", "MYRIMOpointrefundsapply", "MYRIMOREFUND", "MYRIMOmodfiy", "myrimopopUP", "P_DEAL_HISTORY", "P_CREDIT", "P_RIMO_STATUS",
             "P_NOTICE", "NoticeMsg", "P_BOARD", "boardin", "boardReple", "P_CUSTOMER", "customerdel", "P_EVENT", "P_NOTICE_POPUP", "eventpop", "P_EMERGNCY_CHECK" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
@@ -129,7 +136,7 @@ public sealed class FeatureRegistrationTests
 
         using var sandbox = new StateSandbox();
         Assert.Equal(new[] { "BlockChainLogin", "OnDownload", "OnExit", "OnGoLogin", "OnJoin", "OnQuit" }, P_Msg.Actions.Names.Order());
-        Assert.Equal(new[] { "OnExit", "OnLogOut" }, P_ChoiceMsg.Actions.Names.Order());
+        Assert.Equal(new[] { "OnCreateRimoWallet", "OnExit", "OnLogOut", "OnWithdraw" }, P_ChoiceMsg.Actions.Names.Order());
     }
 
     [Fact]

@@ -42,6 +42,7 @@ public static class AnswerFiles
     {
         ("login", LoginAnswers.Install),
         ("hub and holdings", LobbyAnswers.Install),
+        ("holdings in depth", HoldingsDepthAnswers.Install),
         ("notices, board, inquiries, attendance", CommunityAnswers.Install),
     };
 }
