@@ -8,7 +8,7 @@ namespace Velmora.community;
 
 /// <summary>
 /// The home hub and its side menu in "Lobby", their sprites, and the hub's side of the replies to
-/// its start and refresh requests: the level and the badge counts, and the owned-items list read
+/// its start and refresh requests: the level and the exchange count, and the owned-items list read
 /// only so the overlay goes until the shop comes. Attendance, the emergency notice and the newest
 /// notice are answered by their own feature. A feature that brings the page for a code the hub
 /// holds takes it out of this entry in the same change.
@@ -42,9 +42,6 @@ public sealed class HubFeature : IAppFeature
                 }
                 else if (r == 250) cSocketProcess.ServerFailure("330400");
             })
-            .Reply("315200", Count("315200", HOME_TOP_MENU.mailbox))
-            .Reply("115300", Count("115300", HOME_TOP_MENU.giftbox))
-            .Reply("116200", Count("116200", HOME_TOP_MENU.cupon))
             .Reply("118350", Count("118350", HOME_TOP_MENU.Deal))
             .Reply("600000", (r, n, b) => cSocketProcess.ListFrame<stShopItem>("600000", r, n, b, _ => { }));
         foreach (var code in OverlayOnly)
@@ -58,7 +55,8 @@ public sealed class HubFeature : IAppFeature
         }
     }
 
-    private static ReplyHandler Count(string code, HOME_TOP_MENU slot) => (r, n, b) =>
+    /// <summary>A count reply that sets one badge slot of the hub.</summary>
+    internal static ReplyHandler Count(string code, HOME_TOP_MENU slot) => (r, n, b) =>
     {
         var f = cSocketProcess.SingleAnswer(code, b);
         if (r == 0) P_HOME.g_Instance?.SetTopMenu(cSocketProcess.Field(f, 0), slot);

@@ -20,6 +20,7 @@ public static class AppFeatures
         new HoldingsFeature(),
         new SmartIdFeature(),
         new HoldingsDepthFeature(),
+        new MailboxFeature(),
         new community.notices.NoticeFeature(),
     };
 

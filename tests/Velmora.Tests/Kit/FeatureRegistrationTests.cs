@@ -23,6 +23,9 @@ public sealed class FeatureRegistrationTests
         "952000", "953300", "953400", "210500",
         "953500", "953600", "953000", "210000", "210150", "210100", "210400", "210200", "351000", "104000", "340000", "104100",
         "222000", "115000", "210300", "351100",
+        // Gifts, mail and coupons (they took the hub's provisional counts 115300, 315200 and 116200).
+        "115100", "115200", "115400", "115500", "951000", "315000", "315050", "315100", "315300",
+        "116000", "116100", "116300", "116400", "116500",
         "108020", "130000", "131000", "132000", "313000", "313100", "313200", "313300",
         "140000", "140100", "140200", "350000", "106000", "350100",
     };
@@ -124,6 +127,7 @@ public sealed class FeatureRegistrationTests
         Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList",
             "P_INFORMATION", "P_INFORMATION_RIMO", "P_COUNTRY_EXCHANGE_RATE", "P_DEPOSIT", "P_WITHDRAW", "P_WITHDRAW_NOTANDUM",
             "P_MYRIMO", "MYRIMOpointrefundsapply", "MYRIMOREFUND", "MYRIMOmodfiy", "myrimopopUP", "P_DEAL_HISTORY", "P_CREDIT", "P_RIMO_STATUS",
+            "P_GIFT", "GiftForm", "giftmsg", "P_MAIL", "MailForm", "maildelta", "cuponView", "P_CouponCreateOk", "P_CouponReallyUse", "P_CouponSend",
             "P_NOTICE", "NoticeMsg", "P_BOARD", "boardin", "boardReple", "P_CUSTOMER", "customerdel", "P_EVENT", "P_NOTICE_POPUP", "eventpop", "P_EMERGNCY_CHECK" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
