@@ -20,8 +20,8 @@ public sealed class eventobj
     public eventobj(Node parent, int index)
     {
         Node = parent.Add(new Node("objevent" + index.ToString("00", CultureInfo.InvariantCulture)));
-        onjfail = HubLook.Block(Node, "onjfail", "day_miss", 64, 64, 0, 0, Color.White, 3);
-        onjcomp = HubLook.Block(Node, "onjcomp", "day_done", 64, 64, 0, 0, Color.White, 3);
+        onjfail = HubLook.Block(Node, "onjfail", "hub_circle", 64, 64, 0, 0, CommunityLook.Missed, 3);
+        onjcomp = HubLook.Block(Node, "onjcomp", "hub_circle", 64, 64, 0, 0, CommunityLook.Attended, 3);
         lbdate = HubLook.Label(Node, "lbdate", "", 24, HubLook.Text, 0, 0, 60, 32, depth: 4);
         onjfail.SetActive(false);
         onjcomp.SetActive(false);

@@ -10,13 +10,16 @@ internal static class CommunityLook
     public static readonly Color Page = HubLook.Of(Palette.Page);
     public static readonly Color Grey = new(0.8f, 0.8f, 0.8f, 1f);
 
+    public static readonly Color Attended = HubLook.Of(Palette.Positive);
+    public static readonly Color Missed = HubLook.Of(0xF3C1C3FF);
+
+    // Small and sliced: the sprites share one atlas texture with the glyphs. The day marks are the
+    // hub's white circle in a colour.
     public static void AddSprites()
     {
-        SpriteTable.Add(new SpriteDef("tab_on", 64, 64, SpriteShape.RoundRect, Palette.Brand, Radius: 20, Slice: 22));
-        SpriteTable.Add(new SpriteDef("tab_off", 64, 64, SpriteShape.RoundRect, 0x5A4C9AFF, Radius: 20, Slice: 22));
-        SpriteTable.Add(new SpriteDef("field", 64, 64, SpriteShape.RoundRect, Palette.White, Palette.Line, 2, 12, Slice: 16));
-        SpriteTable.Add(new SpriteDef("day_done", 64, 64, SpriteShape.Circle, Palette.Positive));
-        SpriteTable.Add(new SpriteDef("day_miss", 64, 64, SpriteShape.Circle, 0xF3C1C3FF));
+        SpriteTable.Add(new SpriteDef("tab_on", 36, 36, SpriteShape.RoundRect, Palette.Brand, Radius: 14, Slice: 16));
+        SpriteTable.Add(new SpriteDef("tab_off", 36, 36, SpriteShape.RoundRect, 0x5A4C9AFF, Radius: 14, Slice: 16));
+        SpriteTable.Add(new SpriteDef("field", 32, 32, SpriteShape.RoundRect, Palette.White, Palette.Line, 2, 10, Slice: 14));
         SpriteTable.Add(new SpriteDef("new_mark", 16, 16, SpriteShape.Circle, Palette.Negative));
         SpriteTable.Add(new SpriteDef("band", 8, 8, SpriteShape.RoundRect, 0xE5484DFF, Slice: 2));
     }
