@@ -8,9 +8,9 @@ namespace Velmora.community;
 
 /// <summary>
 /// The home hub and its side menu in "Lobby", their sprites, and the hub's side of the replies to
-/// its start and refresh requests: the level and the exchange count, and the owned-items list read
-/// only so the overlay goes until the shop comes. Attendance, the emergency notice and the newest
-/// notice are answered by their own feature. A feature that brings the page for a code the hub
+/// its start and refresh requests: the level, and the owned-items list read
+/// only so the overlay goes until the shop comes. The counts, attendance, the emergency notice and the newest
+/// notice are answered by their own features. A feature that brings the page for a code the hub
 /// holds takes it out of this entry in the same change.
 /// </summary>
 public sealed class HubFeature : IAppFeature
@@ -42,7 +42,6 @@ public sealed class HubFeature : IAppFeature
                 }
                 else if (r == 250) cSocketProcess.ServerFailure("330400");
             })
-            .Reply("118350", Count("118350", HOME_TOP_MENU.Deal))
             .Reply("600000", (r, n, b) => cSocketProcess.ListFrame<stShopItem>("600000", r, n, b, _ => { }));
         foreach (var code in OverlayOnly)
         {
