@@ -47,7 +47,9 @@ public sealed class LobbyWorld : IDisposable
         // The member has already been here today (checked in, both start popups answered), so
         // the hub starts bare; the notice and attendance tests start as the day's first visit.
         if (!firstVisitToday) StartPopups.AnsweredOn(P_HOME.Now());
-        var world = DemoData.NewWorld(() => new DateTime(2026, 12, 27, 9, 5, 30));
+        // The world's day is the hub's fixed day; its time runs on, so what is made later sorts later.
+        var started = DateTime.UtcNow;
+        var world = DemoData.NewWorld(() => new DateTime(2026, 12, 27, 9, 5, 30) + (DateTime.UtcNow - started));
         if (!firstVisitToday)
             world.Locked(w =>
             {
