@@ -42,10 +42,6 @@ public sealed class HubFeature : IAppFeature
                 }
                 else if (r == 250) cSocketProcess.ServerFailure("330400");
             })
-            .Reply("315200", Count("315200", HOME_TOP_MENU.mailbox))
-            .Reply("115300", Count("115300", HOME_TOP_MENU.giftbox))
-            .Reply("116200", Count("116200", HOME_TOP_MENU.cupon))
-            .Reply("118350", Count("118350", HOME_TOP_MENU.Deal))
             .Reply("600000", (r, n, b) => cSocketProcess.ListFrame<stShopItem>("600000", r, n, b, _ => { }));
         foreach (var code in OverlayOnly)
         {
@@ -58,7 +54,8 @@ public sealed class HubFeature : IAppFeature
         }
     }
 
-    private static ReplyHandler Count(string code, HOME_TOP_MENU slot) => (r, n, b) =>
+    /// <summary>A count reply that sets one badge slot of the hub.</summary>
+    internal static ReplyHandler Count(string code, HOME_TOP_MENU slot) => (r, n, b) =>
     {
         var f = cSocketProcess.SingleAnswer(code, b);
         if (r == 0) P_HOME.g_Instance?.SetTopMenu(cSocketProcess.Field(f, 0), slot);

@@ -20,6 +20,9 @@ public enum LayoutCaption
     MiningTotals,
     MiningRecords,
     WalletQr,
+    NoGifts,
+    NoMail,
+    NoCoupons,
 }
 
 /// <summary>
@@ -48,6 +51,9 @@ public static class LayoutCaptions
         [LayoutCaption.MiningTotals] = ["이번 달 채굴", "This month", "今月の採掘", "本月挖矿"],
         [LayoutCaption.MiningRecords] = ["채굴 기록", "Records", "採掘記録", "挖矿记录"],
         [LayoutCaption.WalletQr] = ["QR 코드", "QR code", "QRコード", "二维码"],
+        [LayoutCaption.NoGifts] = ["받을 선물이 없습니다.", "No gifts are waiting.", "受け取るギフトはありません。", "没有待领取的礼物。"],
+        [LayoutCaption.NoMail] = ["받은 우편이 없습니다.", "Your mailbox is empty.", "受信した郵便はありません。", "没有收到的邮件。"],
+        [LayoutCaption.NoCoupons] = ["보유한 쿠폰이 없습니다.", "You have no coupons.", "保有しているクーポンはありません。", "没有持有的优惠券。"],
     };
 
     /// <summary>The caption in the language of the loaded text table (Korean before any is loaded).</summary>

@@ -20,6 +20,8 @@ public static class AppFeatures
         new HoldingsFeature(),
         new SmartIdFeature(),
         new HoldingsDepthFeature(),
+        new MailboxFeature(),
+        new TradingFeature(),
     };
 
     private static readonly object s_gate = new();
