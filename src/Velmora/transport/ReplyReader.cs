@@ -17,7 +17,7 @@ public static class ReplyReader
     {
         header = new stCOMMAND();
         // Frames are handled one at a time on the frame thread and no handler keeps the buffer
-        // past its return, so one 48 KB buffer per thread serves every frame.
+        // past its return, so one buffer per thread serves every frame.
         buffers = _buffers ??= new[] { new ByteBuffer() };
         buffers[0].Clear();
         code = FrameCodec.CodeOf(Data, nDataLength) ?? string.Empty;
@@ -27,7 +27,8 @@ public static class ReplyReader
             AppLog.Info($"Frame {code} dropped: a body of {Math.Max(body, 0)} bytes cannot be a reply");
             return false;
         }
-        buffers[0].put(Data, FrameCodec.HeaderLength, body);
+        // The body is read where it lies: no copy of the frame into the buffer.
+        buffers[0].View(Data, FrameCodec.HeaderLength, body);
         header.set(buffers);
         if (header.usnCount < 0)
         {
