@@ -13,7 +13,7 @@ public delegate void ReplyHandler(int nCommend2, int nCount, ByteBuffer[] _byteb
 /// handlers live in partial files of this class (or register through <see cref="RegisterHandler"/>)
 /// and are a few lines each thanks to the shared helpers below.
 /// </summary>
-public sealed partial class cSocketProcess : IFrameSink
+public sealed partial class cSocketProcess : IFrameSink, ILinkListener
 {
     private static cSocketProcess? _g_Instance;
 
@@ -28,6 +28,9 @@ public sealed partial class cSocketProcess : IFrameSink
 
     /// <summary>The rank number given to the next ranking row.</summary>
     public int nRanking = 1;
+
+    /// <summary>What the main link may receive now (answers outstanding, pushes).</summary>
+    public ReplyLedger Expected { get; } = new();
 
     private Dictionary<string, ReplyHandler>? _table;
     private static readonly Dictionary<string, ReplyHandler> s_registered = new();
@@ -72,10 +75,22 @@ public sealed partial class cSocketProcess : IFrameSink
         string code = Encoding.ASCII.GetString(Data, 0, Math.Min(6, nDataLength));
         AppLog.Info("Rec = " + code);
         if (!ReplyReader.TryOpen(Data, nDataLength, out _, out var header, out var buffers)) return;
+        if (MainCodes.Find(code) is not { } known) return;
+        // Only what this link was asked for (and the server's pushes) is acted on: an unasked
+        // login success must not log in, an unasked deletion must not delete.
+        if (!Expected.Admit(known, header.usnCommand, CurrentScene() == "Lobby"))
+        {
+            AppLog.Info($"Rec = {code} dropped: not asked for on this link");
+            return;
+        }
         _table ??= BuildTable();
         if (!_table.TryGetValue(code, out var handler)) return;
         handler(header.usnCommand, header.usnCount, buffers);
     }
+
+    void ILinkListener.RequestSent(string command) => Expected.Sent(command);
+
+    void ILinkListener.LinkReset() => Expected.Reset();
 
     private Dictionary<string, ReplyHandler> BuildTable()
     {
@@ -97,6 +112,7 @@ public sealed partial class cSocketProcess : IFrameSink
     /// </summary>
     public static bool Send(string command, RequestBody body)
     {
+        if (MemberHasLeft(command)) return false;
         if (!body.TryBuild(out string text))
         {
             ProtocolUi.Message(RequestBody.SeparatorRefusal, "OnExit");
@@ -110,9 +126,18 @@ public sealed partial class cSocketProcess : IFrameSink
     /// <summary>Sends a request whose body holds only fields the app produced itself.</summary>
     public static void Send(string command, string body)
     {
+        if (MemberHasLeft(command)) return;
         ProtocolUi.ShowOverlay(MainCodes.OverlayFor(command));
         Main?.SendMsg(command, body);
     }
+
+    /// <summary>
+    /// After a logout or an account deletion the member's requests are not sent (pages that
+    /// refresh as they close would otherwise knock on the closed link); the login flow's own
+    /// requests still go.
+    /// </summary>
+    private static bool MemberHasLeft(string command) =>
+        GetInstance() is { bLogout: true } && !MainCodes.BeforeLogin.Contains(command);
 
     /// <summary>Result 250: the common failure text, or the database text for the codes that use it.</summary>
     public static void ServerFailure(string code)
