@@ -34,6 +34,9 @@ public sealed class ReplyLedger
         table[code.Code] = table.GetValueOrDefault(code.Code) + 1;
     }
 
+    /// <summary>No answer is outstanding on the link.</summary>
+    public bool Idle => _single.Count == 0 && _lists.Count == 0;
+
     /// <summary>How many answers of a code are still expected (list requests count until they end).</summary>
     public int Outstanding(string code) => _single.GetValueOrDefault(code) + _lists.GetValueOrDefault(code);
 
