@@ -20,6 +20,9 @@ public sealed class P_ChoiceMsg : Node
 
     public readonly Panel p_Pop;
     public readonly Label lb_Msg;
+
+    /// <summary>The scroll view the message lies in (a text taller than the screen allows scrolls there).</summary>
+    public readonly ScrollView sv_Msg;
     public readonly Label lb_Btn_OK;
     public readonly Label lb_Btn_Cancel;
     public readonly Button btn_OK;
@@ -35,6 +38,7 @@ public sealed class P_ChoiceMsg : Node
     {
         p_Pop = BoxLook.MakePanel(this, "P_CHOICEMSG");
         lb_Msg = BoxLook.MakeMessage(p_Pop);
+        sv_Msg = BoxLook.ViewOf(lb_Msg);
         int half = (BoxLook.TextWidth - 20) / 2;
         btn_Cancel = BoxLook.MakeButton(p_Pop, "btn_Cancel", primary: false, half);
         btn_OK = BoxLook.MakeButton(p_Pop, "btn_OK", primary: true, half);
@@ -81,6 +85,7 @@ public sealed class P_ChoiceMsg : Node
         BoxLook.Arrange(p_Pop, lb_Msg, [btn_OK, btn_Cancel]);
         stack?.EnablePOP(true, p_Pop, "");
         p_Pop.Depth = ShownDepth;
+        BoxLook.Raise(p_Pop, lb_Msg);
     }
 
     /// <summary>Runs the OK action; an unknown one closes the box.</summary>

@@ -26,6 +26,9 @@ public sealed class P_Msg : Node
 
     public readonly Panel p_Pop;
     public readonly Label lb_Msg;
+
+    /// <summary>The scroll view the message lies in (a text taller than the screen allows scrolls there).</summary>
+    public readonly ScrollView sv_Msg;
     public readonly Label lb_Btn_OK;
     public readonly Button btn_OK;
 
@@ -35,6 +38,7 @@ public sealed class P_Msg : Node
     {
         p_Pop = BoxLook.MakePanel(this, "P_MSG");
         lb_Msg = BoxLook.MakeMessage(p_Pop);
+        sv_Msg = BoxLook.ViewOf(lb_Msg);
         btn_OK = BoxLook.MakeButton(p_Pop, "btn_OK", primary: true, BoxLook.TextWidth);
         lb_Btn_OK = BoxLook.MakeCaption(btn_OK, "lb_Btn_OK", primary: true);
         btn_OK.Click += OnOkClicked;
@@ -78,6 +82,7 @@ public sealed class P_Msg : Node
         // The back key on a message that must be answered runs its action instead of dropping it.
         stack?.SetBackHandler(p_Pop, MustAnswer.Contains(_action) ? () => { RunAction(); return true; } : null);
         p_Pop.Depth = ShownDepth;
+        BoxLook.Raise(p_Pop, lb_Msg);
     }
 
     private void OnOkClicked() => RunAction();
