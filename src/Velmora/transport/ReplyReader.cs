@@ -49,10 +49,18 @@ public static class ReplyReader
         for (; n < count; n++)
         {
             if (buffers[0].GetDataSize() <= 0) break;
-            var record = new T();
+            var record = Maker<T>.New();
             record.set(buffers);
             each(record);
         }
         return n;
+    }
+
+    // A compiled constructor call: `new T()` in shared generic code goes through a slower runtime
+    // lookup, and list replies make one record per row.
+    private static class Maker<T> where T : new()
+    {
+        public static readonly Func<T> New = System.Linq.Expressions.Expression.Lambda<Func<T>>(
+            System.Linq.Expressions.Expression.New(typeof(T))).Compile();
     }
 }
