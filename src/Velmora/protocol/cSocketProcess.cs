@@ -73,16 +73,17 @@ public sealed partial class cSocketProcess : IFrameSink, ILinkListener
     public void DataProcess(byte[] Data, int nDataLength)
     {
         string code = Encoding.ASCII.GetString(Data, 0, Math.Min(6, nDataLength));
-        AppLog.Info("Rec = " + code);
-        if (!ReplyReader.TryOpen(Data, nDataLength, out _, out var header, out var buffers)) return;
-        if (MainCodes.Find(code) is not { } known) return;
+        bool open = ReplyReader.TryOpen(Data, nDataLength, out _, out var header, out var buffers);
+        var known = open ? MainCodes.Find(code) : null;
         // Only what this link was asked for (and the server's pushes) is acted on: an unasked
-        // login success must not log in, an unasked deletion must not delete.
-        if (!Expected.Admit(known, header.usnCommand, CurrentScene() == "Lobby"))
+        // login success must not log in, an unasked deletion must not delete. One line, the code only.
+        if (known != null && !Expected.Admit(known, header.usnCommand, CurrentScene() == "Lobby"))
         {
             AppLog.Info($"Rec = {code} dropped: not asked for on this link");
             return;
         }
+        AppLog.Info("Rec = " + code);
+        if (known == null) return;
         _table ??= BuildTable();
         if (!_table.TryGetValue(code, out var handler)) return;
         handler(header.usnCommand, header.usnCount, buffers);
