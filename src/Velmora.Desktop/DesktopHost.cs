@@ -6,6 +6,7 @@ using Color = Microsoft.Xna.Framework.Color;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
+using Velmora.kit;
 using EKey = Velmora.Engine.Input.Key;
 
 namespace Velmora.Desktop;
@@ -92,6 +93,8 @@ public class DesktopHost : Game
 
     protected override void LoadContent()
     {
+        // The features bring their sprites: they must be in the look before the renderer draws its atlas.
+        AppFeatures.Install();
         _renderer = new MonoGameRenderer(GraphicsDevice, AppSprites.Shared);
         _audio = new MonoGameAudio();
         SOUND01.Output = _audio;

@@ -6,6 +6,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Velmora.frame;
 using Velmora.frame.look;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 using EColor = Velmora.Engine.Color;
 using RectF = Velmora.Engine.RectF;
 
@@ -50,9 +51,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         Texture.SetData(pixels);
         White = atlas.TryGetRegion("white 1", out var w) ? new Rectangle(w.X + 2, w.Y + 2, 2, 2) : Rectangle.Empty;
 
-        byte[] regular = File.ReadAllBytes(AppResources.Font("NanumGothic.ttf"));
-        byte[] bold = File.ReadAllBytes(AppResources.Font("NanumGothicBold.ttf"));
-        byte[] fallback = File.ReadAllBytes(AppResources.Font("DroidSansFallbackFull.ttf"));
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        byte[] Read(string name) => files.TryGetValue(name, out var b) ? b : files[name] = File.ReadAllBytes(AppResources.Font(name));
         var shared = new FontSystemSettings
         {
             TextureWidth = AtlasSize,
@@ -61,11 +61,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             ExistingTextureUsedSpace = new Rectangle(0, 0, AtlasSize, atlas.Height),
         };
         _regular = new FontSystem(shared) { DefaultCharacter = '\u25A1' };
-        _regular.AddFont(regular);
-        _regular.AddFont(fallback);
+        foreach (var name in FontFiles.RegularChain) _regular.AddFont(Read(name));
         _bold = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize }) { DefaultCharacter = '\u25A1' };
-        _bold.AddFont(bold);
-        _bold.AddFont(fallback);
+        foreach (var name in FontFiles.BoldChain) _bold.AddFont(Read(name));
     }
 
     public Texture2D Texture { get; }

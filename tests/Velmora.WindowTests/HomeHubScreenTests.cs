@@ -1,6 +1,7 @@
 using Velmora.assets;
 using Velmora.community;
 using Velmora.frame;
+using Velmora.Engine.Widgets;
 
 namespace Velmora.WindowTests;
 
@@ -23,6 +24,36 @@ public sealed class HomeHubScreenTests
         Host.RunFrames(2);
         PANEL_Loading.GetInstance()?.StopLoading();
         Host.RunFrames(frames);
+    }
+
+    [WindowFact]
+    public void The_lost_connection_message_over_the_hub_has_no_back_arrow_behind_it()
+    {
+        try
+        {
+            Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
+            cGlobalInfos.nUniqueID = 100_001;
+            Host.Runtime.LoadSceneNow(AppScenes.Lobby);
+            Settle();
+            var home = P_HOME.g_Instance!;
+            P_Msg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.SERVERCONNECT_ERROR5), "OnGoLogin");
+            Settle(4);
+            var shot = Host.Capture();
+            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("home-lost-connection"));
+
+            Assert.False(home.btn_back.ActiveInHierarchy);
+            // Where the arrow would stand the header is one flat shaded colour.
+            Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, home.btn_back)) <= 2, "something is drawn in the header behind the box");
+        }
+        finally
+        {
+            _fx.Clear();
+            PopupManager.g_Instance?.lPanel.Clear();
+            cGlobalInfos.ClearMember();
+            Host.Runtime.LoadSceneNow(AppScenes.Login);
+            Host.RunFrames(45);
+            _fx.Clear();
+        }
     }
 
     [WindowFact]
@@ -50,11 +81,38 @@ public sealed class HomeHubScreenTests
             Assert.True(Pixels.DistinctColours(hub, Pixels.Of(Host, home.lb_rimopricevalue)) > 4, "the RIMO balance is not drawn");
             Assert.True(Pixels.DistinctColours(hub, Pixels.Of(Host, home.lbdeal.obj_bg)) > 2, "the exchange badge is not drawn");
 
+            // The pictograms: the same screen with every pictogram hidden shows the bare slots
+            // (a coloured circle in the grid, nothing in the top bar); each pictogram changes its slot.
+            var icons = home.Descendants<Label>().Where(l => l.Text.Length == 1 && l.Text[0] is >= '\uE000' and <= '\uF8FF').ToList();
+            Assert.True(icons.Count >= 13 + 7, "the hub draws " + icons.Count + " pictograms");
+            foreach (var l in icons) l.SetActive(false);
+            Settle(2);
+            var bare = Host.Capture();
+            bare.SavePng(Host.GraphicsDevice, Screens.PathOf("home-hub-without-pictograms"));
+            foreach (var l in icons) l.SetActive(true);
+            Settle(2);
+            var gridIcon = home.IconGrid.Icon("objrimo");
+            var mark = gridIcon.Children.OfType<Velmora.Engine.Widgets.Sprite>().First(c => c.Name.EndsWith("_mark", StringComparison.Ordinal));
+            Assert.True(Pixels.Difference(hub, bare, Pixels.Of(Host, mark)) > 0.08f, "the grid icon is a plain circle");
+            Assert.True(Pixels.DistinctColours(hub, Pixels.Of(Host, mark)) > Pixels.DistinctColours(bare, Pixels.Of(Host, mark)), "the grid icon adds no shape");
+            var topIcon = icons.First(l => l.Name == "spr_TopIcon2"); // the mail slot
+            Assert.True(Pixels.Difference(hub, bare, Pixels.Of(Host, topIcon)) > 0.05f, "the top bar slot shows no pictogram");
+
+            // The whole icon grid, the list scrolled up to it.
+            var p0 = home.SV_Main.LocalPosition;
+            home.SV_Main.SpringTo(new System.Numerics.Vector2(p0.X, p0.Y + 640), 1000f);
+            Settle(20);
+            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("home-hub-icon-grid"));
+            home.ResetMainView();
+            Settle(4);
+
             home.OnMenu();
             Settle(20);
             var menu = Host.Capture();
             menu.SavePng(Host.GraphicsDevice, Screens.PathOf("home-side-menu"));
             Assert.True(Pixels.Difference(hub, menu, Pixels.Of(Host, home.lb_ID)) > 0.05f, "the menu does not cover the hub");
+            var menuIcon = P_MENU.g_Instance!.Descendants<Label>().First(l => l.Name == "spr_On_mail");
+            Assert.True(Pixels.DistinctColours(menu, Pixels.Of(Host, menuIcon)) > 4, "the side menu shows no pictogram");
             P_MENU.g_Instance!.Exit();
             Settle(20);
 

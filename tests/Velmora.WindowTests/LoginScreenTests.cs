@@ -60,6 +60,33 @@ public sealed class LoginScreenTests
     }
 
     [WindowFact]
+    public void Registration_popup_shows_a_caption_in_each_of_its_five_fields()
+    {
+        var pop = Velmora.protocol.cPopRegister.g_Instance!;
+        try
+        {
+            Velmora.protocol.cLoginManager.g_Instance!.OnRegister();
+            Host.RunFrames(4);
+            var shot = Host.Capture();
+            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login-registration"));
+
+            Assert.True(pop.IsOpen);
+            foreach (var field in new[] { pop.input_Nickname, pop.input_PWD, pop.input_ConfirmPWD, pop.input_Email, pop.input_PhoneNumber })
+            {
+                Assert.Equal("", field.Value);
+                // The caption is grey text on the flat white field: anti-aliased letters give many colours.
+                Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, field.Label)) > 8, field.Name + " shows no caption");
+            }
+            Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, pop.lb_Title)) > 4, "the title is not drawn");
+        }
+        finally
+        {
+            pop.EnablePOP(false);
+            Host.RunFrames(2);
+        }
+    }
+
+    [WindowFact]
     public void Loading_overlay_darkens_the_page_and_shows_its_spinner()
     {
         var before = Host.Capture();
@@ -91,7 +118,7 @@ public sealed class LoginScreenTests
         var line = box.lb_Msg.WorldRect;
         var area = Pixels.Of(Host, new RectF(-260, line.Y - 10, 520, line.Height + 20));
         var latin = Show("Velmora OK");
-        var boxes = Show("\uE000\uE001\uE002\uE003\uE004\uE005"); // no shipped font has these: drawn as boxes
+        var boxes = Show("\uE005\uE006\uE007\uE008\uE009\uE005"); // no shipped font has these (the icon font skips them): drawn as boxes
         var blank = Show(" ");
         korean.SavePng(Host.GraphicsDevice, Screens.PathOf("glyphs-korean"));
 

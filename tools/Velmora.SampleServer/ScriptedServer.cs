@@ -99,6 +99,19 @@ public sealed class ScriptedServer : IDisposable
         foreach (var c in Clients()) c.Send(new ReplyBatch(frames, false), WriteGap);
     }
 
+    /// <summary>Sends frames without a request to one link; false when that link is not open.</summary>
+    public bool PushToLink(int link, params ServerReply[] frames)
+    {
+        Client? c;
+        lock (_gate) c = _clients.FirstOrDefault(x => x.Id == link && x.Open);
+        if (c == null) return false;
+        c.Send(new ReplyBatch(frames, false), WriteGap);
+        return true;
+    }
+
+    /// <summary>Raised with the link's number when a link closes (either side).</summary>
+    public event Action<int>? LinkClosed;
+
     /// <summary>Sends raw bytes to every connected client, one write per array.</summary>
     public void PushRaw(params byte[][] writes)
     {
@@ -253,6 +266,7 @@ public sealed class ScriptedServer : IDisposable
     private void OnClosed(Client c)
     {
         lock (_gate) Monitor.PulseAll(_gate);
+        LinkClosed?.Invoke(c.Id);
     }
 
     public void Dispose()
@@ -311,12 +325,20 @@ public sealed class ScriptedServer : IDisposable
 
         public void Send(ReplyBatch batch, TimeSpan gap)
         {
-            if (batch.Packed)
+            byte[][] writes;
+            try
             {
-                SendRaw(new[] { batch.Frames.SelectMany(f => f.ToWire()).ToArray() }, gap);
+                writes = batch.Packed
+                    ? new[] { batch.Frames.SelectMany(f => f.ToWire()).ToArray() }
+                    : batch.Frames.SelectMany(f => f.Writes()).ToArray();
+            }
+            catch (InvalidOperationException e)
+            {
+                // A reply that cannot be framed is not sent; the link and the server go on.
+                _server.Log?.Invoke($"{_server.Name}: reply not sent: {e.Message}");
                 return;
             }
-            SendRaw(batch.Frames.SelectMany(f => f.Writes()).ToArray(), gap);
+            SendRaw(writes, gap);
         }
 
         public void SendRaw(IReadOnlyList<byte[]> writes, TimeSpan gap)

@@ -32,20 +32,18 @@ public sealed class TtfTextMetrics : ITextMetrics
         if (_chains[0].Length == 0 || _chains[1].Length == 0) throw new ArgumentException("each chain needs a font");
     }
 
-    /// <summary>The app's fonts file names in a folder: NanumGothic (regular, bold) then Droid Sans Fallback.</summary>
-    public const string RegularFile = "NanumGothic.ttf", BoldFile = "NanumGothicBold.ttf", FallbackFile = "DroidSansFallbackFull.ttf";
+    public const string RegularFile = FontFiles.Regular, BoldFile = FontFiles.Bold, FallbackFile = FontFiles.Fallback;
 
-    /// <summary>Loads (once per folder, shared) the app's three fonts from <paramref name="folder"/>.</summary>
+    /// <summary>Loads (once per folder, shared) the app's font chains (<see cref="FontFiles"/>) from <paramref name="folder"/>.</summary>
     public static TtfTextMetrics FromFolder(string folder)
     {
         var full = Path.GetFullPath(folder);
         lock (s_defaultLock)
         {
             if (s_byFolder.TryGetValue(full, out var m)) return m;
-            var reg = File.ReadAllBytes(Path.Combine(full, RegularFile));
-            var bold = File.ReadAllBytes(Path.Combine(full, BoldFile));
-            var fb = File.ReadAllBytes(Path.Combine(full, FallbackFile));
-            m = new TtfTextMetrics([reg, fb], [bold, fb]);
+            var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            byte[] Read(string name) => files.TryGetValue(name, out var b) ? b : files[name] = File.ReadAllBytes(Path.Combine(full, name));
+            m = new TtfTextMetrics(FontFiles.RegularChain.Select(Read).ToArray(), FontFiles.BoldChain.Select(Read).ToArray());
             s_byFolder[full] = m;
             return m;
         }

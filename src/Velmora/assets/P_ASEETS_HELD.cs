@@ -3,6 +3,7 @@ using Velmora.community;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
+using Velmora.kit;
 using Velmora.protocol;
 
 namespace Velmora.assets;
@@ -159,11 +160,8 @@ public sealed class PF_COIN_LIST
 /// The assets page: seven balance rows (points, RIMO, locked points, Bitcoin, Ethereum, game money,
 /// silver) with the hide-zero toggle, and the refund, exchange-rate and history buttons.
 /// </summary>
-public sealed class P_ASEETS_HELD : Node, IAssetRowsView
+public sealed class P_ASEETS_HELD : Page<P_ASEETS_HELD>, IAssetRowsView
 {
-    public static P_ASEETS_HELD? g_Instance { get; private set; }
-
-    public readonly Panel p_Pop;
     public readonly ScrollView SV_list;
     public readonly Node Grid_List;
     public readonly Button btn_CoinType;
@@ -178,21 +176,10 @@ public sealed class P_ASEETS_HELD : Node, IAssetRowsView
     /// <summary>The rows in the page's order.</summary>
     public readonly IReadOnlyList<PF_COIN_LIST> Rows;
 
-    private bool _started;
-
-    public P_ASEETS_HELD() : base("P_ASEETS_HELD")
+    public P_ASEETS_HELD() : base("P_ASEETS_HELD", "p_AssetsHeld", new PageOptions { Depth = 200, HubPage = "P_ASEETS_HELD" })
     {
-        g_Instance = this;
-        p_Pop = Add(new Panel("p_AssetsHeld") { Depth = 200 });
-        p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
         HubLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(frame.look.Palette.Page), 0);
-
-        // Title bar.
-        HubLook.Block(p_Pop, "spr_TitleBar", "hub_bar", 720, 120, 0, 580, Color.White, 1);
-        btn_Back = HubLook.Area(p_Pop, "btn_Back", 80, 80, -316, 580, 2);
-        HubLook.Caption(btn_Back, "lb_Back", 40, Color.White).Text = "‹";
-        btn_Back.Click += () => PopupManager.g_Instance?.Onback();
-        lb_title = HubLook.Label(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, bold: true);
+        (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD);
 
         // Heading and the hide-zero toggle.
         lb_holding_crytocurrency = HubLook.Label(p_Pop, "lb_holding_crytocurrency", "", 28, HubLook.Text, -330, 476, 300, 40, bold: true, align: TextAlignment.Left);
@@ -228,7 +215,6 @@ public sealed class P_ASEETS_HELD : Node, IAssetRowsView
         btn_History.Click += OnDeal_Histroy;
 
         HoldingViews.AssetsHeld = this;
-        community.HubPages.Register("P_ASEETS_HELD", () => EnablePOP(true));
     }
 
     private (Button, Label) BottomButton(string name, float x)
@@ -240,13 +226,10 @@ public sealed class P_ASEETS_HELD : Node, IAssetRowsView
 
     public PF_COIN_LIST Row(AssetRow row) => Rows.First(r => r.Row == row);
 
-    public override void Update()
+    protected override void OnStart()
     {
-        if (_started) return;
-        _started = true;
         SV_list.ResetPosition();
         btn_CoinType.NormalSprite = HideZeroToggle.ShowAll;
-        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD);
         lb_point_refund_application.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_btnre);
         lb_exchange_rate_information.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_GLOBAL);
         lb_transaction_history.Text = LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_BTN_HISTORY);
@@ -262,13 +245,8 @@ public sealed class P_ASEETS_HELD : Node, IAssetRowsView
         foreach (var r in Rows) r.SetCaptions();
     }
 
-    public void EnablePOP(bool OnOff)
-    {
-        var stack = PopupManager.g_Instance;
-        if (stack == null) return;
-        stack.EnablePOP(OnOff, p_Pop, "");
-        if (OnOff) SV_list.Depth = p_Pop.Depth + 1;
-    }
+    /// <summary>The rows' scroll view draws just above the page.</summary>
+    protected override void OnOpened() => SV_list.Depth = p_Pop.Depth + 1;
 
     public void OnPoint_Refunds() => AssetLinks.Run("MYRIMOpointrefundsapply");
 
@@ -302,11 +280,8 @@ public sealed class P_ASEETS_HELD : Node, IAssetRowsView
 
     public void SetRowAmount(AssetRow row, string text) => Row(row).lb_rimonumber.Text = text;
 
-    protected override void OnDestroy()
+    protected override void OnPageDestroyed()
     {
-        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
         if (ReferenceEquals(HoldingViews.AssetsHeld, this)) HoldingViews.AssetsHeld = null;
-        community.HubPages.Unregister("P_ASEETS_HELD");
-        base.OnDestroy();
     }
 }

@@ -47,11 +47,11 @@ public sealed class BannerManager : IBannerStripView
 
     public float fMovePos => Strip.fMovePos;
 
-    private static readonly (string Name, string Title, string Line, uint Colour, string Action)[] s_banners =
+    private static readonly (string Name, LayoutCaption Title, LayoutCaption Line, uint Colour, string Action)[] s_banners =
     {
-        ("banner_event", "겨울 출석 이벤트", "매일 출석하고 RIMO 보상 두 배로 받기", 0x776AEEFF, "OnGoVelmora"),
-        ("banner_call", "고객센터 상담", "평일 09:00 ~ 18:00 전화 상담", 0x14A3B8FF, "OnDrive"),
-        ("banner_shop", "포인트 쇼핑", "포인트로 즐기는 제휴 쇼핑몰", 0xF26D9AFF, "OnGoShopping"),
+        ("banner_event", LayoutCaption.BannerEventTitle, LayoutCaption.BannerEventLine, 0x776AEEFF, "OnGoVelmora"),
+        ("banner_call", LayoutCaption.BannerCallTitle, LayoutCaption.BannerCallLine, 0x14A3B8FF, "OnDrive"),
+        ("banner_shop", LayoutCaption.BannerShopTitle, LayoutCaption.BannerShopLine, 0xF26D9AFF, "OnGoShopping"),
     };
 
     public BannerManager(Node parent)
@@ -70,8 +70,8 @@ public sealed class BannerManager : IBannerStripView
             var (name, title, line, colour, action) = s_banners[i];
             var b = HubLook.Button(SV_Banner, name, "card", Width - 32, Height - 16, 0, 0, 1);
             b.Color = HubLook.Of(colour);
-            HubLook.Label(b, name + "_title", title, 30, Color.White, -300, 16, 520, 40, bold: true, align: TextAlignment.Left).Pivot = Pivot.Left;
-            HubLook.Label(b, name + "_line", line, 20, new Color(1, 1, 1, 0.85f), -300, -22, 560, 28, align: TextAlignment.Left).Pivot = Pivot.Left;
+            HubLook.Label(b, name + "_title", LayoutCaptions.Get(title), 30, Color.White, -300, 16, 520, 40, bold: true, align: TextAlignment.Left).Pivot = Pivot.Left;
+            HubLook.Label(b, name + "_line", LayoutCaptions.Get(line), 20, new Color(1, 1, 1, 0.85f), -300, -22, 560, 28, align: TextAlignment.Left).Pivot = Pivot.Left;
             HubLook.Block(b, name + "_glow", "dot", 150, 150, 250, 0, new Color(1, 1, 1, 0.18f), 2);
             b.Click += () => RunAction(action);
             scene.Add(b);

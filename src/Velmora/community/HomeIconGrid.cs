@@ -17,6 +17,9 @@ public sealed class HomeGridIcon : Sprite, IDragHandler
 
     public readonly HomeIcon Model;
     public readonly Label lb_caption;
+
+    /// <summary>The pictogram of what the icon opens, over its coloured mark.</summary>
+    public readonly Label lb_icon;
     private readonly HomeIconGrid _grid;
     private float _pressedAt = -1f;
     private IDragHandler? _forward;
@@ -34,8 +37,7 @@ public sealed class HomeGridIcon : Sprite, IDragHandler
         CatchesPointer = true;
         var mark = Add(new Sprite(model.ObjectName + "_mark", "hub_circle") { Width = 66, Height = 66, Color = colour, Depth = 3 });
         mark.LocalPosition = new Vector3(0, 22, 0);
-        Add(new Sprite(model.ObjectName + "_inner", "hub_circle") { Width = 26, Height = 26, Color = new Color(1, 1, 1, 0.85f), Depth = 4 })
-            .LocalPosition = new Vector3(0, 22, 0);
+        lb_icon = HubIcons.Add(this, model.ObjectName + "_icon", HomeIconGrid.Operations[model.ObjectName], 40, Color.White, 0, 22, 4);
         lb_caption = Add(new Label("lb_" + model.Key, "")
         {
             FontSize = 24,

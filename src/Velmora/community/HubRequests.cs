@@ -10,10 +10,16 @@ namespace Velmora.community;
 /// </summary>
 public static class HubRequests
 {
-    /// <summary>The eight requests of the hub's start, in their order.</summary>
+    /// <summary>
+    /// The requests of the hub's start, in their order: level, balances, system information, owned
+    /// items, attendance, emergency and newest notice, coin price, and then the mail, gift and
+    /// coupon counts, so the first view after a login already shows those badges (they are
+    /// otherwise asked for only when the hub is shown again).
+    /// </summary>
     public static readonly IReadOnlyList<string> StartUp = new[]
     {
         "3304001", "9520001", "9534001", "6000001", "3500001", "1080201", "1320001", "9533001",
+        "3152001", "1153001", "1162001",
     };
 
     /// <summary>The counts and level asked for each time the hub is shown again (after the price and balance refresh).</summary>
@@ -111,6 +117,12 @@ public static class HubPages
     public static void Register(string page, Action open) => s_openers[page] = open;
 
     public static void Unregister(string page) => s_openers.Remove(page);
+
+    /// <summary>Takes out <paramref name="open"/> only if it is still the page's opener (a newer page may have taken its place).</summary>
+    public static void Unregister(string page, Action open)
+    {
+        if (s_openers.TryGetValue(page, out var current) && current == open) s_openers.Remove(page);
+    }
 
     public static bool IsWired(string page) => s_openers.ContainsKey(page);
 

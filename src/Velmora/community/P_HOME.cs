@@ -4,6 +4,7 @@ using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
+using Velmora.kit;
 using Velmora.protocol;
 using Velmora.transport;
 
@@ -16,12 +17,9 @@ namespace Velmora.community;
 /// link and sends its first requests when it starts; the popup stack calls <see cref="Onhome"/>
 /// when the last page closes.
 /// </summary>
-public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
+public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
 {
     public const string OpenSoonText = "오픈예정중입니다";
-    public const string RefreshCaption = "새로고침";
-
-    public static P_HOME? g_Instance { get; private set; }
 
     /// <summary>The current local time (tests replace it).</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
@@ -32,7 +30,9 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
     /// <summary>Clears the unread chat count (the chat side sets it).</summary>
     public static Action? ClearChatCount { get; set; }
 
-    public readonly Panel p_Home;
+    /// <summary>The hub's own panel, under every page.</summary>
+    public Panel p_Home => p_Pop;
+
     public readonly Panel obj_MainTop;
     public readonly Sprite Spr_Topbg;
     public readonly Label spr_logo;
@@ -60,14 +60,11 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
 
     private readonly Dictionary<string, Label> _captions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
-    private bool _started;
     private bool _holdList;
     private Vector2 _heldAt;
 
-    public P_HOME() : base("P_HOME")
+    public P_HOME() : base("P_HOME", "p_Home", new PageOptions { Depth = 2, Parked = false })
     {
-        g_Instance = this;
-        p_Home = Add(new Panel("p_Home") { Depth = 2 });
 
         // ---- home list ----
         SV_Main = p_Home.Add(new ScrollView("SV_Main") { Depth = 10 });
@@ -88,7 +85,7 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         lb_ser = HubLook.Label(list, "lb_ser", "", 22, HubLook.Secondary, -190, 384, 300, 30, align: TextAlignment.Left);
         lb_ser.Pivot = Pivot.Left;
         btn_Admin = HubLook.Button(list, "btn_Admin", "btn_secondary", 130, 56, 250, 408, 3, "btn_secondary_pressed");
-        HubLook.Caption(btn_Admin, "lb_Admin", 22, HubLook.Brand).Text = "ADMIN";
+        _captions["lb_Admin"] = HubLook.Caption(btn_Admin, "lb_Admin", 22, HubLook.Brand);
         btn_Admin.SetActive(false);
 
         // Holdings card.
@@ -124,7 +121,8 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         // Mining.
         var mining = HubLook.Button(list, "btn_monthmining", "hub_tile", 688, 88, 0, -160, 1, "hub_tile_pressed");
         _buttons["OnOneMonthMining"] = mining;
-        HubLook.Block(list, "spr_MiningDot", "hub_circle", 40, 40, -300, -160, HubLook.Brand, 3);
+        HubLook.Block(list, "spr_MiningDot", "hub_circle", 44, 44, -300, -160, HubLook.Brand, 3);
+        HubIcons.Add(list, "ic_Mining", "OnOneMonthMining", 28, Color.White, -300, -160, 4);
         Caption(list, "lb_mining", 22, HubLook.Secondary, -266, -146, 260, false, TextAlignment.Left);
         Caption(list, "lb_btn_monthmining", 28, HubLook.Text, -266, -176, 400, true, TextAlignment.Left);
         HubLook.Label(list, "lb_MiningMore", "›", 34, HubLook.Secondary, 300, -158, 40, 44, bold: true);
@@ -166,7 +164,7 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
             float x = -300 + i * 100;
             var b = HubLook.Area(obj_MainTop, "btn_Top" + badgeButtons[i], 96, 74, x, -31, 2);
             _buttons[badgeButtons[i] + "#top"] = b;
-            HubLook.Block(obj_MainTop, "spr_TopIcon" + i, "hub_circle", 26, 26, x, -16, HubLook.IconColor(i), 3);
+            HubIcons.Add(obj_MainTop, "spr_TopIcon" + i, badgeButtons[i], 30, Color.White, x, -12, 3);
             var caption = HubLook.Label(obj_MainTop, badgeCaptions[i] + "#top", "", 17, new Color(0.85f, 0.84f, 0.95f), x, -50, 92, 24, depth: 3);
             _captions[badgeCaptions[i] + "#top"] = caption;
             views[i] = new BadgeView(obj_MainTop, Badges[(HOME_TOP_MENU)i], x + 26, -6);
@@ -185,11 +183,11 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         return l;
     }
 
-    private static Button RefreshButton(Node parent, string name, float x, float y)
+    private Button RefreshButton(Node parent, string name, float x, float y)
     {
         var b = HubLook.Button(parent, name, "pill", 84, 34, x, y, 3);
         b.Color = HubLook.Soft;
-        HubLook.Caption(b, name + "_lb", 18, HubLook.Brand).Text = RefreshCaption;
+        _captions[name + "_lb"] = HubLook.Caption(b, name + "_lb", 18, HubLook.Brand);
         return b;
     }
 
@@ -234,13 +232,8 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
 
     public Button ButtonFor(string operation) => _buttons[operation];
 
-    public override void Update()
+    protected override void OnFrame()
     {
-        if (!_started)
-        {
-            _started = true;
-            Start();
-        }
         if (_holdList)
         {
             _holdList = false;
@@ -253,7 +246,7 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         Banners.Update(Time.smoothDeltaTime);
     }
 
-    private void Start()
+    protected override void OnStart()
     {
         // The scene's stack has one hub; a stand-in put there first (tests of the stack) keeps the role.
         if (PopupManager.g_Instance is { Home: null } stack) stack.Home = this;
@@ -301,6 +294,8 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
         Set("lb_OkCashback", LTEXTUIIDX.HOMEVIEW_LABEL_OKCASHBACK);
         Set("lb_Quenpay", LTEXTUIIDX.HOMEVIEW_LABEL_QUENPAY);
         Set("lb_mybankbook", LTEXTUIIDX.HOMEVIEW_LABEL_MYBANKBOOK);
+        Set("lb_Admin", LTEXTUIIDX.ADMIN_LIST_TITLE);
+        _captions["btn_RimoRefresh_lb"].Text = _captions["btn_QuenpayRefresh_lb"].Text = LayoutCaptions.Get(LayoutCaption.Refresh);
         lb_ser.Text = HomeHubRules.ShowsRegionCaption(Config.getInt(CONFIGIDX.COUNTRY)) ? LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_LABEL_SER) : "";
         IconGrid.SetCaptions();
         P_MENU.g_Instance?.SetCaptions();
@@ -374,7 +369,8 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
 
     public void On_event() => RunOperation("On_event");
 
-    public void EnablePOP(bool OnOff)
+    /// <summary>The hub shown again (it is not on the popup stack): the level and the notice badge start over.</summary>
+    public override void EnablePOP(bool OnOff)
     {
         if (!OnOff) return;
         SetLevel(0);
@@ -473,11 +469,9 @@ public sealed class P_HOME : Node, IPopupHome, IHomeBalanceView
     string IHomeBalanceView.lb_QuenpayNumber { set => lb_QuenpayNumber.Text = value; }
     string IHomeBalanceView.lb_rimopricevalue { set => lb_rimopricevalue.Text = value; }
 
-    protected override void OnDestroy()
+    protected override void OnPageDestroyed()
     {
-        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
         if (ReferenceEquals(HoldingViews.Home, this)) HoldingViews.Home = null;
-        base.OnDestroy();
     }
 }
 

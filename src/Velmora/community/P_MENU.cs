@@ -4,6 +4,7 @@ using Velmora.Engine.Input;
 using Velmora.Engine.Tweens;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
+using Velmora.kit;
 
 namespace Velmora.community;
 
@@ -12,15 +13,11 @@ namespace Velmora.community;
 /// administrator menu and logout, and closes on its close button, on the dimmer or on a swipe to
 /// the left.
 /// </summary>
-public sealed class P_MENU : Node
+public sealed class P_MENU : Page<P_MENU>
 {
     public const int MenuWidth = 540;
     public const int OpenDepth = 300;
-    public const string LogoutCaption = "로그아웃";
 
-    public static P_MENU? g_Instance { get; private set; }
-
-    public readonly Panel p_Pop;
     public readonly Sprite spr_blank;
     public readonly Button btn_Exit;
     public readonly Button btn_Admin;
@@ -45,10 +42,9 @@ public sealed class P_MENU : Node
         ("OnSetting", LTEXTUIIDX.SETTING_LABEL_TITLE),
     };
 
-    public P_MENU() : base("P_MENU")
+    public P_MENU() : base("P_MENU", "p_Pop", new PageOptions { Depth = OpenDepth })
     {
-        g_Instance = this;
-        p_Pop = Add(new Panel("p_Pop") { Depth = OpenDepth });
+        // Parked where its slide starts, left of the screen.
         p_Pop.LocalPosition = new Vector3(-720, 0, 0);
         p_Pop.AddComponent(new TweenPosition { From = new Vector3(-720, 0, 0), To = Vector3.Zero, Duration = 0.22f, Enabled = false });
 
@@ -77,8 +73,8 @@ public sealed class P_MENU : Node
             var b = HubLook.Area(sheet, "btn_" + op, MenuWidth, 92, 0, y, 2);
             string operation = op;
             b.Click += () => P_HOME.g_Instance?.RunOperation(operation);
-            HubLook.Block(sheet, "spr_" + op, "dot", 18, 18, -MenuWidth / 2f + 48, y, HubLook.Brand, 3);
-            var l = HubLook.Label(sheet, "lb_" + op, "", 28, HubLook.Text, -MenuWidth / 2f + 80, y, 360, 40, align: TextAlignment.Left, depth: 3);
+            HubIcons.Add(sheet, "spr_" + op, op, 34, HubLook.Brand, -MenuWidth / 2f + 56, y, 3);
+            var l = HubLook.Label(sheet, "lb_" + op, "", 28, HubLook.Text, -MenuWidth / 2f + 96, y, 360, 40, align: TextAlignment.Left, depth: 3);
             l.Pivot = Pivot.Left;
             _captions[op] = l;
             HubLook.Block(sheet, "spr_line_" + op, "white 1", MenuWidth - 64, 2, 0, y - 46, HubLook.Line, 2);
@@ -86,46 +82,51 @@ public sealed class P_MENU : Node
         }
         btn_Admin = HubLook.Area(sheet, "btn_OnAdmin", MenuWidth, 92, 0, y, 2);
         btn_Admin.Click += () => P_HOME.g_Instance?.RunOperation("OnAdmin");
-        HubLook.Label(btn_Admin, "lb_OnAdmin", "ADMIN", 28, HubLook.Brand, -MenuWidth / 2f + 80 + 180, 0, 360, 40, bold: true, align: TextAlignment.Left, depth: 3).Pivot = Pivot.Left;
+        HubIcons.Add(btn_Admin, "spr_OnAdmin", "OnAdmin", 34, HubLook.Brand, -MenuWidth / 2f + 56, 0, 3);
+        var admin = HubLook.Label(btn_Admin, "lb_OnAdmin", "", 28, HubLook.Brand, -MenuWidth / 2f + 96, 0, 360, 40, bold: true, align: TextAlignment.Left, depth: 3);
+        admin.Pivot = Pivot.Left;
+        _captions["OnAdmin"] = admin;
         btn_Admin.SetActive(false);
 
         var logout = HubLook.Button(sheet, "btn_Logout", "btn_secondary", MenuWidth - 80, 84, 0, -560, 2, "btn_secondary_pressed");
         _captions["On_Logout"] = HubLook.Caption(logout, "lb_Logout", 26, HubLook.Text, bold: false);
+        HubIcons.Add(logout, "spr_On_Logout", "On_Logout", 30, HubLook.Secondary, -(MenuWidth - 80) / 2f + 44, 0, logout.Depth + 1);
         logout.Click += () => P_HOME.g_Instance?.On_Logout();
     }
 
     /// <summary>The menu is open while its panel is at local x 0.</summary>
-    public bool IsOpen => p_Pop.LocalPosition.X == 0f;
+    public override bool IsOpen => p_Pop.LocalPosition.X == 0f;
 
     public void SetCaptions()
     {
         foreach (var (op, caption) in s_items) _captions[op].Text = LTEXTUI.get(caption);
-        _captions["On_Logout"].Text = LogoutCaption;
+        _captions["On_Logout"].Text = LayoutCaptions.Get(LayoutCaption.Logout);
+        _captions["OnAdmin"].Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LIST_TITLE);
         _captions["lb_MenuID"].Text = Config.getString(CONFIGIDX.LOGIN_ID);
         btn_Admin.SetActive(cGlobalInfos.nClass == cGlobalInfos.AdminClass);
     }
 
-    public void EnablePOP(bool OnOff)
+    protected override string OpenAnimation => "메뉴탭ON";
+    protected override string CloseAnimation => "메뉴탭OFF";
+    protected override int? OpenedDepth => OpenDepth;
+
+    protected override void OnOpening() => SetCaptions();
+
+    protected override void OnOpened()
     {
-        var stack = PopupManager.g_Instance;
         var home = P_HOME.g_Instance;
-        if (OnOff)
-        {
-            SetCaptions();
-            stack?.EnablePOP(true, p_Pop, "메뉴탭ON");
-            home?.ShowBackButton(false);
-            home?.ShowTopBar();
-            _dimTween.PlayForward();
-            TopBgDelete();
-            p_Pop.Depth = OpenDepth;
-        }
-        else
-        {
-            stack?.EnablePOP(false, p_Pop, "메뉴탭OFF");
-            if (stack is { lPanel.Count: > 0 }) home?.ShowBackButton(true);
-            _dimTween.PlayReverse();
-            home?.ShowTopBar();
-        }
+        home?.ShowBackButton(false);
+        home?.ShowTopBar();
+        _dimTween.PlayForward();
+        TopBgDelete();
+    }
+
+    protected override void OnClosed()
+    {
+        var home = P_HOME.g_Instance;
+        if (PopupManager.g_Instance is { lPanel.Count: > 0 }) home?.ShowBackButton(true);
+        _dimTween.PlayReverse();
+        home?.ShowTopBar();
     }
 
     public void Exit()
@@ -149,7 +150,7 @@ public sealed class P_MENU : Node
         _fading = true;
     }
 
-    public override void Update()
+    protected override void OnFrame()
     {
         if (_fading && P_HOME.g_Instance is { } home)
         {
@@ -176,11 +177,5 @@ public sealed class P_MENU : Node
             currPos = new Vector3(input.PointerWorldPosition, 0);
             if (HomeHubRules.SwipeCloses(prevPos.X, prevPos.Y, currPos.X, currPos.Y)) EnablePOP(false);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
-        base.OnDestroy();
     }
 }

@@ -8,8 +8,8 @@ namespace Velmora.frame;
 
 /// <summary>
 /// The app's two scenes and its start. Every scene carries the popup stack, the two boxes, the
-/// loading overlay and the sound player; the pages of each scene are added by the features
-/// through <see cref="LoginContent"/> and <see cref="LobbyContent"/>.
+/// loading overlay and the sound player; the pages of each scene are the installed features'
+/// (<see cref="LoginContent"/> and <see cref="LobbyContent"/>, filled by <see cref="kit.AppFeatures"/>).
 /// </summary>
 public static class AppScenes
 {
@@ -23,11 +23,13 @@ public static class AppScenes
     public static List<Action<Node>> LobbyContent { get; } = new();
 
     /// <summary>
-    /// Makes a runtime for the app: the look's sprites, the shipped fonts' metrics, the persistent
-    /// global manager with the fader, the screen manager, both scenes registered.
+    /// Makes a runtime for the app: the app's features installed (<see cref="kit.AppFeatures"/>),
+    /// the look's sprites, the shipped fonts' metrics, the persistent global manager with the
+    /// fader, the screen manager, both scenes registered.
     /// </summary>
     public static Runtime CreateRuntime(IRenderer? renderer = null, ITextMetrics? metrics = null)
     {
+        kit.AppFeatures.Install();
         var runtime = new Runtime(renderer, metrics ?? DefaultMetrics(), AppSprites.Shared);
         Install(runtime);
         return runtime;

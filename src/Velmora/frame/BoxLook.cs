@@ -28,13 +28,9 @@ internal static class BoxLook
             Depth = 0,
         });
 
-    public static Panel MakePanel(Node owner, string name)
-    {
-        var panel = owner.Add(new Panel(name) { Modal = true });
-        AddShade(panel);
+    /// <summary>The box's card, sized to its message by <see cref="Arrange"/>.</summary>
+    public static Sprite AddCard(Panel panel) =>
         panel.Add(new Sprite("spr_Back", "box_bg") { Mode = SpriteDrawMode.Sliced, Width = BoxWidth + 40, Height = MinHeight, Depth = 1 });
-        return panel;
-    }
 
     /// <summary>Room kept between the card and the screen's top and bottom edges.</summary>
     public const int ScreenMargin = 40;

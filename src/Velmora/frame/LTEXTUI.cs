@@ -18,6 +18,9 @@ public static class LTEXTUI
 
     public static bool bInit { get; private set; }
 
+    /// <summary>The language number (the setting COUNTRY) of the loaded table; 0 (Korean) when none is loaded.</summary>
+    public static int Language { get; private set; }
+
     /// <summary>Entry i is the text of id i; null until the first load.</summary>
     public static List<string>? ltext { get; private set; }
 
@@ -49,6 +52,7 @@ public static class LTEXTUI
         if (nLanguage < 0 || nLanguage >= Resources.Count)
             return;
         bInit = Init(Resources[nLanguage]);
+        Language = bInit ? nLanguage : 0;
     }
 
     /// <summary>Loads one resource into the table; false (and an empty table) when it does not exist.</summary>
@@ -86,6 +90,7 @@ public static class LTEXTUI
     public static void ResetForTests()
     {
         bInit = false;
+        Language = 0;
         ltext = null;
         s_reportedMissing.Clear();
     }

@@ -125,6 +125,9 @@ public sealed class PANEL_Loading : Node
 
     public void StopLoading() => EnableShow(LOADING_TYPE.LOADING, false, "");
 
+    /// <summary>Raised when the overlay hid itself because its time-out passed (the request it waited for is given up).</summary>
+    public event Action? TimedOut;
+
     /// <summary>True while the overlay shows.</summary>
     public bool IsShowing => _bIsActive;
 
@@ -217,6 +220,7 @@ public sealed class PANEL_Loading : Node
             if (_fTimeout < _fPasttime)
             {
                 HideWindow();
+                TimedOut?.Invoke();
                 return;
             }
             // Also when the count sits exactly on the time-out: it must pass it, never stop there.

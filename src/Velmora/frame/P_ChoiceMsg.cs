@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
+using Velmora.kit;
 
 namespace Velmora.frame;
 
@@ -8,7 +9,7 @@ namespace Velmora.frame;
 /// The two-button question box (OK and Cancel). It opens through the popup stack and then sits at
 /// depth 486, above pages and the loading overlay and below the message box. Cancel closes it.
 /// </summary>
-public sealed class P_ChoiceMsg : Node
+public sealed class P_ChoiceMsg : Page<P_ChoiceMsg>
 {
     public const int ShownDepth = 486;
     public const int ParkedDepth = -200;
@@ -16,9 +17,6 @@ public sealed class P_ChoiceMsg : Node
     /// <summary>The OK operations by name; "OnExit" closes the box (Cancel runs it too).</summary>
     public static BoxActions<P_ChoiceMsg> Actions { get; } = CreateActions();
 
-    public static P_ChoiceMsg? g_Instance { get; private set; }
-
-    public readonly Panel p_Pop;
     public readonly Label lb_Msg;
 
     /// <summary>The scroll view the message lies in (a text taller than the screen allows scrolls there).</summary>
@@ -34,9 +32,9 @@ public sealed class P_ChoiceMsg : Node
 
     private string _action = "";
 
-    public P_ChoiceMsg() : base("P_ChoiceMsg")
+    public P_ChoiceMsg() : base("P_ChoiceMsg", "P_CHOICEMSG", new PageOptions { Modal = true, Shade = true })
     {
-        p_Pop = BoxLook.MakePanel(this, "P_CHOICEMSG");
+        BoxLook.AddCard(p_Pop);
         lb_Msg = BoxLook.MakeMessage(p_Pop);
         sv_Msg = BoxLook.ViewOf(lb_Msg);
         int half = (BoxLook.TextWidth - 20) / 2;
@@ -50,15 +48,11 @@ public sealed class P_ChoiceMsg : Node
         spr_WarningDeal.SetActive(false);
         btn_OK.Click += () => RunAction();
         btn_Cancel.Click += OnExit;
-        g_Instance = this;
         SetLabel();
         p_Pop.Depth = ParkedDepth;
-        p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
     }
 
     public string CurrentAction => _action;
-
-    public bool IsOpen => PopupManager.g_Instance?.IsOpen(p_Pop) == true;
 
     /// <summary>Reloads the language table in the saved language and sets the captions.</summary>
     public void SetLabel()
@@ -70,11 +64,9 @@ public sealed class P_ChoiceMsg : Node
 
     public void EnablePOP(bool OnOff, string Msg, string strBtnEvent)
     {
-        var stack = PopupManager.g_Instance;
         if (!OnOff)
         {
-            p_Pop.Depth = ParkedDepth;
-            stack?.EnablePOP(false, p_Pop, "");
+            Close();
             return;
         }
         btn_OK.IsEnabled = true;
@@ -83,10 +75,16 @@ public sealed class P_ChoiceMsg : Node
         spr_WarningDeal.SetActive(false);
         lb_Btn_OK.Text = LTEXTUI.get(_action == "OnChangePW" ? LTEXTUIIDX.P_CHOICEMSG_CHANGE : LTEXTUIIDX.MSG_BTN_OK);
         BoxLook.Arrange(p_Pop, lb_Msg, [btn_OK, btn_Cancel]);
-        stack?.EnablePOP(true, p_Pop, "");
-        p_Pop.Depth = ShownDepth;
+        Open();
         BoxLook.Raise(p_Pop, lb_Msg);
     }
+
+    /// <summary>Closes the box (false); a box is opened with its text and action.</summary>
+    public override void EnablePOP(bool OnOff) => EnablePOP(OnOff, "", "");
+
+    protected override int? OpenedDepth => ShownDepth;
+
+    protected override void OnClosing() => p_Pop.Depth = ParkedDepth;
 
     /// <summary>Runs the OK action; an unknown one closes the box.</summary>
     public void RunAction()
@@ -117,12 +115,7 @@ public sealed class P_ChoiceMsg : Node
             cSceneManager.LoadLevel("Login", 0.5f);
             box.OnExit();
         });
+        actions.SealOwn();
         return actions;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(g_Instance, this))
-            g_Instance = null;
     }
 }

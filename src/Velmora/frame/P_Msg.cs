@@ -1,6 +1,6 @@
-using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
+using Velmora.kit;
 
 namespace Velmora.frame;
 
@@ -10,7 +10,7 @@ namespace Velmora.frame;
 /// the loading overlay and the question box. A new message replaces the one showing, except a
 /// message that must be answered ("OnGoLogin", "OnQuit"), which stays until its OK is pressed.
 /// </summary>
-public sealed class P_Msg : Node
+public sealed class P_Msg : Page<P_Msg>
 {
     public const int ShownDepth = 500;
     public const string StoreLinkPrefix = "market://details?id=";
@@ -22,9 +22,6 @@ public sealed class P_Msg : Node
     /// <summary>The OK operations by name; "OnExit" closes the box.</summary>
     public static BoxActions<P_Msg> Actions { get; } = CreateActions();
 
-    public static P_Msg? g_Instance { get; private set; }
-
-    public readonly Panel p_Pop;
     public readonly Label lb_Msg;
 
     /// <summary>The scroll view the message lies in (a text taller than the screen allows scrolls there).</summary>
@@ -34,24 +31,20 @@ public sealed class P_Msg : Node
 
     private string _action = "";
 
-    public P_Msg() : base("P_Msg")
+    public P_Msg() : base("P_Msg", "P_MSG", new PageOptions { Modal = true, Shade = true })
     {
-        p_Pop = BoxLook.MakePanel(this, "P_MSG");
+        BoxLook.AddCard(p_Pop);
         lb_Msg = BoxLook.MakeMessage(p_Pop);
         sv_Msg = BoxLook.ViewOf(lb_Msg);
         btn_OK = BoxLook.MakeButton(p_Pop, "btn_OK", primary: true, BoxLook.TextWidth);
         lb_Btn_OK = BoxLook.MakeCaption(btn_OK, "lb_Btn_OK", primary: true);
         btn_OK.Click += OnOkClicked;
-        g_Instance = this;
         SetLabel();
         p_Pop.Depth = ParkedDepth;
-        p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
     }
 
     /// <summary>The action the OK button runs now.</summary>
     public string CurrentAction => _action;
-
-    public bool IsOpen => PopupManager.g_Instance?.IsOpen(p_Pop) == true;
 
     /// <summary>Reloads the language table in the saved language and sets the caption.</summary>
     public void SetLabel()
@@ -63,11 +56,9 @@ public sealed class P_Msg : Node
     /// <summary>Shows <paramref name="Msg"/> with OK running <paramref name="strBtnEvent"/>, or closes the box.</summary>
     public void EnablePOP(bool OnOff, string Msg, string strBtnEvent)
     {
-        var stack = PopupManager.g_Instance;
         if (!OnOff)
         {
-            stack?.EnablePOP(false, p_Pop, "");
-            stack?.SetBackHandler(p_Pop, null);
+            Close();
             return;
         }
         if (IsOpen && MustAnswer.Contains(_action))
@@ -78,12 +69,20 @@ public sealed class P_Msg : Node
         _action = strBtnEvent ?? "";
         lb_Msg.Text = Msg ?? "";
         BoxLook.Arrange(p_Pop, lb_Msg, [btn_OK]);
-        stack?.EnablePOP(true, p_Pop, "");
-        // The back key on a message that must be answered runs its action instead of dropping it.
-        stack?.SetBackHandler(p_Pop, MustAnswer.Contains(_action) ? () => { RunAction(); return true; } : null);
-        p_Pop.Depth = ShownDepth;
+        Open();
         BoxLook.Raise(p_Pop, lb_Msg);
     }
+
+    /// <summary>Closes the box (false); a box is opened with its text and action.</summary>
+    public override void EnablePOP(bool OnOff) => EnablePOP(OnOff, "", "");
+
+    protected override int? OpenedDepth => ShownDepth;
+
+    // The back key on a message that must be answered runs its action instead of dropping it.
+    protected override void OnOpened() =>
+        PopupManager.g_Instance?.SetBackHandler(p_Pop, MustAnswer.Contains(_action) ? () => { RunAction(); return true; } : null);
+
+    protected override void OnClosed() => PopupManager.g_Instance?.SetBackHandler(p_Pop, null);
 
     private void OnOkClicked() => RunAction();
 
@@ -94,8 +93,6 @@ public sealed class P_Msg : Node
             Close();
     }
 
-    /// <summary>Closes the box (the "OnExit" action).</summary>
-    public void Close() => EnablePOP(false, "", "");
 
     private static BoxActions<P_Msg> CreateActions()
     {
@@ -109,12 +106,7 @@ public sealed class P_Msg : Node
         });
         // The store page of the app; a PC has no store app, so the link is refused there (and logged).
         actions.Register("OnDownload", box => Platform.Open(StoreLinkPrefix + AppSettings.Current.PackageId));
+        actions.SealOwn();
         return actions;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(g_Instance, this))
-            g_Instance = null;
     }
 }

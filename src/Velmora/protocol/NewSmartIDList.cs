@@ -4,6 +4,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
+using Velmora.kit;
 
 namespace Velmora.protocol;
 
@@ -22,14 +23,12 @@ public interface ISmartIdTarget
 /// fills the open page's ID input and its delete button removes the ID. The list logic itself is
 /// <see cref="SmartIdHistory"/> over the settings store.
 /// </summary>
-public sealed class NewSmartIDList : Node
+public sealed class NewSmartIDList : Page<NewSmartIDList>
 {
     public const int PopupDepth = 302;
     public const int ScrollDepth = 303;
     public const float BuildDelay = 0.1f;
     public const float RowHeight = 96f;
-
-    public static NewSmartIDList? g_Instance { get; private set; }
 
     /// <summary>The pages that take a picked ID, asked in order (the one-to-one page before the gift page).</summary>
     public static List<ISmartIdTarget> Targets { get; } = new();
@@ -42,7 +41,6 @@ public sealed class NewSmartIDList : Node
         slot => Config.getString(CONFIGIDX.REMEMBERSMARTID_1 + (slot - 1)),
         (slot, id) => Config.setString(CONFIGIDX.REMEMBERSMARTID_1 + (slot - 1), id));
 
-    public readonly Panel p_Pop;
     public readonly Label lb_NewSmartIDTitle;
     public readonly ScrollView scrollviewSmartID;
     public readonly Grid gridSmartID;
@@ -54,11 +52,8 @@ public sealed class NewSmartIDList : Node
     private bool _remembered;
     private DelayedCall? _pendingBuild;
 
-    public NewSmartIDList() : base("NewSmartIDList")
+    public NewSmartIDList() : base("NewSmartIDList", "P_NEWSMARTID", new PageOptions { Modal = true, Shade = true })
     {
-        g_Instance = this;
-        p_Pop = Add(new Panel("P_NEWSMARTID") { Modal = true });
-        BoxLook.AddShade(p_Pop);
         LoginLook.Block(p_Pop, "spr_Back", "box_bg", 600, 860, 0, 0, Color.White, 1);
         lb_NewSmartIDTitle = LoginLook.Text(p_Pop, "lb_NewSmartIDTitle", "", 34, LoginLook.Of(Palette.Text), 0, 350, 480, 48, bold: true);
         btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
@@ -72,31 +67,37 @@ public sealed class NewSmartIDList : Node
         gridSmartID.LocalPosition = new Vector3(0, 250, 0);
 
         p_Pop.Depth = -200;
-        p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
     }
 
     /// <summary>True when the remembered list is shown, false for the recent one.</summary>
     public bool ShowsRemembered => _remembered;
 
-    public bool IsOpen => PopupManager.g_Instance?.IsOpen(p_Pop) == true;
+    protected override int? OpenedDepth => PopupDepth;
 
+    /// <summary>Closes (false) or opens the recent (false) or remembered (true) list.</summary>
     public void EnablePOP(bool OnOff, bool bRemeber)
     {
-        var stack = PopupManager.g_Instance;
         if (!OnOff)
         {
-            _pendingBuild?.Cancel();
-            stack?.EnablePOP(false, p_Pop, "");
+            Close();
             return;
         }
         ClearRows();
         _remembered = bRemeber;
         lb_NewSmartIDTitle.Text = LTEXTUI.get(bRemeber ? LTEXTUIIDX.LATELYDEAL_TITLE1 : LTEXTUIIDX.LATELYDEAL_TITLE2);
-        stack?.EnablePOP(true, p_Pop, "");
-        p_Pop.Depth = PopupDepth;
+        Open();
+    }
+
+    /// <summary>Opens the list shown last (the recent one at first).</summary>
+    public override void EnablePOP(bool OnOff) => EnablePOP(OnOff, _remembered);
+
+    protected override void OnOpened()
+    {
         scrollviewSmartID.Depth = ScrollDepth;
         ScheduleBuild();
     }
+
+    protected override void OnClosing() => _pendingBuild?.Cancel();
 
     public void OnExit() => EnablePOP(false, _remembered);
 
@@ -167,11 +168,6 @@ public sealed class NewSmartIDList : Node
         p_Pop.Depth = -200;
         var p = p_Pop.LocalPosition;
         p_Pop.LocalPosition = new Vector3(-1000f, p.Y, p.Z);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
     }
 }
 

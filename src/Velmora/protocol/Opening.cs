@@ -38,7 +38,8 @@ public sealed class Opening : Node
     public readonly Button btnNeverSee;
     public readonly Label LBA, LBB, LBC, LBD, START, LBNVERSEE;
 
-    private readonly Label _lbNext;
+    /// <summary>The Next button's caption.</summary>
+    public readonly Label lbNext;
     private bool _started;
 
     /// <summary>The page ranges of the strip's position: (lowest, highest, indicator, last page).</summary>
@@ -74,13 +75,11 @@ public sealed class Opening : Node
         spBTN = LoginLook.Block(objopengpanel, "spBTN", "pill", 30, 14, nBTN, -360, LoginLook.Of(Palette.Brand), 4);
 
         objBtnNext = LoginLook.PrimaryButton(objopengpanel, "objBtnNext", 150, -470, 260);
-        _lbNext = LoginLook.Caption(objBtnNext, "lb_Next", 30, Color.White);
-        _lbNext.Text = "NEXT";
+        lbNext = LoginLook.Caption(objBtnNext, "lb_Next", 30, Color.White);
         objBtnStart = LoginLook.PrimaryButton(objopengpanel, "objBtnStart", 150, -470, 260);
         START = LoginLook.Caption(objBtnStart, "START", 30, Color.White);
         btnBack = LoginLook.SecondaryButton(objopengpanel, "btnBack", -150, -470, 260, 92);
         lbback = LoginLook.Caption(btnBack, "lbback", 30, Color.Black);
-        lbback.Text = "BACK";
         btnNeverSee = objopengpanel.Add(new Button("btnNeverSee", "pill") { Width = 400, Height = 60, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
         btnNeverSee.LocalPosition = new Vector3(0, -570, 0);
         LBNVERSEE = LoginLook.Caption(btnNeverSee, "LBNVERSEE", 24, LoginLook.Of(Palette.TextSecondary), bold: false);
@@ -114,6 +113,8 @@ public sealed class Opening : Node
         LBD.Text = LTEXTUI.get(LTEXTUIIDX.OPNING_FOUR);
         START.Text = LTEXTUI.get(LTEXTUIIDX.OPNING_START);
         LBNVERSEE.Text = LTEXTUI.get(LTEXTUIIDX.OPNING_NVERSEE);
+        lbback.Text = LayoutCaptions.Get(LayoutCaption.IntroBack);
+        lbNext.Text = LayoutCaptions.Get(LayoutCaption.IntroNext);
     }
 
     /// <summary>True while the pages show.</summary>

@@ -4,6 +4,7 @@ using Velmora.Engine.Input;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
+using Velmora.kit;
 using Velmora.transport;
 
 namespace Velmora.protocol;
@@ -88,6 +89,8 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         input_Id.Changed += _ => OnChangeSmartID();
         input_Pwd.Changed += _ => OnChangePWd();
         btn_Login.Click += OnLogin;
+        // Enter in the password field presses the login button while it can be pressed.
+        FormRunner.PressOnEnter(input_Pwd, btn_Login, OnLogin);
         btn_Register.Click += OnRegister;
         btn_PwdFind.Click += OnPwdFind;
         btn_TopBanner.Click += OnTopBanner;
@@ -170,6 +173,8 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         lb_BtnPwdFind.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_PWDFIND);
         cPopRegister.g_Instance?.SetLabel();
         P_Msg.g_Instance?.SetLabel();
+        // The question box too, or its OK and Cancel keep the language it was made in.
+        P_ChoiceMsg.g_Instance?.SetLabel();
         Opening.g_Instance?.SetLabel();
     }
 
@@ -274,6 +279,19 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
     {
         CheckPhoneNumber();
         cPopRegister.g_Instance?.EnablePOP(true);
+    }
+
+    /// <summary>
+    /// After a registration: the ID field holds the registered smart ID, and the password field is
+    /// emptied, since the one there belonged to the ID it replaces.
+    /// </summary>
+    public void ShowRegisteredId(string smartId)
+    {
+        if (input_Id.Value == smartId) return;
+        input_Id.Value = smartId;
+        input_Pwd.Value = "";
+        OnChangeSmartID();
+        OnChangePWd();
     }
 
     public void OnPwdFind() => Platform.Open(AppSettings.Current.PasswordRecoveryUrl);

@@ -4,6 +4,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
+using Velmora.kit;
 
 namespace Velmora.protocol;
 
@@ -11,13 +12,10 @@ namespace Velmora.protocol;
 /// The registration popup over the login screen: smart ID, password and its confirmation, e-mail
 /// and phone number, each with its check mark, and the join button.
 /// </summary>
-public sealed class cPopRegister : Node
+public sealed class cPopRegister : Page<cPopRegister>
 {
     public const int ParkedDepth = -200;
 
-    public static cPopRegister? g_Instance { get; private set; }
-
-    public readonly Panel p_Pop;
     public readonly Label lb_Title;
     public readonly Button btn_Join;
     public readonly Label lb_BTNJoin;
@@ -32,11 +30,11 @@ public sealed class cPopRegister : Node
     public readonly Sprite spr_PwdCheck;
     public readonly Sprite spr_PwdConfirmCheck;
 
-    public cPopRegister() : base("cPopRegister")
+    /// <summary>The join form: its checks in order, and the join button held from the send until the reply.</summary>
+    public readonly FormRunner Form;
+
+    public cPopRegister() : base("cPopRegister", "P_REGISTER", new PageOptions { Modal = true, Shade = true })
     {
-        g_Instance = this;
-        p_Pop = Add(new Panel("P_REGISTER") { Modal = true });
-        BoxLook.AddShade(p_Pop);
         LoginLook.Block(p_Pop, "spr_Back", "box_bg", 620, 940, 0, 0, Color.White, 1);
         LoginLook.Block(p_Pop, "spr_TitleBar", "pill", 120, 8, 0, 412, LoginLook.Of(Palette.BrandSoft), 2);
         lb_Title = LoginLook.Text(p_Pop, "lb_Title", "", 36, LoginLook.Of(Palette.Text), 0, 350, 520, 48, bold: true);
@@ -57,20 +55,28 @@ public sealed class cPopRegister : Node
         btn_Join = LoginLook.PrimaryButton(p_Pop, "btn_Join", 0, -320, 520);
         lb_BTNJoin = LoginLook.Caption(btn_Join, "lb_BTNJoin", 30, Color.White);
 
+        Form = AddForm(btn_Join, Join, "950000")
+            .Fields(input_Nickname, input_PWD, input_ConfirmPWD, input_Email, input_PhoneNumber)
+            .Check(() => input_Nickname.Value.Length >= 2, LTEXTUIIDX.JOIN_ERROR1)
+            .Check(() => input_PWD.Value.Length >= 4, LTEXTUIIDX.JOIN_ERROR2)
+            .Check(() => input_PWD.Value == input_ConfirmPWD.Value, LTEXTUIIDX.JOIN_ERROR3)
+            // Before the phone question: its OK registers at once, so nothing it sends may still be refused.
+            .Check(FormChecks.NoSeparator(input_Nickname, input_PWD, input_Email, input_PhoneNumber))
+            .Check(() => input_PhoneNumber.Value.Length > 0, LTEXTUIIDX.JOIN_ERROR9, "OnJoin");
+        // The e-mail mark does not count for the join button.
+        Form.Ready = () => spr_SmartIDCheck.ActiveSelf && spr_PwdCheck.ActiveSelf && spr_PwdConfirmCheck.ActiveSelf;
+        Form.ShowEnabled = enabled => lb_BTNJoin.Color = enabled ? Color.White : LoginLook.JoinCaptionDisabled;
+
         input_Nickname.Changed += _ => OnSmartIDChange();
         input_PWD.Changed += _ => OnPwdChange();
         input_ConfirmPWD.Changed += _ => OnPwdConfirmChange();
         input_Email.Changed += _ => OnEmailChange();
-        btn_Join.Click += OnRegister;
         btn_Close.Click += OnExit;
 
         p_Pop.Depth = ParkedDepth;
-        p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
         SetLabel();
         SetJoinButton(false);
     }
-
-    public bool IsOpen => PopupManager.g_Instance?.IsOpen(p_Pop) == true;
 
     public void SetLabel()
     {
@@ -80,45 +86,39 @@ public sealed class cPopRegister : Node
         input_PWD.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_PWD);
         input_ConfirmPWD.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_CONFIRMPWD);
         input_Email.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_EMAIL);
+        input_PhoneNumber.Placeholder = LayoutCaptions.Get(LayoutCaption.RegisterPhone);
         lb_BTNJoin.Text = LTEXTUI.get(LTEXTUIIDX.JOIN_BTN_JOIN);
     }
 
-    public void EnablePOP(bool OnOff)
+    protected override void OnOpening()
     {
-        var stack = PopupManager.g_Instance;
-        if (!OnOff)
-        {
-            stack?.EnablePOP(false, p_Pop, "");
-            return;
-        }
         input_PhoneNumber.Value = cLoginManager.g_Instance?.strPhoneNumber ?? "";
         SetJoinButton(false);
         Refresh();
-        stack?.EnablePOP(true, p_Pop, "");
     }
 
     public void OnSmartIDChange()
     {
         spr_SmartIDCheck.SetActive(input_Nickname.Value.Length > 1);
-        UpdateJoinButton();
+        Form.Refresh();
     }
 
     public void OnPwdChange()
     {
         spr_PwdCheck.SetActive(input_PWD.Value.Length > 3);
-        UpdateJoinButton();
+        Form.Refresh();
     }
 
     public void OnPwdConfirmChange()
     {
         spr_PwdConfirmCheck.SetActive(input_ConfirmPWD.Value.Length > 3);
-        UpdateJoinButton();
+        Form.Refresh();
     }
 
     public void OnEmailChange()
     {
         spr_EmailCheck.SetActive(input_Email.Value.Length > 6);
-        UpdateJoinButton();
+        Form.Refresh();
     }
 
     private void Refresh()
@@ -127,12 +127,8 @@ public sealed class cPopRegister : Node
         spr_PwdCheck.SetActive(input_PWD.Value.Length > 3);
         spr_PwdConfirmCheck.SetActive(input_ConfirmPWD.Value.Length > 3);
         spr_EmailCheck.SetActive(input_Email.Value.Length > 6);
-        UpdateJoinButton();
+        Form.Refresh();
     }
-
-    // The e-mail mark does not count for the join button.
-    private void UpdateJoinButton() =>
-        SetJoinButton(spr_SmartIDCheck.ActiveSelf && spr_PwdCheck.ActiveSelf && spr_PwdConfirmCheck.ActiveSelf);
 
     private void SetJoinButton(bool enabled)
     {
@@ -140,37 +136,19 @@ public sealed class cPopRegister : Node
         lb_BTNJoin.Color = enabled ? Color.White : LoginLook.JoinCaptionDisabled;
     }
 
-    /// <summary>The join button: the checks in order, then the registration request.</summary>
-    public void OnRegister()
-    {
-        if (input_Nickname.Value.Length < 2)
-        {
-            ProtocolUi.Message(LTEXTUIIDX.JOIN_ERROR1, "OnExit");
-            return;
-        }
-        if (input_PWD.Value.Length < 4)
-        {
-            ProtocolUi.Message(LTEXTUIIDX.JOIN_ERROR2, "OnExit");
-            return;
-        }
-        if (input_PWD.Value != input_ConfirmPWD.Value)
-        {
-            ProtocolUi.Message(LTEXTUIIDX.JOIN_ERROR3, "OnExit");
-            return;
-        }
-        if (input_PhoneNumber.Value.Length == 0)
-        {
-            ProtocolUi.Message(LTEXTUIIDX.JOIN_ERROR9, "OnJoin");
-            return;
-        }
-        Join();
-    }
+    /// <summary>The join button (and Enter in the last field): the checks in order, then the registration request.</summary>
+    public void OnRegister() => Form.Submit();
 
-    /// <summary>Connects to the main server and sends the registration ("OnJoin" runs this too).</summary>
-    public static void Join()
+    /// <summary>Connects to the main server and sends the registration (the form's send; "OnJoin" runs it too).</summary>
+    private void Join()
     {
         var process = cSocketProcess.GetInstance();
-        process?.ConnectToMain(process.req_Register);
+        if (process == null)
+        {
+            Form.Release();
+            return;
+        }
+        process.ConnectToMain(process.req_Register, Form.Release);
     }
 
     public void OnExit() => EnablePOP(false);
@@ -185,10 +163,5 @@ public sealed class cPopRegister : Node
         input_ConfirmPWD.Value = "";
         input_Nickname.Value = "";
         input_Email.Value = "";
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
     }
 }

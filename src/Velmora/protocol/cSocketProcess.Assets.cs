@@ -7,14 +7,6 @@ namespace Velmora.protocol;
 /// <summary>Balances (952000), coin price (953300) and system information (953400).</summary>
 public sealed partial class cSocketProcess
 {
-    /// <summary>Adds the three handlers to the dispatch table (once per run; a second call changes nothing).</summary>
-    public static void RegisterHoldingHandlers()
-    {
-        RegisterHandler("952000", (r, n, b) => GetInstance()?._rec_NewMoney(r, n, b));
-        RegisterHandler("953300", (r, n, b) => GetInstance()?._rec_PriceCoin(r, n, b));
-        RegisterHandler("953400", (r, n, b) => GetInstance()?._rec_SystemInfo(r, n, b));
-    }
-
     private static RequestBody MemberBody() => new RequestBody().Add(cGlobalInfos.nUniqueID);
 
     /// <summary>Asks for the seven balances.</summary>

@@ -26,15 +26,6 @@ public sealed partial class cSocketProcess
         [1] = LTEXTUIIDX.COUPON_CREATE_ERROR3, [2] = LTEXTUIIDX.SOKETPROCESS_SUC30, [3] = LTEXTUIIDX.SOKETPROCESS_SUC31, [250] = LTEXTUIIDX.P_SEVERMSG250,
     };
 
-    partial void AddOwnHandlers(Dictionary<string, ReplyHandler> table)
-    {
-        table["001000"] = _rec_GetIP;
-        table["100000"] = _rec_Login;
-        table["100200"] = _rec_JoinOut;
-        table["950000"] = _rec_Register;
-        table["950100"] = _rec_BlockLogin;
-    }
-
     // The components on the global manager; the class-wide pointers only when there is none (a bare component in a tool).
     internal static PORTLINESOCKET? Main => SocketDriver.Instance is { } d ? d.Main : PORTLINESOCKET.g_Instance;
     internal static PORTLINESOCKET_CHAT? Chat => SocketDriver.Instance is { } d ? d.Chat : PORTLINESOCKET_CHAT.g_Instance;
@@ -278,16 +269,28 @@ public sealed partial class cSocketProcess
             .Add(login?.strPhoneID ?? "")
             .Add(Config.getInt(CONFIGIDX.COUNTRY));
         // Nothing went out: the link opened for this registration closes, as after any answer.
-        if (!Send("9500001", body)) Main?.ServerDisConnect();
+        if (!Send("9500001", body))
+        {
+            Main?.ServerDisConnect();
+            return;
+        }
+        _registeringId = pop.input_Nickname.Value;
     }
+
+    // The smart ID of the registration waiting for its answer (what the inputs held when it was sent).
+    private string? _registeringId;
 
     public void _rec_Register(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
     {
         ProtocolUi.HideOverlay();
         Main?.ServerDisConnect();
+        string? registered = _registeringId;
+        _registeringId = null;
         if (nCommend2 == 0)
         {
             cPopRegister.g_Instance?.EnablePOP(false);
+            // The new account is the one to log in with next.
+            if (registered != null) cLoginManager.g_Instance?.ShowRegisteredId(registered);
             ProtocolUi.Message(LTEXTUIIDX.JOIN_SUC, "OnExit");
             return;
         }

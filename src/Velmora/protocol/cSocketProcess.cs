@@ -9,9 +9,10 @@ public delegate void ReplyHandler(int nCommend2, int nCount, ByteBuffer[] _byteb
 
 /// <summary>
 /// The main-server protocol component: one request sender per request, one reply handler per
-/// reply code, and the dispatch of every frame the main socket component hands on. Feature
-/// handlers live in partial files of this class (or register through <see cref="RegisterHandler"/>)
-/// and are a few lines each thanks to the shared helpers below.
+/// reply code, and the dispatch of every frame the main socket component hands on. The dispatch
+/// table holds exactly the handlers the app's features install (<see cref="kit.AppFeatures"/>);
+/// senders and handlers live in partial files of this class or with their features, and are a few
+/// lines each thanks to the shared helpers below.
 /// </summary>
 public sealed partial class cSocketProcess : IFrameSink, ILinkListener
 {
@@ -32,8 +33,8 @@ public sealed partial class cSocketProcess : IFrameSink, ILinkListener
     /// <summary>What the main link may receive now (answers outstanding, pushes).</summary>
     public ReplyLedger Expected { get; } = new();
 
-    private Dictionary<string, ReplyHandler>? _table;
-    private static readonly Dictionary<string, ReplyHandler> s_registered = new();
+    private static readonly object s_tableGate = new();
+    private static Dictionary<string, ReplyHandler> s_table = new(StringComparer.Ordinal);
 
     public static cSocketProcess? GetInstance() => _g_Instance;
 
@@ -48,23 +49,52 @@ public sealed partial class cSocketProcess : IFrameSink, ILinkListener
         return _g_Instance;
     }
 
-    /// <summary>For tests: forget the instance and any registered handlers' table.</summary>
+    /// <summary>For tests: forget the instance.</summary>
     public static void ResetForTests() => _g_Instance = null;
 
-    /// <summary>Adds a feature's handler for a reply code of the index (pages built in later steps).</summary>
-    public static void RegisterHandler(string code, ReplyHandler handler)
+    /// <summary>
+    /// Makes the dispatch table exactly <paramref name="handlers"/>. The app's features install it
+    /// at start (and tests, to put it back); a code outside the index is refused.
+    /// </summary>
+    public static void InstallHandlers(IReadOnlyDictionary<string, ReplyHandler> handlers)
     {
-        if (MainCodes.Find(code) == null) throw new ArgumentException($"{code} is not a main-server reply code", nameof(code));
-        lock (s_registered) s_registered[code] = handler;
-        if (_g_Instance?._table != null) _g_Instance._table[code] = handler;
+        var table = new Dictionary<string, ReplyHandler>(StringComparer.Ordinal);
+        foreach (var (code, handler) in handlers)
+        {
+            if (MainCodes.Find(code) == null) throw new ArgumentException($"{code} is not a main-server reply code", nameof(handlers));
+            table[code] = handler ?? throw new ArgumentNullException(nameof(handlers), $"no handler for {code}");
+        }
+        lock (s_tableGate) s_table = table;
     }
 
-    /// <summary>Removes a handler added with <see cref="RegisterHandler"/> (tests, and a page that goes away for good).</summary>
-    public static void UnregisterHandler(string code)
+    /// <summary>The codes the dispatch table holds now.</summary>
+    public static IReadOnlyCollection<string> HandledCodes
     {
-        lock (s_registered) s_registered.Remove(code);
-        _g_Instance?._table?.Remove(code);
+        get { lock (s_tableGate) return s_table.Keys.ToArray(); }
     }
+
+    /// <summary>The handler the dispatch table holds for a code, or null.</summary>
+    public static ReplyHandler? HandlerFor(string code)
+    {
+        lock (s_tableGate) return s_table.TryGetValue(code, out var h) ? h : null;
+    }
+
+    /// <summary>For tests: puts a handler into the table in place of the installed one, until the table is installed again.</summary>
+    public static void ReplaceHandlerForTests(string code, ReplyHandler handler)
+    {
+        if (MainCodes.Find(code) == null) throw new ArgumentException($"{code} is not a main-server reply code", nameof(code));
+        ArgumentNullException.ThrowIfNull(handler);
+        lock (s_tableGate) s_table[code] = handler;
+    }
+
+    /// <summary>For tests: takes a code out of the table, until the table is installed again.</summary>
+    public static void RemoveHandlerForTests(string code)
+    {
+        lock (s_tableGate) s_table.Remove(code);
+    }
+
+    /// <summary>Raised on the frame thread after a frame's handler ran, with the code and result (forms end their wait on it).</summary>
+    public static event Action<string, int>? ReplyHandled;
 
     private cSocketProcess()
     {
@@ -83,27 +113,21 @@ public sealed partial class cSocketProcess : IFrameSink, ILinkListener
             return;
         }
         AppLog.Info("Rec = " + code);
-        if (known == null) return;
-        _table ??= BuildTable();
-        if (!_table.TryGetValue(code, out var handler)) return;
-        handler(header.usnCommand, header.usnCount, buffers);
+        if (!open || HandlerFor(code) is not { } handler) return;
+        try
+        {
+            handler(header.usnCommand, header.usnCount, buffers);
+        }
+        finally
+        {
+            // A handler that failed on its body still answered the request it belongs to.
+            ReplyHandled?.Invoke(code, header.usnCommand);
+        }
     }
 
     void ILinkListener.RequestSent(string command) => Expected.Sent(command);
 
     void ILinkListener.LinkReset() => Expected.Reset();
-
-    private Dictionary<string, ReplyHandler> BuildTable()
-    {
-        var t = new Dictionary<string, ReplyHandler>();
-        AddOwnHandlers(t);
-        lock (s_registered)
-            foreach (var (code, h) in s_registered) t[code] = h;
-        return t;
-    }
-
-    /// <summary>The handlers this class itself carries (login and connection lifecycle).</summary>
-    partial void AddOwnHandlers(Dictionary<string, ReplyHandler> table);
 
     // ---- conventions shared by every message ----
 

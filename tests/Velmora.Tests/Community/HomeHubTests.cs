@@ -14,13 +14,14 @@ public sealed class HomeHubTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     [Fact]
-    public void After_login_the_hub_sends_its_eight_requests_in_order_and_shows_the_answers()
+    public void After_login_the_hub_sends_its_start_requests_in_order_and_shows_the_answers()
     {
-        var hub = _w.MainRequests().Where(r => HubRequests.StartUp.Contains(r[..7])).Take(8).ToList();
+        var hub = _w.MainRequests().Where(r => HubRequests.StartUp.Contains(r[..7])).Take(11).ToList();
         Assert.Equal(new[]
         {
             "3304001 100001|", "9520001 100001|", "9534001 100001|", "6000001 100001|",
             "3500001 100001|", "1080201 100001|1|", "1320001 100001|", "9533001 100001|1|",
+            "3152001 100001|", "1153001 100001|", "1162001 100001|",
         }, hub);
 
         var home = _w.Home;

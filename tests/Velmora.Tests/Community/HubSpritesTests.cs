@@ -1,4 +1,4 @@
-using Velmora.community;
+using Velmora.kit;
 using Velmora.frame.look;
 
 namespace Velmora.Tests.Community;
@@ -8,7 +8,7 @@ public sealed class HubSpritesTests
     [Fact]
     public void Every_sprite_the_hub_names_exists_and_the_atlas_leaves_room_for_the_glyphs()
     {
-        LobbySetup.Install();
+        AppFeatures.Install();
         var atlas = AppSprites.Shared.Atlas;
         foreach (var name in new[] { "coinon", "coinoff", "00", "07", "12", "99", "hub_tile", "hub_bar", "card", "dot", "pill", "white 1", "shade" })
             Assert.True(atlas.TryGetRegion(name, out _), name);

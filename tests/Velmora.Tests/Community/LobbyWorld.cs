@@ -33,7 +33,7 @@ public sealed class LobbyWorld : IDisposable
     public List<string> Messages { get; } = new();
     public List<string> Opened { get; } = new();
 
-    public LobbyWorld(string id = "velmora", string password = "demo1234")
+    public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0)
     {
         AppScenes.ResetStatics();
         FrameHooks.Reset();
@@ -46,6 +46,7 @@ public sealed class LobbyWorld : IDisposable
         P_HOME.Now = () => new DateTime(2026, 12, 27, 9, 5, 30);
         Servers = SampleServers.StartOnFreePorts();
         AppSettings.Current = new AppSettings { GatewayPort = Servers.Gateway.Port };
+        Config.setInt(CONFIGIDX.COUNTRY, country); // the language saved by an earlier run
         Runtime = AppScenes.CreateRuntime(Renderer, s_metrics.Value);
         AppScenes.Start(Runtime, AppScenes.Login);
         Frames(2);

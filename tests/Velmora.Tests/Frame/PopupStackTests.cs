@@ -101,11 +101,22 @@ public sealed class PopupStackTests : IDisposable
     }
 
     [Fact]
-    public void The_question_box_does_not_show_the_hub_back_button()
+    public void The_boxes_never_show_the_hub_back_button_behind_them_and_a_page_does()
     {
         _w.Choice.EnablePOP(true, "?", "OnExit");
         Assert.False(_w.Home.BackButtonShown);
-        _w.Msg.EnablePOP(true, "!", "OnExit");
+        _w.Msg.EnablePOP(true, "!", "OnExit"); // the lost-connection message is one of these
+        Assert.False(_w.Home.BackButtonShown);
+        _w.Msg.EnablePOP(false, "", "");       // the question box is left alone in the stack
+        Assert.False(_w.Home.BackButtonShown);
+        _w.Choice.EnablePOP(false, "", "");
+
+        var page = _w.Page("P_PAGE");
+        _w.Stack.EnablePOP(true, page, "");
+        Assert.True(_w.Home.BackButtonShown);
+        _w.Msg.EnablePOP(true, "!", "OnExit"); // a message over a page keeps the page's button
+        Assert.True(_w.Home.BackButtonShown);
+        _w.Msg.EnablePOP(false, "", "");
         Assert.True(_w.Home.BackButtonShown);
     }
 

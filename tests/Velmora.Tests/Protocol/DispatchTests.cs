@@ -14,7 +14,6 @@ namespace Velmora.Tests.Protocol;
 public sealed class DispatchTests : IDisposable
 {
     private readonly LoginWorld _x = new(AppScenes.Lobby);
-    private readonly List<string> _registered = new();
     private readonly List<string> _log = new();
     private readonly Action<string> _previousLog = AppLog.Sink;
 
@@ -28,15 +27,11 @@ public sealed class DispatchTests : IDisposable
     public void Dispose()
     {
         AppLog.Sink = _previousLog;
-        foreach (var code in _registered) cSocketProcess.UnregisterHandler(code);
+        // The world's reset puts the features' handlers back in place of the ones replaced here.
         _x.Dispose();
     }
 
-    private void Register(string code, ReplyHandler handler)
-    {
-        cSocketProcess.RegisterHandler(code, handler);
-        _registered.Add(code);
-    }
+    private static void Register(string code, ReplyHandler handler) => cSocketProcess.ReplaceHandlerForTests(code, handler);
 
     private string[] Log
     {

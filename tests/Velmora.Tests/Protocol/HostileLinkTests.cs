@@ -17,6 +17,7 @@ public sealed class HostileLinkTests : IDisposable
     private const string LoginSuccess = "100001|0|1|RMstranger|0|x@example.com|api|";
     private readonly LoginWorld _x = new();
 
+    // The world's reset puts the features' handlers back in place of any a test replaced.
     public void Dispose() => _x.Dispose();
 
     private static ServerReply Balance(long points) =>
@@ -182,21 +183,14 @@ public sealed class HostileLinkTests : IDisposable
     {
         LogInAndSettle();
         int answers = 0;
-        cSocketProcess.RegisterHandler("315300", (r, n, b) => { cSocketProcess.SingleAnswer("315300", b); answers++; });
-        try
-        {
-            for (int i = 0; i < 3; i++) cSocketProcess.Send("3153001", RequestBody.Of(cGlobalInfos.nUniqueID, 10 + i));
-            Assert.Equal(3, _x.Process.Expected.Outstanding("315300"));
-            for (int i = 0; i < 4; i++) _x.Servers.Main.Push(ServerReply.Result("315300", 0));
+        cSocketProcess.ReplaceHandlerForTests("315300", (r, n, b) => { cSocketProcess.SingleAnswer("315300", b); answers++; });
+        for (int i = 0; i < 3; i++) cSocketProcess.Send("3153001", RequestBody.Of(cGlobalInfos.nUniqueID, 10 + i));
+        Assert.Equal(3, _x.Process.Expected.Outstanding("315300"));
+        for (int i = 0; i < 4; i++) _x.Servers.Main.Push(ServerReply.Result("315300", 0));
 
-            Assert.True(_x.Until(() => Count("Rec = 315300 dropped") == 1));
-            Assert.Equal(3, answers);
-            Assert.Equal(0, _x.Process.Expected.Outstanding("315300"));
-        }
-        finally
-        {
-            cSocketProcess.UnregisterHandler("315300");
-        }
+        Assert.True(_x.Until(() => Count("Rec = 315300 dropped") == 1));
+        Assert.Equal(3, answers);
+        Assert.Equal(0, _x.Process.Expected.Outstanding("315300"));
     }
 
     private static ServerReply Notices(byte result, params int[] numbers) =>
@@ -207,27 +201,20 @@ public sealed class HostileLinkTests : IDisposable
     {
         LogInAndSettle();
         var rows = new List<long>();
-        cSocketProcess.RegisterHandler("130000", (r, n, b) =>
+        cSocketProcess.ReplaceHandlerForTests("130000", (r, n, b) =>
             cSocketProcess.ListFrame<stNOTICEITEM>("130000", r, n, b, row => rows.Add(row.nUniqueID)));
-        try
-        {
-            _x.Servers.Main.QueueReply("130000", Notices(0, 1, 2), Notices(2, 3));
-            _x.Servers.Main.QueueReply("130000", Notices(0, 11, 12), Notices(2, 13));
-            cSocketProcess.Send("1300001", RequestBody.Of(cGlobalInfos.nUniqueID, 0));
-            cSocketProcess.Send("1300001", RequestBody.Of(cGlobalInfos.nUniqueID, 0));
-            Assert.True(_x.Until(() => rows.Count == 3 && !_x.W.Loading.IsShowing));
+        _x.Servers.Main.QueueReply("130000", Notices(0, 1, 2), Notices(2, 3));
+        _x.Servers.Main.QueueReply("130000", Notices(0, 11, 12), Notices(2, 13));
+        cSocketProcess.Send("1300001", RequestBody.Of(cGlobalInfos.nUniqueID, 0));
+        cSocketProcess.Send("1300001", RequestBody.Of(cGlobalInfos.nUniqueID, 0));
+        Assert.True(_x.Until(() => rows.Count == 3 && !_x.W.Loading.IsShowing));
 
-            Assert.Equal(new long[] { 11, 12, 13 }, rows);
-            Assert.Equal(2, Count("Rec = 130000 dropped")); // the older request's two frames
-            // The list has ended: a frame after its result 2 is not part of it.
-            _x.Servers.Main.Push(Notices(2, 99));
-            Assert.True(_x.Until(() => Count("Rec = 130000 dropped") == 3));
-            Assert.Equal(3, rows.Count);
-        }
-        finally
-        {
-            cSocketProcess.UnregisterHandler("130000");
-        }
+        Assert.Equal(new long[] { 11, 12, 13 }, rows);
+        Assert.Equal(2, Count("Rec = 130000 dropped")); // the older request's two frames
+        // The list has ended: a frame after its result 2 is not part of it.
+        _x.Servers.Main.Push(Notices(2, 99));
+        Assert.True(_x.Until(() => Count("Rec = 130000 dropped") == 3));
+        Assert.Equal(3, rows.Count);
     }
 
     [Theory]

@@ -64,6 +64,25 @@ public sealed class LoginFlowTests : IDisposable
     }
 
     [Fact]
+    public void Enter_in_the_password_field_logs_in_only_once_the_button_is_enabled()
+    {
+        _x.FillLogin("velmora", "dem");
+        Assert.False(_x.Login.btn_Login.IsEnabled);
+        _x.W.Runtime.Input.TapKey(Velmora.Engine.Input.Key.Enter);
+        _x.W.Frames(5);
+        Assert.Empty(_x.Servers.Main.RequestsFor("100000"));
+
+        _x.W.Runtime.Input.CommitText("o1234");
+        _x.W.Frames(1);
+        Assert.True(_x.Login.btn_Login.IsEnabled);
+        _x.W.Runtime.Input.TapKey(Velmora.Engine.Input.Key.Enter);
+        _x.W.Frames(1);
+
+        Assert.True(_x.Until(() => _x.Scene == AppScenes.Lobby));
+        Assert.Equal("demo1234", _x.Servers.Main.RequestsFor("100000").Single().Fields[3]);
+    }
+
+    [Fact]
     public void A_gateway_answer_after_the_overlay_gave_up_does_not_log_in_by_itself()
     {
         _x.Until(() => cGlobalInfos.m_MainIP.Length > 0 && !_x.Main.Connected);

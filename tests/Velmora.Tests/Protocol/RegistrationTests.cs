@@ -85,6 +85,28 @@ public sealed class RegistrationTests : IDisposable
     }
 
     [Fact]
+    public void After_a_registration_the_login_form_holds_the_new_ID_and_logs_in_with_it()
+    {
+        _x.FillLogin("velmora", "demo1234"); // an earlier member's ID and password in the form
+        Open();
+        Fill("newbie", "pass5678", "pass5678", phone: "01012345678");
+
+        _x.W.Click(_x.Register.btn_Join);
+        Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.JOIN_SUC)));
+
+        Assert.Equal("newbie", _x.Login.input_Id.Value);
+        Assert.Equal("", _x.Login.input_Pwd.Value); // the old password belonged to the old ID
+        Assert.False(_x.Login.btn_Login.IsEnabled);
+        Assert.True(_x.Login.spr_SmartIDCheck.ActiveSelf);
+
+        _x.W.Click(_x.W.Msg.btn_OK);
+        _x.Type(_x.Login.input_Pwd, "pass5678");
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.Scene == AppScenes.Lobby && !cSceneManager.m_Fading), "the new member did not reach Lobby");
+        Assert.Equal("newbie", Config.getString(CONFIGIDX.LOGIN_ID));
+    }
+
+    [Fact]
     public void The_phone_number_checked_in_the_form_is_the_one_sent()
     {
         _x.Login.strPhoneNumber = "+821099998888";
@@ -106,6 +128,7 @@ public sealed class RegistrationTests : IDisposable
     public void A_refused_registration_keeps_the_popup_and_its_inputs_and_closes_the_link(byte result, LTEXTUIIDX text)
     {
         _x.Servers.Main.QueueReply("950000", ServerReply.Result("950000", result));
+        _x.FillLogin("member", "old1234");
         Open();
         Fill("velmora", "pass1234", "pass1234", phone: "01012345678");
 
@@ -116,6 +139,7 @@ public sealed class RegistrationTests : IDisposable
         Assert.Equal("OnExit", _x.W.Msg.CurrentAction);
         Assert.True(_x.Register.IsOpen);
         Assert.Equal("velmora", _x.Register.input_Nickname.Value);
+        Assert.Equal(("member", "old1234"), (_x.Login.input_Id.Value, _x.Login.input_Pwd.Value)); // the login form is left as it was
         Assert.False(_x.Main.Connected);
         Assert.False(_x.W.Loading.IsShowing);
     }
@@ -150,5 +174,69 @@ public sealed class RegistrationTests : IDisposable
         Assert.Equal(cPopRegister.ParkedDepth, _x.Register.p_Pop.Depth);
         Assert.All(new[] { _x.Register.input_Nickname, _x.Register.input_PWD, _x.Register.input_ConfirmPWD, _x.Register.input_Email },
             i => Assert.Equal("", i.Value));
+    }
+    [Fact]
+    public void The_join_button_is_held_while_the_registration_is_out_and_comes_back_with_a_refusal()
+    {
+        _x.Servers.Main.QueueReply("950000", ServerReply.Result("950000", 1));
+        Open();
+        Fill("velmora", "pass1234", "pass1234", phone: "01012345678");
+
+        _x.W.Click(_x.Register.btn_Join);
+        Assert.False(_x.Register.btn_Join.IsEnabled);
+        Assert.Equal(LoginLook.JoinCaptionDisabled, _x.Register.lb_BTNJoin.Color);
+        _x.W.Click(_x.Register.btn_Join);
+        Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.JOIN_ERROR4)));
+
+        Assert.Single(_x.Servers.Main.RequestsFor("950000"));
+        Assert.True(_x.Register.btn_Join.IsEnabled);
+        Assert.Equal(Velmora.Engine.Color.White, _x.Register.lb_BTNJoin.Color);
+    }
+
+    [Fact]
+    public void A_registration_whose_link_drops_gives_the_join_button_back()
+    {
+        _x.Servers.Main.QueueClose("950000");
+        Open();
+        Fill("newbie", "pass1234", "pass1234", phone: "01012345678");
+
+        _x.W.Click(_x.Register.btn_Join);
+        Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "950000"));
+        Assert.False(_x.Register.btn_Join.IsEnabled);
+
+        Assert.True(_x.Until(() => _x.Register.btn_Join.IsEnabled));
+        Assert.False(_x.Main.Connected);
+    }
+
+    [Fact]
+    public void Enter_in_the_phone_field_registers_and_a_second_Enter_while_it_is_out_sends_nothing()
+    {
+        _x.Servers.Main.QueueReply("950000"); // held unanswered
+        Open();
+        Fill("newbie", "pass1234", "pass1234", phone: "01012345678");
+
+        _x.W.Runtime.Input.TapKey(Velmora.Engine.Input.Key.Enter);
+        _x.W.Frames(1);
+        Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "950000"));
+        _x.W.Runtime.Input.TapKey(Velmora.Engine.Input.Key.Enter);
+        _x.W.Frames(20);
+
+        Assert.Single(_x.Servers.Main.RequestsFor("950000"));
+        Assert.Equal("newbie", _x.Servers.Main.RequestsFor("950000")[0].Fields[0]);
+    }
+
+    [Fact]
+    public void OK_on_the_phone_question_holds_the_join_button_until_the_answer()
+    {
+        _x.Servers.Main.QueueReply("950000", ServerReply.Result("950000", 2));
+        Open();
+        Fill("newbie", "pass1234", "pass1234");
+        _x.W.Click(_x.Register.btn_Join);
+        Assert.True(_x.MessageShows(LTEXTUIIDX.JOIN_ERROR9));
+
+        _x.W.Click(_x.W.Msg.btn_OK);
+        Assert.False(_x.Register.btn_Join.IsEnabled);
+        Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.JOIN_ERROR5)));
+        Assert.True(_x.Register.btn_Join.IsEnabled);
     }
 }

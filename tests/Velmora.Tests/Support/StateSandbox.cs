@@ -43,6 +43,8 @@ public sealed class StateSandbox : IDisposable
         OutKeyFile.g_Instance = null;
         FCM.g_Instance = null;
         Test.Instance = null;
+        // Exactly the app's features: whatever a test replaced or removed is put back.
+        Velmora.kit.AppFeatures.Install();
     }
 
     public void Dispose()

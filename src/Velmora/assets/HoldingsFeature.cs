@@ -1,0 +1,26 @@
+using Velmora.frame;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.assets;
+
+/// <summary>
+/// The holdings: the assets page in "Lobby", the balance, coin-price and system-information
+/// replies, and the withdrawal switch that enables the page's RIMO withdraw button.
+/// </summary>
+public sealed class HoldingsFeature : IAppFeature
+{
+    public string Name => "holdings";
+
+    public void Install(FeatureSetup setup) =>
+        setup.Scene(AppScenes.Lobby, root => root.Add(new P_ASEETS_HELD()))
+            .Reply("952000", (r, n, b) => cSocketProcess.GetInstance()?._rec_NewMoney(r, n, b))
+            .Reply("953300", (r, n, b) => cSocketProcess.GetInstance()?._rec_PriceCoin(r, n, b))
+            .Reply("953400", (r, n, b) => cSocketProcess.GetInstance()?._rec_SystemInfo(r, n, b))
+            .Reply("210500", (r, n, b) =>
+            {
+                var f = cSocketProcess.SingleAnswer("210500", b);
+                if (r == 0 && P_ASEETS_HELD.g_Instance is { } page) page.btn_RimoWithdrawal.IsEnabled = cSocketProcess.Field(f, 0) != "0";
+                else if (r == 250) cSocketProcess.ServerFailure("210500");
+            });
+}

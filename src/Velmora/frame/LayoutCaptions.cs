@@ -1,0 +1,49 @@
+namespace Velmora.frame;
+
+/// <summary>The captions of our own layout that the language table has no text for.</summary>
+public enum LayoutCaption
+{
+    IntroBack,
+    IntroNext,
+    Refresh,
+    Logout,
+    RegisterPhone,
+    BannerEventTitle,
+    BannerEventLine,
+    BannerCallTitle,
+    BannerCallLine,
+    BannerShopTitle,
+    BannerShopLine,
+}
+
+/// <summary>
+/// Layout captions in the four languages, in the language of the loaded text table (so a screen
+/// never mixes two languages, and a table that fell back to Korean takes these with it).
+/// </summary>
+public static class LayoutCaptions
+{
+    // Korean, English, Japanese, Chinese: the order of the setting COUNTRY.
+    private static readonly Dictionary<LayoutCaption, string[]> s_texts = new()
+    {
+        [LayoutCaption.IntroBack] = ["이전", "Back", "戻る", "上一步"],
+        [LayoutCaption.IntroNext] = ["다음", "Next", "次へ", "下一步"],
+        [LayoutCaption.Refresh] = ["새로고침", "Refresh", "更新", "刷新"],
+        [LayoutCaption.Logout] = ["로그아웃", "Log out", "ログアウト", "退出登录"],
+        [LayoutCaption.RegisterPhone] = ["휴대폰 번호", "Phone number", "携帯電話番号", "手机号码"],
+        [LayoutCaption.BannerEventTitle] = ["겨울 출석 이벤트", "Winter check-in event", "冬の出席イベント", "冬季签到活动"],
+        [LayoutCaption.BannerEventLine] = ["매일 출석하고 RIMO 보상 두 배로 받기", "Check in every day for double RIMO rewards", "毎日出席してRIMO報酬を2倍に", "每天签到，RIMO奖励翻倍"],
+        [LayoutCaption.BannerCallTitle] = ["고객센터 상담", "Customer centre", "カスタマーセンター", "客服中心"],
+        [LayoutCaption.BannerCallLine] = ["평일 09:00 ~ 18:00 전화 상담", "Phone help on weekdays 09:00 – 18:00", "平日 09:00～18:00 電話相談", "工作日 09:00～18:00 电话咨询"],
+        [LayoutCaption.BannerShopTitle] = ["포인트 쇼핑", "Point shopping", "ポイントショッピング", "积分购物"],
+        [LayoutCaption.BannerShopLine] = ["포인트로 즐기는 제휴 쇼핑몰", "Partner shops that take your points", "ポイントで楽しむ提携ショップ", "用积分畅享合作商城"],
+    };
+
+    /// <summary>The caption in the language of the loaded text table (Korean before any is loaded).</summary>
+    public static string Get(LayoutCaption caption) => Get(caption, LTEXTUI.Language);
+
+    public static string Get(LayoutCaption caption, int language)
+    {
+        var texts = s_texts[caption];
+        return texts[language is >= 0 and < 4 ? language : 0];
+    }
+}

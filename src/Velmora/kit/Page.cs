@@ -1,0 +1,182 @@
+using System.Numerics;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using SpriteDrawMode = Velmora.Engine.Rendering.SpriteDrawMode;
+
+namespace Velmora.kit;
+
+/// <summary>How a page's panel is made and parked when the page is built.</summary>
+public sealed record PageOptions
+{
+    /// <summary>The panel's depth while parked (the popup stack gives it its depth when it opens).</summary>
+    public int Depth { get; init; }
+
+    /// <summary>False for a page that is on screen from the start (the home hub).</summary>
+    public bool Parked { get; init; } = true;
+
+    /// <summary>The panel keeps the pointer from everything below it while it covers the press.</summary>
+    public bool Modal { get; init; }
+
+    /// <summary>A full-screen shade under the page (popups over another page).</summary>
+    public bool Shade { get; init; }
+
+    /// <summary>The hub's name for the page: the hub's button for it opens it once the page is built.</summary>
+    public string? HubPage { get; init; }
+}
+
+/// <summary>
+/// What every page and popup of the app shares: its panel, parked off screen until it opens; the
+/// one class-wide instance, cleared when the page goes with its scene; opening and closing through
+/// the scene's popup stack; its set-up on the first update; the title bar and back button where
+/// the page has them; its opener on the hub; and the forms it sends. A page itself only builds its
+/// widgets, fills their texts and handles the member's actions.
+/// </summary>
+/// <typeparam name="TSelf">The page's own class, so that <see cref="g_Instance"/> is typed.</typeparam>
+public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
+{
+    private readonly List<FormRunner> _forms = new();
+    private readonly string? _hubPage;
+    private Action? _hubOpener;
+    private bool _started;
+    private Label? _title;
+    private LTEXTUIIDX? _titleText;
+
+    /// <summary>The page of the running scene; null once it went with its scene.</summary>
+    public static TSelf? g_Instance { get; private set; }
+
+    /// <summary>The page's panel: the one the popup stack opens, parks and gives its depth.</summary>
+    public Panel p_Pop { get; }
+
+    protected Page(string name, string panelName, PageOptions? options = null) : base(name)
+    {
+        options ??= new PageOptions();
+        g_Instance = (TSelf)this;
+        p_Pop = Add(new Panel(panelName) { Depth = options.Depth, Modal = options.Modal });
+        if (options.Shade) BoxLook.AddShade(p_Pop);
+        if (options.Parked) p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
+        _hubPage = options.HubPage;
+        if (_hubPage != null)
+        {
+            _hubOpener = OpenFromHub;
+            HubPages.Register(_hubPage, _hubOpener);
+        }
+    }
+
+    /// <summary>True while the page is on the popup stack.</summary>
+    public virtual bool IsOpen => PopupManager.g_Instance?.IsOpen(p_Pop) == true;
+
+    /// <summary>The animation key the page opens with ("" opens at once).</summary>
+    protected virtual string OpenAnimation => "";
+
+    /// <summary>The animation key the page closes with ("" parks at once).</summary>
+    protected virtual string CloseAnimation => "";
+
+    /// <summary>A depth the page keeps over the one the stack gives it (boxes, popups over popups).</summary>
+    protected virtual int? OpenedDepth => null;
+
+    /// <summary>Opens (true) or closes the page through the popup stack.</summary>
+    public virtual void EnablePOP(bool OnOff)
+    {
+        if (OnOff) Open();
+        else Close();
+    }
+
+    /// <summary>Opens the page: <see cref="OnOpening"/>, the stack, the fixed depth, <see cref="OnOpened"/>.</summary>
+    public void Open()
+    {
+        OnOpening();
+        PopupManager.g_Instance?.EnablePOP(true, p_Pop, OpenAnimation);
+        if (OpenedDepth is int depth) p_Pop.Depth = depth;
+        OnOpened();
+    }
+
+    /// <summary>Closes the page: <see cref="OnClosing"/>, the stack, <see cref="OnClosed"/>.</summary>
+    public void Close()
+    {
+        OnClosing();
+        PopupManager.g_Instance?.EnablePOP(false, p_Pop, CloseAnimation);
+        OnClosed();
+    }
+
+    /// <summary>Runs before the stack opens the page (fill inputs, reset the form).</summary>
+    protected virtual void OnOpening() { }
+
+    /// <summary>Runs after the stack opened the page (depths of inner panels, tweens).</summary>
+    protected virtual void OnOpened() { }
+
+    protected virtual void OnClosing() { }
+
+    protected virtual void OnClosed() { }
+
+    /// <summary>What the hub's button for the page does after closing the open pages.</summary>
+    protected virtual void OpenFromHub() => EnablePOP(true);
+
+    /// <summary>Set-up when the page first updates (captions, first requests).</summary>
+    protected virtual void OnStart() { }
+
+    /// <summary>Every frame after the first set-up.</summary>
+    protected virtual void OnFrame() { }
+
+    /// <summary>The page goes with its scene: take it out of wherever it put itself.</summary>
+    protected virtual void OnPageDestroyed() { }
+
+    public sealed override void Update()
+    {
+        if (!_started)
+        {
+            _started = true;
+            if (_title != null && _titleText is { } text) _title.Text = LTEXTUI.get(text);
+            OnStart();
+        }
+        for (int i = 0; i < _forms.Count; i++) _forms[i].Update(Time.deltaTime);
+        OnFrame();
+    }
+
+    /// <summary>
+    /// The title bar across the top of a full page: the bar, the back button (it closes the top
+    /// page, as the back key does) and the title, filled with <paramref name="title"/> on the first update.
+    /// </summary>
+    protected (Label Title, Button Back) AddTitleBar(LTEXTUIIDX? title = null)
+    {
+        PageLook.Block(p_Pop, "spr_TitleBar", "hub_bar", 720, 120, 0, 580, Color.White, 1);
+        var back = PageLook.Place(p_Pop.Add(new Button("btn_Back", "") { Mode = SpriteDrawMode.Sliced, Width = 80, Height = 80, Depth = 2 }), -316, 580);
+        back.Add(new Label("lb_Back", "‹")
+        {
+            FontSize = 40,
+            Bold = true,
+            Color = Color.White,
+            Alignment = TextAlignment.Center,
+            Overflow = Overflow.ShrinkContent,
+            Width = 64,
+            Height = 52,
+            Depth = 3,
+        });
+        back.Click += () => PopupManager.g_Instance?.Onback();
+        _title = PageLook.Text(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, true, TextAlignment.Center, 3);
+        _titleText = title;
+        return (_title, back);
+    }
+
+    /// <summary>
+    /// A form of this page: its checks, its send button and what sending does. The page updates it
+    /// every frame (so the button comes back when the request ends) and lets it go with the page.
+    /// </summary>
+    protected FormRunner AddForm(Button sendButton, Action send, params string[] replyCodes)
+    {
+        var form = new FormRunner(sendButton, send, replyCodes);
+        _forms.Add(form);
+        return form;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var form in _forms) form.Dispose();
+        if (_hubPage != null && _hubOpener != null) HubPages.Unregister(_hubPage, _hubOpener);
+        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
+        OnPageDestroyed();
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,167 @@
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.frame;
+using Velmora.kit;
+using Velmora.protocol;
+using Velmora.SampleServer;
+using Velmora.Tests.Frame;
+using Velmora.Tests.Support;
+
+namespace Velmora.Tests.Kit;
+
+/// <summary>The app's features installed from the one list: the dispatch table, the scenes, the box actions.</summary>
+[Collection("StaticState")]
+public sealed class FeatureRegistrationTests
+{
+    // Login and lifecycle, the hub's level, counts and overlay-only replies, the holdings.
+    private static readonly string[] s_expectedCodes =
+    {
+        "001000", "100000", "100200", "950000", "950100",
+        "330400", "315200", "115300", "116200", "118350", "600000", "350000", "108020", "132000",
+        "952000", "953300", "953400", "210500",
+    };
+
+    [Fact]
+    public void The_dispatch_table_holds_exactly_the_features_handlers()
+    {
+        using var sandbox = new StateSandbox();
+
+        Assert.Equal(s_expectedCodes.Order(), cSocketProcess.HandledCodes.Order());
+        Assert.Equal(s_expectedCodes.Order(), AppFeatures.ReplyCodes.Order());
+    }
+
+    [Fact]
+    public void After_a_test_that_removed_and_replaced_handlers_a_reset_puts_back_exactly_the_features_handlers()
+    {
+        ReplyHandler mine = (r, n, b) => { };
+        using (new StateSandbox())
+        {
+            // What a test of the dispatch does: take the hub's handlers out, put its own in.
+            cSocketProcess.RemoveHandlerForTests("132000");
+            cSocketProcess.RemoveHandlerForTests("210500");
+            cSocketProcess.ReplaceHandlerForTests("952000", mine);
+            cSocketProcess.ReplaceHandlerForTests("104000", mine);
+            Assert.DoesNotContain("132000", cSocketProcess.HandledCodes);
+        }
+
+        using var next = new StateSandbox();
+        Assert.Equal(s_expectedCodes.Order(), cSocketProcess.HandledCodes.Order());
+        Assert.NotNull(cSocketProcess.HandlerFor("132000"));
+        Assert.NotNull(cSocketProcess.HandlerFor("210500"));
+        Assert.NotSame(mine, cSocketProcess.HandlerFor("952000"));
+        Assert.Null(cSocketProcess.HandlerFor("104000"));
+    }
+
+    private sealed class Claims(string name, Action<FeatureSetup> install) : IAppFeature
+    {
+        public string Name => name;
+        public void Install(FeatureSetup setup) => install(setup);
+    }
+
+    public static TheoryData<string, string> Clashes => new()
+    {
+        // A later feature registering over the hub's provisional notice handler.
+        { "reply", "132000" },
+        // A second feature claiming the login flow's box action.
+        { "message", "OnJoin" },
+        // A feature taking a box's own action.
+        { "own", "OnExit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clashes))]
+    public void A_second_claim_on_a_code_or_an_action_is_refused_and_leaves_the_installed_list_as_it_was(string kind, string name)
+    {
+        using var sandbox = new StateSandbox();
+        var before = cSocketProcess.HandledCodes.Order().ToArray();
+        var late = new Claims("notices", setup =>
+        {
+            switch (kind)
+            {
+                case "reply": setup.Reply(name, (r, n, b) => { }); break;
+                default: setup.MessageAction(name, _ => { }); break;
+            }
+        });
+
+        var e = Assert.Throws<InvalidOperationException>(() => AppFeatures.Install(AppFeatures.All.Append(late).ToList()));
+
+        Assert.Contains(name, e.Message);
+        Assert.Contains("notices", e.Message);
+        Assert.Equal(before, cSocketProcess.HandledCodes.Order());
+        Assert.True(P_Msg.Actions.IsRegistered("OnJoin"));
+    }
+
+    [Fact]
+    public void A_feature_that_owns_a_code_comes_in_where_the_entry_that_held_it_was()
+    {
+        using var sandbox = new StateSandbox();
+        int notices = 0;
+        var notice = new Claims("notices", setup => setup.Reply("132000", (r, n, b) => notices++));
+        var list = AppFeatures.All.Select(f => f is HubFeature ? notice : f).ToList();
+
+        AppFeatures.Install(list);
+        cSocketProcess.HandlerFor("132000")!(0, 0, Array.Empty<Velmora.transport.ByteBuffer>());
+
+        Assert.Equal(1, notices);
+        Assert.Null(cSocketProcess.HandlerFor("330400"));
+    }
+
+    [Fact]
+    public void The_lobby_is_built_from_the_list_in_its_order_after_the_frames_own_objects()
+    {
+        using var w = new FrameWorld(AppScenes.Lobby);
+        var names = w.Runtime.SceneRoot.Children.Select(c => c.Name).ToList();
+
+        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList" }, names);
+        Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
+    }
+
+    [Fact]
+    public void Box_actions_are_the_boxes_own_and_the_features_and_nothing_left_from_a_test()
+    {
+        using (new StateSandbox())
+            P_Msg.Actions.Register("LeftBehind", _ => { });
+
+        using var sandbox = new StateSandbox();
+        Assert.Equal(new[] { "BlockChainLogin", "OnDownload", "OnExit", "OnGoLogin", "OnJoin", "OnQuit" }, P_Msg.Actions.Names.Order());
+        Assert.Equal(new[] { "OnExit", "OnLogOut" }, P_ChoiceMsg.Actions.Names.Order());
+    }
+
+    [Fact]
+    public void Installing_again_does_not_add_the_platform_hooks_twice()
+    {
+        using var x = new Velmora.Tests.Protocol.LoginWorld(AppScenes.Lobby);
+        Assert.True(x.Main.ServerConnect("127.0.0.1", x.Servers.Main.Port));
+        AppFeatures.Install();
+        AppFeatures.Install();
+
+        Platform.RaisePaused(true);
+        x.UntilRequest(x.Servers.Main, "000002");
+        x.W.Frames(20);
+
+        Assert.Single(x.Servers.Main.RequestsFor("000002"));
+    }
+
+    [Fact]
+    public void The_sample_server_never_reaches_the_install_code()
+    {
+        // Statically: its assembly names no type of the kit, no feature and not the app's scenes.
+        var path = typeof(SampleServers).Assembly.Location;
+        using var pe = new PEReader(File.OpenRead(path));
+        var md = pe.GetMetadataReader();
+        var referenced = md.TypeReferences.Select(h => md.GetTypeReference(h))
+            .Select(t => md.GetString(t.Namespace) + "." + md.GetString(t.Name)).ToList();
+        var forbidden = typeof(AppFeatures).Assembly.GetTypes()
+            .Where(t => t.Namespace == "Velmora.kit" || typeof(IAppFeature).IsAssignableFrom(t) || t == typeof(AppScenes))
+            .Select(t => t.Namespace + "." + t.Name).ToHashSet();
+        Assert.DoesNotContain(referenced, forbidden.Contains);
+
+        // And running it installs nothing.
+        int installs = AppFeatures.InstallCount;
+        using (var servers = SampleServers.StartOnFreePorts())
+            Assert.True(servers.Main.Port > 0);
+        Assert.Equal(installs, AppFeatures.InstallCount);
+    }
+}
