@@ -131,13 +131,13 @@ public sealed class FormRunnerTests : IDisposable
         _x.Servers.Main.QueueReply("104000"); // the first request goes unanswered for now
         Fill("ab", "hello");
         _x.W.Click(_page.btn_Send);
-        _x.UntilRequest(_x.Servers.Main, "104000");
+        Assert.NotNull(_x.Servers.Main.WaitFor("104000", TimeSpan.FromSeconds(10))); // real time: no frame time passes
 
         // Another request's answer hides the overlay; the form still waits for its own.
         _x.Servers.Main.QueueReply("330400", ServerReply.Text("330400", 0, "5|"));
         cSocketProcess.Send("3304001", RequestBody.Of(cGlobalInfos.nUniqueID));
+        Assert.True(_x.Until(() => !_x.W.Loading.IsShowing));
         _x.W.Frames(20);
-        Assert.False(_x.W.Loading.IsShowing);
         Assert.False(_page.btn_Send.IsEnabled);
 
         _x.Servers.Main.Push(ServerReply.Text("104000", 0, "홍길동|"));
@@ -154,7 +154,7 @@ public sealed class FormRunnerTests : IDisposable
         _x.Servers.Main.QueueReply("104000");
         Fill("ab", "hello");
         _x.W.Click(_page.btn_Send);
-        _x.UntilRequest(_x.Servers.Main, "104000");
+        Assert.NotNull(_x.Servers.Main.WaitFor("104000", TimeSpan.FromSeconds(10))); // real time: no frame time passes
         Assert.True(_x.W.Loading.IsShowing);
 
         _x.W.Seconds(14.5f);
@@ -170,11 +170,13 @@ public sealed class FormRunnerTests : IDisposable
     [Fact]
     public void A_lost_link_brings_the_button_back()
     {
-        _x.Servers.Main.QueueClose("104000");
+        _x.Servers.Main.QueueReply("104000"); // unanswered, then the link drops
         Fill("ab", "hello");
 
         _x.W.Click(_page.btn_Send);
         Assert.False(_page.btn_Send.IsEnabled);
+        Assert.NotNull(_x.Servers.Main.WaitFor("104000", TimeSpan.FromSeconds(10)));
+        _x.Servers.Main.CloseClients();
 
         Assert.True(_x.Until(() => !_x.Main.Connected));
         _x.W.Frames(1);
