@@ -3,9 +3,11 @@
 # is no display) and ends with the plain total "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")"
-# The window tests need a virtual X server and Mesa's software OpenGL; install them when missing.
+# The window tests need a virtual X server, Mesa's software OpenGL and xdotool (real pointer and
+# keyboard input through the X server's XTEST extension); install them when missing.
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need+=(libgl1 libgl1-mesa-dri libglx-mesa0)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" -eq 0 ]; then

@@ -1,50 +1,45 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using Velmora.Engine;
+using Velmora.Engine.Rendering;
 using Color = Microsoft.Xna.Framework.Color;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
 using Velmora.kit;
-using EKey = Velmora.Engine.Input.Key;
 
 namespace Velmora.Desktop;
 
 /// <summary>
 /// The app's window: a portrait window sized by the desktop window rule, a fixed step of 35
 /// frames a second with vsync off, the 720 x 1280 layout scaled into the window with
-/// letterboxing, the mouse as touch, the keyboard, committed text from the input method and
-/// Escape as the back key. Tests construct it, run frames with <see cref="RunFrames"/> and take
+/// letterboxing, the mouse as touch, the wheel, the keyboard, committed and composing text from the
+/// input method and Escape as the back key, all read from the window's events (<see cref="SdlInputQueue"/>).
+/// The window is drawn only when its picture changed, never while minimised, and the loop sleeps
+/// until the next step is due. Tests construct it, run frames with <see cref="RunFrames"/> and take
 /// <see cref="Capture"/>s.
 /// </summary>
 public class DesktopHost : Game
 {
     public const float FrameStep = 1f / cScreenManager.TargetFrameRate;
 
-    private static readonly (Keys Key, EKey Engine)[] s_keys =
-    [
-        (Keys.Escape, EKey.Escape), (Keys.Enter, EKey.Enter), (Keys.Back, EKey.Backspace), (Keys.Delete, EKey.Delete),
-        (Keys.Left, EKey.Left), (Keys.Right, EKey.Right), (Keys.Up, EKey.Up), (Keys.Down, EKey.Down), (Keys.Tab, EKey.Tab),
-        (Keys.Home, EKey.Home), (Keys.End, EKey.End), (Keys.Space, EKey.Space), (Keys.LeftControl, EKey.Control),
-        (Keys.RightControl, EKey.Control), (Keys.LeftShift, EKey.Shift), (Keys.RightShift, EKey.Shift),
-        (Keys.A, EKey.A), (Keys.C, EKey.C), (Keys.V, EKey.V), (Keys.X, EKey.X),
-    ];
-
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
-    private readonly System.Text.StringBuilder _typed = new();
-    private readonly object _typedLock = new();
     private MonoGameRenderer? _renderer;
     private MonoGameAudio? _audio;
     private ISoundClip? _click;
     private Runtime? _runtime;
-    private KeyboardState _keys;
-    private MouseState _mouse;
+    private SdlInputQueue? _input;
     private bool _captureNext;
     private ScreenCapture? _capture;
     private Action<ScreenCapture>? _onCapture;
     private long _framesDrawn;
+    private long _framesStepped;
+    // The engine draws into this list every frame; the window is drawn from it only when it changed.
+    private readonly DrawList _drawList = new();
+    private readonly FramePacer _pacer = new(1.0 / cScreenManager.TargetFrameRate);
+    private bool _pictureStale = true;
+    private int _texturesSeen = -1;
 
     public DesktopHost(HostOptions? options = null)
     {
@@ -55,12 +50,14 @@ public class DesktopHost : Game
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = !_options.Unpaced;
+        // The steps are paced here (FramePacer), not by MonoGame's fixed step, which polls the clock
+        // about 1,000 times a second while it waits.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / cScreenManager.TargetFrameRate);
         IsMouseVisible = true;
         Window.Title = AppInfo.Name;
         Window.AllowUserResizing = false;
-        Window.TextInput += OnTextInput;
         Exiting += (_, _) => Platform.RaiseQuitting();
 
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -85,6 +82,12 @@ public class DesktopHost : Game
     /// <summary>Raised after each drawn frame with the number of frames drawn so far.</summary>
     public event Action<long>? FrameDrawn;
 
+    /// <summary>Steps of the app so far (35 a second, drawn or not).</summary>
+    public long FramesStepped => _framesStepped;
+
+    /// <summary>Raised after each update with the number of steps so far.</summary>
+    public event Action<long>? FrameStepped;
+
     protected override void Initialize()
     {
         _graphics.ApplyChanges();
@@ -107,11 +110,13 @@ public class DesktopHost : Game
         Platform.GetClipboardText = Sdl.GetText;
         Platform.OpenUrl = url => BrowserLauncher.Open(url);
 
-        _runtime = AppScenes.CreateRuntime(_renderer);
+        _runtime = AppScenes.CreateRuntime(_drawList);
+        Sdl.WatchWindowEvents();
         var pp = GraphicsDevice.PresentationParameters;
         _runtime.Root.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         cScreenManager.self?.ApplyUiScaling(_runtime.Root);
         AppScenes.Start(_runtime, _options.StartScene);
+        _input = new SdlInputQueue(Window.Handle, _runtime.Input);
         // The window manager or the system may still give the window another size (a screen
         // too small, a tiling desktop); the layout is refitted and letterboxed into it.
         Window.ClientSizeChanged += (_, _) => FitLayoutToWindow();
@@ -119,6 +124,7 @@ public class DesktopHost : Game
 
     private void FitLayoutToWindow()
     {
+        _pictureStale = true;
         if (_runtime is null)
             return;
         var pp = GraphicsDevice.PresentationParameters;
@@ -138,15 +144,6 @@ public class DesktopHost : Game
         _clickChannel.PlayOneShot(_click);
     }
 
-    private void OnTextInput(object? sender, TextInputEventArgs e)
-    {
-        // Committed characters only: Backspace, Enter and the like arrive as keys.
-        if (char.IsControl(e.Character))
-            return;
-        lock (_typedLock)
-            _typed.Append(e.Character);
-    }
-
     private bool _minimized;
     private bool _wasActive = true;
 
@@ -160,60 +157,69 @@ public class DesktopHost : Game
             _minimized = minimized;
             Platform.RaisePaused(minimized);
         }
-        FeedInput(runtime);
-        // The app always advances one fixed step a frame, also when frames run unpaced in tests.
-        runtime.Step(FrameStep);
+        int steps = _options.Unpaced ? 1 : _pacer.DueSteps();
+        if (steps > 0)
+        {
+            FeedInput(runtime);
+            // The app always advances one fixed step a frame, also when frames run unpaced in tests.
+            for (int i = 0; i < steps; i++)
+                runtime.Step(FrameStep);
+            _input?.FollowFocus(runtime);
+            _framesStepped += steps;
+        }
         base.Update(gameTime);
+        if (!ShouldDraw(steps > 0))
+        {
+            SuppressDraw();
+            Rest();
+        }
+        FrameStepped?.Invoke(_framesStepped);
+    }
+
+    // The engine's draw calls are recorded every step and compared with the previous step's; the
+    // window is drawn when they differ (or differed while it was minimised), when the window was
+    // exposed, resized or refocused, when a run-time picture changed, or when a capture waits.
+    private bool ShouldDraw(bool stepped)
+    {
+        if (stepped)
+        {
+            Runtime.Draw();
+            _pictureStale |= _drawList.Changed;
+        }
+        _pictureStale |= Sdl.TakeWindowChanged();
+        int textures = RuntimeTextures.Changes;
+        _pictureStale |= textures != _texturesSeen;
+        _texturesSeen = textures;
+        if (_captureNext)
+            return true;
+        return _pictureStale && !_minimized;
+    }
+
+    // Sleeps until the next step is due, so the loop wakes once a step.
+    private void Rest()
+    {
+        if (_options.Unpaced)
+            return;
+        var wait = _pacer.UntilNextStep();
+        if (wait > TimeSpan.Zero)
+            Thread.Sleep(wait);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        Rest();
     }
 
     private void FeedInput(Runtime runtime)
     {
-        var input = runtime.Input;
+        // The events themselves arrive through the event watch; a focus change that came without
+        // its event still drops a press whose release will never reach us.
         if (IsActive != _wasActive)
         {
             _wasActive = IsActive;
-            if (!IsActive)
-            {
-                // The release of a press held while the window loses the focus never reaches us:
-                // drop the press, and read the next press after the focus returns as a new one.
-                input.CancelPointer();
-                _mouse = default;
-            }
+            if (!IsActive) runtime.Input.PointerCancelled();
         }
-        if (IsActive || _options.Unpaced)
-        {
-            var mouse = Mouse.GetState();
-            bool down = mouse.LeftButton == ButtonState.Pressed, wasDown = _mouse.LeftButton == ButtonState.Pressed;
-            if (mouse.X != _mouse.X || mouse.Y != _mouse.Y)
-                input.PointerMove(mouse.X, mouse.Y);
-            if (down && !wasDown)
-                input.PointerDown(mouse.X, mouse.Y);
-            else if (!down && wasDown)
-                input.PointerUp(mouse.X, mouse.Y);
-            _mouse = mouse;
-
-            var keys = Keyboard.GetState();
-            foreach (var (key, engineKey) in s_keys)
-            {
-                bool now = keys.IsKeyDown(key), before = _keys.IsKeyDown(key);
-                if (now && !before)
-                    input.KeyDown(engineKey);
-                else if (!now && before)
-                    input.KeyUp(engineKey);
-            }
-            _keys = keys;
-        }
-        string? typed = null;
-        lock (_typedLock)
-        {
-            if (_typed.Length > 0)
-            {
-                typed = _typed.ToString();
-                _typed.Clear();
-            }
-        }
-        if (typed is not null)
-            input.CommitText(typed);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -224,7 +230,8 @@ public class DesktopHost : Game
         var renderer = Renderer;
         renderer.TextScale = root.Scale;
         renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
-        Runtime.Draw();
+        _drawList.ReplayTo(renderer);
+        _pictureStale = false;
 
         if (_captureNext)
         {
@@ -280,8 +287,26 @@ public class DesktopHost : Game
         return _capture ?? throw new InvalidOperationException("no frame was drawn");
     }
 
+    /// <summary>Window events read so far (tests wait for real X input to arrive).</summary>
+    public long InputEventsRead => _input?.EventsRead ?? 0;
+
+    /// <summary>Where the input method's window is asked to open (window pixels), while a text field has the focus.</summary>
+    public (int X, int Y, int Width, int Height)? TextInputArea => _input?.TextInputArea;
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _input?.Dispose();
+            _input = null;
+        }
+        base.Dispose(disposing);
+    }
+
     protected override void UnloadContent()
     {
+        _input?.Dispose();
+        _input = null;
         _renderer?.Dispose();
         base.UnloadContent();
     }

@@ -23,6 +23,11 @@ public static partial class Sdl
         });
     }
 
+    /// <summary>Makes sure the library resolver is in place before another class of this assembly calls into SDL.</summary>
+    internal static void EnsureResolver()
+    {
+    }
+
     [LibraryImport(Library, EntryPoint = "SDL_SetClipboardText", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SDL_SetClipboardText(string text);
 

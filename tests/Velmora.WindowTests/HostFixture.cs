@@ -22,7 +22,9 @@ public sealed class HostFixture : IDisposable
         Velmora.Tests.Support.TestGateway.UseClosedPort(_dataDir);
         AppSettings.Reset();
         Host = new DesktopHost(new HostOptions { Unpaced = true });
-        Host.RunFrames(45);
+        Host.RunFrames(1);
+        SdlEvents.ShowWindow(Host);
+        Host.RunFrames(44);
     }
 
     public DesktopHost Host { get; }

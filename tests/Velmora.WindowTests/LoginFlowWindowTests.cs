@@ -30,13 +30,11 @@ public sealed class LoginFlowWindowTests
         Host.RunFrames(2);
     }
 
-    // Characters arrive the way the system's text input hands them to the window.
+    // Characters arrive the way the system's text input hands them to the window: SDL text events.
     private void TypeThroughWindow(string text)
     {
-        var raise = typeof(GameWindow).GetMethod("OnTextInput", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(TextInputEventArgs)])
-                    ?? throw new InvalidOperationException("the window has no text input to raise");
         foreach (char c in text)
-            raise.Invoke(Host.Window, [new TextInputEventArgs(c)]);
+            SdlEvents.CommitText(Host, c.ToString());
         Host.RunFrames(2);
     }
 

@@ -10,11 +10,27 @@ namespace Velmora.WindowTests;
 /// </summary>
 internal static partial class SdlEvents
 {
-    public const uint WindowEvent = 0x200, KeyDownEvent = 0x300, KeyUpEvent = 0x301, TextInputEvent = 0x303;
+    public const uint WindowEvent = 0x200, KeyDownEvent = 0x300, KeyUpEvent = 0x301, TextEditingEvent = 0x302, TextInputEvent = 0x303;
     public const byte FocusGained = 12, FocusLost = 13;
 
     [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_PushEvent")]
     private static partial int SDL_PushEvent(byte[] sdlEvent);
+
+    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_ShowWindow")]
+    private static partial void SDL_ShowWindow(IntPtr window);
+
+    [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_SetWindowInputFocus")]
+    private static partial int SDL_SetWindowInputFocus(IntPtr window);
+
+    /// <summary>
+    /// Maps the window on the screen, as the app's own run loop does at start (frames run one by one
+    /// do not), and gives it the keyboard, so real X input reaches it.
+    /// </summary>
+    public static void ShowWindow(DesktopHost host)
+    {
+        SDL_ShowWindow(host.Window.Handle);
+        SDL_SetWindowInputFocus(host.Window.Handle);
+    }
 
     [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetWindowID")]
     private static partial uint SDL_GetWindowID(IntPtr window);
@@ -34,6 +50,14 @@ internal static partial class SdlEvents
     /// <summary>Text the input method commits (UTF-8 in the event, as SDL hands it over).</summary>
     public static void CommitText(DesktopHost host, string text) =>
         Push(host, TextInputEvent, e => Encoding.UTF8.GetBytes(text).CopyTo(e, 12));
+
+    /// <summary>What the input method is composing (SDL's text-editing event: UTF-8 text, cursor and length).</summary>
+    public static void Compose(DesktopHost host, string text) =>
+        Push(host, TextEditingEvent, e =>
+        {
+            Encoding.UTF8.GetBytes(text).CopyTo(e, 12);
+            BitConverter.GetBytes(text.Length).CopyTo(e, 44);
+        });
 
     private static void Push(DesktopHost host, uint type, Action<byte[]> fill)
     {

@@ -9,15 +9,30 @@ public enum Key
     None, Escape, Enter, Backspace, Delete, Left, Right, Up, Down, Tab, Home, End, Space, Control, Shift, A, C, V, X,
 }
 
-internal enum InputEventKind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Text }
+internal enum InputEventKind { PointerDown, PointerMove, PointerUp, PointerCancel, Wheel, KeyDown, KeyUp, Text, Compose }
 
-internal readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key, string? Text);
+internal readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Vector2 Delta, Key Key, string? Text, bool Repeat, double Time);
+
+/// <summary>
+/// Implemented by a drag handler (an icon of an editable grid) that takes over a drag only when the press was
+/// held still for a while first; a drag that starts sooner goes to the scroll view around it.
+/// </summary>
+public interface IHoldToDrag
+{
+    /// <summary>Seconds the press must stay within the drag threshold before a move drags this handler (0: at once).</summary>
+    float HoldSeconds { get; }
+
+    /// <summary>False: this handler takes no drag now (locked); the drag goes to the scroll view around it.</summary>
+    bool AcceptsDrag { get; }
+}
 
 /// <summary>
 /// The one input seam: the desktop host and tests feed the same events here (pointer in window pixels,
-/// y down), and the runtime routes them at the start of the next <see cref="Runtime.Step"/>: the pointer to
-/// the topmost widget by panel depth, widget depth, clipping and modality; keys and committed text to the
-/// focused text input. Per-frame queries (<see cref="GetKeyUp"/> …) describe the events of the current frame.
+/// y down), in the order they happened and each with its own time, and the runtime routes them at the start
+/// of the next <see cref="Runtime.Step"/>: the pointer to the topmost widget by panel depth, widget depth,
+/// clipping and modality; the wheel to the scroll view under the pointer; keys, committed text and the input
+/// method's composition to the focused text input. A press and release fed within one frame are one click.
+/// Per-frame queries (<see cref="GetKeyUp"/> …) describe the events of the current frame.
 /// </summary>
 public sealed class InputSystem
 {
@@ -34,25 +49,56 @@ public sealed class InputSystem
     private Vector2 _pressWorld;
     private Vector2 _lastWorld;
     private bool _pointerDown;
+    private double _pressTime;
 
     internal InputSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Pointer travel (layout units) after which a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    // ---- feeding (host and tests) --------------------------------------------------------------
+    /// <summary>Layout units the content of a scroll view moves per wheel notch.</summary>
+    public float WheelStep { get; set; } = 120f;
 
-    public void PointerDown(float x, float y) => Enqueue(new InputEvent(InputEventKind.PointerDown, new Vector2(x, y), Key.None, null));
-    public void PointerMove(float x, float y) => Enqueue(new InputEvent(InputEventKind.PointerMove, new Vector2(x, y), Key.None, null));
-    public void PointerUp(float x, float y) => Enqueue(new InputEvent(InputEventKind.PointerUp, new Vector2(x, y), Key.None, null));
-    public void KeyDown(Key key) => Enqueue(new InputEvent(InputEventKind.KeyDown, default, key, null));
-    public void KeyUp(Key key) => Enqueue(new InputEvent(InputEventKind.KeyUp, default, key, null));
+    // ---- feeding (host and tests) --------------------------------------------------------------
+    // Events fed without a time take the time of the frame that routes them. The host passes the times
+    // the window system gave its events; only differences between them are used (how long a press was held).
+
+    public void PointerDown(float x, float y) => PointerDown(x, y, double.NaN);
+    public void PointerMove(float x, float y) => PointerMove(x, y, double.NaN);
+    public void PointerUp(float x, float y) => PointerUp(x, y, double.NaN);
+    public void PointerDown(float x, float y, double time) => Enqueue(new InputEvent(InputEventKind.PointerDown, new Vector2(x, y), default, Key.None, null, false, time));
+    public void PointerMove(float x, float y, double time) => Enqueue(new InputEvent(InputEventKind.PointerMove, new Vector2(x, y), default, Key.None, null, false, time));
+    public void PointerUp(float x, float y, double time) => Enqueue(new InputEvent(InputEventKind.PointerUp, new Vector2(x, y), default, Key.None, null, false, time));
+
+    /// <summary>The press in progress ends without a click (the window lost the focus), in order with the other events.</summary>
+    public void PointerCancelled(double time = double.NaN) => Enqueue(new InputEvent(InputEventKind.PointerCancel, default, default, Key.None, null, false, time));
+
+    /// <summary>
+    /// The wheel turned with the pointer at (<paramref name="x"/>, <paramref name="y"/>): <paramref name="notchesY"/> &gt; 0
+    /// away from the member (the view shows what lies above), <paramref name="notchesX"/> &gt; 0 to the right; fractions from touchpads.
+    /// </summary>
+    public void Wheel(float x, float y, float notchesX, float notchesY, double time = double.NaN) =>
+        Enqueue(new InputEvent(InputEventKind.Wheel, new Vector2(x, y), new Vector2(notchesX, notchesY), Key.None, null, false, time));
+
+    public void KeyDown(Key key) => KeyDown(key, false, double.NaN);
+
+    /// <summary>A key went down; <paramref name="repeat"/>: the system repeats a held key (it edits again, it is not a new press).</summary>
+    public void KeyDown(Key key, bool repeat, double time = double.NaN) => Enqueue(new InputEvent(InputEventKind.KeyDown, default, default, key, null, repeat, time));
+
+    public void KeyUp(Key key) => KeyUp(key, double.NaN);
+    public void KeyUp(Key key, double time) => Enqueue(new InputEvent(InputEventKind.KeyUp, default, default, key, null, false, time));
 
     /// <summary>Text committed by the keyboard or the input method (a whole Korean syllable, a pasted word).</summary>
-    public void CommitText(string text)
+    public void CommitText(string text) => CommitText(text, double.NaN);
+
+    public void CommitText(string text, double time)
     {
-        if (!string.IsNullOrEmpty(text)) Enqueue(new InputEvent(InputEventKind.Text, default, Key.None, text));
+        if (!string.IsNullOrEmpty(text)) Enqueue(new InputEvent(InputEventKind.Text, default, default, Key.None, text, false, time));
     }
+
+    /// <summary>What the input method is composing (not yet committed); "" when the composition ended or was cancelled.</summary>
+    public void Compose(string text, double time = double.NaN) =>
+        Enqueue(new InputEvent(InputEventKind.Compose, default, default, Key.None, text ?? "", false, time));
 
     /// <summary>A key pressed and released in one go.</summary>
     public void TapKey(Key key) { KeyDown(key); KeyUp(key); }
@@ -75,6 +121,18 @@ public sealed class InputSystem
 
     /// <summary>The widget under the pointer press, while it is held.</summary>
     public Widget? PressedWidget => _pressed;
+
+    /// <summary>The time of the event being routed (or of the last one routed).</summary>
+    public double EventTime { get; private set; }
+
+    /// <summary>Seconds the current press has been held, at the event being routed.</summary>
+    public double HeldSeconds => _pointerDown ? Math.Max(0, EventTime - _pressTime) : 0;
+
+    /// <summary>Raised while routing for each press, with its point in world units (in order, also within one frame).</summary>
+    public event Action<Vector2>? PointerPressed;
+
+    /// <summary>Raised while routing for each release of a press, with the press's and the release's points in world units.</summary>
+    public event Action<Vector2, Vector2>? PointerReleased;
 
     /// <summary>The text input that receives keys and committed text.</summary>
     public TextInput? Focused { get; private set; }
@@ -100,9 +158,11 @@ public sealed class InputSystem
             _queue.Clear();
         }
         if (Focused != null && (Focused.IsDestroyed || !Focused.ActiveInHierarchy)) Focus(null);
+        double frameTime = _runtime.Clock.RealTime;
         for (int i = 0; i < _work.Count; i++)
         {
             var e = _work[i];
+            EventTime = double.IsNaN(e.Time) ? frameTime : e.Time;
             try { Route(e); }
             catch (Exception ex) { Log.Error($"input handling failed: {ex}"); }
         }
@@ -116,10 +176,12 @@ public sealed class InputSystem
             case InputEventKind.PointerDown: OnDown(_runtime.Root.ScreenToWorld(e.Position)); break;
             case InputEventKind.PointerMove: OnMove(_runtime.Root.ScreenToWorld(e.Position)); break;
             case InputEventKind.PointerUp: OnUp(_runtime.Root.ScreenToWorld(e.Position)); break;
+            case InputEventKind.PointerCancel: CancelPointer(); break;
+            case InputEventKind.Wheel: OnWheel(_runtime.Root.ScreenToWorld(e.Position), e.Delta); break;
             case InputEventKind.KeyDown:
                 _down[(int)e.Key] = true;
-                _pressedThisFrame[(int)e.Key] = true;
-                Focused?.OnKey(e.Key, _down[(int)Key.Control]);
+                if (!e.Repeat) _pressedThisFrame[(int)e.Key] = true;
+                Focused?.OnKey(e.Key, _down[(int)Key.Control], _down[(int)Key.Shift]);
                 break;
             case InputEventKind.KeyUp:
                 _down[(int)e.Key] = false;
@@ -127,6 +189,9 @@ public sealed class InputSystem
                 break;
             case InputEventKind.Text:
                 Focused?.OnText(e.Text!);
+                break;
+            case InputEventKind.Compose:
+                Focused?.OnCompose(e.Text!);
                 break;
         }
     }
@@ -136,6 +201,7 @@ public sealed class InputSystem
         if (_pointerDown) OnUp(_lastWorld);
         _pointerDown = true;
         _pressWorld = _lastWorld = world;
+        _pressTime = EventTime;
         _drag = null;
         _pressed = _runtime.HitTest(world, out var scrollBackground);
         if (_pressed == null && scrollBackground != null)
@@ -148,6 +214,7 @@ public sealed class InputSystem
         var focusTarget = _pressed as TextInput ?? _pressed?.FindParent<TextInput>();
         Focus(focusTarget);
         _pressed?.RaisePress(true);
+        PointerPressed?.Invoke(world);
     }
 
     private bool _pendingBackgroundDrag;
@@ -161,7 +228,7 @@ public sealed class InputSystem
         if (!_dragging)
         {
             if (Vector2.Distance(world, _pressWorld) < DragThreshold) return;
-            var handler = _pendingBackgroundDrag ? _drag : FindDragHandler(_pressed);
+            var handler = _pendingBackgroundDrag ? _drag : FindDragHandler(_pressed, HeldSeconds);
             if (handler == null) return;
             _drag = handler;
             _dragging = true;
@@ -181,6 +248,7 @@ public sealed class InputSystem
         _lastWorld = world;
         if (!_pointerDown) return;
         _pointerDown = false;
+        PointerReleased?.Invoke(_pressWorld, world);
         if (_dragging)
         {
             _dragging = false;
@@ -200,21 +268,54 @@ public sealed class InputSystem
     }
 
     // The nearest drag handler above the pressed widget: the node itself (a scroll view) or an enabled
-    // component on it (a drag-and-drop behaviour). A switched-off drag-and-drop keeps a press a press.
-    private static IDragHandler? FindDragHandler(Node? n)
+    // component on it (a drag-and-drop behaviour). A switched-off drag-and-drop keeps a press a press; one
+    // that wants a hold and was not held (or is locked) leaves the drag to the scroll view around it.
+    private static IDragHandler? FindDragHandler(Node? n, double held)
     {
         for (; n != null; n = n.Parent)
         {
-            if (n is IDragHandler h && (n is not ScrollView sv || sv.CanDrag)) return h;
+            if (n is IDragHandler h && (n is not ScrollView sv || sv.CanDrag))
+            {
+                if (WantsHold(h, held)) continue;
+                return h;
+            }
             var comps = n.ComponentList;
             if (comps == null) continue;
             foreach (var c in comps)
             {
                 if (c is not IDragHandler ch) continue;
-                return c.Enabled ? ch : null;
+                if (!c.Enabled) return null;
+                if (WantsHold(ch, held)) break;
+                return ch;
             }
         }
         return null;
+    }
+
+    private static bool WantsHold(IDragHandler h, double held) =>
+        h is IHoldToDrag hold && (!hold.AcceptsDrag || held < hold.HoldSeconds);
+
+    // The wheel goes to the nearest scroll view under the pointer that moves along the wheel's axis
+    // (a horizontal strip inside a vertical list lets the list scroll).
+    private void OnWheel(Vector2 world, Vector2 notches)
+    {
+        _lastWorld = world;
+        if (notches == Vector2.Zero || float.IsNaN(notches.X) || float.IsNaN(notches.Y)) return;
+        // while a drag is under way the wheel does not fight it
+        if (_dragging) return;
+        bool vertical = MathF.Abs(notches.Y) >= MathF.Abs(notches.X);
+        var hit = _runtime.HitTest(world, out var background);
+        Node? n = hit ?? (Node?)background ?? _runtime.ScrollViewAt(world);
+        for (; n != null; n = n.Parent)
+        {
+            if (n is not ScrollView sv || !sv.CanDrag) continue;
+            bool moves = vertical ? sv.Movement != ScrollMovement.Horizontal : sv.Movement != ScrollMovement.Vertical;
+            if (!moves) continue;
+            // a notch away from the member shows what lies above: the content moves down (or right)
+            var step = vertical ? new Vector2(0, -notches.Y * WheelStep) : new Vector2(-notches.X * WheelStep, 0);
+            sv.Scroll(step);
+            return;
+        }
     }
 
     /// <summary>Cancels any press or drag in progress (a scene change, a modal box opening).</summary>

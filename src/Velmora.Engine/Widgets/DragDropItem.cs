@@ -8,8 +8,14 @@ namespace Velmora.Engine.Widgets;
 /// <see cref="Dropped"/> reports the <see cref="DropSurface"/> under the widget's centre (or null) and the
 /// page decides where it goes. Switched off (<see cref="Component.Enabled"/> false), a press is only a press.
 /// </summary>
-public sealed class DragDrop : Component, IDragHandler
+public sealed class DragDrop : Component, IDragHandler, Input.IHoldToDrag
 {
+    /// <summary>Seconds a press must be held still before a move drags the widget (0: at once); a drag that
+    /// starts sooner goes to the scroll view around it.</summary>
+    public float HoldSeconds { get; set; }
+
+    bool Input.IHoldToDrag.AcceptsDrag => true;
+
     private Vector3 _startPosition;
     private int _startDepth;
 

@@ -5,6 +5,7 @@ namespace Velmora.Engine.Widgets;
 /// <summary>
 /// A button showing the selected item; a click opens the list of items (filled at run time) in a panel
 /// above everything, and a click on an item selects it and closes the list. A click outside closes it.
+/// A list longer than the room below the button scrolls (wheel or drag) inside that room.
 /// </summary>
 public class DropDown : Button
 {
@@ -76,12 +77,23 @@ public class DropDown : Button
         var outside = list.Add(new ColorRect("outside") { Width = rt.Root.LayoutWidth * 3, Height = rt.Root.LayoutHeight * 3, Color = Color.Clear, CatchesPointer = true, Depth = -1 });
         outside.Clicked += _ => Close();
         float top = r.Y; // the list opens below the button
-        var back = list.Add(new Sprite("back", ListSprite) { Width = (int)r.Width, Height = RowHeight * _items.Count, Pivot = Pivot.Top, Mode = Rendering.SpriteDrawMode.Sliced });
+        float room = top - rt.Root.VisibleWorldRect.Y;
+        int height = RowHeight * _items.Count;
+        Node rows = list;
+        if (height > room && room >= RowHeight)
+        {
+            // more rows than fit: they scroll in a view that ends at the window's lower edge
+            var view = list.Add(new ScrollView("rows") { Depth = ListDepth + 1 });
+            view.SetClipRegion(r.CenterX, top - room / 2f, r.Width, room);
+            rows = view;
+            _rows = view;
+        }
+        var back = rows.Add(new Sprite("back", ListSprite) { Width = (int)r.Width, Height = height, Pivot = Pivot.Top, Mode = Rendering.SpriteDrawMode.Sliced });
         back.LocalPosition = new Vector3(r.CenterX, top, 0);
         for (int i = 0; i < _items.Count; i++)
         {
             int index = i;
-            var row = list.Add(new Button("item " + i, RowSprite) { Width = (int)r.Width, Height = RowHeight, Depth = 1, PlaysClickSound = PlaysClickSound });
+            var row = rows.Add(new Button("item " + i, RowSprite) { Width = (int)r.Width, Height = RowHeight, Depth = 1, PlaysClickSound = PlaysClickSound });
             row.LocalPosition = new Vector3(r.CenterX, top - RowHeight * (i + 0.5f), 0);
             row.Caption.Plain = true;
             row.Caption.FontSize = FontSize;
@@ -91,10 +103,16 @@ public class DropDown : Button
         _list = list;
     }
 
+    /// <summary>The scrolling view of an open list too long for the room below the button (null otherwise).</summary>
+    public ScrollView? ListView => _rows;
+
+    private ScrollView? _rows;
+
     public void Close()
     {
         _list?.Destroy();
         _list = null;
+        _rows = null;
     }
 
     protected override void OnDestroy() => Close();

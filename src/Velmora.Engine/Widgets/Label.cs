@@ -32,6 +32,7 @@ public class Label : Widget
     private int _maxLines;
     private int _spacingY;
     private TextLayout? _layout;
+    private ITextMetrics? _layoutMetrics;
     private int _layoutWidth = -1, _layoutHeight = -1;
     private bool _sizing;
 
@@ -159,16 +160,105 @@ public class Label : Widget
                 layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = Width, MaxHeight = Height });
                 break;
             default:
-                layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = Width });
+                var parsed = TextLayout.ParsedText.Parse(_text, _plain, _bold);
+                layout = parsed.Layout(metrics, settings with { MaxWidth = Width });
                 // shrinks until everything fits: the box, and the line limit without dropping text
-                for (int size = _fontSize - 1; size >= 1 && (layout.Height > Height || layout.Width > Width || layout.Truncated); size--)
-                    layout = TextLayout.Build(metrics, _text, settings with { FontSize = size, MaxWidth = Width });
+                if (_fontSize > 1 && (layout.Height > Height || layout.Width > Width || layout.Truncated))
+                {
+                    int size = LargestFittingSize(parsed, metrics, settings with { MaxWidth = Width }, layout);
+                    layout = parsed.Layout(metrics, settings with { FontSize = size, MaxWidth = Width });
+                }
                 break;
         }
         _layout = layout;
+        _layoutMetrics = metrics;
         _layoutWidth = Width;
         _layoutHeight = Height;
     }
+
+    /// <summary>
+    /// The largest size below the label's own at which the text fits its box (1 when none does). The
+    /// printed height grows about with the square of the size, so the search starts at that estimate
+    /// and brackets the answer from there, then halves the bracket; each try only measures.
+    /// </summary>
+    private int LargestFittingSize(TextLayout.ParsedText parsed, ITextMetrics metrics, in TextSettings settings, TextLayout tooBig)
+    {
+        int full = _fontSize;
+        var s = settings;
+        bool Fits(int size) => parsed.Fits(metrics, s with { FontSize = size }, Width, Height);
+
+        double ratio = 1.0;
+        if (tooBig.Height > Height) ratio = Math.Min(ratio, Math.Sqrt(Math.Max(0, Height) / (double)tooBig.Height));
+        if (tooBig.Width > Width) ratio = Math.Min(ratio, Math.Max(0, Width) / (double)tooBig.Width);
+        int guess = Math.Clamp((int)(full * ratio), 1, full - 1);
+
+        // lo fits (0 stands for "nothing fits"), hi does not
+        int lo = 0, hi = full;
+        if (Fits(guess))
+        {
+            lo = guess;
+            for (int step = 1; lo + step < hi; step *= 2)
+            {
+                if (Fits(lo + step)) lo += step;
+                else { hi = lo + step; break; }
+            }
+        }
+        else
+        {
+            hi = guess;
+            for (int step = 1; hi - step > lo; step *= 2)
+            {
+                if (!Fits(hi - step)) hi -= step;
+                else { lo = hi - step; break; }
+            }
+        }
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) / 2;
+            if (Fits(mid)) lo = mid; else hi = mid;
+        }
+        return Math.Max(1, lo);
+    }
+
+    /// <summary>
+    /// The layout the label holds now, with what it was built from; empty while none is built. A recycled
+    /// list row keeps one per item so that showing the item again costs no layout.
+    /// </summary>
+    public LabelLayoutSnapshot KeepLayout() =>
+        _layout != null && _layoutWidth == Width && _layoutHeight == Height ? new LabelLayoutSnapshot(this, _layout, _layoutMetrics) : default;
+
+    /// <summary>
+    /// Shows a kept layout again when it was built for this label's current text, font settings and size
+    /// (and the fonts in use); returns false, changing nothing, when it was not.
+    /// </summary>
+    public bool ReuseLayout(in LabelLayoutSnapshot kept)
+    {
+        if (kept.Layout is null || !ReferenceEquals(kept.Metrics, Runtime.Current?.TextMetrics ?? SimpleTextMetrics.Instance)) return false;
+        if (!string.Equals(kept.Text, _text, StringComparison.Ordinal) || kept.FontSize != _fontSize || kept.Bold != _bold
+            || kept.Plain != _plain || kept.Overflow != _overflow || kept.MaxLines != _maxLines || kept.SpacingY != _spacingY
+            || kept.OverflowWidth != _overflowWidth)
+            return false;
+        switch (_overflow)
+        {
+            case Overflow.ResizeFreely:
+                Resize(kept.Width, kept.Height);
+                break;
+            case Overflow.ResizeHeight:
+                if (Width != kept.Width) return false;
+                Resize(Width, kept.Height);
+                break;
+            default:
+                if (Width != kept.Width || Height != kept.Height) return false;
+                break;
+        }
+        _layout = kept.Layout;
+        _layoutMetrics = kept.Metrics;
+        _layoutWidth = Width;
+        _layoutHeight = Height;
+        return true;
+    }
+
+
 
     private void Resize(int w, int h)
     {
@@ -227,4 +317,40 @@ public class Label : Widget
             y += layout.LineHeight * scale.Y;
         }
     }
+}
+
+/// <summary>A label's built layout with the text, settings, size and fonts it was built for (see <see cref="Label.KeepLayout"/>).</summary>
+public readonly struct LabelLayoutSnapshot
+{
+    internal LabelLayoutSnapshot(Label label, TextLayout layout, ITextMetrics? metrics)
+    {
+        Layout = layout;
+        Metrics = metrics;
+        Text = label.Text;
+        FontSize = label.FontSize;
+        Bold = label.Bold;
+        Plain = label.Plain;
+        Overflow = label.Overflow;
+        MaxLines = label.MaxLineCount;
+        SpacingY = label.SpacingY;
+        OverflowWidth = label.OverflowWidth;
+        Width = label.Width;
+        Height = label.Height;
+    }
+
+    internal TextLayout? Layout { get; }
+    internal ITextMetrics? Metrics { get; }
+    internal string Text { get; }
+    internal int FontSize { get; }
+    internal bool Bold { get; }
+    internal bool Plain { get; }
+    internal Overflow Overflow { get; }
+    internal int MaxLines { get; }
+    internal int SpacingY { get; }
+    internal int OverflowWidth { get; }
+    internal int Width { get; }
+    internal int Height { get; }
+
+    /// <summary>True when nothing was kept.</summary>
+    public bool IsEmpty => Layout is null;
 }

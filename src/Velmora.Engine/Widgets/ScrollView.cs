@@ -216,6 +216,41 @@ public class ScrollView : Panel, IDragHandler
         MoveRelative(new Vector2(dx, dy));
     }
 
+    // ---- wheel ------------------------------------------------------------------------------
+
+    /// <summary>How far (layout units) a wheel notch may carry the content past an end before it springs back.</summary>
+    public float WheelOvershoot { get; set; } = 40f;
+
+    /// <summary>Raised after the wheel moved the content (a paged list checks here whether it reached its end).</summary>
+    public event Action? WheelScrolled;
+
+    /// <summary>
+    /// Moves the content by a wheel step: momentum stops, the content goes past an end by at most
+    /// <see cref="WheelOvershoot"/> and then springs back as after a drag. Ignored while a drag is under way.
+    /// </summary>
+    public void Scroll(Vector2 delta)
+    {
+        if (_dragging || !CanDrag) return;
+        delta = Movement switch
+        {
+            ScrollMovement.Horizontal => new Vector2(delta.X, 0),
+            ScrollMovement.Vertical => new Vector2(0, delta.Y),
+            _ => delta,
+        };
+        if (delta == Vector2.Zero) return;
+        _velocity = Vector2.Zero;
+        GetComponent<SpringPanel>()?.Stop();
+        MoveRelative(delta);
+        var c = ConstraintOffset;
+        float limit = MathF.Max(0f, WheelOvershoot);
+        var back = new Vector2(
+            MathF.Abs(c.X) > limit ? c.X - MathF.Sign(c.X) * limit : 0f,
+            MathF.Abs(c.Y) > limit ? c.Y - MathF.Sign(c.Y) * limit : 0f);
+        if (back != Vector2.Zero) MoveRelative(back);
+        if (ConstraintOffset != Vector2.Zero) SpringBack();
+        WheelScrolled?.Invoke();
+    }
+
     // ---- dragging ---------------------------------------------------------------------------
 
     public void OnDragStart(Vector2 worldPosition)

@@ -22,14 +22,20 @@ public enum InputKind { Standard, Password }
 /// <summary>
 /// A one-line (or multi-line) text field: a background sprite with a label child that shows the value,
 /// or the placeholder when empty. It takes keys and committed text (whole syllables from the input method,
-/// Korean included) while focused; a press focuses it. Password inputs show only mask characters.
+/// Korean included) while focused; a press focuses it. The desktop's editing keys work on it: arrows,
+/// Home/End, Backspace/Delete, Shift to select (drawn as a highlight), Ctrl+A/C/X/V; typing replaces the
+/// selection. While the input method composes, the composing text shows at the caret, underlined, until it
+/// is committed. Password inputs show only mask characters and never reach the clipboard.
 /// The label is always plain: what the member types is shown, never obeyed.
 /// </summary>
 public class TextInput : Sprite
 {
     private string _value = "";
     private int _caret;
+    private int _anchor;
+    private string _composition = "";
     private float _caretX = -1;
+    private float _selectionX0, _selectionX1, _compositionX0, _compositionX1;
 
     public TextInput(string name = "", string backgroundSprite = "") : base(name, backgroundSprite)
     {
@@ -98,6 +104,8 @@ public class TextInput : Sprite
             _value = value;
             _caret = Math.Min(_caret, _value.Length);
             if (IsFocused) _caret = _value.Length;
+            _anchor = _caret;
+            _composition = "";
             Refresh();
         }
     }
@@ -105,13 +113,46 @@ public class TextInput : Sprite
     public int CaretPosition
     {
         get => _caret;
-        set { _caret = Math.Clamp(value, 0, _value.Length); Refresh(); }
+        set { _caret = Math.Clamp(value, 0, _value.Length); _anchor = _caret; Refresh(); }
     }
+
+    /// <summary>Start of the selected text (equal to <see cref="SelectionEnd"/> when nothing is selected).</summary>
+    public int SelectionStart => Math.Min(_anchor, _caret);
+
+    public int SelectionEnd => Math.Max(_anchor, _caret);
+
+    public bool HasSelection => _anchor != _caret;
+
+    /// <summary>The selected part of the value ("" when nothing is selected).</summary>
+    public string SelectedText => _value[SelectionStart..SelectionEnd];
+
+    /// <summary>Selects the whole value (Ctrl+A); the caret goes to the end.</summary>
+    public void SelectAll()
+    {
+        _anchor = 0;
+        _caret = _value.Length;
+        Refresh();
+    }
+
+    /// <summary>What the input method is composing at the caret, not yet part of the value.</summary>
+    public string Composition => _composition;
 
     public bool IsFocused => Runtime.Current?.Input.Focused == this;
 
     /// <summary>What the label shows for the value (masked for passwords).</summary>
     public string DisplayText => _kind == InputKind.Password ? new string(PasswordChar, _value.Length) : _value;
+
+    // The value with the composition at the caret, as the label shows it (masked for passwords).
+    private string ShownText
+    {
+        get
+        {
+            var display = DisplayText;
+            if (_composition.Length == 0) return display;
+            var comp = _kind == InputKind.Password ? new string(PasswordChar, _composition.Length) : _composition;
+            return display.Insert(_caret, comp);
+        }
+    }
 
     public void Focus() => Runtime.Current?.Input.Focus(this);
 
@@ -131,14 +172,37 @@ public class TextInput : Sprite
     internal void OnFocusChanged(bool focused)
     {
         if (focused) _caret = _value.Length;
+        _anchor = _caret;
+        // the input method drops what it was composing when the field loses the focus
+        _composition = "";
         Refresh();
         FocusChanged?.Invoke(focused);
     }
 
+    internal void OnCompose(string text)
+    {
+        text ??= "";
+        if (text == _composition) return;
+        // a composition begun over a selection replaces it, as typing does
+        if (text.Length > 0 && HasSelection) ReplaceSelection("");
+        _composition = text;
+        Refresh();
+    }
+
     internal void OnText(string text)
     {
-        var sb = new StringBuilder(_value);
-        int caret = _caret;
+        _composition = "";
+        if (!Insert(text)) Refresh();
+    }
+
+    // Inserts text at the caret in place of the selection; false when nothing was accepted (the value and the
+    // selection then stay as they were).
+    private bool Insert(string text)
+    {
+        int selStart = SelectionStart, selEnd = SelectionEnd;
+        var sb = new StringBuilder(_value, 0, selStart, _value.Length);
+        sb.Append(_value, selEnd, _value.Length - selEnd);
+        int caret = selStart;
         bool changed = false;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -163,9 +227,20 @@ public class TextInput : Sprite
             }
             changed = true;
         }
-        if (!changed) return;
+        if (!changed) return false;
         _value = sb.ToString();
-        _caret = caret;
+        _caret = _anchor = caret;
+        Refresh();
+        Changed?.Invoke(_value);
+        return true;
+    }
+
+    private void ReplaceSelection(string with)
+    {
+        if (!HasSelection) return;
+        int start = SelectionStart;
+        _value = _value.Remove(start, SelectionEnd - start).Insert(start, with);
+        _caret = _anchor = start + with.Length;
         Refresh();
         Changed?.Invoke(_value);
     }
@@ -194,41 +269,79 @@ public class TextInput : Sprite
         }
     }
 
-    internal void OnKey(Key key, bool control)
+    // One step left or right over the value, keeping surrogate pairs whole.
+    private int StepLeft(int i) => i <= 0 ? 0 : i >= 2 && char.IsSurrogatePair(_value[i - 2], _value[i - 1]) ? i - 2 : i - 1;
+    private int StepRight(int i) => i >= _value.Length ? _value.Length : i + 1 < _value.Length && char.IsSurrogatePair(_value[i], _value[i + 1]) ? i + 2 : i + 1;
+
+    // Moves the caret; with Shift the selection grows or shrinks from its anchor, without it the selection goes.
+    private void MoveCaret(int to, bool select)
     {
+        _caret = Math.Clamp(to, 0, _value.Length);
+        if (!select) _anchor = _caret;
+        Refresh();
+    }
+
+    internal void OnKey(Key key, bool control, bool shift = false)
+    {
+        // A key the input method did not take ends what it was composing (the system hands on only
+        // the keys it leaves alone), so a composition that never finished cannot block editing.
+        if (_composition.Length > 0 && key is not (Key.Control or Key.Shift))
+        {
+            _composition = "";
+            Refresh();
+        }
         switch (key)
         {
             case Key.Backspace:
-                if (_caret > 0)
+                if (HasSelection) ReplaceSelection("");
+                else if (_caret > 0)
                 {
-                    int n = _caret >= 2 && char.IsSurrogatePair(_value[_caret - 2], _value[_caret - 1]) ? 2 : 1;
-                    _value = _value.Remove(_caret - n, n);
-                    _caret -= n;
+                    int from = StepLeft(_caret);
+                    _value = _value.Remove(from, _caret - from);
+                    _caret = _anchor = from;
                     Refresh();
                     Changed?.Invoke(_value);
                 }
                 break;
             case Key.Delete:
-                if (_caret < _value.Length)
+                if (HasSelection) ReplaceSelection("");
+                else if (_caret < _value.Length)
                 {
-                    int n = _caret + 1 < _value.Length && char.IsSurrogatePair(_value[_caret], _value[_caret + 1]) ? 2 : 1;
-                    _value = _value.Remove(_caret, n);
+                    int to = StepRight(_caret);
+                    _value = _value.Remove(_caret, to - _caret);
+                    _anchor = _caret;
                     Refresh();
                     Changed?.Invoke(_value);
                 }
                 break;
-            case Key.Left: CaretPosition = _caret - 1; break;
-            case Key.Right: CaretPosition = _caret + 1; break;
-            case Key.Home: CaretPosition = 0; break;
-            case Key.End: CaretPosition = _value.Length; break;
+            case Key.Left:
+                // without Shift a selection collapses to its start
+                MoveCaret(!shift && HasSelection ? SelectionStart : StepLeft(_caret), shift);
+                break;
+            case Key.Right:
+                MoveCaret(!shift && HasSelection ? SelectionEnd : StepRight(_caret), shift);
+                break;
+            case Key.Home: MoveCaret(0, shift); break;
+            case Key.End: MoveCaret(_value.Length, shift); break;
             case Key.Enter:
-                if (Multiline) OnText("\n"); else Submit();
+                if (Multiline) Insert("\n"); else Submit();
+                break;
+            case Key.A when control:
+                SelectAll();
                 break;
             case Key.V when control:
-                OnText(Platform.ReadClipboard());
+                Insert(Platform.ReadClipboard());
                 break;
             case Key.C when control:
-                if (_kind != InputKind.Password) Platform.CopyToClipboard(_value);
+                // a password never reaches the clipboard; without a selection the whole value is copied
+                if (_kind != InputKind.Password) Platform.CopyToClipboard(HasSelection ? SelectedText : _value);
+                break;
+            case Key.X when control:
+                if (_kind != InputKind.Password && HasSelection)
+                {
+                    Platform.CopyToClipboard(SelectedText);
+                    ReplaceSelection("");
+                }
                 break;
         }
     }
@@ -243,48 +356,95 @@ public class TextInput : Sprite
     private void Refresh()
     {
         _caretX = -1;
-        if (_value.Length == 0)
+        if (_value.Length == 0 && _composition.Length == 0)
         {
             _visibleStart = 0;
             Label.Text = _placeholder;
             Label.Color = PlaceholderColor with { A = Label.Alpha };
             return;
         }
-        var display = DisplayText;
+        var shown = ShownText;
+        int caret = _caret + _composition.Length;
         if (Multiline || !IsFocused) _visibleStart = 0;
         else
         {
             int room = Math.Max(1, Label.Width);
-            _visibleStart = Math.Min(_visibleStart, _caret);
-            while (_visibleStart < _caret && Measure(display[_visibleStart.._caret]) > room) _visibleStart++;
+            _visibleStart = Math.Min(_visibleStart, Math.Min(_caret, SelectionStart));
+            while (_visibleStart < caret && Measure(shown[_visibleStart..caret]) > room) _visibleStart++;
             // keep surrogate pairs whole
-            if (_visibleStart > 0 && _visibleStart < display.Length && char.IsLowSurrogate(display[_visibleStart])) _visibleStart++;
+            if (_visibleStart > 0 && _visibleStart < shown.Length && char.IsLowSurrogate(shown[_visibleStart])) _visibleStart++;
         }
-        Label.Text = _visibleStart == 0 ? display : display[_visibleStart..];
+        Label.Text = _visibleStart == 0 ? shown : shown[_visibleStart..];
         Label.Color = TextColor with { A = Label.Alpha };
     }
 
     private int Measure(string text)
     {
+        if (text.Length == 0) return 0;
         var metrics = Runtime.Current?.TextMetrics ?? SimpleTextMetrics.Instance;
         return TextLayout.Build(metrics, text, new TextSettings(Label.FontSize, Label.Bold, true)).Width;
     }
+
+    // Distance from the first shown character to a position of the shown text.
+    private float XOf(string shown, int index)
+    {
+        int start = Math.Min(_visibleStart, shown.Length);
+        return Measure(shown[start..Math.Clamp(index, start, shown.Length)]);
+    }
+
+    /// <summary>The highlighted span and the composition's underline in the label's units (for tests and the IME window's place).</summary>
+    public (float From, float To) SelectionSpan => (_selectionX0, _selectionX1);
+
+    public (float From, float To) CompositionSpan => (_compositionX0, _compositionX1);
+
+    // Caret, highlight and underline positions, measured once per change (idle frames do not allocate).
+    private void MeasureMarks()
+    {
+        if (_caretX >= 0) return;
+        var shown = ShownText;
+        _caretX = XOf(shown, _caret + _composition.Length);
+        if (HasSelection) { _selectionX0 = XOf(shown, SelectionStart); _selectionX1 = XOf(shown, SelectionEnd); }
+        else _selectionX0 = _selectionX1 = 0;
+        if (_composition.Length > 0) { _compositionX0 = XOf(shown, _caret); _compositionX1 = _caretX; }
+        else _compositionX0 = _compositionX1 = 0;
+    }
+
+    /// <summary>Where the caret is drawn, in world units (the input method's window opens next to it).</summary>
+    public RectF CaretRect
+    {
+        get
+        {
+            MeasureMarks();
+            var lr = Label.WorldRect;
+            int h = Label.FontSize + 4;
+            return new RectF(lr.X + MathF.Min(_caretX, lr.Width), lr.CenterY - h / 2f, 2, h);
+        }
+    }
+
+    private static readonly Color s_selection = new(0x77 / 255f, 0x6A / 255f, 0xEE / 255f, 0.35f);
 
     protected internal override void Draw(DrawContext context, float alpha)
     {
         base.Draw(context, alpha);
         if (!IsFocused || alpha <= 0f) return;
-        // the caret blinks twice a second
-        if ((int)(Time.realtimeSinceStartup * 2f) % 2 == 1) return;
-        if (_caretX < 0)
-        {
-            var display = DisplayText;
-            int start = Math.Min(_visibleStart, display.Length);
-            _caretX = Measure(display[start..Math.Clamp(_caret, start, display.Length)]);
-        }
+        MeasureMarks();
         var lr = Label.WorldRect;
         int h = Label.FontSize + 4;
-        var caret = new RectF(lr.X + MathF.Min(_caretX, lr.Width), lr.CenterY - h / 2f, 2, h);
+        float bottom = lr.CenterY - h / 2f;
+        // drawn before the label's text, so the text stays readable over the highlight
+        if (_selectionX1 > _selectionX0)
+        {
+            float x0 = MathF.Min(_selectionX0, lr.Width), x1 = MathF.Min(_selectionX1, lr.Width);
+            context.Renderer.FillRect(context.ToDraw(new RectF(lr.X + x0, bottom, x1 - x0, h)), s_selection with { A = s_selection.A * alpha });
+        }
+        if (_compositionX1 > _compositionX0)
+        {
+            float x0 = MathF.Min(_compositionX0, lr.Width), x1 = MathF.Min(_compositionX1, lr.Width);
+            context.Renderer.FillRect(context.ToDraw(new RectF(lr.X + x0, bottom, x1 - x0, 2)), TextColor with { A = alpha });
+        }
+        // the caret blinks twice a second
+        if ((int)(Time.realtimeSinceStartup * 2f) % 2 == 1) return;
+        var caret = new RectF(lr.X + MathF.Min(_caretX, lr.Width), bottom, 2, h);
         context.Renderer.FillRect(context.ToDraw(caret), TextColor with { A = alpha });
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
@@ -7,11 +8,13 @@ using Velmora.frame;
 namespace Velmora.community;
 
 /// <summary>
-/// One feature icon of the home grid. A press opens its feature; a press held for a moment and
-/// then dragged moves the icon, and the release swaps it with the icon under the drop point. A
-/// drag that starts at once scrolls the home list as a drag anywhere else on the list does.
+/// One feature icon of the home grid. A press opens its feature; a press held still (within the
+/// drag threshold) for <see cref="HoldSeconds"/> and then dragged moves the icon, and the release swaps
+/// it with the icon under the drop point. A drag that starts sooner scrolls the home list as a drag
+/// anywhere else on the list does. The hold is measured between the input events' own times, so a
+/// quick swipe stays a swipe even when frames run late.
 /// </summary>
-public sealed class HomeGridIcon : Sprite, IDragHandler
+public sealed class HomeGridIcon : Sprite, IDragHandler, IHoldToDrag
 {
     public const float HoldSeconds = 0.35f;
 
@@ -21,7 +24,6 @@ public sealed class HomeGridIcon : Sprite, IDragHandler
     /// <summary>The pictogram of what the icon opens, over its coloured mark.</summary>
     public readonly Label lb_icon;
     private readonly HomeIconGrid _grid;
-    private float _pressedAt = -1f;
     private IDragHandler? _forward;
     private bool _moving;
     private int _depth;
@@ -50,16 +52,20 @@ public sealed class HomeGridIcon : Sprite, IDragHandler
             Depth = 4,
         });
         lb_caption.LocalPosition = new Vector3(0, -46, 0);
-        Pressed += (_, down) => _pressedAt = down ? Time.realtimeSinceStartup : _pressedAt;
         Clicked += _ => { if (!_grid.Model.IsLocked) _grid.OnIconClicked(this); };
     }
 
     public bool IsMoving => _moving;
 
+    float IHoldToDrag.HoldSeconds => HoldSeconds;
+
+    /// <summary>During the icon lock no icon moves; a drag on one scrolls the list.</summary>
+    public bool AcceptsDrag => !_grid.Model.IsLocked;
+
     public void OnDragStart(Vector2 worldPosition)
     {
-        bool held = _pressedAt >= 0f && Time.realtimeSinceStartup - _pressedAt >= HoldSeconds;
-        if (held && !_grid.Model.IsLocked)
+        // the input system hands the drag over only after the hold; a locked grid forwards it to the list
+        if (AcceptsDrag)
         {
             _moving = true;
             _depth = Depth;

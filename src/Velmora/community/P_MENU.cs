@@ -26,8 +26,8 @@ public sealed class P_MENU : Page<P_MENU>
     private readonly TweenAlpha _dimTween;
     private readonly Dictionary<string, Label> _captions = new(StringComparer.Ordinal);
     private bool _fading;
-    private bool _pointerWasDown;
     private bool _armed;
+    private InputSystem? _input;
 
     private static readonly (string Operation, LTEXTUIIDX Caption)[] s_items =
     {
@@ -161,21 +161,37 @@ public sealed class P_MENU : Page<P_MENU>
                 _fading = false;
             }
         }
-        if (Runtime.Current is not { } runtime) return;
-        var input = runtime.Input;
-        bool down = input.IsPointerDown, wasDown = _pointerWasDown;
-        _pointerWasDown = down;
-        if (!IsOpen) { _armed = false; return; }
-        if (down && !wasDown)
+        // The swipe is read from the press and release events themselves, so a quick flick whose
+        // press and release fall inside one frame still closes the menu.
+        if (_input is null && Runtime.Current is { } runtime)
         {
-            prevPos = new Vector3(input.PointerWorldPosition, 0);
-            _armed = true;
+            _input = runtime.Input;
+            _input.PointerPressed += OnPointerPressed;
+            _input.PointerReleased += OnPointerReleased;
         }
-        if (!down && wasDown && _armed)
-        {
-            _armed = false;
-            currPos = new Vector3(input.PointerWorldPosition, 0);
-            if (HomeHubRules.SwipeCloses(prevPos.X, prevPos.Y, currPos.X, currPos.Y)) EnablePOP(false);
-        }
+        if (!IsOpen) _armed = false;
+    }
+
+    private void OnPointerPressed(Vector2 world)
+    {
+        _armed = IsOpen && ActiveInHierarchy;
+        if (_armed) prevPos = new Vector3(world, 0);
+    }
+
+    private void OnPointerReleased(Vector2 press, Vector2 release)
+    {
+        if (!_armed) return;
+        _armed = false;
+        if (!IsOpen) return;
+        currPos = new Vector3(release, 0);
+        if (HomeHubRules.SwipeCloses(prevPos.X, prevPos.Y, currPos.X, currPos.Y)) EnablePOP(false);
+    }
+
+    protected override void OnPageDestroyed()
+    {
+        if (_input is null) return;
+        _input.PointerPressed -= OnPointerPressed;
+        _input.PointerReleased -= OnPointerReleased;
+        _input = null;
     }
 }

@@ -5,8 +5,8 @@ namespace Velmora.protocol;
 /// the server's pushes. Counted per request (a request sent three times expects three answers);
 /// an answer stays expected until it arrives or the link closes, so a late answer after the
 /// overlay gave up is still handled. A list request expects frames until its result 2 or 250;
-/// a newer request of the same list makes the older one's remaining frames unwanted, and the
-/// newer one's frames follow them. On the gateway only the gateway's answer is taken.
+/// a newer request of the same list keeps the list open for its own frames, which follow the older
+/// one's (the page tells them apart by its generation). On the gateway only the gateway's answer is taken.
 /// </summary>
 public sealed class ReplyLedger
 {
@@ -75,14 +75,12 @@ public sealed class ReplyLedger
     {
         int n = _lists.GetValueOrDefault(code);
         if (n <= 0) return false;
-        bool ends = result is 2 or 250;
-        // Frames go to the oldest request still open; while a newer one waits behind it, they are unwanted.
-        bool wanted = n == 1;
-        if (ends)
+        // The frames belong to the oldest request still open; its result 2 or 250 ends it.
+        if (result is 2 or 250)
         {
             if (n == 1) _lists.Remove(code);
             else _lists[code] = n - 1;
         }
-        return wanted;
+        return true;
     }
 }

@@ -171,6 +171,21 @@ public sealed class HomeHubTests : IDisposable
     }
 
     [Fact]
+    public void A_quick_left_flick_whose_press_and_release_fall_in_one_frame_closes_the_side_menu()
+    {
+        _w.Click(_w.Home.btn_MenuPanel);
+        _w.Seconds(0.5f);
+        Assert.True(_w.Menu.IsOpen);
+        var input = _w.Runtime.Input;
+        input.PointerDown(600, 900);
+        input.PointerMove(520, 905);
+        input.PointerUp(480, 905);
+        _w.Frames(1);
+        _w.Seconds(0.5f);
+        Assert.False(_w.Menu.IsOpen);
+    }
+
+    [Fact]
     public void Dragging_the_list_up_fades_the_top_bar_and_letting_go_at_the_top_brings_it_back()
     {
         var home = _w.Home;
@@ -257,6 +272,30 @@ public sealed class HomeHubTests : IDisposable
         input.PointerUp(p.X, p.Y - 150); _w.Frames(1);
         Assert.NotEqual(y0, _w.Home.SV_Main.LocalPosition.Y);
         Assert.Equal(new Vector3(450, 10, 0), shop.LocalPosition);
+    }
+
+    [Fact]
+    public void Quick_swipes_started_on_icons_never_swap_them_even_when_frames_run_late()
+    {
+        var grid = _w.Home.IconGrid;
+        var before = grid.Icons.Select(i => (i.Name, i.Model.ncell)).ToList();
+        var input = _w.Runtime.Input;
+        double t = 50.0;
+        foreach (var name in new[] { "objrank", "objshop", "objchat", "objrank" })
+        {
+            var p = grid.Icon(name).ScreenCenter;
+            input.PointerDown(p.X, p.Y, t);
+            // a slow frame: the clock runs on while the swipe's events wait in the queue
+            _w.Frames(20);
+            for (int i = 1; i <= 6; i++) input.PointerMove(p.X, p.Y - 40 * i, t + 0.015 * i);
+            _w.Frames(1);
+            input.PointerUp(p.X, p.Y - 240, t + 0.12);
+            _w.Frames(2);
+            t += 0.4;
+            _w.Seconds(0.6f); // the list settles
+        }
+        Assert.Equal(before, grid.Icons.Select(i => (i.Name, i.Model.ncell)).ToList());
+        Assert.False(grid.Model.IsLocked);
     }
 
     [Fact]

@@ -153,11 +153,13 @@ public sealed class FormRunnerTests : IDisposable
     {
         _x.Servers.Main.QueueReply("104000");
         Fill("ab", "hello");
+        double sent = _x.W.Runtime.Clock.Time;
         _x.W.Click(_page.btn_Send);
         Assert.NotNull(_x.Servers.Main.WaitFor("104000", TimeSpan.FromSeconds(10))); // real time: no frame time passes
         Assert.True(_x.W.Loading.IsShowing);
 
-        _x.W.Seconds(14.5f);
+        // 14.5 s after the send, however many frames the request took to reach the server
+        _x.W.Seconds(14.5f - (float)(_x.W.Runtime.Clock.Time - sent));
         Assert.False(_page.btn_Send.IsEnabled);
         Assert.True(_x.W.Loading.IsShowing);
 
@@ -170,12 +172,13 @@ public sealed class FormRunnerTests : IDisposable
     [Fact]
     public void A_lost_link_brings_the_button_back()
     {
-        _x.Servers.Main.QueueReply("104000"); // unanswered, then the link drops
+        _x.Servers.Main.QueueReply("104000"); // no answer: the link goes instead
         Fill("ab", "hello");
 
         _x.W.Click(_page.btn_Send);
         Assert.False(_page.btn_Send.IsEnabled);
-        Assert.NotNull(_x.Servers.Main.WaitFor("104000", TimeSpan.FromSeconds(10)));
+        _x.UntilRequest(_x.Servers.Main, "104000");
+        Assert.False(_page.btn_Send.IsEnabled);
         _x.Servers.Main.CloseClients();
 
         Assert.True(_x.Until(() => !_x.Main.Connected));

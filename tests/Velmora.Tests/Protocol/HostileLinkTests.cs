@@ -197,7 +197,7 @@ public sealed class HostileLinkTests : IDisposable
         ServerReply.Records("130000", result, numbers.Select(n => new stNOTICEITEM { nUniqueID = n }).ToList(), stNOTICEITEM.Layout);
 
     [Fact]
-    public void A_newer_request_of_a_list_leaves_out_the_rest_of_the_older_one_and_takes_its_own()
+    public void A_list_takes_the_frames_of_each_request_until_its_end_and_nothing_after()
     {
         LogInAndSettle();
         var rows = new List<long>();
@@ -205,16 +205,19 @@ public sealed class HostileLinkTests : IDisposable
             cSocketProcess.ListFrame<stNOTICEITEM>("130000", r, n, b, row => rows.Add(row.nUniqueID)));
         _x.Servers.Main.QueueReply("130000", Notices(0, 1, 2), Notices(2, 3));
         _x.Servers.Main.QueueReply("130000", Notices(0, 11, 12), Notices(2, 13));
+        // Two requests of the list in a row: both answers come through, in order (the page's
+        // generation counter tells the older one's rows from the newer one's).
         cSocketProcess.Send("1300001", RequestBody.Of(cGlobalInfos.nUniqueID, 0));
         cSocketProcess.Send("1300001", RequestBody.Of(cGlobalInfos.nUniqueID, 0));
-        Assert.True(_x.Until(() => rows.Count == 3 && !_x.W.Loading.IsShowing));
+        Assert.Equal(2, _x.Process.Expected.Outstanding("130000"));
+        Assert.True(_x.Until(() => rows.Count == 6 && !_x.W.Loading.IsShowing));
 
-        Assert.Equal(new long[] { 11, 12, 13 }, rows);
-        Assert.Equal(2, Count("Rec = 130000 dropped")); // the older request's two frames
-        // The list has ended: a frame after its result 2 is not part of it.
+        Assert.Equal(new long[] { 1, 2, 3, 11, 12, 13 }, rows);
+        Assert.Equal(0, _x.Process.Expected.Outstanding("130000"));
+        // Both have ended: a frame after the last result 2 belongs to no request.
         _x.Servers.Main.Push(Notices(2, 99));
-        Assert.True(_x.Until(() => Count("Rec = 130000 dropped") == 3));
-        Assert.Equal(3, rows.Count);
+        Assert.True(_x.Until(() => Count("Rec = 130000 dropped") == 1));
+        Assert.Equal(6, rows.Count);
     }
 
     [Theory]

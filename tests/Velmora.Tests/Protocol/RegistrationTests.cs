@@ -201,9 +201,9 @@ public sealed class RegistrationTests : IDisposable
         Fill("newbie", "pass1234", "pass1234", phone: "01012345678");
 
         _x.W.Click(_x.Register.btn_Join);
-        // Waited for in real time, with no frame stepped, so the close cannot be seen before the check.
-        Assert.NotNull(_x.Servers.Main.WaitFor("950000", TimeSpan.FromSeconds(10)));
+        // held from the send; checked before waiting, since the drop may follow the request at once
         Assert.False(_x.Register.btn_Join.IsEnabled);
+        Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "950000"));
 
         Assert.True(_x.Until(() => _x.Register.btn_Join.IsEnabled));
         Assert.False(_x.Main.Connected);
@@ -229,7 +229,13 @@ public sealed class RegistrationTests : IDisposable
     [Fact]
     public void OK_on_the_phone_question_holds_the_join_button_until_the_answer()
     {
-        _x.Servers.Main.QueueReply("950000"); // answered below, once the button was seen held
+        // The answer waits until the held button was seen, so a fast loopback cannot give it back first.
+        using var answer = new ManualResetEventSlim();
+        _x.Servers.Main.Handle("950000", _ =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(10));
+            return new[] { ServerReply.Result("950000", 2) };
+        });
         Open();
         Fill("newbie", "pass1234", "pass1234");
         _x.W.Click(_x.Register.btn_Join);
@@ -237,8 +243,7 @@ public sealed class RegistrationTests : IDisposable
 
         _x.W.Click(_x.W.Msg.btn_OK);
         Assert.False(_x.Register.btn_Join.IsEnabled);
-        Assert.NotNull(_x.Servers.Main.WaitFor("950000", TimeSpan.FromSeconds(10)));
-        _x.Servers.Main.Push(ServerReply.Result("950000", 2));
+        answer.Set();
         Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.JOIN_ERROR5)));
         Assert.True(_x.Register.btn_Join.IsEnabled);
     }
