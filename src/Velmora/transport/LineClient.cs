@@ -26,6 +26,9 @@ public sealed class DataChunk
 
     public ReadOnlySpan<byte> Span => _bytes.AsSpan(0, Length);
 
+    /// <summary>The array the bytes lie in, from index 0 (it may be longer than <see cref="Length"/>).</summary>
+    internal byte[] Store => _bytes;
+
     /// <summary>The chunk's bytes as an array of exactly its length.</summary>
     public byte[] Bytes => Length == _bytes.Length ? _bytes : _bytes[..Length];
 

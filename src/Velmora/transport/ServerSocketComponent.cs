@@ -200,6 +200,12 @@ public abstract class ServerSocketComponent : IDisposable
             if (chunk.EndsAtTerminator) _discarding = false;
             return;
         }
+        if (nDelayBytePos == 0 && chunk.EndsAtTerminator && bytes.Length <= FrameCodec.MaxFrameLength)
+        {
+            // A whole frame in one chunk is read where it lies: no copy into the reassembly buffer.
+            HandFrame(chunk.Store, bytes.Length);
+            return;
+        }
         if (nDelayBytePos + bytes.Length > FrameCodec.MaxFrameLength)
         {
             AppLog.Info($"{_server} frame dropped: longer than {FrameCodec.MaxFrameLength} bytes");
@@ -217,27 +223,27 @@ public abstract class ServerSocketComponent : IDisposable
 
         int length = nDelayBytePos + bytes.Length;
         nDelayBytePos = 0;
-        HandFrame(length);
+        HandFrame(DelayByte, length);
     }
 
-    private void HandFrame(int length)
+    private void HandFrame(byte[] source, int length)
     {
         if (length < FrameCodec.HeaderLength)
         {
             AppLog.Info($"{_server} frame dropped: {length} bytes is shorter than a frame header");
             return;
         }
-        byte[] frame = DelayByte;
-        if (DelayByte[6] == FrameCodec.CompressedFlag)
+        byte[] frame = source;
+        if (source[6] == FrameCodec.CompressedFlag)
         {
-            int n = FrameCodec.Inflate(DelayByte, FrameCodec.HeaderLength, length - FrameCodec.HeaderLength,
+            int n = FrameCodec.Inflate(source, FrameCodec.HeaderLength, length - FrameCodec.HeaderLength,
                 _inflated, FrameCodec.HeaderLength, FrameCodec.MaxBodyLength);
             if (n < 0)
             {
-                AppLog.Info($"{_server} frame {CodeOf(DelayByte)} dropped: the body does not inflate within {FrameCodec.MaxBodyLength} bytes");
+                AppLog.Info($"{_server} frame {CodeOf(source)} dropped: the body does not inflate within {FrameCodec.MaxBodyLength} bytes");
                 return;
             }
-            Buffer.BlockCopy(DelayByte, 0, _inflated, 0, FrameCodec.HeaderLength);
+            Buffer.BlockCopy(source, 0, _inflated, 0, FrameCodec.HeaderLength);
             frame = _inflated;
             length = FrameCodec.HeaderLength + n;
         }
