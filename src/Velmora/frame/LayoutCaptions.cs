@@ -14,6 +14,15 @@ public enum LayoutCaption
     BannerCallLine,
     BannerShopTitle,
     BannerShopLine,
+    WithdrawLimit,
+    WithdrawMax,
+    OutsideExchange,
+    MiningTotals,
+    MiningRecords,
+    WalletQr,
+    NoGifts,
+    NoMail,
+    NoCoupons,
 }
 
 /// <summary>
@@ -36,6 +45,15 @@ public static class LayoutCaptions
         [LayoutCaption.BannerCallLine] = ["평일 09:00 ~ 18:00 전화 상담", "Phone help on weekdays 09:00 – 18:00", "平日 09:00～18:00 電話相談", "工作日 09:00～18:00 电话咨询"],
         [LayoutCaption.BannerShopTitle] = ["포인트 쇼핑", "Point shopping", "ポイントショッピング", "积分购物"],
         [LayoutCaption.BannerShopLine] = ["포인트로 즐기는 제휴 쇼핑몰", "Partner shops that take your points", "ポイントで楽しむ提携ショップ", "用积分畅享合作商城"],
+        [LayoutCaption.WithdrawLimit] = ["출금 가능 수량", "Withdrawable", "出金可能数量", "可提现数量"],
+        [LayoutCaption.WithdrawMax] = ["최대", "Max", "最大", "最大"],
+        [LayoutCaption.OutsideExchange] = ["거래소 바로가기", "Go to exchange", "取引所へ", "前往交易所"],
+        [LayoutCaption.MiningTotals] = ["이번 달 채굴", "This month", "今月の採掘", "本月挖矿"],
+        [LayoutCaption.MiningRecords] = ["채굴 기록", "Records", "採掘記録", "挖矿记录"],
+        [LayoutCaption.WalletQr] = ["QR 코드", "QR code", "QRコード", "二维码"],
+        [LayoutCaption.NoGifts] = ["받을 선물이 없습니다.", "No gifts are waiting.", "受け取るギフトはありません。", "没有待领取的礼物。"],
+        [LayoutCaption.NoMail] = ["받은 우편이 없습니다.", "Your mailbox is empty.", "受信した郵便はありません。", "没有收到的邮件。"],
+        [LayoutCaption.NoCoupons] = ["보유한 쿠폰이 없습니다.", "You have no coupons.", "保有しているクーポンはありません。", "没有持有的优惠券。"],
     };
 
     /// <summary>The caption in the language of the loaded text table (Korean before any is loaded).</summary>

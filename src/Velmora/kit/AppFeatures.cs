@@ -19,6 +19,9 @@ public static class AppFeatures
         new HubFeature(),
         new HoldingsFeature(),
         new SmartIdFeature(),
+        new HoldingsDepthFeature(),
+        new MailboxFeature(),
+        new TradingFeature(),
     };
 
     private static readonly object s_gate = new();
