@@ -40,10 +40,13 @@ public sealed class DispatchTests : IDisposable
 
     private void ShowOverlay() => _x.W.Loading.EnableShow(PANEL_Loading.LOADING_TYPE.LOADING, true, "");
 
-    /// <summary>Sends the code's request (the link acts only on answers it asked for), the server answering with <paramref name="frames"/>.</summary>
+    /// <summary>
+    /// Sends the code's request (the link acts only on answers it asked for), the server answering
+    /// with <paramref name="frames"/> (none: the test sends the answer itself, the sample data's stays out).
+    /// </summary>
     private void Ask(string code, params ServerReply[] frames)
     {
-        if (frames.Length > 0) _x.Servers.Main.QueueReply(code, frames);
+        _x.Servers.Main.QueueReply(code, frames);
         cSocketProcess.Send(MainCodes.Find(code)!.Request, RequestBody.Of(cGlobalInfos.nUniqueID));
     }
 

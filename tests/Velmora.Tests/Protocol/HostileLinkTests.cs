@@ -184,7 +184,11 @@ public sealed class HostileLinkTests : IDisposable
         LogInAndSettle();
         int answers = 0;
         cSocketProcess.ReplaceHandlerForTests("315300", (r, n, b) => { cSocketProcess.SingleAnswer("315300", b); answers++; });
-        for (int i = 0; i < 3; i++) cSocketProcess.Send("3153001", RequestBody.Of(cGlobalInfos.nUniqueID, 10 + i));
+        for (int i = 0; i < 3; i++)
+        {
+            _x.Servers.Main.QueueReply("315300"); // the answers are pushed below, one more than asked
+            cSocketProcess.Send("3153001", RequestBody.Of(cGlobalInfos.nUniqueID, 10 + i));
+        }
         Assert.Equal(3, _x.Process.Expected.Outstanding("315300"));
         for (int i = 0; i < 4; i++) _x.Servers.Main.Push(ServerReply.Result("315300", 0));
 
