@@ -45,5 +45,6 @@ public static class AnswerFiles
         ("holdings in depth", HoldingsDepthAnswers.Install),
         ("gifts, mail and coupons", MailboxAnswers.Install),
         ("trading", TradingAnswers.Install),
+        ("notices, board, inquiries, attendance", CommunityAnswers.Install),
     };
 }
