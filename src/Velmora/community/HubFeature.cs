@@ -9,7 +9,7 @@ namespace Velmora.community;
 /// <summary>
 /// The home hub and its side menu in "Lobby", their sprites, and the hub's side of the replies to
 /// its start and refresh requests: the level and the badge counts, and the overlay for the replies
-/// whose pages come with their own features (owned items, attendance, notices), so the hub never
+/// whose pages come with their own features (attendance, notices), so the hub never
 /// waits for the overlay's time-out. A feature that brings the page for one of those codes takes
 /// the code over by replacing this entry in <see cref="AppFeatures.All"/> with its own.
 /// </summary>
@@ -41,8 +41,7 @@ public sealed class HubFeature : IAppFeature
             .Reply("315200", Count("315200", HOME_TOP_MENU.mailbox))
             .Reply("115300", Count("115300", HOME_TOP_MENU.giftbox))
             .Reply("116200", Count("116200", HOME_TOP_MENU.cupon))
-            .Reply("118350", Count("118350", HOME_TOP_MENU.Deal))
-            .Reply("600000", (r, n, b) => cSocketProcess.ListFrame<stShopItem>("600000", r, n, b, _ => { }));
+            .Reply("118350", Count("118350", HOME_TOP_MENU.Deal));
         foreach (var code in OverlayOnly)
         {
             string c = code;

@@ -1,4 +1,5 @@
 using Velmora.assets;
+using Velmora.assets.shop;
 using Velmora.community;
 using Velmora.frame;
 using Velmora.protocol;
@@ -19,6 +20,7 @@ public static class AppFeatures
         new HubFeature(),
         new HoldingsFeature(),
         new SmartIdFeature(),
+        new ShopFeature(),
     };
 
     private static readonly object s_gate = new();
