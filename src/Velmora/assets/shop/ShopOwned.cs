@@ -129,9 +129,10 @@ public sealed class ShopOwned
                 Mark(ShopCatalogue.SlotOf(r.nItemGroup, r.nItemCode), days);
                 break;
             case ShopCatalogue.PenGroup:
-                lPan.Add(r);
                 int slot = ShopCatalogue.SlotOf(r.nItemGroup, r.nItemCode);
                 if (slot >= 0) Mark(slot, days);
+                if (days < 0) break; // an expired pen is buyable again, not a pen of the chat zone
+                lPan.Add(r);
                 nPanCount++;
                 string? sprite = ShopCatalogue.PenSprite(r.nItemCode);
                 int penSlot = nPanCount <= MaxPenSlots && sprite != null ? nPanCount : 0;
