@@ -21,8 +21,12 @@ public sealed class ShopFeature : IAppFeature
                 root.Add(new P_SHOP());
                 root.Add(new SHOPPOPUP());
                 root.Add(new SHOPPOPUPemoticon());
+                root.Add(new P_SILVERCHANGE());
+                root.Add(new Eductor());
             })
             .Reply("600000", (r, n, b) => cSocketProcess.GetInstance()?._rec_ShopItemList(r, n, b))
             .Reply("600200", (r, n, b) => cSocketProcess.GetInstance()?._rec_BuyPointItem(r, n, b))
-            .Reply("600300", (r, n, b) => cSocketProcess.GetInstance()?._rec_ZombieBettingCountBuy(r, n, b));
+            .Reply("600300", (r, n, b) => cSocketProcess.GetInstance()?._rec_ZombieBettingCountBuy(r, n, b))
+            .Reply("600400", (r, n, b) => cSocketProcess.GetInstance()?._rec_Eductor(r, n, b))
+            .Reply("600500", (r, n, b) => cSocketProcess.GetInstance()?._rec_SliverChange(r, n, b));
 }
