@@ -14,6 +14,11 @@ public enum LayoutCaption
     BannerCallLine,
     BannerShopTitle,
     BannerShopLine,
+    QrScanHint,
+    QrScanRead,
+    QrScanClose,
+    QrScanFailed,
+    QrSaveFailed,
 }
 
 /// <summary>
@@ -36,6 +41,11 @@ public static class LayoutCaptions
         [LayoutCaption.BannerCallLine] = ["평일 09:00 ~ 18:00 전화 상담", "Phone help on weekdays 09:00 – 18:00", "平日 09:00～18:00 電話相談", "工作日 09:00～18:00 电话咨询"],
         [LayoutCaption.BannerShopTitle] = ["포인트 쇼핑", "Point shopping", "ポイントショッピング", "积分购物"],
         [LayoutCaption.BannerShopLine] = ["포인트로 즐기는 제휴 쇼핑몰", "Partner shops that take your points", "ポイントで楽しむ提携ショップ", "用积分畅享合作商城"],
+        [LayoutCaption.QrScanHint] = ["QR 코드 이미지를 창에 끌어다 놓거나 파일 경로를 입력하세요", "Drop a QR code picture onto the window or type its file path", "QRコードの画像をウィンドウにドロップするか、ファイルのパスを入力してください", "将二维码图片拖到窗口中，或输入文件路径"],
+        [LayoutCaption.QrScanRead] = ["읽기", "Read", "読み取る", "读取"],
+        [LayoutCaption.QrScanClose] = ["닫기", "Close", "閉じる", "关闭"],
+        [LayoutCaption.QrScanFailed] = ["QR 코드를 읽지 못했습니다.", "The QR code could not be read.", "QRコードを読み取れませんでした。", "无法读取二维码。"],
+        [LayoutCaption.QrSaveFailed] = ["QR 코드를 저장하지 못했습니다.", "The QR code could not be saved.", "QRコードを保存できませんでした。", "无法保存二维码。"],
     };
 
     /// <summary>The caption in the language of the loaded text table (Korean before any is loaded).</summary>

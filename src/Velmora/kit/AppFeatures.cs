@@ -1,4 +1,5 @@
 using Velmora.assets;
+using Velmora.assets.qr;
 using Velmora.assets.shop;
 using Velmora.community;
 using Velmora.frame;
@@ -21,6 +22,7 @@ public static class AppFeatures
         new HoldingsFeature(),
         new SmartIdFeature(),
         new ShopFeature(),
+        new QrPaymentFeature(),
     };
 
     private static readonly object s_gate = new();
