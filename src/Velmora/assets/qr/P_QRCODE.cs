@@ -25,7 +25,7 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
 
     public readonly Node objNGUI, objQR;
     public readonly TextureView tex_QrCodeImage;
-    public readonly Label lb_title, codescan, smartid, remittance, lbQRcodescan, lb_copy, lb_reserve, lb_consumption, lb_bank_balance, lb_save;
+    public readonly Label lb_title, codescan, smartid, remittance, lbQRcodescan, lb_copy, lb_reserve, lb_consumption, lb_bank_balance, lb_scan;
     public readonly Label lb_reserve_number, lb_consumption_number, lb_bank_balance_number;
     public readonly TextInput quantity, IP_walletadress, memo;
     public readonly DropDown PL_CoinType;
@@ -42,12 +42,14 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
         var n = objNGUI;
         PageLook.Block(n, "spr_QrCard", "card", 300, 300, 0, 360, Color.White, 1);
         tex_QrCodeImage = PageLook.Place(n.Add(new TextureView("tex_QrCodeImage") { Width = 264, Height = 264, Depth = 2 }), 0, 360);
-        (btn_Save, lb_save) = SmallButton(n, "btn_Save", -150, 175, 280);
-        (btn_Scan, codescan) = SmallButton(n, "btn_Scan", 150, 175, 280);
+        (btn_Save, codescan) = SmallButton(n, "btn_Save", -150, 175, 280);
+        (btn_Scan, lb_scan) = SmallButton(n, "btn_Scan", 150, 175, 280);
         smartid = PageLook.Text(n, "smartid", "", 22, HubLook.Secondary, -100, 110, 480, 32, true, TextAlignment.Left, 2);
         IP_walletadress = Input(n, "IP_walletadress", -60, 60, 540, 120);
         (btn_Copy, lb_copy) = SmallButton(n, "btn_Copy", 280, 60, 120);
         PL_CoinType = PageLook.Place(n.Add(new DropDown("PL_CoinType", "btn_secondary") { Width = 660, Height = 72, Depth = 3, ListSprite = "card", RowSprite = "white 1" }), 0, -30);
+        PL_CoinType.Caption.FontSize = 26;
+        PL_CoinType.Caption.Color = HubLook.Text;
         quantity = Input(n, "quantity", 0, -120, 660, 40);
         memo = Input(n, "memo", 0, -210, 660, 60);
         lb_reserve = Row(n, "lb_reserve", -290, out lb_reserve_number);
@@ -121,7 +123,7 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
         remittance.Text = LTEXTUI.get(LTEXTUIIDX.P_QRCODE_LABER_REMITTANCE);
         lbQRcodescan.Text = LTEXTUI.get(LTEXTUIIDX.P_QRCODE_LABEL_QRCODESCAN);
         lb_copy.Text = LTEXTUI.get(LTEXTUIIDX.P_DEPOSIT_COPY);
-        lb_save.Text = LTEXTUI.get(LTEXTUIIDX.P_QRCODE_LABER_RIMO);
+        lb_scan.Text = LTEXTUI.get(LTEXTUIIDX.P_QRCODE_LABEL_QRCODESCAN);
         lb_reserve.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_RESERVE);
         lb_consumption.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_CONSUMPTION);
         lb_bank_balance.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_BANK_BALANCE);

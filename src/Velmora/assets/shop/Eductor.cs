@@ -40,17 +40,19 @@ public sealed class Eductor : Page<Eductor>, IEductorView
     {
         PageLook.Block(p_Pop, "spr_Back", "box_bg", 640, 960, 0, -60, Color.White, 1);
         lb_Title = PageLook.Text(p_Pop, "lb_Title", "", 30, HubLook.Text, 0, 370, 580, 44, true, TextAlignment.Center, 2);
-        spr_Effect = PageLook.Block(p_Pop, "spr_Effect", "mix_off_bg", 420, 420, 0, 80, Color.White, 2);
-        spr_Eductor = PageLook.Block(p_Pop, "spr_Eductor", "mix01", 300, 340, 0, 70, Color.White, 3);
-        btn_Start = PageLook.Place(p_Pop.Add(new Button("btn_Start", "lever01") { Width = 40, Height = 160, Depth = 4 }), 200, 100);
+        spr_Effect = PageLook.Block(p_Pop, "spr_Effect", "mix_off_bg", 400, 400, 0, 130, Color.White, 2);
+        spr_Eductor = PageLook.Block(p_Pop, "spr_Eductor", "mix01", 260, 300, 0, 120, Color.White, 3);
+        btn_Start = PageLook.Place(p_Pop.Add(new Button("btn_Start", "lever01") { Width = 36, Height = 150, Depth = 4 }), 180, 150);
+        lb_GameMoney = PageLook.Text(p_Pop, "lb_GameMoney", "", 40, HubLook.Brand, 0, -110, 560, 56, true, TextAlignment.Center, 6);
+        // The tray the coins fall into, under the chute on the right.
+        PageLook.Block(p_Pop, "spr_Tray", "btn_secondary", 200, 44, 215, -400, HubLook.Soft, 2);
         coins = p_Pop.Add(new Node("coins"));
-        lb_GameMoney = PageLook.Text(p_Pop, "lb_GameMoney", "", 36, HubLook.Brand, 0, -200, 560, 52, true, TextAlignment.Center, 6);
-        btn_Fix = PageLook.Place(p_Pop.Add(new Button("btn_Fix", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), -145, -300);
+        btn_Fix = PageLook.Place(p_Pop.Add(new Button("btn_Fix", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), -145, -210);
         l_fix = PageLook.Text(btn_Fix, "l_fix", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
-        btn_Random = PageLook.Place(p_Pop.Add(new Button("btn_Random", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), 145, -300);
+        btn_Random = PageLook.Place(p_Pop.Add(new Button("btn_Random", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), 145, -210);
         L_Random = PageLook.Text(btn_Random, "L_Random", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
-        btn_Exit = PageLook.Place(p_Pop.Add(new Button("btn_Exit", "btn_secondary") { Width = 560, Height = 76, Depth = 3 }), 0, -410);
-        lb_exit = PageLook.Text(btn_Exit, "lb", "", 26, HubLook.Text, 0, 0, 540, 40, true, TextAlignment.Center, 4);
+        btn_Exit = PageLook.Place(p_Pop.Add(new Button("btn_Exit", "btn_secondary") { Width = 300, Height = 76, Depth = 3 }), -130, -480);
+        lb_exit = PageLook.Text(btn_Exit, "lb", "", 26, HubLook.Text, 0, 0, 280, 40, true, TextAlignment.Center, 4);
         // The form's own button stays hidden: the two mode buttons press it.
         btn_Draw = p_Pop.Add(new Button("btn_Draw", ""));
         btn_Draw.SetActive(false);
