@@ -21,6 +21,9 @@ public static class AppFeatures
         new HubFeature(),
         new HoldingsFeature(),
         new SmartIdFeature(),
+        new HoldingsDepthFeature(),
+        new MailboxFeature(),
+        new TradingFeature(),
         new ShopFeature(),
         new QrPaymentFeature(),
     };

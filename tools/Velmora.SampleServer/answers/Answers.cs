@@ -42,6 +42,9 @@ public static class AnswerFiles
     {
         ("login", LoginAnswers.Install),
         ("hub and holdings", LobbyAnswers.Install),
+        ("holdings in depth", HoldingsDepthAnswers.Install),
+        ("gifts, mail and coupons", MailboxAnswers.Install),
+        ("trading", TradingAnswers.Install),
         ("shop, passes and QR payment", ShopAnswers.Install),
     };
 }

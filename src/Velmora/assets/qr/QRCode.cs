@@ -10,12 +10,12 @@ namespace Velmora.assets.qr;
 
 /// <summary>
 /// The own-coin page's small popup with the own address as a QR code. The own-coin page's QR
-/// button reaches it through <see cref="AssetLinks"/> ("QRCode"): it opens the popup while it is
+/// button reaches it through <see cref="AssetLinks"/> (<see cref="LinkName"/>): it opens the popup while it is
 /// parked and closes it otherwise.
 /// </summary>
 public sealed class QRCode : Page<QRCode>
 {
-    public const string LinkName = "QRCode";
+    public const string LinkName = P_MYRIMO.QrToggleLink;
     public const string TextureKey = "qr_own_address_popup";
 
     public readonly TextureView tex_QrCodeImage;
