@@ -1,3 +1,4 @@
+using Velmora.transport;
 using System.Diagnostics;
 using Velmora.assets.qr;
 using Velmora.assets.shop;

@@ -63,7 +63,7 @@ public sealed class LobbySampleAnswersTests : IDisposable
         Assert.Equal(2.5f, info.ExchangeFee);
 
         var shop = Ask("6000001", member);
-        Assert.Equal((2, 0), (shop.Result, shop.Count)); // no items owned: the list ends at once
+        Assert.Equal((0, 4), (shop.Result, shop.Count)); // the demo member's pen, two passes and emoticon set
 
         var days = Ask("3500001", member);
         Assert.Equal(36, days.Fields.Length); // 35 fields, each closed by "|"

@@ -28,6 +28,8 @@ public sealed class FeatureRegistrationTests
         "116000", "116100", "116300", "116400", "116500",
         "117000", "117300", "117350", "117800", "117900",
         "118000", "118300", "118350", "118500", "118810", "118830", "118910", "118930",
+        // The shop and its passes (it took the hub's provisional owned-items list 600000), the QR payment.
+        "600200", "600300", "600400", "600500", "510000",
     };
 
     [Fact]
@@ -128,7 +130,8 @@ public sealed class FeatureRegistrationTests
             "P_INFORMATION", "P_INFORMATION_RIMO", "P_COUNTRY_EXCHANGE_RATE", "P_DEPOSIT", "P_WITHDRAW", "P_WITHDRAW_NOTANDUM",
             "P_MYRIMO", "MYRIMOpointrefundsapply", "MYRIMOREFUND", "MYRIMOmodfiy", "myrimopopUP", "P_DEAL_HISTORY", "P_CREDIT", "P_RIMO_STATUS",
             "P_GIFT", "GiftForm", "giftmsg", "P_MAIL", "MailForm", "maildelta", "cuponView", "P_CouponCreateOk", "P_CouponReallyUse", "P_CouponSend",
-            "P_DEAL", "DEALOK", "P_ONEDEAL", "OndeDealchange", "P_ONEDEAL_FORM" }, names);
+            "P_DEAL", "DEALOK", "P_ONEDEAL", "OndeDealchange", "P_ONEDEAL_FORM",
+            "P_SHOP", "SHOPPOPUP", "SHOPPOPUPemoticon", "P_SILVERCHANGE", "Eductor", "P_QRCODE", "QRCode" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 
@@ -140,7 +143,7 @@ public sealed class FeatureRegistrationTests
 
         using var sandbox = new StateSandbox();
         Assert.Equal(new[] { "BlockChainLogin", "OnDownload", "OnExit", "OnGoLogin", "OnJoin", "OnQuit" }, P_Msg.Actions.Names.Order());
-        Assert.Equal(new[] { "OnCreateRimoWallet", "OnExit", "OnLogOut", "OnSellOK", "OnWithdraw" }, P_ChoiceMsg.Actions.Names.Order());
+        Assert.Equal(new[] { "OnCreateRimoWallet", "OnExit", "OnLogOut", "OnQRPayment", "OnSellOK", "OnWithdraw" }, P_ChoiceMsg.Actions.Names.Order());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Velmora.transport;
 using Velmora.assets.shop;
 using Velmora.frame;
 using Velmora.SampleServer;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Velmora.assets.shop;
 using Velmora.transport;
 
 namespace Velmora.SampleServer;

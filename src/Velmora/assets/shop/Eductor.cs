@@ -1,3 +1,4 @@
+using Velmora.transport;
 using System.Globalization;
 using System.Numerics;
 using Velmora.community;
@@ -40,9 +41,9 @@ public sealed class Eductor : Page<Eductor>, IEductorView
     {
         PageLook.Block(p_Pop, "spr_Back", "box_bg", 640, 960, 0, -60, Color.White, 1);
         lb_Title = PageLook.Text(p_Pop, "lb_Title", "", 30, HubLook.Text, 0, 370, 580, 44, true, TextAlignment.Center, 2);
-        spr_Effect = PageLook.Block(p_Pop, "spr_Effect", "mix_off_bg", 400, 400, 0, 130, Color.White, 2);
-        spr_Eductor = PageLook.Block(p_Pop, "spr_Eductor", "mix01", 260, 300, 0, 120, Color.White, 3);
-        btn_Start = PageLook.Place(p_Pop.Add(new Button("btn_Start", "lever01") { Width = 36, Height = 150, Depth = 4 }), 180, 150);
+        spr_Effect = PageLook.Block(p_Pop, "spr_Effect", ShopLook.Disc, 400, 400, 0, 130, Color.White, 2);
+        spr_Eductor = PageLook.Block(p_Pop, "spr_Eductor", ShopLook.Framed, 260, 300, 0, 120, Color.White, 3);
+        btn_Start = PageLook.Place(p_Pop.Add(new Button("btn_Start", ShopLook.Tile) { Width = 36, Height = 150, Depth = 4 }), 180, 150);
         lb_GameMoney = PageLook.Text(p_Pop, "lb_GameMoney", "", 40, HubLook.Brand, 0, -110, 560, 56, true, TextAlignment.Center, 6);
         // The tray the coins fall into, under the chute on the right.
         PageLook.Block(p_Pop, "spr_Tray", "btn_secondary", 200, 44, 215, -400, HubLook.Soft, 2);
@@ -66,6 +67,9 @@ public sealed class Eductor : Page<Eductor>, IEductorView
         btn_Fix.Click += OnFix;
         btn_Random.Click += OnRandom;
         btn_Exit.Click += OnExit;
+        ShopLook.Show(spr_Effect, "mix_off_bg");
+        ShopLook.Show(spr_Eductor, "mix01");
+        ShopLook.Show(btn_Start, "lever01");
         _open = () => EnablePOP(true);
         ShopLinks.Register(ShopLinks.Extractor, _open);
         P_SHOP.Owned.PassDays += OnPassDays;
@@ -149,11 +153,11 @@ public sealed class Eductor : Page<Eductor>, IEductorView
 
     // ---- what the machine shows ----
 
-    public void SetEffect(string sprite) => spr_Effect.SpriteName = sprite;
+    public void SetEffect(string sprite) => ShopLook.Show(spr_Effect, sprite);
 
-    public void SetMachine(string sprite) => spr_Eductor.SpriteName = sprite;
+    public void SetMachine(string sprite) => ShopLook.Show(spr_Eductor, sprite);
 
-    public void SetLever(string sprite) => btn_Start.NormalSprite = sprite;
+    public void SetLever(string sprite) => ShopLook.Show(btn_Start, sprite);
 
     public void PlayCoinClip() => ClipsPlayed++;
 

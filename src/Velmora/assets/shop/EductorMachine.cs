@@ -69,7 +69,11 @@ public sealed class EductorMachine
         return value.ToString("N0", CultureInfo.InvariantCulture) + " G";
     }
 
-    private static string Two(int n) => n.ToString("00", CultureInfo.InvariantCulture);
+    // The frame names, made once: the steps set them without allocating.
+    private static readonly string[] Mix = { "", "mix01", "mix02", "mix03" };
+    private static readonly string[] Levers = { "", "lever01", "lever02", "lever03" };
+    private static readonly string[] MixOn = { "", "mix_on01", "mix_on02" };
+    private static readonly string[] MixOnBg = { "", "mix_on_bg01", "mix_on_bg02" };
 
     public void Step(float dt)
     {
@@ -92,7 +96,7 @@ public sealed class EductorMachine
         if (fEffectAni < StepSeconds) return;
         fEffectAni = 0;
         _view.SetEffect("mix_off_bg");
-        _view.SetMachine("mix" + Two(nEffectAniFrame));
+        _view.SetMachine(Mix[nEffectAniFrame]);
         nEffectAniFrame = nEffectAniFrame >= 2 ? 1 : nEffectAniFrame + 1;
     }
 
@@ -102,8 +106,8 @@ public sealed class EductorMachine
         if (fEffectAni < StepSeconds) return;
         fEffectAni = 0;
         _view.SetEffect("mix_off_bg");
-        _view.SetMachine("mix" + Two(nEffectAniFrame));
-        _view.SetLever("lever" + Two(nEffectAniFrame));
+        _view.SetMachine(Mix[nEffectAniFrame]);
+        _view.SetLever(Levers[nEffectAniFrame]);
         nEffectAniFrame++;
         if (nEffectAniFrame < 4) return;
         nEffectAniFrame = 1;
@@ -127,8 +131,8 @@ public sealed class EductorMachine
         if (fEffectAni >= StepSeconds)
         {
             fEffectAni = 0;
-            _view.SetEffect("mix_on_bg" + Two(nEffectAniFrame));
-            _view.SetMachine("mix_on" + Two(nEffectAniFrame));
+            _view.SetEffect(MixOnBg[nEffectAniFrame]);
+            _view.SetMachine(MixOn[nEffectAniFrame]);
             nEffectAniFrame++;
             if (nEffectAniFrame >= 3)
             {

@@ -1,3 +1,4 @@
+using Velmora.transport;
 using System.Globalization;
 using Velmora.community;
 using Velmora.Engine;
@@ -19,6 +20,9 @@ public sealed class P_SHOP : Page<P_SHOP>
 {
     public const string PayShopText = "오픈예정중입니다.";
     private const int RowHeight = 104;
+
+    /// <summary>The open tab's and the other tabs' look ("shopbtn01" / "shopbtn02" in the catalogue's words).</summary>
+    public const string TabOn = "btn_primary", TabOff = "pill";
 
     /// <summary>What the member owns; the owned-items reply fills it, the slots show it.</summary>
     public static ShopOwned Owned { get; private set; } = new();
@@ -83,7 +87,7 @@ public sealed class P_SHOP : Page<P_SHOP>
 
     private (Button, Label) Tab(string name, float x, float y, int w, Node? parent = null)
     {
-        var b = PageLook.Place((parent ?? p_Pop).Add(new Button(name, "shopbtn02") { Width = w, Height = 64, Depth = 3 }), x, y);
+        var b = PageLook.Place((parent ?? p_Pop).Add(new Button(name, TabOff) { Width = w, Height = 64, Depth = 3 }), x, y);
         var l = PageLook.Text(b, "lb", "", 24, HubLook.Text, 0, 0, w - 16, 40, true, TextAlignment.Center, 4);
         return (b, l);
     }
@@ -98,7 +102,7 @@ public sealed class P_SHOP : Page<P_SHOP>
     private void MakeRow(Node parent, ShopRow row, float y)
     {
         var card = PageLook.Block(parent, "card" + row.Row, "card", 680, RowHeight - 8, 0, y, Color.White, 1);
-        PageLook.Block(card, "img", row.Picture, 64, 64, -280, 0, Color.White, 2);
+        ShopLook.Show(PageLook.Block(card, "img", ShopLook.Disc, 64, 64, -280, 0, Color.White, 2), row.Picture);
         PageLook.Text(card, "lbn" + row.Row, "", 26, HubLook.Text, -90, 14, 300, 36, true, TextAlignment.Left, 2);
         PageLook.Text(card, "price" + row.Row, "", 22, HubLook.Secondary, -90, -20, 300, 30, false, TextAlignment.Left, 2);
         var slot = PageLook.Place(card.Add(new Button(row.SlotButton, "white 1") { Width = 170, Height = 64, Depth = 3, NormalColor = ShopLook.BuyableSlot }), 230, 0);
@@ -149,8 +153,8 @@ public sealed class P_SHOP : Page<P_SHOP>
     {
         item.SetActive(items);
         point.SetActive(!items);
-        btn_ItemShop.NormalSprite = items ? "shopbtn01" : "shopbtn02";
-        btn_QuenpayShop.NormalSprite = items ? "shopbtn02" : "shopbtn01";
+        btn_ItemShop.NormalSprite = items ? TabOn : TabOff;
+        btn_QuenpayShop.NormalSprite = items ? TabOff : TabOn;
         lb_ItemShop.Color = items ? Color.White : HubLook.Text;
         lb_QuenpayShop.Color = items ? HubLook.Text : Color.White;
     }
@@ -160,7 +164,7 @@ public sealed class P_SHOP : Page<P_SHOP>
         for (int m = 0; m < 4; m++)
         {
             menus[m].SetActive(m == nmenu);
-            menuTabs[m].NormalSprite = m == nmenu ? "shopbtn01" : "shopbtn02";
+            menuTabs[m].NormalSprite = m == nmenu ? TabOn : TabOff;
             menuCaptions[m].Color = m == nmenu ? Color.White : HubLook.Text;
         }
     }

@@ -1,3 +1,4 @@
+using Velmora.transport;
 using System.Globalization;
 using Velmora.community;
 using Velmora.Engine;

@@ -1,3 +1,4 @@
+using Velmora.transport;
 using System.Globalization;
 using Velmora.community;
 using Velmora.Engine;
@@ -22,6 +23,9 @@ public sealed class SHOPPOPUP : Page<SHOPPOPUP>
     public readonly Button btn_Point, btn_Cancel;
     public readonly FormRunner Form;
     public int nstate = -1;
+
+    /// <summary>The catalogue's name of the picture shown.</summary>
+    public string Picture { get; private set; } = "";
     public int nprice;
 
     public SHOPPOPUP() : base("SHOPPOPUP", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
@@ -67,7 +71,8 @@ public sealed class SHOPPOPUP : Page<SHOPPOPUP>
             var row = ShopCatalogue.Rows[shop];
             nstate = shop;
             nprice = row.Price;
-            img.SpriteName = row.Picture;
+            Picture = row.Picture;
+            ShopLook.Show(img, row.Picture);
             lbname.Text = LTEXTUI.get(row.Name);
             lbtext.Text = LTEXTUI.get(row.Description);
             lbnote.Text = LTEXTUI.get(row.Note);
@@ -101,13 +106,16 @@ public sealed class SHOPPOPUP : Page<SHOPPOPUP>
 public sealed class SHOPPOPUPemoticon : Page<SHOPPOPUPemoticon>
 {
     public readonly Sprite[] sps = new Sprite[8];
+
+    /// <summary>The preview names shown ("Nuvik8" …), in the order of <see cref="sps"/>.</summary>
+    public readonly string[] Pictures = new string[8];
     public readonly Button btn_Cancel;
 
     public SHOPPOPUPemoticon() : base("SHOPPOPUPemoticon", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
     {
         PageLook.Block(p_Pop, "spr_Back", "box_bg", 620, 480, 0, 0, Color.White, 1);
         for (int i = 0; i < 8; i++)
-            sps[i] = PageLook.Block(p_Pop, "sps" + i, "Nuvik1", 120, 120, -210 + (i % 4) * 140, 110 - (i / 4) * 150, Color.White, 2);
+            sps[i] = PageLook.Block(p_Pop, "sps" + i, ShopLook.Framed, 120, 120, -210 + (i % 4) * 140, 110 - (i / 4) * 150, Color.White, 2);
         btn_Cancel = PageLook.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 260, Height = 72, Depth = 3 }), 0, -180);
         PageLook.Text(btn_Cancel, "lb", "", 26, HubLook.Text, 0, 0, 240, 40, true, TextAlignment.Center, 4);
         btn_Cancel.Click += Oncancel;
@@ -125,7 +133,11 @@ public sealed class SHOPPOPUPemoticon : Page<SHOPPOPUPemoticon>
     public void OnAEmoti(int co)
     {
         if (ShopCatalogue.EmoticonPreview(co) is not { } names) return;
-        for (int i = 0; i < sps.Length; i++) sps[i].SpriteName = names[i];
+        for (int i = 0; i < sps.Length; i++)
+        {
+            Pictures[i] = names[i];
+            ShopLook.Show(sps[i], names[i]);
+        }
     }
 
     public void Oncancel() => EnablePOP(false);

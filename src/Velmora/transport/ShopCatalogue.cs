@@ -1,6 +1,6 @@
 using Velmora.frame;
 
-namespace Velmora.assets.shop;
+namespace Velmora.transport;
 
 /// <summary>How a catalogue row is bought.</summary>
 public enum ShopBuy
@@ -39,7 +39,7 @@ public sealed record ShopRow(
 
 /// <summary>
 /// The shop's 23 rows in slot order. The sample server sells from the same table, so a price the
-/// client sends can be checked against it.
+/// client sends can be checked against it; it lives beside the wire records for that reason.
 /// </summary>
 public static class ShopCatalogue
 {
