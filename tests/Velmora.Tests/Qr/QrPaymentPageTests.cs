@@ -139,6 +139,23 @@ public sealed class QrPaymentPageTests : IDisposable
         Assert.False(page.IsOpen);
     }
 
+    [Fact]
+    public void A_payment_lost_with_its_link_gives_both_buttons_back_and_takes_the_question_away()
+    {
+        var page = Open();
+        page.IP_walletadress.Value = AdminWallet;
+        page.quantity.Value = "5";
+        _w.Servers.Main.QueueClose("510000");
+        _w.Click(page.btn_Send);
+        var box = P_ChoiceMsg.g_Instance!;
+        _w.Click(box.btn_OK);
+        Assert.False(page.btn_Send.IsEnabled);
+        _w.Until(() => page.btn_Send.IsEnabled);
+        Assert.True(box.btn_OK.IsEnabled);
+        Assert.NotEqual(P_QRCODE.PaymentAction, box.IsOpen ? box.CurrentAction : "");
+        Assert.Single(_w.Servers.Main.RequestsFor("510000"));
+    }
+
     [Theory]
     [InlineData(4, "", LTEXTUIIDX.COUPON_CREATE_ERROR3)]
     [InlineData(3, "", LTEXTUIIDX.SOKETPROCESS_SUC2)]
