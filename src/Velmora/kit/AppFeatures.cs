@@ -24,6 +24,7 @@ public static class AppFeatures
         new HoldingsDepthFeature(),
         new MailboxFeature(),
         new TradingFeature(),
+        new community.notices.NoticeFeature(),
         new ShopFeature(),
         new QrPaymentFeature(),
     };
