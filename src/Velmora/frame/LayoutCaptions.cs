@@ -14,6 +14,9 @@ public enum LayoutCaption
     BannerCallLine,
     BannerShopTitle,
     BannerShopLine,
+    ChatSend,
+    ChatReconnect,
+    ChatGuide,
 }
 
 /// <summary>
@@ -36,6 +39,9 @@ public static class LayoutCaptions
         [LayoutCaption.BannerCallLine] = ["평일 09:00 ~ 18:00 전화 상담", "Phone help on weekdays 09:00 – 18:00", "平日 09:00～18:00 電話相談", "工作日 09:00～18:00 电话咨询"],
         [LayoutCaption.BannerShopTitle] = ["포인트 쇼핑", "Point shopping", "ポイントショッピング", "积分购物"],
         [LayoutCaption.BannerShopLine] = ["포인트로 즐기는 제휴 쇼핑몰", "Partner shops that take your points", "ポイントで楽しむ提携ショップ", "用积分畅享合作商城"],
+        [LayoutCaption.ChatSend] = ["전송", "Send", "送信", "发送"],
+        [LayoutCaption.ChatReconnect] = ["재접속", "Reconnect", "再接続", "重新连接"],
+        [LayoutCaption.ChatGuide] = ["명령어", "Commands", "コマンド", "命令"],
     };
 
     /// <summary>The caption in the language of the loaded text table (Korean before any is loaded).</summary>

@@ -19,6 +19,7 @@ public static class AppFeatures
         new HubFeature(),
         new HoldingsFeature(),
         new SmartIdFeature(),
+        new Velmora.chat.ChatFeature(),
     };
 
     private static readonly object s_gate = new();
