@@ -159,3 +159,6 @@ public sealed class SampleChatRoom
     public string Password { get; init; } = "";
     public HashSet<long> Members { get; } = new();
 }
+
+/// <summary>One line said in the public channel (the backlog a chat login gets).</summary>
+public sealed record SampleChatLine(string SmartId, byte Color, string Text, short Level, short ItemType, byte Image, DateTime Said);
