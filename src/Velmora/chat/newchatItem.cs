@@ -65,6 +65,7 @@ public sealed class newchatItem : Node
         spr_LevelBG = Gid.Add(new Sprite("spr_LevelBG", "chat_badge") { Width = 40, Height = 40, Depth = 2 });
         spr_Level = Gid.Add(new Sprite("spr_Level", "00") { Width = 30, Height = 30, Depth = 3 });
         Add(new Node("spr_touch"));
+        Add(new Node("spr_tail"));
         Emoti = Add(new Sprite("Emoti", "chat_emoticon") { Width = EmoticonSize, Height = EmoticonSize, Pivot = Pivot.Top, Depth = 4 });
         lb_ID.Clicked += _ => OnSmartID();
         spr_Level.SetActive(false);

@@ -33,14 +33,14 @@ public sealed class LobbyWorld : IDisposable
     public List<string> Messages { get; } = new();
     public List<string> Opened { get; } = new();
 
-    public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0)
+    public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0, IAudioOut? audio = null)
     {
         AppScenes.ResetStatics();
         FrameHooks.Reset();
         SocketDriver.ResetStatics();
         cSocketProcess.ResetForTests();
         HoldingViews.Reset();
-        SOUND01.Output = new SilentAudioOut();
+        SOUND01.Output = audio ?? new SilentAudioOut();
         _capture = Log.Capture(_log);
         Platform.OpenUrl = url => Opened.Add(url);
         P_HOME.Now = () => new DateTime(2026, 12, 27, 9, 5, 30);
