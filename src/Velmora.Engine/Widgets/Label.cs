@@ -32,6 +32,7 @@ public class Label : Widget
     private int _maxLines;
     private int _spacingY;
     private TextLayout? _layout;
+    private ITextMetrics? _layoutMetrics;
     private int _layoutWidth = -1, _layoutHeight = -1;
     private bool _sizing;
 
@@ -166,9 +167,50 @@ public class Label : Widget
                 break;
         }
         _layout = layout;
+        _layoutMetrics = metrics;
         _layoutWidth = Width;
         _layoutHeight = Height;
     }
+
+    /// <summary>
+    /// The layout the label holds now, with what it was built from; empty while none is built. A recycled
+    /// list row keeps one per item so that showing the item again costs no layout.
+    /// </summary>
+    public LabelLayoutSnapshot KeepLayout() =>
+        _layout != null && _layoutWidth == Width && _layoutHeight == Height ? new LabelLayoutSnapshot(this, _layout, _layoutMetrics) : default;
+
+    /// <summary>
+    /// Shows a kept layout again when it was built for this label's current text, font settings and size
+    /// (and the fonts in use); returns false, changing nothing, when it was not.
+    /// </summary>
+    public bool ReuseLayout(in LabelLayoutSnapshot kept)
+    {
+        if (kept.Layout is null || !ReferenceEquals(kept.Metrics, Runtime.Current?.TextMetrics ?? SimpleTextMetrics.Instance)) return false;
+        if (!string.Equals(kept.Text, _text, StringComparison.Ordinal) || kept.FontSize != _fontSize || kept.Bold != _bold
+            || kept.Plain != _plain || kept.Overflow != _overflow || kept.MaxLines != _maxLines || kept.SpacingY != _spacingY
+            || kept.OverflowWidth != _overflowWidth)
+            return false;
+        switch (_overflow)
+        {
+            case Overflow.ResizeFreely:
+                Resize(kept.Width, kept.Height);
+                break;
+            case Overflow.ResizeHeight:
+                if (Width != kept.Width) return false;
+                Resize(Width, kept.Height);
+                break;
+            default:
+                if (Width != kept.Width || Height != kept.Height) return false;
+                break;
+        }
+        _layout = kept.Layout;
+        _layoutMetrics = kept.Metrics;
+        _layoutWidth = Width;
+        _layoutHeight = Height;
+        return true;
+    }
+
+
 
     private void Resize(int w, int h)
     {
@@ -227,4 +269,40 @@ public class Label : Widget
             y += layout.LineHeight * scale.Y;
         }
     }
+}
+
+/// <summary>A label's built layout with the text, settings, size and fonts it was built for (see <see cref="Label.KeepLayout"/>).</summary>
+public readonly struct LabelLayoutSnapshot
+{
+    internal LabelLayoutSnapshot(Label label, TextLayout layout, ITextMetrics? metrics)
+    {
+        Layout = layout;
+        Metrics = metrics;
+        Text = label.Text;
+        FontSize = label.FontSize;
+        Bold = label.Bold;
+        Plain = label.Plain;
+        Overflow = label.Overflow;
+        MaxLines = label.MaxLineCount;
+        SpacingY = label.SpacingY;
+        OverflowWidth = label.OverflowWidth;
+        Width = label.Width;
+        Height = label.Height;
+    }
+
+    internal TextLayout? Layout { get; }
+    internal ITextMetrics? Metrics { get; }
+    internal string Text { get; }
+    internal int FontSize { get; }
+    internal bool Bold { get; }
+    internal bool Plain { get; }
+    internal Overflow Overflow { get; }
+    internal int MaxLines { get; }
+    internal int SpacingY { get; }
+    internal int OverflowWidth { get; }
+    internal int Width { get; }
+    internal int Height { get; }
+
+    /// <summary>True when nothing was kept.</summary>
+    public bool IsEmpty => Layout is null;
 }

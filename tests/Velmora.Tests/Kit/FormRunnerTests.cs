@@ -135,8 +135,8 @@ public sealed class FormRunnerTests : IDisposable
 
         // Another request's answer hides the overlay; the form still waits for its own.
         _x.Servers.Main.Push(ServerReply.Text("330400", 0, "5|"));
-        _x.W.Frames(20);
-        Assert.False(_x.W.Loading.IsShowing);
+        // the push travels in real time: wait for it rather than for a fixed number of frames
+        Assert.True(_x.Until(() => !_x.W.Loading.IsShowing));
         Assert.False(_page.btn_Send.IsEnabled);
 
         _x.Servers.Main.Push(ServerReply.Text("104000", 0, "홍길동|"));
@@ -153,11 +153,13 @@ public sealed class FormRunnerTests : IDisposable
         _x.SettleChat();
         _x.Servers.Main.QueueReply("104000");
         Fill("ab", "hello");
+        double sent = _x.W.Runtime.Clock.Time;
         _x.W.Click(_page.btn_Send);
         _x.UntilRequest(_x.Servers.Main, "104000");
         Assert.True(_x.W.Loading.IsShowing);
 
-        _x.W.Seconds(14.5f);
+        // 14.5 s after the send, however many frames the request took to reach the server
+        _x.W.Seconds(14.5f - (float)(_x.W.Runtime.Clock.Time - sent));
         Assert.False(_page.btn_Send.IsEnabled);
         Assert.True(_x.W.Loading.IsShowing);
 
@@ -170,11 +172,14 @@ public sealed class FormRunnerTests : IDisposable
     [Fact]
     public void A_lost_link_brings_the_button_back()
     {
-        _x.Servers.Main.QueueClose("104000");
+        _x.Servers.Main.QueueReply("104000"); // no answer: the link goes instead
         Fill("ab", "hello");
 
         _x.W.Click(_page.btn_Send);
         Assert.False(_page.btn_Send.IsEnabled);
+        _x.UntilRequest(_x.Servers.Main, "104000");
+        Assert.False(_page.btn_Send.IsEnabled);
+        _x.Servers.Main.CloseClients();
 
         Assert.True(_x.Until(() => !_x.Main.Connected));
         _x.W.Frames(1);

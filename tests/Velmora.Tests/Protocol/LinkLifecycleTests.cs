@@ -119,6 +119,8 @@ public sealed class LinkLifecycleTests : IDisposable
         Velmora.Engine.Platform.RaisePaused(true); // in Login, both links down: nothing is sent
         Velmora.Engine.Platform.RaisePaused(false);
         _x.LogIn();
+        // the hub's first requests show the overlay until their answers come: let them come first
+        Assert.True(_x.Until(() => !_x.W.Loading.IsShowing));
 
         Velmora.Engine.Platform.RaisePaused(true);
         Velmora.Engine.Platform.RaisePaused(false);
