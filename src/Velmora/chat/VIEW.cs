@@ -55,6 +55,8 @@ public sealed class VIEW : Page<VIEW>
         p_ChatBtn.Depth = p1.Depth + 1;
         p_ChatPan.Depth = p1.Depth + 2;
         p_GropList.Depth = p_GropChat.Depth = main + 1;
+        // The list's own clipped panel draws over its area's panel.
+        sv.Depth = p1.Depth + 1;
     }
 
     /// <summary>The sprites of the chat pages.</summary>

@@ -196,14 +196,13 @@ public sealed class ChatLinkTests : IDisposable
         _w.Frames(2);
         _w.Seconds(1);                                         // the list has sprung to its newest row
         var row = List.chatlist[^1];
-        row.OnSmartID();
-        _w.Frames(1);
+        _w.Click(row.lb_ID);
         var menu = ChatMenu.g_Instance!;
         Assert.True(menu.IsOpen);
         Assert.Equal("mint_j", menu.strID);
         Assert.Equal(0, menu.p_Pop.LocalPosition.X);
         Assert.Equal((350f, -100f), ChatMenu.MenuPlace("VELMORA", "velmora", new(0, -3)));
-        menu.OnEarChat();
+        _w.Click(menu.btn_EarChat);
         Assert.False(menu.IsOpen);
         Assert.Equal("mint_j", Zone.input_User.Value);
     }
