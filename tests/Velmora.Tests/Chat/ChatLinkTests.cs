@@ -206,4 +206,38 @@ public sealed class ChatLinkTests : IDisposable
         Assert.False(menu.IsOpen);
         Assert.Equal("mint_j", Zone.input_User.Value);
     }
+
+    [Fact]
+    public void A_refused_chat_login_is_silent_and_then_reported_once_as_a_lost_link()
+    {
+        _w.Servers.Chat.QueueReply("100000", ServerReply.Text("100000", 3, ""));
+        int before = Played("통신단절");
+        Assert.True(cSocketProcess_Chat.Reconnect());
+        _w.Until(() => Chat.bOneCheck);
+        _w.Frames(10);
+        Assert.False(_w.Msg.IsOpen);
+        Assert.Equal(before + 1, Played("통신단절"));
+    }
+
+    [Fact]
+    public void After_a_logout_the_closed_chat_link_is_never_reported()
+    {
+        Velmora.protocol.cSocketProcess.GetInstance()!.bLogout = true;
+        int before = Played("통신단절");
+        _w.Servers.Chat.CloseClients();
+        _w.Seconds(1);
+        Assert.False(Chat.bOneCheck);
+        Assert.Equal(before, Played("통신단절"));
+    }
+
+    [Fact]
+    public void The_open_chat_view_with_99_rows_and_a_twinkle_line_allocates_nothing_on_an_idle_frame()
+    {
+        _w.Home.Press(HubButtons.Find("On_chat"));
+        for (int i = 0; i < 99; i++) List.MakeITEM(i % 2 == 0 ? "velmora" : "nova", "line " + i, i % 9, i % 4 == 0, 3, 0, 0);
+        _w.Seconds(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) _w.Runtime.Run(1, LobbyWorld.Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
