@@ -240,4 +240,37 @@ public sealed class ChatLinkTests : IDisposable
         for (int i = 0; i < 20; i++) _w.Runtime.Run(1, LobbyWorld.Dt);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_backlog_longer_than_one_frame_holds_comes_in_frames_joined_in_order()
+    {
+        _w.Servers.World.Locked(w =>
+        {
+            w.ChatLines.Clear();
+            for (int i = 1; i <= 150; i++) w.ChatLines.Add(new SampleChatLine("nova", 0, "backlog " + i, 3, 0, 0, w.Now));
+        });
+        int frames = 0;
+        var backlog = ChatAnswers.Record(0, "nova", 0, "x", 3, 0, 0);
+        foreach (var f in Reply.List(ChatAnswers.Lines, Enumerable.Repeat(backlog, 150).ToList(), stChatItem.Layout))
+        {
+            frames++;
+            Assert.True(f.Body.Length <= FrameCodec.MaxBodyLength);
+        }
+        Assert.Equal(3, frames);                               // 96 + 54 records, then the end
+
+        Assert.True(cSocketProcess_Chat.Reconnect());
+        _w.Until(() => cGlobalInfos.bFirstChatSeverData && List.chatlist.Count == 99);
+        Assert.Equal("backlog 52", List.chatlist[0].lb_Chat.Text);
+        Assert.Equal("backlog 150", List.chatlist[^1].lb_Chat.Text);
+        Assert.Equal(0, Chat.nChat);
+    }
+
+    [Fact]
+    public void Going_to_the_background_and_back_tells_the_chat_server_too()
+    {
+        Velmora.Engine.Platform.RaisePaused(true);
+        Velmora.Engine.Platform.RaisePaused(false);
+        _w.Until(() => _w.Servers.Chat.RequestsFor("000002").Count == 2);
+        Assert.Equal(new[] { "100001|1|", "100001|0|" }, _w.Servers.Chat.RequestsFor("000002").Select(r => r.Body));
+    }
 }
