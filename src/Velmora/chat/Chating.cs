@@ -27,6 +27,7 @@ public sealed class Chating : Node
     public readonly List<newchatItem> chatlist = new(MaxRows + 1);
     public int nType;
     public float ny;
+    private int _nextDepth = 1;
 
     public Chating(ScrollView view) : base("Chating")
     {
@@ -44,6 +45,8 @@ public sealed class Chating : Node
         string login = Config.getString(CONFIGIDX.LOGIN_ID);
         bool own = ChatRules.IsOwnLine(ID, login);
         var row = empty.Add(new newchatItem(own));
+        row.SetDepths(_nextDepth);
+        _nextDepth += newchatItem.DepthSpan;
         var measure = row.Fill(ID, text, level, code);
         nType = nType == 0 ? 1 : 0;
 
@@ -71,6 +74,24 @@ public sealed class Chating : Node
         sv.SpringTo(new Vector2(0, layout.RowHeight - SpringOffset));
     }
 
+    /// <summary>How far beyond the view rows are still drawn.</summary>
+    public const float CullMargin = 160;
+
+    /// <summary>Rows wholly outside the view are not drawn; their areas keep the list's extent for dragging.</summary>
+    public override void Update()
+    {
+        var view = sv.ViewRect;
+        float top = view.Top + CullMargin, bottom = view.Y - CullMargin;
+        float origin = empty.LocalPosition.Y;
+        for (int i = 0; i < chatlist.Count; i++)
+        {
+            var row = chatlist[i];
+            float rowTop = origin + row.LocalPosition.Y;
+            float rowBottom = rowTop - row.spr_touch.Height;
+            row.Culled = rowBottom > top || rowTop < bottom;
+        }
+    }
+
     /// <summary>Moves every row but the newest up by <paramref name="fChatY"/>.</summary>
     public void ChatSet(float fChatY)
     {
@@ -85,6 +106,7 @@ public sealed class Chating : Node
     {
         foreach (var row in chatlist) row.Destroy();
         chatlist.Clear();
+        _nextDepth = 1;
     }
 
     protected override void OnDestroy()

@@ -29,6 +29,9 @@ public sealed class newchatItem : Node
     public readonly Sprite spr_Level;
     public readonly Sprite Emoti;
 
+    /// <summary>The row's whole area, never drawn: it keeps the list's extent while the row's parts are culled.</summary>
+    public readonly ColorRect spr_touch;
+
     public readonly bool Own;
     public int objnum;
     public bool bTwinkle;
@@ -43,6 +46,32 @@ public sealed class newchatItem : Node
     public string EmoticonCode { get; private set; } = "";
 
     private bool _started;
+    private bool _bubbleOn = true, _emotiOn = true, _culled;
+
+    /// <summary>The row lies outside the list's view: its parts are not drawn (its area still counts).</summary>
+    public bool Culled
+    {
+        get => _culled;
+        set
+        {
+            if (_culled == value) return;
+            _culled = value;
+            ShowParts();
+        }
+    }
+
+    private void ShowParts()
+    {
+        bool on = !_culled;
+        spr_BG.SetActive(on && _bubbleOn);
+        Emoti.SetActive(on && _emotiOn);
+        lb_Chat.SetActive(on);
+        Gid.SetActive(on);
+    }
+
+    /// <summary>Whether the bubble and the emoticon show (culling aside).</summary>
+    public bool BubbleShown => _bubbleOn;
+    public bool EmoticonShown => _emotiOn;
 
     public newchatItem(bool own) : base(own ? "objMychat" : "objchat")
     {
@@ -64,12 +93,30 @@ public sealed class newchatItem : Node
         });
         spr_LevelBG = Gid.Add(new Sprite("spr_LevelBG", "chat_badge") { Width = 40, Height = 40, Depth = 2 });
         spr_Level = Gid.Add(new Sprite("spr_Level", "00") { Width = 30, Height = 30, Depth = 3 });
-        Add(new Node("spr_touch"));
+        spr_touch = Add(new ColorRect("spr_touch") { Width = 720, Height = 1, Pivot = Pivot.Top, Alpha = 0f });
         Add(new Node("spr_tail"));
         Emoti = Add(new Sprite("Emoti", "chat_emoticon") { Width = EmoticonSize, Height = EmoticonSize, Pivot = Pivot.Top, Depth = 4 });
         lb_ID.Clicked += _ => OnSmartID();
         spr_Level.SetActive(false);
         spr_LevelBG.SetActive(false);
+    }
+
+    /// <summary>How many depths one row takes.</summary>
+    public const int DepthSpan = 8;
+
+    /// <summary>
+    /// Gives the row's parts depths from <paramref name="first"/> on, in the order they sit in the
+    /// tree. Each newer row starts above the older ones, so a frame's draw list of the whole list
+    /// is already in order and sorting it costs one pass, not one per row.
+    /// </summary>
+    public void SetDepths(int first)
+    {
+        spr_BG.Depth = first;
+        lb_Chat.Depth = first + 1;
+        lb_ID.Depth = first + 2;
+        spr_LevelBG.Depth = first + 3;
+        spr_Level.Depth = first + 4;
+        Emoti.Depth = first + 5;
     }
 
     /// <summary>Fills the labels and badge; returns the printed sizes the layout needs.</summary>
@@ -97,12 +144,11 @@ public sealed class newchatItem : Node
         lb_ID.LocalPosition = new Vector3(inner, -18, 0);
         spr_LevelBG.LocalPosition = spr_Level.LocalPosition = new Vector3(sign * (BubbleEdge + 28), -28, 0);
         lb_Chat.LocalPosition = new Vector3(inner, -drop - 24 - lb_ID.PrintedSize.Y, 0);
-        if (layout.EmoticonAt is { } at)
-        {
-            Emoti.SetActive(true);
-            Emoti.LocalPosition = new Vector3(at.X, at.Y, 0);
-        }
-        else Emoti.SetActive(false);
+        if (layout.EmoticonAt is { } at) Emoti.LocalPosition = new Vector3(at.X, at.Y, 0);
+        _emotiOn = layout.EmoticonAt != null;
+        _bubbleOn = true;
+        spr_touch.Height = Math.Max(1, (int)MathF.Ceiling(layout.RowHeight));
+        ShowParts();
     }
 
     /// <summary>The layout kind: 1 hides the emoticon; 2 and 3 (emoticon only) hide the bubble and move the badge.</summary>
@@ -112,16 +158,17 @@ public sealed class newchatItem : Node
         switch (setg)
         {
             case BubbleLayout.TextOnly:
-                Children[5].SetActive(false);
+                _emotiOn = false; // the template's sixth child
                 break;
             case BubbleLayout.OtherEmoticonOnly:
             case BubbleLayout.OwnEmoticonOnly:
-                spr_BG.SetActive(false);
+                _bubbleOn = false;
                 float x = setg == BubbleLayout.OwnEmoticonOnly ? 320 : -320;
                 spr_Level.LocalPosition = spr_LevelBG.LocalPosition = new Vector3(x, -28, 0);
                 lb_ID.LocalPosition = new Vector3(setg == BubbleLayout.OwnEmoticonOnly ? 290 : -290, -18, 0);
                 break;
         }
+        ShowParts();
     }
 
     /// <summary>The tap on the sender's name opens the sender menu for that ID; an empty name opens nothing.</summary>
