@@ -40,6 +40,18 @@ public class ChatZoneBenchmarks
     [GlobalSetup(Target = nameof(IdleHubFrame))]
     public void SetupHub() => StartLobby();
 
+    [GlobalSetup(Target = nameof(ChatEmptyFrame))]
+    public void SetupEmpty()
+    {
+        StartLobby();
+        P_HOME.g_Instance!.Press(HubButtons.Find("On_chat"));
+        _runtime.Run(60, Dt);
+    }
+
+    /// <summary>The chat view open with no rows: what the view itself costs over the hub under it.</summary>
+    [Benchmark]
+    public void ChatEmptyFrame() => _runtime.Run(1, Dt);
+
     [GlobalSetup(Targets = new[] { nameof(ChatIdleFrame), nameof(ChatFrameWithLines) })]
     public void SetupChat()
     {

@@ -34,6 +34,26 @@ public sealed class Chating : Node
         g_Instance = this;
         sv = view;
         empty = sv.Add(new Node("empty"));
+        extent = empty.Add(new ColorRect("extent") { Width = 720, Height = 1, Pivot = Pivot.Top, Alpha = 0f });
+        extent.SetActive(false);
+    }
+
+    /// <summary>Spans every row, never drawn: the list's extent for dragging while rows out of view are culled.</summary>
+    public readonly ColorRect extent;
+
+    private void FitExtent()
+    {
+        if (chatlist.Count == 0)
+        {
+            extent.SetActive(false);
+            return;
+        }
+        float top = chatlist[0].LocalPosition.Y;
+        var newest = chatlist[^1];
+        float bottom = newest.LocalPosition.Y - newest.spr_touch.Height;
+        extent.LocalPosition = new Vector3(0, top, 0);
+        extent.Height = Math.Max(1, (int)MathF.Ceiling(top - bottom));
+        extent.SetActive(true);
     }
 
     /// <summary>Where the rows' parent sits in the scroll view (the newest row hangs below it).</summary>
@@ -71,11 +91,12 @@ public sealed class Chating : Node
         row.LocalPosition = Vector3.Zero;
         row.Settype(layout.Kind);
         ChatSet(ny);
+        FitExtent();
         sv.SpringTo(new Vector2(0, layout.RowHeight - SpringOffset));
     }
 
     /// <summary>How far beyond the view rows are still drawn.</summary>
-    public const float CullMargin = 160;
+    public const float CullMargin = 40;
 
     /// <summary>Rows wholly outside the view are not drawn; their areas keep the list's extent for dragging.</summary>
     public override void Update()
@@ -107,6 +128,7 @@ public sealed class Chating : Node
         foreach (var row in chatlist) row.Destroy();
         chatlist.Clear();
         _nextDepth = 1;
+        FitExtent();
     }
 
     protected override void OnDestroy()

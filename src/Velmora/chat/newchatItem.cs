@@ -29,7 +29,7 @@ public sealed class newchatItem : Node
     public readonly Sprite spr_Level;
     public readonly Sprite Emoti;
 
-    /// <summary>The row's whole area, never drawn: it keeps the list's extent while the row's parts are culled.</summary>
+    /// <summary>The row's whole area (its height is what the list's culling reads).</summary>
     public readonly ColorRect spr_touch;
 
     public readonly bool Own;
@@ -48,7 +48,7 @@ public sealed class newchatItem : Node
     private bool _started;
     private bool _bubbleOn = true, _emotiOn = true, _culled;
 
-    /// <summary>The row lies outside the list's view: its parts are not drawn (its area still counts).</summary>
+    /// <summary>The row lies outside the list's view: it is neither updated nor drawn (the list keeps its extent).</summary>
     public bool Culled
     {
         get => _culled;
@@ -56,17 +56,14 @@ public sealed class newchatItem : Node
         {
             if (_culled == value) return;
             _culled = value;
-            ShowParts();
+            SetActive(!value);
         }
     }
 
     private void ShowParts()
     {
-        bool on = !_culled;
-        spr_BG.SetActive(on && _bubbleOn);
-        Emoti.SetActive(on && _emotiOn);
-        lb_Chat.SetActive(on);
-        Gid.SetActive(on);
+        spr_BG.SetActive(_bubbleOn);
+        Emoti.SetActive(_emotiOn);
     }
 
     /// <summary>Whether the bubble and the emoticon show (culling aside).</summary>
@@ -94,6 +91,7 @@ public sealed class newchatItem : Node
         spr_LevelBG = Gid.Add(new Sprite("spr_LevelBG", "chat_badge") { Width = 40, Height = 40, Depth = 2 });
         spr_Level = Gid.Add(new Sprite("spr_Level", "00") { Width = 30, Height = 30, Depth = 3 });
         spr_touch = Add(new ColorRect("spr_touch") { Width = 720, Height = 1, Pivot = Pivot.Top, Alpha = 0f });
+        spr_touch.SetActive(false); // the list's extent stands in for the rows' areas
         Add(new Node("spr_tail"));
         Emoti = Add(new Sprite("Emoti", "chat_emoticon") { Width = EmoticonSize, Height = EmoticonSize, Pivot = Pivot.Top, Depth = 4 });
         lb_ID.Clicked += _ => OnSmartID();

@@ -155,7 +155,7 @@ public sealed class ChatLinkTests : IDisposable
         for (int i = 1; i <= 120; i++) List.MakeITEM("nova", "line " + i, 0, false, 3, 0, 0);
         Assert.Equal(99, List.chatlist.Count);
         Assert.Equal("line 22", List.chatlist[0].lb_Chat.Text);
-        Assert.Equal(99, List.empty.Children.Count(c => !c.IsDestroyed));
+        Assert.Equal(99, List.empty.Children.OfType<newchatItem>().Count(c => !c.IsDestroyed));
     }
 
     [Fact]
