@@ -273,4 +273,31 @@ public sealed class ChatLinkTests : IDisposable
         _w.Until(() => _w.Servers.Chat.RequestsFor("000002").Count == 2);
         Assert.Equal(new[] { "100001|1|", "100001|0|" }, _w.Servers.Chat.RequestsFor("000002").Select(r => r.Body));
     }
+
+    [Fact]
+    public void Rows_out_of_view_are_culled_yet_a_drag_down_reaches_the_oldest()
+    {
+        _w.Home.Press(HubButtons.Find("On_chat"));
+        List.ClearItem();
+        for (int i = 1; i <= 40; i++) List.MakeITEM("nova", "line " + i, 0, false, 3, 0, 0);
+        _w.Seconds(1);
+        Assert.True(List.chatlist[0].Culled);
+        Assert.False(List.chatlist[^1].Culled);
+        // the list still measures all 40 rows, so a drag can bring the first one down into view
+        float extent = List.chatlist[0].LocalPosition.Y + List.chatlist[^1].spr_touch.Height;
+        Assert.True(List.sv.ContentBounds.Height >= extent - 1, $"{List.sv.ContentBounds.Height} < {extent}");
+
+        var p = List.chatlist[^1].lb_Chat.ScreenCenter;
+        var input = _w.Runtime.Input;
+        input.PointerDown(p.X, p.Y - 200);
+        _w.Frames(1);
+        for (int step = 1; step <= 60; step++)
+        {
+            input.PointerMove(p.X, p.Y - 200 + step * 60);
+            _w.Frames(1);
+        }
+        Assert.False(List.chatlist[0].Culled);
+        input.PointerUp(p.X, p.Y + 3400);
+        _w.Frames(1);
+    }
 }
