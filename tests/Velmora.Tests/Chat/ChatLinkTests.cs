@@ -300,4 +300,55 @@ public sealed class ChatLinkTests : IDisposable
         input.PointerUp(p.X, p.Y + 3400);
         _w.Frames(1);
     }
+
+    [Fact]
+    public void The_pen_picker_shows_the_pens_in_use_and_a_pen_no_longer_owned_is_not_chosen_again()
+    {
+        var zone = Zone;
+        zone.ResetPens();
+        zone.AddPen(new stShopItem(), 7);                      // slot 2: "purple 1"
+        zone.AddPen(new stShopItem(), 6);                      // slot 3: "cobalt"
+        zone.OnPan();
+        Assert.True(zone.obj_Pan.ActiveSelf);
+        Assert.Equal(250, zone.spr_PanBG.Height);
+        Assert.Equal(new[] { true, true, true, false, false, false, false, false, false }, zone.btn_PanSlots.Select(b => b.ActiveSelf));
+        zone.OnPan();
+        Assert.False(zone.obj_Pan.ActiveSelf);
+
+        zone.OnPanSlot(3);
+        Assert.Equal(6, zone.nColor);
+        Assert.Equal("cobaltpen", zone.btn_Pan.NormalSprite);
+        Assert.Equal("cobalt", Config.getString(CONFIGIDX.MYPAN));
+
+        Config.setString(CONFIGIDX.MYPAN, "purple 1");
+        zone.SelectSavedPen();
+        Assert.Equal(7, zone.nColor);
+        Assert.Equal("violetpen", zone.btn_Pan.NormalSprite);
+
+        // the next list no longer holds the violet pen: the colour stays, nothing is chosen
+        zone.ResetPens();
+        zone.SelectSavedPen();
+        Assert.Equal("", zone.spr_Pan(2).NormalSprite);
+        Assert.Equal(7, zone.nColor);
+
+        zone.nPanCount = 12;                                   // an odd count only toggles
+        zone.OnPan();
+        Assert.True(zone.obj_Pan.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_command_guide_opens_at_depth_480_with_six_titles_and_texts()
+    {
+        _w.Home.Press(HubButtons.Find("On_chat"));
+        _w.Click(Zone.btn_Guide);
+        _w.Frames(10);
+        var guide = OrderGuide.g_Instance!;
+        Assert.True(guide.IsOpen);
+        Assert.Equal(OrderGuide.GuideDepth, guide.p_Pop.Depth);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.ORDERGUIDE_SIX_TEXT), guide.Texts[5].Text);
+        Assert.All(guide.Titles, t => Assert.NotEqual("", t.Text));
+        guide.Cancel();
+        _w.Frames(15);
+        Assert.Equal(Velmora.frame.PopupManager.ParkedX, guide.p_Pop.LocalPosition.X);
+    }
 }
