@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.Engine;
+using Velmora.Engine.Rendering;
 using Color = Microsoft.Xna.Framework.Color;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
@@ -14,7 +15,9 @@ namespace Velmora.Desktop;
 /// frames a second with vsync off, the 720 x 1280 layout scaled into the window with
 /// letterboxing, the mouse as touch, the wheel, the keyboard, committed and composing text from the
 /// input method and Escape as the back key, all read from the window's events (<see cref="SdlInputQueue"/>).
-/// Tests construct it, run frames with <see cref="RunFrames"/> and take <see cref="Capture"/>s.
+/// The window is drawn only when its picture changed, never while minimised, and the loop sleeps
+/// until the next step is due. Tests construct it, run frames with <see cref="RunFrames"/> and take
+/// <see cref="Capture"/>s.
 /// </summary>
 public class DesktopHost : Game
 {
@@ -31,6 +34,12 @@ public class DesktopHost : Game
     private ScreenCapture? _capture;
     private Action<ScreenCapture>? _onCapture;
     private long _framesDrawn;
+    private long _framesStepped;
+    // The engine draws into this list every frame; the window is drawn from it only when it changed.
+    private readonly DrawList _drawList = new();
+    private readonly FramePacer _pacer = new(1.0 / cScreenManager.TargetFrameRate);
+    private bool _pictureStale = true;
+    private int _texturesSeen = -1;
 
     public DesktopHost(HostOptions? options = null)
     {
@@ -41,7 +50,10 @@ public class DesktopHost : Game
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = !_options.Unpaced;
+        // The steps are paced here (FramePacer), not by MonoGame's fixed step, which polls the clock
+        // about 1,000 times a second while it waits.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / cScreenManager.TargetFrameRate);
         IsMouseVisible = true;
         Window.Title = AppInfo.Name;
@@ -70,6 +82,12 @@ public class DesktopHost : Game
     /// <summary>Raised after each drawn frame with the number of frames drawn so far.</summary>
     public event Action<long>? FrameDrawn;
 
+    /// <summary>Steps of the app so far (35 a second, drawn or not).</summary>
+    public long FramesStepped => _framesStepped;
+
+    /// <summary>Raised after each update with the number of steps so far.</summary>
+    public event Action<long>? FrameStepped;
+
     protected override void Initialize()
     {
         _graphics.ApplyChanges();
@@ -92,7 +110,8 @@ public class DesktopHost : Game
         Platform.GetClipboardText = Sdl.GetText;
         Platform.OpenUrl = url => BrowserLauncher.Open(url);
 
-        _runtime = AppScenes.CreateRuntime(_renderer);
+        _runtime = AppScenes.CreateRuntime(_drawList);
+        Sdl.WatchWindowEvents();
         var pp = GraphicsDevice.PresentationParameters;
         _runtime.Root.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
         cScreenManager.self?.ApplyUiScaling(_runtime.Root);
@@ -105,6 +124,7 @@ public class DesktopHost : Game
 
     private void FitLayoutToWindow()
     {
+        _pictureStale = true;
         if (_runtime is null)
             return;
         var pp = GraphicsDevice.PresentationParameters;
@@ -137,11 +157,58 @@ public class DesktopHost : Game
             _minimized = minimized;
             Platform.RaisePaused(minimized);
         }
-        FeedInput(runtime);
-        // The app always advances one fixed step a frame, also when frames run unpaced in tests.
-        runtime.Step(FrameStep);
-        _input?.FollowFocus(runtime);
+        int steps = _options.Unpaced ? 1 : _pacer.DueSteps();
+        if (steps > 0)
+        {
+            FeedInput(runtime);
+            // The app always advances one fixed step a frame, also when frames run unpaced in tests.
+            for (int i = 0; i < steps; i++)
+                runtime.Step(FrameStep);
+            _input?.FollowFocus(runtime);
+            _framesStepped += steps;
+        }
         base.Update(gameTime);
+        if (!ShouldDraw(steps > 0))
+        {
+            SuppressDraw();
+            Rest();
+        }
+        FrameStepped?.Invoke(_framesStepped);
+    }
+
+    // The engine's draw calls are recorded every step and compared with the previous step's; the
+    // window is drawn when they differ (or differed while it was minimised), when the window was
+    // exposed, resized or refocused, when a run-time picture changed, or when a capture waits.
+    private bool ShouldDraw(bool stepped)
+    {
+        if (stepped)
+        {
+            Runtime.Draw();
+            _pictureStale |= _drawList.Changed;
+        }
+        _pictureStale |= Sdl.TakeWindowChanged();
+        int textures = RuntimeTextures.Changes;
+        _pictureStale |= textures != _texturesSeen;
+        _texturesSeen = textures;
+        if (_captureNext)
+            return true;
+        return _pictureStale && !_minimized;
+    }
+
+    // Sleeps until the next step is due, so the loop wakes once a step.
+    private void Rest()
+    {
+        if (_options.Unpaced)
+            return;
+        var wait = _pacer.UntilNextStep();
+        if (wait > TimeSpan.Zero)
+            Thread.Sleep(wait);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        Rest();
     }
 
     private void FeedInput(Runtime runtime)
@@ -163,7 +230,8 @@ public class DesktopHost : Game
         var renderer = Renderer;
         renderer.TextScale = root.Scale;
         renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
-        Runtime.Draw();
+        _drawList.ReplayTo(renderer);
+        _pictureStale = false;
 
         if (_captureNext)
         {

@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Color = Microsoft.Xna.Framework.Color;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.frame;
@@ -51,19 +52,36 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         Texture.SetData(pixels);
         White = atlas.TryGetRegion("white 1", out var w) ? new Rectangle(w.X + 2, w.Y + 2, 2, 2) : Rectangle.Empty;
 
-        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        byte[] Read(string name) => files.TryGetValue(name, out var b) ? b : files[name] = File.ReadAllBytes(AppResources.Font(name));
-        var shared = new FontSystemSettings
+        // The same parsed fonts the layout measures with, not a second copy of them.
+        var fonts = AppScenes.DefaultFonts() ?? throw new FileNotFoundException("the app's fonts were not found", AppResources.Font(FontFiles.Regular));
+        _regular = FontChain(fonts.Regular, new FontSystemSettings
         {
             TextureWidth = AtlasSize,
             TextureHeight = height,
             ExistingTexture = Texture,
             ExistingTextureUsedSpace = new Rectangle(0, 0, AtlasSize, atlas.Height),
-        };
-        _regular = new FontSystem(shared) { DefaultCharacter = '\u25A1' };
-        foreach (var name in FontFiles.RegularChain) _regular.AddFont(Read(name));
-        _bold = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize }) { DefaultCharacter = '\u25A1' };
-        foreach (var name in FontFiles.BoldChain) _bold.AddFont(Read(name));
+        });
+        _bold = FontChain(fonts.Bold, new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize });
+    }
+
+    // FontStashSharp parses whatever bytes it is given through its loader; this loader hands it the
+    // fonts of the chain, already parsed, one per added font.
+    private static FontSystem FontChain(IReadOnlyList<IFontSource> chain, FontSystemSettings settings)
+    {
+        var loader = new ParsedFontLoader(chain);
+        settings.FontLoader = loader;
+        var system = new FontSystem(settings) { DefaultCharacter = '\u25A1' };
+        for (int i = 0; i < chain.Count; i++)
+            system.AddFont(ParsedFontLoader.NoBytes);
+        return system;
+    }
+
+    private sealed class ParsedFontLoader(IReadOnlyList<IFontSource> chain) : IFontLoader
+    {
+        public static readonly byte[] NoBytes = [];
+        private int _next;
+
+        public IFontSource Load(byte[] data) => chain[_next++];
     }
 
     public Texture2D Texture { get; }

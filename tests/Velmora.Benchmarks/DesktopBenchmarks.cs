@@ -27,7 +27,8 @@ public sealed class DesktopConfig : ManualConfig
 /// <summary>
 /// The real desktop host under the caller's display (Xvfb in CI): one frame's update plus draw
 /// submission through SpriteBatch and FontStashSharp for a page of 300 widgets (100 labels of mixed
-/// Korean and Latin text, 150 sprites, a scroll view), and the same with the frame presented.
+/// Korean and Latin text, 150 sprites, a scroll view), the same with the frame presented, and an idle
+/// frame that the host does not draw again.
 /// </summary>
 [Config(typeof(DesktopConfig))]
 [MemoryDiagnoser]
@@ -57,12 +58,27 @@ public class DesktopDrawBenchmarks
     {
         var rt = _host!.Runtime;
         rt.Step(DesktopHost.FrameStep);
+        // straight into SpriteBatch and FontStashSharp, past the host's draw list
+        var list = rt.Renderer;
+        rt.Renderer = _host.Renderer;
         rt.Draw();
+        rt.Renderer = list;
     }
 
+    // A small change each frame, so the host draws and presents the whole frame.
     [Benchmark(Description = "300-widget page: whole frame presented")]
-    public void WholeFrame() => _host!.RunFrames(1);
+    public void WholeFrame()
+    {
+        _marker ??= _host!.Runtime.SceneRoot.FindDeep<Sprite>();
+        if (_marker is not null)
+            _marker.Alpha = _marker.Alpha > 0.99f ? 0.98f : 1f;
+        _host!.RunFrames(1);
+    }
 
+    private Sprite? _marker;
+
+    [Benchmark(Description = "300-widget page: idle frame, not drawn again")]
+    public void IdleFrame() => _host!.RunFrames(1);
 }
 
 /// <summary>From starting the desktop program to its first drawn frame of "Login" (then it closes).</summary>

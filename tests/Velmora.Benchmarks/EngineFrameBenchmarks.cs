@@ -60,6 +60,20 @@ public class EngineFrameBenchmarks
     [Benchmark(Description = "idle frame, 300 widgets")]
     public void IdleFrame() => _runtime.Frame(Dt);
 
+    // What the desktop host does every step: draw into the draw list and compare it with the last
+    // frame's (the window itself is then drawn only when they differ).
+    [Benchmark(Description = "idle frame into the draw list, compared, 300 widgets")]
+    public bool IdleFrameIntoDrawList()
+    {
+        var previous = _runtime.Renderer;
+        _runtime.Renderer = _drawList;
+        _runtime.Frame(Dt);
+        _runtime.Renderer = previous;
+        return _drawList.Changed;
+    }
+
+    private readonly DrawList _drawList = new();
+
     [Benchmark(Description = "frame while the list scrolls, 300 widgets")]
     public void ScrollingFrame()
     {

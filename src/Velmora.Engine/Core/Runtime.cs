@@ -29,7 +29,7 @@ public sealed class Runtime
     private DrawContext? _drawContext;
     private string? _pendingScene;
 
-    private struct Entry
+    internal struct Entry
     {
         public Widget Widget;
         public float Alpha;
@@ -243,15 +243,24 @@ public sealed class Runtime
         _panels.Clear();
         int order = 0;
         CollectPanels(Root, 1f, null, ref order);
-        // stable insertion sort by depth (the list is almost sorted from frame to frame)
-        for (int i = 1; i < _panels.Count; i++)
+        // by depth, equal depths in tree order; usually already in order
+        bool sorted = true;
+        for (int i = 1; i < _panels.Count && sorted; i++)
+            sorted = _panels[i - 1].Depth <= _panels[i].Depth;
+        if (sorted) return;
+        int n = _panels.Count;
+        if (_panelKeys.Length < n) { _panelKeys = new ulong[n * 2]; _panelScratch = new Panel[n * 2]; }
+        for (int i = 0; i < n; i++)
         {
-            var p = _panels[i];
-            int j = i - 1;
-            while (j >= 0 && _panels[j].Depth > p.Depth) { _panels[j + 1] = _panels[j]; j--; }
-            _panels[j + 1] = p;
+            _panelScratch[i] = _panels[i];
+            _panelKeys[i] = ((ulong)(uint)(_panels[i].Depth ^ int.MinValue) << 32) | (uint)i;
         }
+        Array.Sort(_panelKeys, 0, n);
+        for (int i = 0; i < n; i++) _panels[i] = _panelScratch[(int)(uint)_panelKeys[i]];
     }
+
+    private ulong[] _panelKeys = [];
+    private Panel[] _panelScratch = [];
 
     private void CollectPanels(Node n, float alpha, RectF? clip, ref int order)
     {
@@ -273,30 +282,29 @@ public sealed class Runtime
         for (int i = 0; i < children.Count; i++) CollectPanels(children[i], alpha, clip, ref order);
     }
 
+    /// <summary>
+    /// The panel's active widgets in draw order into <see cref="_entries"/>: by depth, at one depth
+    /// sprites before texts (so a panel's images and its glyphs are not drawn in alternation), then in
+    /// tree order. The widgets are walked every frame for their alpha; the order is sorted again only
+    /// when the walk differs from the panel's last one (a widget added, removed, moved, shown, hidden,
+    /// or its depth changed).
+    /// </summary>
     private void CollectWidgets(Panel panel)
     {
-        _entryCount = 0;
-        int order = 0;
-        CollectWidgets(panel, 1f, ref order);
-        for (int i = 1; i < _entryCount; i++)
-        {
-            var e = _entries[i];
-            int j = i - 1;
-            while (j >= 0 && Compare(_entries[j], e) > 0) { _entries[j + 1] = _entries[j]; j--; }
-            _entries[j + 1] = e;
-        }
+        _treeCount = 0;
+        CollectWidgets(panel, 1f);
+        var cache = panel.WidgetOrder ??= new Panel.DrawOrder();
+        if (!cache.Matches(_tree, _treeCount)) cache.Rebuild(_tree, _treeCount);
+        if (_entries.Length < _treeCount) _entries = new Entry[Math.Max(_treeCount, _entries.Length * 2)];
+        var perm = cache.Permutation;
+        for (int i = 0; i < _treeCount; i++) _entries[i] = _tree[perm[i]];
+        _entryCount = _treeCount;
     }
 
-    // Same depth: sprites before texts, so a panel's images and its glyphs are not drawn in alternation.
-    private static int Compare(in Entry a, in Entry b)
-    {
-        if (a.Widget.Depth != b.Widget.Depth) return a.Widget.Depth < b.Widget.Depth ? -1 : 1;
-        bool ta = a.Widget.DrawsText, tb = b.Widget.DrawsText;
-        if (ta != tb) return ta ? 1 : -1;
-        return a.Order.CompareTo(b.Order);
-    }
+    private Entry[] _tree = new Entry[256];
+    private int _treeCount;
 
-    private void CollectWidgets(Node n, float alpha, ref int order)
+    private void CollectWidgets(Node n, float alpha)
     {
         var children = n.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -307,11 +315,25 @@ public sealed class Runtime
             if (c is Widget w)
             {
                 a *= w.Alpha;
-                if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-                _entries[_entryCount++] = new Entry { Widget = w, Alpha = a, Order = order++ };
+                if (_treeCount == _tree.Length) Array.Resize(ref _tree, _tree.Length * 2);
+                _tree[_treeCount] = new Entry { Widget = w, Alpha = a, Order = _treeCount };
+                _treeCount++;
             }
-            CollectWidgets(c, a, ref order);
+            CollectWidgets(c, a);
         }
+    }
+
+    /// <summary>Every active widget in the order a frame draws them (panel by panel), without culling.</summary>
+    internal List<Widget> WidgetsInDrawOrder()
+    {
+        var list = new List<Widget>();
+        CollectPanels();
+        foreach (var panel in _panels)
+        {
+            CollectWidgets(panel);
+            for (int i = 0; i < _entryCount; i++) list.Add(_entries[i].Widget);
+        }
+        return list;
     }
 
     // ---- drawing ---------------------------------------------------------------------------

@@ -78,6 +78,7 @@ public sealed class TextLayout
         public FontStyle Style;
         public int ColorIndex;
         public GlyphMetrics Glyph;
+        public bool HasGlyph;
     }
 
     /// <summary>Removes the inline codes that a label would obey, leaving what it shows.</summary>
@@ -124,130 +125,230 @@ public sealed class TextLayout
         return false;
     }
 
-    public static TextLayout Build(ITextMetrics metrics, string? text, in TextSettings s)
+    public static TextLayout Build(ITextMetrics metrics, string? text, in TextSettings s) =>
+        ParsedText.Parse(text, s.Plain, s.Bold).Layout(metrics, s);
+
+    /// <summary>
+    /// A text's characters with their styles and colours, read from its codes once; it lays out or
+    /// measures at any font size without reading the codes again (a label shrinking to fit tries several).
+    /// </summary>
+    internal sealed class ParsedText
     {
-        int size = Math.Max(1, s.FontSize);
-        var baseMetrics = metrics.GetLineMetrics(FontStyle.Regular, size, 0);
-        int lineHeight = baseMetrics.LineHeight + s.SpacingY;
-        if (string.IsNullOrEmpty(text)) return new TextLayout([], 0, 0, lineHeight, size, false);
+        private readonly Ch[] _chars;
+        private readonly Color[] _colors;
+        private int _sizedFor = -1;
 
-        // 1. characters with their style and colour
-        var chars = new List<Ch>(text.Length);
-        var colors = new List<Color>();
-        var colorStack = new Stack<int>();
-        int boldDepth = s.Bold ? 1 : 0;
-        for (int i = 0; i < text.Length;)
+        private ParsedText(Ch[] chars, Color[] colors)
         {
-            int cp;
-            if (!s.Plain && text[i] == '[' && TryParseCode(text, i, out int end, out var kind, out var color))
+            _chars = chars;
+            _colors = colors;
+        }
+
+        public bool IsEmpty => _chars.Length == 0;
+
+        public static ParsedText Parse(string? text, bool plain, bool bold)
+        {
+            if (string.IsNullOrEmpty(text)) return new ParsedText([], []);
+            // one character per UTF-16 unit at most; cut to size only when codes or pairs took some
+            var chars = new Ch[text.Length];
+            int count = 0;
+            var colors = new List<Color>();
+            var colorStack = new Stack<int>();
+            int boldDepth = bold ? 1 : 0;
+            for (int i = 0; i < text.Length;)
             {
-                i = end;
-                if (kind != CodeKind.OpenBracket)
+                int cp;
+                if (!plain && text[i] == '[' && TryParseCode(text, i, out int end, out var kind, out var color))
                 {
-                    switch (kind)
+                    i = end;
+                    if (kind != CodeKind.OpenBracket)
                     {
-                        case CodeKind.Color: colors.Add(color); colorStack.Push(colors.Count - 1); break;
-                        case CodeKind.PopColor: if (colorStack.Count > 0) colorStack.Pop(); break;
-                        case CodeKind.Bold: boldDepth++; break;
-                        case CodeKind.EndBold: if (boldDepth > (s.Bold ? 1 : 0)) boldDepth--; break;
+                        switch (kind)
+                        {
+                            case CodeKind.Color: colors.Add(color); colorStack.Push(colors.Count - 1); break;
+                            case CodeKind.PopColor: if (colorStack.Count > 0) colorStack.Pop(); break;
+                            case CodeKind.Bold: boldDepth++; break;
+                            case CodeKind.EndBold: if (boldDepth > (bold ? 1 : 0)) boldDepth--; break;
+                        }
+                        continue;
                     }
-                    continue;
+                    cp = '[';
                 }
-                cp = '[';
-            }
-            else if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                i += 2;
-            }
-            else
-            {
-                cp = text[i];
-                i++;
-                if (char.IsSurrogate((char)cp)) cp = MissingGlyph; // a lone half of a pair
-            }
-            if (cp == '\r') continue;
-            if (cp == '\t') cp = ' ';
-            var style = boldDepth > 0 ? FontStyle.Bold : FontStyle.Regular;
-            var ch = new Ch { Codepoint = cp, Style = style, ColorIndex = colorStack.Count > 0 ? colorStack.Peek() : -1 };
-            if (cp != '\n')
-            {
-                if (!metrics.TryGetGlyph(style, size, cp, out ch.Glyph))
+                else if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
                 {
-                    ReportMissing(cp);
-                    ch.Codepoint = metrics.TryGetGlyph(style, size, MissingGlyph, out ch.Glyph) ? MissingGlyph : '?';
-                    if (ch.Codepoint == '?') metrics.TryGetGlyph(style, size, '?', out ch.Glyph);
+                    cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                    i += 2;
                 }
+                else
+                {
+                    cp = text[i];
+                    i++;
+                    if (char.IsSurrogate((char)cp)) cp = MissingGlyph; // a lone half of a pair
+                }
+                if (cp == '\r') continue;
+                if (cp == '\t') cp = ' ';
+                var style = boldDepth > 0 ? FontStyle.Bold : FontStyle.Regular;
+                chars[count++] = new Ch { Codepoint = cp, Style = style, ColorIndex = colorStack.Count > 0 ? colorStack.Peek() : -1 };
             }
-            chars.Add(ch);
+            if (count < chars.Length) Array.Resize(ref chars, count);
+            return new ParsedText(chars, colors.ToArray());
         }
 
-        // 2. line breaks
-        var lines = new List<TextLine>();
-        int maxWidth = s.MaxWidth > 0 ? s.MaxWidth : int.MaxValue;
-        int maxLines = s.MaxLines > 0 ? s.MaxLines : int.MaxValue;
-        if (s.MaxHeight > 0)
+        /// <summary>The lines at the settings' size, width and limits.</summary>
+        public TextLayout Layout(ITextMetrics metrics, in TextSettings s)
         {
-            // a line fits when its own height fits; spacing counts between lines only
-            int byHeight = Math.Max(1, (s.MaxHeight + s.SpacingY) / Math.Max(1, lineHeight));
-            maxLines = Math.Min(maxLines, byHeight);
+            int size = Math.Max(1, s.FontSize);
+            var baseMetrics = metrics.GetLineMetrics(FontStyle.Regular, size, 0);
+            int lineHeight = baseMetrics.LineHeight + s.SpacingY;
+            if (_chars.Length == 0) return new TextLayout([], 0, 0, lineHeight, size, false);
+            var chars = Sized(metrics, size);
+            var lines = new List<TextLine>();
+            var sb = new StringBuilder();
+            var runs = new List<TextRun>();
+            var flow = new Flow(metrics, chars, s, size, lineHeight);
+            int widest = 0;
+            while (flow.NextLine(out int start, out int end, out _))
+            {
+                if (end < 0) { lines.Add(new TextLine([], 0)); continue; }
+                lines.Add(BuildLine(metrics, chars, _colors, start, end, size, baseMetrics.Ascent, sb, runs, out int lineWidth));
+                widest = Math.Max(widest, lineWidth);
+            }
+            int height = lines.Count == 0 ? 0 : lines.Count * lineHeight - s.SpacingY;
+            return new TextLayout(lines.ToArray(), widest, height, lineHeight, size, flow.Truncated);
         }
-        bool truncated = false;
-        int widest = 0;
-        int pos = 0;
-        var sb = new StringBuilder();
-        var runs = new List<TextRun>();
-        while (chars.Count > 0)
+
+        /// <summary>
+        /// True when the layout at the settings would fit <paramref name="width"/> x <paramref name="height"/>
+        /// with no line dropped: the same answer as laying out and comparing the printed size, but it
+        /// builds no lines and stops at the first line that does not fit.
+        /// </summary>
+        public bool Fits(ITextMetrics metrics, in TextSettings s, int width, int height)
         {
-            int start = pos;
-            int x = 0, lastSpace = -1;
-            int end = start; // exclusive
+            int size = Math.Max(1, s.FontSize);
+            int lineHeight = metrics.GetLineMetrics(FontStyle.Regular, size, 0).LineHeight + s.SpacingY;
+            if (_chars.Length == 0) return true;
+            var chars = Sized(metrics, size);
+            var flow = new Flow(metrics, chars, s, size, lineHeight);
+            int count = 0;
+            while (flow.NextLine(out _, out _, out int lineWidth))
+            {
+                count++;
+                if (lineWidth > width || count * lineHeight - s.SpacingY > height) return false;
+            }
+            return !flow.Truncated;
+        }
+
+        // The characters with their glyphs at one size, looked up as the lines reach them. A glyph that
+        // no font has was replaced by the box at the first size; it is missing at every size.
+        private Ch[] Sized(ITextMetrics metrics, int size)
+        {
+            if (_sizedFor != size)
+            {
+                for (int i = 0; i < _chars.Length; i++) _chars[i].HasGlyph = false;
+                _sizedFor = size;
+            }
+            return _chars;
+        }
+    }
+
+    // Breaks the characters into lines one at a time; a layout builds each line, a measurement only counts them.
+    private struct Flow
+    {
+        private readonly ITextMetrics _metrics;
+        private readonly Ch[] _chars;
+        private readonly int _size, _maxWidth, _maxLines;
+        private int _pos, _lines;
+        private bool _done, _pendingEmpty;
+        public bool Truncated;
+
+        public Flow(ITextMetrics metrics, Ch[] chars, in TextSettings s, int size, int lineHeight)
+        {
+            _metrics = metrics;
+            _chars = chars;
+            _size = size;
+            _maxWidth = s.MaxWidth > 0 ? s.MaxWidth : int.MaxValue;
+            _maxLines = s.MaxLines > 0 ? s.MaxLines : int.MaxValue;
+            if (s.MaxHeight > 0)
+            {
+                // a line fits when its own height fits; spacing counts between lines only
+                int byHeight = Math.Max(1, (s.MaxHeight + s.SpacingY) / Math.Max(1, lineHeight));
+                _maxLines = Math.Min(_maxLines, byHeight);
+            }
+            _pos = 0; _lines = 0; _done = chars.Length == 0; _pendingEmpty = false;
+            Truncated = false;
+        }
+
+        /// <summary>
+        /// The next line: characters [start, end) and its width; end is -1 for the empty last line of a
+        /// text that ends in "\n". False when there are no more lines (or the limit dropped the rest).
+        /// </summary>
+        public bool NextLine(out int start, out int end, out int width)
+        {
+            start = _pos; end = 0; width = 0;
+            if (_done) return false;
+            if (_pendingEmpty)
+            {
+                _pendingEmpty = false;
+                _done = true;
+                if (_lines >= _maxLines) { Truncated = true; return false; }
+                _lines++;
+                end = -1;
+                return true;
+            }
+            var chars = _chars;
+            int x = 0, lastSpace = -1, xAtLastSpace = 0;
+            end = start; // exclusive
             int next;
             GlyphMetrics prev = default; bool hasPrev = false; FontStyle prevStyle = FontStyle.Regular;
             while (true)
             {
-                if (end >= chars.Count) { next = end; break; }
-                var c = chars[end];
+                if (end >= chars.Length) { next = end; break; }
+                ref var c = ref chars[end];
                 if (c.Codepoint == '\n') { next = end + 1; break; }
-                int kern = hasPrev && prevStyle == c.Style ? metrics.GetKerning(c.Style, size, prev, c.Glyph) : 0;
+                EnsureGlyph(_metrics, _size, ref c);
+                int kern = hasPrev && prevStyle == c.Style ? _metrics.GetKerning(c.Style, _size, prev, c.Glyph) : 0;
                 int w = x + kern + c.Glyph.Advance;
-                if (w > maxWidth && end > start)
+                if (w > _maxWidth && end > start)
                 {
                     if (c.Codepoint == ' ') { next = end + 1; break; }
-                    if (lastSpace > start) { end = lastSpace; next = lastSpace + 1; break; }
+                    if (lastSpace > start) { end = lastSpace; next = lastSpace + 1; x = xAtLastSpace; break; }
                     next = end;
                     break;
                 }
-                if (c.Codepoint == ' ') lastSpace = end;
+                if (c.Codepoint == ' ') { lastSpace = end; xAtLastSpace = x; }
                 x = w;
                 prev = c.Glyph; hasPrev = true; prevStyle = c.Style;
                 end++;
             }
-            if (lines.Count >= maxLines) { truncated = true; break; }
-            lines.Add(BuildLine(metrics, chars, colors, start, end, size, baseMetrics.Ascent, sb, runs, out int lineWidth));
-            widest = Math.Max(widest, lineWidth);
+            if (_lines >= _maxLines) { Truncated = true; _done = true; return false; }
+            _lines++;
+            width = x;
             // a wrapped line does not start with the spaces it was wrapped at
-            bool hardBreak = next > 0 && next - 1 < chars.Count && chars[next - 1].Codepoint == '\n';
+            bool hardBreak = next > 0 && next - 1 < chars.Length && chars[next - 1].Codepoint == '\n';
             if (!hardBreak)
-                while (next < chars.Count && chars[next].Codepoint == ' ') next++;
-            if (next >= chars.Count)
+                while (next < chars.Length && chars[next].Codepoint == ' ') next++;
+            if (next >= chars.Length)
             {
-                if (hardBreak && next == chars.Count)
-                {
-                    // a text ending in "\n" has an empty last line
-                    if (lines.Count >= maxLines) { truncated = true; break; }
-                    lines.Add(new TextLine([], 0));
-                }
-                break;
+                // a text ending in "\n" has an empty last line
+                if (hardBreak && next == chars.Length) _pendingEmpty = true;
+                else _done = true;
             }
-            pos = next;
+            _pos = next;
+            return true;
         }
-
-        int height = lines.Count == 0 ? 0 : lines.Count * lineHeight - s.SpacingY;
-        return new TextLayout(lines.ToArray(), widest, height, lineHeight, size, truncated);
     }
 
-    private static TextLine BuildLine(ITextMetrics metrics, List<Ch> chars, List<Color> colors, int start, int end, int size,
+    private static void EnsureGlyph(ITextMetrics metrics, int size, ref Ch ch)
+    {
+        if (ch.HasGlyph) return;
+        ch.HasGlyph = true;
+        if (metrics.TryGetGlyph(ch.Style, size, ch.Codepoint, out ch.Glyph)) return;
+        ReportMissing(ch.Codepoint);
+        ch.Codepoint = metrics.TryGetGlyph(ch.Style, size, MissingGlyph, out ch.Glyph) ? MissingGlyph : '?';
+        if (ch.Codepoint == '?') metrics.TryGetGlyph(ch.Style, size, '?', out ch.Glyph);
+    }
+
+    private static TextLine BuildLine(ITextMetrics metrics, Ch[] chars, Color[] colors, int start, int end, int size,
         int baseAscent, StringBuilder sb, List<TextRun> runs, out int width)
     {
         runs.Clear();
@@ -277,7 +378,7 @@ public sealed class TextLayout
         return new TextLine(runs.ToArray(), x);
     }
 
-    private static TextRun MakeRun(ITextMetrics metrics, List<Ch> chars, List<Color> colors, int runStart, StringBuilder sb,
+    private static TextRun MakeRun(ITextMetrics metrics, Ch[] chars, Color[] colors, int runStart, StringBuilder sb,
         int runX, int endX, int size, int baseAscent)
     {
         var first = chars[runStart];

@@ -12,9 +12,6 @@ namespace Velmora.Engine.Text;
 /// </summary>
 public sealed class TtfTextMetrics : ITextMetrics
 {
-    private static readonly object s_defaultLock = new();
-    private static readonly Dictionary<string, TtfTextMetrics> s_byFolder = new(StringComparer.Ordinal);
-
     private readonly IFontSource[][] _chains;
     private readonly Dictionary<long, GlyphMetrics> _glyphs = [];
     private readonly HashSet<long> _missing = [];
@@ -24,30 +21,27 @@ public sealed class TtfTextMetrics : ITextMetrics
 
     /// <summary>Regular chain and bold chain, each as TTF file contents in fallback order.</summary>
     public TtfTextMetrics(IReadOnlyList<byte[]> regular, IReadOnlyList<byte[]> bold)
+        : this(Parse(regular), Parse(bold))
+    {
+    }
+
+    /// <summary>Regular chain and bold chain of parsed fonts in fallback order (the app's come from <see cref="FontSet"/>).</summary>
+    public TtfTextMetrics(IReadOnlyList<IFontSource> regular, IReadOnlyList<IFontSource> bold)
+    {
+        _chains = [regular.ToArray(), bold.ToArray()];
+        if (_chains[0].Length == 0 || _chains[1].Length == 0) throw new ArgumentException("each chain needs a font");
+    }
+
+    private static IFontSource[] Parse(IReadOnlyList<byte[]> files)
     {
         var loader = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings());
-        _chains = new IFontSource[2][];
-        _chains[0] = regular.Select(b => loader.Load(b)).ToArray();
-        _chains[1] = bold.Select(b => loader.Load(b)).ToArray();
-        if (_chains[0].Length == 0 || _chains[1].Length == 0) throw new ArgumentException("each chain needs a font");
+        return files.Select(b => loader.Load(b)).ToArray();
     }
 
     public const string RegularFile = FontFiles.Regular, BoldFile = FontFiles.Bold, FallbackFile = FontFiles.Fallback;
 
-    /// <summary>Loads (once per folder, shared) the app's font chains (<see cref="FontFiles"/>) from <paramref name="folder"/>.</summary>
-    public static TtfTextMetrics FromFolder(string folder)
-    {
-        var full = Path.GetFullPath(folder);
-        lock (s_defaultLock)
-        {
-            if (s_byFolder.TryGetValue(full, out var m)) return m;
-            var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-            byte[] Read(string name) => files.TryGetValue(name, out var b) ? b : files[name] = File.ReadAllBytes(Path.Combine(full, name));
-            m = new TtfTextMetrics(FontFiles.RegularChain.Select(Read).ToArray(), FontFiles.BoldChain.Select(Read).ToArray());
-            s_byFolder[full] = m;
-            return m;
-        }
-    }
+    /// <summary>The metrics of the app's font chains (<see cref="FontFiles"/>) in <paramref name="folder"/>, loaded once and shared with the window's drawing.</summary>
+    public static TtfTextMetrics FromFolder(string folder) => FontSet.FromFolder(folder).Metrics;
 
     /// <summary>
     /// Finds the app's font folder: "resources/fonts" next to the program, or src/Velmora/resources/fonts

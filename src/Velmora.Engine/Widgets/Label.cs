@@ -160,16 +160,64 @@ public class Label : Widget
                 layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = Width, MaxHeight = Height });
                 break;
             default:
-                layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = Width });
+                var parsed = TextLayout.ParsedText.Parse(_text, _plain, _bold);
+                layout = parsed.Layout(metrics, settings with { MaxWidth = Width });
                 // shrinks until everything fits: the box, and the line limit without dropping text
-                for (int size = _fontSize - 1; size >= 1 && (layout.Height > Height || layout.Width > Width || layout.Truncated); size--)
-                    layout = TextLayout.Build(metrics, _text, settings with { FontSize = size, MaxWidth = Width });
+                if (_fontSize > 1 && (layout.Height > Height || layout.Width > Width || layout.Truncated))
+                {
+                    int size = LargestFittingSize(parsed, metrics, settings with { MaxWidth = Width }, layout);
+                    layout = parsed.Layout(metrics, settings with { FontSize = size, MaxWidth = Width });
+                }
                 break;
         }
         _layout = layout;
         _layoutMetrics = metrics;
         _layoutWidth = Width;
         _layoutHeight = Height;
+    }
+
+    /// <summary>
+    /// The largest size below the label's own at which the text fits its box (1 when none does). The
+    /// printed height grows about with the square of the size, so the search starts at that estimate
+    /// and brackets the answer from there, then halves the bracket; each try only measures.
+    /// </summary>
+    private int LargestFittingSize(TextLayout.ParsedText parsed, ITextMetrics metrics, in TextSettings settings, TextLayout tooBig)
+    {
+        int full = _fontSize;
+        var s = settings;
+        bool Fits(int size) => parsed.Fits(metrics, s with { FontSize = size }, Width, Height);
+
+        double ratio = 1.0;
+        if (tooBig.Height > Height) ratio = Math.Min(ratio, Math.Sqrt(Math.Max(0, Height) / (double)tooBig.Height));
+        if (tooBig.Width > Width) ratio = Math.Min(ratio, Math.Max(0, Width) / (double)tooBig.Width);
+        int guess = Math.Clamp((int)(full * ratio), 1, full - 1);
+
+        // lo fits (0 stands for "nothing fits"), hi does not
+        int lo = 0, hi = full;
+        if (Fits(guess))
+        {
+            lo = guess;
+            for (int step = 1; lo + step < hi; step *= 2)
+            {
+                if (Fits(lo + step)) lo += step;
+                else { hi = lo + step; break; }
+            }
+        }
+        else
+        {
+            hi = guess;
+            for (int step = 1; hi - step > lo; step *= 2)
+            {
+                if (!Fits(hi - step)) hi -= step;
+                else { lo = hi - step; break; }
+            }
+        }
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) / 2;
+            if (Fits(mid)) lo = mid; else hi = mid;
+        }
+        return Math.Max(1, lo);
     }
 
     /// <summary>

@@ -53,4 +53,51 @@ public class Panel : Node
     internal float FinalAlpha;
     internal RectF? EffectiveClip;
     internal int TreeOrder;
+    internal DrawOrder? WidgetOrder;
+
+    /// <summary>The order the panel's widgets were last sorted into, and what that order was sorted from.</summary>
+    internal sealed class DrawOrder
+    {
+        private Widget?[] _widgets = [];
+        private int[] _depths = [];
+        private bool[] _texts = [];
+        private ulong[] _keys = [];
+        private int _count = -1;
+
+        /// <summary>For each place in draw order, the index of the widget in tree order.</summary>
+        public int[] Permutation { get; private set; } = [];
+
+        internal bool Matches(Runtime.Entry[] tree, int count)
+        {
+            if (count != _count) return false;
+            for (int i = 0; i < count; i++)
+            {
+                var w = tree[i].Widget;
+                if (!ReferenceEquals(_widgets[i], w) || _depths[i] != w.Depth || _texts[i] != w.DrawsText) return false;
+            }
+            return true;
+        }
+
+        internal void Rebuild(Runtime.Entry[] tree, int count)
+        {
+            if (_widgets.Length < count)
+            {
+                int size = Math.Max(count, _widgets.Length * 2);
+                _widgets = new Widget?[size]; _depths = new int[size]; _texts = new bool[size]; _keys = new ulong[size];
+                Permutation = new int[size];
+            }
+            else
+                Array.Clear(_widgets, count, _widgets.Length - count);
+            for (int i = 0; i < count; i++)
+            {
+                var w = tree[i].Widget;
+                _widgets[i] = w; _depths[i] = w.Depth; _texts[i] = w.DrawsText;
+                // depth, then sprites before texts, then tree order: every key differs, so the sort is stable
+                _keys[i] = ((ulong)(uint)(w.Depth ^ int.MinValue) << 32) | (_texts[i] ? 1ul << 31 : 0) | (uint)i;
+            }
+            Array.Sort(_keys, 0, count);
+            for (int i = 0; i < count; i++) Permutation[i] = (int)(_keys[i] & 0x7FFFFFFF);
+            _count = count;
+        }
+    }
 }

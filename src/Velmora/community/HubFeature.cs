@@ -20,6 +20,9 @@ public sealed class HubFeature : IAppFeature
     /// <summary>The codes the hub answers only so the overlay goes (their pages are not built yet).</summary>
     public static readonly IReadOnlyList<string> OverlayOnly = new[] { "350000", "108020", "132000" };
 
+    /// <summary>Raised with the member's level from the level reply (pages that show the level listen).</summary>
+    public static event Action<int>? LevelReceived;
+
     public void Install(FeatureSetup setup)
     {
         setup.Sprites(HubLook.AddSprites)
@@ -35,12 +38,10 @@ public sealed class HubFeature : IAppFeature
                 {
                     if (!int.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) return;
                     P_HOME.g_Instance?.SetLevel(level);
+                    LevelReceived?.Invoke(level);
                 }
                 else if (r == 250) cSocketProcess.ServerFailure("330400");
             })
-            .Reply("315200", Count("315200", HOME_TOP_MENU.mailbox))
-            .Reply("115300", Count("115300", HOME_TOP_MENU.giftbox))
-            .Reply("116200", Count("116200", HOME_TOP_MENU.cupon))
             .Reply("118350", Count("118350", HOME_TOP_MENU.Deal))
             .Reply("600000", (r, n, b) => cSocketProcess.ListFrame<stShopItem>("600000", r, n, b, _ => { }));
         foreach (var code in OverlayOnly)
@@ -54,7 +55,8 @@ public sealed class HubFeature : IAppFeature
         }
     }
 
-    private static ReplyHandler Count(string code, HOME_TOP_MENU slot) => (r, n, b) =>
+    /// <summary>A count reply that sets one badge slot of the hub.</summary>
+    internal static ReplyHandler Count(string code, HOME_TOP_MENU slot) => (r, n, b) =>
     {
         var f = cSocketProcess.SingleAnswer(code, b);
         if (r == 0) P_HOME.g_Instance?.SetTopMenu(cSocketProcess.Field(f, 0), slot);

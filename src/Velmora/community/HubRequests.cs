@@ -25,8 +25,27 @@ public static class HubRequests
     /// <summary>The counts and level asked for each time the hub is shown again (after the price and balance refresh).</summary>
     public static readonly IReadOnlyList<string> Counts = new[] { "3152001", "3304001", "1153001", "1162001" };
 
+    private static readonly Dictionary<string, Action> s_senders = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A feature's own sender for a hub request (a list that is emptied before it is asked for, a
+    /// count it keeps track of); its page registers it when it is built.
+    /// </summary>
+    public static void Use(string command, Action send) => s_senders[command] = send;
+
+    /// <summary>Takes the sender out only if it is still the one registered.</summary>
+    public static void StopUsing(string command, Action send)
+    {
+        if (s_senders.TryGetValue(command, out var current) && current == send) s_senders.Remove(command);
+    }
+
     public static void Send(string command)
     {
+        if (s_senders.TryGetValue(command, out var own))
+        {
+            own();
+            return;
+        }
         var process = cSocketProcess.GetInstance();
         switch (command)
         {

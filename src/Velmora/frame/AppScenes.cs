@@ -35,10 +35,13 @@ public static class AppScenes
         return runtime;
     }
 
-    public static ITextMetrics DefaultMetrics()
+    public static ITextMetrics DefaultMetrics() => DefaultFonts()?.Metrics ?? (ITextMetrics)SimpleTextMetrics.Instance;
+
+    /// <summary>The shipped fonts (null when they are not found), loaded once for layout and drawing.</summary>
+    public static FontSet? DefaultFonts()
     {
         var folder = TtfTextMetrics.FindFontFolder(Path.Combine(AppResources.Root, ".."));
-        return folder is null ? SimpleTextMetrics.Instance : TtfTextMetrics.FromFolder(folder);
+        return folder is null ? null : FontSet.FromFolder(folder);
     }
 
     /// <summary>Adds the persistent objects and registers the scenes on an existing runtime.</summary>

@@ -19,6 +19,8 @@ public static class AppFeatures
         new HubFeature(),
         new HoldingsFeature(),
         new SmartIdFeature(),
+        new HoldingsDepthFeature(),
+        new MailboxFeature(),
         new Velmora.chat.ChatFeature(),
     };
 

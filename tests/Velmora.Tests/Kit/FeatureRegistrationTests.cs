@@ -21,6 +21,11 @@ public sealed class FeatureRegistrationTests
         "001000", "100000", "100200", "950000", "950100",
         "330400", "315200", "115300", "116200", "118350", "600000", "350000", "108020", "132000",
         "952000", "953300", "953400", "210500",
+        "953500", "953600", "953000", "210000", "210150", "210100", "210400", "210200", "351000", "104000", "340000", "104100",
+        "222000", "115000", "210300", "351100",
+        // Gifts, mail and coupons (they took the hub's provisional counts 115300, 315200 and 116200).
+        "115100", "115200", "115400", "115500", "951000", "315000", "315050", "315100", "315300",
+        "116000", "116100", "116300", "116400", "116500",
     };
 
     [Fact]
@@ -42,7 +47,7 @@ public sealed class FeatureRegistrationTests
             cSocketProcess.RemoveHandlerForTests("132000");
             cSocketProcess.RemoveHandlerForTests("210500");
             cSocketProcess.ReplaceHandlerForTests("952000", mine);
-            cSocketProcess.ReplaceHandlerForTests("104000", mine);
+            cSocketProcess.ReplaceHandlerForTests(Unhandled, mine);
             Assert.DoesNotContain("132000", cSocketProcess.HandledCodes);
         }
 
@@ -51,8 +56,11 @@ public sealed class FeatureRegistrationTests
         Assert.NotNull(cSocketProcess.HandlerFor("132000"));
         Assert.NotNull(cSocketProcess.HandlerFor("210500"));
         Assert.NotSame(mine, cSocketProcess.HandlerFor("952000"));
-        Assert.Null(cSocketProcess.HandlerFor("104000"));
+        Assert.Null(cSocketProcess.HandlerFor(Unhandled));
     }
+
+    // A reply code no feature handles yet.
+    private static string Unhandled => MainCodes.All.First(c => !c.IsPush && !s_expectedCodes.Contains(c.Code)).Code;
 
     private sealed class Claims(string name, Action<FeatureSetup> install) : IAppFeature
     {
@@ -114,7 +122,10 @@ public sealed class FeatureRegistrationTests
         using var w = new FrameWorld(AppScenes.Lobby);
         var names = w.Runtime.SceneRoot.Children.Select(c => c.Name).ToList();
 
-        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList", "VIEW", "ChatMenu", "OrderGuide" }, names);
+        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList",
+            "P_INFORMATION", "P_INFORMATION_RIMO", "P_COUNTRY_EXCHANGE_RATE", "P_DEPOSIT", "P_WITHDRAW", "P_WITHDRAW_NOTANDUM",
+            "P_MYRIMO", "MYRIMOpointrefundsapply", "MYRIMOREFUND", "MYRIMOmodfiy", "myrimopopUP", "P_DEAL_HISTORY", "P_CREDIT", "P_RIMO_STATUS",
+            "P_GIFT", "GiftForm", "giftmsg", "P_MAIL", "MailForm", "maildelta", "cuponView", "P_CouponCreateOk", "P_CouponReallyUse", "P_CouponSend", "VIEW", "ChatMenu", "OrderGuide" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 
@@ -126,7 +137,7 @@ public sealed class FeatureRegistrationTests
 
         using var sandbox = new StateSandbox();
         Assert.Equal(new[] { "BlockChainLogin", "OnDownload", "OnExit", "OnGoLogin", "OnJoin", "OnQuit" }, P_Msg.Actions.Names.Order());
-        Assert.Equal(new[] { "OnExit", "OnLogOut" }, P_ChoiceMsg.Actions.Names.Order());
+        Assert.Equal(new[] { "OnCreateRimoWallet", "OnExit", "OnLogOut", "OnWithdraw" }, P_ChoiceMsg.Actions.Names.Order());
     }
 
     [Fact]

@@ -196,13 +196,21 @@ public sealed class RegistrationTests : IDisposable
     [Fact]
     public void A_registration_whose_link_drops_gives_the_join_button_back()
     {
-        _x.Servers.Main.QueueClose("950000");
+        // The join goes unanswered until the held button was seen; then the server drops the link.
+        using var seen = new ManualResetEventSlim();
+        _x.Servers.Main.Handle("950000", _ =>
+        {
+            seen.Wait(TimeSpan.FromSeconds(10));
+            return Array.Empty<ServerReply>();
+        });
         Open();
         Fill("newbie", "pass1234", "pass1234", phone: "01012345678");
 
         _x.W.Click(_x.Register.btn_Join);
-        Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "950000"));
         Assert.False(_x.Register.btn_Join.IsEnabled);
+        Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "950000"));
+        seen.Set();
+        _x.Servers.Main.CloseClients();
 
         Assert.True(_x.Until(() => _x.Register.btn_Join.IsEnabled));
         Assert.False(_x.Main.Connected);
@@ -228,7 +236,13 @@ public sealed class RegistrationTests : IDisposable
     [Fact]
     public void OK_on_the_phone_question_holds_the_join_button_until_the_answer()
     {
-        _x.Servers.Main.QueueReply("950000", ServerReply.Result("950000", 2));
+        // The answer waits until the held button was seen, so a fast loopback cannot give it back first.
+        using var answer = new ManualResetEventSlim();
+        _x.Servers.Main.Handle("950000", _ =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(10));
+            return new[] { ServerReply.Result("950000", 2) };
+        });
         Open();
         Fill("newbie", "pass1234", "pass1234");
         _x.W.Click(_x.Register.btn_Join);
@@ -236,6 +250,7 @@ public sealed class RegistrationTests : IDisposable
 
         _x.W.Click(_x.W.Msg.btn_OK);
         Assert.False(_x.Register.btn_Join.IsEnabled);
+        answer.Set();
         Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.JOIN_ERROR5)));
         Assert.True(_x.Register.btn_Join.IsEnabled);
     }

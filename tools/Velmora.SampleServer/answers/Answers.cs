@@ -42,6 +42,8 @@ public static class AnswerFiles
     {
         ("login", LoginAnswers.Install),
         ("hub and holdings", LobbyAnswers.Install),
+        ("holdings in depth", HoldingsDepthAnswers.Install),
+        ("gifts, mail and coupons", MailboxAnswers.Install),
         ("chat", ChatAnswers.Install),
     };
 }

@@ -7,7 +7,8 @@ namespace Velmora.SampleServer;
 /// </summary>
 public static class DemoData
 {
-    public const long DemoNumber = 100_001, AdminNumber = 100_002;
+    public const long DemoNumber = 100_001, AdminNumber = 100_002, HolderNumber = 100_003;
+    public const string HolderId = "holder", HolderPassword = "holder1234";
 
     public const string EmergencyNotice = "12월 30일 02:00~04:00 정기 점검이 있습니다. 점검 중에는 입출금이 잠시 중단됩니다.";
     public const string NewestNoticeTitle = "벨모라 겨울 이벤트 안내";
@@ -55,6 +56,9 @@ public static class DemoData
         };
         GiveStarterHoldings(demo);
         GiveAttendance(demo, month);
+        demo.RimoWallet = demo.Wallet;
+        demo.RealName = true;
+        HoldingsDepthAnswers.Seed(demo, now);
         w.AddMember(demo);
 
         // The administrator holds only a dust amount of RIMO (which the hide-zero toggle hides).
@@ -65,7 +69,20 @@ public static class DemoData
         };
         admin.Holdings.Rimo = 0.0000000000004m;
         GiveAttendance(admin, month);
-        w.AddMember(admin);
+        w.AddMember(admin); // no RIMO deposit wallet yet: the deposit button offers to create one
+
+        // A member who holds enough withdrawable RIMO to try a withdrawal (the minimum is 2,000).
+        var holder = new SampleMember
+        {
+            SmartId = HolderId, Password = HolderPassword, Number = HolderNumber, Class = 1,
+            Wallet = "RM5e8d2c7b1a09f4e3d6c5b4a3928170f6e5d4c3b2", Email = "holder@velmora.test", ApiPassword = "2468",
+        };
+        GiveStarterHoldings(holder);
+        holder.Holdings.Rimo = 25_000.5m;
+        holder.Holdings.CanRimo = 20_000m;
+        holder.RimoWallet = holder.Wallet;
+        HoldingsDepthAnswers.Seed(holder, now);
+        w.AddMember(holder);
         SeedChat(w);
 
         string[] titles = { "출석 보상 안내", "선물이 도착했습니다", "거래 완료 안내" };

@@ -11,6 +11,10 @@ public static class RuntimeTextures
 {
     private static readonly Dictionary<string, RuntimePicture> s_pictures = new(StringComparer.Ordinal);
     private static int s_version;
+    private static int s_changes;
+
+    /// <summary>Goes up whenever a picture is set or removed (a host redraws when it moved).</summary>
+    public static int Changes => Volatile.Read(ref s_changes);
 
     /// <summary>Adds or replaces the picture under <paramref name="key"/>.</summary>
     public static void Set(string key, int width, int height, byte[] rgba)
@@ -20,10 +24,12 @@ public static class RuntimeTextures
             throw new ArgumentException("a picture needs width x height x 4 bytes of RGBA");
         lock (s_pictures)
             s_pictures[key] = new RuntimePicture(width, height, rgba, ++s_version);
+        Interlocked.Increment(ref s_changes);
     }
 
     public static bool Remove(string key)
     {
+        Interlocked.Increment(ref s_changes);
         lock (s_pictures)
             return s_pictures.Remove(key);
     }
@@ -36,6 +42,7 @@ public static class RuntimeTextures
 
     public static void Clear()
     {
+        Interlocked.Increment(ref s_changes);
         lock (s_pictures)
             s_pictures.Clear();
     }
