@@ -33,7 +33,7 @@ public sealed class ChatMenu : Page<ChatMenu>
         // The menu hangs left of its panel's origin, so the panel's x 0 puts it beside the other
         // members' names on the left and x 350 beside the member's own on the right.
         menu.LocalPosition = new Vector3(-180, 0, 0);
-        PageLook.Block(menu, "spr_BG", "chat_picker", 260, 300, 0, 0, Color.White, 1);
+        PageLook.Block(menu, "spr_BG", "loading_back", 260, 300, 0, 0, Color.White, 1);
         (btn_EarChat, lb_Btn_EarChat) = Item("btn_EarChat", 105, OnEarChat);
         (btn_Message, lb_Btn_Message) = Item("btn_Message", 35, OnMessage);
         (btn_Gift, lb_Btn_Gift) = Item("btn_Gift", -35, OnGift);
@@ -42,7 +42,7 @@ public sealed class ChatMenu : Page<ChatMenu>
 
     private (Button, Label) Item(string name, float y, Action click)
     {
-        var b = VIEW.ToolButton(menu, name, "chat_button", "", 0, y, 230, 60, 2);
+        var b = VIEW.ToolButton(menu, name, "btn_primary", "", 0, y, 230, 60, 2);
         var l = b.Add(new Label(name.Replace("btn_", "lb_Btn_"))
         {
             FontSize = 22, Bold = true, Color = Color.White, Alignment = TextAlignment.Center,

@@ -46,7 +46,7 @@ public sealed class OrderGuide : Page<OrderGuide>
             });
             Texts[i].LocalPosition = new Vector3(-270, y - 22, 0);
         }
-        btn_Close = VIEW.ToolButton(p_Pop, "btn_Close", "chat_button", "", 0, -440, 240, 70, 2);
+        btn_Close = VIEW.ToolButton(p_Pop, "btn_Close", "btn_primary", "", 0, -440, 240, 70, 2);
         btn_Close.Click += Cancel;
         p_Pop.AddComponent(new TweenPosition { From = new Vector3(PopupManager.ParkedX, 0, 0), To = Vector3.Zero, Duration = 0.2f, Enabled = false });
     }

@@ -59,17 +59,14 @@ public sealed class VIEW : Page<VIEW>
         sv.Depth = p1.Depth + 1;
     }
 
-    /// <summary>The sprites of the chat pages.</summary>
+    /// <summary>
+    /// The sprites of the chat pages: the bubbles, the group button and the pens the rows and
+    /// the picker name. Bars, fields, buttons and badges use the look's shared sprites.
+    /// </summary>
     public static void AddSprites()
     {
         SpriteTable.Add(new SpriteDef("chat_bubble", 28, 28, SpriteShape.RoundRect, 0x3B3358FF, Radius: 12, Slice: 13));
         SpriteTable.Add(new SpriteDef("chat_bubble_own", 28, 28, SpriteShape.RoundRect, 0x6A5CE0FF, Radius: 12, Slice: 13));
-        SpriteTable.Add(new SpriteDef("chat_badge", 24, 24, SpriteShape.Circle, 0xFFFFFFFF));
-        SpriteTable.Add(new SpriteDef("chat_emoticon", 32, 32, SpriteShape.Circle, 0xF2C94CFF, 0xC99A1EFF, 3));
-        SpriteTable.Add(new SpriteDef("chat_bar", 16, 16, SpriteShape.RoundRect, 0x2A2446FF, Radius: 0, Slice: 2));
-        SpriteTable.Add(new SpriteDef("chat_field", 24, 24, SpriteShape.RoundRect, 0xFFFFFFFF, Radius: 10, Slice: 11));
-        SpriteTable.Add(new SpriteDef("chat_button", 24, 24, SpriteShape.RoundRect, 0x776AEEFF, Radius: 10, Slice: 11));
-        SpriteTable.Add(new SpriteDef("chat_picker", 24, 24, SpriteShape.RoundRect, 0x2A2446FF, 0x776AEEFF, 2, 10, Slice: 11));
         SpriteTable.Add(new SpriteDef("group", 24, 24, SpriteShape.Circle, 0x3B3358FF, 0x9C93F2FF, 2));
         SpriteTable.Add(new SpriteDef("group_on", 24, 24, SpriteShape.Circle, 0x776AEEFF, 0xFFFFFFFF, 2));
         uint[] pens = { 0xFFFFFFFF, 0xFF3E3EFF, 0xFE942CFF, 0xFFE615FF, 0x00E610FF, 0x36CDFFFF, 0xA89CFFFF, 0xCD6CFFFF, 0xFF1ECAFF };
@@ -78,7 +75,7 @@ public sealed class VIEW : Page<VIEW>
             var pen = ChatRules.Pens[i];
             // "white 1" is the look's plain white block already: the white pen's slot uses it.
             if (i > 0) SpriteTable.Add(new SpriteDef(pen.SlotSprite, 20, 20, SpriteShape.RoundRect, pens[i], 0x00000040, 1f, 6, Slice: 7));
-            SpriteTable.Add(new SpriteDef(pen.ButtonSprite, 24, 24, SpriteShape.Circle, pens[i], 0x776AEEFF, 2));
+            SpriteTable.Add(new SpriteDef(pen.ButtonSprite, 20, 20, SpriteShape.Circle, pens[i], 0x776AEEFF, 2));
         }
     }
 

@@ -48,19 +48,19 @@ public sealed class cChatZone : Node
         g_Instance = this;
         _view = view;
         var bar = view.p2;
-        PageLook.Block(bar, "spr_InputBar", "chat_bar", 720, 130, 0, -575, Color.White, 0);
-        input_User = PageLook.Place(bar.Add(new TextInput("input_User", "chat_field") { Mode = SpriteDrawMode.Sliced, Width = 170, Height = 76, Depth = 2, CharacterLimit = 24 }), -260, -575);
-        input_Chat = PageLook.Place(bar.Add(new TextInput("input_Chat", "chat_field") { Mode = SpriteDrawMode.Sliced, Width = 370, Height = 76, Depth = 2, CharacterLimit = 100 }), 20, -575);
-        btn_Send = VIEW.ToolButton(bar, "btn_Send", "chat_button", "", 285, -575, 120, 76, 2);
+        PageLook.Block(bar, "spr_InputBar", "white 1", 720, 130, 0, -575, Color.FromHex("2A2446"), 0);
+        input_User = PageLook.Place(bar.Add(new TextInput("input_User", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 170, Height = 76, Depth = 2, CharacterLimit = 24 }), -260, -575);
+        input_Chat = PageLook.Place(bar.Add(new TextInput("input_Chat", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 370, Height = 76, Depth = 2, CharacterLimit = 100 }), 20, -575);
+        btn_Send = VIEW.ToolButton(bar, "btn_Send", "btn_primary", "", 285, -575, 120, 76, 2);
         input_Chat.Submitted += _ => OnChatSubmit();
         btn_Send.Click += OnChatSubmit;
 
         var tools = view.p4;
-        PageLook.Block(tools, "spr_ToolBar", "chat_bar", 720, 90, 0, -465, Color.White, 0);
+        PageLook.Block(tools, "spr_ToolBar", "white 1", 720, 90, 0, -465, Color.FromHex("2A2446"), 0);
         btn_Pan = VIEW.ToolButton(tools, "btn_Pan", "pen", "", -310, -465, 64, 64, 2);
-        btn_Guide = VIEW.ToolButton(tools, "btn_Guide", "chat_button", "", -170, -465, 140, 60, 2);
+        btn_Guide = VIEW.ToolButton(tools, "btn_Guide", "btn_primary", "", -170, -465, 140, 60, 2);
         btn_Group = VIEW.ToolButton(tools, "btn_Group", "group", "", -40, -465, 64, 64, 2);
-        btn_Reconnect = VIEW.ToolButton(tools, "btn_Reconnect", "chat_button", "", 270, -465, 160, 60, 2);
+        btn_Reconnect = VIEW.ToolButton(tools, "btn_Reconnect", "btn_primary", "", 270, -465, 160, 60, 2);
         obj_GroupCount = tools.Add(new Node("obj_GroupCount"));
         obj_GroupCount.LocalPosition = new Vector3(-14, -440, 0);
         spr_Count = obj_GroupCount.Add(new Sprite("spr_Count", "count_s") { Width = 22, Height = 22, Color = new Color(0.9f, 0.28f, 0.3f), Depth = 4 });
@@ -73,12 +73,12 @@ public sealed class cChatZone : Node
 
         obj_Pan = view.p3.Add(new Node("obj_Pan"));
         obj_Pan.LocalPosition = new Vector3(-310, -425, 0);
-        spr_PanBG = obj_Pan.Add(new Sprite("spr_PanBG", "chat_picker") { Mode = SpriteDrawMode.Sliced, Width = 84, Height = 130, Pivot = Pivot.Bottom, Depth = 1 });
+        spr_PanBG = obj_Pan.Add(new Sprite("spr_PanBG", "loading_back") { Mode = SpriteDrawMode.Sliced, Width = 84, Height = 130, Pivot = Pivot.Bottom, Depth = 1 });
         for (int i = 0; i < PenSlots; i++)
         {
             int slot = i + 1;
             var b = obj_Pan.Add(new Button("btn_Pan" + slot, "") { Mode = SpriteDrawMode.Sliced, Width = 48, Height = 48, Depth = 2 });
-            b.LocalPosition = new Vector3(0, 40 + i * 61, 0);
+            b.LocalPosition = new Vector3(0, 66 + i * 61, 0);
             b.Click += () => OnPanSlot(slot);
             btn_PanSlots[i] = b;
         }

@@ -88,12 +88,12 @@ public sealed class newchatItem : Node
             Plain = true, FontSize = 20, Bold = true, Overflow = Overflow.ResizeFreely, Pivot = edge, Depth = 3,
             Color = new Color(0.78f, 0.75f, 1f), CatchesPointer = true,
         });
-        spr_LevelBG = Gid.Add(new Sprite("spr_LevelBG", "chat_badge") { Width = 40, Height = 40, Depth = 2 });
+        spr_LevelBG = Gid.Add(new Sprite("spr_LevelBG", "dot") { Width = 40, Height = 40, Depth = 2 });
         spr_Level = Gid.Add(new Sprite("spr_Level", "00") { Width = 30, Height = 30, Depth = 3 });
         spr_touch = Add(new ColorRect("spr_touch") { Width = 720, Height = 1, Pivot = Pivot.Top, Alpha = 0f });
         spr_touch.SetActive(false); // the list's extent stands in for the rows' areas
         Add(new Node("spr_tail"));
-        Emoti = Add(new Sprite("Emoti", "chat_emoticon") { Width = EmoticonSize, Height = EmoticonSize, Pivot = Pivot.Top, Depth = 4 });
+        Emoti = Add(new Sprite("Emoti", "dot") { Width = EmoticonSize, Height = EmoticonSize, Pivot = Pivot.Top, Depth = 4, Color = new Color(0.95f, 0.79f, 0.3f) });
         lb_ID.Clicked += _ => OnSmartID();
         spr_Level.SetActive(false);
         spr_LevelBG.SetActive(false);
