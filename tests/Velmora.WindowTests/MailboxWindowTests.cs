@@ -198,6 +198,7 @@ public sealed class MailboxWindowTests
 
             // Admin: the badges, the mail read, the gift accepted and the coupon used.
             LogIn("admin", "admin1234");
+            long start = servers.Accounts.Find("admin")!.Holdings.Points;
             var home = P_HOME.g_Instance!;
             Assert.Equal(("1", "1", "1"), (home.lbmail.lb_text.Text, home.lbgift.lb_text.Text, home.lbcupon.lb_text.Text));
             Shot("admin-hub-badges");
@@ -210,7 +211,7 @@ public sealed class MailboxWindowTests
             Hub("On_gift");
             Press(P_GIFT.g_Instance!.giftlist.Single().btn_OK);
             Settle();
-            Assert.Equal(1_000, cGlobalInfos.nPoint);
+            Assert.Equal(start + 1_000, cGlobalInfos.nPoint);
             Hub("On_cupon");
             Press(CouponManager.g_Instance!.btn_Tap_Coupon_List);
             Settle();
@@ -219,8 +220,8 @@ public sealed class MailboxWindowTests
             Press(P_CouponReallyUse.g_Instance!.btn_ok);
             Settle();
             OkMessage();
-            Assert.Equal(3_000, cGlobalInfos.nPoint);
-            Assert.Equal(3_000, servers.Accounts.Find("admin")!.Holdings.Points);
+            Assert.Equal(start + 3_000, cGlobalInfos.nPoint);
+            Assert.Equal(start + 3_000, servers.Accounts.Find("admin")!.Holdings.Points);
 
             // Back to Login for the other window tests.
             P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");

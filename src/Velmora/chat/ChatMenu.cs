@@ -10,12 +10,11 @@ namespace Velmora.chat;
 /// <summary>
 /// The small menu a tap on a sender's name opens: whisper to them, or open the mail form, the gift
 /// form or the one-to-one proposal with their smart ID filled in. The forms belong to their own
-/// features and are reached through <see cref="PageLinks"/>; one not built yet does nothing.
+/// features: mail and gift are reached through <see cref="PageLinks"/> (one not built yet does
+/// nothing), the proposal form through its own opener.
 /// </summary>
 public sealed class ChatMenu : Page<ChatMenu>
 {
-    /// <summary>The one-to-one proposal form with the other side filled in.</summary>
-    public const string ExchangeWith = "P_ONEDEAL.EnablePOPinput";
 
     public string strID = "";
     public Vector3 vID;
@@ -101,6 +100,6 @@ public sealed class ChatMenu : Page<ChatMenu>
     public void OnExchange()
     {
         EnablePOP(false);
-        PageLinks.Open(ExchangeWith, strID);
+        if (Velmora.assets.P_ONEDEAL_FORM.g_Instance is { } form) form.OpenFor(strID);
     }
 }

@@ -42,7 +42,6 @@ public sealed class HubFeature : IAppFeature
                 }
                 else if (r == 250) cSocketProcess.ServerFailure("330400");
             })
-            .Reply("118350", Count("118350", HOME_TOP_MENU.Deal))
             .Reply("600000", (r, n, b) => cSocketProcess.ListFrame<stShopItem>("600000", r, n, b, _ => { }));
         foreach (var code in OverlayOnly)
         {

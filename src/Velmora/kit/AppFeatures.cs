@@ -21,6 +21,7 @@ public static class AppFeatures
         new SmartIdFeature(),
         new HoldingsDepthFeature(),
         new MailboxFeature(),
+        new TradingFeature(),
         new Velmora.chat.ChatFeature(),
     };
 

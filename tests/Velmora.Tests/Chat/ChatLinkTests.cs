@@ -351,4 +351,24 @@ public sealed class ChatLinkTests : IDisposable
         _w.Frames(15);
         Assert.Equal(Velmora.frame.PopupManager.ParkedX, guide.p_Pop.LocalPosition.X);
     }
+
+    [Theory]
+    [InlineData("mail")]
+    [InlineData("gift")]
+    [InlineData("exchange")]
+    public void The_sender_menu_opens_the_mail_gift_and_proposal_forms_with_the_sender_filled_in(string action)
+    {
+        _w.Home.Press(HubButtons.Find("On_chat"));
+        _w.Seconds(1);
+        var menu = ChatMenu.g_Instance!;
+        menu.strID = "haru";
+        menu.EnablePOP(true);
+        _w.Frames(2);
+        _w.Click(action switch { "mail" => menu.btn_Message, "gift" => menu.btn_Gift, _ => menu.btn_Exchange });
+        _w.Frames(5);
+        Assert.False(menu.IsOpen);
+        var inputs = _w.Runtime.SceneRoot.Descendants<Velmora.Engine.Widgets.TextInput>()
+            .Where(t => t.ActiveInHierarchy && t.Value == "haru" && !ReferenceEquals(t, Zone.input_User)).ToList();
+        Assert.NotEmpty(inputs);
+    }
 }

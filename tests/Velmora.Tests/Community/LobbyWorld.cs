@@ -61,6 +61,34 @@ public sealed class LobbyWorld : IDisposable
         Frames(2);
     }
 
+    /// <summary>Focuses an input by pressing where it is drawn and types committed text into it (in place of its text).</summary>
+    public void Type(TextInput input, string text)
+    {
+        input.Value = "";
+        Click(input);
+        Runtime.Input.CommitText(text);
+        Frames(1);
+    }
+
+    /// <summary>Logs out through the hub's question and logs in again as another member, back to a settled hub.</summary>
+    public void Relogin(string id, string password)
+    {
+        if (Msg.IsOpen) Click(Msg.btn_OK);
+        Home.On_Logout();
+        Frames(1);
+        Click(P_ChoiceMsg.g_Instance!.btn_OK);
+        Until(() => Runtime.CurrentScene == AppScenes.Login && cLoginManager.g_Instance != null && !cSceneManager.m_Fading);
+        Frames(5);
+        var login = cLoginManager.g_Instance!;
+        login.input_Id.Value = id;
+        login.input_Pwd.Value = password;
+        login.OnLogin();
+        Until(() => Runtime.CurrentScene == AppScenes.Lobby && P_HOME.g_Instance != null && !cSceneManager.m_Fading);
+        Frames(2);
+        Until(() => !Loading.IsShowing);
+        Frames(5);
+    }
+
     public P_HOME Home => P_HOME.g_Instance!;
     public P_MENU Menu => P_MENU.g_Instance!;
     public P_ASEETS_HELD Assets => P_ASEETS_HELD.g_Instance!;

@@ -15,17 +15,19 @@ namespace Velmora.Tests.Kit;
 [Collection("StaticState")]
 public sealed class FeatureRegistrationTests
 {
-    // Login and lifecycle, the hub's level, counts and overlay-only replies, the holdings.
+    // Login and lifecycle, the hub's level, counts and overlay-only replies, the holdings, trading.
     private static readonly string[] s_expectedCodes =
     {
         "001000", "100000", "100200", "950000", "950100",
-        "330400", "315200", "115300", "116200", "118350", "600000", "350000", "108020", "132000",
+        "330400", "315200", "115300", "116200", "600000", "350000", "108020", "132000",
         "952000", "953300", "953400", "210500",
         "953500", "953600", "953000", "210000", "210150", "210100", "210400", "210200", "351000", "104000", "340000", "104100",
         "222000", "115000", "210300", "351100",
         // Gifts, mail and coupons (they took the hub's provisional counts 115300, 315200 and 116200).
         "115100", "115200", "115400", "115500", "951000", "315000", "315050", "315100", "315300",
         "116000", "116100", "116300", "116400", "116500",
+        "117000", "117300", "117350", "117800", "117900",
+        "118000", "118300", "118350", "118500", "118810", "118830", "118910", "118930",
     };
 
     [Fact]
@@ -125,7 +127,8 @@ public sealed class FeatureRegistrationTests
         Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList",
             "P_INFORMATION", "P_INFORMATION_RIMO", "P_COUNTRY_EXCHANGE_RATE", "P_DEPOSIT", "P_WITHDRAW", "P_WITHDRAW_NOTANDUM",
             "P_MYRIMO", "MYRIMOpointrefundsapply", "MYRIMOREFUND", "MYRIMOmodfiy", "myrimopopUP", "P_DEAL_HISTORY", "P_CREDIT", "P_RIMO_STATUS",
-            "P_GIFT", "GiftForm", "giftmsg", "P_MAIL", "MailForm", "maildelta", "cuponView", "P_CouponCreateOk", "P_CouponReallyUse", "P_CouponSend", "VIEW", "ChatMenu", "OrderGuide" }, names);
+            "P_GIFT", "GiftForm", "giftmsg", "P_MAIL", "MailForm", "maildelta", "cuponView", "P_CouponCreateOk", "P_CouponReallyUse", "P_CouponSend",
+            "P_DEAL", "DEALOK", "P_ONEDEAL", "OndeDealchange", "P_ONEDEAL_FORM", "VIEW", "ChatMenu", "OrderGuide" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 
@@ -137,7 +140,7 @@ public sealed class FeatureRegistrationTests
 
         using var sandbox = new StateSandbox();
         Assert.Equal(new[] { "BlockChainLogin", "OnDownload", "OnExit", "OnGoLogin", "OnJoin", "OnQuit" }, P_Msg.Actions.Names.Order());
-        Assert.Equal(new[] { "OnCreateRimoWallet", "OnExit", "OnLogOut", "OnWithdraw" }, P_ChoiceMsg.Actions.Names.Order());
+        Assert.Equal(new[] { "OnCreateRimoWallet", "OnExit", "OnLogOut", "OnSellOK", "OnWithdraw" }, P_ChoiceMsg.Actions.Names.Order());
     }
 
     [Fact]

@@ -94,7 +94,8 @@ public sealed class MailboxEndToEndTests : IDisposable
         Assert.Equal(("1", true), (_w.Home.lbmail.lb_text.Text, _w.Home.lbmail.obj_bg.ActiveSelf));
         Assert.Equal(("1", true), (_w.Home.lbgift.lb_text.Text, _w.Home.lbgift.obj_bg.ActiveSelf));
         Assert.Equal(("1", true), (_w.Home.lbcupon.lb_text.Text, _w.Home.lbcupon.obj_bg.ActiveSelf));
-        Assert.Equal(0, cGlobalInfos.nPoint);
+        long start = cGlobalInfos.nPoint;
+        Assert.Equal(_w.Servers.Accounts.Find("admin")!.Holdings.Points, start);
 
         // Admin reads the mail.
         Run("On_mail");
@@ -112,7 +113,7 @@ public sealed class MailboxEndToEndTests : IDisposable
         _w.Click(received.btn_OK);
         _w.Settle();
         Assert.Empty(P_GIFT.g_Instance.giftlist);
-        Assert.Equal(1_000, cGlobalInfos.nPoint);
+        Assert.Equal(start + 1_000, cGlobalInfos.nPoint);
 
         // Uses the coupon.
         Run("On_cupon");
@@ -125,8 +126,8 @@ public sealed class MailboxEndToEndTests : IDisposable
         _w.Settle();
         Acknowledge(LTEXTUIIDX.COUPON_USE_SUC);
 
-        Assert.Equal(3_000, cGlobalInfos.nPoint);
-        Assert.Equal(3_000, _w.Servers.Accounts.Find("admin")!.Holdings.Points);
+        Assert.Equal(start + 3_000, cGlobalInfos.nPoint);
+        Assert.Equal(start + 3_000, _w.Servers.Accounts.Find("admin")!.Holdings.Points);
         Assert.True(_w.Servers.World.Locked(w => w.Mail.Single(x => x.To == Velmora.SampleServer.DemoData.AdminNumber).Read));
     }
 }

@@ -44,6 +44,7 @@ public static class AnswerFiles
         ("hub and holdings", LobbyAnswers.Install),
         ("holdings in depth", HoldingsDepthAnswers.Install),
         ("gifts, mail and coupons", MailboxAnswers.Install),
+        ("trading", TradingAnswers.Install),
         ("chat", ChatAnswers.Install),
     };
 }

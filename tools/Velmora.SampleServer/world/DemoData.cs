@@ -68,6 +68,8 @@ public static class DemoData
             Wallet = "RM0a1b2c3d4e5f60718293a4b5c6d7e8f9a0b1c2d3", Email = "admin@velmora.test", ApiPassword = "1357",
         };
         admin.Holdings.Rimo = 0.0000000000004m;
+        // points to buy with in the market and in one-to-one exchanges
+        admin.Holdings.Points = 2_000_000;
         GiveAttendance(admin, month);
         w.AddMember(admin); // no RIMO deposit wallet yet: the deposit button offers to create one
 
