@@ -60,22 +60,22 @@ public sealed class VIEW : Page<VIEW>
     }
 
     /// <summary>
-    /// The sprites of the chat pages: the bubbles, the group button and the pens the rows and
-    /// the picker name. Bars, fields, buttons and badges use the look's shared sprites.
+    /// The sprites of the chat pages: the group button and the pens the picker names. Bubbles,
+    /// bars, fields, buttons and badges use the look's shared sprites.
     /// </summary>
     public static void AddSprites()
     {
-        SpriteTable.Add(new SpriteDef("chat_bubble", 28, 28, SpriteShape.RoundRect, 0x3B3358FF, Radius: 12, Slice: 13));
-        SpriteTable.Add(new SpriteDef("chat_bubble_own", 28, 28, SpriteShape.RoundRect, 0x6A5CE0FF, Radius: 12, Slice: 13));
-        SpriteTable.Add(new SpriteDef("group", 24, 24, SpriteShape.Circle, 0x3B3358FF, 0x9C93F2FF, 2));
-        SpriteTable.Add(new SpriteDef("group_on", 24, 24, SpriteShape.Circle, 0x776AEEFF, 0xFFFFFFFF, 2));
+        // Small sliced plates: drawn at any size their corners and borders stay crisp, and they fit
+        // the atlas's last shelf beside the glyphs.
+        SpriteTable.Add(new SpriteDef("group", 8, 8, SpriteShape.RoundRect, 0x3B3358FF, 0x9C93F2FF, 1, 3, Slice: 3));
+        SpriteTable.Add(new SpriteDef("group_on", 8, 8, SpriteShape.RoundRect, 0x776AEEFF, 0xFFFFFFFF, 1, 3, Slice: 3));
         uint[] pens = { 0xFFFFFFFF, 0xFF3E3EFF, 0xFE942CFF, 0xFFE615FF, 0x00E610FF, 0x36CDFFFF, 0xA89CFFFF, 0xCD6CFFFF, 0xFF1ECAFF };
         for (int i = 0; i < ChatRules.Pens.Count; i++)
         {
             var pen = ChatRules.Pens[i];
             // "white 1" is the look's plain white block already: the white pen's slot uses it.
-            if (i > 0) SpriteTable.Add(new SpriteDef(pen.SlotSprite, 20, 20, SpriteShape.RoundRect, pens[i], 0x00000040, 1f, 6, Slice: 7));
-            SpriteTable.Add(new SpriteDef(pen.ButtonSprite, 20, 20, SpriteShape.Circle, pens[i], 0x776AEEFF, 2));
+            if (i > 0) SpriteTable.Add(new SpriteDef(pen.SlotSprite, 8, 8, SpriteShape.RoundRect, pens[i], Radius: 2, Slice: 3));
+            SpriteTable.Add(new SpriteDef(pen.ButtonSprite, 8, 8, SpriteShape.RoundRect, pens[i], 0x776AEEFF, 1, 3, Slice: 3));
         }
     }
 

@@ -75,7 +75,7 @@ public sealed class newchatItem : Node
         Own = own;
         float sign = own ? 1 : -1;
         var edge = own ? Pivot.TopRight : Pivot.TopLeft;
-        spr_BG = Add(new Sprite("spr_BG", own ? "chat_bubble_own" : "chat_bubble") { Mode = SpriteDrawMode.Sliced, Pivot = edge, Depth = 1 });
+        spr_BG = Add(new Sprite("spr_BG", own ? "btn_primary" : "loading_back") { Mode = SpriteDrawMode.Sliced, Pivot = edge, Depth = 1 });
         spr_BG.LocalPosition = new Vector3(sign * BubbleEdge, 0, 0);
         lb_Chat = Add(new Label("lb_Chat")
         {
