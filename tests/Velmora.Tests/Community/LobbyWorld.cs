@@ -58,6 +58,10 @@ public sealed class LobbyWorld : IDisposable
         Until(() => Runtime.CurrentScene == AppScenes.Lobby && P_HOME.g_Instance != null);
         Frames(2);
         Until(() => cGlobalInfos.fRimoPrice != 0f && !Loading.IsShowing);
+        // The hub's chat link logs in and takes its backlog meanwhile; its requests share the
+        // overlay, so the tests start once it is quiet (logged in, or closed).
+        Until(() => !Loading.IsShowing
+            && (cGlobalInfos.bFirstChatSeverData || !(PORTLINESOCKET_CHAT.g_Instance?.Connected ?? false)));
         Frames(2);
     }
 
