@@ -8,17 +8,17 @@ namespace Velmora.community;
 
 /// <summary>
 /// The home hub and its side menu in "Lobby", their sprites, and the hub's side of the replies to
-/// its start and refresh requests: the level and the badge counts, and the overlay for the replies
-/// whose pages come with their own features (owned items, attendance, notices), so the hub never
-/// waits for the overlay's time-out. A feature that brings the page for one of those codes takes
-/// the code over by replacing this entry in <see cref="AppFeatures.All"/> with its own.
+/// its start and refresh requests: the level, and the owned-items list read
+/// only so the overlay goes until the shop comes. The counts, attendance, the emergency notice and the newest
+/// notice are answered by their own features. A feature that brings the page for a code the hub
+/// holds takes it out of this entry in the same change.
 /// </summary>
 public sealed class HubFeature : IAppFeature
 {
     public string Name => "hub";
 
-    /// <summary>The codes the hub answers only so the overlay goes (their pages are not built yet).</summary>
-    public static readonly IReadOnlyList<string> OverlayOnly = new[] { "350000", "108020", "132000" };
+    /// <summary>The codes the hub answers only so the overlay goes (none now: their pages have come).</summary>
+    public static readonly IReadOnlyList<string> OverlayOnly = Array.Empty<string>();
 
     /// <summary>Raised with the member's level from the level reply (pages that show the level listen).</summary>
     public static event Action<int>? LevelReceived;

@@ -113,7 +113,7 @@ public static class HubButtons
         new("On_deal", "P_DEAL", HubStep.None),
         new("On_guide", "P_GUIDE", HubStep.None),
         new("On_cupon", "cuponView", HubStep.None, "9520001", "9533001"),
-        new("On_bord", "P_BOARD", HubStep.None, "3130001"),
+        new("On_bord", "P_BOARD", HubStep.None), // the board asks for its first page itself (its list tracks the request)
         new("On_notic", "P_NOTICE", HubStep.None),
         new("On_mail", "P_MAIL", HubStep.RequestsBeforeOpen, "3150001"),
         new("On_gift", "P_GIFT", HubStep.RequestsBeforeOpen, "1152001"),

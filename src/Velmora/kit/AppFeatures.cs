@@ -22,6 +22,7 @@ public static class AppFeatures
         new HoldingsDepthFeature(),
         new MailboxFeature(),
         new TradingFeature(),
+        new community.notices.NoticeFeature(),
         new Velmora.chat.ChatFeature(),
     };
 

@@ -33,7 +33,7 @@ public sealed class LobbyWorld : IDisposable
     public List<string> Messages { get; } = new();
     public List<string> Opened { get; } = new();
 
-    public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0, IAudioOut? audio = null)
+    public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0, bool firstVisitToday = false, IAudioOut? audio = null)
     {
         AppScenes.ResetStatics();
         FrameHooks.Reset();
@@ -44,7 +44,19 @@ public sealed class LobbyWorld : IDisposable
         _capture = Log.Capture(_log);
         Platform.OpenUrl = url => Opened.Add(url);
         P_HOME.Now = () => new DateTime(2026, 12, 27, 9, 5, 30);
-        Servers = SampleServers.StartOnFreePorts();
+        // The member has already been here today (checked in, both start popups answered), so
+        // the hub starts bare; the notice and attendance tests start as the day's first visit.
+        if (!firstVisitToday) StartPopups.AnsweredOn(P_HOME.Now());
+        // The world's day is the hub's fixed day; its time runs on, so what is made later sorts later.
+        var started = DateTime.UtcNow;
+        var world = DemoData.NewWorld(() => new DateTime(2026, 12, 27, 9, 5, 30) + (DateTime.UtcNow - started));
+        if (!firstVisitToday)
+            world.Locked(w =>
+            {
+                foreach (var m in w.Members) m.Attended.Add(w.Today);
+            });
+        Servers = SampleServers.StartOnFreePorts(world: world);
+        Velmora.community.notices.CheckInGate.Reset();
         AppSettings.Current = new AppSettings { GatewayPort = Servers.Gateway.Port };
         Config.setInt(CONFIGIDX.COUNTRY, country); // the language saved by an earlier run
         Runtime = AppScenes.CreateRuntime(Renderer, s_metrics.Value);

@@ -15,11 +15,11 @@ namespace Velmora.Tests.Kit;
 [Collection("StaticState")]
 public sealed class FeatureRegistrationTests
 {
-    // Login and lifecycle, the hub's level, counts and overlay-only replies, the holdings, trading.
+    // Login and lifecycle, the hub's level and counts, the holdings, trading, the notices, board, inquiries and attendance.
     private static readonly string[] s_expectedCodes =
     {
         "001000", "100000", "100200", "950000", "950100",
-        "330400", "315200", "115300", "116200", "600000", "350000", "108020", "132000",
+        "330400", "315200", "115300", "116200", "600000",
         "952000", "953300", "953400", "210500",
         "953500", "953600", "953000", "210000", "210150", "210100", "210400", "210200", "351000", "104000", "340000", "104100",
         "222000", "115000", "210300", "351100",
@@ -28,6 +28,8 @@ public sealed class FeatureRegistrationTests
         "116000", "116100", "116300", "116400", "116500",
         "117000", "117300", "117350", "117800", "117900",
         "118000", "118300", "118350", "118500", "118810", "118830", "118910", "118930",
+        "108020", "130000", "131000", "132000", "313000", "313100", "313200", "313300",
+        "140000", "140100", "140200", "350000", "106000", "350100",
     };
 
     [Fact]
@@ -109,13 +111,13 @@ public sealed class FeatureRegistrationTests
         using var sandbox = new StateSandbox();
         int notices = 0;
         var notice = new Claims("notices", setup => setup.Reply("132000", (r, n, b) => notices++));
-        var list = AppFeatures.All.Select(f => f is HubFeature ? notice : f).ToList();
+        var list = AppFeatures.All.Select(f => f is Velmora.community.notices.NoticeFeature ? notice : f).ToList();
 
         AppFeatures.Install(list);
         cSocketProcess.HandlerFor("132000")!(0, 0, Array.Empty<Velmora.transport.ByteBuffer>());
 
         Assert.Equal(1, notices);
-        Assert.Null(cSocketProcess.HandlerFor("330400"));
+        Assert.Null(cSocketProcess.HandlerFor("313000"));
     }
 
     [Fact]
@@ -128,7 +130,8 @@ public sealed class FeatureRegistrationTests
             "P_INFORMATION", "P_INFORMATION_RIMO", "P_COUNTRY_EXCHANGE_RATE", "P_DEPOSIT", "P_WITHDRAW", "P_WITHDRAW_NOTANDUM",
             "P_MYRIMO", "MYRIMOpointrefundsapply", "MYRIMOREFUND", "MYRIMOmodfiy", "myrimopopUP", "P_DEAL_HISTORY", "P_CREDIT", "P_RIMO_STATUS",
             "P_GIFT", "GiftForm", "giftmsg", "P_MAIL", "MailForm", "maildelta", "cuponView", "P_CouponCreateOk", "P_CouponReallyUse", "P_CouponSend",
-            "P_DEAL", "DEALOK", "P_ONEDEAL", "OndeDealchange", "P_ONEDEAL_FORM", "VIEW", "ChatMenu", "OrderGuide" }, names);
+            "P_DEAL", "DEALOK", "P_ONEDEAL", "OndeDealchange", "P_ONEDEAL_FORM",
+            "P_NOTICE", "NoticeMsg", "P_BOARD", "boardin", "boardReple", "P_CUSTOMER", "customerdel", "P_EVENT", "P_NOTICE_POPUP", "eventpop", "P_EMERGNCY_CHECK", "VIEW", "ChatMenu", "OrderGuide" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 

@@ -45,6 +45,7 @@ public static class AnswerFiles
         ("holdings in depth", HoldingsDepthAnswers.Install),
         ("gifts, mail and coupons", MailboxAnswers.Install),
         ("trading", TradingAnswers.Install),
+        ("notices, board, inquiries, attendance", CommunityAnswers.Install),
         ("chat", ChatAnswers.Install),
     };
 }
