@@ -1,20 +1,12 @@
+using Velmora.protocol;
+
 namespace Velmora.chat;
 
-/// <summary>What the chat link may receive for a code.</summary>
-public enum ChatReplyKind
-{
-    /// <summary>One answer per request sent (the gateway's address, the chat login's answer).</summary>
-    Single,
-
-    /// <summary>Frames until result 2 or 250 for each request sent (the group list).</summary>
-    List,
-
-    /// <summary>Chat lines: the backlog and every live line share the code and are always taken.</summary>
-    Lines,
-}
-
-/// <summary>One code of the chat link: its request command, its handler's name and what it expects.</summary>
-public sealed record ChatCode(string Code, string Request, string Sender, string Handler, ChatReplyKind Expects);
+/// <summary>
+/// One code of the chat link: its request command, its handler's name and what it expects. Chat
+/// lines (the backlog and every live line share the code) are read as records and always taken.
+/// </summary>
+public sealed record ChatCode(string Code, string Request, string Sender, string Handler, ReplyKind Expects);
 
 /// <summary>The chat server's codes and the conventions that hang on them.</summary>
 public static class ChatCodes
@@ -33,13 +25,30 @@ public static class ChatCodes
 
     public static readonly IReadOnlyList<ChatCode> All = new ChatCode[]
     {
-        new(GatewayAnswer, GetIPCommand, "req_GetIP", "_rec_GetIP", ChatReplyKind.Single),
-        new(LoginAnswer, LoginCommand, "req_Login", "_rec_Login", ChatReplyKind.Single),
-        new(Lines, BacklogCommand, "req_ChatList", "_rec_Chat", ChatReplyKind.Lines),
-        new(GroupList, GroupListCommand, "req_GroupList", "_rec_GroupList", ChatReplyKind.List),
+        new(GatewayAnswer, GetIPCommand, "req_GetIP", "_rec_GetIP", ReplyKind.Single),
+        new(LoginAnswer, LoginCommand, "req_Login", "_rec_Login", ReplyKind.Single),
+        new(Lines, BacklogCommand, "req_ChatList", "_rec_Chat", ReplyKind.PushList),
+        new(GroupList, GroupListCommand, "req_GroupList", "_rec_GroupList", ReplyKind.List),
     };
 
     private static readonly Dictionary<string, ChatCode> ByCode = All.ToDictionary(c => c.Code, StringComparer.Ordinal);
 
     public static ChatCode? Find(string code) => ByCode.TryGetValue(code, out var c) ? c : null;
+
+    /// <summary>What the chat link's ledger reads: the gateway lookup, the chat login and the group list are answered; lines always come.</summary>
+    public static readonly IReplyCodes Replies = new ChatReplyCodes();
+
+    private sealed class ChatReplyCodes : IReplyCodes
+    {
+        public (string Code, ReplyKind Kind)? AnswerTo(string command) => command switch
+        {
+            GetIPCommand => (GatewayAnswer, ReplyKind.Single),
+            LoginCommand => (LoginAnswer, ReplyKind.Single),
+            GroupListCommand => (GroupList, ReplyKind.List),
+            // The backlog and a sent line are answered with lines, which are taken whenever they come.
+            _ => null,
+        };
+
+        string IReplyCodes.GatewayAnswer => GatewayAnswer;
+    }
 }

@@ -22,7 +22,7 @@ public readonly record struct ChatLine(byte Type, string ID, byte Color, string 
 /// count of the hub's chat badge; and the once-per-frame watch that reports a lost chat link once.
 /// One instance for the whole run.
 /// </summary>
-public sealed class cSocketProcess_Chat : IFrameSink
+public sealed class cSocketProcess_Chat : IFrameSink, ILinkListener
 {
     private static cSocketProcess_Chat? _g_Instance;
 
@@ -31,6 +31,9 @@ public sealed class cSocketProcess_Chat : IFrameSink
 
     /// <summary>Unread chat lines for the hub's chat badge.</summary>
     public int nChat;
+
+    /// <summary>What the chat link may receive now: the answers asked for, and chat lines always.</summary>
+    public ReplyLedger Expected { get; } = new(ChatCodes.Replies);
 
     public static cSocketProcess_Chat? GetInstance() => _g_Instance;
 
@@ -50,7 +53,12 @@ public sealed class cSocketProcess_Chat : IFrameSink
 
     // ---- requests ----
 
-    public static void req_GetIP(int nType) => Send(ChatCodes.GetIPCommand, RequestBody.Of(nType), true);
+    /// <summary>The gateway lookup on the chat socket just connected to the gateway: only its answer is taken there.</summary>
+    public static void req_GetIP(int nType)
+    {
+        if (_g_Instance is { } chat) chat.Expected.Gateway = true;
+        Send(ChatCodes.GetIPCommand, RequestBody.Of(nType), true);
+    }
 
     /// <summary>The chat login. It carries no password: the chat server takes the login ID as it is.</summary>
     public static void req_Login(string UserId) =>
@@ -99,6 +107,14 @@ public sealed class cSocketProcess_Chat : IFrameSink
         string code = Encoding.ASCII.GetString(Data, 0, Math.Min(6, nDataLength));
         AppLog.Info("Rec Chat = " + code);
         if (!ReplyReader.TryOpen(Data, nDataLength, out _, out var header, out var buffers)) return;
+        // Only what this link was asked for is acted on (chat lines always): an unasked chat-login
+        // answer must not log in, an unasked group list must not fill the list.
+        if (ChatCodes.Find(code) is not { } known) return;
+        if (!Expected.Admit(known.Code, known.Expects, header.usnCommand, CurrentScene() == AppScenes.Lobby))
+        {
+            AppLog.Info($"Rec Chat = {code} dropped: not asked for on this link");
+            return;
+        }
         switch (code)
         {
             case ChatCodes.GatewayAnswer: _rec_GetIP(header.usnCommand, 0, buffers); break;
@@ -107,6 +123,10 @@ public sealed class cSocketProcess_Chat : IFrameSink
             case ChatCodes.GroupList: _rec_GroupList(header.usnCommand, header.usnCount, buffers); break;
         }
     }
+
+    void ILinkListener.RequestSent(string command) => Expected.Sent(command);
+
+    void ILinkListener.LinkReset() => Expected.Reset();
 
     public void _rec_GetIP(int nCommend2, int nCount, ByteBuffer[] buffers)
     {

@@ -21,6 +21,8 @@ public sealed class ChatLinkTests : IDisposable
         _w = new LobbyWorld(audio: _audio);
         _w.Until(() => cGlobalInfos.bFirstChatSeverData);
         _w.Frames(3);
+        // the chat component lives for the whole run: start each test with nothing unread
+        Chat.nChat = 0;
     }
 
     public void Dispose()
@@ -370,5 +372,27 @@ public sealed class ChatLinkTests : IDisposable
         var inputs = _w.Runtime.SceneRoot.Descendants<Velmora.Engine.Widgets.TextInput>()
             .Where(t => t.ActiveInHierarchy && t.Value == "haru" && !ReferenceEquals(t, Zone.input_User)).ToList();
         Assert.NotEmpty(inputs);
+    }
+
+    [Fact]
+    public void The_chat_link_acts_only_on_answers_asked_for_while_lines_always_come()
+    {
+        var rows = new List<string>();
+        ChatHooks.GroupListRow = r => rows.Add(cGlobalInfos.ConvertString(r.arraycharGroupList));
+        int level = cGlobalInfos.nUserLevel;
+        var group = new stGROUPITEM { arraycharGroupList = WireText.Field("unasked", 50) };
+
+        // nobody asked: an answer to the chat login and a group list are dropped
+        _w.Servers.Chat.Push(ServerReply.Text("100000", 0, "55|"));
+        _w.Servers.Chat.Push(ServerReply.Records("205200", 2, new[] { group }, stGROUPITEM.Layout));
+        ChatAnswers.Say(_w.Servers, "nova", 5, 0, "after them");
+        _w.Until(() => List.chatlist[^1].lb_Chat.Text == "after them");
+        Assert.Equal(level, cGlobalInfos.nUserLevel);
+        Assert.Empty(rows);
+
+        // asked: the group list is taken until its end
+        cSocketProcess_Chat.req_GroupList();
+        _w.Until(() => rows.Count == 2);
+        Assert.Equal(new[] { "RIMO 스터디", "교환 모임" }, rows);
     }
 }
