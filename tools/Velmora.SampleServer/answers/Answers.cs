@@ -46,5 +46,6 @@ public static class AnswerFiles
         ("gifts, mail and coupons", MailboxAnswers.Install),
         ("trading", TradingAnswers.Install),
         ("notices, board, inquiries, attendance", CommunityAnswers.Install),
+        ("shop, passes and QR payment", ShopAnswers.Install),
     };
 }
