@@ -23,6 +23,7 @@ public sealed class SampleWorld
     private readonly List<SampleInquiry> _inquiries = new();
     private readonly List<double> _rankRewards = new();
     private readonly List<SampleChatRoom> _chatRooms = new();
+    private readonly List<SampleChatLine> _chatLines = new();
     private string _emergencyNotice = "";
     private long _nextMember = 100_100;
     private long _nextNumber = 1;
@@ -73,6 +74,8 @@ public sealed class SampleWorld
     /// <summary>The RIMO reward of each rank, rank 1 first.</summary>
     public List<double> RankRewards => Held(_rankRewards);
     public List<SampleChatRoom> ChatRooms => Held(_chatRooms);
+    /// <summary>The public channel, oldest first.</summary>
+    public List<SampleChatLine> ChatLines => Held(_chatLines);
 
     /// <summary>The emergency notice band's text (empty: no band).</summary>
     public string EmergencyNotice
