@@ -8,7 +8,7 @@ namespace Velmora.community;
 
 /// <summary>
 /// The home hub and its side menu in "Lobby", their sprites, and the hub's side of the replies to
-/// its start and refresh requests: the level and the badge counts, and the overlay for the replies
+/// its start and refresh requests: the badge counts, and the overlay for the replies
 /// whose pages come with their own features (owned items, attendance, notices), so the hub never
 /// waits for the overlay's time-out. A feature that brings the page for one of those codes takes
 /// the code over by replacing this entry in <see cref="AppFeatures.All"/> with its own.
@@ -27,16 +27,6 @@ public sealed class HubFeature : IAppFeature
             {
                 root.Add(new P_HOME());
                 root.Add(new P_MENU());
-            })
-            .Reply("330400", (r, n, b) =>
-            {
-                var f = cSocketProcess.SingleAnswer("330400", b);
-                if (r == 0)
-                {
-                    if (!int.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) return;
-                    P_HOME.g_Instance?.SetLevel(level);
-                }
-                else if (r == 250) cSocketProcess.ServerFailure("330400");
             })
             .Reply("315200", Count("315200", HOME_TOP_MENU.mailbox))
             .Reply("115300", Count("115300", HOME_TOP_MENU.giftbox))

@@ -25,8 +25,27 @@ public static class HubRequests
     /// <summary>The counts and level asked for each time the hub is shown again (after the price and balance refresh).</summary>
     public static readonly IReadOnlyList<string> Counts = new[] { "3152001", "3304001", "1153001", "1162001" };
 
+    private static readonly Dictionary<string, Action> s_senders = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A feature's own sender for one of the hub's requests (a list that clears its rows before it
+    /// asks, for example); the hub sends the bare member body until one is registered.
+    /// </summary>
+    public static void RegisterSender(string command, Action send) => s_senders[command] = send;
+
+    /// <summary>Takes out <paramref name="send"/> only if it is still the command's sender.</summary>
+    public static void UnregisterSender(string command, Action send)
+    {
+        if (s_senders.TryGetValue(command, out var current) && current == send) s_senders.Remove(command);
+    }
+
     public static void Send(string command)
     {
+        if (s_senders.TryGetValue(command, out var own))
+        {
+            own();
+            return;
+        }
         var process = cSocketProcess.GetInstance();
         switch (command)
         {

@@ -42,5 +42,6 @@ public static class AnswerFiles
     {
         ("login", LoginAnswers.Install),
         ("hub and holdings", LobbyAnswers.Install),
+        ("ranking", RankingAnswers.Install),
     };
 }

@@ -29,7 +29,17 @@ public sealed class SampleMember
     public HashSet<(DateOnly Month, int Reward)> RewardsClaimed { get; } = new();
     /// <summary>The ranking score.</summary>
     public int RankScore { get; set; }
+    /// <summary>Experience gathered towards the next level, and what that level needs.</summary>
+    public long Experience { get; set; } = 1500;
+    public long ExperienceNeeded { get; set; } = 6000;
+    /// <summary>Game jumps not yet used, and the extra jumps handed out on the day <see cref="JumpDay"/>.</summary>
+    public int JumpsLeft { get; set; }
+    public int JumpsGiven { get; set; }
+    public DateOnly JumpDay { get; set; }
 }
+
+/// <summary>A ranked player of the sample service who is not one of the demo logins.</summary>
+public sealed record SampleRanked(string SmartId, int Score);
 
 /// <summary>A member's balances: the seven values of the balance reply.</summary>
 public sealed class SampleHoldings

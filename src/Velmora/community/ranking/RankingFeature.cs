@@ -1,0 +1,115 @@
+using System.Globalization;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+using Velmora.protocol;
+using Velmora.transport;
+
+namespace Velmora.community.ranking;
+
+/// <summary>
+/// The ranking and its rewards in "Lobby", and the level reply the hub and the own-coin page show
+/// (taken over from the hub's provisional handler).
+/// </summary>
+public sealed class RankingFeature : IAppFeature
+{
+    public string Name => "ranking";
+
+    private static readonly Dictionary<int, LTEXTUIIDX> s_jump = new()
+    {
+        [0] = LTEXTUIIDX.SOKETPROCESS_SUC34,
+        [1] = LTEXTUIIDX.SOKETPROCESS_SUC35,
+        [2] = LTEXTUIIDX.SOKETPROCESS_SUC36,
+        [250] = LTEXTUIIDX.P_SEVERMSG250,
+    };
+
+    public void Install(FeatureSetup setup) =>
+        setup.Sprites(AddSprites)
+            .Scene(AppScenes.Lobby, root =>
+            {
+                root.Add(new P_RANKING());
+                root.Add(new P_RANKING_RIMO_REWARD());
+            })
+            .Reply("330100", _rec_RankingList)
+            .Reply("330200", _rec_MyRanking)
+            .Reply("330300", _rec_Exp)
+            .Reply("330400", _rec_MyLevel)
+            .Reply("331000", _rec_RankRewardList)
+            .Reply("400000", (r, n, b) =>
+            {
+                cSocketProcess.SingleAnswer("400000", b);
+                cSocketProcess.Refusal(r, s_jump);
+            });
+
+    private static void AddSprites()
+    {
+        SpriteTable.Add(new SpriteDef(RankingRules.FirstBadge, 64, 64, SpriteShape.Circle, 0xE9B42EFFu));
+        SpriteTable.Add(new SpriteDef(RankingRules.SecondBadge, 64, 64, SpriteShape.Circle, 0xA7AFBEFFu));
+        SpriteTable.Add(new SpriteDef(RankingRules.ThirdBadge, 64, 64, SpriteShape.Circle, 0xC98A55FFu));
+        SpriteTable.Add(new SpriteDef(RankingRules.TopTenRow, 96, 96, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Brand, 2, 16, Slice: 34));
+        SpriteTable.Add(new SpriteDef(RankingRules.RestRow, 96, 96, SpriteShape.RoundRect, Palette.Card, Palette.Line, 1.5f, 16, Slice: 34));
+        SpriteTable.Add(new SpriteDef("rank_bar", 24, 24, SpriteShape.RoundRect, Palette.White, Radius: 11, Slice: 11));
+    }
+
+    private static void _rec_RankingList(int r, int n, ByteBuffer[] b)
+    {
+        if (P_RANKING.g_Instance is not { } page)
+        {
+            cSocketProcess.ListFrame<stRANKINGITEM>("330100", r, n, b, _ => { });
+            return;
+        }
+        page.List.HandleFrame<stRANKINGITEM>("330100", r, n, b, rec =>
+        {
+            int rank = page.TakeRank();
+            return new RankEntry(rank, RankingRules.MaskId(cGlobalInfos.ConvertString(rec.arraycharSendSmartID)), rec.nPoint);
+        });
+    }
+
+    private static void _rec_MyRanking(int r, int n, ByteBuffer[] b)
+    {
+        var f = cSocketProcess.SingleAnswer("330200", b);
+        if (r == 250) cSocketProcess.ServerFailure("330200");
+        if (r != 0) return;
+        if (!int.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int rank)
+            || !int.TryParse(cSocketProcess.Field(f, 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int score)) return;
+        if (P_RANKING.g_Instance is { } page)
+        {
+            page.nmyrank = rank;
+            page.nmynum = score;
+            page.Setuser();
+            page.SetLabel();
+        }
+        OwnCoinLinks.SetRank?.Invoke(f[0]);
+    }
+
+    private static void _rec_Exp(int r, int n, ByteBuffer[] b)
+    {
+        var f = cSocketProcess.SingleAnswer("330300", b);
+        if (r == 250) cSocketProcess.ServerFailure("330300");
+        if (r != 0) return;
+        if (!long.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long current)
+            || !long.TryParse(cSocketProcess.Field(f, 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long needed)) return;
+        P_RANKING.g_Instance?.SetExp(current, needed);
+    }
+
+    private static void _rec_MyLevel(int r, int n, ByteBuffer[] b)
+    {
+        var f = cSocketProcess.SingleAnswer("330400", b);
+        if (r == 250) cSocketProcess.ServerFailure("330400");
+        if (r != 0) return;
+        if (!int.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) return;
+        // SetLevel writes the badge and the "[b]" label from the parsed number, never the raw field.
+        P_HOME.g_Instance?.SetLevel(level);
+        OwnCoinLinks.SetLevel?.Invoke(level.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void _rec_RankRewardList(int r, int n, ByteBuffer[] b)
+    {
+        if (P_RANKING_RIMO_REWARD.g_Instance is not { } popup)
+        {
+            cSocketProcess.ListFrame<stRANKREWARD>("331000", r, n, b, _ => { });
+            return;
+        }
+        popup.List.HandleFrame<stRANKREWARD>("331000", r, n, b, rec => rec.fReward);
+    }
+}
