@@ -21,6 +21,7 @@ public sealed class FeatureRegistrationTests
         "001000", "100000", "100200", "950000", "950100",
         "330400", "315200", "115300", "116200", "118350", "600000", "350000", "108020", "132000",
         "952000", "953300", "953400", "210500",
+        "330100", "330200", "330300", "331000", "400000",
     };
 
     [Fact]
@@ -105,7 +106,7 @@ public sealed class FeatureRegistrationTests
         cSocketProcess.HandlerFor("132000")!(0, 0, Array.Empty<Velmora.transport.ByteBuffer>());
 
         Assert.Equal(1, notices);
-        Assert.Null(cSocketProcess.HandlerFor("330400"));
+        Assert.Null(cSocketProcess.HandlerFor("315200"));
     }
 
     [Fact]
@@ -114,7 +115,7 @@ public sealed class FeatureRegistrationTests
         using var w = new FrameWorld(AppScenes.Lobby);
         var names = w.Runtime.SceneRoot.Children.Select(c => c.Name).ToList();
 
-        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList" }, names);
+        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList", "P_RANKING", "P_RANKING_RIMO_REWARD" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 
