@@ -20,6 +20,7 @@ public static class AppFeatures
         new HoldingsFeature(),
         new SmartIdFeature(),
         new community.ranking.RankingFeature(),
+        new community.admin.AdminFeature(),
     };
 
     private static readonly object s_gate = new();

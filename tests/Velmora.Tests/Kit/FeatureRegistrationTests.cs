@@ -22,6 +22,7 @@ public sealed class FeatureRegistrationTests
         "330400", "315200", "115300", "116200", "118350", "600000", "350000", "108020", "132000",
         "952000", "953300", "953400", "210500",
         "330100", "330200", "330300", "331000", "400000",
+        "700100", "700200",
     };
 
     [Fact]
@@ -115,7 +116,7 @@ public sealed class FeatureRegistrationTests
         using var w = new FrameWorld(AppScenes.Lobby);
         var names = w.Runtime.SceneRoot.Children.Select(c => c.Name).ToList();
 
-        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList", "P_RANKING", "P_RANKING_RIMO_REWARD" }, names);
+        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList", "P_RANKING", "P_RANKING_RIMO_REWARD", "P_ADMIN", "P_ADMIN_ID_PW", "P_ID_INFOMATION", "P_PW_INFOMATION" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 

@@ -43,5 +43,6 @@ public static class AnswerFiles
         ("login", LoginAnswers.Install),
         ("hub and holdings", LobbyAnswers.Install),
         ("ranking", RankingAnswers.Install),
+        ("administrator lookups", AdminAnswers.Install),
     };
 }
