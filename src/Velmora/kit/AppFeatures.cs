@@ -21,6 +21,7 @@ public static class AppFeatures
         new SmartIdFeature(),
         new community.ranking.RankingFeature(),
         new community.admin.AdminFeature(),
+        new community.settings.SettingsFeature(),
     };
 
     private static readonly object s_gate = new();

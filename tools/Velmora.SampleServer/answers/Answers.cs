@@ -44,5 +44,6 @@ public static class AnswerFiles
         ("hub and holdings", LobbyAnswers.Install),
         ("ranking", RankingAnswers.Install),
         ("administrator lookups", AdminAnswers.Install),
+        ("settings", SettingsAnswers.Install),
     };
 }

@@ -18,7 +18,7 @@ public sealed class SampleMember
     public string Wallet { get; init; } = "";
     public bool OtherDeviceProtect { get; set; }
     public string Email { get; init; } = "";
-    public string ApiPassword { get; init; } = "";
+    public string ApiPassword { get; set; } = "";
     public string Phone { get; init; } = "";
 
     public int Level { get; set; } = 1;
@@ -36,6 +36,8 @@ public sealed class SampleMember
     public int JumpsLeft { get; set; }
     public int JumpsGiven { get; set; }
     public DateOnly JumpDay { get; set; }
+    /// <summary>Push notifications wanted: notices, gifts, payments, exchanges, Q&amp;A, other, night.</summary>
+    public bool[] Push { get; } = new bool[7];
 }
 
 /// <summary>A ranked player of the sample service who is not one of the demo logins.</summary>
