@@ -129,7 +129,7 @@ public sealed class FeatureRegistrationTests
 
         using var sandbox = new StateSandbox();
         Assert.Equal(new[] { "BlockChainLogin", "OnDownload", "OnExit", "OnGoLogin", "OnJoin", "OnQuit" }, P_Msg.Actions.Names.Order());
-        Assert.Equal(new[] { "OnExit", "OnLogOut" }, P_ChoiceMsg.Actions.Names.Order());
+        Assert.Equal(new[] { "OnChangePW", "OnExit", "OnLogOut" }, P_ChoiceMsg.Actions.Names.Order());
     }
 
     [Fact]

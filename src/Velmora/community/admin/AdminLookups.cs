@@ -273,7 +273,7 @@ public sealed class AdminFeature : IAppFeature
 
     private static void AddSprites()
     {
-        frame.look.SpriteTable.Add(new frame.look.SpriteDef(P_PW_INFOMATION.Selected, 36, 36, frame.look.SpriteShape.Circle, frame.look.Palette.Brand));
-        frame.look.SpriteTable.Add(new frame.look.SpriteDef(P_PW_INFOMATION.NotSelected, 36, 36, frame.look.SpriteShape.Circle, frame.look.Palette.Line));
+        frame.look.SpriteTable.Add(new frame.look.SpriteDef(P_PW_INFOMATION.Selected, 20, 20, frame.look.SpriteShape.Circle, frame.look.Palette.Brand));
+        frame.look.SpriteTable.Add(new frame.look.SpriteDef(P_PW_INFOMATION.NotSelected, 20, 20, frame.look.SpriteShape.Circle, frame.look.Palette.Line));
     }
 }

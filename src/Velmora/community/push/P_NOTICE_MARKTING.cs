@@ -107,7 +107,7 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
     {
         PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, 88, 0, y, Color.White, 1);
         var caption = PageLook.Text(p_Pop, "lb_" + name, "", 26, HubLook.Text, -110, y, 420, 40, bold, TextAlignment.Left, 2);
-        var b = p_Pop.Add(new Button("btn_" + name, OffSprite) { Width = 88, Height = 44, Depth = 3 });
+        var b = p_Pop.Add(new Button("btn_" + name, OffSprite) { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 88, Height = 44, Depth = 3 });
         PageLook.Place(b, 270, y);
         return (caption, b);
     }

@@ -43,12 +43,12 @@ public sealed class RankingFeature : IAppFeature
 
     private static void AddSprites()
     {
-        SpriteTable.Add(new SpriteDef(RankingRules.FirstBadge, 64, 64, SpriteShape.Circle, 0xE9B42EFFu));
-        SpriteTable.Add(new SpriteDef(RankingRules.SecondBadge, 64, 64, SpriteShape.Circle, 0xA7AFBEFFu));
-        SpriteTable.Add(new SpriteDef(RankingRules.ThirdBadge, 64, 64, SpriteShape.Circle, 0xC98A55FFu));
-        SpriteTable.Add(new SpriteDef(RankingRules.TopTenRow, 96, 96, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Brand, 2, 16, Slice: 34));
-        SpriteTable.Add(new SpriteDef(RankingRules.RestRow, 96, 96, SpriteShape.RoundRect, Palette.Card, Palette.Line, 1.5f, 16, Slice: 34));
-        SpriteTable.Add(new SpriteDef("rank_bar", 24, 24, SpriteShape.RoundRect, Palette.White, Radius: 11, Slice: 11));
+        SpriteTable.Add(new SpriteDef(RankingRules.FirstBadge, 32, 32, SpriteShape.Circle, 0xE9B42EFFu));
+        SpriteTable.Add(new SpriteDef(RankingRules.SecondBadge, 32, 32, SpriteShape.Circle, 0xA7AFBEFFu));
+        SpriteTable.Add(new SpriteDef(RankingRules.ThirdBadge, 32, 32, SpriteShape.Circle, 0xC98A55FFu));
+        SpriteTable.Add(new SpriteDef(RankingRules.TopTenRow, 40, 40, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Brand, 2, 14, Slice: 16));
+        SpriteTable.Add(new SpriteDef(RankingRules.RestRow, 40, 40, SpriteShape.RoundRect, Palette.Card, Palette.Line, 1.5f, 14, Slice: 16));
+        SpriteTable.Add(new SpriteDef("rank_bar", 16, 16, SpriteShape.RoundRect, Palette.White, Radius: 7, Slice: 7));
     }
 
     private static void _rec_RankingList(int r, int n, ByteBuffer[] b)

@@ -70,7 +70,7 @@ public sealed class SettingsFeature : IAppFeature
 
     private static void AddSprites()
     {
-        SpriteTable.Add(new SpriteDef(P_NOTICE_MARKTING.OnSprite, 88, 44, SpriteShape.RoundRect, Palette.Brand, Radius: 22, Slice: 21));
-        SpriteTable.Add(new SpriteDef(P_NOTICE_MARKTING.OffSprite, 88, 44, SpriteShape.RoundRect, Palette.Disabled, Radius: 22, Slice: 21));
+        SpriteTable.Add(new SpriteDef(P_NOTICE_MARKTING.OnSprite, 32, 16, SpriteShape.RoundRect, Palette.Brand, Radius: 8, Slice: 7));
+        SpriteTable.Add(new SpriteDef(P_NOTICE_MARKTING.OffSprite, 32, 16, SpriteShape.RoundRect, Palette.Disabled, Radius: 8, Slice: 7));
     }
 }

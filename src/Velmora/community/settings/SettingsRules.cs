@@ -19,8 +19,9 @@ public static class SettingsRules
         return CryptographicOperations.FixedTimeEquals(a, b) && (stored ?? "").Length > 0;
     }
 
-    /// <summary>The caption of the lock switch: "해제" while protected, "잠금" otherwise.</summary>
-    public static string LockCaption(bool protectedNow) => protectedNow ? "해제" : "잠금";
+    /// <summary>The caption of the lock switch: "해제" while protected, "잠금" otherwise (in the app's language).</summary>
+    public static string LockCaption(bool protectedNow) =>
+        frame.LayoutCaptions.Get(protectedNow ? frame.LayoutCaption.LockOn : frame.LayoutCaption.LockOff);
 
     public const string NoApiPassword = "API비밀번호 설정이 되어 있지 않습니다.";
     public const string ApiPasswordChanged = "API 비밀번호 변경이 완료되었습니다.";
