@@ -17,6 +17,7 @@ public enum LayoutCaption
     CommunityPage,
     LockOn,
     LockOff,
+    ComicPages,
 }
 
 /// <summary>
@@ -40,6 +41,7 @@ public static class LayoutCaptions
         [LayoutCaption.BannerShopTitle] = ["포인트 쇼핑", "Point shopping", "ポイントショッピング", "积分购物"],
         [LayoutCaption.LockOn] = ["해제", "Unlock", "解除", "解除"],
         [LayoutCaption.LockOff] = ["잠금", "Lock", "ロック", "锁定"],
+        [LayoutCaption.ComicPages] = ["웹툰 보기", "Read the comic", "ウェブ漫画を見る", "看漫画"],
         [LayoutCaption.CommunityPage] = ["커뮤니티", "Community", "コミュニティ", "社区"],
         [LayoutCaption.BannerShopLine] = ["포인트로 즐기는 제휴 쇼핑몰", "Partner shops that take your points", "ポイントで楽しむ提携ショップ", "用积分畅享合作商城"],
     };

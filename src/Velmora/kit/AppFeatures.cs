@@ -22,6 +22,7 @@ public static class AppFeatures
         new community.ranking.RankingFeature(),
         new community.admin.AdminFeature(),
         new community.settings.SettingsFeature(),
+        new community.guide.GuideFeature(),
     };
 
     private static readonly object s_gate = new();
