@@ -117,7 +117,7 @@ public sealed class FeatureRegistrationTests
         using var w = new FrameWorld(AppScenes.Lobby);
         var names = w.Runtime.SceneRoot.Children.Select(c => c.Name).ToList();
 
-        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList", "P_RANKING", "P_RANKING_RIMO_REWARD", "P_ADMIN", "P_ADMIN_ID_PW", "P_ID_INFOMATION", "P_PW_INFOMATION", "P_Setting", "PasswordMsg", "P_API_PW", "P_API_CHANGE", "P_NOTICE_MARKTING" }, names);
+        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList", "P_RANKING", "P_RANKING_RIMO_REWARD", "P_ADMIN", "P_ADMIN_ID_PW", "P_ID_INFOMATION", "P_PW_INFOMATION", "P_Setting", "PasswordMsg", "P_API_PW", "P_API_CHANGE", "P_NOTICE_MARKTING", "P_GUIDE" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 

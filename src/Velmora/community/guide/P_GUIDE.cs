@@ -67,7 +67,7 @@ public sealed class GuideSubTab
         if (data.ScrollView is { } sv)
         {
             SV = obj.Add(new ScrollView(sv) { Depth = 201 });
-            SV.SetClipRegion(0, -170, 680, 760);
+            SV.SetClipRegion(0, -150, 680, 700);
             content = SV.Add(new Node("content"));
         }
         lb_title = PageLook.Text(content, "lb_" + data.Name + "_title", "", 30, HubLook.Text, 0, 180, 640, 44, true, TextAlignment.Left, 3);
@@ -142,11 +142,11 @@ public sealed class P_GUIDE : Page<P_GUIDE>
 
         // The comic pager under the zombie game's texts.
         var zombie = GameTabs[1].obj;
-        btn_Comic = LoginLook.PrimaryButton(zombie, "btn_Comic", 0, -520, 640, 76);
+        btn_Comic = LoginLook.PrimaryButton(zombie, "btn_Comic", 0, -560, 640, 76);
         LoginLook.Caption(btn_Comic, "lb_Comic", 24, Color.White);
         btn_Comic.Click += () => Comic!.web();
         var comicView = zombie.Add(new ScrollView("SV_Comic") { Depth = 202 });
-        comicView.SetClipRegion(0, -170, 680, 760);
+        comicView.SetClipRegion(0, -150, 680, 700);
         Comic = comicView.Add(new webtoon("webtoon", 5, 1, 4, 540, 720));
         Comic.LocalPosition = new Vector3(0, 100, 0);
         comicView.SetActive(false);
