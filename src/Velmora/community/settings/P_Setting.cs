@@ -41,7 +41,7 @@ public sealed class P_Setting : Page<P_Setting>
 
         float y = 450;
         (lbBgm, btn_Bgm, objonsound, objoffsound) = SwitchRow("Bgm", y);
-        (lbOpeing, btn_Opening, objoffopening, objonopnig) = SwitchRow("Opening", y -= 104);
+        (lbOpeing, btn_Opening, objonopnig, objoffopening) = SwitchRow("Opening", y -= 104);
         (lbLock, btn_Lock, objlocks, objOpen) = SwitchRow("Lock", y -= 104);
         lb_lockandulock = PageLook.Text(btn_Lock, "lb_lockandulock", "", 20, HubLook.Secondary, -90, 0, 80, 30, false, TextAlignment.Right, 4);
         (lbChat, btn_Chat, lbbtnrec) = ButtonRow("Chat", y -= 104);
@@ -89,6 +89,8 @@ public sealed class P_Setting : Page<P_Setting>
         PageLook.Place(b, 220, y);
         var on = PageLook.Block(b, "on", "slidebtn01", 88, 44, 50, 0, Color.White, 3);
         var off = PageLook.Block(b, "off", "slidebtn01off", 88, 44, 50, 0, Color.White, 3);
+        PageLook.Block(on, "knob", "hub_circle", 36, 36, 22, 0, Color.White, 4);
+        PageLook.Block(off, "knob", "hub_circle", 36, 36, -22, 0, Color.White, 4);
         return (caption, b, on, off);
     }
 
