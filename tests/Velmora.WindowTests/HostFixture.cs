@@ -21,6 +21,9 @@ public sealed class HostFixture : IDisposable
         // The start-up lookup must not reach a sample server that ./run.sh left on the real default port.
         Velmora.Tests.Support.TestGateway.UseClosedPort(_dataDir);
         AppSettings.Reset();
+        // The hub's start popups (event, newest notice) already answered today, so the window
+        // tests start on the bare hub; the notice and attendance screens show them on purpose.
+        Velmora.Tests.Support.StartPopups.AnsweredOn(DateTime.Now);
         Host = new DesktopHost(new HostOptions { Unpaced = true });
         Host.RunFrames(1);
         SdlEvents.ShowWindow(Host);

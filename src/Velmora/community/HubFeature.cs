@@ -8,17 +8,20 @@ namespace Velmora.community;
 
 /// <summary>
 /// The home hub and its side menu in "Lobby", their sprites, and the hub's side of the replies to
-/// its start and refresh requests: the badge counts, and the overlay for the replies
-/// whose pages come with their own features (owned items, attendance, notices), so the hub never
-/// waits for the overlay's time-out. A feature that brings the page for one of those codes takes
-/// the code over by replacing this entry in <see cref="AppFeatures.All"/> with its own.
+/// its start and refresh requests: the level, and the owned-items list read
+/// only so the overlay goes until the shop comes. The counts, attendance, the emergency notice and the newest
+/// notice are answered by their own features. A feature that brings the page for a code the hub
+/// holds takes it out of this entry in the same change.
 /// </summary>
 public sealed class HubFeature : IAppFeature
 {
     public string Name => "hub";
 
-    /// <summary>The codes the hub answers only so the overlay goes (their pages are not built yet).</summary>
-    public static readonly IReadOnlyList<string> OverlayOnly = new[] { "350000", "108020", "132000" };
+    /// <summary>The codes the hub answers only so the overlay goes (none now: their pages have come).</summary>
+    public static readonly IReadOnlyList<string> OverlayOnly = Array.Empty<string>();
+
+    /// <summary>Raised with the member's level from the level reply (pages that show the level listen).</summary>
+    public static event Action<int>? LevelReceived;
 
     public void Install(FeatureSetup setup)
     {
@@ -28,10 +31,17 @@ public sealed class HubFeature : IAppFeature
                 root.Add(new P_HOME());
                 root.Add(new P_MENU());
             })
-            .Reply("315200", Count("315200", HOME_TOP_MENU.mailbox))
-            .Reply("115300", Count("115300", HOME_TOP_MENU.giftbox))
-            .Reply("116200", Count("116200", HOME_TOP_MENU.cupon))
-            .Reply("118350", Count("118350", HOME_TOP_MENU.Deal))
+            .Reply("330400", (r, n, b) =>
+            {
+                var f = cSocketProcess.SingleAnswer("330400", b);
+                if (r == 0)
+                {
+                    if (!int.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) return;
+                    P_HOME.g_Instance?.SetLevel(level);
+                    LevelReceived?.Invoke(level);
+                }
+                else if (r == 250) cSocketProcess.ServerFailure("330400");
+            })
             .Reply("600000", (r, n, b) => cSocketProcess.ListFrame<stShopItem>("600000", r, n, b, _ => { }));
         foreach (var code in OverlayOnly)
         {
@@ -44,7 +54,8 @@ public sealed class HubFeature : IAppFeature
         }
     }
 
-    private static ReplyHandler Count(string code, HOME_TOP_MENU slot) => (r, n, b) =>
+    /// <summary>A count reply that sets one badge slot of the hub.</summary>
+    internal static ReplyHandler Count(string code, HOME_TOP_MENU slot) => (r, n, b) =>
     {
         var f = cSocketProcess.SingleAnswer(code, b);
         if (r == 0) P_HOME.g_Instance?.SetTopMenu(cSocketProcess.Field(f, 0), slot);

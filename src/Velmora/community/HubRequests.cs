@@ -28,13 +28,13 @@ public static class HubRequests
     private static readonly Dictionary<string, Action> s_senders = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// A feature's own sender for one of the hub's requests (a list that clears its rows before it
-    /// asks, for example); the hub sends the bare member body until one is registered.
+    /// A feature's own sender for a hub request (a list that is emptied before it is asked for, a
+    /// count it keeps track of); its page registers it when it is built.
     /// </summary>
-    public static void RegisterSender(string command, Action send) => s_senders[command] = send;
+    public static void Use(string command, Action send) => s_senders[command] = send;
 
-    /// <summary>Takes out <paramref name="send"/> only if it is still the command's sender.</summary>
-    public static void UnregisterSender(string command, Action send)
+    /// <summary>Takes the sender out only if it is still the one registered.</summary>
+    public static void StopUsing(string command, Action send)
     {
         if (s_senders.TryGetValue(command, out var current) && current == send) s_senders.Remove(command);
     }
@@ -113,7 +113,7 @@ public static class HubButtons
         new("On_deal", "P_DEAL", HubStep.None),
         new("On_guide", "P_GUIDE", HubStep.None),
         new("On_cupon", "cuponView", HubStep.None, "9520001", "9533001"),
-        new("On_bord", "P_BOARD", HubStep.None, "3130001"),
+        new("On_bord", "P_BOARD", HubStep.None), // the board asks for its first page itself (its list tracks the request)
         new("On_notic", "P_NOTICE", HubStep.None),
         new("On_mail", "P_MAIL", HubStep.RequestsBeforeOpen, "3150001"),
         new("On_gift", "P_GIFT", HubStep.RequestsBeforeOpen, "1152001"),

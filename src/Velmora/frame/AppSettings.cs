@@ -34,8 +34,8 @@ public sealed class AppSettings
     /// <summary>The app's package id in the store link.</summary>
     public string PackageId { get; init; } = "com.velmora.client";
 
-    /// <summary>The operator login ID of the gift form.</summary>
-    public string GiftOperatorLoginId { get; init; } = "velmora";
+    /// <summary>The operator login ID of the gift form (empty: no member is the operator).</summary>
+    public string GiftOperatorLoginId { get; init; } = "";
 
     public string AdAppId { get; init; } = "";
     public string AdUnitId { get; init; } = "";

@@ -32,10 +32,18 @@ internal static class BoxLook
     public static Sprite AddCard(Panel panel) =>
         panel.Add(new Sprite("spr_Back", "box_bg") { Mode = SpriteDrawMode.Sliced, Width = BoxWidth + 40, Height = MinHeight, Depth = 1 });
 
+    /// <summary>Room kept between the card and the screen's top and bottom edges.</summary>
+    public const int ScreenMargin = 40;
+
     // Messages often carry a server's text (an address, a version, a phone number): shown plain,
-    // so brackets in it are printed, never taken as colour or bold codes.
-    public static Label MakeMessage(Panel panel) =>
-        panel.Add(new Label("lb_Msg", "")
+    // so brackets in it are printed, never taken as colour or bold codes. The label sits in a
+    // scroll view: a text taller than the screen allows scrolls inside the card, so the buttons
+    // always stay on screen.
+    public static Label MakeMessage(Panel panel)
+    {
+        var view = panel.Add(new ScrollView("sv_Msg") { DisableDragIfFits = true });
+        view.SetClipRegion(0, 0, TextWidth + 20, 40);
+        return view.Add(new Label("lb_Msg", "")
         {
             Plain = true,
             FontSize = 28,
@@ -47,6 +55,13 @@ internal static class BoxLook
             SpacingY = 10,
             Depth = 2,
         });
+    }
+
+    /// <summary>The scroll view that holds a box's message.</summary>
+    public static ScrollView ViewOf(Label message) => (ScrollView)message.Parent!;
+
+    /// <summary>Keeps the message's scroll view drawn (and hit) just above its card.</summary>
+    public static void Raise(Panel panel, Label message) => ViewOf(message).Depth = panel.Depth + 1;
 
     public static Button MakeButton(Panel panel, string name, bool primary, int width)
     {
@@ -77,20 +92,48 @@ internal static class BoxLook
         return l;
     }
 
-    /// <summary>Sizes the card to the message and places the message above the buttons.</summary>
+    /// <summary>
+    /// Sizes the card to the message and places the message above the buttons. The card grows with
+    /// the text up to the screen's height (less a margin); a longer text scrolls inside it, shown
+    /// from its start.
+    /// </summary>
     public static void Arrange(Panel panel, Label message, IReadOnlyList<Button> buttons)
     {
         var back = (Sprite)panel.Find("spr_Back")!;
+        var view = ViewOf(message);
         int textHeight = Math.Max(40, (int)MathF.Ceiling(message.PrintedSize.Y));
-        int height = Math.Max(MinHeight, textHeight + 96 + ButtonHeight + 56) + 40;
+        int shown = Math.Min(textHeight, MaxTextHeight(panel));
+        int height = Math.Max(MinHeight, shown + 96 + ButtonHeight + 56) + 40;
         back.Height = height;
         float top = height / 2f - 20;
         float buttonsY = -height / 2f + 20 + 40 + ButtonHeight / 2f;
         // The message sits centred in the space above the buttons.
         float textAreaTop = top - 48;
         float textAreaBottom = buttonsY + ButtonHeight / 2f + 40;
-        message.LocalPosition = new Vector3(0, (textAreaTop + textAreaBottom) / 2f, 0);
+        float centreY = (textAreaTop + textAreaBottom) / 2f;
+
+        // Back to the start of the text, with no momentum left from an earlier message.
+        view.ResetPosition();
+        view.MoveTo(Vector2.Zero);
+        view.ClipOffset = Vector2.Zero;
+        view.SetClipRegion(0, centreY, TextWidth + 20, shown);
+        // The text's first line at the top of the view (a text that fits fills it exactly).
+        message.LocalPosition = new Vector3(0, centreY + shown / 2f - textHeight / 2f, 0);
         foreach (var b in buttons)
             b.LocalPosition = new Vector3(b.LocalPosition.X, buttonsY, 0);
+    }
+
+    /// <summary>The tallest message shown whole: what the screen's height leaves after the card's margins and buttons.</summary>
+    public static int MaxTextHeight(Node panel)
+    {
+        int screen = 1280;
+        for (var n = panel.Parent; n != null; n = n.Parent)
+            if (n is UIRoot root)
+            {
+                screen = root.LayoutHeight;
+                break;
+            }
+        int card = screen - 2 * ScreenMargin;
+        return Math.Max(40, card - 40 - (96 + ButtonHeight + 56));
     }
 }

@@ -75,6 +75,12 @@ public sealed class OutKeyFile
     public static void EncryptedString(string Idx, string szValue)
     {
         string loginId = Config.getString(CONFIGIDX.LOGIN_ID);
+        if (loginId.Length == 0)
+        {
+            // No member to name the file after: a file for the empty ID would belong to nobody.
+            AppLog.Info("Wallet key file not written: no login ID");
+            return;
+        }
         string line = Config.codedingAppString(szValue) + "\n";
         try
         {

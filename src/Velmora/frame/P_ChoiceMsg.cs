@@ -18,6 +18,9 @@ public sealed class P_ChoiceMsg : Page<P_ChoiceMsg>
     public static BoxActions<P_ChoiceMsg> Actions { get; } = CreateActions();
 
     public readonly Label lb_Msg;
+
+    /// <summary>The scroll view the message lies in (a text taller than the screen allows scrolls there).</summary>
+    public readonly ScrollView sv_Msg;
     public readonly Label lb_Btn_OK;
     public readonly Label lb_Btn_Cancel;
     public readonly Button btn_OK;
@@ -33,6 +36,7 @@ public sealed class P_ChoiceMsg : Page<P_ChoiceMsg>
     {
         BoxLook.AddCard(p_Pop);
         lb_Msg = BoxLook.MakeMessage(p_Pop);
+        sv_Msg = BoxLook.ViewOf(lb_Msg);
         int half = (BoxLook.TextWidth - 20) / 2;
         btn_Cancel = BoxLook.MakeButton(p_Pop, "btn_Cancel", primary: false, half);
         btn_OK = BoxLook.MakeButton(p_Pop, "btn_OK", primary: true, half);
@@ -72,6 +76,7 @@ public sealed class P_ChoiceMsg : Page<P_ChoiceMsg>
         lb_Btn_OK.Text = LTEXTUI.get(_action == "OnChangePW" ? LTEXTUIIDX.P_CHOICEMSG_CHANGE : LTEXTUIIDX.MSG_BTN_OK);
         BoxLook.Arrange(p_Pop, lb_Msg, [btn_OK, btn_Cancel]);
         Open();
+        BoxLook.Raise(p_Pop, lb_Msg);
     }
 
     /// <summary>Closes the box (false); a box is opened with its text and action.</summary>

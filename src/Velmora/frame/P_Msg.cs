@@ -23,6 +23,9 @@ public sealed class P_Msg : Page<P_Msg>
     public static BoxActions<P_Msg> Actions { get; } = CreateActions();
 
     public readonly Label lb_Msg;
+
+    /// <summary>The scroll view the message lies in (a text taller than the screen allows scrolls there).</summary>
+    public readonly ScrollView sv_Msg;
     public readonly Label lb_Btn_OK;
     public readonly Button btn_OK;
 
@@ -32,6 +35,7 @@ public sealed class P_Msg : Page<P_Msg>
     {
         BoxLook.AddCard(p_Pop);
         lb_Msg = BoxLook.MakeMessage(p_Pop);
+        sv_Msg = BoxLook.ViewOf(lb_Msg);
         btn_OK = BoxLook.MakeButton(p_Pop, "btn_OK", primary: true, BoxLook.TextWidth);
         lb_Btn_OK = BoxLook.MakeCaption(btn_OK, "lb_Btn_OK", primary: true);
         btn_OK.Click += OnOkClicked;
@@ -66,6 +70,7 @@ public sealed class P_Msg : Page<P_Msg>
         lb_Msg.Text = Msg ?? "";
         BoxLook.Arrange(p_Pop, lb_Msg, [btn_OK]);
         Open();
+        BoxLook.Raise(p_Pop, lb_Msg);
     }
 
     /// <summary>Closes the box (false); a box is opened with its text and action.</summary>

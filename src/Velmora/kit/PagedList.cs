@@ -169,7 +169,7 @@ public sealed class PagedList<T>
     /// failure text) and each record becomes a row through <paramref name="make"/>; a frame of an older
     /// request is read past without touching the overlay or showing anything.
     /// </summary>
-    public bool HandleFrame<TRecord>(string code, int result, int count, ByteBuffer[] buffers, Func<TRecord, T> make)
+    public bool HandleFrame<TRecord>(string code, int result, int count, ByteBuffer[] buffers, Func<TRecord, T?> make)
         where TRecord : IWireRecord, new()
     {
         Prune();
@@ -182,7 +182,7 @@ public sealed class PagedList<T>
         int generation = last ? _pending.Dequeue().Generation : _pending.Peek().Generation;
         if (generation != Generation) return false;
         _frame.Clear();
-        cSocketProcess.ListFrame<TRecord>(code, result, count, buffers, r => _frame.Add(make(r)));
+        cSocketProcess.ListFrame<TRecord>(code, result, count, buffers, r => _frame.Add(make(r)!));
         Append(_frame);
         _frame.Clear();
         if (last) Finish(result);
@@ -197,6 +197,8 @@ public sealed class PagedList<T>
             var row = rows[i];
             _pageRows++;
             _served++;
+            // a record the page could not read still counts for the paging, but is not listed
+            if (row is null) continue;
             if (_key != null && !_keys.Add(_key(row))) continue;
             _rows.Add(row);
         }

@@ -3,6 +3,22 @@ namespace Velmora.protocol;
 /// <summary>Which overlay a request shows while it waits for its reply.</summary>
 public enum RequestOverlay { Loading, OnlyCircle, None }
 
+/// <summary>What a link may receive for a code.</summary>
+public enum ReplyKind
+{
+    /// <summary>One answer per request sent.</summary>
+    Single,
+
+    /// <summary>Frames until result 2 or 250 for each request sent.</summary>
+    List,
+
+    /// <summary>Sent by the server without a request, one frame at a time.</summary>
+    Push,
+
+    /// <summary>Sent by the server without a request, read as records.</summary>
+    PushList,
+}
+
 /// <summary>One row of the main-server code index.</summary>
 /// <param name="Code">The reply code (and the first six digits of its request).</param>
 /// <param name="Request">The 7-character request command, empty for a server push.</param>
@@ -12,6 +28,20 @@ public enum RequestOverlay { Loading, OnlyCircle, None }
 public sealed record MainCode(string Code, string Request, string Sender, string Handler, bool IsList, bool DbFailureText, bool LeavesOverlay)
 {
     public bool IsPush => Request.Length == 0;
+
+    public ReplyKind Expects => (IsPush, IsList) switch
+    {
+        (true, true) => ReplyKind.PushList,
+        (true, false) => ReplyKind.Push,
+        (false, true) => ReplyKind.List,
+        _ => ReplyKind.Single,
+    };
+
+    /// <summary>
+    /// Results the server sends for this code in "Lobby" with no request (the login answer that
+    /// tells a logged-in member the account is in use elsewhere).
+    /// </summary>
+    public IReadOnlyList<int> UnaskedInLobby { get; init; } = Array.Empty<int>();
 }
 
 /// <summary>Every code the main server answers with, and the conventions that hang on the code.</summary>
@@ -23,7 +53,7 @@ public static class MainCodes
     public static readonly IReadOnlyList<MainCode> All = new MainCode[]
     {
         new("001000", "0010000", "req_GetIP", "_rec_GetIP", false, false, false),
-        new("100000", "1000001", "req_Login", "_rec_Login", false, false, false),
+        new("100000", "1000001", "req_Login", "_rec_Login", false, false, false) { UnaskedInLobby = new[] { 4, 5 } },
         new("100200", "1002001", "req_JoinOut", "_rec_JoinOut", false, false, false),
         new("104000", "1040001", "req_UserInfo", "_rec_UserInfo", false, false, false),
         new("104100", "1041001", "req_ChangePWd", "_rec_ChangePWD", false, false, false),
@@ -112,9 +142,28 @@ public static class MainCodes
         new("953600", "9536001", "req_RimoInformation", "_rec_RimoInformation", false, false, false),
     };
 
+    /// <summary>Requests that nothing answers: the keep-alive, pause, push token, mail view and video click.</summary>
+    public static readonly IReadOnlySet<string> NoReply = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "0000000", "0000020", "9537001", "3154001", "3203001",
+    };
+
+    /// <summary>Requests sent before a member is logged in; every other request carries the member number first.</summary>
+    public static readonly IReadOnlySet<string> BeforeLogin = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "0010000", "1000001", "9500001", "9501001",
+    };
+
+    /// <summary>The gateway's one answer.</summary>
+    public const string GatewayAnswer = "001000";
+
     private static readonly Dictionary<string, MainCode> ByCode = All.ToDictionary(c => c.Code);
+    private static readonly Dictionary<string, MainCode> ByRequest = All.Where(c => !c.IsPush).ToDictionary(c => c.Request);
 
     public static MainCode? Find(string code) => ByCode.TryGetValue(code, out var c) ? c : null;
+
+    /// <summary>The reply a request command is answered with; null for a request without a reply (or an unknown one).</summary>
+    public static MainCode? AnswerTo(string command) => ByRequest.TryGetValue(command, out var c) ? c : null;
 
     /// <summary>The overlay a request command shows (requests without a reply included).</summary>
     public static RequestOverlay OverlayFor(string command) => command switch

@@ -58,6 +58,8 @@ public sealed partial class cSocketProcess
             failed?.Invoke();
             return;
         }
+        // While on the gateway, only its answer is taken.
+        Expected.Gateway = true;
         _afterLookup = then;
         _lookupFailed = failed;
         req_GetIP(gate);

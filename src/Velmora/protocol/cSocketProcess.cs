@@ -14,7 +14,7 @@ public delegate void ReplyHandler(int nCommend2, int nCount, ByteBuffer[] _byteb
 /// senders and handlers live in partial files of this class or with their features, and are a few
 /// lines each thanks to the shared helpers below.
 /// </summary>
-public sealed partial class cSocketProcess : IFrameSink
+public sealed partial class cSocketProcess : IFrameSink, ILinkListener
 {
     private static cSocketProcess? _g_Instance;
 
@@ -29,6 +29,9 @@ public sealed partial class cSocketProcess : IFrameSink
 
     /// <summary>The rank number given to the next ranking row.</summary>
     public int nRanking = 1;
+
+    /// <summary>What the main link may receive now (answers outstanding, pushes).</summary>
+    public ReplyLedger Expected { get; } = new();
 
     private static readonly object s_tableGate = new();
     private static Dictionary<string, ReplyHandler> s_table = new(StringComparer.Ordinal);
@@ -100,9 +103,17 @@ public sealed partial class cSocketProcess : IFrameSink
     public void DataProcess(byte[] Data, int nDataLength)
     {
         string code = Encoding.ASCII.GetString(Data, 0, Math.Min(6, nDataLength));
+        bool open = ReplyReader.TryOpen(Data, nDataLength, out _, out var header, out var buffers);
+        var known = open ? MainCodes.Find(code) : null;
+        // Only what this link was asked for (and the server's pushes) is acted on: an unasked
+        // login success must not log in, an unasked deletion must not delete. One line, the code only.
+        if (known != null && !Expected.Admit(known, header.usnCommand, CurrentScene() == "Lobby"))
+        {
+            AppLog.Info($"Rec = {code} dropped: not asked for on this link");
+            return;
+        }
         AppLog.Info("Rec = " + code);
-        if (!ReplyReader.TryOpen(Data, nDataLength, out _, out var header, out var buffers)) return;
-        if (HandlerFor(code) is not { } handler) return;
+        if (!open || HandlerFor(code) is not { } handler) return;
         try
         {
             handler(header.usnCommand, header.usnCount, buffers);
@@ -114,6 +125,10 @@ public sealed partial class cSocketProcess : IFrameSink
         }
     }
 
+    void ILinkListener.RequestSent(string command) => Expected.Sent(command);
+
+    void ILinkListener.LinkReset() => Expected.Reset();
+
     // ---- conventions shared by every message ----
 
     /// <summary>
@@ -122,6 +137,7 @@ public sealed partial class cSocketProcess : IFrameSink
     /// </summary>
     public static bool Send(string command, RequestBody body)
     {
+        if (MemberHasLeft(command)) return false;
         if (!body.TryBuild(out string text))
         {
             ProtocolUi.Message(RequestBody.SeparatorRefusal, "OnExit");
@@ -135,9 +151,18 @@ public sealed partial class cSocketProcess : IFrameSink
     /// <summary>Sends a request whose body holds only fields the app produced itself.</summary>
     public static void Send(string command, string body)
     {
+        if (MemberHasLeft(command)) return;
         ProtocolUi.ShowOverlay(MainCodes.OverlayFor(command));
         Main?.SendMsg(command, body);
     }
+
+    /// <summary>
+    /// After a logout or an account deletion the member's requests are not sent (pages that
+    /// refresh as they close would otherwise knock on the closed link); the login flow's own
+    /// requests still go.
+    /// </summary>
+    private static bool MemberHasLeft(string command) =>
+        GetInstance() is { bLogout: true } && !MainCodes.BeforeLogin.Contains(command);
 
     /// <summary>Result 250: the common failure text, or the database text for the codes that use it.</summary>
     public static void ServerFailure(string code)

@@ -12,7 +12,14 @@ public sealed class ByteBuffer
 
     public int _nPos;
     public int _nAddPos;
-    public byte[] _ArrayByte = new byte[MAX_BUFFER_SIZE];
+    public byte[] _ArrayByte;
+    private readonly byte[] _own;
+
+    public ByteBuffer()
+    {
+        _own = new byte[MAX_BUFFER_SIZE];
+        _ArrayByte = _own;
+    }
 
     /// <summary>Appends the whole array, or nothing when it is empty or does not fit.</summary>
     public void put(byte[]? scr)
@@ -33,8 +40,25 @@ public sealed class ByteBuffer
     /// <summary>Empties the buffer for the next frame's body (the bytes need no clearing: reads stop at the data end).</summary>
     public void Clear()
     {
+        _ArrayByte = _own;
         _nPos = 0;
         _nAddPos = 0;
+    }
+
+    /// <summary>
+    /// Reads a slice of another array in place, with no copy (a frame's body where the socket
+    /// component collected or inflated it). All or nothing, like <see cref="put(byte[], int, int)"/>:
+    /// a slice larger than the buffer's capacity leaves it empty. The slice must stay unchanged until
+    /// the buffer is cleared.
+    /// </summary>
+    public bool View(byte[] source, int offset, int length)
+    {
+        Clear();
+        if (length <= 0 || offset < 0 || offset + length > source.Length || length > MAX_BUFFER_SIZE) return false;
+        _ArrayByte = source;
+        _nPos = offset;
+        _nAddPos = offset + length;
+        return true;
     }
 
     public int GetDataSize() => _nAddPos - _nPos;

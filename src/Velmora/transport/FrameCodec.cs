@@ -74,9 +74,14 @@ public static class FrameCodec
     /// <paramref name="limit"/> + 1 bytes. Returns the inflated length, or -1 when the data is not
     /// valid DEFLATE or inflates to more than <paramref name="limit"/> bytes.
     /// </summary>
-    public static int Inflate(byte[] data, int offset, int length, byte[] output, int limit)
+    public static int Inflate(byte[] data, int offset, int length, byte[] output, int limit) =>
+        Inflate(data, offset, length, output, 0, limit);
+
+    /// <summary>As above, writing from <paramref name="outputOffset"/> on (room for limit + 1 bytes there).</summary>
+    public static int Inflate(byte[] data, int offset, int length, byte[] output, int outputOffset, int limit)
     {
-        if (output.Length < limit + 1) throw new ArgumentException("output must hold limit + 1 bytes", nameof(output));
+        if (outputOffset < 0 || output.Length - outputOffset < limit + 1)
+            throw new ArgumentException("output must hold limit + 1 bytes", nameof(output));
         try
         {
             using var src = new MemoryStream(data, offset, length, writable: false);
@@ -84,7 +89,7 @@ public static class FrameCodec
             int total = 0;
             while (total <= limit)
             {
-                int n = ds.Read(output, total, limit + 1 - total);
+                int n = ds.Read(output, outputOffset + total, limit + 1 - total);
                 if (n == 0) break;
                 total += n;
             }

@@ -10,3 +10,16 @@ public interface IFrameSink
 {
     void DataProcess(byte[] Data, int nDataLength);
 }
+
+/// <summary>
+/// A frame sink that keeps track of what its link was asked, so it can tell an answer from a
+/// frame nobody asked for. The socket component calls it on the frame thread.
+/// </summary>
+public interface ILinkListener
+{
+    /// <summary>A request went out on the current link (its 7-character command).</summary>
+    void RequestSent(string command);
+
+    /// <summary>The link was opened, closed or lost: nothing asked before is outstanding any more.</summary>
+    void LinkReset();
+}

@@ -2,9 +2,53 @@ using System.Net.Sockets;
 
 namespace Velmora.transport;
 
-/// <summary>One received chunk: the bytes before a terminator (flagged) or the rest of a read.</summary>
-/// <param name="Link">The connection the chunk came in on, so chunks of an older link can be told apart.</param>
-public readonly record struct DataChunk(byte[] Bytes, bool EndsAtTerminator, int Link);
+/// <summary>
+/// One received chunk: the bytes before a terminator (flagged) or the rest of a read. A chunk
+/// still waiting in a receive queue can take the next bytes of its frame (<see cref="Append"/>),
+/// so a frame that the network cut into many pieces waits as one chunk.
+/// </summary>
+public sealed class DataChunk
+{
+    private byte[] _bytes;
+
+    /// <param name="Link">The connection the chunk came in on, so chunks of an older link can be told apart.</param>
+    public DataChunk(byte[] Bytes, bool EndsAtTerminator, int Link)
+    {
+        _bytes = Bytes;
+        Length = Bytes.Length;
+        this.EndsAtTerminator = EndsAtTerminator;
+        this.Link = Link;
+    }
+
+    public int Length { get; private set; }
+    public bool EndsAtTerminator { get; private set; }
+    public int Link { get; }
+
+    public ReadOnlySpan<byte> Span => _bytes.AsSpan(0, Length);
+
+    /// <summary>The array the bytes lie in, from index 0 (it may be longer than <see cref="Length"/>).</summary>
+    internal byte[] Store => _bytes;
+
+    /// <summary>The chunk's bytes as an array of exactly its length.</summary>
+    public byte[] Bytes => Length == _bytes.Length ? _bytes : _bytes[..Length];
+
+    /// <summary>Adds the next bytes of the same frame; the chunk then ends where they end.</summary>
+    public void Append(ReadOnlySpan<byte> more, bool endsAtTerminator)
+    {
+        if (EndsAtTerminator) throw new InvalidOperationException("a chunk that ends at a terminator takes no more bytes");
+        int needed = Length + more.Length;
+        if (needed > _bytes.Length)
+        {
+            // Doubling keeps a frame that arrives a byte at a time linear to collect.
+            var grown = new byte[Math.Max(needed, Math.Max(256, _bytes.Length * 2))];
+            Buffer.BlockCopy(_bytes, 0, grown, 0, Length);
+            _bytes = grown;
+        }
+        more.CopyTo(_bytes.AsSpan(Length));
+        Length = needed;
+        EndsAtTerminator = endsAtTerminator;
+    }
+}
 
 /// <summary>
 /// Our TCP kit: a client with terminator framing. A reader thread splits the stream at
@@ -75,6 +119,24 @@ public sealed class LineClient : IDisposable
             _connected = false;
         }
         if (s == null) return;
+        try { s.Shutdown(SocketShutdown.Both); } catch (SocketException) { } catch (ObjectDisposedException) { }
+        s.Dispose();
+    }
+
+    /// <summary>
+    /// Closes link <paramref name="link"/> as faulty when it is still the current one (a newer link
+    /// is left alone). Safe from the reader thread.
+    /// </summary>
+    public void Drop(int link)
+    {
+        Socket? s;
+        lock (_gate)
+        {
+            if (_link != link || _socket == null) return;
+            s = _socket;
+            _socket = null;
+            _connected = false;
+        }
         try { s.Shutdown(SocketShutdown.Both); } catch (SocketException) { } catch (ObjectDisposedException) { }
         s.Dispose();
     }

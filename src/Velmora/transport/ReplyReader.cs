@@ -17,7 +17,7 @@ public static class ReplyReader
     {
         header = new stCOMMAND();
         // Frames are handled one at a time on the frame thread and no handler keeps the buffer
-        // past its return, so one 48 KB buffer per thread serves every frame.
+        // past its return, so one buffer per thread serves every frame.
         buffers = _buffers ??= new[] { new ByteBuffer() };
         buffers[0].Clear();
         code = FrameCodec.CodeOf(Data, nDataLength) ?? string.Empty;
@@ -27,7 +27,8 @@ public static class ReplyReader
             AppLog.Info($"Frame {code} dropped: a body of {Math.Max(body, 0)} bytes cannot be a reply");
             return false;
         }
-        buffers[0].put(Data, FrameCodec.HeaderLength, body);
+        // The body is read where it lies: no copy of the frame into the buffer.
+        buffers[0].View(Data, FrameCodec.HeaderLength, body);
         header.set(buffers);
         if (header.usnCount < 0)
         {
@@ -48,10 +49,18 @@ public static class ReplyReader
         for (; n < count; n++)
         {
             if (buffers[0].GetDataSize() <= 0) break;
-            var record = new T();
+            var record = Maker<T>.New();
             record.set(buffers);
             each(record);
         }
         return n;
+    }
+
+    // A compiled constructor call: `new T()` in shared generic code goes through a slower runtime
+    // lookup, and list replies make one record per row.
+    private static class Maker<T> where T : new()
+    {
+        public static readonly Func<T> New = System.Linq.Expressions.Expression.Lambda<Func<T>>(
+            System.Linq.Expressions.Expression.New(typeof(T))).Compile();
     }
 }

@@ -23,9 +23,21 @@ public abstract class ServerSocketComponent : IDisposable
     public byte[] DelayByte = new byte[10240];
     public int nDelayBytePos;
 
+    /// <summary>The most received bytes that may wait undelivered; a peer that sends more is cut off.</summary>
+    public const int MaxQueuedBytes = 1 << 20;
+
     private bool _discarding;          // a frame grew too long: drop up to its terminator
-    private int _currentLink;          // chunks of any other link are left over from an older connection
-    private readonly byte[] _inflated = new byte[FrameCodec.MaxBodyLength + 1];
+    // A compressed frame: its code and flag, then the body inflated straight behind them, handed on
+    // as it is (no copy into a frame array of its own).
+    private readonly byte[] _inflated = new byte[FrameCodec.HeaderLength + FrameCodec.MaxBodyLength + 1];
+
+    // Guarded by lockObject. Chunks of a link numbered below _firstLiveLink belong to a connection
+    // that was closed (or replaced) and are never handed on.
+    private int _firstLiveLink;
+    private int _queuedBytes;
+    private int _peakQueuedBytes;
+
+    private bool _linkUp;              // frame thread: a connect succeeded and its loss is not yet dealt with
 
     /// <summary>Where complete frames go (the protocol component).</summary>
     public IFrameSink? Sink { get; set; }
@@ -41,9 +53,24 @@ public abstract class ServerSocketComponent : IDisposable
 
     public bool Connected => wirelink1.Connected;
 
+    /// <summary>Received bytes waiting to be taken by the receive step.</summary>
+    public int QueuedBytes
+    {
+        get { lock (lockObject) return _queuedBytes; }
+    }
+
+    /// <summary>The most bytes that ever waited at once (tests read it to see the bound hold).</summary>
+    public int PeakQueuedBytes
+    {
+        get { lock (lockObject) return _peakQueuedBytes; }
+    }
+
     /// <summary>Connects, blocking the caller for up to 5 s; failures are logged, never thrown.</summary>
     public bool ServerConnect(string IP, int Port)
     {
+        // Whatever the old link left queued or half collected must not reach the new one; the new
+        // link's own bytes may arrive before Connect returns, so they are let in from its number on.
+        ForgetLink(wirelink1.Link + 1);
         try
         {
             wirelink1.Connect(IP, Port);
@@ -51,24 +78,36 @@ public abstract class ServerSocketComponent : IDisposable
         catch (Exception e) when (e is System.Net.Sockets.SocketException or TimeoutException or ArgumentException or IOException)
         {
         }
-        // A frame half-collected on the previous link must not absorb the new link's bytes.
-        lock (lockObject)
-        {
-            lServerMsg.Clear();
-            _currentLink = wirelink1.Link;
-        }
-        nDelayBytePos = 0;
-        _discarding = false;
-
         bool ok = wirelink1.Connected;
+        _linkUp = ok;
         AppLog.Info(ok ? $"{_server} Server Connect" : $"{_server} Server Not Connect");
         return ok;
     }
 
+    /// <summary>Closes the link; nothing it delivered but not yet handed on is handled afterwards.</summary>
     public void ServerDisConnect()
     {
         AppLog.Info($"{_server} Server Out");
         wirelink1.Disconnect();
+        _linkUp = false;
+        ForgetLink(wirelink1.Link + 1);
+    }
+
+    /// <summary>
+    /// Drops the queue and the frame being collected, lets in only chunks of links numbered
+    /// <paramref name="firstLive"/> and up, and tells the sink nothing is outstanding.
+    /// </summary>
+    private void ForgetLink(int firstLive)
+    {
+        lock (lockObject)
+        {
+            _firstLiveLink = firstLive;
+            lServerMsg.Clear();
+            _queuedBytes = 0;
+        }
+        nDelayBytePos = 0;
+        _discarding = false;
+        (Sink as ILinkListener)?.LinkReset();
     }
 
     /// <summary>Sends one frame; logs and drops it when not connected or when it cannot be framed.</summary>
@@ -87,11 +126,40 @@ public abstract class ServerSocketComponent : IDisposable
         }
         wirelink1.Send(frame);
         AppLog.Info(_sendPrefix + Commend);
+        if (wirelink1.Connected) (Sink as ILinkListener)?.RequestSent(Commend);
     }
 
+    // Reader thread. The bytes of an unfinished frame join the last queued chunk of that frame, so
+    // the receive step (one chunk per drawn frame) always takes everything received so far.
     private void wirelink1_OnDataIn(DataChunk chunk)
     {
-        lock (lockObject) lServerMsg.Add(chunk);
+        bool overflow = false;
+        lock (lockObject)
+        {
+            if (chunk.Link < _firstLiveLink) return;
+            if (_queuedBytes + chunk.Length > MaxQueuedBytes)
+            {
+                // A peer that floods us is cut off: what it sent is dropped, and the link watchers
+                // see a lost link as for any other.
+                overflow = true;
+                _firstLiveLink = chunk.Link + 1;
+                lServerMsg.Clear();
+                _queuedBytes = 0;
+            }
+            else
+            {
+                int last = lServerMsg.Count - 1;
+                if (last >= 0 && !lServerMsg[last].EndsAtTerminator && lServerMsg[last].Link == chunk.Link)
+                    lServerMsg[last].Append(chunk.Span, chunk.EndsAtTerminator);
+                else
+                    lServerMsg.Add(chunk);
+                _queuedBytes += chunk.Length;
+                if (_queuedBytes > _peakQueuedBytes) _peakQueuedBytes = _queuedBytes;
+            }
+        }
+        if (!overflow) return;
+        AppLog.Info($"{_server} Server link closed: more than {MaxQueuedBytes} bytes waited undelivered");
+        wirelink1.Drop(chunk.Link);
     }
 
     private void wirelink1_OnError(string description) => AppLog.Info(description);
@@ -106,6 +174,14 @@ public abstract class ServerSocketComponent : IDisposable
     /// <summary>Takes at most one chunk; when it completes a frame, hands the frame on.</summary>
     public void ReceiveStep()
     {
+        // A link the peer closed (or that was cut off) delivers nothing more, once we see it is gone.
+        if (_linkUp && !wirelink1.Connected)
+        {
+            _linkUp = false;
+            ForgetLink(wirelink1.Link + 1);
+            return;
+        }
+
         DataChunk chunk;
         // Only the queue is locked: the frame is handled outside, so a handler may connect,
         // disconnect or send on either component.
@@ -114,13 +190,20 @@ public abstract class ServerSocketComponent : IDisposable
             if (lServerMsg.Count == 0) return;
             chunk = lServerMsg[0];
             lServerMsg.RemoveAt(0);
-            if (chunk.Link != _currentLink) return;
+            _queuedBytes = Math.Max(0, _queuedBytes - chunk.Length);
+            if (chunk.Link < _firstLiveLink) return;
         }
 
-        byte[] bytes = chunk.Bytes;
+        ReadOnlySpan<byte> bytes = chunk.Span;
         if (_discarding)
         {
             if (chunk.EndsAtTerminator) _discarding = false;
+            return;
+        }
+        if (nDelayBytePos == 0 && chunk.EndsAtTerminator && bytes.Length <= FrameCodec.MaxFrameLength)
+        {
+            // A whole frame in one chunk is read where it lies: no copy into the reassembly buffer.
+            HandFrame(chunk.Store, bytes.Length);
             return;
         }
         if (nDelayBytePos + bytes.Length > FrameCodec.MaxFrameLength)
@@ -131,7 +214,7 @@ public abstract class ServerSocketComponent : IDisposable
             return;
         }
         EnsureCapacity(nDelayBytePos + bytes.Length);
-        Buffer.BlockCopy(bytes, 0, DelayByte, nDelayBytePos, bytes.Length);
+        bytes.CopyTo(DelayByte.AsSpan(nDelayBytePos));
         if (!chunk.EndsAtTerminator)
         {
             nDelayBytePos += bytes.Length;
@@ -140,29 +223,29 @@ public abstract class ServerSocketComponent : IDisposable
 
         int length = nDelayBytePos + bytes.Length;
         nDelayBytePos = 0;
-        HandFrame(length);
+        HandFrame(DelayByte, length);
     }
 
-    private void HandFrame(int length)
+    private void HandFrame(byte[] source, int length)
     {
         if (length < FrameCodec.HeaderLength)
         {
             AppLog.Info($"{_server} frame dropped: {length} bytes is shorter than a frame header");
             return;
         }
-        byte[] frame = DelayByte;
-        if (DelayByte[6] == FrameCodec.CompressedFlag)
+        byte[] frame = source;
+        if (source[6] == FrameCodec.CompressedFlag)
         {
-            int n = FrameCodec.Inflate(DelayByte, FrameCodec.HeaderLength, length - FrameCodec.HeaderLength, _inflated, FrameCodec.MaxBodyLength);
+            int n = FrameCodec.Inflate(source, FrameCodec.HeaderLength, length - FrameCodec.HeaderLength,
+                _inflated, FrameCodec.HeaderLength, FrameCodec.MaxBodyLength);
             if (n < 0)
             {
-                AppLog.Info($"{_server} frame {CodeOf(DelayByte)} dropped: the body does not inflate within {FrameCodec.MaxBodyLength} bytes");
+                AppLog.Info($"{_server} frame {CodeOf(source)} dropped: the body does not inflate within {FrameCodec.MaxBodyLength} bytes");
                 return;
             }
-            frame = new byte[FrameCodec.HeaderLength + n];
-            Buffer.BlockCopy(DelayByte, 0, frame, 0, FrameCodec.HeaderLength);
-            Buffer.BlockCopy(_inflated, 0, frame, FrameCodec.HeaderLength, n);
-            length = frame.Length;
+            Buffer.BlockCopy(source, 0, _inflated, 0, FrameCodec.HeaderLength);
+            frame = _inflated;
+            length = FrameCodec.HeaderLength + n;
         }
         int body = length - FrameCodec.HeaderLength;
         if (body < stCOMMAND.Size || body > FrameCodec.MaxBodyLength)

@@ -33,7 +33,7 @@ public sealed class LobbyWorld : IDisposable
     public List<string> Messages { get; } = new();
     public List<string> Opened { get; } = new();
 
-    public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0)
+    public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0, bool firstVisitToday = false)
     {
         AppScenes.ResetStatics();
         FrameHooks.Reset();
@@ -44,7 +44,19 @@ public sealed class LobbyWorld : IDisposable
         _capture = Log.Capture(_log);
         Platform.OpenUrl = url => Opened.Add(url);
         P_HOME.Now = () => new DateTime(2026, 12, 27, 9, 5, 30);
-        Servers = SampleServers.StartOnFreePorts();
+        // The member has already been here today (checked in, both start popups answered), so
+        // the hub starts bare; the notice and attendance tests start as the day's first visit.
+        if (!firstVisitToday) StartPopups.AnsweredOn(P_HOME.Now());
+        // The world's day is the hub's fixed day; its time runs on, so what is made later sorts later.
+        var started = DateTime.UtcNow;
+        var world = DemoData.NewWorld(() => new DateTime(2026, 12, 27, 9, 5, 30) + (DateTime.UtcNow - started));
+        if (!firstVisitToday)
+            world.Locked(w =>
+            {
+                foreach (var m in w.Members) m.Attended.Add(w.Today);
+            });
+        Servers = SampleServers.StartOnFreePorts(world: world);
+        Velmora.community.notices.CheckInGate.Reset();
         AppSettings.Current = new AppSettings { GatewayPort = Servers.Gateway.Port };
         Config.setInt(CONFIGIDX.COUNTRY, country); // the language saved by an earlier run
         Runtime = AppScenes.CreateRuntime(Renderer, s_metrics.Value);
@@ -59,6 +71,34 @@ public sealed class LobbyWorld : IDisposable
         Frames(2);
         Until(() => cGlobalInfos.fRimoPrice != 0f && !Loading.IsShowing);
         Frames(2);
+    }
+
+    /// <summary>Focuses an input by pressing where it is drawn and types committed text into it (in place of its text).</summary>
+    public void Type(TextInput input, string text)
+    {
+        input.Value = "";
+        Click(input);
+        Runtime.Input.CommitText(text);
+        Frames(1);
+    }
+
+    /// <summary>Logs out through the hub's question and logs in again as another member, back to a settled hub.</summary>
+    public void Relogin(string id, string password)
+    {
+        if (Msg.IsOpen) Click(Msg.btn_OK);
+        Home.On_Logout();
+        Frames(1);
+        Click(P_ChoiceMsg.g_Instance!.btn_OK);
+        Until(() => Runtime.CurrentScene == AppScenes.Login && cLoginManager.g_Instance != null && !cSceneManager.m_Fading);
+        Frames(5);
+        var login = cLoginManager.g_Instance!;
+        login.input_Id.Value = id;
+        login.input_Pwd.Value = password;
+        login.OnLogin();
+        Until(() => Runtime.CurrentScene == AppScenes.Lobby && P_HOME.g_Instance != null && !cSceneManager.m_Fading);
+        Frames(2);
+        Until(() => !Loading.IsShowing);
+        Frames(5);
     }
 
     public P_HOME Home => P_HOME.g_Instance!;

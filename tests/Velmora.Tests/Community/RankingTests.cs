@@ -110,7 +110,8 @@ public sealed class RankingPageTests : IDisposable
         OpenRanking();
         Assert.Equal(4, Page.ranklist[0].nrank);
         Assert.Equal(("starligh*", "48,200"), (Page.lbsristID.Text, Page.lbfirstnum.Text));
-        Assert.Equal(Enumerable.Range(4, 12), Page.ranklist.Select(r => r.nrank));
+        int ranked = _w.Servers.World.Locked(w => w.Ranking.Count);
+        Assert.Equal(Enumerable.Range(4, ranked - 3), Page.ranklist.Select(r => r.nrank));
     }
 
     [Fact]

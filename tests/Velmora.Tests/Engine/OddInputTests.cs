@@ -7,6 +7,8 @@ using Xunit;
 namespace Velmora.Tests.Engine;
 
 /// <summary>Widgets fed odd input (empty texts, zero sizes, nodes destroyed mid-callback) keep the frame loop going.</summary>
+// They capture the class-wide log: a test of another class logging at the same time would land in it.
+[Collection("StaticState")]
 public class OddInputTests
 {
     [Theory]

@@ -1,3 +1,4 @@
+using Velmora.community;
 using Velmora.Engine;
 using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
@@ -35,9 +36,10 @@ public sealed class FrameWorld : IDisposable
     private readonly List<string> _log = new();
     private readonly IDisposable _capture;
 
-    public FrameWorld(string scene = AppScenes.Login)
+    public FrameWorld(string scene = AppScenes.Login, bool firstVisitToday = false)
     {
         AppScenes.ResetStatics();
+        if (!firstVisitToday) StartPopups.AnsweredOn(P_HOME.Now());
         FrameHooks.Reset();
         SOUND01.Output = Audio;
         _capture = Log.Capture(_log);

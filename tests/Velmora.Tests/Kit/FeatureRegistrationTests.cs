@@ -15,12 +15,21 @@ namespace Velmora.Tests.Kit;
 [Collection("StaticState")]
 public sealed class FeatureRegistrationTests
 {
-    // Login and lifecycle, the hub's level, counts and overlay-only replies, the holdings.
+    // Login and lifecycle, the hub's level and counts, the holdings, trading, the notices, board, inquiries and attendance.
     private static readonly string[] s_expectedCodes =
     {
         "001000", "100000", "100200", "950000", "950100",
-        "330400", "315200", "115300", "116200", "118350", "600000", "350000", "108020", "132000",
+        "330400", "315200", "115300", "116200", "600000",
         "952000", "953300", "953400", "210500",
+        "953500", "953600", "953000", "210000", "210150", "210100", "210400", "210200", "351000", "104000", "340000", "104100",
+        "222000", "115000", "210300", "351100",
+        // Gifts, mail and coupons (they took the hub's provisional counts 115300, 315200 and 116200).
+        "115100", "115200", "115400", "115500", "951000", "315000", "315050", "315100", "315300",
+        "116000", "116100", "116300", "116400", "116500",
+        "117000", "117300", "117350", "117800", "117900",
+        "118000", "118300", "118350", "118500", "118810", "118830", "118910", "118930",
+        "108020", "130000", "131000", "132000", "313000", "313100", "313200", "313300",
+        "140000", "140100", "140200", "350000", "106000", "350100",
         "330100", "330200", "330300", "331000", "400000",
         "700100", "700200",
         "105000", "105100", "105150", "105200",
@@ -45,7 +54,7 @@ public sealed class FeatureRegistrationTests
             cSocketProcess.RemoveHandlerForTests("132000");
             cSocketProcess.RemoveHandlerForTests("210500");
             cSocketProcess.ReplaceHandlerForTests("952000", mine);
-            cSocketProcess.ReplaceHandlerForTests("104000", mine);
+            cSocketProcess.ReplaceHandlerForTests(Unhandled, mine);
             Assert.DoesNotContain("132000", cSocketProcess.HandledCodes);
         }
 
@@ -54,8 +63,11 @@ public sealed class FeatureRegistrationTests
         Assert.NotNull(cSocketProcess.HandlerFor("132000"));
         Assert.NotNull(cSocketProcess.HandlerFor("210500"));
         Assert.NotSame(mine, cSocketProcess.HandlerFor("952000"));
-        Assert.Null(cSocketProcess.HandlerFor("104000"));
+        Assert.Null(cSocketProcess.HandlerFor(Unhandled));
     }
+
+    // A reply code no feature handles yet.
+    private static string Unhandled => MainCodes.All.First(c => !c.IsPush && !s_expectedCodes.Contains(c.Code)).Code;
 
     private sealed class Claims(string name, Action<FeatureSetup> install) : IAppFeature
     {
@@ -102,13 +114,13 @@ public sealed class FeatureRegistrationTests
         using var sandbox = new StateSandbox();
         int notices = 0;
         var notice = new Claims("notices", setup => setup.Reply("132000", (r, n, b) => notices++));
-        var list = AppFeatures.All.Select(f => f is HubFeature ? notice : f).ToList();
+        var list = AppFeatures.All.Select(f => f is Velmora.community.notices.NoticeFeature ? notice : f).ToList();
 
         AppFeatures.Install(list);
         cSocketProcess.HandlerFor("132000")!(0, 0, Array.Empty<Velmora.transport.ByteBuffer>());
 
         Assert.Equal(1, notices);
-        Assert.Null(cSocketProcess.HandlerFor("315200"));
+        Assert.Null(cSocketProcess.HandlerFor("313000"));
     }
 
     [Fact]
@@ -117,7 +129,14 @@ public sealed class FeatureRegistrationTests
         using var w = new FrameWorld(AppScenes.Lobby);
         var names = w.Runtime.SceneRoot.Children.Select(c => c.Name).ToList();
 
-        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList", "P_RANKING", "P_RANKING_RIMO_REWARD", "P_ADMIN", "P_ADMIN_ID_PW", "P_ID_INFOMATION", "P_PW_INFOMATION", "P_Setting", "PasswordMsg", "P_API_PW", "P_API_CHANGE", "P_NOTICE_MARKTING", "P_GUIDE" }, names);
+        Assert.Equal(new[] { "Background", "PopupManager", "SOUND01", "PANEL_Loading", "P_ChoiceMsg", "P_Msg", "P_HOME", "P_MENU", "P_ASEETS_HELD", "NewSmartIDList",
+            "P_INFORMATION", "P_INFORMATION_RIMO", "P_COUNTRY_EXCHANGE_RATE", "P_DEPOSIT", "P_WITHDRAW", "P_WITHDRAW_NOTANDUM",
+            "P_MYRIMO", "MYRIMOpointrefundsapply", "MYRIMOREFUND", "MYRIMOmodfiy", "myrimopopUP", "P_DEAL_HISTORY", "P_CREDIT", "P_RIMO_STATUS",
+            "P_GIFT", "GiftForm", "giftmsg", "P_MAIL", "MailForm", "maildelta", "cuponView", "P_CouponCreateOk", "P_CouponReallyUse", "P_CouponSend",
+            "P_DEAL", "DEALOK", "P_ONEDEAL", "OndeDealchange", "P_ONEDEAL_FORM",
+            "P_NOTICE", "NoticeMsg", "P_BOARD", "boardin", "boardReple", "P_CUSTOMER", "customerdel", "P_EVENT", "P_NOTICE_POPUP", "eventpop", "P_EMERGNCY_CHECK",
+            "P_RANKING", "P_RANKING_RIMO_REWARD", "P_ADMIN", "P_ADMIN_ID_PW", "P_ID_INFOMATION", "P_PW_INFOMATION",
+            "P_Setting", "PasswordMsg", "P_API_PW", "P_API_CHANGE", "P_NOTICE_MARKTING", "P_GUIDE" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 
@@ -129,7 +148,7 @@ public sealed class FeatureRegistrationTests
 
         using var sandbox = new StateSandbox();
         Assert.Equal(new[] { "BlockChainLogin", "OnDownload", "OnExit", "OnGoLogin", "OnJoin", "OnQuit" }, P_Msg.Actions.Names.Order());
-        Assert.Equal(new[] { "OnChangePW", "OnExit", "OnLogOut" }, P_ChoiceMsg.Actions.Names.Order());
+        Assert.Equal(new[] { "OnChangePW", "OnCreateRimoWallet", "OnExit", "OnLogOut", "OnSellOK", "OnWithdraw" }, P_ChoiceMsg.Actions.Names.Order());
     }
 
     [Fact]

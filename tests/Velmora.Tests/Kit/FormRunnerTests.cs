@@ -131,12 +131,13 @@ public sealed class FormRunnerTests : IDisposable
         _x.Servers.Main.QueueReply("104000"); // the first request goes unanswered for now
         Fill("ab", "hello");
         _x.W.Click(_page.btn_Send);
-        _x.UntilRequest(_x.Servers.Main, "104000");
+        Assert.NotNull(_x.Servers.Main.WaitFor("104000", TimeSpan.FromSeconds(10))); // real time: no frame time passes
 
         // Another request's answer hides the overlay; the form still waits for its own.
-        _x.Servers.Main.Push(ServerReply.Text("330400", 0, "5|"));
-        // the push travels in real time: wait for it rather than for a fixed number of frames
+        _x.Servers.Main.QueueReply("330400", ServerReply.Text("330400", 0, "5|"));
+        cSocketProcess.Send("3304001", RequestBody.Of(cGlobalInfos.nUniqueID));
         Assert.True(_x.Until(() => !_x.W.Loading.IsShowing));
+        _x.W.Frames(20);
         Assert.False(_page.btn_Send.IsEnabled);
 
         _x.Servers.Main.Push(ServerReply.Text("104000", 0, "홍길동|"));
@@ -154,7 +155,7 @@ public sealed class FormRunnerTests : IDisposable
         Fill("ab", "hello");
         double sent = _x.W.Runtime.Clock.Time;
         _x.W.Click(_page.btn_Send);
-        _x.UntilRequest(_x.Servers.Main, "104000");
+        Assert.NotNull(_x.Servers.Main.WaitFor("104000", TimeSpan.FromSeconds(10))); // real time: no frame time passes
         Assert.True(_x.W.Loading.IsShowing);
 
         // 14.5 s after the send, however many frames the request took to reach the server

@@ -178,6 +178,7 @@ public sealed class ServerListTests : IDisposable
         Assert.True(_x.Until(() => !page.Model.InFlight));
         var c = page.View.WorldClipRect;
         var p = _x.W.Runtime.Root.WorldToScreen(new System.Numerics.Vector2(c.CenterX, c.CenterY));
+        Server.QueueReply("115000"); // the next page's answer does not come: one request, however far the wheel turns
 
         for (int i = 0; i < 20; i++) // towards the member: the view goes down the list, then past its end
         {
@@ -198,7 +199,8 @@ public sealed class ServerListTests : IDisposable
         page.Model.Refresh();
         Assert.True(_x.Until(() => !page.Model.InFlight));
 
-        DragPastEnd(page); // no answer is queued: the request stays pending
+        Server.QueueReply("115000"); // an answer of no frames: the request stays pending
+        DragPastEnd(page);
         Assert.True(_x.Until(() => Asked("115000").Count == 2));
         DragPastEnd(page);
         DragPastEnd(page);
@@ -215,11 +217,13 @@ public sealed class ServerListTests : IDisposable
     public void A_tab_change_mid_list_drops_the_older_requests_frames()
     {
         var page = History();
-        page.Model.Refresh(); // game money; the server answers slowly
+        Server.QueueReply("115000"); // game money; the server answers slowly
+        page.Model.Refresh();
         Assert.True(_x.Until(() => Asked("115000").Count == 1));
         Server.Push(Deals(0, 1, 20));
         Assert.True(_x.Until(() => page.Model.Count == 20));
 
+        Server.QueueReply("115000"); // the RIMO list answers slowly too
         _x.W.Click(page.Kinds.Tabs[1]); // the RIMO tab
         _x.W.Click(page.Kinds.Tabs[1]); // again: the selected tab does nothing
         Assert.True(_x.Until(() => Asked("115000").Count == 2));

@@ -40,6 +40,16 @@ public sealed class DispatchTests : IDisposable
 
     private void ShowOverlay() => _x.W.Loading.EnableShow(PANEL_Loading.LOADING_TYPE.LOADING, true, "");
 
+    /// <summary>
+    /// Sends the code's request (the link acts only on answers it asked for), the server answering
+    /// with <paramref name="frames"/> (none: the test sends the answer itself, the sample data's stays out).
+    /// </summary>
+    private void Ask(string code, params ServerReply[] frames)
+    {
+        _x.Servers.Main.QueueReply(code, frames);
+        cSocketProcess.Send(MainCodes.Find(code)!.Request, RequestBody.Of(cGlobalInfos.nUniqueID));
+    }
+
     [Fact]
     public void A_known_code_reaches_its_handler_with_result_count_and_text_fields()
     {
@@ -47,7 +57,7 @@ public sealed class DispatchTests : IDisposable
         Register("104000", (r, n, b) => seen.Add((r, n, cSocketProcess.SingleAnswer("104000", b))));
         ShowOverlay();
 
-        _x.Servers.Main.Push(ServerReply.Text("104000", 0, "홍길동|RMabc|", count: 5));
+        Ask("104000", ServerReply.Text("104000", 0, "홍길동|RMabc|", count: 5));
         Assert.True(_x.Until(() => seen.Count == 1));
 
         Assert.Equal(0, seen[0].Result);
@@ -87,7 +97,7 @@ public sealed class DispatchTests : IDisposable
         });
         ShowOverlay();
 
-        _x.Servers.Main.Push(NoticeFrame(0, 1, 20), NoticeFrame(0, 21, 20), NoticeFrame(2, 41, 5));
+        Ask("130000", NoticeFrame(0, 1, 20), NoticeFrame(0, 21, 20), NoticeFrame(2, 41, 5));
         Assert.True(_x.Until(() => overlayAfterFrame.Count == 3));
 
         Assert.Equal(Enumerable.Range(1, 45).Select(i => (long)i), rows);
@@ -105,7 +115,7 @@ public sealed class DispatchTests : IDisposable
         Register(code, (r, n, b) => cSocketProcess.ListFrame<stNOTICEITEM>(code, r, n, b, row => rows.Add(row.nUniqueID)));
         ShowOverlay();
 
-        _x.Servers.Main.Push(ServerReply.Records(code, 250, Enumerable.Range(1, count).Select(Notice).ToList(), stNOTICEITEM.Layout));
+        Ask(code, ServerReply.Records(code, 250, Enumerable.Range(1, count).Select(Notice).ToList(), stNOTICEITEM.Layout));
         Assert.True(_x.Until(() => _x.W.Msg.IsOpen));
 
         Assert.Equal(count, rows.Count);
@@ -133,7 +143,7 @@ public sealed class DispatchTests : IDisposable
             if (r == 250) cSocketProcess.ServerFailure(code);
         });
 
-        _x.Servers.Main.Push(ServerReply.Result(code, 250));
+        Ask(code, ServerReply.Result(code, 250));
         Assert.True(_x.Until(() => _x.W.Msg.IsOpen));
 
         Assert.Equal(database ? MainCodes.DbFailureText : LTEXTUI.get(LTEXTUIIDX.P_SEVERMSG250), _x.W.Msg.lb_Msg.Text);
@@ -168,6 +178,7 @@ public sealed class DispatchTests : IDisposable
         Encoding.ASCII.GetBytes("1040000").AsSpan(0, Math.Min(7, length)).CopyTo(frame);
         if (length >= 10) frame[7] = 0;
 
+        Ask("104000");
         _x.Servers.Main.PushRaw(frame.Concat(FrameCodec.Terminator.ToArray()).ToArray());
         _x.Servers.Main.Push(ServerReply.Text("999999", 0, "")); // a marker behind it
         Assert.True(_x.Until(() => Log.Contains("Rec = 999999")));
@@ -183,6 +194,8 @@ public sealed class DispatchTests : IDisposable
         Register("104000", (r, n, b) => throw new FormatException("bad body"));
         Register("104100", (r, n, b) => seen.Add(cSocketProcess.SingleAnswer("104100", b)[0]));
 
+        Ask("104000");
+        Ask("104100");
         _x.Servers.Main.Push(ServerReply.Text("104000", 0, "x|"), ServerReply.Text("104100", 0, "ok|"));
         Assert.True(_x.Until(() => seen.Count == 1));
 

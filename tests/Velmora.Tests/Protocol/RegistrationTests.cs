@@ -196,14 +196,21 @@ public sealed class RegistrationTests : IDisposable
     [Fact]
     public void A_registration_whose_link_drops_gives_the_join_button_back()
     {
-        _x.Servers.Main.QueueClose("950000");
+        // The join goes unanswered until the held button was seen; then the server drops the link.
+        using var seen = new ManualResetEventSlim();
+        _x.Servers.Main.Handle("950000", _ =>
+        {
+            seen.Wait(TimeSpan.FromSeconds(10));
+            return Array.Empty<ServerReply>();
+        });
         Open();
         Fill("newbie", "pass1234", "pass1234", phone: "01012345678");
 
         _x.W.Click(_x.Register.btn_Join);
-        // held from the send; checked before waiting, since the drop may follow the request at once
         Assert.False(_x.Register.btn_Join.IsEnabled);
         Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "950000"));
+        seen.Set();
+        _x.Servers.Main.CloseClients();
 
         Assert.True(_x.Until(() => _x.Register.btn_Join.IsEnabled));
         Assert.False(_x.Main.Connected);

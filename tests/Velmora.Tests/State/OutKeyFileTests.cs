@@ -35,6 +35,18 @@ public sealed class OutKeyFileTests : IDisposable
     }
 
     [Fact]
+    public void No_file_is_written_for_an_empty_login_id()
+    {
+        LogIn("", "pw");
+        SetHoldings(5, 0, 1m, 0m, 0, 0);
+
+        OutKeyFile.SaveHash();
+
+        Assert.Equal(OutKeyFile.NotFile, OutKeyFile.AppString(""));
+        Assert.False(File.Exists(OutKeyFile.FilePathFor("")));
+    }
+
+    [Fact]
     public void Written_record_reads_back_field_by_field()
     {
         LogIn("member01", "pw|with|bars");

@@ -43,6 +43,8 @@ public sealed class StateSandbox : IDisposable
         OutKeyFile.g_Instance = null;
         FCM.g_Instance = null;
         Test.Instance = null;
+        Velmora.community.notices.P_EVENT.ResetForTests();
+        Velmora.community.notices.CheckInGate.Reset();
         // Exactly the app's features: whatever a test replaced or removed is put back.
         Velmora.kit.AppFeatures.Install();
     }

@@ -42,6 +42,10 @@ public static class AnswerFiles
     {
         ("login", LoginAnswers.Install),
         ("hub and holdings", LobbyAnswers.Install),
+        ("holdings in depth", HoldingsDepthAnswers.Install),
+        ("gifts, mail and coupons", MailboxAnswers.Install),
+        ("trading", TradingAnswers.Install),
+        ("notices, board, inquiries, attendance", CommunityAnswers.Install),
         ("ranking", RankingAnswers.Install),
         ("administrator lookups", AdminAnswers.Install),
         ("settings", SettingsAnswers.Install),

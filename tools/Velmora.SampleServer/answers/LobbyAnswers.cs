@@ -5,7 +5,7 @@ namespace Velmora.SampleServer;
 /// <summary>
 /// Sample answers for the home hub's requests: level, balances, system information, the shop's
 /// owned items (none), attendance of the current month, the emergency notice, the newest notice,
-/// the coin prices (RIMO rising, locked RIMO falling), the mail, gift, coupon and exchange counts
+/// the coin prices (RIMO rising, locked RIMO falling), the mail, gift, and coupon counts
 /// and the withdrawal switch. Member data is read from the world; a member the world does not
 /// know gets result 250.
 /// </summary>
@@ -35,7 +35,6 @@ public static class LobbyAnswers
         a.Main("315200", r => ForMember(r, m => Reply.Fields("315200", 0, false, r.World.UnreadMail(m.Number))));
         a.Main("115300", r => ForMember(r, m => Reply.Fields("115300", 0, false, r.World.WaitingGifts(m.Number))));
         a.Main("116200", r => ForMember(r, m => Reply.Fields("116200", 0, false, r.World.NewCoupons(m.Number))));
-        a.Main("118350", r => ForMember(r, m => Reply.Fields("118350", 0, false, r.World.PendingExchanges(m.Number))));
         a.Main("210500", _ => Reply.Fields("210500", 0, false, 1));
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Velmora.SampleServer;
 
 /// <summary>
@@ -7,7 +9,8 @@ namespace Velmora.SampleServer;
 /// </summary>
 public static class DemoData
 {
-    public const long DemoNumber = 100_001, AdminNumber = 100_002;
+    public const long DemoNumber = 100_001, AdminNumber = 100_002, HolderNumber = 100_003;
+    public const string HolderId = "holder", HolderPassword = "holder1234";
     public const string DemoPhone = "01012345678";
 
     public const string EmergencyNotice = "12월 30일 02:00~04:00 정기 점검이 있습니다. 점검 중에는 입출금이 잠시 중단됩니다.";
@@ -57,6 +60,9 @@ public static class DemoData
         };
         GiveStarterHoldings(demo);
         GiveAttendance(demo, month);
+        demo.RimoWallet = demo.Wallet;
+        demo.RealName = true;
+        HoldingsDepthAnswers.Seed(demo, now);
         w.AddMember(demo);
 
         // The administrator holds only a dust amount of RIMO (which the hide-zero toggle hides).
@@ -67,8 +73,23 @@ public static class DemoData
             RankScore = 120,
         };
         admin.Holdings.Rimo = 0.0000000000004m;
+        // points to buy with in the market and in one-to-one exchanges
+        admin.Holdings.Points = 2_000_000;
         GiveAttendance(admin, month);
-        w.AddMember(admin);
+        w.AddMember(admin); // no RIMO deposit wallet yet: the deposit button offers to create one
+
+        // A member who holds enough withdrawable RIMO to try a withdrawal (the minimum is 2,000).
+        var holder = new SampleMember
+        {
+            SmartId = HolderId, Password = HolderPassword, Number = HolderNumber, Class = 1,
+            Wallet = "RM5e8d2c7b1a09f4e3d6c5b4a3928170f6e5d4c3b2", Email = "holder@velmora.test", ApiPassword = "2468",
+        };
+        GiveStarterHoldings(holder);
+        holder.Holdings.Rimo = 25_000.5m;
+        holder.Holdings.CanRimo = 20_000m;
+        holder.RimoWallet = holder.Wallet;
+        HoldingsDepthAnswers.Seed(holder, now);
+        w.AddMember(holder);
 
         string[] titles = { "출석 보상 안내", "선물이 도착했습니다", "거래 완료 안내" };
         for (int i = 0; i < titles.Length; i++)
@@ -96,10 +117,9 @@ public static class DemoData
                 Points = 10_000 + 100 * i, Rimo = 1 + i, Direction = 1, ProposerAnswer = 1,
             });
 
-        w.Notices.Add(new SampleNotice
-        {
-            Number = w.NextNumber(), Date = now.AddDays(-1), Title = NewestNoticeTitle, Text = NewestNoticeText,
-        });
+        SeedNotices(w, now);
+        SeedBoard(w, now, demo, admin);
+        SeedInquiries(w, now);
         w.EmergencyNotice = EmergencyNotice;
 
         // The ranking: a few players around the demo member, and the reward of ranks 1 to 20.
@@ -112,5 +132,63 @@ public static class DemoData
         foreach (var (id, score) in ranked) w.RankedPlayers.Add(new SampleRanked(id, score));
         double[] rewards = { 100, 50, 30, 10, 10, 5, 5, 5, 5, 5, 1, 1, 1, 1, 1, 0.5, 0.5, 0.5, 0.5, 0.25 };
         w.RankRewards.AddRange(rewards);
+    }
+
+    /// <summary>Notices of the three kinds, oldest first; the last is the newest notice.</summary>
+    private static void SeedNotices(SampleWorld w, DateTime now)
+    {
+        (byte Kind, string Title, string Text)[] notices =
+        {
+            (1, "벨모라 이용약관 개정 안내", "2027년 1월 1일부터 개정된 이용약관이 적용됩니다.\n주요 변경 사항은 개인정보 보관 기간과 선물 한도입니다."),
+            (2, "버전 2.4 업데이트 안내", "출석 달력과 게시판 댓글 기능이 개선되었습니다."),
+            (3, "신규 회원 웰컴 이벤트", "가입 후 7일 안에 출석하면 1,000 포인트를 드립니다."),
+            (1, "개인정보 처리방침 안내", "개인정보 처리방침이 일부 변경되었습니다. [자세히] 확인해 주세요."),
+            (2, "서버 안정화 작업 완료", "접속 지연 현상이 해결되었습니다."),
+            (3, "연말 랭킹 보상 이벤트", "12월 랭킹 1위부터 10위까지 RIMO 보상이 지급됩니다."),
+            (1, NewestNoticeTitle, NewestNoticeText),
+        };
+        for (int i = 0; i < notices.Length; i++)
+            w.Notices.Add(new SampleNotice
+            {
+                Number = w.NextNumber(), Date = now.AddDays(-(notices.Length - i)), Category = notices[i].Kind,
+                Title = notices[i].Title, Text = notices[i].Text,
+            });
+    }
+
+    /// <summary>More than a page of posts (so the board pages), the newest with replies.</summary>
+    private static void SeedBoard(SampleWorld w, DateTime now, SampleMember demo, SampleMember admin)
+    {
+        string[] topics = { "출석 보상 언제 들어오나요?", "RIMO 시세 이야기", "선물하기 꿀팁 공유", "오늘도 출석 완료!", "교환 거래 후기" };
+        for (int i = 0; i < 27; i++)
+        {
+            var post = new SamplePost
+            {
+                Number = w.NextNumber(), Writer = i % 3 == 0 ? admin.Number : demo.Number, Created = now.AddHours(-(27 - i) * 5),
+                Title = topics[i % topics.Length] + " #" + (i + 1).ToString(CultureInfo.InvariantCulture),
+                Text = topics[i % topics.Length] + "\n\n" + "벨모라 회원 여러분 안녕하세요. 게시판 글 " + (i + 1).ToString(CultureInfo.InvariantCulture) + "번입니다.",
+                Views = 10 + 7 * i,
+            };
+            if (i >= 24)
+            {
+                post.Replies.Add(new SamplePostReply { Writer = admin.Number, Created = now.AddHours(-2), Text = "좋은 정보 감사합니다." });
+                post.Replies.Add(new SamplePostReply { Writer = demo.Number, Created = now.AddHours(-1), Text = "저도 오늘 출석했어요 [b]ㅎㅎ[/b]" });
+            }
+            w.Posts.Add(post);
+        }
+    }
+
+    /// <summary>The demo member's inquiries: one answered, one waiting.</summary>
+    private static void SeedInquiries(SampleWorld w, DateTime now)
+    {
+        w.Inquiries.Add(new SampleInquiry
+        {
+            Number = w.NextNumber(), Member = DemoNumber, Created = now.AddDays(-3), Title = "출금이 지연됩니다",
+            Text = "어제 신청한 RIMO 출금이 아직 처리되지 않았습니다.", Answer = "확인 결과 정상 처리되었습니다. 이용해 주셔서 감사합니다.",
+        });
+        w.Inquiries.Add(new SampleInquiry
+        {
+            Number = w.NextNumber(), Member = DemoNumber, Created = now.AddDays(-1), Title = "선물 한도 문의",
+            Text = "하루에 보낼 수 있는 선물 한도가 궁금합니다.",
+        });
     }
 }

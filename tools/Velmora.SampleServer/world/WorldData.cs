@@ -17,9 +17,20 @@ public sealed class SampleMember
     /// <summary>The member's RIMO wallet address (coin type 1).</summary>
     public string Wallet { get; init; } = "";
     public bool OtherDeviceProtect { get; set; }
-    public string Email { get; init; } = "";
     public string ApiPassword { get; set; } = "";
     public string Phone { get; init; } = "";
+    public string Email { get; set; } = "";
+    public bool RealName { get; set; }
+    /// <summary>The member's RIMO deposit wallet ("" until one is created).</summary>
+    public string RimoWallet { get; set; } = "";
+    /// <summary>A point refund waits for the operator.</summary>
+    public bool RefundPending { get; set; }
+    /// <summary>RIMO deposits and withdrawals, newest first.</summary>
+    public List<SampleWalletRecord> WalletRecords { get; } = new();
+    /// <summary>Movements of every holding, newest first.</summary>
+    public List<SampleHistory> History { get; } = new();
+    /// <summary>This month's mining records, newest first.</summary>
+    public List<SampleMining> Mining { get; } = new();
 
     public int Level { get; set; } = 1;
     public SampleHoldings Holdings { get; } = new();
@@ -170,4 +181,32 @@ public sealed class SampleChatRoom
     public string Name { get; init; } = "";
     public string Password { get; init; } = "";
     public HashSet<long> Members { get; } = new();
+}
+
+/// <summary>A RIMO deposit (state 1) or withdrawal (state 2) of a member's wallet.</summary>
+public sealed class SampleWalletRecord
+{
+    public string Date { get; init; } = "";
+    public decimal Amount { get; init; }
+    public string Address { get; init; } = "";
+    public byte State { get; init; }
+}
+
+/// <summary>One movement of a holding: positive in, negative out; <see cref="Past"/> rows show under the past period.</summary>
+public sealed class SampleHistory
+{
+    public string Date { get; init; } = "";
+    public HoldingKind Kind { get; init; }
+    public decimal Amount { get; init; }
+    public string Memo { get; init; } = "";
+    public bool Past { get; init; }
+}
+
+/// <summary>One mining record: the RIMO before and the amount taken off.</summary>
+public sealed class SampleMining
+{
+    public string Title { get; init; } = "";
+    public string Date { get; init; } = "";
+    public decimal Before { get; init; }
+    public decimal Change { get; init; }
 }

@@ -122,7 +122,7 @@ public sealed class P_RANKING : Page<P_RANKING>
             grid.Reposition();
         };
         _sendList = req_Ranking;
-        HubRequests.RegisterSender("3301001", _sendList);
+        HubRequests.Use("3301001", _sendList);
 
         // Buttons.
         btn_Zombiejump = HubLook.Button(p_Pop, "btn_Zombiejump", "btn_secondary", 330, 88, -175, -560, 2, "btn_secondary_pressed");
@@ -265,7 +265,7 @@ public sealed class P_RANKING : Page<P_RANKING>
         reward.req_RankRewardList();
     }
 
-    protected override void OnPageDestroyed() => HubRequests.UnregisterSender("3301001", _sendList);
+    protected override void OnPageDestroyed() => HubRequests.StopUsing("3301001", _sendList);
 }
 
 /// <summary>The RIMO reward of each rank, row n for rank n.</summary>

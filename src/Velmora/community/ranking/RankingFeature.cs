@@ -8,8 +8,7 @@ using Velmora.transport;
 namespace Velmora.community.ranking;
 
 /// <summary>
-/// The ranking and its rewards in "Lobby", and the level reply the hub and the own-coin page show
-/// (taken over from the hub's provisional handler).
+/// The ranking and its rewards in "Lobby", with the own rank the own-coin page shows too.
 /// </summary>
 public sealed class RankingFeature : IAppFeature
 {
@@ -33,7 +32,6 @@ public sealed class RankingFeature : IAppFeature
             .Reply("330100", _rec_RankingList)
             .Reply("330200", _rec_MyRanking)
             .Reply("330300", _rec_Exp)
-            .Reply("330400", _rec_MyLevel)
             .Reply("331000", _rec_RankRewardList)
             .Reply("400000", (r, n, b) =>
             {
@@ -79,7 +77,8 @@ public sealed class RankingFeature : IAppFeature
             page.Setuser();
             page.SetLabel();
         }
-        OwnCoinLinks.SetRank?.Invoke(f[0]);
+        // The own-coin page shows the rank as the server sent it.
+        if (assets.P_MYRIMO.g_Instance is { } myRimo) myRimo.lb_nowrankingnumber.Text = Velmora.Engine.Text.TextLayout.EscapeCodes(f[0]);
     }
 
     private static void _rec_Exp(int r, int n, ByteBuffer[] b)
@@ -90,17 +89,6 @@ public sealed class RankingFeature : IAppFeature
         if (!long.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long current)
             || !long.TryParse(cSocketProcess.Field(f, 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long needed)) return;
         P_RANKING.g_Instance?.SetExp(current, needed);
-    }
-
-    private static void _rec_MyLevel(int r, int n, ByteBuffer[] b)
-    {
-        var f = cSocketProcess.SingleAnswer("330400", b);
-        if (r == 250) cSocketProcess.ServerFailure("330400");
-        if (r != 0) return;
-        if (!int.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) return;
-        // SetLevel writes the badge and the "[b]" label from the parsed number, never the raw field.
-        P_HOME.g_Instance?.SetLevel(level);
-        OwnCoinLinks.SetLevel?.Invoke(level.ToString(CultureInfo.InvariantCulture));
     }
 
     private static void _rec_RankRewardList(int r, int n, ByteBuffer[] b)

@@ -84,22 +84,3 @@ public static class RankingRules
             + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 }
-
-/// <summary>
-/// Where the level and rank replies write on the own-coin page. That page comes with its own
-/// feature; it sets these when it is built, and until then the writes go nowhere.
-/// </summary>
-public static class OwnCoinLinks
-{
-    /// <summary>The current-rank label, given the rank as the server sent it.</summary>
-    public static Action<string>? SetRank { get; set; }
-
-    /// <summary>The two level labels, given the level as the server sent it.</summary>
-    public static Action<string>? SetLevel { get; set; }
-
-    public static void Reset()
-    {
-        SetRank = null;
-        SetLevel = null;
-    }
-}

@@ -15,6 +15,12 @@ public enum SpriteShape
     InfoIcon,
     /// <summary>A tick inside a circle: success.</summary>
     CheckIcon,
+    /// <summary>A filled triangle pointing up (a rising trend).</summary>
+    ArrowUp,
+    /// <summary>A filled triangle pointing down (a falling trend).</summary>
+    ArrowDown,
+    /// <summary>A short horizontal bar across the middle (no change).</summary>
+    Dash,
 }
 
 /// <summary>

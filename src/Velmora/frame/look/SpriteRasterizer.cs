@@ -121,6 +121,22 @@ internal static class SpriteRasterizer
                 var mark = Premul(Palette.White, Coverage(tick) * Coverage(disc));
                 return Over(mark, plate);
             }
+            case SpriteShape.ArrowUp:
+            case SpriteShape.ArrowDown:
+            {
+                float w = def.Width, h = def.Height;
+                bool up = def.Shape == SpriteShape.ArrowUp;
+                var tip = new Vector2(w / 2f, up ? h * 0.15f : h * 0.85f);
+                var left = new Vector2(w * 0.1f, up ? h * 0.85f : h * 0.15f);
+                var right = new Vector2(w * 0.9f, left.Y);
+                return Premul(def.Fill, Coverage(Triangle(p, tip, right, left)));
+            }
+            case SpriteShape.Dash:
+            {
+                float w = def.Width, h = def.Height;
+                float bar = Segment(p, new Vector2(w * 0.2f, h / 2f), new Vector2(w * 0.8f, h / 2f)) - h * 0.1f;
+                return Premul(def.Fill, Coverage(bar));
+            }
             default:
                 return Vector4.Zero;
         }

@@ -1,0 +1,423 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.assets;
+
+/// <summary>The own page's rules without widgets: refund checks, password checks and the same-level count.</summary>
+public static class MyRimoRules
+{
+    public const long MinimumRefund = 10_000, MaximumRefund = 500_000;
+
+    /// <summary>The refund amount as a whole number of points; false when it is not one (digits only).</summary>
+    public static bool TryReadRefund(string text, out long points)
+    {
+        points = 0;
+        string t = (text ?? "").Trim();
+        if (t.Length == 0 || !t.All(char.IsAsciiDigit)) return false;
+        return long.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out points);
+    }
+
+    /// <summary>The count of members at level <paramref name="level"/>: "0" outside 1..10 or when the list is short.</summary>
+    public static string SameLevelCount(IReadOnlyList<string> counts, int level) =>
+        level >= 1 && level <= 10 && level <= counts.Count ? counts[level - 1] : "0";
+}
+
+/// <summary>
+/// The member's own page: wallet address with copy and QR buttons, real-name state, phone, login
+/// ID, e-mail, level and ranking, and the members at each level; refund and password buttons.
+/// </summary>
+public sealed class P_MYRIMO : Page<P_MYRIMO>
+{
+    public readonly ScrollView SVrimo, SVwallet;
+    public readonly Label lb_wallet_billfold, lbrealnameval, lbphoneval, lbldVAl, lb_Emailnumber, lblevelval, lb_levelnumber, lb_nowrankingnumber, lbuserval;
+    public readonly Label[] lblevel = new Label[10];
+    public readonly Label lb_wallet, lbrealname, lbID, lbphone, lbEmail, lblevel_caption, lb_level, lbuser, lb_nowranking, lbbtnre, lbbtnmodfiy, lb_copy, lb_qr, lb_title;
+    public readonly Button btn_Copy, btn_QRCode, btn_Refund, btn_Modify, btn_Popup, btn_Back;
+    public int nplevel;
+
+    public P_MYRIMO() : base("P_MYRIMO", "p_pannel", new PageOptions { Depth = 200, HubPage = "P_MYRIMO" })
+    {
+        HubLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(frame.look.Palette.Page), 0);
+        (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.MYRIMO_LABEL_mytitle);
+        btn_Popup = HubLook.Button(p_Pop, "btn_Popup", "icon_info", 56, 56, 300, 580, 3);
+
+        SVrimo = p_Pop.Add(new ScrollView("SVrimo") { Depth = 201 });
+        SVrimo.SetClipRegion(0, 10, 720, 1020);
+        var body = SVrimo.Add(new Node("Body"));
+
+        // Wallet card.
+        SVwallet = body.Add(new ScrollView("SVwallet") { Depth = 202, DragEnabled = false });
+        SVwallet.SetClipRegion(0, 400, 680, 220);
+        HubLook.Block(SVwallet, "spr_Wallet", "card", 680, 220, 0, 400, HubLook.Soft, 0);
+        lb_wallet = HubLook.Label(SVwallet, "lb_wallet", "", 24, HubLook.Secondary, -300, 470, 400, 36, align: TextAlignment.Left);
+        lb_wallet.Pivot = Pivot.Left;
+        lb_wallet_billfold = HubLook.Label(SVwallet, "lb_wallet_billfold", "", 22, HubLook.Text, 0, 410, 600, 36, bold: true);
+        lb_wallet_billfold.Plain = true;
+        (btn_Copy, lb_copy) = DepthLook.Primary(SVwallet, "btn_Copy", -150, 338, 260, 64);
+        (btn_QRCode, lb_qr) = DepthLook.Secondary(SVwallet, "btn_QRCode", 150, 338, 260, 64);
+
+        // Member card.
+        HubLook.Block(body, "spr_Info", "card", 680, 420, 0, 50, Color.White, 0);
+        float y = 220;
+        Label Row(out Label value, string caption, string valueName)
+        {
+            var (c, v) = DepthLook.Line(body, caption, valueName, y, 600, plainValue: true);
+            y -= 66;
+            value = v;
+            return c;
+        }
+        lbrealname = Row(out lbrealnameval, "lbrealname", "lbrealnameval");
+        lbID = Row(out lbldVAl, "lbID", "lbldVAl");
+        lbphone = Row(out lbphoneval, "lbphone", "lbphoneval");
+        lbEmail = Row(out lb_Emailnumber, "lbEmail", "lb_Emailnumber");
+        lblevel_caption = Row(out lblevelval, "lblevel", "lblevelval");
+        lb_nowranking = Row(out lb_nowrankingnumber, "lb_nowranking", "lb_nowrankingnumber");
+
+        // Members per level.
+        HubLook.Block(body, "spr_Levels", "card", 680, 400, 0, -380, Color.White, 0);
+        lb_level = HubLook.Label(body, "lb_level", "", 26, HubLook.Text, -300, -220, 300, 36, bold: true, align: TextAlignment.Left);
+        lb_level.Pivot = Pivot.Left;
+        lb_levelnumber = HubLook.Label(body, "lb_levelnumber", "0", 26, HubLook.Brand, 300, -220, 200, 36, bold: true, align: TextAlignment.Right);
+        lb_levelnumber.Pivot = Pivot.Right;
+        for (int i = 0; i < 10; i++)
+        {
+            float x = i % 5 * 128 - 256, yy = i < 5 ? -290 : -390;
+            HubLook.Label(body, "lb_lv" + (i + 1), "Lv." + (i + 1), 20, HubLook.Secondary, x, yy + 26, 120, 28);
+            lblevel[i] = HubLook.Label(body, "lblevel" + (i + 1), "0", 24, HubLook.Text, x, yy - 8, 120, 32, bold: true);
+        }
+        lbuser = HubLook.Label(body, "lbuser", "", 24, HubLook.Secondary, -300, -500, 400, 36, align: TextAlignment.Left);
+        lbuser.Pivot = Pivot.Left;
+        lbuserval = HubLook.Label(body, "lbuserval", "0", 26, HubLook.Text, 300, -500, 200, 36, bold: true, align: TextAlignment.Right);
+        lbuserval.Pivot = Pivot.Right;
+
+        (btn_Refund, lbbtnre) = DepthLook.Secondary(p_Pop, "btn_Refund", -172, -560, 320, 88);
+        (btn_Modify, lbbtnmodfiy) = DepthLook.Primary(p_Pop, "btn_Modify", 172, -560, 320, 88);
+
+        btn_Copy.Click += OnCopy;
+        btn_QRCode.Click += OnQRCode;
+        btn_Refund.Click += OnRE;
+        btn_Modify.Click += ONMODIFIY;
+        btn_Popup.Click += Onpopup;
+        HubFeature.LevelReceived += SetLevel;
+    }
+
+    protected override void OnStart()
+    {
+        nplevel = 0;
+        lblevelval.Text = "0";
+        lbuserval.Text = "0";
+        foreach (var l in lblevel) l.Text = "0";
+        lb_wallet.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_waltitle);
+        lbrealname.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_realname);
+        lbID.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_ID);
+        lbphone.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_NUMBER);
+        lbEmail.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_EMAIL);
+        lblevel_caption.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
+        lb_level.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
+        lbuser.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_SAMEUSER);
+        lb_nowranking.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_NOWRANKING);
+        lbbtnre.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_btnre);
+        lbbtnmodfiy.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_btnmodi);
+        lb_copy.Text = LTEXTUI.get(LTEXTUIIDX.P_DEPOSIT_COPY);
+        lb_qr.Text = LayoutCaptions.Get(LayoutCaption.WalletQr);
+        lb_wallet_billfold.Text = cGlobalInfos.strWalletNumber;
+        lbrealnameval.Text = LTEXTUI.get(cGlobalInfos.bRealName ? LTEXTUIIDX.MYRIMO_LABEL_PACREALNAMETRUE : LTEXTUIIDX.MYRIMO_LABEL_PACREALNAMEFALSE);
+        lbphoneval.Text = cGlobalInfos.strPhoneNumber;
+        lbldVAl.Text = Config.getString(CONFIGIDX.LOGIN_ID);
+    }
+
+    protected override void OnOpening()
+    {
+        SVrimo.ResetPosition();
+        lb_wallet_billfold.Text = cGlobalInfos.strWalletNumber;
+    }
+
+    protected override void OnOpened()
+    {
+        SVrimo.Depth = p_Pop.Depth + 1;
+        SVwallet.Depth = p_Pop.Depth + 2;
+    }
+
+    /// <summary>The member's level (from the level reply).</summary>
+    public void SetLevel(int level)
+    {
+        nplevel = level;
+        lblevelval.Text = level.ToString(CultureInfo.InvariantCulture);
+        lb_levelnumber.Text = lblevelval.Text;
+    }
+
+    /// <summary>Result 0 of the user-info reply: e-mail and real-name state.</summary>
+    public void ApplyUserInfo(string[] f)
+    {
+        string email = cSocketProcess.Field(f, 0);
+        lb_Emailnumber.Text = email;
+        lbrealnameval.Text = LTEXTUI.get(cGlobalInfos.ConvertBool(cSocketProcess.Field(f, 1))
+            ? LTEXTUIIDX.MYRIMO_LABEL_PACREALNAMETRUE : LTEXTUIIDX.MYRIMO_LABEL_PACREALNAMEFALSE);
+        if (MYRIMOmodfiy.g_Instance is { } pop) pop.inputemail.Value = email;
+    }
+
+    /// <summary>Result 0 of the level list: the ten counts as received and the member's own level's count.</summary>
+    public void ApplyLevels(IReadOnlyList<string> counts)
+    {
+        for (int i = 0; i < 10; i++) lblevel[i].Text = i < counts.Count ? counts[i] : "0";
+        lbuserval.Text = MyRimoRules.SameLevelCount(counts, nplevel);
+    }
+
+    public void Onboard() => clipboard(lb_wallet_billfold.Text);
+    public void OnCopy() => clipboard(cGlobalInfos.strWalletNumber.Length > 0 ? cGlobalInfos.strWalletNumber : lb_wallet_billfold.Text);
+
+    /// <summary>Copies the text, writes it to the log and tells the member.</summary>
+    public static void clipboard(string str)
+    {
+        try
+        {
+            cGlobalInfos.Clipboard.SetText(str ?? "");
+        }
+        catch (Exception e)
+        {
+            AppLog.Info("Clipboard refused the text: " + e.GetType().Name);
+        }
+        AppLog.Info("Copied " + str);
+        ProtocolUi.Message(LTEXTUIIDX.P_MYRIMOMsg, "OnExit");
+    }
+
+    public void OnRE() => MYRIMOpointrefundsapply.g_Instance?.EnablePOP(true);
+    public void ONMODIFIY() => MYRIMOmodfiy.g_Instance?.EnablePOP(true);
+    public void Onpopup() => myrimopopUP.g_Instance?.EnablePOP(true);
+
+    /// <summary>Opens or closes the own-wallet QR popup (its feature registers the toggle).</summary>
+    public void OnQRCode() => AssetLinks.Run(QrToggleLink);
+
+    /// <summary>The link the QR-payment feature registers: it opens its QR popup when parked, otherwise closes it.</summary>
+    public const string QrToggleLink = "QRCode.Toggle";
+
+    protected override void OnPageDestroyed() => HubFeature.LevelReceived -= SetLevel;
+}
+
+/// <summary>The refund agreement: agree opens the refund form.</summary>
+public sealed class MYRIMOpointrefundsapply : Page<MYRIMOpointrefundsapply>
+{
+    public readonly Label lbtitle, lbtext1, lbtext2, lbtext3, lbtext4, agree, donotagree;
+    public readonly Button btn_Agree, btn_DoNotAgree;
+
+    public MYRIMOpointrefundsapply() : base("MYRIMOpointrefundsapply", "p_Pop", new PageOptions { Modal = true, Shade = true })
+    {
+        DepthLook.Card(p_Pop, 640, 900);
+        lbtitle = DepthLook.Title(p_Pop, "lbtitle", 380);
+        lbtext1 = DepthLook.Note(p_Pop, "lbtext1", 280, 560, 22);
+        lbtext2 = DepthLook.Note(p_Pop, "lbtext2", 160, 560, 22);
+        lbtext3 = DepthLook.Note(p_Pop, "lbtext3", 40, 560, 22);
+        lbtext4 = DepthLook.Note(p_Pop, "lbtext4", -80, 560, 22);
+        (btn_DoNotAgree, donotagree) = DepthLook.Secondary(p_Pop, "btn_DoNotAgree", -145, -360, 270);
+        (btn_Agree, agree) = DepthLook.Primary(p_Pop, "btn_Agree", 145, -360, 270);
+        btn_Agree.Click += Agree;
+        btn_DoNotAgree.Click += DoNotAgree;
+        AssetLinks.Register("MYRIMOpointrefundsapply", () => EnablePOP(true));
+    }
+
+    protected override int? OpenedDepth => 500;
+
+    protected override void OnStart()
+    {
+        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTITLE);
+        lbtext1.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT);
+        lbtext2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT1);
+        lbtext3.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT2);
+        lbtext4.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT3);
+        agree.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_AGREE);
+        donotagree.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_DONOTAGREE);
+    }
+
+    public void Agree()
+    {
+        if (MYRIMOREFUND.g_Instance is { } form)
+        {
+            form.lbpointval.Text = AmountFormat.Whole(cGlobalInfos.nPoint);
+            form.EnablePOP(true);
+        }
+        EnablePOP(false);
+    }
+
+    public void DoNotAgree() => EnablePOP(false);
+}
+
+/// <summary>The refund form: points, bank, account and holder; the bank entries are remembered.</summary>
+public sealed class MYRIMOREFUND : Page<MYRIMOREFUND>
+{
+    public readonly Label lbpointval, lbtitle, lbpoin, lbbtnok, lbbtncancel;
+    public readonly TextInput inputhow, inputbank, inputacount, inputname;
+    public readonly Button btn_Ok, btn_Cancel;
+    public readonly FormRunner Form;
+    private long _points;
+
+    public MYRIMOREFUND() : base("MYRIMOREFUND", "p_Pop", new PageOptions { Modal = true, Shade = true })
+    {
+        DepthLook.Card(p_Pop, 640, 860);
+        lbtitle = DepthLook.Title(p_Pop, "lbtitle", 370);
+        (lbpoin, lbpointval) = DepthLook.Line(p_Pop, "lbpoin", "lbpointval", 290);
+        inputhow = DepthLook.Input(p_Pop, "inputhow", 0, 190, 560, limit: 12);
+        inputhow.Validation = InputValidation.Integer;
+        inputbank = DepthLook.Input(p_Pop, "inputbank", 0, 80, 560, limit: 30);
+        inputacount = DepthLook.Input(p_Pop, "inputacount", 0, -30, 560, limit: 40);
+        inputname = DepthLook.Input(p_Pop, "inputname", 0, -140, 560, limit: 30);
+        (btn_Cancel, lbbtncancel) = DepthLook.Secondary(p_Pop, "btn_Cancel", -145, -330, 270);
+        (btn_Ok, lbbtnok) = DepthLook.Primary(p_Pop, "btn_Ok", 145, -330, 270);
+        btn_Cancel.Click += Oncancel;
+        Form = AddForm(btn_Ok, Send, "222000")
+            .Fields(inputhow, inputbank, inputacount, inputname)
+            .Check(() => inputhow.Value.Length > 0, LTEXTUIIDX.MYRIMO_LABEL_REfUNDERROR1)
+            .Check(() => inputbank.Value.Length > 0, LTEXTUIIDX.MYRIMO_LABEL_REfUNDERROR2)
+            .Check(() => inputacount.Value.Length > 0, LTEXTUIIDX.MYRIMO_LABEL_REfUNDERROR3)
+            .Check(() => inputname.Value.Length > 0, LTEXTUIIDX.MYRIMO_LABEL_REfUNDERROR4)
+            .Check(() => MyRimoRules.TryReadRefund(inputhow.Value, out _points), AmountEntry.UnreadableText)
+            .Check(() => _points > MyRimoRules.MinimumRefund - 1, LTEXTUIIDX.MYRIMO_LABEL_REfUNDERROR5)
+            .Check(() => _points <= MyRimoRules.MaximumRefund, LTEXTUIIDX.MYRIMO_LABEL_REfUNDERROR6)
+            .Check(FormChecks.NoSeparator(inputbank, inputacount, inputname));
+    }
+
+    protected override int? OpenedDepth => 211;
+
+    protected override void OnStart()
+    {
+        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDTITLE);
+        lbpoin.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDPOIN);
+        lbbtnok.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDBTNOK);
+        lbbtncancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
+        inputhow.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDMONEY);
+        inputbank.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDBANK);
+        inputacount.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDACOUNT);
+        inputname.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDNAME);
+    }
+
+    protected override void OnOpening()
+    {
+        StaRe();
+        inputbank.Value = Config.getString(CONFIGIDX.CHANGEMONEY_BANKNAME);
+        inputacount.Value = Config.getString(CONFIGIDX.CHANGEMONEY_BANKNUMBER);
+        inputname.Value = Config.getString(CONFIGIDX.CHANGEMONEY_BANKUSER);
+    }
+
+    public void StaRe() => inputhow.Value = "";
+
+    public void SetRe() => Form.Submit();
+
+    /// <summary>The bank entries are remembered before the request, whatever the server answers.</summary>
+    private void Send()
+    {
+        Config.setString(CONFIGIDX.CHANGEMONEY_BANKNAME, inputbank.Value);
+        Config.setString(CONFIGIDX.CHANGEMONEY_BANKNUMBER, inputacount.Value);
+        Config.setString(CONFIGIDX.CHANGEMONEY_BANKUSER, inputname.Value);
+        if (cSocketProcess.GetInstance()?.req_PointChange(_points, inputbank.Value, inputacount.Value, inputname.Value) != true) Form.Release();
+    }
+
+    public void Oncancel() => EnablePOP(false);
+}
+
+/// <summary>The password and e-mail change popup.</summary>
+public sealed class MYRIMOmodfiy : Page<MYRIMOmodfiy>
+{
+    public readonly TextInput inputpass, inputwany, inputwanymofiy, inputemail;
+    public readonly Label lbtitle, lbbtnOK, lbbtncancel;
+    public readonly Button btn_OK, btn_Cancel;
+    public readonly FormRunner Form;
+
+    /// <summary>The new password of the request that is out: what is stored when it succeeds.</summary>
+    public string SentPassword { get; private set; } = "";
+
+    public MYRIMOmodfiy() : base("MYRIMOmodfiy", "p_Pop", new PageOptions { Modal = true, Shade = true })
+    {
+        DepthLook.Card(p_Pop, 640, 760);
+        lbtitle = DepthLook.Title(p_Pop, "lbtitle", 320);
+        inputpass = DepthLook.Input(p_Pop, "inputpass", 0, 210, 560, password: true, limit: 30);
+        inputwany = DepthLook.Input(p_Pop, "inputwany", 0, 100, 560, password: true, limit: 30);
+        inputwanymofiy = DepthLook.Input(p_Pop, "inputwanymofiy", 0, -10, 560, password: true, limit: 30);
+        inputemail = DepthLook.Input(p_Pop, "inputemail", 0, -120, 560, limit: 60);
+        (btn_Cancel, lbbtncancel) = DepthLook.Secondary(p_Pop, "btn_Cancel", -145, -290, 270);
+        (btn_OK, lbbtnOK) = DepthLook.Primary(p_Pop, "btn_OK", 145, -290, 270);
+        btn_Cancel.Click += oNOFF;
+        Form = AddForm(btn_OK, Send, "104100")
+            .Fields(inputpass, inputwany, inputwanymofiy, inputemail)
+            .Check(() => inputpass.Value.Length > 0, LTEXTUIIDX.MYRIMO_LABEL_MODFIYERROR)
+            .Check(() => inputwany.Value.Length > 0, LTEXTUIIDX.MYRIMO_LABEL_MODFIYERROR3)
+            .Check(() => inputwanymofiy.Value.Length > 0, LTEXTUIIDX.MYRIMO_LABEL_MODFIYERROR3)
+            .Check(() => inputwany.Value == inputwanymofiy.Value, LTEXTUIIDX.MYRIMO_LABEL_MODFIYERROR5)
+            .Check(() => inputpass.Value == Config.getString(CONFIGIDX.LOGIN_PWD), LTEXTUIIDX.MYRIMO_LABEL_MODFIYERROR2)
+            .Check(FormChecks.NoSeparator(inputwany, inputemail));
+    }
+
+    protected override int? OpenedDepth => 499;
+
+    protected override void OnStart()
+    {
+        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYTITLE);
+        lbbtnOK.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
+        lbbtncancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNCANCEL);
+        inputpass.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYNOWPAS);
+        inputwany.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYWNATPAS);
+        inputwanymofiy.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYREPAS);
+        inputemail.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYEMAIL);
+    }
+
+    protected override void OnOpening() => inputpass.Value = inputwany.Value = inputwanymofiy.Value = "";
+
+    protected override void OnClosed() => p_Pop.Depth = 500;
+
+    public void SETPASS() => Form.Submit();
+
+    private void Send()
+    {
+        SentPassword = inputwany.Value;
+        if (cSocketProcess.GetInstance()?.req_ChangePWd(SentPassword, inputemail.Value) != true) Form.Release();
+    }
+
+    public void oNOFF() => EnablePOP(false);
+}
+
+/// <summary>The own page's information popup with the link to the service's web site.</summary>
+public sealed class myrimopopUP : Page<myrimopopUP>
+{
+    public readonly Label lbtitle, lbtext1, lbtext2, lbtext3, lbtext5, lbbtn1, lbcancel;
+    public readonly Button btn_Site, btn_Cancel;
+
+    public myrimopopUP() : base("myrimopopUP", "p_Pop", new PageOptions { Modal = true, Shade = true })
+    {
+        DepthLook.Card(p_Pop, 640, 860);
+        lbtitle = DepthLook.Title(p_Pop, "lbtitle", 360);
+        lbtext1 = DepthLook.Note(p_Pop, "lbtext1", 260, 560, 22);
+        lbtext2 = DepthLook.Note(p_Pop, "lbtext2", 140, 560, 22);
+        lbtext3 = DepthLook.Note(p_Pop, "lbtext3", 20, 560, 22);
+        lbtext5 = DepthLook.Note(p_Pop, "lbtext5", -100, 560, 22);
+        (btn_Cancel, lbcancel) = DepthLook.Secondary(p_Pop, "btn_Cancel", -145, -340, 270);
+        (btn_Site, lbbtn1) = DepthLook.Primary(p_Pop, "btn_Site", 145, -340, 270);
+        btn_Site.Click += Onbrn;
+        btn_Cancel.Click += Oncancel;
+    }
+
+    protected override int? OpenedDepth => 499;
+
+    protected override void OnStart()
+    {
+        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTITLE);
+        lbtext1.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT);
+        lbtext2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT2);
+        lbtext3.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT3);
+        lbtext5.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT5);
+        lbbtn1.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPBRN);
+        lbcancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
+    }
+
+    /// <summary>Closes the popup and opens the service's web site.</summary>
+    public void Onbrn()
+    {
+        EnablePOP(false);
+        Platform.Open(AppSettings.Current.ServiceSiteUrl);
+    }
+
+    public void Oncancel() => EnablePOP(false);
+}

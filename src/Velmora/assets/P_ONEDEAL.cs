@@ -1,0 +1,171 @@
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.assets;
+
+/// <summary>
+/// The one-to-one exchanges: two tabs of the member's exchanges, each row counting down the time
+/// left; a row's tap opens the detail popup; the new-proposal button opens the proposal form.
+/// </summary>
+public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
+{
+    public const float RowHeight = 150f;
+
+    public int nTapType;
+    public int ndealst;
+
+    public readonly Label lbtitle, lb_bg1, lb_bg2, lb_quenPay, lb_LockquenPay, lb_rimo, lbNew;
+    public readonly Label lb_quenPayNumberLabel, lb_LockquenPayNumberLabel, lb_rimoNumberLabel;
+    public readonly Button btn_Back, spr_bg1, spr_bg2, btn_New;
+    public readonly ScrollView Sv_Onedeal;
+    public readonly PagedList<onedealobj> onelist;
+    public readonly PagedListView<onedealobj> Rows;
+
+    public P_ONEDEAL() : base("P_ONEDEAL", "p_title", new PageOptions { Depth = 203, HubPage = "P_ONEDEAL" })
+    {
+        TradingLook.Background(p_Pop);
+        (lbtitle, btn_Back) = AddTitleBar(LTEXTUIIDX.ONEDEAL_LABEL_TITLE);
+
+        // balances
+        TradingLook.Card(p_Pop, "spr_Balances", 680, 150, 0, 440, 1);
+        lb_quenPay = HubLook.Label(p_Pop, "lb_quenPay", "", 22, HubLook.Secondary, -226, 470, 210, 32);
+        lb_LockquenPay = HubLook.Label(p_Pop, "lb_LockquenPay", "", 22, HubLook.Secondary, 0, 470, 210, 32);
+        lb_rimo = HubLook.Label(p_Pop, "lb_rimo", "", 22, HubLook.Secondary, 226, 470, 210, 32);
+        lb_quenPayNumberLabel = HubLook.Label(p_Pop, "lb_quenPayNumber", "0", 28, HubLook.Text, -226, 420, 210, 40, bold: true);
+        lb_LockquenPayNumberLabel = HubLook.Label(p_Pop, "lb_LockquenPayNumber", "0", 28, HubLook.Text, 0, 420, 210, 40, bold: true);
+        lb_rimoNumberLabel = HubLook.Label(p_Pop, "lb_rimoNumber", "0", 28, HubLook.Text, 226, 420, 210, 40, bold: true);
+
+        // tabs and the new-proposal button
+        (spr_bg1, lb_bg1) = TradingLook.Button(p_Pop, "spr_bg1", "1OR1btn", 312, 66, -174, 320, size: 26);
+        (spr_bg2, lb_bg2) = TradingLook.Button(p_Pop, "spr_bg2", "2OR1btn", 312, 66, 174, 320, size: 26);
+        spr_bg1.Click += Onfirst;
+        spr_bg2.Click += OnSecond;
+        (btn_New, lbNew) = TradingLook.Button(p_Pop, "btn_New", "btn_primary", 680, 88, 0, -570);
+        btn_New.Click += OnChanger;
+
+        Sv_Onedeal = p_Pop.Add(new ScrollView("Sv_Onedeal") { Depth = 204 });
+        Sv_Onedeal.SetClipRegion(0, -120, 720, 800);
+        onelist = new PagedList<onedealobj>(0, tab => cSocketProcess.GetInstance()?.SendExchangeList(tab), paged: false, key: r => r.nUniqueID);
+        Rows = new PagedListView<onedealobj>(Sv_Onedeal, onelist, RowHeight, MakeRowWidget, BindRow);
+
+        HoldingViews.OneDeal = this;
+    }
+
+    string IOneDealBalanceView.lb_quenPayNumber { set => lb_quenPayNumberLabel.Text = value; }
+    string IOneDealBalanceView.lb_LockquenPayNumber { set => lb_LockquenPayNumberLabel.Text = value; }
+    string IOneDealBalanceView.lb_rimoNumber { set => lb_rimoNumberLabel.Text = value; }
+
+    protected override void OnStart()
+    {
+        lb_quenPay.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_POINT);
+        lb_LockquenPay.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_LOCKQUENPAY);
+        lb_rimo.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_RIMO);
+        lb_bg1.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_FIRST);
+        lb_bg2.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_SECOND);
+        lbNew.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALTITLE);
+    }
+
+    protected override void OnOpened()
+    {
+        p_Pop.Depth = 203;
+        Sv_Onedeal.Depth = 204;
+        Onfirst();
+    }
+
+    public void Onfirst() => ShowTab(0);
+
+    public void OnSecond() => ShowTab(1);
+
+    private void ShowTab(int tab)
+    {
+        nTapType = tab;
+        ndealst = tab;
+        RefreshList(tab);
+        var pale = new Color(166 / 255f, 176 / 255f, 232 / 255f);
+        (spr_bg1.SpriteName, spr_bg1.Width, spr_bg1.Depth) = tab == 0 ? ("1OR1btn", 312, 10) : ("2OR1btn", 312, 9);
+        (spr_bg2.SpriteName, spr_bg2.Width, spr_bg2.Depth) = tab == 1 ? ("1OR1btn", 312, 10) : ("2OR1btn", 312, 9);
+        lb_bg1.Depth = spr_bg1.Depth + 1;
+        lb_bg2.Depth = spr_bg2.Depth + 1;
+        lb_bg1.Color = tab == 0 ? Color.White : pale;
+        lb_bg2.Color = tab == 1 ? Color.White : pale;
+    }
+
+    /// <summary>The list again from scratch for a tab (rows of an earlier request are dropped).</summary>
+    public void RefreshList(int tab)
+    {
+        nTapType = tab;
+        onelist.Refresh();
+    }
+
+    public void Clearmail() => onelist.Refresh();
+
+    /// <summary>New proposal: the form emptied and opened.</summary>
+    public void OnChanger() => P_ONEDEAL_FORM.g_Instance?.OnChanger();
+
+    private sealed class RowWidget : Sprite
+    {
+        public RowWidget() : base("objlist", "card") { }
+        public Label lbID = null!, lbdate = null!, lb_RemainTime = null!, lb_State = null!, lbTitle = null!;
+    }
+
+    private Widget MakeRowWidget()
+    {
+        var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 12, Depth = 205 };
+        var tap = HubLook.Area(row, "btn_row", 680, (int)RowHeight - 12, 0, 0, 206);
+        tap.Click += () => { if (ItemOf(row) is { } item) SETDEAL(item); };
+        row.lbID = TradingLook.Left(row, "lbID", "", 28, HubLook.Text, -320, 36, 330, bold: true, depth: 207);
+        row.lbID.Plain = true;
+        row.lbTitle = TradingLook.Left(row, "lbTitle", "", 22, HubLook.Secondary, -320, -6, 400, depth: 207);
+        row.lbTitle.Plain = true;
+        row.lbdate = TradingLook.Left(row, "lbdate", "", 20, HubLook.Secondary, -320, -44, 330, depth: 207);
+        row.lbdate.Plain = true;
+        row.lb_RemainTime = TradingLook.Right(row, "lb_RemainTime", "", 24, HubLook.Brand, 320, 36, 300, bold: true, depth: 207);
+        row.lb_RemainTime.Plain = true;
+        row.lb_State = TradingLook.Right(row, "lb_State", "", 22, HubLook.Of(frame.look.Palette.Negative), 320, -30, 260, depth: 207);
+        return row;
+    }
+
+    private void BindRow(Widget w, onedealobj item, int index)
+    {
+        var row = (RowWidget)w;
+        item.UpdateClock();
+        row.lbID.Text = item.lbID;
+        row.lbTitle.Text = item.strtitle;
+        row.lbdate.Text = item.strdate;
+        row.lb_RemainTime.Text = item.lb_RemainTime;
+        row.lb_State.SetActive(item.ShowsStateTag);
+        if (item.ShowsStateTag) row.lb_State.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_STATE);
+    }
+
+    private onedealobj? ItemOf(Widget row)
+    {
+        int i = Rows.List.IndexOf(row);
+        return i >= 0 && i < onelist.Count ? onelist.Rows[i] : null;
+    }
+
+    /// <summary>Rows on screen write their countdown when its second changed (no text is made on the other frames).</summary>
+    protected override void OnFrame()
+    {
+        if (!IsOpen) return;
+        var widgets = Rows.List.RowWidgets;
+        for (int w = 0; w < widgets.Count; w++)
+        {
+            int i = Rows.List.IndexOf(widgets[w]);
+            if (i < 0 || i >= onelist.Count) continue;
+            var item = onelist.Rows[i];
+            if (item.UpdateClock()) ((RowWidget)widgets[w]).lb_RemainTime.Text = item.lb_RemainTime;
+        }
+    }
+
+    /// <summary>A row's tap: the detail popup.</summary>
+    public void SETDEAL(onedealobj item) => OndeDealchange.g_Instance?.Show(item);
+
+    protected override void OnPageDestroyed()
+    {
+        if (ReferenceEquals(HoldingViews.OneDeal, this)) HoldingViews.OneDeal = null;
+    }
+}

@@ -1,0 +1,237 @@
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.assets;
+
+/// <summary>
+/// The proposal form of the one-to-one page: the opponent (typed, picked from the recent or
+/// remembered IDs, or handed over by the chat's sender menu), what each side gives and how much,
+/// title and memo, the member's holding and the fee preview; its checks, then the proposal.
+/// </summary>
+public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
+{
+    public readonly TextInput inputyouID, intpuymynum, inputyounum, inputtitle, inputtext;
+    public readonly DropDown PL_mycoin, PL_Opponentcoin;
+    public readonly Label lbprice, lb_reserve_number, lb_TexValue, lbdealtitle, lbmypro, lbyoupro, lbprices, lbmemotitle, lb_reserve, lbbtnok, lbbtncan, lbbtnnow, lbbtnoften, lbregid;
+    public readonly Button btn_Send, btn_Cancel, btn_now, btn_often, btn_reg;
+    public readonly ScrollView sv;
+    public readonly FormRunner Form;
+
+    public string stryouid = "", strtitle = "", strtext = "";
+    public double nmynum, nyounum;
+
+    /// <summary>Kinds of both pick lists by entry index.</summary>
+    public static readonly DealKind[] Kinds = { DealKind.Rimo, DealKind.Point, DealKind.LockRimo };
+
+    private Proposal _proposal;
+
+    public P_ONEDEAL_FORM() : base("P_ONEDEAL_FORM", "p_Pop", new PageOptions { Modal = true, Shade = true })
+    {
+        TradingLook.Card(p_Pop, "spr_Card", 660, 1160, 0, 0, 1);
+        sv = p_Pop.Add(new ScrollView("sv") { Depth = 301, DragEnabled = false });
+        sv.SetClipRegion(0, 0, 660, 1160);
+        var c = sv.Add(new Node("content"));
+        lbdealtitle = HubLook.Label(c, "lbdealtitle", "", 32, HubLook.Text, 0, 515, 560, 48, bold: true, depth: 303);
+
+        inputyouID = TradingLook.Input(c, "inputyouID", 600, 0, 450, depth: 304);
+        (btn_now, lbbtnnow) = TradingLook.Button(c, "btn_now", "btn_secondary", 190, 64, -205, 370, depth: 304, size: 22);
+        (btn_often, lbbtnoften) = TradingLook.Button(c, "btn_often", "btn_secondary", 190, 64, 0, 370, depth: 304, size: 22);
+        (btn_reg, lbregid) = TradingLook.Button(c, "btn_reg", "btn_secondary", 190, 64, 205, 370, depth: 304, size: 22);
+        lbregid.Text = "★";
+        btn_now.Click += Onnow;
+        btn_often.Click += Onoften;
+        btn_reg.Click += regID;
+
+        lbmypro = TradingLook.Left(c, "lbmypro", "", 24, HubLook.Secondary, -300, 290, 300, depth: 304);
+        PL_mycoin = TradingLook.PickList(c, "PL_mycoin", 220, -190, 230, depth: 305);
+        intpuymynum = TradingLook.Input(c, "intpuymynum", 370, 110, 230, depth: 304, numbers: true);
+        lb_reserve = TradingLook.Left(c, "lb_reserve", "", 22, HubLook.Secondary, -300, 170, 240, depth: 304);
+        lb_reserve_number = TradingLook.Right(c, "lb_reserve_number", "0", 24, HubLook.Text, 300, 170, 340, bold: true, depth: 304);
+
+        lbyoupro = TradingLook.Left(c, "lbyoupro", "", 24, HubLook.Secondary, -300, 100, 300, depth: 304);
+        PL_Opponentcoin = TradingLook.PickList(c, "PL_Opponentcoin", 220, -190, 40, depth: 305);
+        inputyounum = TradingLook.Input(c, "inputyounum", 370, 110, 40, depth: 304, numbers: true);
+
+        lbprices = TradingLook.Left(c, "lbprices", "", 22, HubLook.Secondary, -300, -30, 240, depth: 304);
+        lbprice = TradingLook.Right(c, "lbprice", "0", 24, HubLook.Text, 300, -30, 340, bold: true, depth: 304);
+        TradingLook.Left(c, "lbfee", "", 22, HubLook.Secondary, -300, -80, 240, depth: 304).Text = "%";
+        lb_TexValue = TradingLook.Right(c, "lb_TexValue", "0", 24, HubLook.Brand, 300, -80, 340, bold: true, depth: 304);
+
+        lbmemotitle = TradingLook.Left(c, "lbmemotitle", "", 24, HubLook.Secondary, -300, -150, 300, depth: 304);
+        inputtitle = TradingLook.Input(c, "inputtitle", 600, 0, -210, depth: 304);
+        inputtext = TradingLook.Input(c, "inputtext", 600, 0, -300, depth: 304);
+
+        (btn_Cancel, lbbtncan) = TradingLook.Button(c, "btn_Cancel", "btn_secondary", 280, 84, -150, -450, depth: 304);
+        (btn_Send, lbbtnok) = TradingLook.Button(c, "btn_Send", "btn_primary", 280, 84, 150, -450, depth: 304);
+        btn_Cancel.Click += Oncancel;
+
+        intpuymynum.Changed += _ => Change();
+        inputyounum.Changed += _ => Change();
+        Form = AddForm(btn_Send, Send, "118000")
+            .Fields(inputyouID, intpuymynum, inputyounum, inputtitle, inputtext)
+            .Check(new FormCheck(CheckAll))
+            .Check(FormChecks.NoSeparator(inputyouID, inputtitle, inputtext));
+
+        NewSmartIDList.Targets.Add(this);
+    }
+
+    private bool _captioned;
+
+    // Captions and pick-list entries, once: the first opening may come before the first update.
+    protected override void OnStart()
+    {
+        if (_captioned) return;
+        _captioned = true;
+        lbdealtitle.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALTITLE);
+        lbbtnnow.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNNOW);
+        lbbtnoften.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNOFTEN);
+        lbmypro.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALMYPRO);
+        lbyoupro.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALYOUPRO);
+        lbprices.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALPRICE);
+        lbmemotitle.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALMEMO);
+        lbbtnok.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNOK);
+        lbbtncan.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNCAN);
+        lb_reserve.Text = LTEXTUI.get(LTEXTUIIDX.P_ONEDEAL_RESERVE);
+        inputyouID.Placeholder = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALYOUNAME);
+        intpuymynum.Placeholder = inputyounum.Placeholder = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUM);
+        inputtitle.Placeholder = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALMEMOTITLE);
+        inputtext.Placeholder = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALMEMOTEXT);
+        foreach (var list in new[] { PL_mycoin, PL_Opponentcoin })
+        {
+            list.Clear();
+            foreach (var k in Kinds) list.AddItem(LTEXTUI.get(ProposalRules.Caption(k)));
+        }
+        PL_mycoin.Value = PL_mycoin.Items[0];
+        PL_Opponentcoin.Value = PL_Opponentcoin.Items[1];
+    }
+
+    private void EnsureStarted()
+    {
+        if (PL_mycoin.Items.Count == 0) OnStart();
+    }
+
+    public DealKind MyKind => KindOf(PL_mycoin);
+    public DealKind OpponentKind => KindOf(PL_Opponentcoin);
+
+    private static DealKind KindOf(DropDown list) =>
+        list.SelectedIndex >= 0 && list.SelectedIndex < Kinds.Length ? Kinds[list.SelectedIndex] : DealKind.Rimo;
+
+    /// <summary>Chooses a kind in a pick list (tests and the chat's hand-over use it).</summary>
+    public void Choose(bool mine, DealKind kind)
+    {
+        EnsureStarted();
+        var list = mine ? PL_mycoin : PL_Opponentcoin;
+        list.Value = list.Items[Array.IndexOf(Kinds, kind)];
+    }
+
+    public bool IsFormOpen => IsOpen;
+
+    public void EnablePOPinput(bool on)
+    {
+        EnsureStarted();
+        if (on)
+        {
+            PopupManager.g_Instance?.EnablePOP(true, p_Pop, "교환하기1단계ON");
+            lbprice.Text = AmountFormat.Whole((decimal)cGlobalInfos.fRimoPrice);
+            p_Pop.Depth = 300;
+            sv.Depth = 301;
+            OnChangeFee();
+        }
+        else if (IsOpen) PopupManager.g_Instance?.EnablePOP(false, p_Pop, "교환하기1단계OFF");
+    }
+
+    /// <summary>A new proposal: everything emptied, amounts "0".</summary>
+    public void OnChanger()
+    {
+        EnsureStarted();
+        lbprice.Text = "0";
+        intpuymynum.Value = "0";
+        inputyounum.Value = "0";
+        inputyouID.Value = "";
+        inputtitle.Value = "";
+        inputtext.Value = "";
+        sv.ResetPosition();
+        EnablePOPinput(true);
+    }
+
+    /// <summary>Opens the form with an opponent handed over (the chat's sender menu); the other inputs keep their texts.</summary>
+    public void OpenFor(string smartId)
+    {
+        EnablePOPinput(true);
+        inputyouID.Value = smartId;
+    }
+
+    public void Oncancel() => EnablePOPinput(false);
+
+    public void Onnow()
+    {
+        NewSmartIDList.g_Instance?.EnablePOP(true, false);
+        p_Pop.Depth = 300;
+    }
+
+    public void Onoften()
+    {
+        NewSmartIDList.g_Instance?.EnablePOP(true, true);
+        p_Pop.Depth = 300;
+    }
+
+    bool ISmartIdTarget.AcceptsSmartId => IsOpen;
+
+    void ISmartIdTarget.PutSmartId(string smartId) => inputyouID.Value = smartId;
+
+    /// <summary>Remembers the opponent.</summary>
+    public void regID()
+    {
+        string id = inputyouID.Value.Trim();
+        if (id.Length == 0)
+        {
+            ProtocolUi.Message(ProposalRules.NoOpponentText, "OnExit");
+            return;
+        }
+        NewSmartIDList.SetConfigRememberSmartID(id);
+        ProtocolUi.Message(LTEXTUIIDX.ONEDEAL_LABEL_msg, "OnExit");
+    }
+
+    public void Change()
+    {
+        if (intpuymynum.Value.Trim() == "-" || inputyounum.Value.Trim() == "-") return;
+        OnChangeFee();
+    }
+
+    /// <summary>The member's holding of the kind given and the fee preview.</summary>
+    public void OnChangeFee()
+    {
+        if (intpuymynum.Value.Trim() == "-" || inputyounum.Value.Trim() == "-") return;
+        lb_reserve_number.Text = ProposalRules.Holding(MyKind);
+        string my = intpuymynum.Value.Trim();
+        if (my.Length == 0) return;
+        if (ProposalRules.Fee(MyKind, my, cGlobalInfos.m_ExchangeFee, cGlobalInfos.fRimoPrice) is long fee)
+            lb_TexValue.Text = AmountFormat.Whole(fee);
+    }
+
+    public void OnPL_mycoinlist() { }
+
+    public void OnPL_opponentcoinlist() { }
+
+    private string? CheckAll() => ProposalRules.Check(inputyouID.Value, MyKind, intpuymynum.Value, OpponentKind, inputyounum.Value,
+        inputtitle.Value, inputtext.Value, out _proposal);
+
+    /// <summary>The send button.</summary>
+    public void Onapl() => Form.Submit();
+
+    private void Send()
+    {
+        var p = _proposal;
+        stryouid = p.Opponent;
+        strtitle = p.Title;
+        strtext = p.Memo;
+        if (cSocketProcess.GetInstance()?.req_ExchangeWrite(p.Title, p.Opponent, p.nType, p.nPoint, p.fCoin, p.fLockCoin, p.Memo) != true)
+            Form.Release();
+    }
+
+    protected override void OnPageDestroyed() => NewSmartIDList.Targets.Remove(this);
+}

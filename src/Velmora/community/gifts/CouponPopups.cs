@@ -1,0 +1,211 @@
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+using Velmora.protocol;
+using Velmora.transport;
+
+namespace Velmora.community;
+
+/// <summary>The confirmation before a coupon is created: what will be created, OK and cancel.</summary>
+public sealed class P_CouponCreateOk : Page<P_CouponCreateOk>
+{
+    public const int PopupDepth = 211;
+
+    public readonly Label lb_Info, lb_BtnOK, lb_BtnCancel;
+    public readonly Button btn_OK, btn_Cancel;
+    public byte nItemType;
+
+    /// <summary>The amount as typed, without ",".</summary>
+    public string strVlaue = "";
+
+    private bool _sent;
+
+    public P_CouponCreateOk() : base("P_CouponCreateOk", "p_Pop", new PageOptions { Depth = -200, Modal = true, Shade = true })
+    {
+        MailboxLook.Box(p_Pop, 580, 380, 0);
+        lb_Info = PageLook.Text(p_Pop, "lb_Info", "", 30, HubLook.Text, 0, 60, 500, 120, true, TextAlignment.Center, 3);
+        btn_Cancel = MailboxLook.Secondary(p_Pop, "btn_Cancel", -130, -100, 230, 88, out lb_BtnCancel, 26);
+        btn_OK = MailboxLook.Primary(p_Pop, "btn_OK", 130, -100, 230, 88, out lb_BtnOK, 26);
+        btn_OK.Click += OnOK;
+        btn_Cancel.Click += OnExit;
+    }
+
+    protected override int? OpenedDepth => PopupDepth;
+
+    protected override void OnStart()
+    {
+        lb_BtnOK.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
+        lb_BtnCancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
+    }
+
+    protected override void OnOpening() => _sent = false;
+
+    /// <summary>Closed without OK (cancel or the back key): nothing is out, so the create button comes back.</summary>
+    protected override void OnClosed()
+    {
+        if (!_sent) CouponManager.g_Instance?.CreateCancelled();
+    }
+
+    /// <summary>OK: the popup closes and the coupon is asked for.</summary>
+    public void OnOK()
+    {
+        if (!IsOpen) return;
+        _sent = true;
+        EnablePOP(false);
+        cSocketProcess.Send("1160001", GiftRequests.Member().Add(nItemType).Add(strVlaue));
+    }
+
+    public void OnExit() => EnablePOP(false);
+}
+
+/// <summary>The question before a coupon is used; it stays until the use succeeded.</summary>
+public sealed class P_CouponReallyUse : Page<P_CouponReallyUse>
+{
+    public const int PopupDepth = 481;
+
+    public readonly Label lb_Goods, lb_GoodsMoney, lb_reallyuse, lb_ok, lb_cancel;
+    public readonly Button btn_ok, btn_cancel;
+    public readonly FormRunner UseForm;
+    public long nCouponUniuqe;
+
+    public P_CouponReallyUse() : base("P_CouponReallyUse", "p_Pop", new PageOptions { Depth = -200, Modal = true, Shade = true })
+    {
+        MailboxLook.Box(p_Pop, 580, 460, 0);
+        lb_Goods = PageLook.Text(p_Pop, "lb_Goods", "", 26, HubLook.Secondary, 0, 150, 500, 36, true, TextAlignment.Center, 3);
+        lb_GoodsMoney = PageLook.Text(p_Pop, "lb_GoodsMoney", "", 44, HubLook.Brand, 0, 96, 500, 56, true, TextAlignment.Center, 3);
+        lb_reallyuse = PageLook.Text(p_Pop, "lb_reallyuse", "", 24, HubLook.Text, 0, 10, 500, 80, false, TextAlignment.Center, 3);
+        btn_cancel = MailboxLook.Secondary(p_Pop, "btn_cancel", -130, -140, 230, 88, out lb_cancel, 26);
+        btn_ok = MailboxLook.Primary(p_Pop, "btn_ok", 130, -140, 230, 88, out lb_ok, 26);
+        UseForm = AddForm(btn_ok, () => cSocketProcess.Send("1163001", GiftRequests.Member().Add(nCouponUniuqe)), "116300");
+        btn_cancel.Click += OnUseCancel;
+    }
+
+    protected override string OpenAnimation => "쿠폰정말사용ON";
+    protected override string CloseAnimation => "쿠폰정말사용OFF";
+    protected override int? OpenedDepth => PopupDepth;
+
+    protected override void OnStart()
+    {
+        lb_reallyuse.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_ITEM_USE_INFO);
+        lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
+        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNCANCEL);
+    }
+
+    internal void Show(long coupon, string value, string kind)
+    {
+        nCouponUniuqe = coupon;
+        lb_GoodsMoney.Text = value;
+        lb_Goods.Text = kind;
+        EnablePOP(true);
+    }
+
+    public void OnUseOk() => UseForm.Submit();
+
+    public void OnUseCancel() => EnablePOP(false);
+}
+
+/// <summary>The gift of a coupon: the recipient's smart ID, OK and cancel.</summary>
+public sealed class P_CouponSend : Page<P_CouponSend>
+{
+    public const int PopupDepth = 481;
+
+    public readonly TextInput ip_SmartID;
+    public readonly Label lb_Goods, lb_GoodsMoney, lb_ok, lb_Cancel;
+    public readonly Button btn_ok, btn_Cancel;
+    public readonly FormRunner CouponGiftForm;
+    public long nCouponUniuqe;
+
+    public P_CouponSend() : base("P_CouponSend", "p_Pop", new PageOptions { Depth = -200, Modal = true, Shade = true })
+    {
+        MailboxLook.Box(p_Pop, 580, 480, 0);
+        lb_Goods = PageLook.Text(p_Pop, "lb_Goods", "", 26, HubLook.Secondary, 0, 160, 500, 36, true, TextAlignment.Center, 3);
+        lb_GoodsMoney = PageLook.Text(p_Pop, "lb_GoodsMoney", "", 44, HubLook.Brand, 0, 106, 500, 56, true, TextAlignment.Center, 3);
+        ip_SmartID = LoginLook.Input(p_Pop, "ip_SmartID", 0, 10, 480, limit: 50);
+        btn_Cancel = MailboxLook.Secondary(p_Pop, "btn_Cancel", -130, -150, 230, 88, out lb_Cancel, 26);
+        btn_ok = MailboxLook.Primary(p_Pop, "btn_ok", 130, -150, 230, 88, out lb_ok, 26);
+        CouponGiftForm = AddForm(btn_ok, () =>
+            {
+                if (!cSocketProcess.Send("1164001", GiftRequests.Member().Add(nCouponUniuqe).AddTyped(ip_SmartID.Value))) CouponGiftForm!.Release();
+            }, "116400")
+            .Fields(ip_SmartID)
+            .Check(FormCheck.Silent(() => ip_SmartID.Value.Length > 0))
+            .Check(FormChecks.NoSeparator(ip_SmartID));
+        btn_Cancel.Click += OnGift_Cancel;
+    }
+
+    protected override string OpenAnimation => "쿠폰선물보내기ON";
+    protected override string CloseAnimation => "쿠폰선물보내기OFF";
+    protected override int? OpenedDepth => PopupDepth;
+
+    protected override void OnStart()
+    {
+        lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
+        lb_Cancel.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNCANCEL);
+        ip_SmartID.Placeholder = LTEXTUI.get(LTEXTUIIDX.COUPON_ITEM_GIFT_INPUT_DEFAULT);
+    }
+
+    internal void Show(long coupon, string value, string kind)
+    {
+        ip_SmartID.Value = "";
+        nCouponUniuqe = coupon;
+        lb_GoodsMoney.Text = value;
+        lb_Goods.Text = kind;
+        EnablePOP(true);
+    }
+
+    public void OnGift_OK() => CouponGiftForm.Submit();
+
+    public void OnGift_Cancel() => EnablePOP(false);
+}
+
+/// <summary>The coupon replies: parse, then apply to the coupon window and the hub's badge.</summary>
+public static class CouponReplies
+{
+    public static void CouponCreate(int r, int n, ByteBuffer[] b)
+    {
+        cSocketProcess.SingleAnswer("116000", b);
+        if (r == 0) CouponManager.g_Instance?.Created();
+        else cSocketProcess.Refusal(r, CouponRules.CreateRefusals);
+    }
+
+    /// <summary>116100: one frame of the coupons; cards of an older request are dropped.</summary>
+    public static void CouponList(int r, int n, ByteBuffer[] b)
+    {
+        if (CouponManager.g_Instance is { } page) page.List.HandleFrame<stUSERCOUPONITEM>("116100", r, n, b, c => c);
+        else cSocketProcess.ListFrame<stUSERCOUPONITEM>("116100", r, n, b, _ => { });
+    }
+
+    public static void CouponUse(int r, int n, ByteBuffer[] b)
+    {
+        cSocketProcess.SingleAnswer("116300", b);
+        if (r == 0)
+        {
+            P_CouponReallyUse.g_Instance?.EnablePOP(false);
+            cSocketProcess.GetInstance()?.req_NewMoney();
+            CouponManager.g_Instance?.req_CouponList();
+            ProtocolUi.Message(LTEXTUIIDX.COUPON_USE_SUC, "OnExit");
+        }
+        else cSocketProcess.Refusal(r, CouponRules.UseRefusals);
+    }
+
+    public static void CouponGift(int r, int n, ByteBuffer[] b)
+    {
+        cSocketProcess.SingleAnswer("116400", b);
+        if (r == 0)
+        {
+            P_CouponSend.g_Instance?.EnablePOP(false);
+            CouponManager.g_Instance?.req_CouponList();
+            ProtocolUi.Message(LTEXTUIIDX.COUPON_GIFT_SUC, "OnExit");
+        }
+        else cSocketProcess.Refusal(r, CouponRules.GiftRefusals);
+    }
+
+    /// <summary>116500: a coupon was received.</summary>
+    public static void CouponGiftNew(int r, int n, ByteBuffer[] b)
+    {
+        if (r == 0) cSocketProcess.Send("1162001", GiftRequests.Member());
+        else if (r == 250) cSocketProcess.ServerFailure("116500");
+    }
+}

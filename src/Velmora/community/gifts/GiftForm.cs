@@ -1,0 +1,206 @@
+using Velmora.assets;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.community;
+
+/// <summary>
+/// The gift page's send form (its panel <c>P_input</c>): recipient with its ID check and the
+/// recent and remembered ID lists, the kind list offered to this member, the amount and a message.
+/// </summary>
+public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
+{
+    public const int FormDepth = 209;
+
+    public readonly TextInput inputID, inputmany, inputmsg;
+    public readonly DropDown PL_coinlist;
+    public readonly Label lbmoneykind, lbTex, lbbtncheck, lbbtnlatly, lbbtnoften, lbbtnsen;
+    public readonly Button btn_check, btn_latly, btn_often, btn_sen, btn_close;
+    public readonly FormRunner SendForm, CheckForm;
+
+    private IReadOnlyList<GiftKindEntry> _kinds = GiftRules.MemberKinds;
+    private string _sentTo = "";
+
+    public GiftForm() : base("GiftForm", "P_input", new PageOptions { Depth = FormDepth, Modal = true, Shade = true })
+    {
+        MailboxLook.Box(p_Pop, 640, 900, 0);
+        lbTex = PageLook.Text(p_Pop, "lbTex", "", 34, HubLook.Text, 0, 390, 500, 48, true, TextAlignment.Center, 3);
+        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 262, 390, 60, 60, out var x, 30);
+        x.Text = "×";
+        btn_close.Click += () => Enable1POP(false);
+
+        inputID = LoginLook.Input(p_Pop, "inputID", -80, 290, 400, limit: 50);
+        btn_check = MailboxLook.Secondary(p_Pop, "btn_check", 200, 290, 150, 84, out lbbtncheck, 24);
+        btn_latly = MailboxLook.Secondary(p_Pop, "btn_latly", -140, 190, 270, 64, out lbbtnlatly, 22);
+        btn_often = MailboxLook.Secondary(p_Pop, "btn_often", 140, 190, 270, 64, out lbbtnoften, 22);
+        btn_latly.Click += Onlately;
+        btn_often.Click += Onoften;
+
+        lbmoneykind = PageLook.Text(p_Pop, "lbmoneykind", "", 24, HubLook.Secondary, -200, 100, 160, 36, true, TextAlignment.Left, 3);
+        PL_coinlist = MailboxLook.PickList(p_Pop, "PL_coinlist", 90, 100, 360, 72);
+        inputmany = LoginLook.Input(p_Pop, "inputmany", 0, 0, 560, limit: 30);
+        inputmany.Changed += _ => OnChangeFeeValue();
+        inputmsg = LoginLook.Input(p_Pop, "inputmsg", 0, -110, 560, limit: 100);
+
+        btn_sen = MailboxLook.Primary(p_Pop, "btn_sen", 0, -340, 560, 96, out lbbtnsen, 30);
+        SendForm = AddForm(btn_sen, SendGift, "115100")
+            .Fields(inputID, inputmany, inputmsg)
+            .Check(() => inputID.Value.Length > 0, LTEXTUIIDX.GIFT_LABEL_ERROR1)
+            .Check(() => inputmany.Value.Length > 0, LTEXTUIIDX.GIFT_LABEL_ERROR2)
+            .Check(new FormCheck(CheckAmount))
+            .Check(FormChecks.NoSeparator(inputID, inputmsg));
+        CheckForm = AddForm(btn_check, () => GiftRequests.req_CheckID(inputID.Value), "951000")
+            .Check(FormCheck.Silent(() => inputID.Value.Length > 0))
+            .Check(FormChecks.NoSeparator(inputID));
+        NewSmartIDList.Targets.Add(this);
+    }
+
+    /// <summary>The kinds the list offers now, in its order.</summary>
+    public IReadOnlyList<GiftKindEntry> Kinds => _kinds;
+
+    /// <summary>The kind of the chosen entry (points until another is chosen).</summary>
+    public MONEYTYPE SelectedKind => PL_coinlist.SelectedIndex is int i && i >= 0 && i < _kinds.Count ? _kinds[i].Kind : MONEYTYPE.MONEY_POINT;
+
+    /// <summary>The recipient of the send that is out (kept from the send until its answer).</summary>
+    public string SentTo => _sentTo;
+
+    protected override void OnStart()
+    {
+        lbTex.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_SEND);
+        lbbtncheck.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_CHECK);
+        lbbtnlatly.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_LATLYID);
+        lbbtnoften.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_OFTENID);
+        lbbtnsen.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_BTNSEND);
+        lbmoneykind.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_COINLIST);
+        inputID.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_VRINGID);
+        inputmany.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_GIFTMANY);
+        inputmsg.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_MESSGE);
+        FillKinds();
+    }
+
+    /// <summary>The kinds this member is offered (the operator is the configured login ID), starting on points.</summary>
+    public void FillKinds()
+    {
+        bool master = IsOperatorNow();
+        if (P_GIFT.g_Instance is { } page) page.Master = master;
+        _kinds = GiftRules.KindsFor(master);
+        PL_coinlist.Clear();
+        foreach (var k in _kinds) PL_coinlist.AddItem(LTEXTUI.get(k.Caption));
+        PL_coinlist.Value = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_POINT);
+    }
+
+    private static bool IsOperatorNow() =>
+        GiftRules.IsOperator(Config.getString(CONFIGIDX.LOGIN_ID), AppSettings.Current.GiftOperatorLoginId);
+
+    /// <summary>Opens or closes the form through the popup stack.</summary>
+    public void Enable1POP(bool OnOff) => EnablePOP(OnOff);
+
+    protected override int? OpenedDepth => FormDepth;
+
+    protected override void OnOpening()
+    {
+        if (GiftRules.KindsFor(IsOperatorNow()) != _kinds) FillKinds();
+    }
+
+    /// <summary>"-" or "." alone is no amount: the input is emptied at once.</summary>
+    public void OnChangeFeeValue()
+    {
+        if (inputmany.Value is "-" or ".") inputmany.Value = "";
+    }
+
+    public void OnIdCheck() => CheckForm.Submit();
+
+    public void Onlately() => NewSmartIDList.g_Instance?.EnablePOP(true, false);
+
+    public void Onoften() => NewSmartIDList.g_Instance?.EnablePOP(true, true);
+
+    /// <summary>The send button.</summary>
+    public void OnOK() => SendForm.Submit();
+
+    private string? CheckAmount()
+    {
+        bool master = IsOperatorNow();
+        var verdict = GiftRules.CheckAmount(inputmany.Value, master);
+        if (P_GIFT.g_Instance is { } page)
+        {
+            page.Master = master;
+            page.strwhere = inputmsg.Value;
+            if (AmountEntry.TryRead(inputmany.Value, out decimal amount)) page.fmany = amount;
+        }
+        return verdict.Refusal;
+    }
+
+    private void SendGift()
+    {
+        _sentTo = inputID.Value;
+        if (giftmsg.g_Instance is { } msg) msg.lbMsgId.Text = _sentTo;
+        string amount = AmountEntry.WireText(inputmany.Value);
+        if (!GiftRequests.req_Gift((int)SelectedKind, amount, _sentTo, inputmsg.Value)) SendForm.Release();
+    }
+
+    /// <summary>The send succeeded: the recipient that was sent joins the recent IDs, the balances are asked, the form gives way to the sent popup.</summary>
+    internal void Sent()
+    {
+        if (_sentTo.Length > 0) NewSmartIDList.SetConfigSmartID(_sentTo);
+        cSocketProcess.GetInstance()?.req_NewMoney();
+        Enable1POP(false);
+        giftmsg.g_Instance?.Show(_sentTo);
+    }
+
+    // A picked ID from the recent or remembered list goes into the recipient while the form shows.
+    public bool AcceptsSmartId => IsOpen;
+
+    public void PutSmartId(string smartId) => inputID.Value = smartId;
+
+    protected override void OnPageDestroyed() => NewSmartIDList.Targets.Remove(this);
+}
+
+/// <summary>The popup after a sent gift: it names the recipient and offers to remember it.</summary>
+public sealed class giftmsg : Page<giftmsg>
+{
+    public const int PopupDepth = 211;
+
+    public readonly Label lbMsgId, lb_Sent, lbSendOk, lb_Add;
+    public readonly Button btn_Add, btn_Exit;
+
+    public giftmsg() : base("giftmsg", "p_Pop", new PageOptions { Depth = -200, Modal = true, Shade = true })
+    {
+        MailboxLook.Box(p_Pop, 560, 420, 0);
+        PageLook.Block(p_Pop, "spr_Check", "icon_check", 72, 72, 0, 130, Color.White, 2);
+        lbMsgId = MailboxLook.Plain(p_Pop, "lbMsgId", 32, HubLook.Brand, 0, 56, 480, 44, bold: true, align: TextAlignment.Center);
+        lb_Sent = PageLook.Text(p_Pop, "lb_Sent", "", 26, HubLook.Text, 0, 4, 480, 40, false, TextAlignment.Center, 3);
+        btn_Add = MailboxLook.Secondary(p_Pop, "btn_Add", -120, -120, 220, 84, out lb_Add, 24);
+        btn_Exit = MailboxLook.Primary(p_Pop, "btn_Exit", 120, -120, 220, 84, out lbSendOk, 26);
+        btn_Add.Click += OnAdd;
+        btn_Exit.Click += OnExit;
+    }
+
+    protected override int? OpenedDepth => PopupDepth;
+
+    protected override void OnStart()
+    {
+        lb_Sent.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_SENDCOMPLET);
+        lb_Add.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_OFTENID);
+        lbSendOk.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_OK);
+    }
+
+    internal void Show(string recipient)
+    {
+        lbMsgId.Text = recipient;
+        EnablePOP(true);
+    }
+
+    /// <summary>Remember the recipient that was sent (not whatever the form holds now), then the banner.</summary>
+    public void OnAdd()
+    {
+        string recipient = lbMsgId.Text;
+        EnablePOP(false);
+        P_GIFT.g_Instance?.OnAddoften(recipient);
+    }
+
+    public void OnExit() => EnablePOP(false);
+}

@@ -1,0 +1,129 @@
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+using Velmora.protocol;
+using Velmora.transport;
+
+namespace Velmora.community;
+
+/// <summary>
+/// The mail page's send form (its panel <c>P_send</c>): recipient with its ID check, title and
+/// text. The inputs are emptied only when the server took the mail, so a refusal or a lost link
+/// never loses what the member wrote.
+/// </summary>
+public sealed class MailForm : Page<MailForm>
+{
+    public const int FormDepth = 209;
+
+    public readonly TextInput inputname, inputtitle, inputcontext;
+    public readonly Label lb_title, lbbtnCheck, lbbtngo;
+    public readonly Button btn_Check, btn_go, btn_close;
+    public readonly FormRunner SendForm, CheckForm;
+    private string _sentTo = "";
+
+    public MailForm() : base("MailForm", "P_send", new PageOptions { Depth = FormDepth, Modal = true, Shade = true })
+    {
+        MailboxLook.Box(p_Pop, 640, 900, 0);
+        lb_title = PageLook.Text(p_Pop, "lb_title", "", 34, HubLook.Text, 0, 390, 500, 48, true, TextAlignment.Center, 3);
+        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 262, 390, 60, 60, out var x, 30);
+        x.Text = "×";
+        btn_close.Click += () => Enableinput(false);
+        inputname = LoginLook.Input(p_Pop, "inputname", -80, 290, 400, limit: 50);
+        btn_Check = MailboxLook.Secondary(p_Pop, "btn_Check", 200, 290, 150, 84, out lbbtnCheck, 24);
+        inputtitle = LoginLook.Input(p_Pop, "inputtitle", 0, 180, 560, limit: 100);
+        inputcontext = LoginLook.Input(p_Pop, "inputcontext", 0, -40, 560, limit: 200);
+        inputcontext.Height = 300;
+        inputcontext.Multiline = true;
+        btn_go = MailboxLook.Primary(p_Pop, "btn_go", 0, -340, 560, 96, out lbbtngo, 30);
+
+        SendForm = AddForm(btn_go, SendMail, "315100")
+            .Fields(inputname, inputtitle)
+            .Check(() => inputname.Value.Length > 0, LTEXTUIIDX.MAIL_LABEL_ERROR1)
+            .Check(() => inputtitle.Value.Length > 0, LTEXTUIIDX.MAIL_LABEL_ERROR2)
+            .Check(() => inputcontext.Value.Length > 0, LTEXTUIIDX.MAIL_LABEL_ERROR3)
+            .Check(FormChecks.NoSeparator(inputname, inputtitle, inputcontext));
+        CheckForm = AddForm(btn_Check, () => GiftRequests.req_CheckID(inputname.Value), "951000")
+            .Check(FormCheck.Silent(() => inputname.Value.Length > 0))
+            .Check(FormChecks.NoSeparator(inputname));
+    }
+
+    protected override int? OpenedDepth => FormDepth;
+
+    protected override void OnStart()
+    {
+        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_SEND);
+        lbbtnCheck.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_CHECK);
+        lbbtngo.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_GO);
+        inputname.Placeholder = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_ID);
+        inputtitle.Placeholder = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_TITLE);
+        inputcontext.Placeholder = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_CONTEXT);
+    }
+
+    public void Enableinput(bool OnOff) => EnablePOP(OnOff);
+
+    public void Onclear() => inputname.Value = "";
+
+    public void OnIdCheck() => CheckForm.Submit();
+
+    public void SetSend() => SendForm.Submit();
+
+    /// <summary>The recipient of the mail that is out, kept until its answer.</summary>
+    public string SentTo => _sentTo;
+
+    private void SendMail()
+    {
+        _sentTo = inputname.Value;
+        var body = GiftRequests.Member().AddTyped(inputname.Value).AddTyped(inputtitle.Value).AddTyped(inputcontext.Value);
+        if (!cSocketProcess.Send("3151001", body)) SendForm.Release();
+    }
+
+    /// <summary>The mail was taken: the inputs empty, the recipient joins the recent IDs, and the mail page comes back on top.</summary>
+    internal void Sent()
+    {
+        inputname.Value = inputtitle.Value = inputcontext.Value = "";
+        if (_sentTo.Length > 0) NewSmartIDList.SetConfigSmartID(_sentTo);
+        Enableinput(false);
+        P_MAIL.g_Instance?.EnablePOP(true);
+        ProtocolUi.Message(LTEXTUIIDX.MAILSEND_SUC, "OnExit");
+    }
+}
+
+/// <summary>The mail replies: parse, then apply to the mail page, its form and the hub's badge.</summary>
+public static class MailReplies
+{
+    /// <summary>315000: one frame of the received mails; rows of an older request are dropped.</summary>
+    public static void MailList(int r, int n, ByteBuffer[] b)
+    {
+        if (P_MAIL.g_Instance is { } page) page.List.HandleFrame<stMAILITEM>("315000", r, n, b, m => m);
+        else cSocketProcess.ListFrame<stMAILITEM>("315000", r, n, b, _ => { });
+    }
+
+    /// <summary>315050: new mail arrived.</summary>
+    public static void NewMail(int r, int n, ByteBuffer[] b)
+    {
+        if (r == 0) cSocketProcess.Send("3152001", GiftRequests.Member());
+        else if (r == 250) cSocketProcess.ServerFailure("315050");
+    }
+
+    /// <summary>315100: the send's answer.</summary>
+    public static void MailSend(int r, int n, ByteBuffer[] b)
+    {
+        cSocketProcess.SingleAnswer("315100", b);
+        switch (r)
+        {
+            case 0: MailForm.g_Instance?.Sent(); break;
+            case 1: ProtocolUi.Message(LTEXTUIIDX.MAILSEND_ERROR1, "OnExit"); break;
+            case 250: cSocketProcess.ServerFailure("315100"); break;
+        }
+    }
+
+    /// <summary>315300: one delete acknowledgement.</summary>
+    public static void MailDelete(int r, int n, ByteBuffer[] b)
+    {
+        cSocketProcess.SingleAnswer("315300", b);
+        if (r == 250) cSocketProcess.ServerFailure("315300");
+        P_MAIL.g_Instance?.DeleteAnswered(r);
+    }
+}

@@ -1,0 +1,333 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+using Velmora.protocol;
+using Velmora.transport;
+
+namespace Velmora.community;
+
+/// <summary>
+/// The mail page: the received mails (a row opens one), select all, delete the ticked ones and
+/// write a mail. A delete is one operation: every acknowledgement is counted, the list is asked
+/// again once all have arrived, and a second delete waits until then.
+/// </summary>
+public sealed class P_MAIL : Page<P_MAIL>
+{
+    public const float RowHeight = 168f;
+
+    public readonly ScrollView sv;
+    public readonly Grid grid;
+    public readonly Button btn_select, btn_del, btn_send;
+    public readonly Label lbbtnselect, lbbtndel, lbbtnsend, lb_empty;
+    public readonly List<mainobj> maillist = new();
+    /// <summary>The received mails as the server listed them (one request brings the whole list).</summary>
+    public readonly PagedList<stMAILITEM> List;
+
+    /// <summary>The recipient that <see cref="Onsend"/> puts into the form; set by callers, keeps its last value.</summary>
+    public string strname = "";
+
+    /// <summary>The select-all state: 0 or 1.</summary>
+    public int listc;
+
+    /// <summary>Delete requests of the current delete operation.</summary>
+    public int nDelMailCount;
+
+    private int _acks;
+    private readonly Action _sendList;
+    private readonly Action<string> _mailTo;
+
+    public P_MAIL() : base("P_MAIL", "p_panel", new PageOptions { Depth = 200, HubPage = "P_MAIL" })
+    {
+        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, MailboxLook.PageBack, 0);
+        AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_MAIL);
+        sv = p_Pop.Add(new ScrollView("sv") { Depth = 201 });
+        sv.SetClipRegion(0, -10, 720, 940);
+        grid = sv.Add(new Grid("grid") { CellHeight = RowHeight, Sorting = GridSorting.Alphabetic });
+        grid.LocalPosition = new Vector3(0, 370, 0);
+        lb_empty = PageLook.Text(p_Pop, "lb_empty", "", 28, HubLook.Secondary, 0, 200, 600, 40, false, TextAlignment.Center, 3);
+
+        btn_select = MailboxLook.Secondary(p_Pop, "btn_select", -232, -560, 216, 96, out lbbtnselect, 26);
+        btn_del = MailboxLook.Secondary(p_Pop, "btn_del", 0, -560, 216, 96, out lbbtndel, 26);
+        btn_send = MailboxLook.Primary(p_Pop, "btn_send", 232, -560, 216, 96, out lbbtnsend, 26);
+        btn_select.Click += OnSelect;
+        btn_del.Click += OnBtnDel;
+        btn_send.Click += OpenForm;
+
+        List = new PagedList<stMAILITEM>(0, _ => cSocketProcess.Send("3150001", GiftRequests.Member()), paged: false, key: m => m.nUniqueID);
+        List.Cleared += Clearmail;
+        List.RowsAdded += first =>
+        {
+            for (int i = first; i < List.Count; i++) MakeITEM(List.Rows[i]);
+        };
+        List.Finished += ListEnded;
+        _sendList = req_MailList;
+        _mailTo = OnsendTo;
+        HubRequests.Use("3150001", _sendList);
+        PageLinks.Register(PageLinks.MailTo, _mailTo);
+    }
+
+    /// <summary>True from a delete until every one of its acknowledgements has arrived.</summary>
+    public bool DeletePending => nDelMailCount > 0 && _acks < nDelMailCount;
+
+    protected override void OnStart()
+    {
+        lbbtnselect.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_ALLSELECT);
+        lbbtndel.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_DELET);
+        lbbtnsend.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_SEND);
+    }
+
+    protected override void OnOpened() => sv.Depth = p_Pop.Depth + 1;
+
+    protected override void OnFrame()
+    {
+        // A delete whose link went will get no more acknowledgements.
+        if (DeletePending && cSocketProcess.Main is not { Connected: true }) EndDelete();
+    }
+
+    private void OpenForm() => MailForm.g_Instance?.Enableinput(true);
+
+    /// <summary>The form with the recipient <see cref="strname"/>; title and text as they are.</summary>
+    public void Onsend()
+    {
+        if (MailForm.g_Instance is not { } form) return;
+        form.inputname.Value = strname;
+        form.Enableinput(true);
+    }
+
+    private void OnsendTo(string smartId)
+    {
+        strname = smartId;
+        Onsend();
+    }
+
+    public void Enableinput(bool OnOff) => MailForm.g_Instance?.Enableinput(OnOff);
+
+    // ---- the list ----
+
+    public void req_MailList() => List.Refresh();
+
+    public void Clearmail()
+    {
+        foreach (var row in maillist) row.Destroy();
+        maillist.Clear();
+        lb_empty.Text = "";
+    }
+
+    public mainobj MakeITEM(stMAILITEM ItemInfo)
+    {
+        var row = grid.Add(new mainobj(this, ItemInfo) { Name = maillist.Count.ToString("00000", CultureInfo.InvariantCulture) });
+        row.LocalScale = Vector3.One;
+        row.LocalPosition = Vector3.Zero;
+        row.Setobj();
+        maillist.Add(row);
+        grid.Reposition();
+        return row;
+    }
+
+    private void ListEnded()
+    {
+        if (maillist.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoMail);
+    }
+
+    /// <summary>Tick all, then clear all, alternately (the state outlives a reload).</summary>
+    public void OnSelect()
+    {
+        listc++;
+        if (listc >= 2) listc = 0;
+        foreach (var row in maillist) row.tick.Value = listc == 1;
+    }
+
+    // ---- deleting ----
+
+    /// <summary>Deletes the ticked mails, one request each; nothing while an earlier delete is still answered.</summary>
+    public void OnBtnDel()
+    {
+        if (DeletePending) return;
+        var ticked = maillist.Where(r => r.tick.Value).Select(r => r.nobj).ToList();
+        Delete(ticked);
+    }
+
+    /// <summary>One delete operation over <paramref name="mails"/>; false when an earlier one is still answered.</summary>
+    public bool Delete(IReadOnlyList<long> mails)
+    {
+        if (DeletePending) return false;
+        nDelMailCount = 0;
+        _acks = 0;
+        if (cSocketProcess.GetInstance() is { } p) p.nDelMailCount = 0;
+        foreach (long mail in mails)
+        {
+            nDelMailCount++;
+            cSocketProcess.Send("3153001", GiftRequests.Member().Add(mail));
+        }
+        btn_del.IsEnabled = !DeletePending;
+        return true;
+    }
+
+    /// <summary>
+    /// One acknowledgement (315300). Successes count in the protocol component's counter; when the
+    /// last acknowledgement of the operation is in, the list is asked again, and the completion
+    /// message shows only when every one succeeded.
+    /// </summary>
+    internal void DeleteAnswered(int result)
+    {
+        if (!DeletePending) return;
+        _acks++;
+        var process = cSocketProcess.GetInstance();
+        if (result == 0 && process != null) process.nDelMailCount++;
+        if (_acks < nDelMailCount) return;
+        bool all = process != null && process.nDelMailCount == nDelMailCount;
+        EndDelete();
+        if (all) ProtocolUi.Message(LTEXTUIIDX.MAIL_DELETE, "OnExit");
+        req_MailList();
+    }
+
+    private void EndDelete()
+    {
+        _acks = nDelMailCount;
+        btn_del.IsEnabled = true;
+    }
+
+    protected override void OnPageDestroyed()
+    {
+        HubRequests.StopUsing("3150001", _sendList);
+        PageLinks.Unregister(PageLinks.MailTo, _mailTo);
+    }
+}
+
+/// <summary>One received mail: tick, title, date, sender, the start of the text and the unread marker.</summary>
+public sealed class mainobj : Node
+{
+    private readonly P_MAIL _page;
+    public readonly long nobj;
+    public readonly string strtitle, strname, strcontex, strdate;
+    public readonly Label lbtitle, lbdate, lbname, lbcontext;
+    public readonly Toggle tick;
+    public readonly Button btn_Open;
+    public Sprite? objnew;
+
+    public mainobj(P_MAIL page, stMAILITEM item) : base("mainobj")
+    {
+        _page = page;
+        nobj = item.nUniqueID;
+        strtitle = cGlobalInfos.ConvertString(item.arraycharTitle);
+        strname = cGlobalInfos.ConvertString(item.arraycharSendSmartID);
+        strcontex = cGlobalInfos.ConvertString(item.arraycharMailInfo);
+        strdate = cGlobalInfos.ConvertString(item.arraycharCreateDate);
+
+        PageLook.Block(this, "spr_Card", "card", 680, 152, 0, 0, Color.White, 0);
+        btn_Open = HubLook.Area(this, "btn_Open", 560, 140, 50, 0, 1);
+        btn_Open.Click += Ondelta;
+        tick = PageLook.Place(Add(new Toggle("tick", "tick_off") { Width = 44, Height = 44, Depth = 4 }), -292, 0);
+        var mark = PageLook.Block(tick, "spr_Tick", "tick_on", 44, 44, 0, 0, Color.White, 5);
+        tick.Checkmark = mark;
+        lbtitle = MailboxLook.Plain(this, "lbtitle", 28, HubLook.Text, -246, 36, 380, 38, bold: true);
+        lbtitle.Pivot = Pivot.Left;
+        lbdate = PageLook.Text(this, "lbdate", "", 20, HubLook.Secondary, 310, 36, 170, 30, false, TextAlignment.Right, 3);
+        lbdate.Pivot = Pivot.Right;
+        lbname = MailboxLook.Plain(this, "lbname", 22, HubLook.Brand, -246, -2, 400, 30);
+        lbname.Pivot = Pivot.Left;
+        lbcontext = MailboxLook.Plain(this, "lbcontext", 22, HubLook.Secondary, -246, -40, 540, 30);
+        lbcontext.Pivot = Pivot.Left;
+        if (!item.bType) objnew = PageLook.Block(this, "objnew", "mail_new", 18, 18, -262, 36, Color.White, 4);
+    }
+
+    public void Setobj()
+    {
+        lbtitle.Text = TextCut.Ellipsis(strtitle, 18);
+        lbdate.Text = TextCut.Left(strdate, 10);
+        lbname.Text = strname;
+        lbcontext.Text = TextCut.Ellipsis(strcontex, 20);
+    }
+
+    /// <summary>Opens the mail: the view popup, the unread marker goes, and the server is told (no answer comes).</summary>
+    public void Ondelta()
+    {
+        if (maildelta.g_Instance is { } view)
+        {
+            view.strtitle = strtitle;
+            view.strname = strname;
+            view.strcontextl = strcontex;
+            view.nnumber = nobj;
+            view.SetDel();
+            view.EnablePOP(true);
+        }
+        objnew?.Destroy();
+        objnew = null;
+        cSocketProcess.Send("3154001", GiftRequests.Member().Add(nobj));
+    }
+}
+
+/// <summary>The opened mail: title, sender and the whole text, with reply and delete.</summary>
+public sealed class maildelta : Page<maildelta>
+{
+    public readonly ScrollView Sv;
+    public readonly Label lbtitle, lbname, lbcontext, lbbtnresend, lbbtndel;
+    public readonly Button btn_resend, btn_del, btn_close;
+    public long nnumber;
+    public string strtitle = "", strname = "", strcontextl = "";
+
+    public maildelta() : base("maildelta", "P_send", new PageOptions { Depth = -200, Modal = true, Shade = true })
+    {
+        MailboxLook.Box(p_Pop, 640, 900, 0);
+        lbtitle = MailboxLook.Plain(p_Pop, "lbtitle", 32, HubLook.Text, -270, 380, 480, 44, bold: true);
+        lbtitle.Pivot = Pivot.Left;
+        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 262, 380, 60, 60, out var x, 30);
+        x.Text = "×";
+        btn_close.Click += () => EnablePOP(false);
+        lbname = MailboxLook.Plain(p_Pop, "lbname", 24, HubLook.Brand, -270, 330, 520, 34);
+        lbname.Pivot = Pivot.Left;
+        PageLook.Block(p_Pop, "spr_Line", "white 1", 560, 2, 0, 300, HubLook.Line, 2);
+        Sv = p_Pop.Add(new ScrollView("Sv") { Depth = 1 });
+        Sv.SetClipRegion(0, 40, 560, 500);
+        lbcontext = MailboxLook.Plain(Sv, "lbcontext", 26, HubLook.Text, 0, 280, 540, 40);
+        lbcontext.Pivot = Pivot.Top;
+        lbcontext.Overflow = Overflow.ResizeHeight;
+        btn_del = MailboxLook.Secondary(p_Pop, "btn_del", -140, -340, 260, 96, out lbbtndel, 28);
+        btn_resend = MailboxLook.Primary(p_Pop, "btn_resend", 140, -340, 260, 96, out lbbtnresend, 28);
+        btn_del.Click += Ondel;
+        btn_resend.Click += Onsend;
+    }
+
+    protected override void OnStart()
+    {
+        lbbtndel.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_DELET);
+        lbbtnresend.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_RESEND);
+    }
+
+    protected override void OnOpened()
+    {
+        Sv.Depth = p_Pop.Depth + 1;
+        Sv.ResetPosition();
+    }
+
+    public void SetDel()
+    {
+        lbtitle.Text = strtitle;
+        lbname.Text = strname;
+        lbcontext.Text = strcontextl;
+    }
+
+    /// <summary>Reply: the form gets the sender, empty title and text, and replaces the popup.</summary>
+    public void Onsend()
+    {
+        if (MailForm.g_Instance is { } form)
+        {
+            form.inputname.Value = strname;
+            form.inputtitle.Value = "";
+            form.inputcontext.Value = "";
+            EnablePOP(false);
+            form.Enableinput(true);
+        }
+    }
+
+    /// <summary>Delete this mail: a delete operation of one.</summary>
+    public void Ondel()
+    {
+        if (P_MAIL.g_Instance is not { } page || !page.Delete(new[] { nnumber })) return;
+        EnablePOP(false);
+    }
+}

@@ -1,0 +1,296 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.community.notices;
+
+/// <summary>One day cell of the calendar.</summary>
+public sealed class eventobj
+{
+    public readonly Node Node;
+    public readonly Label lbdate;
+    public readonly Sprite onjcomp, onjfail;
+    public int ndate;
+    public int nstate;
+
+    public eventobj(Node parent, int index)
+    {
+        Node = parent.Add(new Node("objevent" + index.ToString("00", CultureInfo.InvariantCulture)));
+        onjfail = HubLook.Block(Node, "onjfail", "hub_circle", 64, 64, 0, 0, CommunityLook.Missed, 3);
+        onjcomp = HubLook.Block(Node, "onjcomp", "hub_circle", 64, 64, 0, 0, CommunityLook.Attended, 3);
+        lbdate = HubLook.Label(Node, "lbdate", "", 24, HubLook.Text, 0, 0, 60, 32, depth: 4);
+        onjfail.SetActive(false);
+        onjcomp.SetActive(false);
+    }
+
+    public void check()
+    {
+        if (nstate == 1) { onjfail.SetActive(true); onjcomp.SetActive(false); }
+        else if (nstate == 2) { onjfail.SetActive(false); onjcomp.SetActive(true); }
+    }
+
+    public void lbdates()
+    {
+        lbdate.SetActive(ndate != 0);
+        lbdate.Text = ndate == 0 ? "" : ndate.ToString(CultureInfo.InvariantCulture);
+        lbdate.Color = ndate != 0 && onjcomp.ActiveSelf ? Color.White : HubLook.Text;
+    }
+}
+
+/// <summary>
+/// The attendance calendar of the current month with the four rewards at 7, 14, 21 and 28 days.
+/// The calendar is built with the page and again whenever the month it shows is no longer the
+/// device's month; an answer that came before the page was built is kept and applied to it.
+/// </summary>
+public sealed class P_EVENT : Page<P_EVENT>
+{
+    public readonly Node grid, eventpanel;
+    public readonly Label lbcheck, lbtitle1, lbtitle2, lbtitle3, lbmyday;
+    public readonly Label[] lbday = new Label[7];
+    public readonly Label[] lbreward = new Label[4];
+    public readonly Sprite[] objreward = new Sprite[4];
+    public readonly Sprite[] objde = new Sprite[4];
+    public readonly Button[] btn_reward = new Button[4];
+    public readonly List<eventobj> eventlist = new();
+    public readonly List<eventobj> CheckDaylist = new();
+    public int ncheck, das = 1, nyears, nmouth, nstartday, ndays, nlastday;
+    public bool bolst;
+    public CalendarMonth Month { get; private set; }
+
+    /// <summary>The answer that came before a page existed, applied when one is built.</summary>
+    private static AttendanceReply? s_waiting;
+
+    public static Func<DateTime> Now { get; set; } = () => P_HOME.Now();
+
+    public P_EVENT() : base("P_EVENT", "p_eve", new PageOptions { Depth = 200, HubPage = "P_EVENT" })
+    {
+        CommunityLook.Background(p_Pop);
+        AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_EVENT);
+        eventpanel = p_Pop.Add(new Node("eventpanel"));
+        CommunityLook.Card(eventpanel, 680, 760, 0, 130);
+        lbtitle1 = HubLook.Label(eventpanel, "lbtitle1", "", 34, HubLook.Text, 0, 470, 600, 48, bold: true);
+        lbtitle2 = HubLook.Label(eventpanel, "lbtitle2", "", 22, HubLook.Secondary, 0, 428, 600, 30);
+        for (int i = 0; i < 7; i++)
+            lbday[i] = HubLook.Label(eventpanel, "lbday" + (i + 1), "", 22, i == 0 ? HubLook.Of(frame.look.Palette.Negative) : HubLook.Secondary,
+                -282 + 94 * i, 380, 90, 30, bold: true);
+        grid = eventpanel.Add(new Node("grid"));
+        grid.LocalPosition = new Vector3(-282, 320, 0);
+
+        CommunityLook.Card(p_Pop, 680, 340, 0, -410);
+        lbmyday = HubLook.Label(p_Pop, "lbmyday", "", 24, HubLook.Secondary, -150, -290, 300, 34, align: TextAlignment.Left);
+        lbmyday.Pivot = Pivot.Left;
+        lbcheck = HubLook.Label(p_Pop, "lbcheck", "0", 34, HubLook.Brand, 300, -290, 120, 40, bold: true, align: TextAlignment.Right);
+        lbcheck.Pivot = Pivot.Right;
+        lbtitle3 = HubLook.Label(p_Pop, "lbtitle3", "", 24, HubLook.Text, -310, -290, 160, 34, bold: true, align: TextAlignment.Left);
+        lbtitle3.Pivot = Pivot.Left;
+        for (int k = 0; k < 4; k++)
+        {
+            float x = -240 + 160 * k;
+            btn_reward[k] = HubLook.Button(p_Pop, "btn_reward" + (k + 1), "hub_tile", 144, 180, x, -440, 2, "hub_tile_pressed");
+            HubLook.Block(btn_reward[k], "spr_Gift", "hub_circle", 64, 64, 0, 26, HubLook.IconColor(k), 3);
+            lbreward[k] = HubLook.Label(btn_reward[k], "lbreward" + (k + 1), "", 20, HubLook.Text, 0, -46, 130, 52, depth: 3);
+            objreward[k] = HubLook.Block(btn_reward[k], "objreward" + (k + 1), "icon_check", 48, 48, 44, 62, Color.White, 5);
+            objreward[k].SetActive(false);
+            objde[k] = HubLook.Block(btn_reward[k], k == 2 ? "objd3" : "objde" + (k + 1), "shade", 144, 180, 0, 0, new Color(1, 1, 1, 0.55f), 6);
+            int reward = k + 1;
+            btn_reward[k].Click += () => OnBringReward(reward);
+        }
+        BuildCalendar(Now());
+        if (s_waiting is { } early)
+        {
+            s_waiting = null;
+            Apply(early);
+        }
+    }
+
+    protected override void OnStart() => Captions();
+
+    private void Captions()
+    {
+        lbtitle2.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_TITLE2);
+        lbtitle3.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_TITLE3);
+        for (int i = 0; i < 7; i++) lbday[i].Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_DAY1 + i);
+        lbmyday.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_MYDAY);
+        for (int k = 0; k < 4; k++) lbreward[k].Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_REWARD1 + k);
+        lbtitle1.Text = Month.Title(Config.getInt(CONFIGIDX.COUNTRY), LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_TITLE1));
+    }
+
+    /// <summary>The 42 cells of <paramref name="today"/>'s month, seven to a row, Sunday first.</summary>
+    public void BuildCalendar(DateTime today)
+    {
+        foreach (var c in eventlist) c.Node.Destroy();
+        eventlist.Clear();
+        CheckDaylist.Clear();
+        das = 1;
+        Month = CalendarMonth.Of(today);
+        (nyears, nmouth, nstartday, ndays, nlastday) = (Month.Year, Month.Month, Month.StartDay, Month.Days, Month.LastDay);
+        ncheck = 0;
+        for (int i = 0; i < CalendarMonth.Cells; i++)
+        {
+            var cell = new eventobj(grid, i);
+            cell.Node.LocalPosition = new Vector3(94 * (i % 7), -84 * (i / 7), 0);
+            eventlist.Add(cell);
+        }
+        for (int i = 0; i < eventlist.Count; i++)
+        {
+            var cell = eventlist[i];
+            if (i >= nstartday && i < nlastday)
+            {
+                CheckDaylist.Add(cell);
+                cell.ndate = das++;
+            }
+            cell.lbdates();
+        }
+        if (lbtitle2.Text.Length > 0) Captions();
+    }
+
+    /// <summary>The 350000 answer (result 0), read whole.</summary>
+    public static void Receive(AttendanceReply reply)
+    {
+        if (g_Instance is { } page) page.Apply(reply);
+        else s_waiting = reply;
+    }
+
+    public static void ResetForTests() => s_waiting = null;
+
+    public void Apply(AttendanceReply reply)
+    {
+        var now = Now();
+        if (!Month.IsMonthOf(now)) BuildCalendar(now);
+        var update = AttendanceRules.Update(Month, reply, now);
+        for (int i = 0; i < CheckDaylist.Count; i++)
+        {
+            if (update.Marks[i] is not { } mark) continue;
+            CheckDaylist[i].nstate = (int)mark;
+            CheckDaylist[i].check();
+            CheckDaylist[i].lbdates();
+        }
+        if (update.CheckInToday && CheckInGate.TryTake(now))
+            cSocketProcess.Send("1060001", RequestBody.Of(cGlobalInfos.nUniqueID));
+        pluscheck();
+        Oncheck();
+        for (int k = 0; k < 4; k++) objreward[k].SetActive(reply.Received[k]);
+        P_HOME.g_Instance?.SetTopMenu(Badge.ToString(CultureInfo.InvariantCulture), HOME_TOP_MENU.eventbox);
+    }
+
+    /// <summary>Unlocked rewards not yet received.</summary>
+    public int Badge
+    {
+        get
+        {
+            var unlocked = new bool[4];
+            var received = new bool[4];
+            for (int k = 0; k < 4; k++) { unlocked[k] = !objde[k].ActiveSelf; received[k] = objreward[k].ActiveSelf; }
+            return AttendanceRules.Badge(unlocked, received);
+        }
+    }
+
+    public void pluscheck()
+    {
+        ncheck = 0;
+        foreach (var c in CheckDaylist) if (c.onjcomp.ActiveSelf) ncheck++;
+    }
+
+    /// <summary>The count, and the covers of the rewards it unlocks (a cover never comes back).</summary>
+    public void Oncheck()
+    {
+        lbcheck.Text = ncheck.ToString(CultureInfo.InvariantCulture);
+        for (int k = 0; k < 4; k++)
+            if (ncheck >= AttendanceReply.Thresholds[k]) objde[k].SetActive(false);
+    }
+
+    protected override void OnOpened()
+    {
+        var now = Now();
+        if (!Month.IsMonthOf(now)) BuildCalendar(now);
+        for (int k = 0; k < 4; k++)
+            if (objreward[k].ActiveSelf) objde[k].SetActive(false);
+    }
+
+    /// <summary>A reward button: a reward already received asks for nothing; the server refuses a locked one.</summary>
+    public void OnBringReward(int k)
+    {
+        if (objreward[k - 1].ActiveSelf) return;
+        cSocketProcess.Send("3501001", RequestBody.Of(cGlobalInfos.nUniqueID, k));
+    }
+
+    /// <summary>Slides the page's event panel in (first call) and out again.</summary>
+    public void Onevent()
+    {
+        var tween = eventpanel.GetComponent<Engine.Tweens.TweenPosition>() ?? Engine.Tweens.TweenPosition.Begin(eventpanel, 0.25f, Vector3.Zero);
+        tween.From = new Vector3(0, -40, 0);
+        tween.To = Vector3.Zero;
+        if (bolst) { tween.PlayForward(); bolst = false; }
+        else { tween.PlayReverse(); bolst = true; }
+    }
+
+    public void Endevent()
+    {
+        var tween = eventpanel.GetComponent<Engine.Tweens.TweenPosition>();
+        tween?.PlayReverse();
+        bolst = true;
+    }
+}
+
+/// <summary>The event popup: shown once a day until answered, it leads to the calendar.</summary>
+public sealed class eventpop : Page<eventpop>
+{
+    public readonly Label lbtitle, lbtitle2, lbreward, lbbtn1, lbbtn2;
+    public readonly Button btn_go, btn_close;
+    public readonly string date;
+    public readonly string yester;
+
+    public eventpop() : base("eventpop", "p_Pop", new PageOptions { Depth = 200, Shade = true, Modal = true })
+    {
+        var now = P_EVENT.Now();
+        date = EventPopupRule.Day(now);
+        yester = Config.getString(CONFIGIDX.EVENT_TODAY);
+        CommunityLook.Card(p_Pop, 600, 620);
+        HubLook.Block(p_Pop, "spr_Icon", "hub_circle", 120, 120, 0, 190, HubLook.Brand, 2);
+        lbtitle = HubLook.Label(p_Pop, "lbtitle", "", 34, HubLook.Text, 0, 90, 540, 48, bold: true);
+        lbtitle2 = HubLook.Label(p_Pop, "lbtitle2", "", 24, HubLook.Secondary, 0, 30, 540, 60);
+        lbreward = HubLook.Label(p_Pop, "lbreward", "", 26, HubLook.Brand, 0, -50, 540, 60, bold: true);
+        btn_close = CommunityLook.Secondary(p_Pop, "btn_close", 250, 84, -135, -220, 3, out lbbtn2);
+        btn_go = CommunityLook.Primary(p_Pop, "btn_go", 250, 84, 135, -220, 3, out lbbtn1);
+        btn_go.Click += Onevent;
+        btn_close.Click += Onclose;
+    }
+
+    protected override int? OpenedDepth => 260;
+
+    protected override void OnStart()
+    {
+        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_FIRST);
+        lbtitle2.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_FIRST2);
+        lbbtn1.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_BTN1);
+        lbbtn2.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_BTN2);
+        lbreward.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_REWARDt1);
+        if (date != yester) EnablePOP(true);
+    }
+
+    /// <summary>Go: answered for today, the calendar opens through the hub, the newest notice goes.</summary>
+    public void Onevent()
+    {
+        EventPopupRule.Answered(P_EVENT.Now());
+        P_HOME.g_Instance?.On_event();
+        EnablePOP(false);
+        P_EVENT.g_Instance?.Onevent();
+        P_NOTICE_POPUP.g_Instance?.EnablePOP(false);
+    }
+
+    public void Onclose()
+    {
+        EventPopupRule.Answered(P_EVENT.Now());
+        EnablePOP(false);
+    }
+
+    public void AfterAnimation()
+    {
+        p_Pop.Depth = -200;
+        p_Pop.LocalPosition = new Vector3(-1000, p_Pop.LocalPosition.Y, p_Pop.LocalPosition.Z);
+    }
+}

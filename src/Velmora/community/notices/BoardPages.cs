@@ -1,0 +1,359 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.kit;
+using Velmora.protocol;
+using Velmora.transport;
+
+namespace Velmora.community.notices;
+
+/// <summary>One post row: what the list shows (date and title) and what the post view's header takes from it.</summary>
+public sealed class boardobj
+{
+    public long nUnique;
+    public string strID = "", strtitle = "", strdate = "";
+    public int nLookCount, nReplyCount;
+
+    public static boardobj From(stUSERNOTICE r) => new()
+    {
+        nUnique = r.nUniqueID,
+        strID = cGlobalInfos.ConvertString(r.arraycharWriter),
+        strtitle = cGlobalInfos.ConvertString(r.arraycharTitle),
+        strdate = TextCut.Left(cGlobalInfos.ConvertString(r.arraycharCreateDate), 11),
+        nLookCount = r.nViewCount,
+        nReplyCount = r.nReplyCount,
+    };
+}
+
+/// <summary>One reply row: the replier's smart ID and the reply.</summary>
+public sealed record boardreobj(string strid, string strtext)
+{
+    public static boardreobj From(stNOTICEREPLY r) =>
+        new(cGlobalInfos.ConvertString(r.arraycharSmartID), cGlobalInfos.ConvertString(r.arraycharMsg));
+}
+
+/// <summary>The members' board: posts 20 a page (the first asked for with 0), a post's view and its replies.</summary>
+public sealed class P_BOARD : Page<P_BOARD>
+{
+    public readonly ScrollView SV;
+    public readonly PagedList<boardobj> boardlist;
+    public readonly PagedListView<boardobj> BoardView;
+    public readonly Label lbban, lbbant;
+    public readonly Button btn_Web;
+
+    /// <summary>The post last opened.</summary>
+    public long ClickUnique;
+
+    public P_BOARD() : base("P_BOARD", "p_title", new PageOptions { Depth = 200, HubPage = "P_BOARD" })
+    {
+        CommunityLook.Background(p_Pop);
+        AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_BOARD);
+        btn_Web = HubLook.Button(p_Pop, "btn_Web", "card", 680, 110, 0, 450, 2, "hub_tile_pressed");
+        lbban = HubLook.Label(btn_Web, "lbban", "", 26, HubLook.Brand, -310, 18, 600, 36, bold: true, align: TextAlignment.Left);
+        lbban.Pivot = Pivot.Left;
+        lbbant = HubLook.Label(btn_Web, "lbbant", "", 22, HubLook.Secondary, -310, -20, 600, 30, align: TextAlignment.Left);
+        lbbant.Pivot = Pivot.Left;
+        btn_Web.Click += URLS;
+
+        SV = CommunityLook.List(p_Pop, "SV", 0, -110, 720, 900, 201);
+        boardlist = new PagedList<boardobj>(0, req_UserNoticeList, paged: true, key: r => r.nUnique);
+        BoardView = new PagedListView<boardobj>(SV, boardlist, 104, MakeRow, BindRow);
+    }
+
+    protected override void OnStart()
+    {
+        lbban.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_BORDERBAN);
+        lbbant.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_BORDERBANT);
+    }
+
+    protected override void OnOpened() => SV.Depth = p_Pop.Depth + 1;
+
+    /// <summary>The hub's board button: the page opens on the first page, asked for again.</summary>
+    protected override void OpenFromHub()
+    {
+        EnablePOP(true);
+        boardlist.Refresh();
+    }
+
+    /// <summary>Page 0 empties the list (and any page still coming for it is dropped); a later page adds to it.</summary>
+    private static void req_UserNoticeList(int nPage) =>
+        cSocketProcess.Send("3130001", RequestBody.Of(cGlobalInfos.nUniqueID, nPage));
+
+    public static void req_UserNoticeClick(long nIndex) =>
+        cSocketProcess.Send("3131001", RequestBody.Of(cGlobalInfos.nUniqueID, nIndex));
+
+    /// <summary>The next page when a drag ends past the list's end (the paged list holds the rule).</summary>
+    public void OnDragFinished() => boardlist.RequestNext();
+
+    /// <summary>The web board for the member: posts are written there.</summary>
+    public void URLS()
+    {
+        var s = AppSettings.Current;
+        Platform.Open(s.WebScheme + "://" + s.WebHost + (s.WebPort is 80 or 443 ? "" : ":" + s.WebPort.ToString(CultureInfo.InvariantCulture))
+            + "/board/" + cGlobalInfos.nUniqueID.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private Widget MakeRow()
+    {
+        var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 94, Depth = 2 };
+        CommunityLook.Plain(row, "lbdate", 22, HubLook.Secondary, -310, 0, 150, 30);
+        CommunityLook.Plain(row, "lbtitle", 26, HubLook.Text, -150, 0, 460, 36, bold: true);
+        row.Click += () =>
+        {
+            int i = BoardView.List.IndexOf(row);
+            if (i >= 0 && i < boardlist.Count) boarset(boardlist.Rows[i]);
+        };
+        return row;
+    }
+
+    private static void BindRow(Widget w, boardobj item, int index)
+    {
+        ((Label)w.Find("lbdate")!).Text = item.strdate;
+        ((Label)w.Find("lbtitle")!).Text = item.strtitle;
+    }
+
+    /// <summary>A row's click: the post's body is asked for.</summary>
+    public void boarset(boardobj row)
+    {
+        ClickUnique = row.nUnique;
+        req_UserNoticeClick(row.nUnique);
+    }
+
+    /// <summary>The 313100 answer: the body (every "|" taken out) and the header of the row that was clicked, looked up now.</summary>
+    public void ShowPost(string body)
+    {
+        if (boardin.g_Instance is not { } view) return;
+        view.lbtext.Text = body;
+        for (int i = 0; i < boardlist.Count; i++)
+            if (boardlist.Rows[i].nUnique == ClickUnique)
+            {
+                view.SetDetail(boardlist.Rows[i]);
+                return;
+            }
+        view.EnablePOP(true);
+    }
+
+    /// <summary>A reply was posted: the replies, the board's first page and the post are asked for again, in that order.</summary>
+    public void AfterReply()
+    {
+        boardReple.g_Instance?.Reload(boardin.g_Instance?.nUnique ?? ClickUnique);
+        boardlist.Refresh();
+        req_UserNoticeClick(ClickUnique);
+    }
+}
+
+/// <summary>A post: its header (writer, date, reply and view counts) and body, with the button to its replies.</summary>
+public sealed class boardin : Page<boardin>
+{
+    public readonly ScrollView sv;
+    public readonly Label lbtitle, lbid, lbdate, lbre, lbclick, lbtext;
+    public readonly Label Llid, lbdat, lbrepl, lbcl, lbbtncl, lbbtnre;
+    public readonly Sprite spr_Line1, spr_Line2, spr_Line3;
+    public readonly Button btn_close, btn_reply;
+    public string strID = "", strtitle = "", strdate = "";
+    public long nUnique;
+
+    public boardin() : base("boardin", "p_title", new PageOptions { Depth = 200 })
+    {
+        CommunityLook.Background(p_Pop);
+        AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_BOARD);
+        CommunityLook.Card(p_Pop, 680, 150, 0, 436);
+        lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, HubLook.Text, -310, 470, 620, 44, bold: true);
+        Llid = Caption("Llid", -310);
+        lbid = Value("lbid");
+        spr_Line1 = Divider("spr_Line1");
+        lbdat = Caption("lbdat", 0);
+        lbdate = Value("lbdate");
+        spr_Line2 = Divider("spr_Line2");
+        lbrepl = Caption("lbrepl", 0);
+        lbre = Value("lbre");
+        spr_Line3 = Divider("spr_Line3");
+        lbcl = Caption("lbcl", 0);
+        lbclick = Value("lbclick");
+
+        CommunityLook.Card(p_Pop, 680, 760, 0, -60);
+        sv = CommunityLook.List(p_Pop, "sv", 0, -60, 660, 690, 201);
+        lbtext = CommunityLook.Body(sv, "lbtext", 620);
+        lbtext.LocalPosition = new Vector3(-310, 244, 0);
+        btn_close = CommunityLook.Secondary(p_Pop, "btn_close", 320, 84, -170, -520, 3, out lbbtncl);
+        btn_reply = CommunityLook.Primary(p_Pop, "btn_reply", 320, 84, 170, -520, 3, out lbbtnre);
+        btn_close.Click += close;
+        btn_reply.Click += onre;
+    }
+
+    private const float HeaderY = 404;
+
+    private Label Caption(string name, float x)
+    {
+        var l = HubLook.Label(p_Pop, name, "", 22, HubLook.Secondary, x, HeaderY, 200, 30, align: TextAlignment.Left);
+        l.Overflow = Overflow.ResizeFreely;
+        l.Pivot = Pivot.Left;
+        return l;
+    }
+
+    private Label Value(string name)
+    {
+        var l = HubLook.Label(p_Pop, name, "", 22, HubLook.Text, 0, HeaderY, 200, 30, align: TextAlignment.Left);
+        l.Overflow = Overflow.ResizeFreely;
+        l.Plain = true;
+        l.Pivot = Pivot.Left;
+        return l;
+    }
+
+    private Sprite Divider(string name) => HubLook.Block(p_Pop, name, "white 1", 2, 20, 0, HeaderY, HubLook.Line, 3);
+
+    protected override void OnStart()
+    {
+        Llid.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_ID);
+        lbrepl.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_REPL);
+        lbdat.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_DATE);
+        lbcl.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_CLICK);
+        lbbtncl.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_BTNCL);
+        lbbtnre.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_BTNRE);
+        SetLabel();
+    }
+
+    protected override void OnOpening() => sv.ResetPosition();
+
+    protected override void OnOpened() => sv.Depth = p_Pop.Depth + 1;
+
+    public void close() => EnablePOP(false);
+
+    public void top() => sv.ResetPosition();
+
+    /// <summary>The header from a row, then the view opens.</summary>
+    public void SetDetail(boardobj row)
+    {
+        nUnique = row.nUnique;
+        strID = row.strID;
+        strtitle = row.strtitle;
+        strdate = row.strdate;
+        lbclick.Text = row.nLookCount.ToString("N0", CultureInfo.InvariantCulture);
+        lbre.Text = row.nReplyCount.ToString("N0", CultureInfo.InvariantCulture);
+        SEtobj();
+        SetLabel();
+    }
+
+    public void SEtobj()
+    {
+        lbtitle.Text = strtitle;
+        lbid.Text = strID;
+        lbdate.Text = strdate;
+        EnablePOP(true);
+    }
+
+    /// <summary>The header line left to right from the ID caption: value 5 after its caption, divider 10 after a value, caption 10 after a divider.</summary>
+    public void SetLabel()
+    {
+        Node[] line = { Llid, lbid, spr_Line1, lbdat, lbdate, spr_Line2, lbrepl, lbre, spr_Line3, lbcl, lbclick };
+        for (int i = 1; i < line.Length; i++)
+        {
+            var prev = line[i - 1];
+            float right = prev.LocalPosition.X + Width(prev);
+            float gap = prev is Label && line[i] is Label ? 5 : 10;
+            float y = ReferenceEquals(line[i], lbclick) ? lbcl.LocalPosition.Y : line[i].LocalPosition.Y;
+            // a divider is centre-pivoted: it starts at its left edge
+            float start = right + gap + (line[i] is Sprite s && line[i] is not Label ? s.Width / 2f : 0);
+            line[i].LocalPosition = new Vector3(start, y, 0);
+        }
+    }
+
+    private static float Width(Node n) => n switch
+    {
+        Label l => l.PrintedSize.X,
+        Sprite s => s.Width / 2f,
+        _ => 0,
+    };
+
+    /// <summary>The reply button: the replies popup opens empty and the post's replies are asked for.</summary>
+    public void onre()
+    {
+        if (boardReple.g_Instance is not { } replies) return;
+        replies.EnablePOP(true);
+        replies.Reload(nUnique);
+    }
+}
+
+/// <summary>The replies of a post and the input for a new one.</summary>
+public sealed class boardReple : Page<boardReple>
+{
+    public readonly ScrollView sv_Reply;
+    public readonly PagedList<boardreobj> replist;
+    public readonly PagedListView<boardreobj> ReplyView;
+    public readonly TextInput inputtext;
+    public readonly Label lbtitle, lbsend;
+    public readonly Button btn_send, btn_close;
+    public readonly FormRunner Form;
+    private long _post;
+
+    public boardReple() : base("boardReple", "p_Pop", new PageOptions { Depth = 200, Shade = true, Modal = true })
+    {
+        CommunityLook.Card(p_Pop, 660, 1000, 0, -40);
+        lbtitle = HubLook.Label(p_Pop, "lbtitle", "", 30, HubLook.Text, 0, 410, 560, 44, bold: true);
+        btn_close = HubLook.Button(p_Pop, "btn_close", "", 72, 72, 280, 410, 3);
+        HubLook.Caption(btn_close, "lbx", 34, HubLook.Secondary).Text = "×";
+        btn_close.Click += close;
+        sv_Reply = CommunityLook.List(p_Pop, "sv_Reply", 0, -20, 620, 780, 212);
+        replist = new PagedList<boardreobj>(0, _ => req_NoticeReplyList(_post), paged: false);
+        ReplyView = new PagedListView<boardreobj>(sv_Reply, replist, 96, MakeRow, BindRow);
+        inputtext = CommunityLook.Input(p_Pop, "inputtext", 440, 80, -90, -470, 200);
+        btn_send = CommunityLook.Primary(p_Pop, "btn_send", 150, 80, 225, -470, 3, out lbsend);
+        lbsend.Text = "↑";
+        // A blank reply is not sent; a typed "|" is refused before anything goes out.
+        Form = AddForm(btn_send, OnEnterReply, "313300")
+            .Fields(inputtext)
+            .Check(FormCheck.Silent(() => inputtext.Value.Trim().Length > 0))
+            .Check(FormChecks.NoSeparator(inputtext));
+    }
+
+    protected override int? OpenedDepth => 211;
+
+    protected override void OnStart()
+    {
+        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_RELIST);
+        inputtext.Placeholder = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_REINPT);
+    }
+
+    protected override void OnOpened() => sv_Reply.Depth = 212;
+
+    public void close() => EnablePOP(false);
+
+    /// <summary>Empties the replies and asks for those of <paramref name="post"/>.</summary>
+    public void Reload(long post)
+    {
+        _post = post;
+        replist.Refresh();
+    }
+
+    private static void req_NoticeReplyList(long nUnique) =>
+        cSocketProcess.Send("3132001", RequestBody.Of(cGlobalInfos.nUniqueID, nUnique));
+
+    private void OnEnterReply()
+    {
+        long post = boardin.g_Instance?.nUnique ?? _post;
+        cSocketProcess.Send("3133001", new RequestBody().Add(cGlobalInfos.nUniqueID).Add(post).AddTyped(inputtext.Value));
+    }
+
+    /// <summary>The reply was posted: the input empties and the reloads follow.</summary>
+    public void Posted()
+    {
+        inputtext.Value = "";
+        P_BOARD.g_Instance?.AfterReply();
+    }
+
+    private static Widget MakeRow()
+    {
+        var row = new Sprite("objlist", "btn_secondary") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 600, Height = 86, Depth = 213 };
+        CommunityLook.Plain(row, "lbid", 22, HubLook.Brand, -284, 20, 560, 28, bold: true, depth: 214);
+        CommunityLook.Plain(row, "lbtext", 24, HubLook.Text, -284, -14, 560, 36, depth: 214);
+        return row;
+    }
+
+    private static void BindRow(Widget w, boardreobj item, int index)
+    {
+        ((Label)w.Find("lbid")!).Text = item.strid;
+        ((Label)w.Find("lbtext")!).Text = item.strtext;
+    }
+}

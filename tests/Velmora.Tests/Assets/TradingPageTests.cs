@@ -1,0 +1,328 @@
+using Velmora.assets;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.SampleServer;
+using Velmora.Tests.Community;
+using Velmora.transport;
+
+namespace Velmora.Tests.Assets;
+
+/// <summary>The trading pages against scripted answers: refusals, held buttons, list frames, the push and the badge.</summary>
+[Collection("StaticState")]
+public sealed class TradingPageTests : IDisposable
+{
+    private readonly LobbyWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private P_DEAL Market => P_DEAL.g_Instance!;
+    private DEALOK Trade => DEALOK.g_Instance!;
+    private ScriptedServer Server => _w.Servers.Main;
+
+    private static stMARKETITEM Listing(long n, string owner, string points = "16000", string coin = "10") => new()
+    {
+        nUniqueID = n,
+        nUserUniqueID = owner == "velmora" ? DemoData.DemoNumber : 100_777,
+        arraycharSendSmartID = WireText.Field(owner, 50),
+        nTime = 90000,
+        nPoint = WireText.Field(points, 29),
+        fCoin = WireText.Field(coin, 29),
+        fCoinLock = WireText.Field("0", 29),
+        nType = 2,
+    };
+
+    private void OpenMarketWith(params stMARKETITEM[] rows)
+    {
+        Server.QueueReply("117300", ServerReply.Records("117300", 2, rows, stMARKETITEM.Layout, compressed: true));
+        _w.Click(_w.Home.ButtonFor("On_deal#top"));
+        _w.Settle();
+    }
+
+    private void OpenTradeOn(int row)
+    {
+        _w.Click(Market.Rows.List.RowFor(row)!.FindDeep<Button>("btn_row")!);
+        _w.Click(Market.Rows.List.RowFor(row)!.FindDeep<Button>("btn_dealok")!);
+        Assert.True(Trade.IsOpen);
+    }
+
+    private int Count(string code) => Server.RequestsFor(code).Count;
+
+    [Fact]
+    public void A_row_that_does_not_read_is_skipped_and_a_zero_amount_does_not_stop_the_frame()
+    {
+        OpenMarketWith(Listing(1, "seller"), Listing(2, "seller", points: "12.5"), Listing(3, "seller", coin: "0.0"), Listing(4, "VELMORA"));
+        Assert.Equal(new long[] { 1, 3, 4 }, Market.deallist.Rows.Select(r => r.nUnique));
+        Assert.False(_w.Loading.IsShowing);
+
+        // the row's own test is the smart ID in upper case: "VELMORA" is the member's own listing
+        _w.Click(Market.Rows.List.RowFor(2)!.FindDeep<Button>("btn_row")!);
+        Assert.Equal(DealButtons.Own, Market.deallist.Rows[2].Buttons);
+        _w.Click(Market.Rows.List.RowFor(0)!.FindDeep<Button>("btn_row")!);
+        Assert.Equal((DealButtons.Exchange, DealButtons.Own), (Market.deallist.Rows[0].Buttons, Market.deallist.Rows[2].Buttons));
+    }
+
+    [Fact]
+    public void A_failed_list_hides_the_overlay_and_keeps_the_rows_received()
+    {
+        Server.QueueReply("117300",
+            ServerReply.Records("117300", 0, new[] { Listing(1, "seller") }, stMARKETITEM.Layout, compressed: true),
+            ServerReply.Result("117300", 250));
+        _w.Click(_w.Home.ButtonFor("On_deal#top"));
+        _w.Settle();
+        Assert.False(_w.Loading.IsShowing);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.P_SEVERMSG250), _w.Msg.lb_Msg.Text);
+        Assert.Single(Market.deallist.Rows);
+    }
+
+    [Theory]
+    [InlineData(3, true)]    // wrong quantity: the popup stays with what was typed
+    [InlineData(6, true)]
+    [InlineData(250, true)]
+    [InlineData(1, false)]
+    [InlineData(5, false)]   // the listing is gone: the popup closes and the list is asked again
+    public void Trade_refusals_close_the_popup_or_keep_it(byte result, bool stays)
+    {
+        OpenMarketWith(Listing(1, "seller"));
+        OpenTradeOn(0);
+        _w.Type(Trade.ip_ItemCount, "3");
+        int lists = Count("117300"), balances = Count("952000");
+        Server.QueueReply("117800", ServerReply.Result("117800", result));
+        _w.Click(Trade.btn_Buy);
+        _w.Click(P_ChoiceMsg.g_Instance!.btn_OK);
+        _w.Settle();
+        Assert.Equal(stays, Trade.IsOpen);
+        if (stays) Assert.Equal("3", Trade.ip_ItemCount.Value);
+        Assert.Equal(result == 5 ? lists + 1 : lists, Count("117300"));
+        Assert.Equal(balances, Count("952000"));
+    }
+
+    [Fact]
+    public void A_quantity_refused_on_the_device_sends_nothing()
+    {
+        OpenMarketWith(Listing(1, "seller"));
+        OpenTradeOn(0);
+        _w.Type(Trade.ip_ItemCount, "1.0000000000001");
+        _w.Click(Trade.btn_Buy);
+        _w.Click(P_ChoiceMsg.g_Instance!.btn_OK);
+        _w.Frames(3);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_ERROR5), _w.Msg.lb_Msg.Text);
+        Assert.Equal(0, Count("117800"));
+    }
+
+    [Fact]
+    public void The_trade_and_cancel_cannot_send_twice_while_a_reply_is_pending()
+    {
+        OpenMarketWith(Listing(1, "seller"), Listing(2, "velmora"));
+        OpenTradeOn(0);
+        Server.QueueReply("117800"); // no answer yet: the request stays out
+        _w.Click(Trade.btn_Buy);
+        _w.Click(P_ChoiceMsg.g_Instance!.btn_OK);
+        _w.Frames(5);
+        Assert.False(Trade.btn_Buy.IsEnabled);
+        _w.Click(Trade.btn_Buy);
+        Trade.ChoiceSellOk();           // the question's OK again, say from a second box
+        Trade.Cancel(2);                // and a row's cancel button
+        _w.Frames(5);
+        Assert.Equal((1, 0), (Count("117800"), Count("117900")));
+    }
+
+    [Fact]
+    public void An_own_listing_is_cancelled_from_the_popup_without_a_question()
+    {
+        // the row's smart ID says "someone else", the member number says "own": the popup decides by the number
+        var listing = Listing(9, "velmora2");
+        listing.nUserUniqueID = DemoData.DemoNumber;
+        OpenMarketWith(listing);
+        OpenTradeOn(0);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKOK_1), Trade.lbok.Text);
+        Server.QueueReply("117900", ServerReply.Text("117900", 0, "9|"));
+        int lists = Count("117300"), balances = Count("952000");
+        _w.Click(Trade.btn_Buy);
+        _w.Settle();
+        Assert.False(P_ChoiceMsg.g_Instance!.IsOpen && P_ChoiceMsg.g_Instance.lb_Msg.Text == MarketRules.TradeQuestion);
+        Assert.Equal("100001|9|", Server.RequestsFor("117900").Single().Body);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.MARKET_CANCEL), _w.Msg.lb_Msg.Text);
+        Assert.False(Trade.IsOpen);
+        Assert.Equal(lists + 1, Count("117300"));
+        Assert.Equal(balances + 1, Count("952000"));
+    }
+
+    [Fact]
+    public void The_registration_keeps_its_inputs_on_a_refusal_and_sends_a_locked_listing_in_its_field()
+    {
+        OpenMarketWith();
+        _w.Click(Market.btn_Tap);
+        _w.Click(Market.btn_deal_registration);
+        _w.Settle();
+        Market.popc.Value = Market.popc.Items[1]; // locked RIMO
+        _w.Settle();
+        Assert.Contains(Server.RequestsFor("953300"), r => r.Body == "100001|2|");
+        _w.Click(Market.spr_buyPop);
+        _w.Type(Market.inputpr, "1600");
+        _w.Type(Market.inputmany, "2");
+        Server.QueueReply("117000", ServerReply.Result("117000", 7));
+        _w.Click(Market.Btn_Bg);
+        _w.Settle();
+        Assert.Equal("100001|1|3200|0|2|", Server.RequestsFor("117000").Single().Body);
+        Assert.Equal("판매하실 품목수량이 부족합니다.", _w.Msg.lb_Msg.Text);
+        Assert.True(Market.InputOpen);
+        Assert.Equal(("1600", "2"), (Market.inputpr.Value, Market.inputmany.Value));
+
+        // an empty quantity turns the button off and the total to 0
+        _w.Click(_w.Msg.btn_OK);
+        _w.Type(Market.inputmany, "");
+        Market.ValueChang();
+        Assert.False(Market.Btn_Bg.IsEnabled);
+        Assert.Equal("0", Market.lbtotal.Text);
+    }
+
+    [Fact]
+    public void The_new_exchange_push_asks_the_count_and_sets_the_deal_badge()
+    {
+        Server.QueueReply("118350", ServerReply.Text("118350", 0, " 3|"));
+        Server.Push(ServerReply.Result("118500", 0));
+        _w.Settle();
+        Assert.Equal("100001|", Server.RequestsFor("118350").Single().Body);
+        Assert.Equal(("3", true), (_w.Home.lbdeal.lb_text.Text, _w.Home.lbdeal.obj_bg.ActiveSelf));
+
+        Server.QueueReply("118350", ServerReply.Text("118350", 0, "many|")); // does not read: the badge stays
+        Server.Push(ServerReply.Result("118500", 0));
+        _w.Settle();
+        Assert.Equal("3", _w.Home.lbdeal.lb_text.Text);
+    }
+
+    [Fact]
+    public void Accept_and_cancel_choose_their_request_by_state_and_refusals_keep_the_popup()
+    {
+        var rows = new[] { 0, 1, 2, 3, 14 }.Select(state => new stExchageItem
+        {
+            nUniqueID = 500 + state,
+            arraycharTitle = WireText.Field("s" + state, 20),
+            nSellUserUniqueID = 100_002,
+            nBuyUserUniqueID = DemoData.DemoNumber,
+            arraycharSellSmartID = WireText.Field("admin", 50),
+            arraycharBuySmartID = WireText.Field("velmora", 50),
+            nPoint = 100,
+            fCoin = WireText.Field("1", 29),
+            fCoinLock = WireText.Field("0", 29),
+            nType = 1,
+            nState = (byte)state,
+            nToYesNo = 1,
+            nTime = 3600,
+        }).ToArray();
+        Server.QueueReply("118300", ServerReply.Records("118300", 2, rows, stExchageItem.Layout, compressed: true));
+        _w.Home.RunOperation("On_exchange");
+        _w.Settle();
+        var page = P_ONEDEAL.g_Instance!;
+        var detail = OndeDealchange.g_Instance!;
+        Assert.Equal(5, page.onelist.Count);
+        var noRequests = page.onelist.Rows.First(r => r.nState == 2);
+        Assert.Contains(Server.RequestsFor("952000"), _ => true); // the list's last frame asks for the balances
+
+        void Tap(int i)
+        {
+            page.Sv_Onedeal.ResetPosition();
+            _w.Frames(2);
+            var row = page.Rows.List.RowFor(i);
+            if (row != null) _w.Click(row.FindDeep<Button>("btn_row")!);
+            else page.SETDEAL(page.onelist.Rows[i]);
+        }
+
+        Server.QueueReply("118830", ServerReply.Text("118830", 3, "12500|"));
+        Tap(0);
+        _w.Click(detail.btn_Yes);
+        _w.Settle();
+        Assert.Equal("100001|500|", Server.RequestsFor("118830").Single().Body);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.GIFT_ERROR8) + " 12,500", _w.Msg.lb_Msg.Text);
+        Assert.True(detail.IsOpen);
+        _w.Click(_w.Msg.btn_OK);
+        detail.Onclose();
+
+        Tap(4); // state 14: the second requests
+        Server.QueueReply("118910", ServerReply.Result("118910", 0));
+        _w.Click(detail.btn_Cancel);
+        _w.Settle();
+        Assert.Equal("100001|514|", Server.RequestsFor("118910").Single().Body);
+        Assert.False(detail.IsOpen);
+        _w.Click(_w.Msg.btn_OK);
+
+        page.SETDEAL(noRequests); // a state outside the table sends nothing
+        detail.Oncon();
+        detail.Oncancel();
+        _w.Frames(3);
+        Assert.Empty(Server.RequestsFor("118810"));
+        Assert.Empty(Server.RequestsFor("118930"));
+    }
+
+    [Fact]
+    public void Frames_between_the_countdowns_seconds_allocate_nothing()
+    {
+        var rows = Enumerable.Range(0, 50).Select(i => new stExchageItem
+        {
+            nUniqueID = 700 + i,
+            arraycharTitle = WireText.Field("t" + i, 20),
+            nSellUserUniqueID = 100_002,
+            nBuyUserUniqueID = DemoData.DemoNumber,
+            arraycharSellSmartID = WireText.Field("admin", 50),
+            arraycharBuySmartID = WireText.Field("velmora", 50),
+            fCoin = WireText.Field("1", 29),
+            fCoinLock = WireText.Field("0", 29),
+            nType = 1,
+            nTime = 86_400 + i,
+        }).ToArray();
+        Server.QueueReply("118300", ServerReply.Records("118300", 2, rows, stExchageItem.Layout, compressed: true));
+        _w.Home.RunOperation("On_exchange");
+        _w.Settle();
+        var page = P_ONEDEAL.g_Instance!;
+        Assert.Equal(50, page.onelist.Count);
+        var first = page.Rows.List.RowFor(0)!.FindDeep<Label>("lb_RemainTime")!;
+
+        // step to just after a new second, then measure the frames before the next one
+        string shown = first.Text;
+        _w.Until(() => first.Text != shown);
+        _w.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) _w.Runtime.Run(1, LobbyWorld.Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Tabs_coin_kind_list_choice_and_sort_ask_the_list_again_with_their_values()
+    {
+        OpenMarketWith();
+        List<string> Bodies(string code) => Server.RequestsFor(code).Select(r => r.Body).ToList();
+
+        _w.Click(Market.spr_buy);
+        _w.Settle();
+        Assert.Equal("100001|1|1|0|1|", Bodies("117300").Last());
+        Assert.Equal(1, Trade.nstate);
+
+        Market.PL_cointype.Value = Market.PL_cointype.Items[1]; // locked RIMO
+        _w.Settle();
+        Assert.Equal("100001|1|1|0|2|", Bodies("117300").Last());
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.EXCHANGE_ROCKRIMOCOIN), Market.lb_1coin.Text);
+
+        _w.Click(Market.btn_Tap);
+        _w.Click(Market.btn_sort);
+        Assert.True(_w.Stack.IsOpen(Market.p_short));
+        _w.Click(Market.SortEntries[MarketRules.SortPriceAscending]);
+        _w.Settle();
+        Assert.Equal("100001|1|1|3|2|", Bodies("117300").Last());
+        Assert.False(_w.Stack.IsOpen(Market.p_short));
+
+        Market.PL_deallist.Value = Market.PL_deallist.Items[1];
+        _w.Settle();
+        Assert.Equal("100001|1|1|3|2|", Bodies("117350").Last());
+
+        // opening again: the sell side, RIMO and everybody's listings; the sort stays as chosen
+        Market.EnablePOP(false);
+        _w.Settle();
+        _w.Click(_w.Home.ButtonFor("On_deal#top"));
+        _w.Settle();
+        Assert.Equal("100001|2|1|3|1|", Bodies("117300").Last());
+        Assert.Equal(0, Trade.nstate);
+    }
+}

@@ -1,0 +1,159 @@
+using Velmora.community.notices;
+using Velmora.Engine.Widgets;
+using Velmora.kit;
+using Velmora.protocol;
+using Velmora.SampleServer;
+using Velmora.Tests.Community;
+
+namespace Velmora.Tests.Notices;
+
+[Collection("StaticState")]
+public sealed class BoardTests : IDisposable
+{
+    private readonly LobbyWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private static P_BOARD Board => P_BOARD.g_Instance!;
+
+    private void OpenBoard()
+    {
+        _w.Home.RunOperation("On_bord");
+        _w.Settle();
+    }
+
+    /// <summary>Drags the list up well past its end and lets go.</summary>
+    private void DragPastEnd(PagedListView<boardobj> list)
+    {
+        var input = _w.Runtime.Input;
+        var p = list.List.RowFor(list.List.FirstVisible())!.ScreenCenter;
+        input.PointerDown(p.X, p.Y); _w.Frames(1);
+        for (int i = 1; i <= 30; i++)
+        {
+            input.PointerMove(p.X, p.Y - 90 * i);
+            _w.Frames(1);
+        }
+        input.PointerUp(p.X, p.Y - 2700);
+        _w.Frames(1);
+    }
+
+    [Fact]
+    public void The_board_pages_from_0_then_21_and_asks_no_more_after_a_short_page()
+    {
+        int from = _w.Servers.Main.Requests.Count;
+        OpenBoard();
+        Assert.Contains("3130001 100001|0|", _w.MainRequests(from));
+        Assert.Equal(20, Board.boardlist.Count);
+        Assert.Equal(11, Board.boardlist.Rows[0].strdate.Length);
+
+        from = _w.Servers.Main.Requests.Count;
+        DragPastEnd(Board.BoardView);
+        _w.Settle();
+        Assert.Equal(new[] { "3130001 100001|21|" }, _w.MainRequests(from).Where(r => r.StartsWith("3130001")));
+        Assert.Equal(27, Board.boardlist.Count);
+
+        from = _w.Servers.Main.Requests.Count;
+        DragPastEnd(Board.BoardView);
+        _w.Settle();
+        Assert.DoesNotContain(_w.MainRequests(from), r => r.StartsWith("3130001"));
+    }
+
+    [Fact]
+    public void A_first_page_asked_while_a_later_page_is_out_drops_the_later_pages_frames()
+    {
+        OpenBoard();
+        Assert.True(Board.boardlist.RequestNext()); // page 21 goes out …
+        Board.boardlist.Refresh(); // … and the first page is asked for again before it is answered
+        _w.Settle();
+
+        Assert.Equal(20, Board.boardlist.Count);
+        Assert.Equal(20, Board.boardlist.Rows.Select(r => r.nUnique).Distinct().Count());
+        Assert.False(Board.boardlist.InFlight);
+    }
+
+    [Fact]
+    public void A_post_opens_with_its_header_and_a_reply_posted_reloads_replies_board_and_post_in_order()
+    {
+        OpenBoard();
+        var row = Board.boardlist.Rows[0];
+        _w.Click(Board.BoardView.List.RowFor(0)!);
+        _w.Settle();
+        var view = boardin.g_Instance!;
+        Assert.True(_w.Stack.IsOpen(view.p_Pop));
+        Assert.Equal((row.strtitle, row.strID, row.strdate), (view.lbtitle.Text, view.lbid.Text, view.lbdate.Text));
+        Assert.Equal(("2", row.nLookCount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)), (view.lbre.Text, view.lbclick.Text));
+        // the header runs left to right: each value 5 after its caption, each divider 10 after a value
+        Assert.Equal(view.Llid.LocalPosition.X + view.Llid.PrintedSize.X + 5, view.lbid.LocalPosition.X, 3);
+        Assert.Equal(view.lbid.LocalPosition.X + view.lbid.PrintedSize.X + 10, view.spr_Line1.LocalPosition.X - view.spr_Line1.Width / 2f, 3);
+        Assert.True(view.lbclick.LocalPosition.X > view.lbcl.LocalPosition.X);
+
+        _w.Click(view.btn_reply);
+        _w.Settle();
+        var replies = boardReple.g_Instance!;
+        Assert.Equal((211, 212), (replies.p_Pop.Depth, replies.sv_Reply.Depth));
+        Assert.Equal(new[] { "좋은 정보 감사합니다.", "저도 오늘 출석했어요 [b]ㅎㅎ[/b]" }, replies.replist.Rows.Select(r => r.strtext));
+        Assert.True(((Label)replies.ReplyView.List.RowFor(1)!.Find("lbtext")!).Plain);
+
+        int from = _w.Servers.Main.Requests.Count;
+        replies.inputtext.Value = "반갑습니다";
+        _w.Click(replies.btn_send);
+        _w.Settle();
+
+        string post = row.nUnique.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(new[]
+        {
+            $"3133001 100001|{post}|반갑습니다|", $"3132001 100001|{post}|", "3130001 100001|0|", $"3131001 100001|{post}|",
+        }, _w.MainRequests(from).Where(r => r[..4] == "3133" || r[..4] == "3132" || r[..4] == "3130" || r[..4] == "3131"));
+        Assert.Equal("", replies.inputtext.Value);
+        Assert.Equal(3, replies.replist.Count);
+        Assert.Equal("3", view.lbre.Text);
+        Assert.Same(view.p_Pop, _w.Stack.Top);
+    }
+
+    [Theory]
+    [InlineData("   ", null)] // a blank reply is not sent
+    [InlineData("a|b", RequestBody.SeparatorRefusal)]
+    public void A_blank_reply_or_one_with_the_separator_is_not_sent(string typed, string? message)
+    {
+        OpenBoard();
+        _w.Click(Board.BoardView.List.RowFor(0)!);
+        _w.Settle();
+        _w.Click(boardin.g_Instance!.btn_reply);
+        _w.Settle();
+        var replies = boardReple.g_Instance!;
+        int from = _w.Servers.Main.Requests.Count;
+        replies.inputtext.Value = typed;
+        _w.Click(replies.btn_send);
+        _w.Settle();
+
+        Assert.DoesNotContain(_w.MainRequests(from), r => r.StartsWith("3133001"));
+        Assert.Equal(message != null, _w.Msg.IsOpen);
+        if (message != null) Assert.Equal(message, _w.Msg.lb_Msg.Text);
+        Assert.Equal(typed, replies.inputtext.Value);
+    }
+
+    [Fact]
+    public void A_body_loses_every_separator_and_a_refused_post_shows_its_text()
+    {
+        OpenBoard();
+        _w.Servers.Main.QueueReply("313100", ServerReply.Text("313100", 0, "a|b|c|"));
+        _w.Click(Board.BoardView.List.RowFor(1)!);
+        _w.Settle();
+        Assert.Equal("abc", boardin.g_Instance!.lbtext.Text);
+        boardin.g_Instance!.close();
+
+        _w.Servers.Main.QueueReply("313100", ServerReply.Result("313100", 1));
+        _w.Click(Board.BoardView.List.RowFor(2)!);
+        _w.Settle();
+        Assert.Equal(Velmora.frame.LTEXTUI.get(Velmora.frame.LTEXTUIIDX.SOKETPROCESS_SUC37), _w.Msg.lb_Msg.Text);
+        Assert.False(_w.Stack.IsOpen(boardin.g_Instance!.p_Pop));
+    }
+
+    [Fact]
+    public void The_web_board_opens_for_the_member()
+    {
+        OpenBoard();
+        _w.Click(Board.btn_Web);
+        Assert.Equal(new[] { "http://127.0.0.1/board/100001" }, _w.Opened);
+    }
+}

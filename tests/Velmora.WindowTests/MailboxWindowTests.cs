@@ -1,0 +1,242 @@
+using System.Diagnostics;
+using Velmora.community;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.protocol;
+using Velmora.SampleServer;
+
+namespace Velmora.WindowTests;
+
+/// <summary>
+/// A gift, a mail and a coupon passing from "velmora" to "admin" in the real window against the
+/// sample server, with screenshots of the gift, mail and coupon screens on the way.
+/// </summary>
+[Collection("Window")]
+public sealed class MailboxWindowTests
+{
+    private readonly HostFixture _fx;
+
+    public MailboxWindowTests(HostFixture fx)
+    {
+        _fx = fx;
+        _fx.Clear();
+    }
+
+    private Velmora.Desktop.DesktopHost Host => _fx.Host;
+
+    private void Press(Widget widget)
+    {
+        var p = widget.ScreenCenter;
+        Host.Runtime.Input.PointerDown(p.X, p.Y);
+        Host.Runtime.Input.PointerUp(p.X, p.Y);
+        Host.RunFrames(2);
+    }
+
+    private void Type(TextInput input, string text)
+    {
+        input.Value = "";
+        Press(input);
+        foreach (char c in text) SdlEvents.CommitText(Host, c.ToString());
+        Host.RunFrames(2);
+    }
+
+    private bool Until(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            if (condition()) return true;
+            Host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Waits for the answers: the overlay gone and a few quiet frames.</summary>
+    private void Settle()
+    {
+        Host.RunFrames(3);
+        Assert.True(Until(() => PANEL_Loading.GetInstance()?.IsShowing != true), "the overlay never went");
+        Host.RunFrames(20);
+    }
+
+    private void Shot(string name) => Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+
+    private void OkMessage()
+    {
+        Assert.True(P_Msg.g_Instance!.IsOpen, "no message shows");
+        Press(P_Msg.g_Instance.btn_OK);
+        Host.RunFrames(4);
+    }
+
+    private void LogIn(string id, string password)
+    {
+        if (Host.Runtime.CurrentScene != AppScenes.Login)
+        {
+            cSocketProcess.GetInstance()!.bLogout = true;
+            cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
+            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
+        }
+        Host.RunFrames(40);
+        _fx.Clear();
+        Opening.g_Instance?.Closer();
+        Host.RunFrames(20);
+        var login = cLoginManager.g_Instance!;
+        Type(login.input_Id, id);
+        Type(login.input_Pwd, password);
+        Press(login.btn_Login);
+        bool reached = Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading);
+        Assert.True(reached, $"the login did not reach Lobby ({login.input_Id.Value}, {login.btn_Login.IsEnabled}, {P_Msg.g_Instance?.lb_Msg.Text})");
+        Settle();
+    }
+
+    /// <summary>Back to the bare hub (the back key, page by page), then a press on the hub's button.</summary>
+    private void Hub(string operation)
+    {
+        var stack = PopupManager.g_Instance!;
+        for (int i = 0; i < 10 && stack.lPanel.Count > 0; i++)
+        {
+            stack.Onback();
+            Host.RunFrames(6);
+        }
+        Settle();
+        var button = P_HOME.g_Instance!.ButtonFor(operation + "#top"); // the top bar's badge button
+        Assert.True(button.ActiveInHierarchy, operation + " is not on the hub");
+        Press(button);
+        Settle();
+    }
+
+    [WindowFact]
+    public void A_gift_a_mail_and_a_coupon_pass_from_velmora_to_admin()
+    {
+        using var servers = SampleServers.StartOnFreePorts();
+        var previous = AppSettings.Current;
+        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
+        cGlobalInfos.m_MainIP = "";
+        try
+        {
+            LogIn("velmora", "demo1234");
+
+            // Gifts: the list, the form, the sent popup and the banner.
+            Hub("On_gift");
+            var gifts = P_GIFT.g_Instance!;
+            Assert.Equal(12, gifts.giftlist.Count);
+            var list = Host.Capture();
+            list.SavePng(Host.GraphicsDevice, Screens.PathOf("gift-list"));
+            Assert.True(Pixels.InkShare(list, Pixels.Of(Host, ((giftobj)gifts.grid.GetChildList()[0]).lbmany)) > 0.02f, "the top row's amount is not drawn");
+            Press(gifts.btn_send);
+            var form = GiftForm.g_Instance!;
+            Type(form.inputID, "admin");
+            Type(form.inputmany, "1,000");
+            Type(form.inputmsg, "새해 복 많이 받으세요");
+            var formShot = Host.Capture();
+            formShot.SavePng(Host.GraphicsDevice, Screens.PathOf("gift-send-form"));
+            Assert.True(Pixels.DistinctColours(formShot, Pixels.Of(Host, form.inputmany)) > 4, "the typed amount is not drawn");
+            Assert.True(Pixels.DistinctColours(formShot, Pixels.Of(Host, form.PL_coinlist)) > 4, "the chosen kind is not drawn");
+            Press(form.btn_sen);
+            Settle();
+            Assert.True(giftmsg.g_Instance!.IsOpen);
+            Shot("gift-sent");
+            Press(giftmsg.g_Instance.btn_Add);
+            Host.RunFrames(20);
+            var banner = Host.Capture();
+            banner.SavePng(Host.GraphicsDevice, Screens.PathOf("gift-banner"));
+            Assert.True(gifts.BannerShowing);
+            Assert.True(Pixels.InkShare(banner, Pixels.Of(Host, gifts.lbscrollId)) > 0.02f, "the banner's text is not drawn");
+
+            // Mail: the list, an opened mail, then a mail to admin.
+            Hub("On_mail");
+            var mail = P_MAIL.g_Instance!;
+            Assert.Equal(3, mail.maillist.Count);
+            Shot("mail-list");
+            Press(mail.maillist[0].btn_Open);
+            Host.RunFrames(6);
+            var opened = Host.Capture();
+            opened.SavePng(Host.GraphicsDevice, Screens.PathOf("mail-opened"));
+            Assert.True(Pixels.InkShare(opened, Pixels.Of(Host, maildelta.g_Instance!.lbcontext)) > 0.01f, "the mail's text is not drawn");
+            Press(maildelta.g_Instance.btn_close);
+            Press(mail.btn_send);
+            var mailForm = MailForm.g_Instance!;
+            Type(mailForm.inputname, "admin");
+            Type(mailForm.inputtitle, "선물 보냈어요");
+            Type(mailForm.inputcontext, "선물함을 확인해 주세요.");
+            Shot("mail-send-form");
+            Press(mailForm.btn_go);
+            Settle();
+            OkMessage();
+
+            // Coupons: a 2,000-point coupon created, the list with its cards, the use popup, then the gift to admin.
+            Hub("On_cupon");
+            var coupons = CouponManager.g_Instance!;
+            coupons.PL_cointype.Value = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_POINT);
+            Type(coupons.ip_Item, "2000");
+            Shot("coupon-create");
+            Press(coupons.btn_Create);
+            Shot("coupon-create-confirm");
+            Press(P_CouponCreateOk.g_Instance!.btn_OK);
+            Settle();
+            OkMessage();
+            Press(coupons.btn_Tap_Coupon_List);
+            Settle();
+            Assert.Equal(2, coupons.lItem.Count);
+            var cards = Host.Capture();
+            cards.SavePng(Host.GraphicsDevice, Screens.PathOf("coupon-list"));
+            Assert.True(Pixels.DistinctColours(cards, Pixels.Of(Host, coupons.lItem[0].lb_Value)) > 4, "the card's value is not drawn");
+            Press(coupons.lItem[0].btn_Use);
+            Host.RunFrames(6);
+            Shot("coupon-use");
+            Press(P_CouponReallyUse.g_Instance!.btn_cancel);
+            Host.RunFrames(4);
+            var created = coupons.lItem.Single(c => c.lb_Value.Text == "2,000");
+            Press(created.btn_Gift);
+            Type(P_CouponSend.g_Instance!.ip_SmartID, "admin");
+            Shot("coupon-gift");
+            Press(P_CouponSend.g_Instance.btn_ok);
+            Settle();
+            OkMessage();
+            Assert.Equal(1_250_000 - 3_000, cGlobalInfos.nPoint);
+
+            // Admin: the badges, the mail read, the gift accepted and the coupon used.
+            LogIn("admin", "admin1234");
+            long start = servers.Accounts.Find("admin")!.Holdings.Points;
+            var home = P_HOME.g_Instance!;
+            Assert.Equal(("1", "1", "1"), (home.lbmail.lb_text.Text, home.lbgift.lb_text.Text, home.lbcupon.lb_text.Text));
+            Shot("admin-hub-badges");
+            Hub("On_mail");
+            Press(P_MAIL.g_Instance!.maillist.Single().btn_Open);
+            Host.RunFrames(6);
+            Assert.Equal("선물함을 확인해 주세요.", maildelta.g_Instance!.lbcontext.Text);
+            Shot("admin-mail-opened");
+            Press(maildelta.g_Instance.btn_close);
+            Hub("On_gift");
+            Press(P_GIFT.g_Instance!.giftlist.Single().btn_OK);
+            Settle();
+            Assert.Equal(start + 1_000, cGlobalInfos.nPoint);
+            Hub("On_cupon");
+            Press(CouponManager.g_Instance!.btn_Tap_Coupon_List);
+            Settle();
+            Press(CouponManager.g_Instance.lItem.Single().btn_Use);
+            Host.RunFrames(6);
+            Press(P_CouponReallyUse.g_Instance!.btn_ok);
+            Settle();
+            OkMessage();
+            Assert.Equal(start + 3_000, cGlobalInfos.nPoint);
+            Assert.Equal(start + 3_000, servers.Accounts.Find("admin")!.Holdings.Points);
+
+            // Back to Login for the other window tests.
+            P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
+            Host.RunFrames(1);
+            Press(P_ChoiceMsg.g_Instance!.btn_OK);
+            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
+            Host.RunFrames(40);
+        }
+        finally
+        {
+            // The window tests share one data folder: leave the smart-ID lists as they were.
+            NewSmartIDList.Recent.Delete("admin");
+            NewSmartIDList.Remembered.Delete("admin");
+            AppSettings.Current = previous;
+            _fx.Clear();
+        }
+    }
+}

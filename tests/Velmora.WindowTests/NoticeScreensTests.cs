@@ -1,0 +1,327 @@
+using System.Diagnostics;
+using Velmora.community;
+using Velmora.community.notices;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.protocol;
+using Velmora.SampleServer;
+
+namespace Velmora.WindowTests;
+
+/// <summary>
+/// The notices, the board, the inquiries and the attendance calendar in the real window after a
+/// login against the sample server; a reply and an inquiry typed in the window are there when
+/// their pages are opened again.
+/// </summary>
+[Collection("Window")]
+public sealed class NoticeScreensTests
+{
+    private readonly HostFixture _fx;
+
+    public NoticeScreensTests(HostFixture fx)
+    {
+        _fx = fx;
+        _fx.Clear();
+    }
+
+    private Velmora.Desktop.DesktopHost Host => _fx.Host;
+
+    private void Press(Widget widget)
+    {
+        var p = widget.ScreenCenter;
+        Host.Runtime.Input.PointerDown(p.X, p.Y);
+        Host.Runtime.Input.PointerUp(p.X, p.Y);
+        Host.RunFrames(2);
+    }
+
+    // Characters arrive the way the system's text input hands them to the window: SDL text events.
+    private void TypeThroughWindow(string text)
+    {
+        foreach (char c in text)
+            SdlEvents.CommitText(Host, c.ToString());
+        Host.RunFrames(2);
+    }
+
+    private bool Until(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            if (condition()) return true;
+            Host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Waits until the main server answered everything asked (no overlay), then a few frames more.</summary>
+    private void Settle()
+    {
+        Host.RunFrames(3);
+        Assert.True(Until(() => PANEL_Loading.GetInstance()?.IsShowing != true), "the overlay never went");
+        for (int i = 0; i < 10; i++)
+        {
+            Host.RunFrames(1);
+            Thread.Sleep(5);
+        }
+        Assert.True(Until(() => PANEL_Loading.GetInstance()?.IsShowing != true), "the overlay never went");
+        Host.RunFrames(6);
+    }
+
+    private void Shot(string name) => Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+
+    private void Login(SampleServers servers)
+    {
+        if (Host.Runtime.CurrentScene != AppScenes.Login)
+        {
+            cSocketProcess.GetInstance()!.bLogout = true;
+            cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
+            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
+        }
+        Host.RunFrames(40);
+        _fx.Clear();
+        Opening.g_Instance?.Closer();
+        var login = cLoginManager.g_Instance!;
+        login.input_Id.Value = "";
+        login.input_Pwd.Value = "";
+        Host.RunFrames(2);
+        Press(login.input_Id);
+        TypeThroughWindow("velmora");
+        Press(login.input_Pwd);
+        TypeThroughWindow("demo1234");
+        Press(login.btn_Login);
+        Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
+        Settle();
+    }
+
+    private void Logout()
+    {
+        PopupManager.g_Instance?.lPanel.Clear();
+        P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
+        Host.RunFrames(1);
+        Press(P_ChoiceMsg.g_Instance!.btn_OK);
+        Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading);
+        Host.RunFrames(40);
+        _fx.Clear();
+    }
+
+    private T Run<T>(Func<SampleServers, T> body)
+    {
+        using var servers = SampleServers.StartOnFreePorts();
+        var previous = AppSettings.Current;
+        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
+        cGlobalInfos.m_MainIP = "";
+        Velmora.Tests.Support.StartPopups.AnsweredOn(DateTime.Now);
+        try
+        {
+            Login(servers);
+            return body(servers);
+        }
+        finally
+        {
+            Logout();
+            AppSettings.Current = previous;
+        }
+    }
+
+    [WindowFact]
+    public void Notices_the_newest_notice_and_the_emergency_band()
+    {
+        Run(servers =>
+        {
+            var home = P_HOME.g_Instance!;
+            Press(home.ButtonFor("On_notic#top"));
+            Settle();
+            var page = P_NOTICE.g_Instance!;
+            Assert.Equal(3, page.Notice.Count);
+            var list = Host.Capture();
+            list.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-list"));
+            Assert.True(Pixels.InkShare(list, Pixels.Of(Host, (Widget)page.NoticeView.List.RowFor(0)!.Find("lbtitle")!)) > 0.02f, "the first row's title is not drawn");
+
+            Press(page.NoticeView.List.RowFor(1)!);
+            Settle();
+            var view = NoticeMsg.g_Instance!;
+            Assert.True(view.IsOpen);
+            var opened = Host.Capture();
+            opened.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-opened"));
+            Assert.True(Pixels.InkShare(opened, Pixels.Of(Host, view.lbtext)) > 0.01f, "the notice's text is not drawn");
+            Press(view.btn_list);
+            Press(page.Updatebg);
+            Settle();
+            Shot("notice-list-updates");
+            PopupManager.g_Instance!.Onback();
+            Settle();
+
+            // The newest notice, as a member who has not hidden it sees it at the hub's start.
+            Prefs.DeleteKey(NewestNoticeRule.HiddenOnKey);
+            Prefs.DeleteKey(NewestNoticeRule.TitleKey);
+            cSocketProcess.Send("1320001", RequestBody.Of(cGlobalInfos.nUniqueID));
+            Settle();
+            var popup = P_NOTICE_POPUP.g_Instance!;
+            Assert.True(popup.IsOpen);
+            var newest = Host.Capture();
+            newest.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-newest-popup"));
+            Assert.True(Pixels.InkShare(newest, Pixels.Of(Host, popup.Lb_title)) > 0.02f, "the newest notice's title is not drawn");
+            Press(popup.btn_seven); // hidden again for the window tests that follow
+            Settle();
+            Assert.False(popup.IsOpen);
+
+            // The emergency band, caught halfway across.
+            cSocketProcess.Send("1080201", RequestBody.Of(cGlobalInfos.nUniqueID, 1));
+            Settle();
+            var band = P_EMERGNCY_CHECK.g_Instance!;
+            Assert.True(band.Notice);
+            band.NoticeMove(band.Lb_Notice.Text);
+            Host.RunFrames(70);
+            var shot = Host.Capture();
+            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-emergency-band"));
+            Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, band.obj_Notice.Children.OfType<Sprite>().First())) > 2, "the band shows no text");
+            return 0;
+        });
+    }
+
+    [WindowFact]
+    public void Board_with_replies_and_a_reply_typed_in_the_window_is_there_when_the_board_opens_again()
+    {
+        Run(servers =>
+        {
+            var home = P_HOME.g_Instance!;
+            home.RunOperation("On_bord");
+            Settle();
+            var board = P_BOARD.g_Instance!;
+            Assert.Equal(20, board.boardlist.Count);
+            Shot("board-list");
+
+            Press(board.BoardView.List.RowFor(0)!);
+            Settle();
+            var view = boardin.g_Instance!;
+            Assert.True(view.IsOpen);
+            Shot("board-post");
+            Press(view.btn_reply);
+            Settle();
+            var replies = boardReple.g_Instance!;
+            Assert.Equal(2, replies.replist.Count);
+            Press(replies.inputtext);
+            TypeThroughWindow("창에서 쓴 댓글");
+            Press(replies.btn_send);
+            Settle();
+            Assert.Equal(3, replies.replist.Count);
+            replies.EnablePOP(true);
+            Host.RunFrames(4);
+            var shot = Host.Capture();
+            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("board-replies"));
+            Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, (Widget)replies.ReplyView.List.RowFor(2)!.Find("lbtext")!)) > 0.02f, "the new reply is not drawn");
+
+            // Opened again from the hub: the post and its replies come from the server anew.
+            home.RunOperation("On_bord");
+            Settle();
+            Press(board.BoardView.List.RowFor(0)!);
+            Settle();
+            Assert.Equal("3", view.lbre.Text);
+            Press(view.btn_reply);
+            Settle();
+            Assert.Equal("창에서 쓴 댓글", replies.replist.Rows[^1].strtext);
+            return 0;
+        });
+    }
+
+    [WindowFact]
+    public void Inquiry_form_an_answered_inquiry_and_a_sent_inquiry_listed_when_the_page_opens_again()
+    {
+        Run(servers =>
+        {
+            var home = P_HOME.g_Instance!;
+            home.RunOperation("Oncustomer");
+            Settle();
+            var page = P_CUSTOMER.g_Instance!;
+            Assert.Equal(2, page.cuslist.Count);
+            Shot("inquiry-list");
+
+            Press(page.ListView.List.RowFor(1)!);
+            Settle();
+            var view = customerdel.g_Instance!;
+            Assert.True(view.objanser.ActiveSelf);
+            var answered = Host.Capture();
+            answered.SavePng(Host.GraphicsDevice, Screens.PathOf("inquiry-answered"));
+            Assert.True(Pixels.InkShare(answered, Pixels.Of(Host, view.lbanser)) > 0.01f, "the answer is not drawn");
+            PopupManager.g_Instance!.Onback();
+            Host.RunFrames(2);
+
+            Press(page.spr_question);
+            page.poplist.Value = page.poplist.Items[0];
+            Press(page.inputhone);
+            TypeThroughWindow("01012345678");
+            Press(page.inputtitle);
+            TypeThroughWindow("창에서 보낸 문의");
+            Press(page.inputtext);
+            TypeThroughWindow("문의 내용입니다.");
+            var form = Host.Capture();
+            form.SavePng(Host.GraphicsDevice, Screens.PathOf("inquiry-form"));
+            Assert.True(Pixels.InkShare(form, Pixels.Of(Host, page.inputtitle)) > 0.01f, "the typed title is not drawn");
+            Assert.Equal(("01012345678", "창에서 보낸 문의", "문의 내용입니다."), (page.inputhone.Value, page.inputtitle.Value, page.inputtext.Value));
+            Press(page.btn_send);
+            Settle();
+            Assert.True(page.cuslist.Rows[0].lbtitle == "창에서 보낸 문의", "not listed; the box says: " + P_Msg.g_Instance!.lb_Msg.Text);
+            _fx.Clear();
+
+            home.RunOperation("Oncustomer");
+            Settle();
+            Assert.Equal("창에서 보낸 문의", page.cuslist.Rows[0].lbtitle);
+            Assert.Equal(3, page.cuslist.Count);
+            return 0;
+        });
+    }
+
+    [WindowFact]
+    public void Attendance_calendar_with_checked_days_and_the_event_popup()
+    {
+        Run(servers =>
+        {
+            var home = P_HOME.g_Instance!;
+            Press(home.ButtonFor("On_event#top"));
+            Settle();
+            var page = P_EVENT.g_Instance!;
+            Assert.True(page.IsOpen, "stack: " + string.Join(",", PopupManager.g_Instance!.lPanel.Select(p => p.Name)));
+            Assert.True(page.CheckDaylist.Count(c => c.onjcomp.ActiveSelf) >= 1);
+            var calendar = Host.Capture();
+            calendar.SavePng(Host.GraphicsDevice, Screens.PathOf("attendance-calendar"));
+            var done = page.CheckDaylist.First(c => c.onjcomp.ActiveSelf);
+            Assert.True(Pixels.DistinctColours(calendar, Pixels.Of(Host, done.onjcomp)) > 2, "an attended day shows no mark");
+            PopupManager.g_Instance!.Onback();
+            Settle();
+
+            eventpop.g_Instance!.EnablePOP(true);
+            Host.RunFrames(4);
+            Shot("attendance-event-popup");
+            Press(eventpop.g_Instance!.btn_go);
+            Settle();
+            Assert.True(page.IsOpen);
+            return 0;
+        });
+    }
+
+    // One real click through the X server: over the widget, then a press and release inside one frame.
+    private void RealClick(Widget widget)
+    {
+        XInput.MoveTo(Host, widget);
+        XInputFrames.SendThenOneFrame(Host, "click", "1");
+        Host.RunFrames(1);
+    }
+
+    [XInputFact]
+    public void Real_clicks_open_the_notices_from_the_hub_and_a_notice_from_its_row()
+    {
+        Run(servers =>
+        {
+            RealClick(P_HOME.g_Instance!.ButtonFor("On_notic#top"));
+            Settle();
+            var page = P_NOTICE.g_Instance!;
+            Assert.True(page.IsOpen);
+            RealClick(page.NoticeView.List.RowFor(0)!);
+            Settle();
+            Assert.True(NoticeMsg.g_Instance!.IsOpen);
+            Assert.Equal(DemoData.NewestNoticeText, NoticeMsg.g_Instance!.lbtext.Text);
+            return 0;
+        });
+    }
+}
