@@ -156,6 +156,7 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
         btn_cancel.Click += OnCancel;
         Btn_id.Click += OnID;
         Btn_PN.Click += OnPhoneNumber;
+        Mark();
         Form = AddForm(btn_ok, OnOk, "700200")
             .Fields(IP_answer)
             .Check(FormChecks.NoSeparator(IP_answer));
@@ -186,10 +187,17 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
 
     protected override void OnOpening() => IP_answer.Value = "";
 
+    private void Mark()
+    {
+        Btn_id.Color = Btn_id.NormalSprite == Selected ? HubLook.Brand : HubLook.Line;
+        Btn_PN.Color = Btn_PN.NormalSprite == Selected ? HubLook.Brand : HubLook.Line;
+    }
+
     public void OnID()
     {
         Btn_id.NormalSprite = Selected;
         Btn_PN.NormalSprite = NotSelected;
+        Mark();
         IP_answer.Value = "";
         IP_answer.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_ERROR1);
         PopupLook.AnyText(IP_answer);
@@ -199,6 +207,7 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
     {
         Btn_PN.NormalSprite = Selected;
         Btn_id.NormalSprite = NotSelected;
+        Mark();
         IP_answer.Value = "";
         IP_answer.Placeholder = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_INPUTPN);
         PopupLook.DigitsOnly(IP_answer);
@@ -271,9 +280,10 @@ public sealed class AdminFeature : IAppFeature
     public static string Answer(string? asked, LTEXTUIIDX middle, string found) =>
         "'" + TextLayout.EscapeCodes(asked) + LTEXTUI.get(middle) + TextLayout.EscapeCodes(found) + LTEXTUI.get(LTEXTUIIDX.SOKETPROCESS_SUC9);
 
+    // Both choice marks are the white circle, tinted by the choice.
     private static void AddSprites()
     {
-        frame.look.SpriteTable.Add(new frame.look.SpriteDef(P_PW_INFOMATION.Selected, 20, 20, frame.look.SpriteShape.Circle, frame.look.Palette.Brand));
-        frame.look.SpriteTable.Add(new frame.look.SpriteDef(P_PW_INFOMATION.NotSelected, 20, 20, frame.look.SpriteShape.Circle, frame.look.Palette.Line));
+        frame.look.SpriteTable.Alias(P_PW_INFOMATION.Selected, "hub_circle");
+        frame.look.SpriteTable.Alias(P_PW_INFOMATION.NotSelected, "hub_circle");
     }
 }

@@ -294,8 +294,8 @@ public sealed class GuideFeature : IAppFeature
     public void Install(FeatureSetup setup) =>
         setup.Sprites(() =>
             {
-                SpriteTable.Add(new SpriteDef(P_GUIDE.SelectedSub, 24, 24, SpriteShape.RoundRect, Palette.Brand, Radius: 10, Slice: 11));
-                SpriteTable.Add(new SpriteDef(P_GUIDE.OtherSub, 24, 24, SpriteShape.RoundRect, Palette.Bar, Radius: 10, Slice: 11));
+                SpriteTable.Alias(P_GUIDE.SelectedSub, "btn_primary");
+                SpriteTable.Alias(P_GUIDE.OtherSub, "hub_bar");
             })
             .Scene(AppScenes.Lobby, root => root.Add(new P_GUIDE()));
 }

@@ -57,6 +57,7 @@ public sealed class PF_Notice_Obj
 public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
 {
     public const string OnSprite = "slidebtn01", OffSprite = "slidebtn01off";
+    public static readonly Color OnColor = HubLook.Brand, OffColor = HubLook.Of(Palette.Disabled);
 
     /// <summary>The local clock of the toasts (tests fix it).</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
@@ -107,7 +108,7 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
     {
         PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, 88, 0, y, Color.White, 1);
         var caption = PageLook.Text(p_Pop, "lb_" + name, "", 26, HubLook.Text, -110, y, 420, 40, bold, TextAlignment.Left, 2);
-        var b = p_Pop.Add(new Button("btn_" + name, OffSprite) { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 88, Height = 44, Depth = 3 });
+        var b = p_Pop.Add(new Button("btn_" + name, OffSprite) { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 88, Height = 44, Depth = 3, Color = OffColor });
         PageLook.Place(b, 270, y);
         return (caption, b);
     }
@@ -144,6 +145,7 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
         {
             string sprite = State[i] ? OnSprite : OffSprite;
             if (_switches[i].NormalSprite != sprite) _switches[i].NormalSprite = sprite;
+            _switches[i].Color = State[i] ? OnColor : OffColor;
         }
         btn_pm_push.IsEnabled = State.NightEnabled;
     }

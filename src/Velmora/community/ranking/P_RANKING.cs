@@ -46,6 +46,7 @@ public sealed class Rankingobj
         lbId.Text = e.MaskedId;
         lbnum.Text = e.ScoreText;
         spr_LogoBg.SpriteName = RankingRules.SpriteOf(e.Rank);
+        spr_LogoBg.Color = RankingRules.ColorOf(e.Rank);
         lbrank.FontSize = RankingRules.RowRankFont(e.Rank);
     }
 }
@@ -139,7 +140,7 @@ public sealed class P_RANKING : Page<P_RANKING>
     private (Label Id, Label Score) Podium(string place, int rank, float x, float y)
     {
         PageLook.Block(p_Pop, "spr_Podium_" + place, "card", 210, 200, x, y - 20, Color.White, 1);
-        var badge = PageLook.Block(p_Pop, "spr_Badge_" + place, RankingRules.SpriteOf(rank), 72, 72, x, y + 40, Color.White, 2);
+        var badge = PageLook.Block(p_Pop, "spr_Badge_" + place, RankingRules.SpriteOf(rank), 72, 72, x, y + 40, RankingRules.ColorOf(rank), 2);
         PageLook.Text(badge, "lb_Place", rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Color.White, 0, 0, 60, 44, true, TextAlignment.Center, 3);
         var id = PageLook.Text(p_Pop, "lb" + place + "ID", "", 24, HubLook.Text, x, y - 30, 190, 34, true, TextAlignment.Center, 2);
         id.Plain = true;
@@ -226,6 +227,7 @@ public sealed class P_RANKING : Page<P_RANKING>
         if (n >= 1)
         {
             spr_LogoLevel.SpriteName = RankingRules.SpriteOf(n);
+            spr_LogoLevel.Color = RankingRules.ColorOf(n);
             lbmyrandLogo.SetActive(n > 3);
         }
         lbnum.Text = RankingRules.N0(nmynum);

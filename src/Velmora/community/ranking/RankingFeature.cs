@@ -39,14 +39,14 @@ public sealed class RankingFeature : IAppFeature
                 cSocketProcess.Refusal(r, s_jump);
             });
 
+    // One white circle and one card stand for all the ranking's badges and rows; each widget's colour tints them.
     private static void AddSprites()
     {
-        SpriteTable.Add(new SpriteDef(RankingRules.FirstBadge, 32, 32, SpriteShape.Circle, 0xE9B42EFFu));
-        SpriteTable.Add(new SpriteDef(RankingRules.SecondBadge, 32, 32, SpriteShape.Circle, 0xA7AFBEFFu));
-        SpriteTable.Add(new SpriteDef(RankingRules.ThirdBadge, 32, 32, SpriteShape.Circle, 0xC98A55FFu));
-        SpriteTable.Add(new SpriteDef(RankingRules.TopTenRow, 40, 40, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Brand, 2, 14, Slice: 16));
-        SpriteTable.Add(new SpriteDef(RankingRules.RestRow, 40, 40, SpriteShape.RoundRect, Palette.Card, Palette.Line, 1.5f, 14, Slice: 16));
-        SpriteTable.Add(new SpriteDef("rank_bar", 16, 16, SpriteShape.RoundRect, Palette.White, Radius: 7, Slice: 7));
+        foreach (var badge in new[] { RankingRules.FirstBadge, RankingRules.SecondBadge, RankingRules.ThirdBadge })
+            SpriteTable.Alias(badge, "hub_circle");
+        SpriteTable.Alias(RankingRules.TopTenRow, "card");
+        SpriteTable.Alias(RankingRules.RestRow, "card");
+        SpriteTable.Alias("rank_bar", "pill");
     }
 
     private static void _rec_RankingList(int r, int n, ByteBuffer[] b)

@@ -43,6 +43,18 @@ public static class RankingRules
         _ => RestRow,
     };
 
+    /// <summary>The tint of a rank's badge or row: gold, silver, bronze, violet for the top ten, white after.</summary>
+    public static Engine.Color ColorOf(int rank) => StyleOf(rank) switch
+    {
+        RankStyle.First => Rgb(0xE9B42E),
+        RankStyle.Second => Rgb(0xA7AFBE),
+        RankStyle.Third => Rgb(0xC98A55),
+        RankStyle.TopTen => Rgb(0xE9E6FC),
+        _ => Engine.Color.White,
+    };
+
+    private static Engine.Color Rgb(uint c) => new(((c >> 16) & 0xFF) / 255f, ((c >> 8) & 0xFF) / 255f, (c & 0xFF) / 255f);
+
     /// <summary>The rank number's font size in a row.</summary>
     public static int RowRankFont(int rank) => rank <= 10 ? 30 : 25;
 

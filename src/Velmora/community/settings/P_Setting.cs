@@ -87,8 +87,8 @@ public sealed class P_Setting : Page<P_Setting>
         var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -110, y, 420, 40, false, TextAlignment.Left, 2);
         var b = p_Pop.Add(new Button("btn_" + name, "") { Width = 220, Height = 80, Depth = 2 });
         PageLook.Place(b, 220, y);
-        var on = PageLook.Block(b, "on", "slidebtn01", 88, 44, 50, 0, Color.White, 3);
-        var off = PageLook.Block(b, "off", "slidebtn01off", 88, 44, 50, 0, Color.White, 3);
+        var on = PageLook.Block(b, "on", push.P_NOTICE_MARKTING.OnSprite, 88, 44, 50, 0, push.P_NOTICE_MARKTING.OnColor, 3);
+        var off = PageLook.Block(b, "off", push.P_NOTICE_MARKTING.OffSprite, 88, 44, 50, 0, push.P_NOTICE_MARKTING.OffColor, 3);
         PageLook.Block(on, "knob", "hub_circle", 36, 36, 22, 0, Color.White, 4);
         PageLook.Block(off, "knob", "hub_circle", 36, 36, -22, 0, Color.White, 4);
         return (caption, b, on, off);

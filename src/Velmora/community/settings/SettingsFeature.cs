@@ -68,9 +68,10 @@ public sealed class SettingsFeature : IAppFeature
             })
             .Reply("105150", (r, n, b) => P_NOTICE_MARKTING.Reply(r, cSocketProcess.SingleAnswer("105150", b)));
 
+    // The switches are the pill tinted by their widget (brand on, grey off).
     private static void AddSprites()
     {
-        SpriteTable.Add(new SpriteDef(P_NOTICE_MARKTING.OnSprite, 32, 16, SpriteShape.RoundRect, Palette.Brand, Radius: 8, Slice: 7));
-        SpriteTable.Add(new SpriteDef(P_NOTICE_MARKTING.OffSprite, 32, 16, SpriteShape.RoundRect, Palette.Disabled, Radius: 8, Slice: 7));
+        SpriteTable.Alias(P_NOTICE_MARKTING.OnSprite, "pill");
+        SpriteTable.Alias(P_NOTICE_MARKTING.OffSprite, "pill");
     }
 }
