@@ -285,5 +285,12 @@ public sealed class SettingsPageTests : IDisposable
         push.OnClose();
         Assert.Empty(push.Noticepush_List);
         Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 0, 1 }, PushSwitches.Settings.Select(Config.getInt));
+
+        // Quitting writes them too, without the page being closed.
+        push.EnablePOP(true);
+        _w.Click(push.btn_Other);
+        _w.Settle();
+        Velmora.Engine.Platform.RaiseQuitting();
+        Assert.Equal(new[] { 1, 1, 1, 1, 1, 0, 0, 0 }, PushSwitches.Settings.Select(Config.getInt));
     }
 }

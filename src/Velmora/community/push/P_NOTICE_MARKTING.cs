@@ -127,7 +127,16 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
         lb_pm_push_next.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_PM_PUSH_NEXT);
         lb_close.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_BTN2);
         State.Load();
+        _loaded = true;
         ShowState();
+    }
+
+    private bool _loaded;
+
+    /// <summary>Writes the switches back to the settings (once they were read from there).</summary>
+    public void SetConfig()
+    {
+        if (_loaded) State.Save();
     }
 
     protected override void OnOpened() => SV_Notice.Depth = 225;
@@ -200,7 +209,7 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
 
     public void OnClose()
     {
-        State.Save();
+        SetConfig();
         OnNoticeClear();
         EnablePOP(false);
     }

@@ -22,6 +22,8 @@ public sealed class SettingsFeature : IAppFeature
                 root.Add(new P_API_CHANGE());
                 root.Add(new P_NOTICE_MARKTING());
             })
+            // The push switches are written back when the app quits, as when their page closes.
+            .OncePerRun(() => Engine.Platform.ApplicationQuitting += () => P_NOTICE_MARKTING.g_Instance?.SetConfig())
             .QuestionAction("OnChangePW", box =>
             {
                 box.OnExit();
