@@ -23,6 +23,11 @@ public enum LayoutCaption
     NoGifts,
     NoMail,
     NoCoupons,
+    QrScanHint,
+    QrScanRead,
+    QrScanClose,
+    QrScanFailed,
+    QrSaveFailed,
     CommunityPage,
     LockOn,
     LockOff,
@@ -62,6 +67,11 @@ public static class LayoutCaptions
         [LayoutCaption.NoGifts] = ["받을 선물이 없습니다.", "No gifts are waiting.", "受け取るギフトはありません。", "没有待领取的礼物。"],
         [LayoutCaption.NoMail] = ["받은 우편이 없습니다.", "Your mailbox is empty.", "受信した郵便はありません。", "没有收到的邮件。"],
         [LayoutCaption.NoCoupons] = ["보유한 쿠폰이 없습니다.", "You have no coupons.", "保有しているクーポンはありません。", "没有持有的优惠券。"],
+        [LayoutCaption.QrScanHint] = ["QR 코드 이미지를 창에 끌어다 놓거나 파일 경로를 입력하세요", "Drop a QR code picture onto the window or type its file path", "QRコードの画像をウィンドウにドロップするか、ファイルのパスを入力してください", "将二维码图片拖到窗口中，或输入文件路径"],
+        [LayoutCaption.QrScanRead] = ["읽기", "Read", "読み取る", "读取"],
+        [LayoutCaption.QrScanClose] = ["닫기", "Close", "閉じる", "关闭"],
+        [LayoutCaption.QrScanFailed] = ["QR 코드를 읽지 못했습니다.", "The QR code could not be read.", "QRコードを読み取れませんでした。", "无法读取二维码。"],
+        [LayoutCaption.QrSaveFailed] = ["QR 코드를 저장하지 못했습니다.", "The QR code could not be saved.", "QRコードを保存できませんでした。", "无法保存二维码。"],
     };
 
     /// <summary>The caption in the language of the loaded text table (Korean before any is loaded).</summary>

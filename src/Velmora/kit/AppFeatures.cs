@@ -1,4 +1,6 @@
 using Velmora.assets;
+using Velmora.assets.qr;
+using Velmora.assets.shop;
 using Velmora.community;
 using Velmora.frame;
 using Velmora.protocol;
@@ -23,6 +25,8 @@ public static class AppFeatures
         new MailboxFeature(),
         new TradingFeature(),
         new community.notices.NoticeFeature(),
+        new ShopFeature(),
+        new QrPaymentFeature(),
         new community.ranking.RankingFeature(),
         new community.admin.AdminFeature(),
         new community.settings.SettingsFeature(),

@@ -347,11 +347,11 @@ public sealed class HomeHubTests : IDisposable
         _w.Click(_w.Home.ButtonFor("On_ASSETS_held"));
         _w.Settle();
         int from = _w.Servers.Main.Requests.Count;
-        _w.Home.RunOperation("OnQrCode"); // its page comes with a later feature
+        _w.Home.RunOperation("On_chat"); // its page comes with a later feature
         _w.Settle();
         Assert.Empty(_w.Stack.lPanel);
         Assert.Equal(new[] { "9533001", "9520001", "3152001", "3304001", "1153001", "1162001" }, _w.MainRequests(from).Select(r => r[..7]));
-        Assert.False(HubPages.IsWired("P_QRCODE"));
+        Assert.False(HubPages.IsWired("VIEW"));
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 

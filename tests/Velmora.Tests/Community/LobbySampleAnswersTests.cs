@@ -33,6 +33,18 @@ public sealed class LobbySampleAnswersTests : IDisposable
     {
         int before = _sink.Frames.Count;
         _main.SendMsg(command, body);
+        Waiting.Until(() => _sink.Frames.Count != before, () => _main.Update(1f / 35), Wait);
+        var frame = _sink.Frames[before].Frame;
+        Assert.True(ReplyReader.TryOpen(frame, frame.Length, out string code, out var header, out var buffers));
+        Assert.Equal(command[..6], code);
+        var text = new R_STRING();
+        text.recv(buffers);
+        return (header.usnCommand, header.usnCount, text.strMsg.Split('|'));
+    }
+
+    private (int Result, int Count) NextFrame()
+    {
+        int before = _sink.Frames.Count;
         var until = DateTime.UtcNow + Wait;
         while (_sink.Frames.Count == before && DateTime.UtcNow < until)
         {
@@ -40,11 +52,8 @@ public sealed class LobbySampleAnswersTests : IDisposable
             Thread.Sleep(1);
         }
         var frame = _sink.Frames[before].Frame;
-        Assert.True(ReplyReader.TryOpen(frame, frame.Length, out string code, out var header, out var buffers));
-        Assert.Equal(command[..6], code);
-        var text = new R_STRING();
-        text.recv(buffers);
-        return (header.usnCommand, header.usnCount, text.strMsg.Split('|'));
+        Assert.True(ReplyReader.TryOpen(frame, frame.Length, out _, out var header, out _));
+        return (header.usnCommand, header.usnCount);
     }
 
     [Fact]
@@ -63,7 +72,8 @@ public sealed class LobbySampleAnswersTests : IDisposable
         Assert.Equal(2.5f, info.ExchangeFee);
 
         var shop = Ask("6000001", member);
-        Assert.Equal((2, 0), (shop.Result, shop.Count)); // no items owned: the list ends at once
+        Assert.Equal((0, 4), (shop.Result, shop.Count)); // the demo member's pen, two passes and emoticon set
+        Assert.Equal((2, 0), NextFrame()); // then the list's end
 
         var days = Ask("3500001", member);
         Assert.Equal(36, days.Fields.Length); // 35 fields, each closed by "|"
