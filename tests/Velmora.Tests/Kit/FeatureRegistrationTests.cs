@@ -69,7 +69,7 @@ public sealed class FeatureRegistrationTests
     }
 
     // A reply code no feature handles yet.
-    private static string Unhandled => MainCodes.All.First(c => !c.IsPush && !s_expectedCodes.Contains(c.Code)).Code;
+    private static string Unhandled => MainCodes.All.First(c => !s_expectedCodes.Contains(c.Code)).Code;
 
     private sealed class Claims(string name, Action<FeatureSetup> install) : IAppFeature
     {
