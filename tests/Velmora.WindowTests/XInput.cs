@@ -51,6 +51,23 @@ internal static class XInput
         Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
     }
 
+    /// <summary>Runs xdotool, waits for it and returns what it printed; fails the test when it fails.</summary>
+    public static string Output(params string[] args)
+    {
+        var psi = new ProcessStartInfo(s_tool ?? throw new InvalidOperationException("xdotool is not installed (./test.sh installs it)"))
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string printed = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(10_000), "xdotool did not finish");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return printed;
+    }
+
     /// <summary>Runs xdotool while the window keeps reading its events (for input that needs the window to follow along).</summary>
     public static void RunWhileFrames(DesktopHost host, params string[] args)
     {

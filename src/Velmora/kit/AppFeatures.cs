@@ -25,6 +25,7 @@ public static class AppFeatures
         new MailboxFeature(),
         new TradingFeature(),
         new community.notices.NoticeFeature(),
+        new Velmora.chat.ChatFeature(),
         new ShopFeature(),
         new QrPaymentFeature(),
         new community.ranking.RankingFeature(),

@@ -10,8 +10,17 @@ namespace Velmora.protocol;
 /// </summary>
 public sealed class ReplyLedger
 {
+    private readonly IReplyCodes _codes;
     private readonly Dictionary<string, int> _single = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _lists = new(StringComparer.Ordinal);
+
+    /// <summary>A ledger of the main link's codes.</summary>
+    public ReplyLedger() : this(MainReplyCodes.Instance)
+    {
+    }
+
+    /// <summary>A ledger of another link's codes (the chat link).</summary>
+    public ReplyLedger(IReplyCodes codes) => _codes = codes;
 
     /// <summary>The current link is to the gateway (set after connecting to it; cleared with the link).</summary>
     public bool Gateway { get; set; }
@@ -27,11 +36,10 @@ public sealed class ReplyLedger
     /// <summary>A request went out on the link.</summary>
     public void Sent(string command)
     {
-        if (MainCodes.NoReply.Contains(command)) return;
-        var code = MainCodes.AnswerTo(command);
-        if (code == null) return;
-        var table = code.Expects == ReplyKind.List ? _lists : _single;
-        table[code.Code] = table.GetValueOrDefault(code.Code) + 1;
+        if (_codes.AnswerTo(command) is not var (code, kind)) return;
+        if (kind is ReplyKind.Push or ReplyKind.PushList) return;
+        var table = kind == ReplyKind.List ? _lists : _single;
+        table[code] = table.GetValueOrDefault(code) + 1;
     }
 
     /// <summary>No answer is outstanding on the link.</summary>
@@ -44,20 +52,27 @@ public sealed class ReplyLedger
     /// Decides whether a frame of a known code is handed to its handler, and counts it off.
     /// <paramref name="inLobby"/>: the "Lobby" scene is shown (some answers come there unasked).
     /// </summary>
-    public bool Admit(MainCode code, int result, bool inLobby)
+    public bool Admit(MainCode code, int result, bool inLobby) => Admit(code.Code, code.Expects, result, inLobby, code.UnaskedInLobby);
+
+    /// <summary>
+    /// The same for a code of any link: what the code expects, and the results it may bring
+    /// unasked in "Lobby".
+    /// </summary>
+    public bool Admit(string code, ReplyKind expects, int result, bool inLobby, IReadOnlyList<int>? unaskedInLobby = null)
     {
-        if (Gateway) return code.Code == MainCodes.GatewayAnswer && TakeSingle(code.Code);
-        switch (code.Expects)
+        if (Gateway) return code == _codes.GatewayAnswer && TakeSingle(code);
+        switch (expects)
         {
             case ReplyKind.Push:
             case ReplyKind.PushList:
                 return true;
             case ReplyKind.List:
-                return TakeListFrame(code.Code, result);
+                return TakeListFrame(code, result);
             default:
-                if (TakeSingle(code.Code)) return true;
-                foreach (int r in code.UnaskedInLobby)
-                    if (r == result && inLobby) return true;
+                if (TakeSingle(code)) return true;
+                if (unaskedInLobby != null)
+                    foreach (int r in unaskedInLobby)
+                        if (r == result && inLobby) return true;
                 return false;
         }
     }
@@ -83,4 +98,28 @@ public sealed class ReplyLedger
         }
         return true;
     }
+}
+
+/// <summary>A link's code index as the ledger reads it.</summary>
+public interface IReplyCodes
+{
+    /// <summary>The reply code a request command is answered with and what it expects; null for a request nothing answers.</summary>
+    (string Code, ReplyKind Kind)? AnswerTo(string command);
+
+    /// <summary>The gateway's one answer (the only code taken while the link is on the gateway).</summary>
+    string GatewayAnswer { get; }
+}
+
+/// <summary>The main link's codes: <see cref="MainCodes"/>.</summary>
+public sealed class MainReplyCodes : IReplyCodes
+{
+    public static readonly MainReplyCodes Instance = new();
+
+    public (string Code, ReplyKind Kind)? AnswerTo(string command)
+    {
+        if (MainCodes.NoReply.Contains(command)) return null;
+        return MainCodes.AnswerTo(command) is { } c ? (c.Code, c.Expects) : null;
+    }
+
+    public string GatewayAnswer => MainCodes.GatewayAnswer;
 }

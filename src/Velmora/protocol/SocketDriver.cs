@@ -47,12 +47,16 @@ public sealed class SocketDriver : Component
     /// <summary>Where chat frames go (the chat protocol component sets it).</summary>
     public static transport.IFrameSink? ChatSink { get; set; }
 
+    /// <summary>The chat link's watch, once per frame after its receive step (the chat protocol component sets it).</summary>
+    public static Action? ChatFrame { get; set; }
+
     public override void Update()
     {
         FrameThreadQueue.Pump();
         float dt = Time.deltaTime;
         Main?.Update(dt);
         Chat?.Update(dt);
+        ChatFrame?.Invoke();
         Process.Update();
     }
 

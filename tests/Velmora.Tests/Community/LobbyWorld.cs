@@ -33,14 +33,14 @@ public sealed class LobbyWorld : IDisposable
     public List<string> Messages { get; } = new();
     public List<string> Opened { get; } = new();
 
-    public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0, bool firstVisitToday = false)
+    public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0, bool firstVisitToday = false, IAudioOut? audio = null)
     {
         AppScenes.ResetStatics();
         FrameHooks.Reset();
         SocketDriver.ResetStatics();
         cSocketProcess.ResetForTests();
         HoldingViews.Reset();
-        SOUND01.Output = new SilentAudioOut();
+        SOUND01.Output = audio ?? new SilentAudioOut();
         _capture = Log.Capture(_log);
         Platform.OpenUrl = url => Opened.Add(url);
         P_HOME.Now = () => new DateTime(2026, 12, 27, 9, 5, 30);
@@ -70,6 +70,10 @@ public sealed class LobbyWorld : IDisposable
         Until(() => Runtime.CurrentScene == AppScenes.Lobby && P_HOME.g_Instance != null);
         Frames(2);
         Until(() => cGlobalInfos.fRimoPrice != 0f && !Loading.IsShowing);
+        // The hub's chat link logs in and takes its backlog meanwhile; its requests share the
+        // overlay, so the tests start once it is quiet (logged in, or closed).
+        Until(() => !Loading.IsShowing
+            && (cGlobalInfos.bFirstChatSeverData || !(PORTLINESOCKET_CHAT.g_Instance?.Connected ?? false)));
         Frames(2);
     }
 

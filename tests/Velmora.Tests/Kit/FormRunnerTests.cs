@@ -151,6 +151,7 @@ public sealed class FormRunnerTests : IDisposable
     [Fact]
     public void Without_an_answer_the_button_comes_back_when_the_overlay_gives_up_after_15_seconds()
     {
+        _x.SettleChat();
         _x.Servers.Main.QueueReply("104000");
         Fill("ab", "hello");
         double sent = _x.W.Runtime.Clock.Time;
@@ -222,6 +223,7 @@ public sealed class FormRunnerTests : IDisposable
     [Fact]
     public void The_page_takes_its_form_off_the_reply_watch_when_it_goes()
     {
+        _x.SettleChat();
         _x.Servers.Main.QueueReply("104000");
         Fill("ab", "hello");
         _x.W.Click(_page.btn_Send);

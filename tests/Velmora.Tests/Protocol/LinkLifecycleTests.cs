@@ -39,7 +39,7 @@ public sealed class LinkLifecycleTests : IDisposable
         _x.W.Frames(1);
         _x.W.Click(_x.Login.btn_Login);
         Assert.True(_x.Until(() => _x.Scene == AppScenes.Lobby && !cSceneManager.m_Fading));
-        Assert.Single(_x.Servers.Gateway.RequestsFor("001000"));
+        Assert.Single(_x.Servers.Gateway.RequestsFor("001000"), r => r.Body == "1|"); // the chat's own lookups ask 10
         Assert.Equal(2, _x.Servers.Main.RequestsFor("100000").Count);
         Assert.False(_x.Process.bOneServerOut);
     }

@@ -20,7 +20,7 @@ public sealed class LoginFlowTests : IDisposable
 
         _x.LogIn("velmora", "demo1234");
 
-        var lookup = _x.Servers.Gateway.RequestsFor("001000").Single();
+        var lookup = _x.Servers.Gateway.RequestsFor("001000").First(); // the main lookup; the hub's chat lookup follows it
         Assert.Equal("0010000", lookup.Command);
         Assert.Equal(new[] { "1" }, lookup.Fields);
         Assert.Equal(_x.Servers.Main.Port, cGlobalInfos.m_MainPort);
@@ -215,7 +215,7 @@ public sealed class LoginFlowTests : IDisposable
 
         _x.LogIn();
 
-        Assert.Equal(2, _x.Servers.Gateway.RequestsFor("001000").Count);
+        Assert.Equal(2, _x.Servers.Gateway.RequestsFor("001000").Count(r => r.Body == "1|")); // the chat's own lookups ask 10
         Assert.Single(_x.Servers.Main.RequestsFor("100000"));
     }
 

@@ -69,6 +69,16 @@ public sealed class LoginWorld : IDisposable
         FillLogin(id, pwd);
         W.Click(Login.btn_Login);
         Assert.True(Until(() => Scene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
+        SettleChat();
+    }
+
+    /// <summary>Waits until the hub's chat link has logged in and had its backlog, or has closed.</summary>
+    public void SettleChat()
+    {
+        W.Frames(3);
+        Until(() => !W.Loading.IsShowing
+            && (cGlobalInfos.bFirstChatSeverData || !(Velmora.transport.PORTLINESOCKET_CHAT.g_Instance?.Connected ?? false)));
+        W.Frames(3);
     }
 
     public bool MessageShows(LTEXTUIIDX text) => W.Msg.IsOpen && W.Msg.lb_Msg.Text == LTEXTUI.get(text);

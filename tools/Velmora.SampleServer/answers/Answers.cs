@@ -46,6 +46,7 @@ public static class AnswerFiles
         ("gifts, mail and coupons", MailboxAnswers.Install),
         ("trading", TradingAnswers.Install),
         ("notices, board, inquiries, attendance", CommunityAnswers.Install),
+        ("chat", ChatAnswers.Install),
         ("shop, passes and QR payment", ShopAnswers.Install),
         ("ranking", RankingAnswers.Install),
         ("administrator lookups", AdminAnswers.Install),

@@ -90,6 +90,7 @@ public static class DemoData
         holder.RimoWallet = holder.Wallet;
         HoldingsDepthAnswers.Seed(holder, now);
         w.AddMember(holder);
+        SeedChat(w);
 
         string[] titles = { "출석 보상 안내", "선물이 도착했습니다", "거래 완료 안내" };
         for (int i = 0; i < titles.Length; i++)
@@ -190,5 +191,25 @@ public static class DemoData
             Number = w.NextNumber(), Member = DemoNumber, Created = now.AddDays(-1), Title = "선물 한도 문의",
             Text = "하루에 보낼 수 있는 선물 한도가 궁금합니다.",
         });
+    }
+
+    /// <summary>A few lines already said in the public channel, and two chat groups.</summary>
+    private static void SeedChat(SampleWorld w)
+    {
+        var t = w.Now.AddMinutes(-30);
+        (string Id, short Level, byte Color, string Text)[] lines =
+        {
+            ("nova", 23, 0, "다들 좋은 아침이에요"),
+            ("haru", 41, 5, "오늘 출석 보상 RIMO 두 배래요"),
+            ("admin", 12, 7, "점검은 새벽 4시에 끝났습니다. 감사합니다."),
+            ("mint_j", 8, 0, "[FF0000]this stays plain[-]"),
+        };
+        foreach (var (id, level, color, text) in lines)
+        {
+            w.ChatLines.Add(new SampleChatLine(id, color, text, level, 0, 0, t));
+            t = t.AddMinutes(3);
+        }
+        w.ChatRooms.Add(new SampleChatRoom { Number = w.NextNumber(), Owner = AdminNumber, Name = "RIMO 스터디", Password = "rimo" });
+        w.ChatRooms.Add(new SampleChatRoom { Number = w.NextNumber(), Owner = DemoNumber, Name = "교환 모임", Password = "deal" });
     }
 }

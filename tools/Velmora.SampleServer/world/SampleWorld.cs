@@ -26,6 +26,7 @@ public sealed class SampleWorld
     private List<SampleRanked> _rankingShown = new();
     private DateTime _rankingTaken = DateTime.MinValue;
     private readonly List<SampleChatRoom> _chatRooms = new();
+    private readonly List<SampleChatLine> _chatLines = new();
     private string _emergencyNotice = "";
     private long _nextMember = 100_100;
     private long _nextNumber = 1;
@@ -76,6 +77,9 @@ public sealed class SampleWorld
     /// <summary>The RIMO reward of each rank, rank 1 first.</summary>
     public List<double> RankRewards => Held(_rankRewards);
     public List<SampleChatRoom> ChatRooms => Held(_chatRooms);
+    /// <summary>The public channel, oldest first.</summary>
+    public List<SampleChatLine> ChatLines => Held(_chatLines);
+
     /// <summary>Ranked players besides the members (their scores join the members' at each renewal).</summary>
     public List<SampleRanked> RankedPlayers => Held(_rankedPlayers);
 

@@ -210,3 +210,5 @@ public sealed class SampleMining
     public decimal Before { get; init; }
     public decimal Change { get; init; }
 }
+/// <summary>One line said in the public channel (the backlog a chat login gets).</summary>
+public sealed record SampleChatLine(string SmartId, byte Color, string Text, short Level, short ItemType, byte Image, DateTime Said);

@@ -16,12 +16,6 @@ namespace Velmora.community.settings;
 /// </summary>
 public sealed class P_Setting : Page<P_Setting>
 {
-    /// <summary>
-    /// What the chat feature does once the chat link is connected again: empty its list and log in
-    /// with the given login ID. Until it is set, the link is only connected.
-    /// </summary>
-    public static Action<string>? ChatReconnected { get; set; }
-
     public readonly Panel pagree;
     public readonly Label lbTitle, lbChat, lbBgm, lbOpeing, lbLock, lbYoutube, lbbtnrec, lbQRcode, lbMemberSc, lbapi, lb_lockandulock, lbband;
     public readonly Label lbguidancetitle, lbguidance, lbguidance1, lbagree, lbcancel1;
@@ -79,7 +73,13 @@ public sealed class P_Setting : Page<P_Setting>
         (btn_Cancel, lbcancel1) = (cancel!, cancelCaption!);
         btn_Agree.Click += OpenOut;
         btn_Cancel.Click += Cancel;
+
+        _chatState = SetChatState;
+        chat.ChatHooks.SettingsChatState = _chatState;
+        SetChatState(PORTLINESOCKET_CHAT.g_Instance?.Connected == true);
     }
+
+    private readonly Action<bool> _chatState;
 
     private (Label Caption, Button Switch, Sprite On, Sprite Off) SwitchRow(string name, float y)
     {
@@ -137,14 +137,16 @@ public sealed class P_Setting : Page<P_Setting>
 
     protected override void OnOpened() => SetValue();
 
-    protected override void OnFrame()
+    /// <summary>The chat link tells the page whether chat is logged in (on) or lost (off).</summary>
+    public void SetChatState(bool on)
     {
-        bool connected = PORTLINESOCKET_CHAT.g_Instance?.Connected == true;
-        if (objchaton.ActiveSelf != connected)
-        {
-            objchaton.SetActive(connected);
-            objchatoff.SetActive(!connected);
-        }
+        objchaton.SetActive(on);
+        objchatoff.SetActive(!on);
+    }
+
+    protected override void OnPageDestroyed()
+    {
+        if (chat.ChatHooks.SettingsChatState == _chatState) chat.ChatHooks.SettingsChatState = null;
     }
 
     public void Exit() => EnablePOP(false);
@@ -204,14 +206,8 @@ public sealed class P_Setting : Page<P_Setting>
     public void chatonoff()
     {
         ProtocolUi.ShowOverlay(RequestOverlay.Loading);
-        var chat = PORTLINESOCKET_CHAT.g_Instance;
-        if (chat != null && chat.ServerConnect(cGlobalInfos.m_ChatIP, cGlobalInfos.m_ChatPort))
-        {
-            cGlobalInfos.bFirstChatSeverData = false;
-            if (ChatReconnected is { } login) login(Config.getString(CONFIGIDX.LOGIN_ID));
-            else ProtocolUi.HideOverlay();
-            return;
-        }
+        // Connected: the chat list empties and the chat login goes out; its answer ends the overlay.
+        if (chat.cSocketProcess_Chat.Reconnect()) return;
         ProtocolUi.HideOverlay();
         ProtocolUi.Message(LTEXTUIIDX.SERVERCONNECT_ERROR4, "OnExit");
     }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+
+namespace Velmora.chat;
+
+/// <summary>
+/// The small menu a tap on a sender's name opens: whisper to them, or open the mail form, the gift
+/// form or the one-to-one proposal with their smart ID filled in. The forms belong to their own
+/// features: mail and gift are reached through <see cref="PageLinks"/> (one not built yet does
+/// nothing), the proposal form through its own opener.
+/// </summary>
+public sealed class ChatMenu : Page<ChatMenu>
+{
+
+    public string strID = "";
+    public Vector3 vID;
+    public bool bChat = true;
+    public readonly Label lb_Btn_EarChat, lb_Btn_Message, lb_Btn_Gift, lb_Btn_Exchange;
+    public readonly Button btn_EarChat, btn_Message, btn_Gift, btn_Exchange;
+    public readonly Node menu;
+
+    /// <summary>The pointer's position when the menu opens (tests may replace it).</summary>
+    public static Func<Vector2> TapPoint { get; set; } = () => Runtime.Current?.Input.PointerWorldPosition ?? Vector2.Zero;
+
+    public ChatMenu() : base("ChatMenu", "p_Pop", new PageOptions { Depth = -200 })
+    {
+        menu = p_Pop.Add(new Node("menu"));
+        // The menu hangs left of its panel's origin, so the panel's x 0 puts it beside the other
+        // members' names on the left and x 350 beside the member's own on the right.
+        menu.LocalPosition = new Vector3(-180, 0, 0);
+        PageLook.Block(menu, "spr_BG", "loading_back", 260, 300, 0, 0, Color.White, 1);
+        (btn_EarChat, lb_Btn_EarChat) = Item("btn_EarChat", 105, OnEarChat);
+        (btn_Message, lb_Btn_Message) = Item("btn_Message", 35, OnMessage);
+        (btn_Gift, lb_Btn_Gift) = Item("btn_Gift", -35, OnGift);
+        (btn_Exchange, lb_Btn_Exchange) = Item("btn_Exchange", -105, OnExchange);
+    }
+
+    private (Button, Label) Item(string name, float y, Action click)
+    {
+        var b = VIEW.ToolButton(menu, name, "btn_primary", "", 0, y, 230, 60, 2);
+        var l = b.Add(new Label(name.Replace("btn_", "lb_Btn_"))
+        {
+            FontSize = 22, Bold = true, Color = Color.White, Alignment = TextAlignment.Center,
+            Overflow = Overflow.ShrinkContent, Width = 210, Height = 44, Depth = 3,
+        });
+        b.Click += click;
+        return (b, l);
+    }
+
+    protected override void OnStart()
+    {
+        p_Pop.Depth = -200;
+        lb_Btn_EarChat.Text = LTEXTUI.get(LTEXTUIIDX.CHATMENU_BTN_EARCHAT);
+        lb_Btn_Message.Text = LTEXTUI.get(LTEXTUIIDX.CHATMENU_BTN_MESSAGE);
+        lb_Btn_Gift.Text = LTEXTUI.get(LTEXTUIIDX.CHATMENU_BTN_GIFT);
+        lb_Btn_Exchange.Text = LTEXTUI.get(LTEXTUIIDX.CHATMENU_BTN_EXCHANGE);
+    }
+
+    /// <summary>
+    /// Opens the menu beside the tap: on the right for the member's own name (any letter case),
+    /// above the tap in the upper half of the screen and below it in the lower half.
+    /// </summary>
+    public override void EnablePOP(bool OnOff)
+    {
+        base.EnablePOP(OnOff);
+        if (!OnOff) return;
+        var (x, y) = MenuPlace(strID, Config.getString(CONFIGIDX.LOGIN_ID), TapPoint());
+        var p = p_Pop.LocalPosition;
+        p_Pop.LocalPosition = new Vector3(x, y, p.Z);
+    }
+
+    /// <summary>Where the menu goes: x 350 for an own ID, else 0; y +100 for a tap at y ≥ 0, else −100.</summary>
+    public static (float X, float Y) MenuPlace(string id, string loginId, Vector2 tap) =>
+        (ChatRules.IsOwnId(id, loginId) ? 350 : 0, tap.Y >= 0 ? 100 : -100);
+
+    public void OnExit() => EnablePOP(false);
+
+    public void OnEarChat()
+    {
+        EnablePOP(false);
+        if (cChatZone.g_Instance is { } zone) zone.input_User.Value = strID;
+    }
+
+    public void OnMessage()
+    {
+        EnablePOP(false);
+        PageLinks.Open(PageLinks.MailTo, strID);
+    }
+
+    public void OnGift()
+    {
+        EnablePOP(false);
+        PageLinks.Open(PageLinks.GiftTo, strID);
+    }
+
+    public void OnExchange()
+    {
+        EnablePOP(false);
+        if (Velmora.assets.P_ONEDEAL_FORM.g_Instance is { } form) form.OpenFor(strID);
+    }
+}

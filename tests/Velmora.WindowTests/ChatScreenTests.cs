@@ -1,0 +1,71 @@
+using Velmora.chat;
+using Velmora.community;
+using Velmora.frame;
+
+namespace Velmora.WindowTests;
+
+/// <summary>The real window: the chat view with public lines, whispers and a twinkle line, the pen picker and the sender menu.</summary>
+[Collection("Window")]
+public sealed class ChatScreenTests
+{
+    private readonly HostFixture _fx;
+
+    public ChatScreenTests(HostFixture fx)
+    {
+        _fx = fx;
+        _fx.Clear();
+    }
+
+    private Velmora.Desktop.DesktopHost Host => _fx.Host;
+
+    [WindowFact]
+    public void Chat_view_lines_pen_picker_and_sender_menu()
+    {
+        try
+        {
+            Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
+            cGlobalInfos.nUniqueID = 100_001;
+            Host.Runtime.LoadSceneNow(AppScenes.Lobby);
+            Host.RunFrames(2);
+            PANEL_Loading.GetInstance()?.StopLoading();
+            P_HOME.g_Instance!.Press(HubButtons.Find("On_chat"));
+            var list = Chating.g_Instance!;
+            list.MakeITEM("nova", "다들 좋은 아침이에요", 0, false, 23, 0, 0);
+            list.MakeITEM("haru", "오늘 출석 보상 RIMO 두 배래요. 다들 챙기세요!", 5, false, 41, 0, 0);
+            list.MakeITEM("velmora", "좋은 아침입니다 :)", 0, false, 7, 0, 0);
+            list.MakeITEM("admin", "귓속말: 교환 건 확인 부탁드려요", 1, true, 12, 0, 0);
+            list.MakeITEM("velmora", "네 확인했어요", 0, true, 7, 0, 0);
+            list.MakeITEM("mint_j", "[FF0000]this stays plain[-]", 3, false, 8, 0, 0);
+            list.MakeITEM("nova", "반짝이 펜 새로 샀어요", 8, false, 23, 0, 0);
+            Host.RunFrames(40);
+            PANEL_Loading.GetInstance()?.StopLoading();
+            Host.RunFrames(3);
+            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-lines"));
+            Assert.True(cChatZone.g_Instance!.IsShown);
+
+            var zone = cChatZone.g_Instance!;
+            zone.ResetPens();
+            for (int code = 1; code <= 8; code++) zone.AddPen(new Velmora.transport.stShopItem(), code);
+            zone.OnPan();
+            Host.RunFrames(3);
+            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-pen-picker"));
+            Assert.True(zone.obj_Pan.ActiveSelf);
+            zone.OnPanSlot(9);
+            Assert.Equal("twinklepen", zone.btn_Pan.NormalSprite);
+
+            list.chatlist[^1].OnSmartID();
+            Host.RunFrames(3);
+            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-sender-menu"));
+            Assert.True(ChatMenu.g_Instance!.IsOpen);
+        }
+        finally
+        {
+            _fx.Clear();
+            PopupManager.g_Instance?.lPanel.Clear();
+            cGlobalInfos.ClearMember();
+            Host.Runtime.LoadSceneNow(AppScenes.Login);
+            Host.RunFrames(45);
+            _fx.Clear();
+        }
+    }
+}
