@@ -42,6 +42,9 @@ public sealed class TradingFlowTests : IDisposable
         _w.Home.RunOperation("On_exchange"); // the hub's exchange icon and side-menu entry run this
         _w.Frames(1);
         _w.Settle();
+        // The list's last frame asks the balances behind its own overlay; under load that answer can
+        // outlast the settle, and a press under the overlay reaches no row.
+        _w.Until(() => Velmora.protocol.cSocketProcess.GetInstance()!.Expected.Outstanding("952000") == 0 && !_w.Loading.IsShowing);
         Assert.True(OneDeal.IsOpen);
     }
 
