@@ -120,6 +120,25 @@ public class DesktopHost : Game
         // The window manager or the system may still give the window another size (a screen
         // too small, a tiling desktop); the layout is refitted and letterboxed into it.
         Window.ClientSizeChanged += (_, _) => FitLayoutToWindow();
+        // Files dropped onto the window (a QR code picture for the payment page's scanner).
+        Window.FileDrop += (_, e) =>
+        {
+            lock (_dropped) _dropped.AddRange(e.Files);
+        };
+    }
+
+    private readonly List<string> _dropped = new();
+
+    private void RaiseDroppedFiles()
+    {
+        string[] files;
+        lock (_dropped)
+        {
+            if (_dropped.Count == 0) return;
+            files = _dropped.ToArray();
+            _dropped.Clear();
+        }
+        Platform.RaiseFilesDropped(files);
     }
 
     private void FitLayoutToWindow()
@@ -161,6 +180,7 @@ public class DesktopHost : Game
         if (steps > 0)
         {
             FeedInput(runtime);
+            RaiseDroppedFiles();
             // The app always advances one fixed step a frame, also when frames run unpaced in tests.
             for (int i = 0; i < steps; i++)
                 runtime.Step(FrameStep);

@@ -24,6 +24,20 @@ public static class Platform
     /// <summary>Raised by the host on the frame thread when the window is closing.</summary>
     public static event Action? ApplicationQuitting;
 
+    /// <summary>Raised by the host on the frame thread with the paths of files dropped onto the window.</summary>
+    public static event Action<string[]>? FilesDropped;
+
+    public static void RaiseFilesDropped(string[] paths)
+    {
+        var handlers = FilesDropped;
+        if (handlers == null || paths.Length == 0) return;
+        foreach (Action<string[]> h in handlers.GetInvocationList())
+        {
+            try { h(paths); }
+            catch (Exception e) { Log.Error($"file-drop handler failed: {e.Message}"); }
+        }
+    }
+
     public static void RaisePaused(bool paused)
     {
         var handlers = ApplicationPaused;

@@ -8,10 +8,9 @@ namespace Velmora.community;
 
 /// <summary>
 /// The home hub and its side menu in "Lobby", their sprites, and the hub's side of the replies to
-/// its start and refresh requests: the level, and the owned-items list read
-/// only so the overlay goes until the shop comes. The counts, attendance, the emergency notice and the newest
-/// notice are answered by their own features. A feature that brings the page for a code the hub
-/// holds takes it out of this entry in the same change.
+/// its start and refresh requests: the level. The counts, the owned-items list (the shop),
+/// attendance, the emergency notice and the newest notice are answered by their own features. A
+/// feature that brings the page for a code the hub holds takes it out of this entry in the same change.
 /// </summary>
 public sealed class HubFeature : IAppFeature
 {
@@ -41,8 +40,7 @@ public sealed class HubFeature : IAppFeature
                     LevelReceived?.Invoke(level);
                 }
                 else if (r == 250) cSocketProcess.ServerFailure("330400");
-            })
-            .Reply("600000", (r, n, b) => cSocketProcess.ListFrame<stShopItem>("600000", r, n, b, _ => { }));
+            });
         foreach (var code in OverlayOnly)
         {
             string c = code;

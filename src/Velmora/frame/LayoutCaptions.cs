@@ -26,6 +26,11 @@ public enum LayoutCaption
     ChatSend,
     ChatReconnect,
     ChatGuide,
+    QrScanHint,
+    QrScanRead,
+    QrScanClose,
+    QrScanFailed,
+    QrSaveFailed,
 }
 
 /// <summary>
@@ -60,6 +65,11 @@ public static class LayoutCaptions
         [LayoutCaption.ChatSend] = ["전송", "Send", "送信", "发送"],
         [LayoutCaption.ChatReconnect] = ["재접속", "Reconnect", "再接続", "重新连接"],
         [LayoutCaption.ChatGuide] = ["명령어", "Commands", "コマンド", "命令"],
+        [LayoutCaption.QrScanHint] = ["QR 코드 이미지를 창에 끌어다 놓거나 파일 경로를 입력하세요", "Drop a QR code picture onto the window or type its file path", "QRコードの画像をウィンドウにドロップするか、ファイルのパスを入力してください", "将二维码图片拖到窗口中，或输入文件路径"],
+        [LayoutCaption.QrScanRead] = ["읽기", "Read", "読み取る", "读取"],
+        [LayoutCaption.QrScanClose] = ["닫기", "Close", "閉じる", "关闭"],
+        [LayoutCaption.QrScanFailed] = ["QR 코드를 읽지 못했습니다.", "The QR code could not be read.", "QRコードを読み取れませんでした。", "无法读取二维码。"],
+        [LayoutCaption.QrSaveFailed] = ["QR 코드를 저장하지 못했습니다.", "The QR code could not be saved.", "QRコードを保存できませんでした。", "无法保存二维码。"],
     };
 
     /// <summary>The caption in the language of the loaded text table (Korean before any is loaded).</summary>

@@ -1,4 +1,6 @@
 using Velmora.assets;
+using Velmora.assets.qr;
+using Velmora.assets.shop;
 using Velmora.community;
 using Velmora.frame;
 using Velmora.protocol;
@@ -24,6 +26,8 @@ public static class AppFeatures
         new TradingFeature(),
         new community.notices.NoticeFeature(),
         new Velmora.chat.ChatFeature(),
+        new ShopFeature(),
+        new QrPaymentFeature(),
     };
 
     private static readonly object s_gate = new();

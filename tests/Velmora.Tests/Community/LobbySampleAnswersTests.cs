@@ -47,6 +47,20 @@ public sealed class LobbySampleAnswersTests : IDisposable
         return (header.usnCommand, header.usnCount, text.strMsg.Split('|'));
     }
 
+    private (int Result, int Count) NextFrame()
+    {
+        int before = _sink.Frames.Count;
+        var until = DateTime.UtcNow + Wait;
+        while (_sink.Frames.Count == before && DateTime.UtcNow < until)
+        {
+            _main.Update(1f / 35);
+            Thread.Sleep(1);
+        }
+        var frame = _sink.Frames[before].Frame;
+        Assert.True(ReplyReader.TryOpen(frame, frame.Length, out _, out var header, out _));
+        return (header.usnCommand, header.usnCount);
+    }
+
     [Fact]
     public void The_hubs_first_requests_get_readable_answers()
     {
@@ -63,7 +77,8 @@ public sealed class LobbySampleAnswersTests : IDisposable
         Assert.Equal(2.5f, info.ExchangeFee);
 
         var shop = Ask("6000001", member);
-        Assert.Equal((2, 0), (shop.Result, shop.Count)); // no items owned: the list ends at once
+        Assert.Equal((0, 4), (shop.Result, shop.Count)); // the demo member's pen, two passes and emoticon set
+        Assert.Equal((2, 0), NextFrame()); // then the list's end
 
         var days = Ask("3500001", member);
         Assert.Equal(36, days.Fields.Length); // 35 fields, each closed by "|"

@@ -30,6 +30,8 @@ public sealed class FeatureRegistrationTests
         "118000", "118300", "118350", "118500", "118810", "118830", "118910", "118930",
         "108020", "130000", "131000", "132000", "313000", "313100", "313200", "313300",
         "140000", "140100", "140200", "350000", "106000", "350100",
+        // The shop and its passes (it took the hub's provisional owned-items list 600000), the QR payment.
+        "600200", "600300", "600400", "600500", "510000",
     };
 
     [Fact]
@@ -131,7 +133,8 @@ public sealed class FeatureRegistrationTests
             "P_MYRIMO", "MYRIMOpointrefundsapply", "MYRIMOREFUND", "MYRIMOmodfiy", "myrimopopUP", "P_DEAL_HISTORY", "P_CREDIT", "P_RIMO_STATUS",
             "P_GIFT", "GiftForm", "giftmsg", "P_MAIL", "MailForm", "maildelta", "cuponView", "P_CouponCreateOk", "P_CouponReallyUse", "P_CouponSend",
             "P_DEAL", "DEALOK", "P_ONEDEAL", "OndeDealchange", "P_ONEDEAL_FORM",
-            "P_NOTICE", "NoticeMsg", "P_BOARD", "boardin", "boardReple", "P_CUSTOMER", "customerdel", "P_EVENT", "P_NOTICE_POPUP", "eventpop", "P_EMERGNCY_CHECK", "VIEW", "ChatMenu", "OrderGuide" }, names);
+            "P_NOTICE", "NoticeMsg", "P_BOARD", "boardin", "boardReple", "P_CUSTOMER", "customerdel", "P_EVENT", "P_NOTICE_POPUP", "eventpop", "P_EMERGNCY_CHECK", "VIEW", "ChatMenu", "OrderGuide",
+            "P_SHOP", "SHOPPOPUP", "SHOPPOPUPemoticon", "P_SILVERCHANGE", "Eductor", "P_QRCODE", "QRCode" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 
@@ -143,7 +146,7 @@ public sealed class FeatureRegistrationTests
 
         using var sandbox = new StateSandbox();
         Assert.Equal(new[] { "BlockChainLogin", "OnDownload", "OnExit", "OnGoLogin", "OnJoin", "OnQuit" }, P_Msg.Actions.Names.Order());
-        Assert.Equal(new[] { "OnCreateRimoWallet", "OnExit", "OnLogOut", "OnSellOK", "OnWithdraw" }, P_ChoiceMsg.Actions.Names.Order());
+        Assert.Equal(new[] { "OnCreateRimoWallet", "OnExit", "OnLogOut", "OnQRPayment", "OnSellOK", "OnWithdraw" }, P_ChoiceMsg.Actions.Names.Order());
     }
 
     [Fact]

@@ -47,5 +47,6 @@ public static class AnswerFiles
         ("trading", TradingAnswers.Install),
         ("notices, board, inquiries, attendance", CommunityAnswers.Install),
         ("chat", ChatAnswers.Install),
+        ("shop, passes and QR payment", ShopAnswers.Install),
     };
 }

@@ -3,9 +3,9 @@ using Velmora.transport;
 namespace Velmora.SampleServer;
 
 /// <summary>
-/// Sample answers for the home hub's requests: level, balances, system information, the shop's
-/// owned items (none), attendance of the current month, the emergency notice, the newest notice,
-/// the coin prices (RIMO rising, locked RIMO falling), the mail, gift, and coupon counts
+/// Sample answers for the home hub's requests: level, balances, system information, attendance
+/// of the current month, the emergency notice, the newest notice, the coin prices (RIMO rising,
+/// locked RIMO falling), the mail, gift, and coupon counts
 /// and the withdrawal switch. Member data is read from the world; a member the world does not
 /// know gets result 250.
 /// </summary>
@@ -23,7 +23,6 @@ public static class LobbyAnswers
         a.Main("330400", r => ForMember(r, m => Reply.Fields("330400", 0, false, m.Level)));
         a.Main("952000", r => ForMember(r, m => Reply.Text("952000", 0, BalanceText(m.Holdings), compressed: true)));
         a.Main("953400", _ => Reply.Text("953400", 0, SystemInfo));
-        a.Main("600000", _ => Reply.List("600000", Array.Empty<stShopItem>(), stShopItem.Layout));
         a.Main("350000", r => ForMember(r, m => Reply.Text("350000", 0, AttendanceText(m, r.World.Today), compressed: true)));
         a.Main("108020", r => Reply.Fields("108020", 0, true, r.World.EmergencyNotice));
         a.Main("132000", r => r.World.Notices.LastOrDefault() is { } n

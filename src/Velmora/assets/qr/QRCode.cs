@@ -1,0 +1,58 @@
+using System.Numerics;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+
+namespace Velmora.assets.qr;
+
+/// <summary>
+/// The own-coin page's small popup with the own address as a QR code. The own-coin page's QR
+/// button reaches it through <see cref="AssetLinks"/> (<see cref="LinkName"/>): it opens the popup while it is
+/// parked and closes it otherwise.
+/// </summary>
+public sealed class QRCode : Page<QRCode>
+{
+    public const string LinkName = P_MYRIMO.QrToggleLink;
+    public const string TextureKey = "qr_own_address_popup";
+
+    public readonly TextureView tex_QrCodeImage;
+    public readonly Button btn_Exit;
+    private readonly Action _toggle;
+
+    public QRCode() : base("QRCode", "p_PopPanel", new PageOptions { Depth = -130, Shade = true, Modal = true })
+    {
+        PageLook.Block(p_Pop, "spr_Back", "box_bg", 520, 600, 0, 0, Color.White, 1);
+        tex_QrCodeImage = PageLook.Place(p_Pop.Add(new TextureView("tex_QrCodeImage") { Width = 396, Height = 396, Depth = 2 }), 0, 50);
+        btn_Exit = PageLook.Place(p_Pop.Add(new Button("btn_Exit", "btn_secondary") { Width = 300, Height = 72, Depth = 3 }), 0, -220);
+        PageLook.Text(btn_Exit, "lb", "", 26, HubLook.Text, 0, 0, 280, 40, true, TextAlignment.Center, 4);
+        btn_Exit.Click += OnExit;
+        _toggle = Toggle;
+        AssetLinks.Register(LinkName, _toggle);
+    }
+
+    protected override int? OpenedDepth => 500;
+
+    protected override void OnStart() => ((Label)btn_Exit.Find("lb")!).Text = LayoutCaptions.Get(LayoutCaption.QrScanClose);
+
+    protected override void OnOpened() => Encode();
+
+    protected override void OnClosed() => AfterAnimation();
+
+    public void Encode()
+    {
+        if (QrTexture.Make(TextureKey, cGlobalInfos.strWalletNumber, 396)) qrEncodeFinished(TextureKey);
+        else AppLog.Info("QR encode: no wallet address to encode");
+    }
+
+    public void qrEncodeFinished(string texture) => tex_QrCodeImage.TextureKey = texture;
+
+    /// <summary>The own-coin page's QR button: opens while parked, closes otherwise.</summary>
+    public void Toggle() => EnablePOP(p_Pop.LocalPosition.X == PopupManager.ParkedX);
+
+    public void OnExit() => EnablePOP(false);
+
+    public void AfterAnimation() => p_Pop.Depth = -130;
+}

@@ -1,0 +1,135 @@
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.assets.qr;
+
+/// <summary>
+/// The scan view: the scanner's result text, a field for a picture's path with its read button,
+/// the torch (only with a camera), reset and close. A decoded text goes to the payment page.
+/// </summary>
+public sealed class QRDecodeTest : Node
+{
+    private readonly P_QRCODE _page;
+    private IQrScanner? _hooked;
+
+    public readonly Label UiText, lb_hint;
+    public readonly Sprite scanLineObj;
+    public readonly TextInput input_Path;
+    public readonly Button btn_Read, resetBtn, btn_Close, torchImage;
+    public bool isTorchOn;
+
+    public QRDecodeTest(P_QRCODE page) : base("QRDecodeTest")
+    {
+        _page = page;
+        PageLook.Block(this, "spr_Frame", "card", 560, 560, 0, 130, Color.White, 1);
+        scanLineObj = PageLook.Block(this, "scanLineObj", "white 1", 480, 6, 0, 130, HubLook.Brand, 2);
+        lb_hint = PageLook.Text(this, "lb_hint", "", 26, HubLook.Secondary, 0, 130, 480, 200, false, TextAlignment.Center, 3);
+        lb_hint.Overflow = Overflow.ResizeHeight;
+        UiText = PageLook.Text(this, "UiText", "", 22, HubLook.Of(Palette.Negative), 0, -190, 640, 60, false, TextAlignment.Center, 2);
+        UiText.Plain = true;
+        input_Path = PageLook.Place(Add(new TextInput("input_Path", "btn_secondary") { Width = 480, Height = 72, Depth = 3, CharacterLimit = 1024 }), -80, -270);
+        input_Path.Label.FontSize = 22;
+        input_Path.Label.Depth = 4;
+        btn_Read = Small("btn_Read", 250, -270, 150);
+        resetBtn = Small("resetBtn", -170, -370, 300);
+        btn_Close = Small("btn_Close", 170, -370, 300);
+        torchImage = Small("torchImage", 0, -460, 200);
+        ((Label)resetBtn.Find("lb")!).Text = "↺";
+        ((Label)torchImage.Find("lb")!).Text = "☀";
+        btn_Read.Click += ReadTypedPath;
+        input_Path.Submitted += _ => ReadTypedPath();
+        resetBtn.Click += Reset;
+        btn_Close.Click += () => _page.EnablePOPS(false);
+        torchImage.Click += toggleTorch;
+    }
+
+    private Button Small(string name, float x, float y, int w)
+    {
+        var b = PageLook.Place(Add(new Button(name, "btn_secondary") { Width = w, Height = 64, Depth = 3 }), x, y);
+        PageLook.Text(b, "lb", "", 24, HubLook.Brand, 0, 0, w - 16, 36, true, TextAlignment.Center, 4);
+        return b;
+    }
+
+    public override void Update()
+    {
+        if (lb_hint.Text.Length == 0)
+        {
+            lb_hint.Text = LayoutCaptions.Get(LayoutCaption.QrScanHint);
+            ((Label)btn_Read.Find("lb")!).Text = LayoutCaptions.Get(LayoutCaption.QrScanRead);
+            ((Label)btn_Close.Find("lb")!).Text = LayoutCaptions.Get(LayoutCaption.QrScanClose);
+        }
+    }
+
+    private IQrScanner Scanner()
+    {
+        var s = P_QRCODE.Scanner;
+        if (!ReferenceEquals(s, _hooked))
+        {
+            if (_hooked != null) _hooked.Scanned -= qrScanFinished;
+            s.Scanned += qrScanFinished;
+            _hooked = s;
+        }
+        return s;
+    }
+
+    /// <summary>Starts the scanner from a clean result.</summary>
+    public void Play()
+    {
+        Reset();
+        Scanner().Start();
+        torchImage.SetActive(Scanner().CameraAvailable);
+    }
+
+    public void Reset()
+    {
+        Scanner().ResetResult();
+        UiText.Text = "";
+        resetBtn.SetActive(false);
+        scanLineObj.SetActive(true);
+    }
+
+    public void Stop()
+    {
+        if (_hooked != null || P_QRCODE.Scanner.Running) Scanner().Stop();
+        resetBtn.SetActive(false);
+        scanLineObj.SetActive(false);
+        if (isTorchOn) toggleTorch();
+    }
+
+    public void toggleTorch()
+    {
+        var s = Scanner();
+        if (!s.CameraAvailable) return;
+        s.SetTorch(!isTorchOn);
+        isTorchOn = !isTorchOn;
+    }
+
+    /// <summary>Reads the picture at a path (typed or dropped); a failure is shown in the view.</summary>
+    public void Offer(string path)
+    {
+        if (Scanner() is not ImageFileQrScanner files) return;
+        string? error = files.Offer(path.Trim());
+        if (error == null) return;
+        UiText.Text = LayoutCaptions.Get(LayoutCaption.QrScanFailed) + " (" + error + ")";
+        resetBtn.SetActive(true);
+    }
+
+    private void ReadTypedPath()
+    {
+        if (input_Path.Value.Trim().Length > 0) Offer(input_Path.Value);
+    }
+
+    /// <summary>One decoded text: the scanner stops and the text goes into the address unchanged.</summary>
+    public void qrScanFinished(string dataText) => _page.Scanned(dataText);
+
+    protected override void OnDestroy()
+    {
+        if (_hooked != null) _hooked.Scanned -= qrScanFinished;
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,191 @@
+using Velmora.transport;
+using System.Globalization;
+using System.Numerics;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Tweens;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.assets.shop;
+
+/// <summary>
+/// The coin extractor: fixed and random draws, the lever and the 51 coins on frame time, then the
+/// prize. The machine idles all the time, shown or not; the two mode buttons are usable only while
+/// it is idle and no draw is out.
+/// </summary>
+public sealed class Eductor : Page<Eductor>, IEductorView
+{
+    public static readonly Vector3 CoinStart = new(165, -389, 0);
+
+    /// <summary>The random source of the coins' landing places (tests seed it).</summary>
+    public static Func<Random> RandomSource { get; set; } = () => new Random();
+
+    public readonly Label lb_Title, l_fix, L_Random, lb_GameMoney, lb_exit;
+    public readonly Sprite spr_Effect, spr_Eductor;
+    public readonly Button btn_Start, btn_Fix, btn_Random, btn_Exit, btn_Draw;
+    public readonly Node coins;
+    public readonly List<Sprite> lCoin = new();
+    public readonly EductorMachine Machine;
+    public readonly FormRunner Form;
+    public int nFixRandomType;
+    public int nDay = -1;
+    public int ClipsPlayed;
+
+    private readonly Action _open;
+
+    public Eductor() : base("Eductor", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
+    {
+        PageLook.Block(p_Pop, "spr_Back", "box_bg", 640, 960, 0, -60, Color.White, 1);
+        lb_Title = PageLook.Text(p_Pop, "lb_Title", "", 30, HubLook.Text, 0, 370, 580, 44, true, TextAlignment.Center, 2);
+        spr_Effect = PageLook.Block(p_Pop, "spr_Effect", ShopLook.Disc, 400, 400, 0, 130, Color.White, 2);
+        spr_Eductor = PageLook.Block(p_Pop, "spr_Eductor", ShopLook.Framed, 260, 300, 0, 120, Color.White, 3);
+        btn_Start = PageLook.Place(p_Pop.Add(new Button("btn_Start", ShopLook.Tile) { Width = 36, Height = 150, Depth = 4 }), 180, 150);
+        lb_GameMoney = PageLook.Text(p_Pop, "lb_GameMoney", "", 40, HubLook.Brand, 0, -110, 560, 56, true, TextAlignment.Center, 6);
+        // The tray the coins fall into, under the chute on the right.
+        PageLook.Block(p_Pop, "spr_Tray", "btn_secondary", 200, 44, 215, -400, HubLook.Soft, 2);
+        coins = p_Pop.Add(new Node("coins"));
+        btn_Fix = PageLook.Place(p_Pop.Add(new Button("btn_Fix", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), -145, -210);
+        l_fix = PageLook.Text(btn_Fix, "l_fix", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
+        btn_Random = PageLook.Place(p_Pop.Add(new Button("btn_Random", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), 145, -210);
+        L_Random = PageLook.Text(btn_Random, "L_Random", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
+        btn_Exit = PageLook.Place(p_Pop.Add(new Button("btn_Exit", "btn_secondary") { Width = 300, Height = 76, Depth = 3 }), -130, -480);
+        lb_exit = PageLook.Text(btn_Exit, "lb", "", 26, HubLook.Text, 0, 0, 280, 40, true, TextAlignment.Center, 4);
+        // The form's own button stays hidden: the two mode buttons press it.
+        btn_Draw = p_Pop.Add(new Button("btn_Draw", ""));
+        btn_Draw.SetActive(false);
+
+        var random = RandomSource();
+        Machine = new EductorMachine(this, (min, max) => random.Next(min, max + 1));
+        Form = AddForm(btn_Draw, OnStartEductor, "600400").Check(FormCheck.Silent(() => Machine.Idle));
+        Form.Ready = () => Machine.Idle;
+        Form.ShowEnabled = enabled => btn_Fix.IsEnabled = btn_Random.IsEnabled = enabled;
+
+        btn_Fix.Click += OnFix;
+        btn_Random.Click += OnRandom;
+        btn_Exit.Click += OnExit;
+        ShopLook.Show(spr_Effect, "mix_off_bg");
+        ShopLook.Show(spr_Eductor, "mix01");
+        ShopLook.Show(btn_Start, "lever01");
+        _open = () => EnablePOP(true);
+        ShopLinks.Register(ShopLinks.Extractor, _open);
+        P_SHOP.Owned.PassDays += OnPassDays;
+    }
+
+    protected override int? OpenedDepth => 400;
+
+    /// <summary>The mode captions by display language; another language keeps the layout's.</summary>
+    public static (string Fix, string Random)? ModeCaptions(int country) => country switch
+    {
+        0 => ("고정", "랜덤"),
+        1 => ("Fixed", "Random"),
+        2 => ("固定", "ランダム"),
+        3 => ("定影", "随机"),
+        _ => null,
+    };
+
+    protected override void OnStart()
+    {
+        lb_Title.Text = TitleText();
+        lb_exit.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CAN);
+        if (ModeCaptions(Config.getInt(CONFIGIDX.COUNTRY)) is var (fix, rnd))
+        {
+            l_fix.Text = fix;
+            L_Random.Text = rnd;
+        }
+    }
+
+    private string TitleText() => P_SHOP.Owned.ExtractorDays is int days
+        ? "[333333]" + LTEXTUI.get(LTEXTUIIDX.EDUCTOR_TITLE) + " [777777](" + days.ToString(CultureInfo.InvariantCulture) + LTEXTUI.get(LTEXTUIIDX.EDUCTOR_TITLE1) + ")"
+        : LTEXTUI.get(LTEXTUIIDX.EDUCTOR_TITLE);
+
+    private void OnPassDays(short pass, int days)
+    {
+        if (pass != ShopCatalogue.ExtractorPass) return;
+        nDay = days;
+        lb_Title.Text = TitleText();
+    }
+
+    protected override void OnOpening() => lb_GameMoney.Text = "";
+
+    protected override void OnClosed() => p_Pop.Depth = -200;
+
+    private bool _wasIdle = true;
+
+    protected override void OnFrame()
+    {
+        Machine.Step(Time.deltaTime);
+        if (Machine.Idle != _wasIdle)
+        {
+            _wasIdle = Machine.Idle;
+            Form.Refresh();
+        }
+    }
+
+    public void OnFix() => Draw(0);
+
+    public void OnRandom() => Draw(1);
+
+    private void Draw(int mode)
+    {
+        if (!Machine.Idle || Form.Pending) return;
+        SOUND01.Instance?.play(SOUNDIDX01.EDUCTOR_FIXRANDOM, 0, false);
+        nFixRandomType = mode;
+        Form.Submit();
+    }
+
+    /// <summary>Sends the draw with the current mode.</summary>
+    public void OnStartEductor() => cSocketProcess.GetInstance()?.req_Eductor(nFixRandomType);
+
+    /// <summary>An accepted draw: the lever phase starts with the prize kept for the end.</summary>
+    public void Accepted(string prize)
+    {
+        SOUND01.Instance?.play(SOUNDIDX01.EDUCTOR_IN, 0, false);
+        Machine.Start(prize);
+        _wasIdle = false;
+        Form.Refresh();
+    }
+
+    public void OnExit() => EnablePOP(false);
+
+    // ---- what the machine shows ----
+
+    public void SetEffect(string sprite) => ShopLook.Show(spr_Effect, sprite);
+
+    public void SetMachine(string sprite) => ShopLook.Show(spr_Eductor, sprite);
+
+    public void SetLever(string sprite) => ShopLook.Show(btn_Start, sprite);
+
+    public void PlayCoinClip() => ClipsPlayed++;
+
+    public void DropCoin(int x, int y)
+    {
+        var coin = coins.Add(new Sprite("coin" + lCoin.Count, "eductor_coin") { Width = 40, Height = 40, Depth = 5 });
+        coin.LocalPosition = CoinStart;
+        coin.LocalScale = Vector3.One;
+        TweenPosition.Begin(coin, 0.3f, new Vector3(x, y, 0));
+        lCoin.Add(coin);
+        SOUND01.Instance?.play(SOUNDIDX01.EDUCTOR_RESULT, 0, false);
+    }
+
+    public void Finished(string prizeText)
+    {
+        lb_GameMoney.Text = prizeText;
+        cSocketProcess.GetInstance()?.req_NewMoney();
+    }
+
+    public void ClearCoins()
+    {
+        foreach (var coin in lCoin) coin.Destroy();
+        lCoin.Clear();
+    }
+
+    protected override void OnPageDestroyed()
+    {
+        ShopLinks.Unregister(ShopLinks.Extractor, _open);
+        P_SHOP.Owned.PassDays -= OnPassDays;
+    }
+}

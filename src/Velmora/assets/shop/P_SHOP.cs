@@ -1,0 +1,233 @@
+using Velmora.transport;
+using System.Globalization;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.assets.shop;
+
+/// <summary>
+/// The shop: the items tab with its four menus (chat pens and group chat, betting packs, the
+/// extractor and silver passes, the emoticon sets) and the pay-shop tab that is not open yet. Every
+/// catalogue row has its slot button and label; an owned slot shows its days left and answers its
+/// button with the already-owned text instead of opening the purchase popup.
+/// </summary>
+public sealed class P_SHOP : Page<P_SHOP>
+{
+    public const string PayShopText = "오픈예정중입니다.";
+    private const int RowHeight = 104;
+
+    /// <summary>The open tab's and the other tabs' look ("shopbtn01" / "shopbtn02" in the catalogue's words).</summary>
+    public const string TabOn = "btn_primary", TabOff = "pill";
+
+    /// <summary>What the member owns; the owned-items reply fills it, the slots show it.</summary>
+    public static ShopOwned Owned { get; private set; } = new();
+
+    public readonly Label lb_title;
+    public readonly Button btn_Back;
+    public readonly Node item, point;
+    public readonly Button btn_ItemShop, btn_QuenpayShop;
+    public readonly Label lb_ItemShop, lb_QuenpayShop;
+    public readonly Node[] menus = new Node[4];
+    public readonly Button[] menuTabs = new Button[4];
+    public readonly Label[] menuCaptions = new Label[4];
+    public readonly Button[] slots = new Button[ShopOwned.SlotCount];
+    public readonly Label[] slotLabels = new Label[ShopOwned.SlotCount];
+    public readonly Button btn_Use, btn_Use1, btn_WePay;
+    public readonly Button[] btn_Preview = new Button[3];
+    public int nmenu;
+
+    public P_SHOP() : base("P_SHOP", "p_title", new PageOptions { Depth = 200, HubPage = "P_SHOP", Modal = true })
+    {
+        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
+        (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.SHOP_LABEL_ITEMS);
+        (btn_ItemShop, lb_ItemShop) = Tab("btn_ItemShop", -170, 470, 330);
+        (btn_QuenpayShop, lb_QuenpayShop) = Tab("btn_QuenpayShop", 170, 470, 330);
+        btn_ItemShop.Click += items;
+        btn_QuenpayShop.Click += points;
+
+        item = p_Pop.Add(new Node("item"));
+        point = p_Pop.Add(new Node("point"));
+        for (int m = 0; m < 4; m++)
+        {
+            (menuTabs[m], menuCaptions[m]) = Tab("btn_menu" + m, -258 + m * 172, 385, 160, item);
+            int menu = m;
+            menuTabs[m].Click += () => { nmenu = menu; Setmenu(); };
+            menus[m] = item.Add(new Node(m switch { 0 => "chat", 1 => "bating", 2 => "coin", _ => "emoticon" }));
+        }
+
+        var perMenu = new int[4];
+        foreach (var row in ShopCatalogue.Rows)
+        {
+            var parent = menus[(int)row.Menu];
+            float y = 290 - perMenu[(int)row.Menu]++ * RowHeight;
+            MakeRow(parent, row, y);
+        }
+        btn_Use = MenuButton(menus[2], "btn_Use", 0, 290 - 2 * RowHeight - 20);
+        btn_Use1 = MenuButton(menus[2], "btn_Use1", 0, 290 - 3 * RowHeight - 20);
+        btn_Use.Click += OnUse;
+        btn_Use1.Click += OnUse1;
+        for (int set = 1; set <= 3; set++)
+        {
+            int s = set;
+            btn_Preview[set - 1] = MenuButton(menus[3], "btn_Preview" + set, 0, 290 - (2 + set) * RowHeight - 20);
+            btn_Preview[set - 1].Click += () => SHOPPOPUPemoticon.g_Instance?.Show(s);
+        }
+        btn_WePay = MenuButton(point, "btn_WePay", 0, 200);
+        btn_WePay.Click += OnWePay;
+        Owned.SlotChanged += ShowSlot;
+    }
+
+    /// <summary>A fresh owned state (a new run of the app or a test).</summary>
+    public static void ResetOwned() => Owned = new ShopOwned();
+
+    private (Button, Label) Tab(string name, float x, float y, int w, Node? parent = null)
+    {
+        var b = PageLook.Place((parent ?? p_Pop).Add(new Button(name, TabOff) { Width = w, Height = 64, Depth = 3 }), x, y);
+        var l = PageLook.Text(b, "lb", "", 24, HubLook.Text, 0, 0, w - 16, 40, true, TextAlignment.Center, 4);
+        return (b, l);
+    }
+
+    private static Button MenuButton(Node parent, string name, float x, float y)
+    {
+        var b = PageLook.Place(parent.Add(new Button(name, "btn_primary") { Width = 600, Height = 72, Depth = 3 }), x, y);
+        PageLook.Text(b, "lb", "", 26, Color.White, 0, 0, 560, 40, true, TextAlignment.Center, 4);
+        return b;
+    }
+
+    private void MakeRow(Node parent, ShopRow row, float y)
+    {
+        var card = PageLook.Block(parent, "card" + row.Row, "card", 680, RowHeight - 8, 0, y, Color.White, 1);
+        ShopLook.Show(PageLook.Block(card, "img", ShopLook.Disc, 64, 64, -280, 0, Color.White, 2), row.Picture);
+        PageLook.Text(card, "lbn" + row.Row, "", 26, HubLook.Text, -90, 14, 300, 36, true, TextAlignment.Left, 2);
+        PageLook.Text(card, "price" + row.Row, "", 22, HubLook.Secondary, -90, -20, 300, 30, false, TextAlignment.Left, 2);
+        var slot = PageLook.Place(card.Add(new Button(row.SlotButton, "white 1") { Width = 170, Height = 64, Depth = 3, NormalColor = ShopLook.BuyableSlot }), 230, 0);
+        slotLabels[row.Row] = PageLook.Text(slot, row.SlotLabel, "", 22, Color.White, 0, 0, 160, 40, true, TextAlignment.Center, 4);
+        slots[row.Row] = slot;
+        int r = row.Row;
+        slot.Click += () => OnRow(r);
+    }
+
+    protected override void OnStart()
+    {
+        lb_ItemShop.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_ITEMS);
+        lb_QuenpayShop.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POINTS);
+        menuCaptions[0].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CHAT);
+        menuCaptions[1].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_BETTING);
+        menuCaptions[2].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_ENCODER);
+        menuCaptions[3].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_EMOTICON);
+        btn_Use.Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_ITEMNAME16) + " " + LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_USE);
+        btn_Use1.Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_ITEMNAME19) + " " + LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_USE);
+        btn_Preview[0].Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_TULIEMOTICON);
+        btn_Preview[1].Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_TULIEMOTICON1);
+        btn_Preview[2].Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_TULIEMOTICON2);
+        btn_WePay.Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POINTS);
+        foreach (var row in ShopCatalogue.Rows)
+        {
+            var card = slots[row.Row].Parent!;
+            ((Label)card.Find("lbn" + row.Row)!).Text = LTEXTUI.get(row.Name);
+            ((Label)card.Find("price" + row.Row)!).Text = SHOPPOPUP.PriceText(row.Price);
+            ShowSlot(row.Row);
+        }
+        Setmenu();
+        items();
+    }
+
+    protected override void OnOpened()
+    {
+        items();
+        Setmenu();
+    }
+
+    /// <summary>The items tab: its menus shown, the pay-shop tab hidden.</summary>
+    public void items() => SelectTab(true);
+
+    /// <summary>The pay-shop tab.</summary>
+    public void points() => SelectTab(false);
+
+    private void SelectTab(bool items)
+    {
+        item.SetActive(items);
+        point.SetActive(!items);
+        btn_ItemShop.NormalSprite = items ? TabOn : TabOff;
+        btn_QuenpayShop.NormalSprite = items ? TabOff : TabOn;
+        lb_ItemShop.Color = items ? Color.White : HubLook.Text;
+        lb_QuenpayShop.Color = items ? HubLook.Text : Color.White;
+    }
+
+    public void Setmenu()
+    {
+        for (int m = 0; m < 4; m++)
+        {
+            menus[m].SetActive(m == nmenu);
+            menuTabs[m].NormalSprite = m == nmenu ? TabOn : TabOff;
+            menuCaptions[m].Color = m == nmenu ? Color.White : HubLook.Text;
+        }
+    }
+
+    /// <summary>A row's slot button: the purchase popup while the slot is buyable, else the owned text.</summary>
+    public void OnRow(int row)
+    {
+        if (Owned.IsOwned(row))
+        {
+            ProtocolUi.Message(LTEXTUIIDX.SHOP_LABEL_ERROR1, "OnExit");
+            return;
+        }
+        SHOPPOPUP.g_Instance?.SetPOPup(row);
+    }
+
+    public void OnUse() => ShopLinks.Run(ShopLinks.Extractor);
+
+    public void OnUse1() => ShopLinks.Run(ShopLinks.SilverExchange);
+
+    public void OnWePay() => ProtocolUi.Message(PayShopText, "OnExit");
+
+    /// <summary>Shows a slot's mark: its days left and the owned colour, or the buy text.</summary>
+    public void ShowSlot(int slot)
+    {
+        if (slot < 0 || slot >= ShopOwned.SlotCount || slots[slot] == null) return;
+        if (Owned.DaysLeft(slot) is int days)
+        {
+            slots[slot].NormalColor = ShopLook.OwnedSlot;
+            slotLabels[slot].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_DATS) + days.ToString(CultureInfo.InvariantCulture) + LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_DATES);
+        }
+        else
+        {
+            slots[slot].NormalColor = ShopLook.BuyableSlot;
+            slotLabels[slot].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_BUY);
+        }
+    }
+
+    protected override void OnPageDestroyed() => Owned.SlotChanged -= ShowSlot;
+}
+
+/// <summary>The pages the shop's extractor menu opens; each registers its opener when it is built.</summary>
+public static class ShopLinks
+{
+    public const string Extractor = "Eductor", SilverExchange = "P_SILVERCHANGE";
+    private static readonly Dictionary<string, Action> s_open = new(StringComparer.Ordinal);
+
+    public static void Register(string name, Action open) => s_open[name] = open;
+
+    public static void Unregister(string name, Action open)
+    {
+        if (s_open.TryGetValue(name, out var a) && a == open) s_open.Remove(name);
+    }
+
+    public static bool Run(string name)
+    {
+        if (s_open.TryGetValue(name, out var a)) { a(); return true; }
+        AppLog.Info("Shop: " + name + " is not part of this build yet");
+        return false;
+    }
+}
+
+internal static class ShopButtonText
+{
+    /// <summary>The caption label a menu button was made with.</summary>
+    public static Label Caption0(this Button b) => (Label)b.Find("lb")!;
+}

@@ -1,0 +1,175 @@
+using Velmora.transport;
+using System.Globalization;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.assets.shop;
+
+/// <summary>
+/// The silver exchange: RIMO given, the silver it brings at the current coin price, and the
+/// exchange button (held from the send until the reply, the overlay's time-out or a lost link).
+/// The direction swap shows the reverse preview too, but only coin to silver is exchanged: in the
+/// other direction the button sends nothing.
+/// </summary>
+public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
+{
+    public readonly TextInput ip_value_consumption, ip_value_acheive;
+    public readonly Button btn_Change, btn_Cancel, btn_Swap;
+    public readonly Sprite spr_rimo, spr_silver;
+    public readonly Label lb_silvertitle, lb_rimo, lb_consumption, lb_silver, lb_acheive, lb_change, lb_cancel;
+    public readonly FormRunner Form;
+    public int nDay = -1;
+
+    /// <summary>The direction of the exchange that is out (the reply's text follows it, not a later swap).</summary>
+    public bool SentCoinToSilver { get; private set; } = true;
+
+    private readonly Action _open;
+
+    public P_SILVERCHANGE() : base("P_SILVERCHANGE", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
+    {
+        PageLook.Block(p_Pop, "spr_Back", "box_bg", 640, 700, 0, 0, Color.White, 1);
+        lb_silvertitle = PageLook.Text(p_Pop, "lb_silvertitle", "", 30, HubLook.Text, 0, 300, 580, 44, true, TextAlignment.Center, 2);
+        spr_rimo = PageLook.Block(p_Pop, "spr_rimo", "rimoicon 1", 56, 56, -250, 190, Color.White, 2);
+        lb_rimo = PageLook.Text(p_Pop, "lb_rimo", "", 26, HubLook.Text, -120, 190, 180, 40, true, TextAlignment.Left, 2);
+        lb_consumption = PageLook.Text(p_Pop, "lb_consumption", "", 22, HubLook.Secondary, 150, 190, 280, 36, false, TextAlignment.Right, 2);
+        ip_value_consumption = Input("ip_value_consumption", 110);
+        btn_Swap = PageLook.Place(p_Pop.Add(new Button("btn_Swap", "btn_secondary") { Width = 88, Height = 56, Depth = 3 }), 0, 35);
+        PageLook.Text(btn_Swap, "lb", "⇅", 30, HubLook.Brand, 0, 0, 80, 44, true, TextAlignment.Center, 4);
+        spr_silver = PageLook.Block(p_Pop, "spr_silver", "silvericon", 56, 56, -250, -40, Color.White, 2);
+        lb_silver = PageLook.Text(p_Pop, "lb_silver", "", 26, HubLook.Text, -120, -40, 180, 40, true, TextAlignment.Left, 2);
+        lb_acheive = PageLook.Text(p_Pop, "lb_acheive", "", 22, HubLook.Secondary, 150, -40, 280, 36, false, TextAlignment.Right, 2);
+        ip_value_acheive = Input("ip_value_acheive", -120);
+        ip_value_acheive.CatchesPointer = false; // a preview: shown, not typed in
+        btn_Cancel = PageLook.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 270, Height = 84, Depth = 3 }), -145, -270);
+        lb_cancel = PageLook.Text(btn_Cancel, "lb", "", 26, HubLook.Text, 0, 0, 250, 40, true, TextAlignment.Center, 4);
+        btn_Change = PageLook.Place(p_Pop.Add(new Button("btn_Change", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), 145, -270);
+        lb_change = PageLook.Text(btn_Change, "lb", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
+
+        btn_Cancel.Click += OnCancel;
+        btn_Swap.Click += Onbtn_change;
+        ip_value_consumption.Changed += _ => OnChangeInput();
+
+        string? amount = null;
+        Form = AddForm(btn_Change, () => Send(amount!), "600500")
+            .Fields(ip_value_consumption)
+            .Check(new FormCheck(() =>
+            {
+                amount = SilverExchangeRules.AmountToSend(ip_value_consumption.Value, out string? refusal);
+                if (amount == null && SilverExchangeRules.IsNothing(ip_value_consumption.Value)) ip_value_acheive.Value = "";
+                return refusal;
+            }))
+            // The reverse direction has no request: the button stays as it is and nothing goes out.
+            .Check(FormCheck.Silent(() => CoinToSilver));
+        _open = () => EnablePOP(true);
+        ShopLinks.Register(ShopLinks.SilverExchange, _open);
+        P_SHOP.Owned.PassDays += OnPassDays;
+    }
+
+    private TextInput Input(string name, float y)
+    {
+        var input = PageLook.Place(p_Pop.Add(new TextInput(name, "btn_secondary") { Width = 560, Height = 80, Depth = 3, CharacterLimit = 24 }), 0, y);
+        input.Label.FontSize = 28;
+        input.Label.Depth = 4;
+        return input;
+    }
+
+    protected override int? OpenedDepth => 400;
+
+    /// <summary>Coin to silver exactly while the upper icon shows the coin.</summary>
+    public bool CoinToSilver => spr_rimo.SpriteName == "rimoicon 1";
+
+    protected override void OnStart()
+    {
+        lb_silvertitle.Text = TitleText();
+        lb_rimo.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1);
+        lb_consumption.Text = LTEXTUI.get(LTEXTUIIDX.P_LABEL_SILVERCHANGE_CONSUMPTION);
+        lb_silver.Text = LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_BTN_SILVER);
+        lb_acheive.Text = LTEXTUI.get(LTEXTUIIDX.P_LABEL_SILVERCHANGE_ACHEIVE);
+        lb_change.Text = LTEXTUI.get(LTEXTUIIDX.P_LABEL_SILVERCHANGE_CHANGE);
+        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CAN);
+    }
+
+    private string TitleText() => P_SHOP.Owned.SilverDays is int days
+        ? LTEXTUI.get(LTEXTUIIDX.SOKETPROCESS_SUC25) + " [777777](" + days.ToString(CultureInfo.InvariantCulture) + LTEXTUI.get(LTEXTUIIDX.EDUCTOR_TITLE1) + ")"
+        : LTEXTUI.get(LTEXTUIIDX.P_LABEL_SILVERCHANGE_TITLE);
+
+    private void OnPassDays(short pass, int days)
+    {
+        if (pass != ShopCatalogue.SilverPass) return;
+        nDay = days;
+        lb_silvertitle.Text = TitleText();
+    }
+
+    /// <summary>Opening asks the current coin price first.</summary>
+    public override void EnablePOP(bool OnOff)
+    {
+        if (OnOff) cSocketProcess.GetInstance()?.req_PriceCoin(1);
+        base.EnablePOP(OnOff);
+    }
+
+    protected override void OnClosed() => p_Pop.Depth = -200;
+
+    /// <summary>The preview after every change of the amount (a rewrite of the amount runs it again).</summary>
+    public void OnChangeInput()
+    {
+        for (int guard = 0; guard < 32; guard++)
+        {
+            var p = SilverExchangeRules.Preview(ip_value_consumption.Value, CoinToSilver, (decimal)cGlobalInfos.fRimoPrice);
+            if (p.Message != null) ProtocolUi.Message(p.Message, "OnExit");
+            if (p.ClearBoth)
+            {
+                ip_value_consumption.Value = "";
+                ip_value_acheive.Value = "";
+                return;
+            }
+            if (p.Preview != null) ip_value_acheive.Value = p.Preview;
+            if (p.Amount == ip_value_consumption.Value) return;
+            ip_value_consumption.Value = p.Amount;
+            if (p.Preview != null) return;
+        }
+    }
+
+    /// <summary>The exchange button (through the form's checks).</summary>
+    public void OnChange() => Form.Submit();
+
+    private void Send(string amount)
+    {
+        SentCoinToSilver = true;
+        ip_value_consumption.Value = amount;
+        cSocketProcess.GetInstance()?.req_SliverChange(amount);
+    }
+
+    /// <summary>Swaps the direction; both inputs are emptied.</summary>
+    public void Onbtn_change()
+    {
+        ip_value_consumption.Value = "";
+        ip_value_acheive.Value = "";
+        if (CoinToSilver)
+        {
+            spr_rimo.SpriteName = "silvericon";
+            spr_silver.SpriteName = "rimoicon 1";
+            lb_rimo.Text = "실버";
+            lb_silver.Text = "RIMO";
+        }
+        else
+        {
+            spr_rimo.SpriteName = "rimoicon 1";
+            spr_silver.SpriteName = "silvericon";
+            lb_silver.Text = "실버";
+            lb_rimo.Text = "RIMO";
+        }
+    }
+
+    public void OnCancel() => EnablePOP(false);
+
+    protected override void OnPageDestroyed()
+    {
+        ShopLinks.Unregister(ShopLinks.SilverExchange, _open);
+        P_SHOP.Owned.PassDays -= OnPassDays;
+    }
+}

@@ -1,0 +1,32 @@
+using Velmora.frame;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.assets.shop;
+
+/// <summary>
+/// The shop and its passes: the shop page, the purchase and emoticon-preview popups, the silver
+/// exchange and the coin extractor in "Lobby", their sprites, and the owned-items, purchase,
+/// exchange and draw replies. It holds the owned-items reply the hub answered provisionally.
+/// </summary>
+public sealed class ShopFeature : IAppFeature
+{
+    public string Name => "shop";
+
+    public void Install(FeatureSetup setup) =>
+        setup.Sprites(ShopLook.AddSprites)
+            .Scene(AppScenes.Lobby, root =>
+            {
+                P_SHOP.ResetOwned();
+                root.Add(new P_SHOP());
+                root.Add(new SHOPPOPUP());
+                root.Add(new SHOPPOPUPemoticon());
+                root.Add(new P_SILVERCHANGE());
+                root.Add(new Eductor());
+            })
+            .Reply("600000", (r, n, b) => cSocketProcess.GetInstance()?._rec_ShopItemList(r, n, b))
+            .Reply("600200", (r, n, b) => cSocketProcess.GetInstance()?._rec_BuyPointItem(r, n, b))
+            .Reply("600300", (r, n, b) => cSocketProcess.GetInstance()?._rec_ZombieBettingCountBuy(r, n, b))
+            .Reply("600400", (r, n, b) => cSocketProcess.GetInstance()?._rec_Eductor(r, n, b))
+            .Reply("600500", (r, n, b) => cSocketProcess.GetInstance()?._rec_SliverChange(r, n, b));
+}
