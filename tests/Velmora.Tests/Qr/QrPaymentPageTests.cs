@@ -87,9 +87,10 @@ public sealed class QrPaymentPageTests : IDisposable
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.P_QRCODE_SUC) + LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_POINT) + " : 1000", box.lb_Msg.Text);
         Assert.Empty(_w.MainRequests(from));
 
-        _w.Click(box.btn_OK);
+        box.RunAction(); // the OK, without a frame in between: nothing has been answered yet
         Assert.False(page.btn_Send.IsEnabled);
-        _w.Click(box.btn_OK); // held: a second OK sends nothing
+        Assert.False(box.btn_OK.IsEnabled);
+        box.RunAction(); // a second OK while the payment is out sends nothing
         _w.Settle();
         Assert.Equal(new[] { $"5100001 100001|{AdminWallet}|1|1000|점심값|", "9520001 100001|" }, _w.MainRequests(from));
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.P_QRCODE_PAYMENT_SUC), _w.Msg.lb_Msg.Text);
@@ -148,7 +149,7 @@ public sealed class QrPaymentPageTests : IDisposable
         _w.Servers.Main.QueueClose("510000");
         _w.Click(page.btn_Send);
         var box = P_ChoiceMsg.g_Instance!;
-        _w.Click(box.btn_OK);
+        box.RunAction();
         Assert.False(page.btn_Send.IsEnabled);
         _w.Until(() => page.btn_Send.IsEnabled);
         Assert.True(box.btn_OK.IsEnabled);

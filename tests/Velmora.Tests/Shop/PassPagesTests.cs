@@ -49,9 +49,9 @@ public sealed class PassPagesTests : IDisposable
         Assert.Equal("76,172", page.ip_value_acheive.Value); // 0.5 × 1523.456 × 100 = 76172.8, truncated
 
         from = _w.Servers.Main.Requests.Count;
-        _w.Click(page.btn_Change);
+        page.OnChange(); // the button's press, with no frame for the answer to come in
         Assert.False(page.btn_Change.IsEnabled);
-        _w.Click(page.btn_Change);
+        page.OnChange(); // a second press while the exchange is out sends nothing
         _w.Settle();
         Assert.Equal(new[] { "6005001 100001|0.5|", "9520001 100001|" }, _w.MainRequests(from));
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.SOKETPROCESS_SUC14) + "76,172", _w.Msg.lb_Msg.Text);
@@ -68,7 +68,7 @@ public sealed class PassPagesTests : IDisposable
         _w.Settle();
         var page = P_SILVERCHANGE.g_Instance!;
         _w.Click(page.btn_Swap);
-        Assert.Equal("silvericon", page.spr_rimo.SpriteName);
+        Assert.Equal("silvericon", page.RimoPicture);
         Assert.Equal("실버", page.lb_rimo.Text);
         page.ip_value_consumption.Value = "1000";
         page.OnChangeInput();

@@ -55,9 +55,9 @@ public sealed class ShopPageTests : IDisposable
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POIN) + "(1,100P)", popup.lbpoint.Text);
         int from = _w.Servers.Main.Requests.Count;
 
-        _w.Click(popup.btn_Point);
+        popup.OnPoint(); // the button's press, with no frame for the answer to come in
         Assert.False(popup.btn_Point.IsEnabled);
-        _w.Click(popup.btn_Point); // a second press while the purchase is out sends nothing
+        popup.OnPoint(); // a second press while the purchase is out sends nothing
         _w.Settle();
 
         Assert.Equal(new[] { "6002001 100001|1100|1|6|", "6000001 100001|", "9520001 100001|" }, _w.MainRequests(from));

@@ -163,7 +163,8 @@ public sealed class Eductor : Page<Eductor>, IEductorView
 
     public void DropCoin(int x, int y)
     {
-        var coin = coins.Add(new Sprite("coin" + lCoin.Count, "eductor_coin") { Width = 40, Height = 40, Depth = 5 });
+        var coin = coins.Add(new Sprite("coin" + lCoin.Count, ShopLook.Disc) { Width = 40, Height = 40, Depth = 5 });
+        ShopLook.Show(coin, "eductor_coin");
         coin.LocalPosition = CoinStart;
         coin.LocalScale = Vector3.One;
         TweenPosition.Begin(coin, 0.3f, new Vector3(x, y, 0));

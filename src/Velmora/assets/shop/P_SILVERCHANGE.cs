@@ -34,13 +34,14 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
     {
         PageLook.Block(p_Pop, "spr_Back", "box_bg", 640, 700, 0, 0, Color.White, 1);
         lb_silvertitle = PageLook.Text(p_Pop, "lb_silvertitle", "", 30, HubLook.Text, 0, 300, 580, 44, true, TextAlignment.Center, 2);
-        spr_rimo = PageLook.Block(p_Pop, "spr_rimo", "rimoicon 1", 56, 56, -250, 190, Color.White, 2);
+        spr_rimo = PageLook.Block(p_Pop, "spr_rimo", ShopLook.Disc, 56, 56, -250, 190, Color.White, 2);
         lb_rimo = PageLook.Text(p_Pop, "lb_rimo", "", 26, HubLook.Text, -120, 190, 180, 40, true, TextAlignment.Left, 2);
         lb_consumption = PageLook.Text(p_Pop, "lb_consumption", "", 22, HubLook.Secondary, 150, 190, 280, 36, false, TextAlignment.Right, 2);
         ip_value_consumption = Input("ip_value_consumption", 110);
         btn_Swap = PageLook.Place(p_Pop.Add(new Button("btn_Swap", "btn_secondary") { Width = 88, Height = 56, Depth = 3 }), 0, 35);
         PageLook.Text(btn_Swap, "lb", "⇅", 30, HubLook.Brand, 0, 0, 80, 44, true, TextAlignment.Center, 4);
-        spr_silver = PageLook.Block(p_Pop, "spr_silver", "silvericon", 56, 56, -250, -40, Color.White, 2);
+        spr_silver = PageLook.Block(p_Pop, "spr_silver", ShopLook.Disc, 56, 56, -250, -40, Color.White, 2);
+        ShowIcons("rimoicon 1", "silvericon");
         lb_silver = PageLook.Text(p_Pop, "lb_silver", "", 26, HubLook.Text, -120, -40, 180, 40, true, TextAlignment.Left, 2);
         lb_acheive = PageLook.Text(p_Pop, "lb_acheive", "", 22, HubLook.Secondary, 150, -40, 280, 36, false, TextAlignment.Right, 2);
         ip_value_acheive = Input("ip_value_acheive", -120);
@@ -80,8 +81,21 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
 
     protected override int? OpenedDepth => 400;
 
+    /// <summary>The pictures the two direction icons show ("rimoicon 1" or "silvericon").</summary>
+    public string RimoPicture { get; private set; } = "";
+
+    public string SilverPicture { get; private set; } = "";
+
     /// <summary>Coin to silver exactly while the upper icon shows the coin.</summary>
-    public bool CoinToSilver => spr_rimo.SpriteName == "rimoicon 1";
+    public bool CoinToSilver => RimoPicture == "rimoicon 1";
+
+    private void ShowIcons(string rimo, string silver)
+    {
+        RimoPicture = rimo;
+        SilverPicture = silver;
+        ShopLook.Show(spr_rimo, rimo);
+        ShopLook.Show(spr_silver, silver);
+    }
 
     protected override void OnStart()
     {
@@ -151,15 +165,13 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
         ip_value_acheive.Value = "";
         if (CoinToSilver)
         {
-            spr_rimo.SpriteName = "silvericon";
-            spr_silver.SpriteName = "rimoicon 1";
+            ShowIcons("silvericon", "rimoicon 1");
             lb_rimo.Text = "실버";
             lb_silver.Text = "RIMO";
         }
         else
         {
-            spr_rimo.SpriteName = "rimoicon 1";
-            spr_silver.SpriteName = "silvericon";
+            ShowIcons("rimoicon 1", "silvericon");
             lb_silver.Text = "실버";
             lb_rimo.Text = "RIMO";
         }

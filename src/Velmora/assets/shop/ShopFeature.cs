@@ -6,7 +6,7 @@ namespace Velmora.assets.shop;
 
 /// <summary>
 /// The shop and its passes: the shop page, the purchase and emoticon-preview popups, the silver
-/// exchange and the coin extractor in "Lobby", their sprites, and the owned-items, purchase,
+/// exchange and the coin extractor in "Lobby", and the owned-items, purchase,
 /// exchange and draw replies. It holds the owned-items reply the hub answered provisionally.
 /// </summary>
 public sealed class ShopFeature : IAppFeature
@@ -14,8 +14,7 @@ public sealed class ShopFeature : IAppFeature
     public string Name => "shop";
 
     public void Install(FeatureSetup setup) =>
-        setup.Sprites(ShopLook.AddSprites)
-            .Scene(AppScenes.Lobby, root =>
+        setup.Scene(AppScenes.Lobby, root =>
             {
                 P_SHOP.ResetOwned();
                 root.Add(new P_SHOP());

@@ -12,7 +12,7 @@ namespace Velmora.assets.shop;
 /// </summary>
 public static class ShopLook
 {
-    public const string Disc = "shop_disc", Tile = "shop_tile", Framed = "shop_framed";
+    public const string Disc = "hub_circle", Tile = "white 1", Framed = "btn_secondary";
 
     public static readonly Color OwnedSlot = new(36 / 255f, 92 / 255f, 114 / 255f);
     public static readonly Color BuyableSlot = new(73 / 255f, 184 / 255f, 229 / 255f);
@@ -31,6 +31,7 @@ public static class ShopLook
             ["mix01"] = (Framed, 0x776AEEFF), ["mix02"] = (Framed, 0x8A7EF0FF), ["mix03"] = (Framed, 0x9C93F2FF),
             ["mix_on01"] = (Framed, 0xF2A93BFF), ["mix_on02"] = (Framed, 0xF7C25AFF),
             ["lever01"] = (Tile, 0x3B2A6EFF), ["lever02"] = (Tile, 0x5F52D6FF), ["lever03"] = (Tile, 0x776AEEFF),
+            ["rimoicon 1"] = (Disc, 0x776AEEFF), ["silvericon"] = (Disc, 0xB8BCC8FF), ["eductor_coin"] = (Disc, 0xF2C230FF),
             ["Nuvik_대박1"] = (Framed, 0xFFC857FF), ["Nuvik_권투3"] = (Framed, 0x8CC8FFFF), ["Nuvik_신난다1"] = (Framed, 0x9BE3A6FF),
         };
         for (int size = 1; size <= 3; size++)
@@ -68,16 +69,5 @@ public static class ShopLook
         var (shape, tint) = s_pictures.GetValueOrDefault(picture, (Tile, 0xC9C6D6FF));
         button.NormalSprite = shape;
         button.NormalColor = Of(tint);
-    }
-
-    public static void AddSprites()
-    {
-        SpriteTable.Add(new SpriteDef(Disc, 32, 32, SpriteShape.Circle, Palette.White));
-        SpriteTable.Add(new SpriteDef(Tile, 32, 32, SpriteShape.RoundRect, Palette.White, Radius: 8, Slice: 10));
-        SpriteTable.Add(new SpriteDef(Framed, 32, 32, SpriteShape.RoundRect, Palette.White, 0x3B2A6E99, 2, 8, Slice: 10));
-        // The exchange's direction icons and the extractor's coin.
-        SpriteTable.Add(new SpriteDef("rimoicon 1", 24, 24, SpriteShape.Circle, Palette.Brand));
-        SpriteTable.Add(new SpriteDef("silvericon", 24, 24, SpriteShape.Circle, 0xB8BCC8FF));
-        SpriteTable.Add(new SpriteDef("eductor_coin", 24, 24, SpriteShape.Circle, 0xF2C230FF, 0xC9961AFF, 2));
     }
 }
