@@ -28,6 +28,7 @@ public static class AppFeatures
         new Velmora.chat.ChatFeature(),
         new ShopFeature(),
         new QrPaymentFeature(),
+        new Velmora.chat.extras.ChatExtrasFeature(),
     };
 
     private static readonly object s_gate = new();
