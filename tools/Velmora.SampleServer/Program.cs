@@ -11,6 +11,7 @@ public static class Program
         int gateway = Arg(args, "--gateway", 16008), main = Arg(args, "--main", 16010), chat = Arg(args, "--chat", 16020);
         using var servers = SampleServers.Start(gateway, main, chat, Console.WriteLine);
         using var chatter = ChatAnswers.StartChatter(servers, TimeSpan.FromSeconds(20));
+        using var adLines = AdAnswers.StartAdLines(servers, TimeSpan.FromSeconds(30));
         Console.WriteLine($"Sample server: gateway 127.0.0.1:{servers.Gateway.Port}, main {servers.Main.Port}, chat {servers.Chat.Port}. Ctrl+C stops it.");
         var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };
