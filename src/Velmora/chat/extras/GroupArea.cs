@@ -21,6 +21,9 @@ public sealed class GroupArea : Node
     public const float ListThrottle = 5f;
     public const float Parked = 1500;
 
+    /// <summary>Under the advertising band: the tabs, then the list or chat area down to the tool row.</summary>
+    public const float TabY = 360, AreaCenter = -35, AreaHeight = 710;
+
     public static GroupArea? g_Instance { get; private set; }
 
     private readonly VIEW _view;
@@ -44,9 +47,9 @@ public sealed class GroupArea : Node
         _zone = view.Zone;
         obj_NormalChat = view.p1;
         obj_GroupChat = view.p_GropChat.Add(new Node("obj_GroupChat"));
-        PageLook.Block(obj_GroupChat, "spr_GroupBG", "white 1", 720, 880, 0, 50, Color.FromHex("F4F3FA"), 1);
-        btn_GroupList = VIEW.ToolButton(obj_GroupChat, "btn_GroupList", "white 1", "", -180, 450, 360, 70, 2);
-        btn_GroupChat = VIEW.ToolButton(obj_GroupChat, "btn_GroupChat", "white 1", "", 180, 450, 360, 70, 2);
+        PageLook.Block(obj_GroupChat, "spr_GroupBG", "white 1", 720, 800, 0, 0, Color.FromHex("F4F3FA"), 1);
+        btn_GroupList = VIEW.ToolButton(obj_GroupChat, "btn_GroupList", "white 1", "", -180, TabY, 360, 70, 2);
+        btn_GroupChat = VIEW.ToolButton(obj_GroupChat, "btn_GroupChat", "white 1", "", 180, TabY, 360, 70, 2);
         btn_GroupList.NormalColor = btn_GroupChat.NormalColor = Color.FromHex("3B2A6E");
         lb_chatlist = PageLook.Text(btn_GroupList, "lb_chatlist", "", 24, Color.White, 0, 0, 340, 40, true, TextAlignment.Center, 4);
         lb_chating = PageLook.Text(btn_GroupChat, "lb_chating", "", 24, Color.White, 0, 0, 340, 40, true, TextAlignment.Center, 4);
@@ -55,13 +58,13 @@ public sealed class GroupArea : Node
 
         obj_GroupList = obj_GroupChat.Add(new Node("obj_GroupList"));
         scrollviewGroupList = obj_GroupList.Add(new ScrollView("scrollviewGroupList") { Movement = ScrollMovement.Vertical });
-        scrollviewGroupList.SetClipRegion(0, 30, 720, 760);
+        scrollviewGroupList.SetClipRegion(0, AreaCenter, 720, AreaHeight);
         gridGroupList = scrollviewGroupList.Add(new Node("gridGroupList"));
-        gridGroupList.LocalPosition = new Vector3(0, 400, 0);
+        gridGroupList.LocalPosition = new Vector3(0, AreaCenter + AreaHeight / 2, 0);
 
         obj_GroupChatDetail = obj_GroupChat.Add(new Node("obj_GroupChatDetail"));
-        PageLook.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, 760, 0, 30, VIEW.Background, 1);
-        Chat = obj_GroupChatDetail.Add(new GroupChat(obj_GroupChatDetail, 30, 740));
+        PageLook.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter, VIEW.Background, 1);
+        Chat = obj_GroupChatDetail.Add(new GroupChat(obj_GroupChatDetail, AreaCenter, AreaHeight));
 
         obj_GroupChat.LocalPosition = new Vector3(Parked, 0, 0);
         btn_GroupList.Click += OnGroupList;
@@ -86,6 +89,7 @@ public sealed class GroupArea : Node
             lb_chating.Text = LTEXTUI.get(LTEXTUIIDX.GROUP_BTN_CHAT);
             GroupCount();
         }
+        ChatRowList.KeepOver(scrollviewGroupList);
         if (bGroupList)
         {
             fDelayGroupList += Time.deltaTime;
@@ -169,7 +173,8 @@ public sealed class GroupArea : Node
         nGroupListType = 0;
         foreach (var r in lGroupList) r.Destroy();
         lGroupList.Clear();
-        scrollviewGroupList.ResetPosition();
+        // Back to the top; the constraint is left to the rows of the next list.
+        scrollviewGroupList.MoveTo(scrollviewGroupList.StartPosition);
     }
 
     protected override void OnDestroy()

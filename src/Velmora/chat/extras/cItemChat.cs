@@ -179,11 +179,20 @@ public class ChatRowList : Node
         foreach (var r in lChat) r.Destroy();
         lChat.Clear();
         _bottom = 0;
-        scrollview.ResetPosition();
+        scrollview.MoveTo(scrollview.StartPosition);
+    }
+
+    /// <summary>Keeps a clipped list's own panel just over the panel it sits in, whose depth the popup stack sets.</summary>
+    internal static void KeepOver(ScrollView list)
+    {
+        Node? n = list.Parent;
+        while (n != null && n is not Panel) n = n.Parent;
+        if (n is Panel host && list.Depth != host.Depth + 2) list.Depth = host.Depth + 2;
     }
 
     public override void Update()
     {
+        KeepOver(scrollview);
         var view = scrollview.ViewRect;
         float top = view.Top + 40, bottom = view.Y - 40;
         float origin = grid.LocalPosition.Y;
