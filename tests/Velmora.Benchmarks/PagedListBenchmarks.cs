@@ -12,8 +12,8 @@ namespace Velmora.Benchmarks;
 /// <summary>
 /// The kit's paged list at 20 and 500 rows, dragged up and down under the pointer, against the home hub's idle
 /// frame, in one run: the list page on its own (a page's frame against the hub's), and the list page
-/// lying over the hub as a page opened from it does (the hub still draws below it, so that frame is the
-/// hub's and the page's together). Rows are history rows of two sprites and three labels, their texts
+/// lying over the hub as a page opened from it does (the page's opaque background hides the hub, which
+/// then only updates below it). Rows are history rows of two sprites and three labels, their texts
 /// made when they arrive.
 /// </summary>
 [MemoryDiagnoser]
@@ -71,7 +71,8 @@ public class PagedListBenchmarks
     private void BuildList()
     {
         var page = _runtime.SceneRoot.Add(new Panel("P_DEAL_HISTORY") { Depth = 208 });
-        page.Add(new Sprite("bg", "white 1") { Width = 720, Height = 1280, Color = Color.FromHex("F4F3FA") });
+        // as a full page does: its opaque background hides the hub below while the page is open
+        page.Backdrop = page.Add(new Sprite("bg", "white 1") { Width = 720, Height = 1280, Color = Color.FromHex("F4F3FA") });
         _view = page.Add(new ScrollView("SV") { Depth = 209 });
         _view.SetClipRegion(0, 0, 720, 1000);
         _view.SetPosition(0, -100);

@@ -46,6 +46,8 @@ public class Node
         {
             if (_active == value) return;
             _active = value;
+            TreeChanged();
+            Parent?.InvalidateBounds();
             OnActiveChanged(value);
         }
     }
@@ -70,6 +72,7 @@ public class Node
         {
             if (_position == value) return;
             _position = value;
+            Parent?.InvalidateBounds();
             OnTransformChanged();
         }
     }
@@ -81,6 +84,7 @@ public class Node
         {
             if (_scale == value) return;
             _scale = value;
+            Parent?.InvalidateBounds();
             OnTransformChanged();
         }
     }
@@ -147,9 +151,15 @@ public class Node
         if (child.IsDestroyed || IsDestroyed) throw new InvalidOperationException("a destroyed node cannot be added or added to");
         for (var n = Parent; n != null; n = n.Parent)
             if (n == child) throw new InvalidOperationException("a node cannot be added below itself");
-        child.Parent?._children.Remove(child);
+        if (child.Parent != null)
+        {
+            child.Parent._children.Remove(child);
+            child.Parent.InvalidateBounds();
+        }
         child.Parent = this;
         _children.Add(child);
+        TreeChanged();
+        InvalidateBounds();
         child.OnParentChanged();
         OnChildrenChanged();
         return child;
@@ -164,6 +174,8 @@ public class Node
             var old = Parent;
             old._children.Remove(this);
             Parent = null;
+            TreeChanged();
+            old.InvalidateBounds();
             OnParentChanged();
             old.OnChildrenChanged();
             return;
@@ -275,6 +287,7 @@ public class Node
     {
         if (component.Node != null) throw new InvalidOperationException("component already attached");
         (_components ??= []).Add(component);
+        TreeChanged();
         component.Attach(this);
         return component;
     }
@@ -293,7 +306,11 @@ public class Node
 
     public void RemoveComponent(Component component)
     {
-        if (_components != null && _components.Remove(component)) component.Detach();
+        if (_components != null && _components.Remove(component))
+        {
+            component.Detach();
+            TreeChanged();
+        }
     }
 
     // ---- delayed calls by name ---------------------------------------------------------------
@@ -354,6 +371,40 @@ public class Node
     protected virtual void OnParentChanged() { }
 
     protected virtual void OnChildrenChanged() { }
+
+    // ---- what the frame keeps between frames ----------------------------------------------------
+
+    /// <summary>
+    /// Counts changes to the shape of every tree: a node added, removed, shown or hidden, a component
+    /// added or removed. The runtime keeps its update list and panel list while it stays the same.
+    /// </summary>
+    internal static int TreeVersion => s_treeVersion;
+    private static int s_treeVersion;
+
+    private static void TreeChanged() => Interlocked.Increment(ref s_treeVersion);
+
+    /// <summary>
+    /// True when <see cref="LocalBounds"/> must be worked out again: something in the subtree moved,
+    /// was resized, added, removed, shown or hidden, or a label's text must be laid out again.
+    /// A dirty node's ancestors are dirty too, up to its panel.
+    /// </summary>
+    internal bool BoundsDirty = true;
+
+    /// <summary>False when the subtree (this node and its widgets down to the next panels) has no widget.</summary>
+    internal bool HasBounds;
+
+    /// <summary>What the subtree's widgets cover, in this node's own frame (before its position and scale).</summary>
+    internal RectF LocalBounds;
+
+    /// <summary>Marks this node's bounds and its ancestors' (up to the panel they draw in) as out of date.</summary>
+    internal void InvalidateBounds()
+    {
+        for (var n = this; n != null && !n.BoundsDirty; n = n.Parent)
+        {
+            n.BoundsDirty = true;
+            if (n is Widgets.Panel) break; // what a panel holds never counts toward the nodes above it
+        }
+    }
 
     internal bool HasUpdateOverride => _hasUpdate ??= GetType().GetMethod(nameof(Update), Type.EmptyTypes)?.DeclaringType != typeof(Node);
     private bool? _hasUpdate;

@@ -127,10 +127,19 @@ public sealed class Runtime
         Draw();
     }
 
+    // The nodes that have per-frame work (their own Update or components), in tree order. Kept while
+    // no tree changes shape, so an idle frame visits those nodes only and not every widget.
+    private int _updateListVersion = -1;
+
     private void RunUpdates()
     {
-        _updateList.Clear();
-        CollectActive(Root);
+        int version = Node.TreeVersion;
+        if (version != _updateListVersion)
+        {
+            _updateList.Clear();
+            CollectActive(Root);
+            _updateListVersion = version;
+        }
         for (int i = 0; i < _updateList.Count; i++)
         {
             var n = _updateList[i];
@@ -152,13 +161,12 @@ public sealed class Runtime
                 catch (Exception e) { Log.Error($"{n.Name}: {comp.GetType().Name} failed: {e}"); }
             }
         }
-        _updateList.Clear();
     }
 
     private void CollectActive(Node n)
     {
         if (!n.ActiveSelf) return;
-        _updateList.Add(n);
+        if (n.HasUpdateOverride || n.ComponentList is { Count: > 0 }) _updateList.Add(n);
         var children = n.ChildList;
         for (int i = 0; i < children.Count; i++) CollectActive(children[i]);
     }
@@ -238,11 +246,40 @@ public sealed class Runtime
 
     // ---- panels and widgets in order ---------------------------------------------------------
 
+    // The active panels in tree order and, for each, the index of the nearest panel above it in the
+    // tree (-1 for none): kept while no tree changes shape. Alphas, clips and depths are read again
+    // every frame, since they change without the tree changing.
+    private readonly List<Panel> _panelTree = [];
+    private int[] _panelParent = [];
+    private int _panelTreeVersion = -1;
+
     private void CollectPanels()
     {
+        int version = Node.TreeVersion;
+        if (version != _panelTreeVersion)
+        {
+            _panelTree.Clear();
+            _panelParentCount = 0;
+            CollectPanelTree(Root, -1);
+            _panelTreeVersion = version;
+        }
         _panels.Clear();
-        int order = 0;
-        CollectPanels(Root, 1f, null, ref order);
+        for (int i = 0; i < _panelTree.Count; i++)
+        {
+            var p = _panelTree[i];
+            int up = _panelParent[i];
+            float alpha = (up < 0 ? 1f : _panelTree[up].FinalAlpha) * p.Alpha;
+            RectF? clip = up < 0 ? null : _panelTree[up].EffectiveClip;
+            if (p.Clipping)
+            {
+                var r = p.WorldClipRect;
+                clip = clip.HasValue ? clip.Value.Intersect(r) : r;
+            }
+            p.FinalAlpha = alpha;
+            p.EffectiveClip = clip;
+            p.TreeOrder = i;
+            _panels.Add(p);
+        }
         // by depth, equal depths in tree order; usually already in order
         bool sorted = true;
         for (int i = 1; i < _panels.Count && sorted; i++)
@@ -261,25 +298,20 @@ public sealed class Runtime
 
     private ulong[] _panelKeys = [];
     private Panel[] _panelScratch = [];
+    private int _panelParentCount;
 
-    private void CollectPanels(Node n, float alpha, RectF? clip, ref int order)
+    private void CollectPanelTree(Node n, int parentPanel)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
         if (n is Panel p)
         {
-            alpha *= p.Alpha;
-            if (p.Clipping)
-            {
-                var r = p.WorldClipRect;
-                clip = clip.HasValue ? clip.Value.Intersect(r) : r;
-            }
-            p.FinalAlpha = alpha;
-            p.EffectiveClip = clip;
-            p.TreeOrder = order++;
-            _panels.Add(p);
+            if (_panelParentCount == _panelParent.Length) Array.Resize(ref _panelParent, Math.Max(16, _panelParent.Length * 2));
+            _panelParent[_panelParentCount++] = parentPanel;
+            parentPanel = _panelTree.Count;
+            _panelTree.Add(p);
         }
         var children = n.ChildList;
-        for (int i = 0; i < children.Count; i++) CollectPanels(children[i], alpha, clip, ref order);
+        for (int i = 0; i < children.Count; i++) CollectPanelTree(children[i], parentPanel);
     }
 
     /// <summary>
@@ -289,11 +321,28 @@ public sealed class Runtime
     /// when the walk differs from the panel's last one (a widget added, removed, moved, shown, hidden,
     /// or its depth changed).
     /// </summary>
-    private void CollectWidgets(Panel panel)
+    /// <remarks>
+    /// With <paramref name="cull"/>, a subtree whose cached bounds lie wholly outside it is left out
+    /// without visiting its widgets (a scroll view's rows far off screen); hit tests walk everything and
+    /// keep an order of their own, so a press does not make the next frame sort again.
+    /// </remarks>
+    private void CollectWidgets(Panel panel, RectF? cull = null)
     {
         _treeCount = 0;
-        CollectWidgets(panel, 1f);
-        var cache = panel.WidgetOrder ??= new Panel.DrawOrder();
+        Panel.DrawOrder cache;
+        if (cull is RectF c)
+        {
+            var pos = panel.WorldPosition;
+            var scale = panel.WorldScale;
+            // a little room, so that rounding in the bounds never leaves out a widget that touches the edge
+            CollectVisible(panel, 1f, pos.X, pos.Y, scale.X, scale.Y, new RectF(c.X - 1, c.Y - 1, c.Width + 2, c.Height + 2));
+            cache = panel.WidgetOrder ??= new Panel.DrawOrder();
+        }
+        else
+        {
+            CollectWidgets(panel, 1f);
+            cache = panel.HitOrder ??= new Panel.DrawOrder();
+        }
         if (!cache.Matches(_tree, _treeCount)) cache.Rebuild(_tree, _treeCount);
         if (_entries.Length < _treeCount) _entries = new Entry[Math.Max(_treeCount, _entries.Length * 2)];
         var perm = cache.Permutation;
@@ -323,6 +372,81 @@ public sealed class Runtime
         }
     }
 
+    private void CollectVisible(Node n, float alpha, float px, float py, float sx, float sy, RectF cull)
+    {
+        var children = n.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.ActiveSelf || c is Panel) continue;
+            EnsureBounds(c);
+            if (!c.HasBounds) continue;
+            var lp = c.LocalPosition;
+            var ls = c.LocalScale;
+            float cx = px + sx * lp.X, cy = py + sy * lp.Y, csx = sx * ls.X, csy = sy * ls.Y;
+            if (!Overlaps(c.LocalBounds, cx, cy, csx, csy, cull)) continue;
+            float a = alpha;
+            if (c is Widget w)
+            {
+                a *= w.Alpha;
+                if (_treeCount == _tree.Length) Array.Resize(ref _tree, _tree.Length * 2);
+                _tree[_treeCount] = new Entry { Widget = w, Alpha = a, Order = _treeCount };
+                _treeCount++;
+            }
+            CollectVisible(c, a, cx, cy, csx, csy, cull);
+        }
+    }
+
+    /// <summary>Whether bounds in a node's own frame, placed at (x, y) with scale (sx, sy), overlap <paramref name="r"/>.</summary>
+    private static bool Overlaps(RectF b, float x, float y, float sx, float sy, RectF r)
+    {
+        float ax = x + sx * b.X, bx = x + sx * b.Right;
+        float ay = y + sy * b.Y, by = y + sy * b.Top;
+        float x0 = MathF.Min(ax, bx), x1 = MathF.Max(ax, bx), y0 = MathF.Min(ay, by), y1 = MathF.Max(ay, by);
+        return x0 <= r.Right && r.X <= x1 && y0 <= r.Top && r.Y <= y1;
+    }
+
+    /// <summary>
+    /// Works out what a node's widgets cover (down to the next panels) when something in it changed;
+    /// labels are laid out first, since that may resize them.
+    /// </summary>
+    private static void EnsureBounds(Node node)
+    {
+        if (!node.BoundsDirty) return;
+        bool any = false;
+        float x0 = 0, y0 = 0, x1 = 0, y1 = 0;
+        if (node is Widget w)
+        {
+            w.PrepareDraw();
+            var o = w.PivotOffset;
+            x0 = o.X; y0 = o.Y; x1 = o.X + w.Width; y1 = o.Y + w.Height;
+            any = true;
+        }
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.ActiveSelf || c is Panel) continue;
+            EnsureBounds(c);
+            if (!c.HasBounds) continue;
+            var b = c.LocalBounds;
+            var p = c.LocalPosition;
+            var s = c.LocalScale;
+            float ax = p.X + s.X * b.X, bx = p.X + s.X * b.Right;
+            float ay = p.Y + s.Y * b.Y, by = p.Y + s.Y * b.Top;
+            float cx0 = MathF.Min(ax, bx), cx1 = MathF.Max(ax, bx), cy0 = MathF.Min(ay, by), cy1 = MathF.Max(ay, by);
+            if (!any) { x0 = cx0; y0 = cy0; x1 = cx1; y1 = cy1; any = true; }
+            else
+            {
+                x0 = MathF.Min(x0, cx0); y0 = MathF.Min(y0, cy0);
+                x1 = MathF.Max(x1, cx1); y1 = MathF.Max(y1, cy1);
+            }
+        }
+        node.LocalBounds = any ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
+        node.HasBounds = any;
+        node.BoundsDirty = false;
+    }
+
     /// <summary>Every active widget in the order a frame draws them (panel by panel), without culling.</summary>
     internal List<Widget> WidgetsInDrawOrder()
     {
@@ -349,7 +473,11 @@ public sealed class Runtime
         renderer.BeginFrame();
         CollectPanels();
         var visible = Root.VisibleWorldRect;
-        for (int pi = 0; pi < _panels.Count; pi++)
+        // nothing below the topmost panel that covers the whole window with its backdrop shows
+        int first = 0;
+        for (int pi = _panels.Count - 1; pi > 0; pi--)
+            if (_panels[pi].CoversWindow(visible)) { first = pi; break; }
+        for (int pi = first; pi < _panels.Count; pi++)
         {
             var panel = _panels[pi];
             if (panel.FinalAlpha <= 0f) continue;
@@ -357,7 +485,7 @@ public sealed class Runtime
             if (clip.HasValue && clip.Value.IsEmpty) continue;
             var cull = clip.HasValue ? clip.Value.Intersect(visible) : visible;
             if (cull.IsEmpty) continue;
-            CollectWidgets(panel);
+            CollectWidgets(panel, cull);
             if (_entryCount == 0) continue;
             bool pushed = false;
             _drawContext.Clip = clip;

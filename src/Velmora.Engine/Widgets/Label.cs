@@ -131,7 +131,11 @@ public class Label : Widget
     public string ProcessedText => _plain ? _text : TextLayout.StripCodes(_text);
 
     /// <summary>Drops the cached layout (the runtime's fonts changed, for example).</summary>
-    public void Invalidate() => _layout = null;
+    public void Invalidate()
+    {
+        _layout = null;
+        InvalidateBounds(); // laying it out again may resize it
+    }
 
     protected override void OnSizeChanged()
     {

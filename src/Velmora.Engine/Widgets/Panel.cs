@@ -54,6 +54,34 @@ public class Panel : Node
     internal RectF? EffectiveClip;
     internal int TreeOrder;
     internal DrawOrder? WidgetOrder;
+    internal DrawOrder? HitOrder;
+
+    /// <summary>
+    /// An opaque widget of this panel (a page's background) that, while it fills the window at full
+    /// alpha, hides every panel below this one: those are then not drawn at all. The widget must draw
+    /// no transparent pixel; whether it is shown, faded, moved or scaled is checked every frame.
+    /// </summary>
+    public Widget? Backdrop { get; set; }
+
+    /// <summary>True when <see cref="Backdrop"/> is drawn in this panel, opaque, over all of <paramref name="visible"/>.</summary>
+    internal bool CoversWindow(RectF visible)
+    {
+        var b = Backdrop;
+        if (b == null || b.IsDestroyed || FinalAlpha < 1f) return false;
+        if (EffectiveClip is RectF clip && !Contains(clip, visible)) return false;
+        // drawn in this panel, and neither it nor a widget above it is faded or hidden
+        for (Node? n = b; n != this; n = n.Parent)
+        {
+            if (n == null || n is Panel || !n.ActiveSelf) return false;
+            if (n is Widget w && w.Alpha < 1f) return false;
+        }
+        if (!ActiveInHierarchy) return false;
+        b.PrepareDraw();
+        return Contains(b.WorldRect, visible);
+    }
+
+    private static bool Contains(RectF outer, RectF inner) =>
+        outer.X <= inner.X && outer.Y <= inner.Y && outer.Right >= inner.Right && outer.Top >= inner.Top;
 
     /// <summary>The order the panel's widgets were last sorted into, and what that order was sorted from.</summary>
     internal sealed class DrawOrder

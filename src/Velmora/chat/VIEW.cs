@@ -65,17 +65,17 @@ public sealed class VIEW : Page<VIEW>
     /// </summary>
     public static void AddSprites()
     {
-        // Small sliced plates: drawn at any size their corners and borders stay crisp, and they fit
-        // the atlas's last shelf beside the glyphs.
-        SpriteTable.Add(new SpriteDef("group", 8, 8, SpriteShape.RoundRect, 0x3B3358FF, 0x9C93F2FF, 1, 3, Slice: 3));
-        SpriteTable.Add(new SpriteDef("group_on", 8, 8, SpriteShape.RoundRect, 0x776AEEFF, 0xFFFFFFFF, 1, 3, Slice: 3));
+        // Flat colour plates of a few pixels: drawn stretched they stay one colour, and they fit the
+        // atlas's last shelf beside the glyphs.
+        SpriteTable.Add(new SpriteDef("group", 2, 2, SpriteShape.RoundRect, 0x4A4270FF));
+        SpriteTable.Add(new SpriteDef("group_on", 2, 2, SpriteShape.RoundRect, 0x776AEEFF));
         uint[] pens = { 0xFFFFFFFF, 0xFF3E3EFF, 0xFE942CFF, 0xFFE615FF, 0x00E610FF, 0x36CDFFFF, 0xA89CFFFF, 0xCD6CFFFF, 0xFF1ECAFF };
         for (int i = 0; i < ChatRules.Pens.Count; i++)
         {
             var pen = ChatRules.Pens[i];
             // "white 1" is the look's plain white block already: the white pen's slot uses it.
-            if (i > 0) SpriteTable.Add(new SpriteDef(pen.SlotSprite, 8, 8, SpriteShape.RoundRect, pens[i], Radius: 2, Slice: 3));
-            SpriteTable.Add(new SpriteDef(pen.ButtonSprite, 8, 8, SpriteShape.RoundRect, pens[i], 0x776AEEFF, 1, 3, Slice: 3));
+            if (i > 0) SpriteTable.Add(new SpriteDef(pen.SlotSprite, 2, 2, SpriteShape.RoundRect, pens[i]));
+            SpriteTable.Add(new SpriteDef(pen.ButtonSprite, 2, 2, SpriteShape.RoundRect, pens[i]));
         }
     }
 

@@ -44,6 +44,9 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     private Label? _title;
     private LTEXTUIIDX? _titleText;
 
+    /// <summary>The name of a full page's opaque background sprite, a direct child of its panel.</summary>
+    private const string BackdropName = "spr_Page";
+
     /// <summary>The page of the running scene; null once it went with its scene.</summary>
     public static TSelf? g_Instance { get; private set; }
 
@@ -130,6 +133,9 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
             _started = true;
             if (_title != null && _titleText is { } text) _title.Text = LTEXTUI.get(text);
             OnStart();
+            // a full page's plain background hides whatever lies below it while the page fills the window
+            if (p_Pop.Backdrop == null && p_Pop.Find(BackdropName) is Sprite { SpriteName: "white 1", Mode: not SpriteDrawMode.Filled } backdrop)
+                p_Pop.Backdrop = backdrop;
         }
         for (int i = 0; i < _forms.Count; i++) _forms[i].Update(Time.deltaTime);
         OnFrame();
