@@ -67,6 +67,7 @@ public sealed class newchatItem : Node
     {
         spr_BG.SetActive(_bubbleOn);
         Emoti.SetActive(_emotiOn);
+        Picture.SetActive(_emotiOn);
     }
 
     /// <summary>Whether the bubble and the emoticon show (culling aside).</summary>
@@ -97,8 +98,7 @@ public sealed class newchatItem : Node
         spr_touch.SetActive(false); // the list's extent stands in for the rows' areas
         Add(new Node("spr_tail"));
         Emoti = Add(new Sprite("Emoti", "dot") { Width = EmoticonSize, Height = EmoticonSize, Pivot = Pivot.Top, Depth = 4, Color = Color.Clear });
-        Picture = Emoti.Add(new extras.EMOTISET(EmoticonSize - 10));
-        Picture.LocalPosition = new Vector3(0, -EmoticonSize / 2f, 0);
+        Picture = Add(new extras.EMOTISET(EmoticonSize - 10));
         lb_ID.Clicked += _ => OnSmartID();
         spr_Level.SetActive(false);
         spr_LevelBG.SetActive(false);
@@ -150,7 +150,11 @@ public sealed class newchatItem : Node
         lb_ID.LocalPosition = new Vector3(inner, -18, 0);
         spr_LevelBG.LocalPosition = spr_Level.LocalPosition = new Vector3(sign * (BubbleEdge + 28), -28, 0);
         lb_Chat.LocalPosition = new Vector3(inner, -drop - 24 - lb_ID.PrintedSize.Y, 0);
-        if (layout.EmoticonAt is { } at) Emoti.LocalPosition = new Vector3(at.X, at.Y, 0);
+        if (layout.EmoticonAt is { } at)
+        {
+            Emoti.LocalPosition = new Vector3(at.X, at.Y, 0);
+            Picture.LocalPosition = new Vector3(at.X, at.Y - EmoticonSize / 2f, 0);
+        }
         _emotiOn = layout.EmoticonAt != null;
         _bubbleOn = true;
         spr_touch.Height = Math.Max(1, (int)MathF.Ceiling(layout.RowHeight));

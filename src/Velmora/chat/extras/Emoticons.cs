@@ -30,8 +30,8 @@ public static class EmoticonArt
     private static readonly string[] s_faces =
     {
         "^_^", "T_T", ">_<", "o_O", "-_-", "*_*", "@_@",
-        "^o^", ";_;", "=_=", "O_O", "¬_¬", "♥_♥", "x_x",
-        "^▽^", "ㅠ_ㅠ", "◕‿◕", "ò_ó", "≧_≦", "•_•", "ㅎ_ㅎ",
+        "^o^", ";_;", "=_=", "O_O", "ㅡ_ㅡ", "♥_♥", "x_x",
+        "^▽^", "ㅠ_ㅠ", "^ㅅ^", "ㅇ_ㅇ", "≧_≦", "•_•", "ㅎ_ㅎ",
     };
 
     private static readonly string[] s_animFaces = { "!", "!!", "!!!", "★" };

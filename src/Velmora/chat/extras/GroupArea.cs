@@ -63,7 +63,8 @@ public sealed class GroupArea : Node
         gridGroupList.LocalPosition = new Vector3(0, AreaCenter + AreaHeight / 2, 0);
 
         obj_GroupChatDetail = obj_GroupChat.Add(new Node("obj_GroupChatDetail"));
-        PageLook.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter, VIEW.Background, 1);
+        // A middle tone, so both the white and the dark grey of the alternating text read on it.
+        PageLook.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter, Color.FromHex("6E62B8"), 1);
         Chat = obj_GroupChatDetail.Add(new GroupChat(obj_GroupChatDetail, AreaCenter, AreaHeight));
 
         obj_GroupChat.LocalPosition = new Vector3(Parked, 0, 0);
