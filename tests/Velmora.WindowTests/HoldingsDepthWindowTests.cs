@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velmora.assets;
 using Velmora.community;
 using Velmora.Engine.Widgets;
@@ -44,16 +43,7 @@ public sealed class HoldingsDepthWindowTests
     }
 
     private bool Until(Func<bool> condition, int seconds = 30)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            if (condition()) return true;
-            Host.RunFrames(1);
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+        => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(seconds));
 
     private void Quiet()
     {

@@ -45,4 +45,43 @@ public sealed class IdleDrawWindowTests
             host.RunFrames(2);
         }
     }
+
+    /// <summary>
+    /// The virtual screen has no window manager to iconify the window, so it is unmapped instead:
+    /// SDL reports an unmapped window as minimised and a mapped one as restored, as it does when a
+    /// window manager minimises it.
+    /// </summary>
+    [WindowFact]
+    public void A_minimised_window_draws_nothing_while_it_changes_and_draws_once_it_is_back()
+    {
+        if (!XInput.Available) return;
+        var host = _fx.Host;
+        var panel = host.Runtime.SceneRoot.Add(new Panel("P_IDLE_MIN") { Depth = 250 });
+        var input = panel.Add(new TextInput("ip_idle_min") { Width = 400, Height = 60 });
+        string window = XInput.Output("search", "--sync", "--pid", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        try
+        {
+            input.Focus();
+            host.RunFrames(10);
+            XInput.RunWhileFrames(host, "windowunmap", "--sync", window);
+            host.RunFrames(5);
+            long drawn = host.FramesDrawn, stepped = host.FramesStepped;
+
+            SdlEvents.CommitText(host, "abc");
+            host.RunFrames(40);
+            Assert.Equal("abc", input.Value);
+            Assert.Equal(stepped + 40, host.FramesStepped);
+            Assert.Equal(drawn, host.FramesDrawn);
+
+            XInput.RunWhileFrames(host, "windowmap", "--sync", window);
+            host.RunFrames(5);
+            Assert.InRange(host.FramesDrawn, drawn + 1, drawn + 3);
+        }
+        finally
+        {
+            XInput.Run("windowmap", "--sync", window);
+            panel.Destroy();
+            host.RunFrames(5);
+        }
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using Microsoft.Xna.Framework;
 using Velmora.Engine.Widgets;
@@ -39,16 +38,7 @@ public sealed class LoginFlowWindowTests
     }
 
     private bool Until(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (condition()) return true;
-            Host.RunFrames(1);
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+        => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(30));
 
     // Another window test may have left the window in "Lobby".
     private void InLogin()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velmora.community;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
@@ -41,16 +40,7 @@ public sealed class MailboxWindowTests
     }
 
     private bool Until(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (condition()) return true;
-            Host.RunFrames(1);
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+        => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(30));
 
     /// <summary>Waits for the answers: the overlay gone and a few quiet frames.</summary>
     private void Settle()

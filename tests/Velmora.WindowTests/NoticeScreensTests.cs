@@ -43,16 +43,7 @@ public sealed class NoticeScreensTests
     }
 
     private bool Until(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (condition()) return true;
-            Host.RunFrames(1);
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+        => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(30));
 
     /// <summary>Waits until the main server answered everything asked (no overlay), then a few frames more.</summary>
     private void Settle()

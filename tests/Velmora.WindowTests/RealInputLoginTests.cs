@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.protocol;
@@ -21,16 +20,7 @@ public sealed class RealInputLoginTests
     private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
     private bool Until(Func<bool> condition, int seconds = 30)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            if (condition()) return true;
-            Host.RunFrames(1);
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+        => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(seconds));
 
     private void InLogin()
     {

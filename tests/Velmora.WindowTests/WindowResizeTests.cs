@@ -23,11 +23,8 @@ public sealed partial class WindowResizeTests
     {
         var host = _fx.Host;
         SDL_SetWindowSize(host.Window.Handle, width, height);
-        for (int i = 0; i < 100 && host.GraphicsDevice.PresentationParameters.BackBufferWidth != width; i++)
-        {
-            host.RunFrames(1);
-            Thread.Sleep(5);
-        }
+        Waiting.Until(() => host.GraphicsDevice.PresentationParameters.BackBufferWidth == width,
+            () => host.RunFrames(1), TimeSpan.FromSeconds(30), pauseMs: 5, maxSteps: 100);
         host.RunFrames(2);
     }
 

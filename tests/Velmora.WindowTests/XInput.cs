@@ -26,8 +26,9 @@ internal static class XInput
         return null;
     }
 
-    /// <summary>Runs xdotool with the arguments and waits for it; fails the test when it fails.</summary>
-    public static void Run(params string[] args)
+    // xdotool reads typed text through the C library's locale: under a locale the machine does not
+    // have (or one that is not UTF-8) it cannot read "글" at all, so it always runs under C.UTF-8.
+    private static ProcessStartInfo StartInfo(string[] args)
     {
         var psi = new ProcessStartInfo(s_tool ?? throw new InvalidOperationException("xdotool is not installed (./test.sh installs it)"))
         {
@@ -35,14 +36,23 @@ internal static class XInput
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        psi.Environment["LC_ALL"] = "C.UTF-8";
+        psi.Environment["LANG"] = "C.UTF-8";
         foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    /// <summary>Runs xdotool with the arguments and waits for it; fails the test when it fails.</summary>
+    public static void Run(params string[] args)
+    {
+        var psi = StartInfo(args);
         using var p = Process.Start(psi)!;
         Assert.True(p.WaitForExit(10_000), "xdotool did not finish");
         Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
     }
 
-    /// <summary>Runs xdotool while the window keeps reading its events (for input that needs the window to follow along).</summary>
-    public static void RunWhileFrames(DesktopHost host, params string[] args)
+    /// <summary>Runs xdotool, waits for it and returns what it printed; fails the test when it fails.</summary>
+    public static string Output(params string[] args)
     {
         var psi = new ProcessStartInfo(s_tool ?? throw new InvalidOperationException("xdotool is not installed (./test.sh installs it)"))
         {
@@ -52,12 +62,18 @@ internal static class XInput
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        var clock = Stopwatch.StartNew();
-        while (!p.HasExited && clock.ElapsedMilliseconds < 10_000)
-        {
-            host.RunFrames(1);
-            Thread.Sleep(2);
-        }
+        string printed = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(10_000), "xdotool did not finish");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return printed;
+    }
+
+    /// <summary>Runs xdotool while the window keeps reading its events (for input that needs the window to follow along).</summary>
+    public static void RunWhileFrames(DesktopHost host, params string[] args)
+    {
+        var psi = StartInfo(args);
+        using var p = Process.Start(psi)!;
+        Waiting.Until(() => p.HasExited, () => host.RunFrames(1), TimeSpan.FromSeconds(10), pauseMs: 2);
         Assert.True(p.HasExited, "xdotool did not finish");
         Thread.Sleep(100);
         host.RunFrames(2);
@@ -83,15 +99,10 @@ internal static class XInput
     /// <summary>Runs frames until the window has read the events of the last xdotool call (or a second passed).</summary>
     public static void Settle(DesktopHost host, long before = -1)
     {
-        var clock = Stopwatch.StartNew();
         long start = before >= 0 ? before : host.InputEventsRead;
         // the X server has the events when xdotool returns; they reach the window's connection a moment later
-        while (clock.ElapsedMilliseconds < 1000)
-        {
-            Thread.Sleep(5);
-            host.RunFrames(1);
-            if (host.InputEventsRead > start) break;
-        }
+        Waiting.Until(() => host.InputEventsRead > start, () => { Thread.Sleep(5); host.RunFrames(1); },
+            TimeSpan.FromSeconds(1), pauseMs: 0);
         host.RunFrames(1);
     }
 }

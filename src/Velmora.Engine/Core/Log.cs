@@ -2,7 +2,7 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// The one log seam of the app. Lines go to <see cref="Sink"/>; the host points it at a file or the
-/// console, tests replace it to capture lines. Never pass secrets here.
+/// console; <see cref="Capture"/> collects one flow's lines. Never pass secrets here.
 /// </summary>
 public static class Log
 {
@@ -15,22 +15,56 @@ public static class Log
         set => s_sink = value ?? (_ => { });
     }
 
-    public static void Info(string text) => s_sink(text);
+    public static void Info(string text) => Write(text);
 
-    public static void Warn(string text) => s_sink("warning: " + text);
+    public static void Warn(string text) => Write("warning: " + text);
 
-    public static void Error(string text) => s_sink("error: " + text);
+    public static void Error(string text) => Write("error: " + text);
 
-    /// <summary>Sends every line to <paramref name="lines"/> until the returned scope is disposed.</summary>
-    public static IDisposable Capture(List<string> lines)
+    // A capture belongs to the flow that opened it (and the threads and callbacks started from it),
+    // so lines written elsewhere at the same time never land in it.
+    private static readonly AsyncLocal<CaptureScope?> s_scope = new();
+
+    private static void Write(string line)
     {
-        var previous = s_sink;
-        s_sink = line => { lock (lines) lines.Add(line); };
-        return new Restore(previous);
+        for (var scope = s_scope.Value; scope != null; scope = scope.Outer)
+        {
+            if (scope.TryAdd(line)) return;
+        }
+        s_sink(line);
     }
 
-    private sealed class Restore(Action<string> previous) : IDisposable
+    /// <summary>
+    /// Sends the lines written by the calling flow (and by the threads and callbacks it starts) to
+    /// <paramref name="lines"/> until the returned scope is disposed; other lines go to <see cref="Sink"/>.
+    /// </summary>
+    public static IDisposable Capture(List<string> lines)
     {
-        public void Dispose() => s_sink = previous;
+        var scope = new CaptureScope(lines, s_scope.Value);
+        s_scope.Value = scope;
+        return scope;
+    }
+
+    private sealed class CaptureScope(List<string> lines, CaptureScope? outer) : IDisposable
+    {
+        private bool _closed;
+
+        public CaptureScope? Outer { get; } = outer;
+
+        public bool TryAdd(string line)
+        {
+            lock (lines)
+            {
+                if (_closed) return false;
+                lines.Add(line);
+                return true;
+            }
+        }
+
+        public void Dispose()
+        {
+            lock (lines) _closed = true;
+            if (s_scope.Value == this) s_scope.Value = Outer;
+        }
     }
 }

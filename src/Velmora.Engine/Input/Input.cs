@@ -217,6 +217,18 @@ public sealed class InputSystem
         PointerPressed?.Invoke(world);
     }
 
+    /// <summary>
+    /// Ends the current press without a click. For a <see cref="PointerReleased"/> listener that took
+    /// the gesture for itself (a swipe that closed the side menu), so the row the swipe began on is
+    /// not pressed as well.
+    /// </summary>
+    public void CancelClick()
+    {
+        if (_pressed is not { } pressed) return;
+        _pressed = null;
+        pressed.RaisePress(false);
+    }
+
     private bool _pendingBackgroundDrag;
     private bool _dragging;
 

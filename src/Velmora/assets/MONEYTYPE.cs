@@ -32,8 +32,6 @@ public static class HoldingKinds
     public static readonly IReadOnlyList<MONEYTYPE> All =
         new[] { MONEYTYPE.MONEY_POINT, MONEYTYPE.MONEY_RIMO, MONEYTYPE.MONEY_LOCKRIMO, MONEYTYPE.MONEY_GAMEMONEY, MONEYTYPE.MONEY_SILVER };
 
-    public static bool IsDefined(int value) => value is >= 1 and <= 5;
-
     /// <summary>Coins are exact decimals; the other kinds are signed 64-bit whole numbers.</summary>
     public static bool IsCoin(MONEYTYPE kind) => kind is MONEYTYPE.MONEY_RIMO or MONEYTYPE.MONEY_LOCKRIMO;
 

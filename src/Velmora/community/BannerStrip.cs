@@ -68,14 +68,6 @@ public sealed class BannerStrip
         BannerInit();
     }
 
-    /// <summary>The page banner i stands on now.</summary>
-    public int PageOf(int banner) => _page[banner];
-
-    /// <summary>The local x of banner i now.</summary>
-    public float BannerX(int banner) => _page[banner] * fMovePos;
-
-    public bool IsDotEnabled(int dot) => _dotEnabled[dot];
-
     private void BannerInit()
     {
         nCurrBannerCount = 0;

@@ -184,7 +184,11 @@ public sealed class P_MENU : Page<P_MENU>
         _armed = false;
         if (!IsOpen) return;
         currPos = new Vector3(release, 0);
-        if (HomeHubRules.SwipeCloses(prevPos.X, prevPos.Y, currPos.X, currPos.Y)) EnablePOP(false);
+        if (!HomeHubRules.SwipeCloses(prevPos.X, prevPos.Y, currPos.X, currPos.Y)) return;
+        // A swipe that began on a row closes the menu and opens nothing; a tap that slid a pixel or
+        // two still counts as the row's click.
+        if (_input is { } input && Vector2.Distance(press, release) >= input.DragThreshold) input.CancelClick();
+        EnablePOP(false);
     }
 
     protected override void OnPageDestroyed()

@@ -92,14 +92,6 @@ public sealed class homesave
 
     public static string CellName(int cell) => "cell" + cell.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The cell number of a cell name, or 0 when the text names no cell.</summary>
-    public static int CellNumber(string? name)
-    {
-        if (name == null || !name.StartsWith("cell", StringComparison.Ordinal)) return 0;
-        return int.TryParse(name.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= CellCount
-            && CellName(n) == name ? n : 0;
-    }
-
     public HomeIcon? IconInCell(int cell) => Icons.FirstOrDefault(i => i.ntag == cell);
 
     /// <summary>The cell whose area holds a point of the grid (cells are 240 wide and 187 high), or 0.</summary>

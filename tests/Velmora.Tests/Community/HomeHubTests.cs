@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.assets;
 using Velmora.community;
+using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.SampleServer;
 
@@ -168,6 +169,29 @@ public sealed class HomeHubTests : IDisposable
         _w.Seconds(0.5f);
         Assert.False(_w.Menu.IsOpen);
         Assert.Equal(1f, home.obj_MainTop.Alpha);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]     // a tap on the row opens its page
+    [InlineData(-2f, true)]    // a tap that slid two pixels left still does (and closes the menu)
+    [InlineData(-160f, false)] // a swipe begun on the row closes the menu and opens nothing
+    public void A_swipe_begun_on_a_menu_row_closes_the_menu_without_opening_the_rows_page(float dx, bool opens)
+    {
+        _w.Click(_w.Home.btn_MenuPanel);
+        _w.Seconds(0.5f);
+        Assert.True(_w.Menu.IsOpen);
+        var row = (Widget)_w.Menu.p_Pop.FindDeep("btn_On_ASSETS_held")!;
+        var at = row.ScreenCenter;
+        var input = _w.Runtime.Input;
+        input.PointerDown(at.X, at.Y); _w.Frames(1);
+        input.PointerMove(at.X + dx / 2, at.Y); _w.Frames(1);
+        input.PointerMove(at.X + dx, at.Y); _w.Frames(1);
+        input.PointerUp(at.X + dx, at.Y); _w.Frames(1);
+        _w.Settle();
+        _w.Seconds(0.5f);
+
+        Assert.Equal(opens, _w.Stack.IsOpen(_w.Assets.p_Pop));
+        if (dx != 0f) Assert.False(_w.Menu.IsOpen);
     }
 
     [Fact]

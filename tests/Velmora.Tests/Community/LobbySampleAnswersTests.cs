@@ -33,12 +33,7 @@ public sealed class LobbySampleAnswersTests : IDisposable
     {
         int before = _sink.Frames.Count;
         _main.SendMsg(command, body);
-        var until = DateTime.UtcNow + Wait;
-        while (_sink.Frames.Count == before && DateTime.UtcNow < until)
-        {
-            _main.Update(1f / 35);
-            Thread.Sleep(1);
-        }
+        Waiting.Until(() => _sink.Frames.Count != before, () => _main.Update(1f / 35), Wait);
         var frame = _sink.Frames[before].Frame;
         Assert.True(ReplyReader.TryOpen(frame, frame.Length, out string code, out var header, out var buffers));
         Assert.Equal(command[..6], code);

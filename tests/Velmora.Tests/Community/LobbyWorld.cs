@@ -129,16 +129,7 @@ public sealed class LobbyWorld : IDisposable
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Dt - 1e-4f));
 
     /// <summary>Steps frames until the condition holds (sockets answer in real time).</summary>
-    public void Until(Func<bool> done)
-    {
-        var until = DateTime.UtcNow + Wait;
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException("the condition did not come true");
-            Runtime.Run(1, Dt);
-            Thread.Sleep(2);
-        }
-    }
+    public void Until(Func<bool> done) => Waiting.UntilOrThrow(done, () => Runtime.Run(1, Dt), Wait, pauseMs: 2);
 
     /// <summary>Steps until the main server has answered everything asked so far (no overlay, quiet link).</summary>
     public void Settle()

@@ -35,6 +35,8 @@ public sealed class MailPageTests : IDisposable
             ServerReply.Records("315000", 0, new[] { Mail(1, new string('가', 17)), Mail(2, new string('나', 18), read: true) }, stMAILITEM.Layout),
             ServerReply.Records("315000", 2, new[] { Mail(3, "[b]굵게[/b]", new string('다', 20)) }, stMAILITEM.Layout));
         OpenPage();
+        // Under load the list's last frame can come after the overlay went; wait for the list itself to end.
+        _w.Until(() => cSocketProcess.GetInstance()!.Expected.Outstanding("315000") == 0);
 
         Assert.Equal(new[] { "00000", "00001", "00002" }, Page.maillist.Select(m => m.Name));
         Assert.Equal(new string('가', 17), Page.maillist[0].lbtitle.Text);

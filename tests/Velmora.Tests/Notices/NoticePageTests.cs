@@ -1,6 +1,8 @@
 using Velmora.community.notices;
 using Velmora.Engine;
+using Velmora.Engine.Widgets;
 using Velmora.frame;
+using Velmora.frame.look;
 using Velmora.protocol;
 using Velmora.SampleServer;
 using Velmora.Tests.Community;
@@ -166,6 +168,23 @@ public sealed class StartPopupTests : IDisposable
         Assert.True(_w.Stack.IsOpen(ev.p_Pop));
         Assert.Equal((220, 221, 260), (notice.p_Pop.Depth, notice.SV_Notice.Depth, ev.p_Pop.Depth));
         Assert.Equal((DemoData.NewestNoticeTitle, DemoData.NewestNoticeText), (notice.Lb_title.Text, notice.Lb_text.Text));
+    }
+
+    [Fact]
+    public void The_newest_notices_top_strip_lies_on_the_cards_body_not_on_its_shadow()
+    {
+        var pop = P_NOTICE_POPUP.g_Instance!.p_Pop;
+        var card = (Sprite)pop.Find("spr_Card")!;
+        var head = (Sprite)pop.Find("spr_Head")!;
+        Assert.True(SpriteTable.TryGet(card.SpriteName, out var look));
+        var c = card.WorldRect;
+        float inset = look.Shadow;
+        float corner = look.Shadow + look.Radius;
+        var h = head.WorldRect;
+        Assert.InRange(h.X, c.X + corner, c.Right - corner);
+        Assert.InRange(h.Right, c.X + corner, c.Right - corner);
+        Assert.InRange(h.Y, c.Y + inset, c.Top - inset);
+        Assert.InRange(h.Top, c.Y + inset, c.Top - inset);
     }
 
     [Fact]

@@ -15,18 +15,18 @@ public sealed class DispatchTests : IDisposable
 {
     private readonly LoginWorld _x = new(AppScenes.Lobby);
     private readonly List<string> _log = new();
-    private readonly Action<string> _previousLog = AppLog.Sink;
+    private readonly IDisposable _logScope;
 
     public DispatchTests()
     {
-        AppLog.Sink = line => { lock (_log) _log.Add(line); };
+        _logScope = Velmora.Engine.Log.Capture(_log);
         Assert.True(_x.Main.ServerConnect("127.0.0.1", _x.Servers.Main.Port));
         Assert.True(_x.Servers.Main.WaitForClients(1, TimeSpan.FromSeconds(5)));
     }
 
     public void Dispose()
     {
-        AppLog.Sink = _previousLog;
+        _logScope.Dispose();
         // The world's reset puts the features' handlers back in place of the ones replaced here.
         _x.Dispose();
     }

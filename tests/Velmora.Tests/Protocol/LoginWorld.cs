@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.protocol;
@@ -37,16 +36,7 @@ public sealed class LoginWorld : IDisposable
 
     /// <summary>Steps frames (giving the loopback links a moment between them) until the condition holds.</summary>
     public bool Until(Func<bool> condition, int frameLimit = 4000)
-    {
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frameLimit && clock.Elapsed < TimeSpan.FromSeconds(20); i++)
-        {
-            if (condition()) return true;
-            W.Frames(1);
-            if (i > 40) Thread.Sleep(1);
-        }
-        return condition();
-    }
+        => Waiting.Until(condition, () => W.Frames(1), TimeSpan.FromSeconds(20), maxSteps: frameLimit, stepsBeforePause: 41);
 
     /// <summary>Steps frames until the server has a request with this code (or the guard runs out).</summary>
     public RequestRecord? UntilRequest(ScriptedServer server, string code, int nth = 1)

@@ -70,12 +70,8 @@ public sealed class PagedReplyTests
         {
             int before = sink.Frames.Count;
             main.SendMsg("9903001", $"100002|{first}|");
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while ((sink.Frames.Count == before || sink.Frames[^1].Frame[7] != 2) && DateTime.UtcNow < until)
-            {
-                main.Update(1f / 35);
-                Thread.Sleep(1);
-            }
+            Waiting.Until(() => sink.Frames.Count != before && sink.Frames[^1].Frame[7] == 2,
+                () => main.Update(1f / 35), TimeSpan.FromSeconds(10));
             for (int i = before; i < sink.Frames.Count; i++)
             {
                 var f = sink.Frames[i].Frame;

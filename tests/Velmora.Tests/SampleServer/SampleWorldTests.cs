@@ -100,8 +100,7 @@ public sealed class SampleWorldTests : IDisposable
 
         // A closed link is forgotten; a member with no open link gets nothing.
         demo.Dispose();
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (s.MainSessions.LinksOf(DemoData.DemoNumber).Count > 0 && DateTime.UtcNow < until) Thread.Sleep(5);
+        Waiting.Until(() => s.MainSessions.LinksOf(DemoData.DemoNumber).Count == 0, null, TimeSpan.FromSeconds(10), pauseMs: 5);
         Assert.Equal(0, s.PushTo(DemoData.DemoNumber, ServerReply.Text("315050", 0, "")));
     }
 

@@ -1,16 +1,12 @@
 namespace Velmora.Tests.Support;
 
-/// <summary>Captures the app log for the life of a test (use inside the StaticState collection).</summary>
+/// <summary>Captures the lines this test writes to the app log (other tests' lines stay out).</summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly Action<string> _previous;
     private readonly List<string> _lines = new();
+    private readonly IDisposable _scope;
 
-    public LogCapture()
-    {
-        _previous = AppLog.Sink;
-        AppLog.Sink = line => { lock (_lines) _lines.Add(line); };
-    }
+    public LogCapture() => _scope = Velmora.Engine.Log.Capture(_lines);
 
     public IReadOnlyList<string> Lines
     {
@@ -22,5 +18,5 @@ public sealed class LogCapture : IDisposable
         lock (_lines) _lines.Clear();
     }
 
-    public void Dispose() => AppLog.Sink = _previous;
+    public void Dispose() => _scope.Dispose();
 }

@@ -33,15 +33,14 @@ public class LoopbackTests : IDisposable
     /// <summary>Steps drawn frames (with a little real time for the bytes to arrive) until the sink holds n frames.</summary>
     private void StepUntil(int n)
     {
-        var until = DateTime.UtcNow + Wait;
-        while (_sink.Frames.Count < n && DateTime.UtcNow < until)
+        Waiting.Until(() => _sink.Frames.Count >= n, () =>
         {
             bool idle;
             lock (_main.lockObject) idle = _main.lServerMsg.Count == 0;
             if (idle) Thread.Sleep(1);
             _sink.DrawnFrame++;
             _main.Update(1f / 35);
-        }
+        }, Wait, pauseMs: 0);
     }
 
     [Fact]
@@ -87,8 +86,7 @@ public class LoopbackTests : IDisposable
     {
         Connect();
         _server.CloseClients();
-        var until = DateTime.UtcNow + Wait;
-        while (_main.Connected && DateTime.UtcNow < until) Thread.Sleep(5);
+        Waiting.Until(() => !_main.Connected, null, Wait, pauseMs: 5);
         Assert.False(_main.Connected);
     }
 
@@ -151,8 +149,7 @@ public class LoopbackTests : IDisposable
         _main.Update(0.5f); // 20.0 s
         Assert.NotNull(_server.WaitFor("000000", Wait));
         for (int i = 0; i < 40; i++) _main.Update(0.5f);
-        var until = DateTime.UtcNow + Wait;
-        while (_server.RequestsFor("000000").Count < 2 && DateTime.UtcNow < until) Thread.Sleep(2);
+        Waiting.Until(() => _server.RequestsFor("000000").Count >= 2, null, Wait, pauseMs: 2);
         var pings = _server.RequestsFor("000000");
         Assert.Equal(2, pings.Count);
         Assert.All(pings, p => Assert.Equal(("0000000", ""), (p.Command, p.Body)));

@@ -29,12 +29,7 @@ public class SampleServerScriptTests : IDisposable
 
     private void StepUntil(Func<bool> done)
     {
-        var until = DateTime.UtcNow + Wait;
-        while (!done() && DateTime.UtcNow < until)
-        {
-            _main.Update(1f / 35);
-            Thread.Sleep(1);
-        }
+        Waiting.Until(done, () => _main.Update(1f / 35), Wait);
     }
 
     [Fact]
@@ -68,8 +63,7 @@ public class SampleServerScriptTests : IDisposable
     {
         _server.QueueClose("950000");
         _main.SendMsg("9500001", "1|");
-        var until = DateTime.UtcNow + Wait;
-        while (_main.Connected && DateTime.UtcNow < until) Thread.Sleep(5);
+        Waiting.Until(() => !_main.Connected, null, Wait, pauseMs: 5);
         Assert.False(_main.Connected);
         Assert.Empty(_sink.Frames);
     }

@@ -136,11 +136,7 @@ public class SocketComponentTests : IDisposable
         Assert.Equal(0, _main.nDelayBytePos);
         server.WaitForClients(1, TimeSpan.FromSeconds(5));
         server.Push(ServerReply.Text("315200", 0, "fresh|"));
-        for (int i = 0; i < 500 && _sink.Frames.Count == 0; i++)
-        {
-            _main.Update(0.03f);
-            Thread.Sleep(2);
-        }
+        Waiting.Until(() => _sink.Frames.Count != 0, () => _main.Update(0.03f), TimeSpan.FromSeconds(30), pauseMs: 2, maxSteps: 500);
         Assert.Single(_sink.Frames);
         Assert.Equal("315200", _sink.Code(0));
     }

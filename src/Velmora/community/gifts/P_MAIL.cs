@@ -119,7 +119,7 @@ public sealed class P_MAIL : Page<P_MAIL>
 
     public mainobj MakeITEM(stMAILITEM ItemInfo)
     {
-        var row = grid.Add(new mainobj(this, ItemInfo) { Name = maillist.Count.ToString("00000", CultureInfo.InvariantCulture) });
+        var row = grid.Add(new mainobj(ItemInfo) { Name = maillist.Count.ToString("00000", CultureInfo.InvariantCulture) });
         row.LocalScale = Vector3.One;
         row.LocalPosition = Vector3.Zero;
         row.Setobj();
@@ -201,7 +201,6 @@ public sealed class P_MAIL : Page<P_MAIL>
 /// <summary>One received mail: tick, title, date, sender, the start of the text and the unread marker.</summary>
 public sealed class mainobj : Node
 {
-    private readonly P_MAIL _page;
     public readonly long nobj;
     public readonly string strtitle, strname, strcontex, strdate;
     public readonly Label lbtitle, lbdate, lbname, lbcontext;
@@ -209,9 +208,8 @@ public sealed class mainobj : Node
     public readonly Button btn_Open;
     public Sprite? objnew;
 
-    public mainobj(P_MAIL page, stMAILITEM item) : base("mainobj")
+    public mainobj(stMAILITEM item) : base("mainobj")
     {
-        _page = page;
         nobj = item.nUniqueID;
         strtitle = cGlobalInfos.ConvertString(item.arraycharTitle);
         strname = cGlobalInfos.ConvertString(item.arraycharSendSmartID);

@@ -269,7 +269,9 @@ public sealed class P_NOTICE_POPUP : Page<P_NOTICE_POPUP>
     public P_NOTICE_POPUP() : base("P_NOTICE_POPUP", "p_Pop", new PageOptions { Depth = 200, Shade = true, Modal = true })
     {
         CommunityLook.Card(p_Pop, 620, 820);
-        HubLook.Block(p_Pop, "spr_Head", "hub_bar", 620, 8, 0, 406, Color.White, 2);
+        // The card's sprite carries a 14 px shadow around its body, and its corners are round: the
+        // strip sits on the body's top edge between the corners, not on the shadow above it.
+        HubLook.Block(p_Pop, "spr_Head", "hub_bar", 560, 8, 0, 392, Color.White, 2);
         Lb_title = CommunityLook.Plain(p_Pop, "Lb_title", 32, HubLook.Text, -270, 340, 540, 48, bold: true);
         SV_Notice = CommunityLook.List(p_Pop, "SV_Notice", 0, -20, 560, 560, 221);
         Lb_text = CommunityLook.Body(SV_Notice, "Lb_text", 540);
