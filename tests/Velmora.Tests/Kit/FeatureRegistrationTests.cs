@@ -32,6 +32,8 @@ public sealed class FeatureRegistrationTests
         "140000", "140100", "140200", "350000", "106000", "350100",
         // The shop and its passes (it took the hub's provisional owned-items list 600000), the QR payment.
         "600200", "600300", "600400", "600500", "510000",
+        // The chat extras: the advertising push.
+        "360000",
     };
 
     [Fact]
@@ -134,7 +136,7 @@ public sealed class FeatureRegistrationTests
             "P_GIFT", "GiftForm", "giftmsg", "P_MAIL", "MailForm", "maildelta", "cuponView", "P_CouponCreateOk", "P_CouponReallyUse", "P_CouponSend",
             "P_DEAL", "DEALOK", "P_ONEDEAL", "OndeDealchange", "P_ONEDEAL_FORM",
             "P_NOTICE", "NoticeMsg", "P_BOARD", "boardin", "boardReple", "P_CUSTOMER", "customerdel", "P_EVENT", "P_NOTICE_POPUP", "eventpop", "P_EMERGNCY_CHECK", "VIEW", "ChatMenu", "OrderGuide",
-            "P_SHOP", "SHOPPOPUP", "SHOPPOPUPemoticon", "P_SILVERCHANGE", "Eductor", "P_QRCODE", "QRCode" }, names);
+            "P_SHOP", "SHOPPOPUP", "SHOPPOPUPemoticon", "P_SILVERCHANGE", "Eductor", "P_QRCODE", "QRCode", "GroupPWD" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 

@@ -24,7 +24,8 @@ public static class AdLines
     /// </summary>
     public static void _rec_ADChat(int nCommend2, int nCount, ByteBuffer[] buffers)
     {
-        if (P_HOME.g_Instance == null) return;
+        // The hub belongs to the main scene: a hub left over from a scene that has gone counts as none.
+        if (P_HOME.g_Instance == null || cSocketProcess.CurrentScene() != AppScenes.Lobby) return;
         var lines = Parse(nCount, buffers);
         if (ADChat.g_Instance is { } list)
             foreach (var (text, color) in lines) list.SetList(text, color);
