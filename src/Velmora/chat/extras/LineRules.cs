@@ -38,41 +38,62 @@ public static class LineRules
     /// </summary>
     public static List<string> Wrap(string text, float width, Func<string, float> measure)
     {
+        text ??= "";
         var rows = new List<string>();
-        string rest = text ?? "";
-        while (true)
+        if (text.Length == 0)
         {
-            if (rest.Length == 0 || measure(rest) <= width)
-            {
-                rows.Add(rest);
-                return rows;
-            }
-            int cut = HeadLength(rest, width, measure);
-            rows.Add(rest[..cut]);
-            rest = rest[cut..];
-            if (rest.Length == 0) return rows;
+            rows.Add(text);
+            return rows;
         }
+        int[] starts = StringInfo.ParseCombiningCharacters(text);
+        int first = 0;
+        while (first < starts.Length)
+        {
+            int count = HeadElements(text, starts, first, width, measure, out bool whole);
+            int from = starts[first];
+            int to = first + count < starts.Length ? starts[first + count] : text.Length;
+            rows.Add(text[from..to]);
+            if (whole) break;
+            first += count;
+        }
+        return rows;
     }
 
-    /// <summary>The length of the longest head (on text-element bounds, at least one element) printing narrower than the width.</summary>
-    public static int HeadLength(string text, float width, Func<string, float> measure)
+    /// <summary>
+    /// How many text elements from <paramref name="first"/> make the next row: all that are left
+    /// when they print no wider than the width (<paramref name="whole"/>), else the most whose
+    /// head prints narrower than it, at least one. Heads are measured growing by doubling, then
+    /// halved between the last fit and the first miss, so a row costs a few short measurements
+    /// however long the rest of the line is.
+    /// </summary>
+    private static int HeadElements(string text, int[] starts, int first, float width, Func<string, float> measure, out bool whole)
     {
-        int[] starts = StringInfo.ParseCombiningCharacters(text);
-        // bounds[k] is the length of the head of k + 1 elements.
-        int count = starts.Length;
-        int End(int k) => k + 1 < count ? starts[k + 1] : text.Length;
-        int lo = 0, hi = count - 1, best = 0;
-        while (lo <= hi)
+        int left = starts.Length - first;
+        string Head(int n) => text[starts[first]..(first + n < starts.Length ? starts[first + n] : text.Length)];
+        whole = false;
+        int fits = 0, misses = left + 1;
+        for (int n = 1; ; n = Math.Min(n * 2, left))
         {
-            int mid = (lo + hi) >>> 1;
-            if (measure(text[..End(mid)]) < width)
+            float w = measure(Head(n));
+            if (n == left && w <= width)
             {
-                best = mid;
-                lo = mid + 1;
+                whole = true;
+                return left;
             }
-            else hi = mid - 1;
+            if (w < width && n < left) fits = n;
+            else
+            {
+                misses = n;
+                break;
+            }
         }
-        return End(best);
+        while (misses - fits > 1)
+        {
+            int mid = (fits + misses) >>> 1;
+            if (measure(Head(mid)) < width) fits = mid;
+            else misses = mid;
+        }
+        return Math.Max(1, fits);
     }
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
