@@ -80,7 +80,7 @@ public class ChatExtrasBenchmarks
 
     /// <summary>Cutting a 1,000-character line at 520 with the app's own text metrics.</summary>
     [Benchmark]
-    public int WrapLongLine() => LineRules.Wrap(Long, LineRules.GroupWrapWidth, ADChat.g_Instance is { } a ? a.Measure : s => s.Length * 10).Count;
+    public int WrapLongLine() => ADChat.g_Instance!.WrapRows(Long, LineRules.GroupWrapWidth).Count;
 
     [GlobalCleanup]
     public void Cleanup()

@@ -25,7 +25,7 @@ public sealed class GroupChat : ChatRowList
         ID ??= "";
         if (ID.Length > 0 && !bWhisper) nType = nType == 0 ? 1 : 0;
         bool own = ChatRules.IsSelfWhisper(ID, Config.getString(CONFIGIDX.LOGIN_ID));
-        var rows = LineRules.Wrap(text, LineRules.GroupWrapWidth, Measure);
+        var rows = WrapRows(text, LineRules.GroupWrapWidth);
         for (int i = 0; i < rows.Count; i++)
         {
             string id = i == 0 ? ID : "";
@@ -63,7 +63,7 @@ public sealed class ADChat : ChatRowList
     public void SetList(string strChat, byte byColor)
     {
         string text = LineRules.Filter(strChat);
-        foreach (var part in LineRules.Wrap(text, LineRules.AdWrapWidth, Measure))
+        foreach (var part in WrapRows(text, LineRules.AdWrapWidth))
         {
             var row = AddRow("", part);
             row.bTwinkle = byColor == LineRules.TwinkleCode;

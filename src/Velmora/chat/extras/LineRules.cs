@@ -39,6 +39,13 @@ public static class LineRules
     public static List<string> Wrap(string text, float width, Func<string, float> measure)
     {
         text ??= "";
+        return Wrap(text, width, (from, to) => measure(text[from..to]));
+    }
+
+    /// <summary>The same, measuring text[from..to) through <paramref name="widthOf"/> (no substring per try).</summary>
+    public static List<string> Wrap(string text, float width, Func<int, int, float> widthOf)
+    {
+        text ??= "";
         var rows = new List<string>();
         if (text.Length == 0)
         {
@@ -49,7 +56,7 @@ public static class LineRules
         int first = 0;
         while (first < starts.Length)
         {
-            int count = HeadElements(text, starts, first, width, measure, out bool whole);
+            int count = HeadElements(text, starts, first, width, widthOf, out bool whole);
             int from = starts[first];
             int to = first + count < starts.Length ? starts[first + count] : text.Length;
             rows.Add(text[from..to]);
@@ -66,15 +73,15 @@ public static class LineRules
     /// halved between the last fit and the first miss, so a row costs a few short measurements
     /// however long the rest of the line is.
     /// </summary>
-    private static int HeadElements(string text, int[] starts, int first, float width, Func<string, float> measure, out bool whole)
+    private static int HeadElements(string text, int[] starts, int first, float width, Func<int, int, float> widthOf, out bool whole)
     {
         int left = starts.Length - first;
-        string Head(int n) => text[starts[first]..(first + n < starts.Length ? starts[first + n] : text.Length)];
+        float Head(int n) => widthOf(starts[first], first + n < starts.Length ? starts[first + n] : text.Length);
         whole = false;
         int fits = 0, misses = left + 1;
         for (int n = 1; ; n = Math.Min(n * 2, left))
         {
-            float w = measure(Head(n));
+            float w = Head(n);
             if (n == left && w <= width)
             {
                 whole = true;
@@ -90,7 +97,7 @@ public static class LineRules
         while (misses - fits > 1)
         {
             int mid = (fits + misses) >>> 1;
-            if (measure(Head(mid)) < width) fits = mid;
+            if (Head(mid) < width) fits = mid;
             else misses = mid;
         }
         return Math.Max(1, fits);

@@ -140,6 +140,13 @@ public class ChatRowList : Node
         _measure.SetActive(false);
     }
 
+    /// <summary>A text cut into rows narrower than <paramref name="width"/> in a row's font.</summary>
+    public List<string> WrapRows(string text, float width)
+    {
+        var widths = Velmora.Engine.Text.TextWidths.Of(text, cItemChat.FontSize, false);
+        return LineRules.Wrap(text, width, widths.Width);
+    }
+
     /// <summary>The printed width of a text in a row's font.</summary>
     public float Measure(string text)
     {
