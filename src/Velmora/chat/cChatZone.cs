@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
+using Velmora.assets.shop;
 using Velmora.frame;
 using Velmora.frame.look;
 using Velmora.protocol;
@@ -14,7 +15,7 @@ namespace Velmora.chat;
 /// 2-second throttle, the pen picker, the reconnect button, the command guide's button and the
 /// group button with its badge (group mode itself comes with the group chat).
 /// </summary>
-public sealed class cChatZone : Node
+public sealed class cChatZone : Node, IChatPens
 {
     public const int PenSlots = 9;
 
@@ -46,6 +47,8 @@ public sealed class cChatZone : Node
     public cChatZone(VIEW view) : base("cChatZone")
     {
         g_Instance = this;
+        // The shop's owned-items list hands its pens to whichever chat zone exists.
+        ShopHandOver.Pens = this;
         _view = view;
         var bar = view.p2;
         PageLook.Block(bar, "spr_InputBar", "white 1", 720, 130, 0, -575, Color.FromHex("2A2446"), 0);
@@ -256,8 +259,14 @@ public sealed class cChatZone : Node
         ChatHooks.GroupCount?.Invoke(nGroupCount);
     }
 
+    // The shop's hand-over: its pen codes are the chat zone's, and slot selection is the slot's own operation.
+    void IChatPens.ClearPens() => ResetPens();
+    void IChatPens.AddPen(stShopItem record, int count, int slot, string? sprite) => AddPen(record, record.nItemCode);
+    void IChatPens.SelectPen(int slot) => OnPanSlot(slot);
+
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(ShopHandOver.Pens, this)) ShopHandOver.Pens = null;
         if (ReferenceEquals(g_Instance, this)) g_Instance = null;
         base.OnDestroy();
     }

@@ -28,6 +28,10 @@ public static class AppFeatures
         new Velmora.chat.ChatFeature(),
         new ShopFeature(),
         new QrPaymentFeature(),
+        new community.ranking.RankingFeature(),
+        new community.admin.AdminFeature(),
+        new community.settings.SettingsFeature(),
+        new community.guide.GuideFeature(),
         new Velmora.chat.extras.ChatExtrasFeature(),
     };
 

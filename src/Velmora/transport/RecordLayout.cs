@@ -144,6 +144,9 @@ public sealed class RecordLayout<T> : IRecordLayout where T : class
         if (b.GetDataSize() < Size)
         {
             foreach (var read in _readers) read(record, buffers);
+            // A field that no longer fits reads as zero without taking its bytes; the record takes
+            // them all, so an overstated count stops here instead of reading the same bytes again.
+            b._nPos = b._nAddPos;
             return;
         }
         var plan = _plan ??= _steps.ToArray();

@@ -371,7 +371,9 @@ public sealed class HomeHubTests : IDisposable
         _w.Click(_w.Home.ButtonFor("On_ASSETS_held"));
         _w.Settle();
         int from = _w.Servers.Main.Requests.Count;
-        _w.Home.RunOperation("On_Ranking"); // its page comes with a later feature
+        // Every hub page is built now: a page of a build without it is one that never registered.
+        HubPages.Unregister("P_RANKING");
+        _w.Home.RunOperation("On_Ranking");
         _w.Settle();
         Assert.Empty(_w.Stack.lPanel);
         Assert.Equal(new[] { "9533001", "9520001", "3152001", "3304001", "1153001", "1162001" }, _w.MainRequests(from).Select(r => r[..7]));

@@ -16,8 +16,11 @@ public sealed class SpriteAtlasTests
     [Fact]
     public void Every_sprite_of_the_table_has_its_own_place_with_room_around_it()
     {
-        var regions = s_atlas.Regions.Values.ToList();
-        Assert.Equal(SpriteTable.All.Count, regions.Count);
+        // A second name (an alias) shares its sprite's place; every sprite of the table has its own.
+        var regions = SpriteTable.All.Select(d => s_atlas.Regions[d.Name]).ToList();
+        Assert.Equal(SpriteTable.All.Count + SpriteTable.Aliases.Count(a => s_atlas.Regions.ContainsKey(a.Value)), s_atlas.Regions.Count);
+        foreach (var (alias, of) in SpriteTable.Aliases)
+            if (s_atlas.Regions.ContainsKey(of)) Assert.Equal(s_atlas.Regions[of], s_atlas.Regions[alias]);
         for (int i = 0; i < regions.Count; i++)
         {
             var a = regions[i];

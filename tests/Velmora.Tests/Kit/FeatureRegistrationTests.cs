@@ -32,6 +32,9 @@ public sealed class FeatureRegistrationTests
         "140000", "140100", "140200", "350000", "106000", "350100",
         // The shop and its passes (it took the hub's provisional owned-items list 600000), the QR payment.
         "600200", "600300", "600400", "600500", "510000",
+        "330100", "330200", "330300", "331000", "400000",
+        "700100", "700200",
+        "105000", "105100", "105150", "105200",
         // The chat extras: the advertising push.
         "360000",
     };
@@ -68,7 +71,7 @@ public sealed class FeatureRegistrationTests
     }
 
     // A reply code no feature handles yet.
-    private static string Unhandled => MainCodes.All.First(c => !c.IsPush && !s_expectedCodes.Contains(c.Code)).Code;
+    private static string Unhandled => MainCodes.All.First(c => !s_expectedCodes.Contains(c.Code)).Code;
 
     private sealed class Claims(string name, Action<FeatureSetup> install) : IAppFeature
     {
@@ -136,7 +139,9 @@ public sealed class FeatureRegistrationTests
             "P_GIFT", "GiftForm", "giftmsg", "P_MAIL", "MailForm", "maildelta", "cuponView", "P_CouponCreateOk", "P_CouponReallyUse", "P_CouponSend",
             "P_DEAL", "DEALOK", "P_ONEDEAL", "OndeDealchange", "P_ONEDEAL_FORM",
             "P_NOTICE", "NoticeMsg", "P_BOARD", "boardin", "boardReple", "P_CUSTOMER", "customerdel", "P_EVENT", "P_NOTICE_POPUP", "eventpop", "P_EMERGNCY_CHECK", "VIEW", "ChatMenu", "OrderGuide",
-            "P_SHOP", "SHOPPOPUP", "SHOPPOPUPemoticon", "P_SILVERCHANGE", "Eductor", "P_QRCODE", "QRCode", "GroupPWD" }, names);
+            "P_SHOP", "SHOPPOPUP", "SHOPPOPUPemoticon", "P_SILVERCHANGE", "Eductor", "P_QRCODE", "QRCode",
+            "P_RANKING", "P_RANKING_RIMO_REWARD", "P_ADMIN", "P_ADMIN_ID_PW", "P_ID_INFOMATION", "P_PW_INFOMATION",
+            "P_Setting", "PasswordMsg", "P_API_PW", "P_API_CHANGE", "P_NOTICE_MARKTING", "P_GUIDE", "GroupPWD" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 
@@ -148,7 +153,7 @@ public sealed class FeatureRegistrationTests
 
         using var sandbox = new StateSandbox();
         Assert.Equal(new[] { "BlockChainLogin", "OnDownload", "OnExit", "OnGoLogin", "OnJoin", "OnQuit" }, P_Msg.Actions.Names.Order());
-        Assert.Equal(new[] { "OnCreateRimoWallet", "OnExit", "OnLogOut", "OnQRPayment", "OnSellOK", "OnWithdraw" }, P_ChoiceMsg.Actions.Names.Order());
+        Assert.Equal(new[] { "OnChangePW", "OnCreateRimoWallet", "OnExit", "OnLogOut", "OnQRPayment", "OnSellOK", "OnWithdraw" }, P_ChoiceMsg.Actions.Names.Order());
     }
 
     [Fact]

@@ -48,5 +48,8 @@ public static class AnswerFiles
         ("notices, board, inquiries, attendance", CommunityAnswers.Install),
         ("chat", ChatAnswers.Install),
         ("shop, passes and QR payment", ShopAnswers.Install),
+        ("ranking", RankingAnswers.Install),
+        ("administrator lookups", AdminAnswers.Install),
+        ("settings", SettingsAnswers.Install),
     };
 }

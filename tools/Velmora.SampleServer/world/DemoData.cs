@@ -11,6 +11,7 @@ public static class DemoData
 {
     public const long DemoNumber = 100_001, AdminNumber = 100_002, HolderNumber = 100_003;
     public const string HolderId = "holder", HolderPassword = "holder1234";
+    public const string DemoPhone = "01012345678";
 
     public const string EmergencyNotice = "12월 30일 02:00~04:00 정기 점검이 있습니다. 점검 중에는 입출금이 잠시 중단됩니다.";
     public const string NewestNoticeTitle = "벨모라 겨울 이벤트 안내";
@@ -55,6 +56,7 @@ public static class DemoData
         {
             SmartId = "velmora", Password = "demo1234", Number = DemoNumber, Class = 1,
             Wallet = "RM7f3c9a0d51e24b8c9e6a2f4d1b0c8e7a5d3f2a1b", Email = "demo@velmora.test", ApiPassword = "4821",
+            Phone = DemoPhone, RankScore = 8_450,
         };
         GiveStarterHoldings(demo);
         GiveAttendance(demo, month);
@@ -68,6 +70,7 @@ public static class DemoData
         {
             SmartId = "admin", Password = "admin1234", Number = AdminNumber, Class = 12, Level = 12,
             Wallet = "RM0a1b2c3d4e5f60718293a4b5c6d7e8f9a0b1c2d3", Email = "admin@velmora.test", ApiPassword = "1357",
+            RankScore = 120,
         };
         admin.Holdings.Rimo = 0.0000000000004m;
         // points to buy with in the market and in one-to-one exchanges
@@ -119,6 +122,17 @@ public static class DemoData
         SeedBoard(w, now, demo, admin);
         SeedInquiries(w, now);
         w.EmergencyNotice = EmergencyNotice;
+
+        // The ranking: a few players around the demo member, and the reward of ranks 1 to 20.
+        (string Id, int Score)[] ranked =
+        {
+            ("starlight", 48_200), ("moonrise", 41_950), ("hanbit", 37_300), ("coinking", 29_880), ("sora22", 24_410),
+            ("bluejay", 19_760), ("minjun", 15_030), ("yuna_k", 12_920), ("rimolover", 10_300), ("daybreak", 9_120),
+            ("pixel", 6_240), ("tiger77", 4_010), ("newbie", 1_200),
+        };
+        foreach (var (id, score) in ranked) w.RankedPlayers.Add(new SampleRanked(id, score));
+        double[] rewards = { 100, 50, 30, 10, 10, 5, 5, 5, 5, 5, 1, 1, 1, 1, 1, 0.5, 0.5, 0.5, 0.5, 0.25 };
+        w.RankRewards.AddRange(rewards);
     }
 
     /// <summary>Notices of the three kinds, oldest first; the last is the newest notice.</summary>

@@ -22,6 +22,9 @@ public sealed class SampleWorld
     private readonly List<SamplePost> _posts = new();
     private readonly List<SampleInquiry> _inquiries = new();
     private readonly List<double> _rankRewards = new();
+    private readonly List<SampleRanked> _rankedPlayers = new();
+    private List<SampleRanked> _rankingShown = new();
+    private DateTime _rankingTaken = DateTime.MinValue;
     private readonly List<SampleChatRoom> _chatRooms = new();
     private readonly List<SampleChatLine> _chatLines = new();
     private string _emergencyNotice = "";
@@ -76,6 +79,40 @@ public sealed class SampleWorld
     public List<SampleChatRoom> ChatRooms => Held(_chatRooms);
     /// <summary>The public channel, oldest first.</summary>
     public List<SampleChatLine> ChatLines => Held(_chatLines);
+
+    /// <summary>Ranked players besides the members (their scores join the members' at each renewal).</summary>
+    public List<SampleRanked> RankedPlayers => Held(_rankedPlayers);
+
+    /// <summary>The ranking renews every four hours on the hour of local time (00:00, 04:00 …).</summary>
+    public const int RankingRenewalSeconds = 4 * 3600;
+
+    /// <summary>The start of the renewal period <paramref name="t"/> lies in.</summary>
+    public static DateTime RankingPeriodOf(DateTime t)
+    {
+        long period = TimeSpan.TicksPerSecond * RankingRenewalSeconds;
+        return t.Date.AddTicks(t.TimeOfDay.Ticks / period * period);
+    }
+
+    /// <summary>
+    /// The ranking as shown now: members and ranked players by score, highest first, as they stood
+    /// at the last renewal; scores gained since show at the next one.
+    /// </summary>
+    public IReadOnlyList<SampleRanked> Ranking
+    {
+        get
+        {
+            CheckHeld();
+            var period = RankingPeriodOf(Now);
+            if (period != _rankingTaken)
+            {
+                _rankingTaken = period;
+                _rankingShown = _members.Values.Select(m => new SampleRanked(m.SmartId, m.RankScore))
+                    .Concat(_rankedPlayers)
+                    .OrderByDescending(x => x.Score).ThenBy(x => x.SmartId, StringComparer.Ordinal).ToList();
+            }
+            return _rankingShown;
+        }
+    }
 
     /// <summary>The emergency notice band's text (empty: no band).</summary>
     public string EmergencyNotice

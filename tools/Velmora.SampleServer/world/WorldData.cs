@@ -17,7 +17,7 @@ public sealed class SampleMember
     /// <summary>The member's RIMO wallet address (coin type 1).</summary>
     public string Wallet { get; init; } = "";
     public bool OtherDeviceProtect { get; set; }
-    public string ApiPassword { get; init; } = "";
+    public string ApiPassword { get; set; } = "";
     public string Phone { get; init; } = "";
     public string Email { get; set; } = "";
     public bool RealName { get; set; }
@@ -40,7 +40,19 @@ public sealed class SampleMember
     public HashSet<(DateOnly Month, int Reward)> RewardsClaimed { get; } = new();
     /// <summary>The ranking score.</summary>
     public int RankScore { get; set; }
+    /// <summary>Experience gathered towards the next level, and what that level needs.</summary>
+    public long Experience { get; set; } = 1500;
+    public long ExperienceNeeded { get; set; } = 6000;
+    /// <summary>Game jumps not yet used, and the extra jumps handed out on the day <see cref="JumpDay"/>.</summary>
+    public int JumpsLeft { get; set; }
+    public int JumpsGiven { get; set; }
+    public DateOnly JumpDay { get; set; }
+    /// <summary>Push notifications wanted: notices, gifts, payments, exchanges, Q&amp;A, other, night.</summary>
+    public bool[] Push { get; } = new bool[7];
 }
+
+/// <summary>A ranked player of the sample service who is not one of the demo logins.</summary>
+public sealed record SampleRanked(string SmartId, int Score);
 
 /// <summary>A member's balances: the seven values of the balance reply.</summary>
 public sealed class SampleHoldings

@@ -64,6 +64,8 @@ public sealed class SpriteAtlas
             Extrude(pixels, width, px, py, def.Width, def.Height);
             regions[def.Name] = new AtlasRegion(px, py, def.Width, def.Height, def.Slice);
         }
+        foreach (var (alias, of) in SpriteTable.Aliases)
+            if (!regions.ContainsKey(alias) && regions.TryGetValue(of, out var target)) regions[alias] = target;
         return new SpriteAtlas(width, height, pixels, regions);
     }
 

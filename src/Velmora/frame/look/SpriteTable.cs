@@ -50,4 +50,15 @@ public static class SpriteTable
     public static bool TryGet(string name, out SpriteDef def) => s_defs.TryGetValue(name, out def!);
 
     public static IReadOnlyCollection<SpriteDef> All => s_defs.Values;
+
+    private static readonly Dictionary<string, string> s_aliases = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A second name for a sprite already in the table: it takes no room of its own in the atlas
+    /// (the widget's colour tints it). For the many names the pages use for one shape.
+    /// </summary>
+    public static void Alias(string name, string of) => s_aliases[name] = of;
+
+    /// <summary>The second names and the sprites they stand for.</summary>
+    public static IReadOnlyDictionary<string, string> Aliases => s_aliases;
 }

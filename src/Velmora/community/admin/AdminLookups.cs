@@ -1,0 +1,289 @@
+using Velmora.Engine.Text;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.kit;
+using Velmora.protocol;
+
+namespace Velmora.community.admin;
+
+/// <summary>The administrator's menu, opened from the hub's administrator button.</summary>
+public sealed class P_ADMIN : Page<P_ADMIN>
+{
+    public readonly Label Lb_title, Lb_content;
+    public readonly Button btn_ok, btn_FindIDPW;
+
+    public P_ADMIN() : base("P_ADMIN", "p_Pop", new PageOptions { Depth = 200, Modal = true, Shade = true, HubPage = "P_ADMIN" })
+    {
+        PopupLook.Card(p_Pop, 520);
+        Lb_title = PopupLook.Title(p_Pop, "Lb_title", 200);
+        Lb_content = PopupLook.Body(p_Pop, "Lb_content", 110, 80);
+        btn_FindIDPW = LoginLook.SecondaryButton(p_Pop, "btn_FindIDPW", 0, -10, 520, 84);
+        LoginLook.Caption(btn_FindIDPW, "lb_FindIDPW", 26, HubLook.Text).Text = "";
+        (btn_ok, _, _, _) = PopupLook.Buttons(p_Pop, -180, withCancel: false);
+        btn_FindIDPW.Click += OnFindIDPW;
+        btn_ok.Click += OnOk;
+    }
+
+    protected override void OnStart()
+    {
+        Lb_title.Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LIST_TITLE);
+        Lb_content.Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LIST_CONTENT);
+        ((Label)btn_FindIDPW.Children[0]).Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_FINDID) + " / " + LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_PWDFIND);
+        ((Label)btn_ok.Children[0]).Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
+    }
+
+    public void OnOk() => EnablePOP(false);
+
+    public void OnFindIDPW() => P_ADMIN_ID_PW.g_Instance?.EnablePOP(true);
+}
+
+/// <summary>The chooser between the two lookups.</summary>
+public sealed class P_ADMIN_ID_PW : Page<P_ADMIN_ID_PW>
+{
+    public readonly Label Lb_id, Lb_pw;
+    public readonly Button btn_SearchID, btn_SearchPW, btn_ok;
+
+    public P_ADMIN_ID_PW() : base("P_ADMIN_ID_PW", "p_Pop", new PageOptions { Depth = 220, Modal = true, Shade = true })
+    {
+        PopupLook.Card(p_Pop, 460);
+        btn_SearchID = LoginLook.SecondaryButton(p_Pop, "btn_SearchID", 0, 120, 520, 84);
+        Lb_id = LoginLook.Caption(btn_SearchID, "Lb_id", 26, HubLook.Text);
+        btn_SearchPW = LoginLook.SecondaryButton(p_Pop, "btn_SearchPW", 0, 20, 520, 84);
+        Lb_pw = LoginLook.Caption(btn_SearchPW, "Lb_pw", 26, HubLook.Text);
+        (btn_ok, _, _, _) = PopupLook.Buttons(p_Pop, -150, withCancel: false);
+        btn_SearchID.Click += OnSearchID;
+        btn_SearchPW.Click += OnSearchPW;
+        btn_ok.Click += OnOk;
+    }
+
+    protected override int? OpenedDepth => 220;
+
+    protected override void OnStart()
+    {
+        Lb_id.Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_FINDID);
+        Lb_pw.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_PWDFIND);
+        ((Label)btn_ok.Children[0]).Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
+    }
+
+    public void OnOk() => EnablePOP(false);
+
+    public void OnSearchID()
+    {
+        P_ID_INFOMATION.g_Instance?.EnablePOP(true);
+        EnablePOP(false);
+    }
+
+    public void OnSearchPW()
+    {
+        P_PW_INFOMATION.g_Instance?.EnablePOP(true);
+        EnablePOP(false);
+    }
+}
+
+/// <summary>The member ID registered with a phone number.</summary>
+public sealed class P_ID_INFOMATION : Page<P_ID_INFOMATION>
+{
+    public readonly Label Lb_title, Lb_content, Lb_ok, Lb_cancel;
+    public readonly TextInput IP_answer;
+    public readonly Button btn_ok, btn_cancel;
+    public readonly FormRunner Form;
+
+    /// <summary>The phone number that was sent, for the answer's text.</summary>
+    public string Sent { get; private set; } = "";
+
+    public P_ID_INFOMATION() : base("P_ID_INFOMATION", "p_Pop", new PageOptions { Depth = 220, Modal = true, Shade = true })
+    {
+        PopupLook.Card(p_Pop, 480);
+        Lb_title = PopupLook.Title(p_Pop, "Lb_title", 180);
+        Lb_content = PopupLook.Body(p_Pop, "Lb_content", 100, 70);
+        IP_answer = PopupLook.Input(p_Pop, "IP_answer", 10, 20);
+        PopupLook.DigitsOnly(IP_answer);
+        Button? cancel;
+        Label? cancelCaption;
+        (btn_ok, Lb_ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -160, withCancel: true);
+        (btn_cancel, Lb_cancel) = (cancel!, cancelCaption!);
+        btn_cancel.Click += OnCancel;
+        Form = AddForm(btn_ok, OnOk, "700100").Fields(IP_answer);
+    }
+
+    protected override int? OpenedDepth => 220;
+
+    protected override void OnStart()
+    {
+        Lb_title.Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_FINDID);
+        Lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
+        Lb_content.Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_PWCONTENT);
+        Lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNCANCEL);
+        IP_answer.Placeholder = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_INPUTPN);
+    }
+
+    protected override void OnOpening() => IP_answer.Value = "";
+
+    /// <summary>Sends the lookup with the typed phone number.</summary>
+    public void OnOk()
+    {
+        Sent = IP_answer.Value;
+        cSocketProcess.Send("7001001", new RequestBody().Add(cGlobalInfos.nUniqueID).AddTyped(Sent));
+    }
+
+    public void OnCancel() => EnablePOP(false);
+}
+
+/// <summary>The password of a member given by ID or by phone number.</summary>
+public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
+{
+    public const string Selected = "selectcircle", NotSelected = "deselectcircle";
+
+    public readonly Label Lb_title, Lb_ok, Lb_cancel, Lb_id, Lb_phone;
+    public readonly Button Btn_id, Btn_PN, btn_ok, btn_cancel;
+    public readonly TextInput IP_answer;
+    public readonly FormRunner Form;
+
+    /// <summary>The value that was sent, for the answer's text.</summary>
+    public string Sent { get; private set; } = "";
+
+    public P_PW_INFOMATION() : base("P_PW_INFOMATION", "p_Pop", new PageOptions { Depth = 220, Modal = true, Shade = true })
+    {
+        PopupLook.Card(p_Pop, 500);
+        Lb_title = PopupLook.Title(p_Pop, "Lb_title", 190);
+        Btn_id = Choice("Btn_id", -130, out Lb_id);
+        Btn_PN = Choice("Btn_PN", 130, out Lb_phone);
+        IP_answer = PopupLook.Input(p_Pop, "IP_answer", 10, 20);
+        Button? cancel;
+        Label? cancelCaption;
+        (btn_ok, Lb_ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -170, withCancel: true);
+        (btn_cancel, Lb_cancel) = (cancel!, cancelCaption!);
+        btn_cancel.Click += OnCancel;
+        Btn_id.Click += OnID;
+        Btn_PN.Click += OnPhoneNumber;
+        Mark();
+        Form = AddForm(btn_ok, OnOk, "700200")
+            .Fields(IP_answer)
+            .Check(FormChecks.NoSeparator(IP_answer));
+    }
+
+    private Button Choice(string name, float x, out Label caption)
+    {
+        var b = p_Pop.Add(new Button(name, name == "Btn_id" ? Selected : NotSelected) { Width = 36, Height = 36, Depth = 3 });
+        frame.look.PageLook.Place(b, x - 70, 110);
+        caption = frame.look.PageLook.Text(p_Pop, name.Replace("Btn_", "Lb_"), "", 24, HubLook.Text, x + 10, 110, 120, 36, false, Engine.Widgets.TextAlignment.Left, 3);
+        return b;
+    }
+
+    protected override int? OpenedDepth => 220;
+
+    /// <summary>True while the phone-number choice is selected.</summary>
+    public bool ByPhone => Btn_PN.NormalSprite == Selected;
+
+    protected override void OnStart()
+    {
+        Lb_title.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_PWDFIND);
+        Lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
+        Lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
+        Lb_id.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_INPUT_ID);
+        Lb_phone.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_NUMBER);
+        IP_answer.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_ERROR1);
+    }
+
+    protected override void OnOpening() => IP_answer.Value = "";
+
+    private void Mark()
+    {
+        Btn_id.Color = Btn_id.NormalSprite == Selected ? HubLook.Brand : HubLook.Line;
+        Btn_PN.Color = Btn_PN.NormalSprite == Selected ? HubLook.Brand : HubLook.Line;
+    }
+
+    public void OnID()
+    {
+        Btn_id.NormalSprite = Selected;
+        Btn_PN.NormalSprite = NotSelected;
+        Mark();
+        IP_answer.Value = "";
+        IP_answer.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_ERROR1);
+        PopupLook.AnyText(IP_answer);
+    }
+
+    public void OnPhoneNumber()
+    {
+        Btn_PN.NormalSprite = Selected;
+        Btn_id.NormalSprite = NotSelected;
+        Mark();
+        IP_answer.Value = "";
+        IP_answer.Placeholder = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_INPUTPN);
+        PopupLook.DigitsOnly(IP_answer);
+    }
+
+    /// <summary>Sends the lookup: type "1" by phone number, "0" by ID, and the typed text.</summary>
+    public void OnOk()
+    {
+        Sent = IP_answer.Value;
+        cSocketProcess.Send("7002001", new RequestBody().Add(cGlobalInfos.nUniqueID).Add(ByPhone ? "1" : "0").AddTyped(Sent));
+    }
+
+    public void OnCancel() => EnablePOP(false);
+}
+
+/// <summary>The lookups' popups and replies. The server decides for each request whether the member may look up.</summary>
+public sealed class AdminFeature : IAppFeature
+{
+    public string Name => "admin lookups";
+
+    private static readonly Dictionary<int, LTEXTUIIDX> s_idRefusals = new()
+    {
+        [1] = LTEXTUIIDX.SOKETPROCESS_SUC11,
+        [2] = LTEXTUIIDX.SOKETPROCESS_SUC13,
+        [250] = LTEXTUIIDX.P_SEVERMSG250,
+    };
+
+    private static readonly Dictionary<int, LTEXTUIIDX> s_pwRefusals = new()
+    {
+        [1] = LTEXTUIIDX.SOKETPROCESS_SUC11,
+        [2] = LTEXTUIIDX.SOKETPROCESS_SUC12,
+        [250] = LTEXTUIIDX.P_SEVERMSG250,
+    };
+
+    public void Install(FeatureSetup setup) =>
+        setup.Sprites(AddSprites)
+            .Scene(AppScenes.Lobby, root =>
+            {
+                root.Add(new P_ADMIN());
+                root.Add(new P_ADMIN_ID_PW());
+                root.Add(new P_ID_INFOMATION());
+                root.Add(new P_PW_INFOMATION());
+            })
+            .Reply("700100", (r, n, b) =>
+            {
+                var f = cSocketProcess.SingleAnswer("700100", b);
+                if (r != 0)
+                {
+                    cSocketProcess.Refusal(r, s_idRefusals);
+                    return;
+                }
+                var popup = P_ID_INFOMATION.g_Instance;
+                ProtocolUi.Message(Answer(popup?.Sent, LTEXTUIIDX.SOKETPROCESS_SUC10, cSocketProcess.Field(f, 0)), "OnExit");
+                popup?.EnablePOP(false);
+            })
+            .Reply("700200", (r, n, b) =>
+            {
+                var f = cSocketProcess.SingleAnswer("700200", b);
+                if (r != 0)
+                {
+                    cSocketProcess.Refusal(r, s_pwRefusals);
+                    return;
+                }
+                var popup = P_PW_INFOMATION.g_Instance;
+                ProtocolUi.Message(Answer(popup?.Sent, LTEXTUIIDX.SOKETPROCESS_SUC8, cSocketProcess.Field(f, 0)), "OnExit");
+                popup?.EnablePOP(false);
+            });
+
+    /// <summary>"'" + what was asked + the text + what was found + the closing text; outside texts show as they are.</summary>
+    public static string Answer(string? asked, LTEXTUIIDX middle, string found) =>
+        "'" + TextLayout.EscapeCodes(asked) + LTEXTUI.get(middle) + TextLayout.EscapeCodes(found) + LTEXTUI.get(LTEXTUIIDX.SOKETPROCESS_SUC9);
+
+    // Both choice marks are the white circle, tinted by the choice.
+    private static void AddSprites()
+    {
+        frame.look.SpriteTable.Alias(P_PW_INFOMATION.Selected, "hub_circle");
+        frame.look.SpriteTable.Alias(P_PW_INFOMATION.NotSelected, "hub_circle");
+    }
+}

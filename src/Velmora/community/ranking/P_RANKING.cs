@@ -1,0 +1,342 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+using Velmora.protocol;
+using Velmora.transport;
+
+namespace Velmora.community.ranking;
+
+/// <summary>One ranked member as the list received it: rank, masked ID and score, texts made on arrival.</summary>
+public sealed record RankEntry(int Rank, string MaskedId, long Score)
+{
+    public string RankText { get; } = RankingRules.N0(Rank);
+    public string ScoreText { get; } = RankingRules.N0(Score);
+}
+
+/// <summary>One row of ranks 4 and up.</summary>
+public sealed class Rankingobj
+{
+    public readonly Node Node;
+    public readonly Sprite spr_LogoBg;
+    public readonly Label lbrank, lbId, lbnum;
+    public int nrank;
+    public long nnum;
+    public string strID = "";
+
+    public Rankingobj(Node parent, RankEntry e)
+    {
+        Node = parent.Add(new Node("Rankingobj_" + e.Rank.ToString("00000", System.Globalization.CultureInfo.InvariantCulture)));
+        spr_LogoBg = PageLook.Block(Node, "spr_LogoBg", RankingRules.SpriteOf(e.Rank), 680, 76, 0, 0, Color.White, 202);
+        lbrank = PageLook.Text(Node, "lbrank", "", 30, HubLook.Brand, -280, 0, 90, 44, true, TextAlignment.Center, 203);
+        lbId = PageLook.Text(Node, "lbId", "", 26, HubLook.Text, -60, 0, 300, 40, false, TextAlignment.Left, 203);
+        lbId.Plain = true;
+        lbnum = PageLook.Text(Node, "lbnum", "", 26, HubLook.Text, 230, 0, 200, 40, true, TextAlignment.Right, 203);
+        Set(e);
+    }
+
+    public void Set(RankEntry e)
+    {
+        nrank = e.Rank;
+        nnum = e.Score;
+        strID = e.MaskedId;
+        lbrank.Text = e.RankText;
+        lbId.Text = e.MaskedId;
+        lbnum.Text = e.ScoreText;
+        spr_LogoBg.SpriteName = RankingRules.SpriteOf(e.Rank);
+        spr_LogoBg.Color = RankingRules.ColorOf(e.Rank);
+        lbrank.FontSize = RankingRules.RowRankFont(e.Rank);
+    }
+}
+
+/// <summary>
+/// The ranking: the first three on a podium, ranks 4 and up as rows, the member's own rank and
+/// score, the experience bar, the countdown to the next renewal, the reward table and the jump button.
+/// </summary>
+public sealed class P_RANKING : Page<P_RANKING>
+{
+    /// <summary>The local clock the renewal countdown is read from (tests fix it).</summary>
+    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    public readonly Label lbsristID, lbfirstnum, lbsecondID, lbsecondnum, lbtherdID, lbtherdnum;
+    public readonly Label lbmyrand, lbmyrandLogo, lbnumkor, lbnum, lb_numscore;
+    public readonly Sprite spr_LogoLevel, spr_line;
+    public readonly Label lbexp;
+    public readonly Sprite us;
+    public readonly Label lbranking_renewal, lbranking_renewal_time;
+    public readonly Label lbzombiejump, lbrankingrimoreward;
+    public readonly Button btn_Zombiejump, btn_RimoReward;
+    public readonly ScrollView svm;
+    public readonly Grid grid;
+    public readonly List<Rankingobj> ranklist = new();
+
+    /// <summary>The ranking as received: the n-th entry is rank n.</summary>
+    public readonly PagedList<RankEntry> List;
+
+    public int nmyrank, nmynum;
+    public int nRankingTime = -1;
+
+    private readonly Action _sendList;
+
+    public P_RANKING() : base("P_RANKING", "p_main", new PageOptions { Depth = 200, HubPage = "P_RANKING" })
+    {
+        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
+        AddTitleBar(LTEXTUIIDX.GIFT_LABEL_RANKING);
+
+        // Podium: second left, first in the middle and raised, third right.
+        (lbsecondID, lbsecondnum) = Podium("second", 2, -226, 372);
+        (lbsristID, lbfirstnum) = Podium("first", 1, 0, 404);
+        (lbtherdID, lbtherdnum) = Podium("third", 3, 226, 356);
+
+        // Own rank row.
+        PageLook.Block(p_Pop, "spr_MyCard", "card", 680, 96, 0, 196, Color.White, 1);
+        spr_LogoLevel = PageLook.Block(p_Pop, "spr_LogoLevel", RankingRules.RestRow, 64, 64, -290, 196, Color.White, 2);
+        lbmyrandLogo = PageLook.Text(p_Pop, "lbmyrandLogo", "0", 22, HubLook.Brand, -290, 196, 60, 30, true, TextAlignment.Center, 3);
+        lbmyrand = Left("lbmyrand", "0", 30, HubLook.Text, -240, 196, true);
+        lbnumkor = Left("lbnumkor", "", 22, HubLook.Secondary, -150, 196, false);
+        spr_line = PageLook.Block(p_Pop, "spr_line", "white 1", 2, 36, -60, 196, HubLook.Line, 2);
+        spr_line.Pivot = Pivot.Left;
+        lbnum = Left("lbnum", "0", 30, HubLook.Brand, -40, 196, true);
+        lb_numscore = Left("lb_numscore", "", 22, HubLook.Secondary, 100, 196, false);
+
+        // Experience and the renewal countdown.
+        PageLook.Block(p_Pop, "spr_ExpBg", "rank_bar", 560, 22, -40, 112, HubLook.Of(Palette.Line), 1);
+        us = PageLook.Block(p_Pop, "us", "rank_bar", 560, 22, -40, 112, HubLook.Brand, 2);
+        us.Mode = Engine.Rendering.SpriteDrawMode.Filled;
+        us.FillAmount = 0f;
+        lbexp = PageLook.Text(p_Pop, "lbexp", "", 22, HubLook.Text, 290, 112, 120, 30, false, TextAlignment.Right, 2);
+        lbranking_renewal = Left("lbranking_renewal", "", 22, HubLook.Secondary, -320, 60, false);
+        lbranking_renewal_time = PageLook.Text(p_Pop, "lbranking_renewal_time", "", 26, HubLook.Brand, 250, 60, 200, 34, true, TextAlignment.Right, 2);
+
+        // Rows of ranks 4 and up.
+        svm = p_Pop.Add(new ScrollView("svm") { Depth = 201 });
+        svm.SetClipRegion(0, -225, 720, 500);
+        grid = svm.Add(new Grid("grid") { CellHeight = 84, Sorting = GridSorting.Alphabetic });
+        grid.LocalPosition = new Vector3(0, -8, 0);
+        List = new PagedList<RankEntry>(1, _ => cSocketProcess.Send("3301001", Member()), paged: false, link: PagedList<RankEntry>.MainLink);
+        List.Cleared += CLear;
+        List.RowsAdded += first =>
+        {
+            for (int i = first; i < List.Count; i++) makeitem(List.Rows[i]);
+            grid.Reposition();
+        };
+        _sendList = req_Ranking;
+        HubRequests.Use("3301001", _sendList);
+
+        // Buttons.
+        btn_Zombiejump = HubLook.Button(p_Pop, "btn_Zombiejump", "btn_secondary", 330, 88, -175, -560, 2, "btn_secondary_pressed");
+        lbzombiejump = HubLook.Caption(btn_Zombiejump, "lbzombiejump", 26, HubLook.Text);
+        btn_RimoReward = HubLook.Button(p_Pop, "btn_RimoReward", "btn_primary", 330, 88, 175, -560, 2, "btn_primary_pressed");
+        lbrankingrimoreward = HubLook.Caption(btn_RimoReward, "lbrankingrimoreward", 26, Color.White);
+        AddForm(btn_Zombiejump, OnZombiejump, "400000");
+        btn_RimoReward.Click += OnRanking_rimoreward;
+
+        lbnum.Text = "0";
+        SetCountdown();
+    }
+
+    private (Label Id, Label Score) Podium(string place, int rank, float x, float y)
+    {
+        PageLook.Block(p_Pop, "spr_Podium_" + place, "card", 210, 200, x, y - 20, Color.White, 1);
+        var badge = PageLook.Block(p_Pop, "spr_Badge_" + place, RankingRules.SpriteOf(rank), 72, 72, x, y + 40, RankingRules.ColorOf(rank), 2);
+        PageLook.Text(badge, "lb_Place", rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Color.White, 0, 0, 60, 44, true, TextAlignment.Center, 3);
+        var id = PageLook.Text(p_Pop, "lb" + place + "ID", "", 24, HubLook.Text, x, y - 30, 190, 34, true, TextAlignment.Center, 2);
+        id.Plain = true;
+        var score = PageLook.Text(p_Pop, "lb" + place + "num", "", 22, HubLook.Brand, x, y - 76, 190, 30, false, TextAlignment.Center, 2);
+        return (id, score);
+    }
+
+    private Label Left(string name, string text, int size, Color color, float x, float y, bool bold)
+    {
+        var l = PageLook.Text(p_Pop, name, text, size, color, x, y, 200, 40, bold, TextAlignment.Left, 2);
+        l.Overflow = Overflow.ResizeFreely;
+        l.Pivot = Pivot.Left;
+        return l;
+    }
+
+    private static RequestBody Member() => new RequestBody().Add(cGlobalInfos.nUniqueID);
+
+    protected override void OnStart()
+    {
+        lbnum.Text = "0" + LTEXTUI.get(LTEXTUIIDX.ZOMBIEDECAPITATIONHELP_LABLE_SCORE);
+        lb_numscore.Text = LTEXTUI.get(LTEXTUIIDX.ZOMBIEDECAPITATIONHELP_LABLE_SCORE);
+        lbnumkor.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_RANKING);
+        lbranking_renewal.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_RENEWAL);
+        lbzombiejump.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_ZOMBIEJUMP);
+        lbrankingrimoreward.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_RIMO_REWARD_TITLE);
+        SetLabel();
+    }
+
+    protected override void OnOpened() => svm.Depth = p_Pop.Depth + 1;
+
+    // The countdown runs from creation on, shown or not.
+    protected override void OnFrame() => SetCountdown();
+
+    private void SetCountdown()
+    {
+        int left = RankingRules.SecondsToRenewal(Now());
+        if (left == nRankingTime) return;
+        nRankingTime = left;
+        lbranking_renewal_time.Text = RankingRules.ClockText(left);
+    }
+
+    /// <summary>Asks for the ranking again from rank 1: rows go at once, a reply to an older request is dropped.</summary>
+    public void req_Ranking()
+    {
+        _nextRank = 1;
+        if (cSocketProcess.GetInstance() is { } p) p.nRanking = 1;
+        List.Refresh();
+    }
+
+    private int _nextRank = 1;
+
+    /// <summary>The rank of the next record of the current list: records are ranked in arrival order across frames.</summary>
+    public int TakeRank()
+    {
+        int rank = _nextRank++;
+        if (cSocketProcess.GetInstance() is { } p) p.nRanking = _nextRank;
+        return rank;
+    }
+
+    /// <summary>Destroys every row (the podium keeps its texts until the new first three come).</summary>
+    public void CLear()
+    {
+        foreach (var r in ranklist) r.Node.Destroy();
+        ranklist.Clear();
+        svm.ResetPosition();
+    }
+
+    /// <summary>Places one received entry: the podium for 1-3, a row for the rest.</summary>
+    public void makeitem(RankEntry e)
+    {
+        switch (e.Rank)
+        {
+            case 1: (lbsristID.Text, lbfirstnum.Text) = (e.MaskedId, e.ScoreText); return;
+            case 2: (lbsecondID.Text, lbsecondnum.Text) = (e.MaskedId, e.ScoreText); return;
+            case 3: (lbtherdID.Text, lbtherdnum.Text) = (e.MaskedId, e.ScoreText); return;
+        }
+        ranklist.Add(new Rankingobj(grid, e));
+    }
+
+    /// <summary>Shows the own rank and score on the badge and the row.</summary>
+    public void Setuser()
+    {
+        int n = nmyrank;
+        if (n >= 1)
+        {
+            spr_LogoLevel.SpriteName = RankingRules.SpriteOf(n);
+            spr_LogoLevel.Color = RankingRules.ColorOf(n);
+            lbmyrandLogo.SetActive(n > 3);
+        }
+        lbnum.Text = RankingRules.N0(nmynum);
+        lbmyrand.Text = RankingRules.OwnRankText(n, Config.getInt(CONFIGIDX.COUNTRY));
+        lbmyrandLogo.Text = RankingRules.N0(n);
+    }
+
+    /// <summary>Lays the own rank row out left to right after the printed widths.</summary>
+    public void SetLabel()
+    {
+        float x = lbmyrand.LocalPosition.X + lbmyrand.PrintedSize.X + 5;
+        x = PlaceAt(lbnumkor, x) + 16;
+        spr_line.LocalPosition = new Vector3(x, spr_line.LocalPosition.Y, 0);
+        x += spr_line.Width + 16;
+        x = PlaceAt(lbnum, x) + 5;
+        PlaceAt(lb_numscore, x);
+    }
+
+    private static float PlaceAt(Label l, float x)
+    {
+        l.LocalPosition = new Vector3(x, l.LocalPosition.Y, 0);
+        return x + l.PrintedSize.X;
+    }
+
+    public void SetExp(long current, long needed)
+    {
+        lbexp.Text = RankingRules.ExpText(current, needed);
+        us.FillAmount = RankingRules.ExpFill(current, needed);
+    }
+
+    public void OnZombiejump() => cSocketProcess.Send("4000001", Member());
+
+    public void OnRanking_rimoreward()
+    {
+        if (P_RANKING_RIMO_REWARD.g_Instance is not { } reward) return;
+        reward.EnablePOP(true);
+        reward.req_RankRewardList();
+    }
+
+    protected override void OnPageDestroyed() => HubRequests.StopUsing("3301001", _sendList);
+}
+
+/// <summary>The RIMO reward of each rank, row n for rank n.</summary>
+public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
+{
+    public readonly Label lb_title, lb_rank, lb_rimoreward;
+    public readonly ScrollView SVRANKING_REWARD;
+    public readonly Grid grid;
+    public readonly Button btn_Exit;
+    public readonly List<(Label lb_Rank, Label lb_Reward)> lList = new();
+    public readonly PagedList<double> List;
+    private readonly List<Node> _rows = new();
+
+    public P_RANKING_RIMO_REWARD() : base("P_RANKING_RIMO_REWARD", "p_Pop", new PageOptions { Depth = 480, Modal = true, Shade = true })
+    {
+        PageLook.Block(p_Pop, "spr_Card", "card", 600, 900, 0, 0, Color.White, 1);
+        lb_title = PageLook.Text(p_Pop, "lb_title", "", 32, HubLook.Text, 0, 400, 520, 48, true, TextAlignment.Center, 2);
+        lb_rank = PageLook.Text(p_Pop, "lb_rank", "", 24, HubLook.Secondary, -150, 330, 240, 34, true, TextAlignment.Center, 2);
+        lb_rimoreward = PageLook.Text(p_Pop, "lb_rimoreward", "", 24, HubLook.Secondary, 150, 330, 240, 34, true, TextAlignment.Center, 2);
+        PageLook.Block(p_Pop, "spr_Line", "white 1", 540, 2, 0, 306, HubLook.Line, 2);
+        SVRANKING_REWARD = p_Pop.Add(new ScrollView("SVRANKING_REWARD") { Depth = 481 });
+        SVRANKING_REWARD.SetClipRegion(0, -10, 560, 620);
+        grid = SVRANKING_REWARD.Add(new Grid("grid") { CellHeight = 60 });
+        grid.LocalPosition = new Vector3(0, 270, 0);
+        btn_Exit = HubLook.Button(p_Pop, "btn_Exit", "btn_primary", 520, 84, 0, -380, 2, "btn_primary_pressed");
+        HubLook.Caption(btn_Exit, "lb_Exit", 26, Color.White).Text = "";
+        btn_Exit.Click += OnExit;
+        List = new PagedList<double>(1, _ => cSocketProcess.Send("3310001", new RequestBody().Add(cGlobalInfos.nUniqueID)),
+            paged: false, link: PagedList<double>.MainLink);
+        List.Cleared += ClearItem;
+        List.RowsAdded += first =>
+        {
+            for (int i = first; i < List.Count; i++) SetList(List.Rows[i]);
+        };
+    }
+
+    protected override int? OpenedDepth => 480;
+
+    protected override void OnStart()
+    {
+        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_RIMO_REWARD_TITLE);
+        lb_rank.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_RIMO_REWARD_RANK);
+        lb_rimoreward.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_RIMO_REWARD_RIMOREWRD);
+        ((Label)btn_Exit.Children.First(c => c is Label)).Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
+    }
+
+    protected override void OnOpened() => SVRANKING_REWARD.Depth = 481;
+
+    public void OnExit() => EnablePOP(false);
+
+    public void req_RankRewardList() => List.Refresh();
+
+    /// <summary>Adds the row of the next rank.</summary>
+    public void SetList(double reward)
+    {
+        var row = grid.Add(new Node("Pf_Rank_Reward_" + lList.Count.ToString("00000", System.Globalization.CultureInfo.InvariantCulture)));
+        var rank = PageLook.Text(row, "lb_Rank", RankingRules.N0(lList.Count + 1) + LTEXTUI.get(LTEXTUIIDX.RAKING_LABEL_GRADE), 24, HubLook.Text, -150, 0, 240, 34, false, TextAlignment.Center, 482);
+        var value = PageLook.Text(row, "lb_Reward", RankingRules.RewardText(reward), 24, HubLook.Brand, 150, 0, 240, 34, true, TextAlignment.Center, 482);
+        _rows.Add(row);
+        lList.Add((rank, value));
+        grid.Reposition();
+        if (lList.Count == 1) SVRANKING_REWARD.ResetPosition();
+    }
+
+    /// <summary>Destroys every row.</summary>
+    public void ClearItem()
+    {
+        foreach (var r in _rows) r.Destroy();
+        _rows.Clear();
+        lList.Clear();
+    }
+}

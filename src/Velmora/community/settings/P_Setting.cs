@@ -1,0 +1,427 @@
+using System.Globalization;
+using Velmora.Engine;
+using Velmora.Engine.Text;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.frame.look;
+using Velmora.kit;
+using Velmora.protocol;
+using Velmora.transport;
+
+namespace Velmora.community.settings;
+
+/// <summary>
+/// The settings page: sound effects, introduction pages, chat reconnect, the other-device lock,
+/// the API password, the push settings, the video channel, the community page and account deletion.
+/// </summary>
+public sealed class P_Setting : Page<P_Setting>
+{
+    public readonly Panel pagree;
+    public readonly Label lbTitle, lbChat, lbBgm, lbOpeing, lbLock, lbYoutube, lbbtnrec, lbQRcode, lbMemberSc, lbapi, lb_lockandulock, lbband;
+    public readonly Label lbguidancetitle, lbguidance, lbguidance1, lbagree, lbcancel1;
+    public readonly Button btn_Bgm, btn_Opening, btn_Chat, btn_Lock, btn_API, btn_Push, btn_Youtube, btn_Band, btn_Out, btn_Agree, btn_Cancel;
+    public readonly Sprite objonsound, objoffsound, objonopnig, objoffopening, objlocks, objOpen, objchaton, objchatoff, spr_Connect;
+
+    /// <summary>1 sound effects on, 0 off.</summary>
+    public int nbgm;
+
+    /// <summary>1 introduction pages not shown, 0 shown.</summary>
+    public int nstate;
+
+    public P_Setting() : base("P_Setting", "pset", new PageOptions { Depth = 200, HubPage = "P_Setting" })
+    {
+        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
+        (lbTitle, _) = AddTitleBar(LTEXTUIIDX.SETTING_LABEL_TITLE);
+
+        float y = 450;
+        (lbBgm, btn_Bgm, objonsound, objoffsound) = SwitchRow("Bgm", y);
+        (lbOpeing, btn_Opening, objonopnig, objoffopening) = SwitchRow("Opening", y -= 104);
+        (lbLock, btn_Lock, objlocks, objOpen) = SwitchRow("Lock", y -= 104);
+        lb_lockandulock = PageLook.Text(btn_Lock, "lb_lockandulock", "", 20, HubLook.Secondary, -90, 0, 80, 30, false, TextAlignment.Right, 4);
+        (lbChat, btn_Chat, lbbtnrec) = ButtonRow("Chat", y -= 104);
+        objchaton = PageLook.Block(p_Pop, "objchaton", "hub_circle", 18, 18, 90, y, HubLook.Of(Palette.Positive), 3);
+        objchatoff = PageLook.Block(p_Pop, "objchatoff", "hub_circle", 18, 18, 90, y, HubLook.Of(Palette.Negative), 3);
+        spr_Connect = objchaton;
+        (lbapi, btn_API, _) = ButtonRow("API", y -= 104);
+        (lbQRcode, btn_Push, _) = ButtonRow("Push", y -= 104);
+        (lbYoutube, btn_Youtube, _) = ButtonRow("Youtube", y -= 104);
+        (lbband, btn_Band, _) = ButtonRow("Band", y -= 104);
+        (lbMemberSc, btn_Out, _) = ButtonRow("Out", y -= 104);
+
+        btn_Bgm.Click += () => { if (nbgm == 1) SetOnBgm(); else SetOffBgm(); };
+        btn_Opening.Click += () => { if (nstate == 0) SetOnOpeing(); else SetOffOpeing(); };
+        btn_Lock.Click += OpenPop;
+        btn_Chat.Click += chatonoff;
+        btn_API.Click += OnAPI;
+        btn_Push.Click += OnPush_Notice;
+        btn_Youtube.Click += youtube;
+        btn_Band.Click += band;
+        btn_Out.Click += Agree;
+
+        // The account-deletion agreement, a panel of its own over the page.
+        pagree = Add(new Panel("pagree") { Depth = 300, Modal = true });
+        pagree.LocalPosition = new System.Numerics.Vector3(PopupManager.ParkedX, 0, 0);
+        BoxLook.AddShade(pagree);
+        PopupLook.Card(pagree, 640);
+        lbguidancetitle = PopupLook.Title(pagree, "lbguidancetitle", 260);
+        lbguidance = PopupLook.Body(pagree, "lbguidance", 120, 180);
+        lbguidance1 = PopupLook.Body(pagree, "lbguidance1", -60, 140);
+        lbguidance1.Color = HubLook.Of(Palette.Negative);
+        Button? cancel;
+        Label? cancelCaption;
+        (btn_Agree, lbagree, cancel, cancelCaption) = PopupLook.Buttons(pagree, -240, withCancel: true);
+        (btn_Cancel, lbcancel1) = (cancel!, cancelCaption!);
+        btn_Agree.Click += OpenOut;
+        btn_Cancel.Click += Cancel;
+
+        _chatState = SetChatState;
+        chat.ChatHooks.SettingsChatState = _chatState;
+        SetChatState(PORTLINESOCKET_CHAT.g_Instance?.Connected == true);
+    }
+
+    private readonly Action<bool> _chatState;
+
+    private (Label Caption, Button Switch, Sprite On, Sprite Off) SwitchRow(string name, float y)
+    {
+        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, 92, 0, y, Color.White, 1);
+        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -110, y, 420, 40, false, TextAlignment.Left, 2);
+        var b = p_Pop.Add(new Button("btn_" + name, "") { Width = 220, Height = 80, Depth = 2 });
+        PageLook.Place(b, 220, y);
+        var on = PageLook.Block(b, "on", push.P_NOTICE_MARKTING.OnSprite, 88, 44, 50, 0, push.P_NOTICE_MARKTING.OnColor, 3);
+        var off = PageLook.Block(b, "off", push.P_NOTICE_MARKTING.OffSprite, 88, 44, 50, 0, push.P_NOTICE_MARKTING.OffColor, 3);
+        PageLook.Block(on, "knob", "hub_circle", 36, 36, 22, 0, Color.White, 4);
+        PageLook.Block(off, "knob", "hub_circle", 36, 36, -22, 0, Color.White, 4);
+        return (caption, b, on, off);
+    }
+
+    private (Label Caption, Button Button, Label ButtonCaption) ButtonRow(string name, float y)
+    {
+        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, 92, 0, y, Color.White, 1);
+        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -110, y, 420, 40, false, TextAlignment.Left, 2);
+        var b = LoginLook.SecondaryButton(p_Pop, "btn_" + name, 240, y, 160, 60);
+        var c = LoginLook.Caption(b, "lbbtn" + name, 22, HubLook.Brand);
+        c.Text = "›";
+        return (caption, b, c);
+    }
+
+    protected override void OnStart()
+    {
+        lbChat.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_CHAT);
+        lbBgm.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BGM);
+        lbOpeing.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_OPEING);
+        lbLock.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_LOCK);
+        lbYoutube.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_YOUTUBE);
+        lbbtnrec.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNCHAT);
+        lbQRcode.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_QRCODE);
+        lbMemberSc.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_SC);
+        lbapi.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_API);
+        lbband.Text = LayoutCaptions.Get(LayoutCaption.CommunityPage);
+        lbguidancetitle.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_GUIDANCETITLE);
+        lbguidance.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_GUIDANCE);
+        lbguidance1.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_GUIDANCEONE);
+        lbagree.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_AGREE);
+        lbcancel1.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_CANCEL);
+        nstate = Prefs.GetInt("state", 0);
+        nbgm = SoundOn ? 1 : 0;
+        SetValue();
+    }
+
+    /// <summary>The sound-effects setting is the one source of the switch (0 on, 1 off).</summary>
+    private static bool SoundOn => Config.getInt(CONFIGIDX.EFFECT_ONOFF) == 0;
+
+    protected override void OnOpening()
+    {
+        nbgm = SoundOn ? 1 : 0;
+        nstate = Prefs.GetInt("state", 0);
+    }
+
+    protected override void OnOpened() => SetValue();
+
+    /// <summary>The chat link tells the page whether chat is logged in (on) or lost (off).</summary>
+    public void SetChatState(bool on)
+    {
+        objchaton.SetActive(on);
+        objchatoff.SetActive(!on);
+    }
+
+    protected override void OnPageDestroyed()
+    {
+        if (chat.ChatHooks.SettingsChatState == _chatState) chat.ChatHooks.SettingsChatState = null;
+    }
+
+    public void Exit() => EnablePOP(false);
+
+    /// <summary>Shows each switch as it is stored.</summary>
+    public void SetValue()
+    {
+        objonsound.SetActive(nbgm == 1);
+        objoffsound.SetActive(nbgm != 1);
+        objoffopening.SetActive(nstate != 0);
+        objonopnig.SetActive(nstate == 0);
+        bool locked = cGlobalInfos.bOtherDeviceProtect;
+        objlocks.SetActive(locked);
+        objOpen.SetActive(!locked);
+        lb_lockandulock.Text = SettingsRules.LockCaption(locked);
+    }
+
+    /// <summary>Sound effects on.</summary>
+    public void SetOffBgm()
+    {
+        nbgm = 1;
+        Prefs.SetInt("bgn", 1);
+        SetValue();
+        Config.setInt(CONFIGIDX.EFFECT_ONOFF, 0);
+        SOUND01.Instance?.mute(false);
+        Button.ClickSoundEnabled = true;
+    }
+
+    /// <summary>Sound effects off.</summary>
+    public void SetOnBgm()
+    {
+        nbgm = 0;
+        Prefs.SetInt("bgn", 0);
+        SetValue();
+        Config.setInt(CONFIGIDX.EFFECT_ONOFF, 1);
+        SOUND01.Instance?.mute(true);
+        Button.ClickSoundEnabled = false;
+    }
+
+    /// <summary>Introduction pages off.</summary>
+    public void SetOnOpeing()
+    {
+        nstate = 1;
+        Prefs.SetInt("state", 1);
+        SetValue();
+    }
+
+    /// <summary>Introduction pages on.</summary>
+    public void SetOffOpeing()
+    {
+        nstate = 0;
+        Prefs.SetInt("state", 0);
+        SetValue();
+    }
+
+    /// <summary>Connects the chat link again (the connect blocks for at most its time-out).</summary>
+    public void chatonoff()
+    {
+        ProtocolUi.ShowOverlay(RequestOverlay.Loading);
+        // Connected: the chat list empties and the chat login goes out; its answer ends the overlay.
+        if (chat.cSocketProcess_Chat.Reconnect()) return;
+        ProtocolUi.HideOverlay();
+        ProtocolUi.Message(LTEXTUIIDX.SERVERCONNECT_ERROR4, "OnExit");
+    }
+
+    /// <summary>The lock switch: the login password first.</summary>
+    public void OpenPop()
+    {
+        PasswordMsg.g_Instance?.EnablePOP(true, PasswordMsg.LockAction);
+        if (PasswordMsg.g_Instance is { } box) box.lbdanger.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_DANGER);
+    }
+
+    public void Agree()
+    {
+        PopupManager.g_Instance?.EnablePOP(true, pagree, "");
+        pagree.Depth += 100;
+    }
+
+    public void Cancel() => PopupManager.g_Instance?.EnablePOP(false, pagree, "");
+
+    /// <summary>Deletion agreed: the login password first.</summary>
+    public void OpenOut()
+    {
+        Cancel();
+        PasswordMsg.g_Instance?.EnablePOP(true, PasswordMsg.DeleteAction);
+        if (PasswordMsg.g_Instance is { } box) box.lbdanger.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_WARNING);
+    }
+
+    public void OnAPI() => P_API_PW.g_Instance?.EnablePOP(true);
+
+    public void OnPush_Notice()
+    {
+        cSocketProcess.Send("1051501", new RequestBody().Add(cGlobalInfos.nUniqueID));
+        push.P_NOTICE_MARKTING.g_Instance?.EnablePOP(true);
+    }
+
+    public void youtube()
+    {
+        cSocketProcess.Send("3203001", new RequestBody().Add(cGlobalInfos.nUniqueID));
+        Platform.OpenUrl?.Invoke(AppSettings.Current.VideoChannelUrl.TrimEnd('/') + "/playlists");
+    }
+
+    public void band() => Platform.OpenUrl?.Invoke(AppSettings.Current.CommunityUrl);
+}
+
+/// <summary>The login password asked again before the lock or the account deletion.</summary>
+public sealed class PasswordMsg : Page<PasswordMsg>
+{
+    public const string LockAction = "Exit", DeleteAction = "OnOut";
+
+    public readonly TextInput inputpassword;
+    public readonly Label lbdanger, lb_ok, lb_cancel;
+    public readonly Button btn_ok, btn_cancel;
+    public readonly FormRunner Form;
+
+    /// <summary>What OK does now: "Exit" (lock) or "OnOut" (account deletion).</summary>
+    public string Action { get; private set; } = LockAction;
+
+    public PasswordMsg() : base("PasswordMsg", "p_Pop", new PageOptions { Depth = 300, Modal = true, Shade = true })
+    {
+        PopupLook.Card(p_Pop, 460);
+        lbdanger = PopupLook.Body(p_Pop, "lbdanger", 120, 120);
+        lbdanger.Color = HubLook.Of(Palette.Negative);
+        inputpassword = PopupLook.Input(p_Pop, "inputpassword", 0, 40, password: true);
+        Button? cancel;
+        Label? cancelCaption;
+        (btn_ok, lb_ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -150, withCancel: true);
+        (btn_cancel, lb_cancel) = (cancel!, cancelCaption!);
+        btn_cancel.Click += Oncancel;
+        Form = AddForm(btn_ok, Send, "105000", "100200")
+            .Fields(inputpassword)
+            .Check(() => inputpassword.Value.Length > 0, LTEXTUIIDX.SETTING_PHONELOCK_ERROR2)
+            .Check(() => SettingsRules.SamePassword(inputpassword.Value, Config.getString(CONFIGIDX.LOGIN_PWD)), LTEXTUIIDX.SETTING_PHONELOCK_ERROR1);
+    }
+
+    protected override void OnStart()
+    {
+        inputpassword.Placeholder = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_INPUT);
+        lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
+        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNCANCEL);
+    }
+
+    public void EnablePOP(bool OnOff, string Btn)
+    {
+        if (!OnOff)
+        {
+            Close();
+            return;
+        }
+        inputpassword.Value = "";
+        Action = Btn;
+        Open();
+        p_Pop.Depth += 100;
+    }
+
+    public void Oncancel() => EnablePOP(false, "");
+
+    private void Send()
+    {
+        if (Action == DeleteAction)
+        {
+            cSocketProcess.GetInstance()?.req_JoinOut();
+            return;
+        }
+        int lockNow = cGlobalInfos.bOtherDeviceProtect ? 0 : 1;
+        cSocketProcess.Send("1050001", new RequestBody().Add(cGlobalInfos.nUniqueID).Add(lockNow));
+    }
+}
+
+/// <summary>The login password asked before the API password is shown.</summary>
+public sealed class P_API_PW : Page<P_API_PW>
+{
+    public readonly TextInput Ip_Pw;
+    public readonly Label lb_Ok, lb_Cancel, lb_MSG, lb_Content;
+    public readonly Button btn_Ok, btn_Cancel;
+    
+    public P_API_PW() : base("P_API_PW", "p_Pop", new PageOptions { Depth = 201, Modal = true, Shade = true })
+    {
+        PopupLook.Card(p_Pop, 500);
+        lb_MSG = PopupLook.Title(p_Pop, "lb_MSG", 180);
+        lb_Content = PopupLook.Body(p_Pop, "lb_Content", 90, 100);
+        Ip_Pw = PopupLook.Input(p_Pop, "Ip_Pw", -20, 40, password: true);
+        Button? cancel;
+        Label? cancelCaption;
+        (btn_Ok, lb_Ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -170, withCancel: true);
+        (btn_Cancel, lb_Cancel) = (cancel!, cancelCaption!);
+        btn_Cancel.Click += OnCancel;
+        btn_Ok.Click += OnConfirm;
+        // Enter in the input confirms.
+        Ip_Pw.Submitted += _ => OnConfirm();
+    }
+
+    protected override int? OpenedDepth => (P_Setting.g_Instance?.p_Pop.Depth ?? 200) + 1;
+
+    protected override void OnOpening()
+    {
+        Ip_Pw.Value = "";
+        lb_Ok.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
+        lb_Cancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
+        lb_MSG.Text = LTEXTUI.get(LTEXTUIIDX.P_API_PW_MSG);
+        lb_Content.Text = LTEXTUI.get(LTEXTUIIDX.P_API_PW_CONTENT);
+        Ip_Pw.Placeholder = LTEXTUI.get(LTEXTUIIDX.P_API_PW_NULL);
+    }
+
+    public void OnCancel() => EnablePOP(false);
+
+    /// <summary>The right login password shows the API password in the question box, whose OK leads to changing it.</summary>
+    public void OnConfirm()
+    {
+        string typed = Ip_Pw.Value;
+        if (typed.Length <= 3)
+        {
+            ProtocolUi.Message(LTEXTUIIDX.P_MSG_API_ERROR1, "OnExit");
+            return;
+        }
+        if (!SettingsRules.SamePassword(typed, Config.getString(CONFIGIDX.LOGIN_PWD)))
+        {
+            ProtocolUi.Message(LTEXTUIIDX.LOGIN_ERROR3, "OnExit");
+            return;
+        }
+        string shown = cGlobalInfos.strApiPWD.Length > 0 ? TextLayout.EscapeCodes(cGlobalInfos.strApiPWD) : SettingsRules.NoApiPassword;
+        P_ChoiceMsg.g_Instance?.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.P_CHOICEMSG_CURR_API_PW) + "\n'" + shown + "'", "OnChangePW");
+        Ip_Pw.Value = "";
+        EnablePOP(false);
+    }
+}
+
+/// <summary>A new API password, typed twice.</summary>
+public sealed class P_API_CHANGE : Page<P_API_CHANGE>
+{
+    public readonly TextInput Ip_API_CHANGE_PW, Ip_API_CHANGE_PW_CONFIRM;
+    public readonly Label lb_Ok, lb_Cancel, lb_Title;
+    public readonly Button btn_Ok, btn_Cancel;
+    public readonly FormRunner Form;
+
+    /// <summary>The password that went out with the request: the one stored when the server accepts it.</summary>
+    public string Sent { get; private set; } = "";
+
+    public P_API_CHANGE() : base("P_API_CHANGE", "p_Pop", new PageOptions { Depth = 201, Modal = true, Shade = true })
+    {
+        PopupLook.Card(p_Pop, 520);
+        lb_Title = PopupLook.Title(p_Pop, "lb_Title", 190);
+        Ip_API_CHANGE_PW = PopupLook.Input(p_Pop, "Ip_API_CHANGE_PW", 80, 40, password: true);
+        Ip_API_CHANGE_PW_CONFIRM = PopupLook.Input(p_Pop, "Ip_API_CHANGE_PW_CONFIRM", -30, 40, password: true);
+        Button? cancel;
+        Label? cancelCaption;
+        (btn_Ok, lb_Ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -180, withCancel: true);
+        (btn_Cancel, lb_Cancel) = (cancel!, cancelCaption!);
+        btn_Cancel.Click += OnCancel;
+        Form = AddForm(btn_Ok, Send, "105200")
+            .Fields(Ip_API_CHANGE_PW, Ip_API_CHANGE_PW_CONFIRM)
+            .Check(() => Ip_API_CHANGE_PW.Value == Ip_API_CHANGE_PW_CONFIRM.Value, LTEXTUIIDX.JOIN_ERROR3)
+            .Check(() => Ip_API_CHANGE_PW.Value.Length > 0, LTEXTUIIDX.P_MSG_API_ERROR2)
+            .Check(FormChecks.NoSeparator(Ip_API_CHANGE_PW));
+    }
+
+    protected override int? OpenedDepth => (P_Setting.g_Instance?.p_Pop.Depth ?? 200) + 1;
+
+    protected override void OnOpening()
+    {
+        Ip_API_CHANGE_PW.Value = Ip_API_CHANGE_PW_CONFIRM.Value = "";
+        lb_Ok.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
+        lb_Cancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
+        lb_Title.Text = LTEXTUI.get(LTEXTUIIDX.APILABELPWD);
+        Ip_API_CHANGE_PW.Placeholder = LTEXTUI.get(LTEXTUIIDX.P_API_CHANGE_API_CHANGE_PW);
+        Ip_API_CHANGE_PW_CONFIRM.Placeholder = LTEXTUI.get(LTEXTUIIDX.P_API_CHANGE_API_CHANGE_PW_CONFIRM);
+    }
+
+    public void OnCancel() => EnablePOP(false);
+
+    public void OnConfirm() => Form.Submit();
+
+    private void Send()
+    {
+        Sent = Ip_API_CHANGE_PW.Value;
+        cSocketProcess.Send("1052001", new RequestBody().Add(cGlobalInfos.nUniqueID).AddTyped(Sent));
+    }
+}

@@ -1,0 +1,296 @@
+using Velmora.community;
+using Velmora.community.push;
+using Velmora.community.settings;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.SampleServer;
+
+namespace Velmora.Tests.Community;
+
+public sealed class SettingsRulesTests
+{
+    [Theory]
+    [InlineData("demo1234", "demo1234", true)]
+    [InlineData("demo123", "demo1234", false)]
+    [InlineData("demo12345", "demo1234", false)]
+    [InlineData("", "", false)] // no stored password never matches
+    public void Passwords_compare_whole(string typed, string stored, bool same) => Assert.Equal(same, SettingsRules.SamePassword(typed, stored));
+}
+
+public sealed class PushSwitchesTests
+{
+    private static PushSwitches With(params int[] on)
+    {
+        var s = new PushSwitches();
+        s.TryApply(Enumerable.Range(0, 7).Select(i => on.Contains(i) ? "1" : "0").ToArray());
+        return s;
+    }
+
+    [Theory]
+    [InlineData(PushSwitches.Notice)]
+    [InlineData(PushSwitches.Gift)]
+    [InlineData(PushSwitches.Payment)]
+    [InlineData(PushSwitches.Exchange)]
+    [InlineData(PushSwitches.Qna)]
+    [InlineData(PushSwitches.Other)]
+    public void Turning_the_last_category_off_sends_night_off_whichever_switch_it_was(int last)
+    {
+        var s = With(last, PushSwitches.Night);
+        Assert.True(s.Press(last));
+        Assert.Equal(new[] { "0", "0", "0", "0", "0", "0", "0" }, s.Fields());
+        Assert.False(s.NightEnabled);
+        Assert.False(s.Press(PushSwitches.Night)); // disabled: nothing to send
+    }
+
+    [Fact]
+    public void The_all_switch_follows_the_six_and_sets_them_without_touching_night()
+    {
+        var s = With(0, 1, 2, 3, 4, 5);
+        Assert.True(s.AllOn);
+        s.Press(PushSwitches.Gift);
+        Assert.False(s[PushSwitches.All]);
+        s.Press(PushSwitches.All);
+        Assert.Equal(new[] { "1", "1", "1", "1", "1", "1", "0" }, s.Fields());
+        s.Press(PushSwitches.All);
+        Assert.Equal(new[] { "0", "0", "0", "0", "0", "0", "0" }, s.Fields());
+    }
+
+    [Fact]
+    public void A_server_state_with_night_alone_reads_night_off()
+    {
+        Assert.Equal("0", With(PushSwitches.Night).Fields()[6]);
+        Assert.False(new PushSwitches().TryApply(new[] { "1", "1" }));
+    }
+}
+
+[Collection("StaticState")]
+public sealed class SettingsPageTests : IDisposable
+{
+    private readonly LobbyWorld _w = new();
+
+    public void Dispose()
+    {
+        _w.Dispose();
+        P_NOTICE_MARKTING.Now = () => DateTime.Now;
+    }
+
+    private P_Setting Page => P_Setting.g_Instance!;
+    private PasswordMsg Password => PasswordMsg.g_Instance!;
+
+    private void OpenSettings()
+    {
+        _w.Home.RunOperation("OnSetting");
+        _w.Seconds(0.5f);
+        Assert.True(Page.IsOpen);
+    }
+
+    private void Type(TextInput input, string text)
+    {
+        _w.Click(input);
+        _w.Runtime.Input.CommitText(text);
+        _w.Frames(1);
+    }
+
+    private string Message => _w.Msg.IsOpen ? _w.Msg.lb_Msg.Text : "";
+
+    private void CloseMessage()
+    {
+        _w.Msg.EnablePOP(false, "", "");
+        _w.Frames(1);
+    }
+
+    [Fact]
+    public void The_sound_switch_reads_and_writes_the_effects_setting_and_keeps_the_older_preference_in_step()
+    {
+        Config.setInt(CONFIGIDX.EFFECT_ONOFF, 1);
+        Prefs.SetInt("bgn", 1); // an earlier build left them disagreeing
+        OpenSettings();
+        Assert.Equal((false, true), (Page.objonsound.ActiveSelf, Page.objoffsound.ActiveSelf));
+
+        _w.Click(Page.btn_Bgm);
+        Assert.Equal((0, 1, true, true), (Config.getInt(CONFIGIDX.EFFECT_ONOFF), Prefs.GetInt("bgn"), Button.ClickSoundEnabled, Page.objonsound.ActiveSelf));
+        _w.Click(Page.btn_Bgm);
+        Assert.Equal((1, 0, false), (Config.getInt(CONFIGIDX.EFFECT_ONOFF), Prefs.GetInt("bgn"), Button.ClickSoundEnabled));
+
+        _w.Click(Page.btn_Opening);
+        Assert.Equal((1, true), (Prefs.GetInt("state"), Page.objoffopening.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_lock_asks_the_login_password_and_its_answer_changes_the_caption_at_once()
+    {
+        OpenSettings();
+        Assert.Equal("잠금", Page.lb_lockandulock.Text);
+        _w.Click(Page.btn_Lock);
+        Assert.True(Password.IsOpen);
+        Assert.Equal(InputKind.Password, Password.inputpassword.Kind);
+        int from = _w.Servers.Main.Requests.Count;
+
+        _w.Click(Password.btn_ok);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.SETTING_PHONELOCK_ERROR2), Message);
+        CloseMessage();
+        Type(Password.inputpassword, "demo1235");
+        _w.Click(Password.btn_ok);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.SETTING_PHONELOCK_ERROR1), Message);
+        CloseMessage();
+        _w.Settle();
+        Assert.Empty(_w.MainRequests(from));
+
+        Password.inputpassword.Value = "demo1234";
+        _w.Click(Password.btn_ok);
+        _w.Settle();
+        Assert.Equal(new[] { "1050001 100001|1|" }, _w.MainRequests(from));
+        Assert.True(cGlobalInfos.bOtherDeviceProtect);
+        Assert.Equal(("해제", true, false), (Page.lb_lockandulock.Text, Page.objlocks.ActiveSelf, Password.IsOpen));
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.SOKETPROCESS_SUC32), Message);
+        Assert.DoesNotContain(_w.LogLines, l => l.Contains("demo1234"));
+    }
+
+    [Theory]
+    [InlineData("abc", LTEXTUIIDX.P_MSG_API_ERROR1)]
+    [InlineData("dem", LTEXTUIIDX.P_MSG_API_ERROR1)] // three characters are refused before any comparison
+    [InlineData("abcd", LTEXTUIIDX.LOGIN_ERROR3)]
+    public void The_API_password_stays_behind_the_login_password(string typed, LTEXTUIIDX refusal)
+    {
+        OpenSettings();
+        _w.Click(Page.btn_API);
+        var gate = P_API_PW.g_Instance!;
+        Assert.True(gate.IsOpen);
+        Assert.Equal(InputKind.Password, gate.Ip_Pw.Kind);
+        Type(gate.Ip_Pw, typed);
+        _w.Click(gate.btn_Ok);
+        Assert.Equal(LTEXTUI.get(refusal), Message);
+        Assert.False(P_ChoiceMsg.g_Instance!.IsOpen);
+        Assert.DoesNotContain("4821", P_ChoiceMsg.g_Instance.lb_Msg.Text);
+    }
+
+    [Fact]
+    public void The_API_password_is_shown_after_the_gate_and_the_change_stores_what_was_sent()
+    {
+        OpenSettings();
+        _w.Click(Page.btn_API);
+        var gate = P_API_PW.g_Instance!;
+        Type(gate.Ip_Pw, "demo1234");
+        _w.Click(gate.btn_Ok);
+        var box = P_ChoiceMsg.g_Instance!;
+        Assert.True(box.IsOpen);
+        Assert.False(gate.IsOpen);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.P_CHOICEMSG_CURR_API_PW) + "\n'4821'", box.lb_Msg.Text);
+
+        _w.Click(box.btn_OK);
+        var change = P_API_CHANGE.g_Instance!;
+        Assert.True(change.IsOpen);
+        Type(change.Ip_API_CHANGE_PW, "9999");
+        Type(change.Ip_API_CHANGE_PW_CONFIRM, "9998");
+        _w.Click(change.btn_Ok);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.JOIN_ERROR3), Message);
+        CloseMessage();
+        change.Ip_API_CHANGE_PW.Value = change.Ip_API_CHANGE_PW_CONFIRM.Value = "";
+        _w.Click(change.btn_Ok);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.P_MSG_API_ERROR2), Message);
+        CloseMessage();
+
+        int from = _w.Servers.Main.Requests.Count;
+        change.Ip_API_CHANGE_PW.Value = change.Ip_API_CHANGE_PW_CONFIRM.Value = "9999";
+        _w.Click(change.btn_Ok);
+        change.Ip_API_CHANGE_PW.Value = "typed after the send";
+        _w.Settle();
+        Assert.Equal(new[] { "1052001 100001|9999|" }, _w.MainRequests(from));
+        Assert.Equal(("9999", false), (cGlobalInfos.strApiPWD, change.IsOpen));
+        Assert.Equal(SettingsRules.ApiPasswordChanged, Message);
+        Assert.DoesNotContain(_w.LogLines, l => l.Contains("9999") || l.Contains("4821"));
+    }
+
+    [Fact]
+    public void Deleting_the_account_needs_the_agreement_and_the_login_password_and_ends_at_the_login()
+    {
+        OpenSettings();
+        _w.Click(Page.btn_Out);
+        Assert.True(PopupManager.g_Instance!.IsOpen(Page.pagree));
+        _w.Click(Page.btn_Agree);
+        Assert.False(PopupManager.g_Instance!.IsOpen(Page.pagree));
+        Assert.Equal(PasswordMsg.DeleteAction, Password.Action);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_WARNING), Password.lbdanger.Text);
+        Type(Password.inputpassword, "demo1234");
+        _w.Click(Password.btn_ok);
+        _w.Until(() => _w.Runtime.CurrentScene == AppScenes.Login);
+        Assert.Contains("1002001 100001|", _w.MainRequests());
+        Assert.Null(_w.Servers.World.Locked(w => w.Member("velmora")));
+    }
+
+    [Fact]
+    public void The_video_channel_and_community_open_in_the_browser()
+    {
+        OpenSettings();
+        int from = _w.Servers.Main.Requests.Count;
+        _w.Click(Page.btn_Youtube);
+        _w.Click(Page.btn_Band);
+        _w.Settle();
+        Assert.Equal(new[] { AppSettings.Current.VideoChannelUrl + "/playlists", AppSettings.Current.CommunityUrl }, _w.Opened.TakeLast(2));
+        Assert.Equal(new[] { "3203001 100001|" }, _w.MainRequests(from));
+    }
+
+    [Fact]
+    public void The_push_switches_show_the_servers_state_send_each_change_and_go_back_when_refused()
+    {
+        _w.Servers.World.Locked(w => { var m = w.Member("velmora")!; m.Push[0] = m.Push[1] = true; });
+        P_NOTICE_MARKTING.Now = () => new DateTime(2026, 12, 27, 9, 5, 30);
+        OpenSettings();
+        _w.Click(Page.btn_Push);
+        _w.Settle();
+        var push = P_NOTICE_MARKTING.g_Instance!;
+        Assert.True(push.IsOpen);
+        Assert.Contains("1051501 100001|", _w.MainRequests());
+        Assert.Equal((P_NOTICE_MARKTING.OnSprite, P_NOTICE_MARKTING.OnSprite, P_NOTICE_MARKTING.OffSprite),
+            (push.btn_Notice_.NormalSprite, push.btn_Gift_.NormalSprite, push.btn_Payment.NormalSprite));
+
+        // A press the server takes: sent with all seven flags, toasted, kept.
+        int from = _w.Servers.Main.Requests.Count;
+        _w.Click(push.btn_pm_push);
+        _w.Settle();
+        Assert.Equal(new[] { "1051001 100001|1|1|0|0|0|0|1|" }, _w.MainRequests(from));
+        Assert.Equal(P_NOTICE_MARKTING.OnSprite, push.btn_pm_push.NormalSprite);
+        Assert.Single(push.Noticepush_List);
+        Assert.EndsWith("09:05 " + LTEXTUI.get(LTEXTUIIDX.P_PM_PUSH_MSG_TRUE), push.Noticepush_List[0].lb_Msg.Text);
+        Assert.StartsWith("2026" + LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_YEAR) + " 12", push.Noticepush_List[0].lb_Msg.Text);
+
+        // A refused press is put back.
+        _w.Servers.Main.QueueReply("105100", ServerReply.Text("105100", 1, "0|1|0|0|0|0|1|"));
+        from = _w.Servers.Main.Requests.Count;
+        _w.Click(push.btn_Notice_);
+        _w.Settle();
+        Assert.Equal(new[] { "1051001 100001|0|1|0|0|0|0|1|" }, _w.MainRequests(from));
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.PWDCHANGE_ERROR2), Message);
+        Assert.Equal(P_NOTICE_MARKTING.OnSprite, push.btn_Notice_.NormalSprite);
+        CloseMessage();
+
+        // The last category off takes night with it in the same request.
+        from = _w.Servers.Main.Requests.Count;
+        _w.Click(push.btn_Notice_);
+        _w.Settle();
+        _w.Click(push.btn_Gift_);
+        _w.Settle();
+        Assert.Equal(new[] { "1051001 100001|0|1|0|0|0|0|1|", "1051001 100001|0|0|0|0|0|0|0|" }, _w.MainRequests(from));
+        Assert.Equal((P_NOTICE_MARKTING.OffSprite, false), (push.btn_pm_push.NormalSprite, push.btn_pm_push.IsEnabled));
+
+        // The toasts fade after two and a half seconds; closing saves the switches.
+        push.NoticeInit("toast");
+        var toast = push.Noticepush_List[^1];
+        _w.Seconds(2.4f);
+        Assert.Equal(1f, toast.Alpha);
+        _w.Seconds(1.2f);
+        Assert.Equal(0f, toast.Alpha);
+        _w.Click(push.btn_All_Change);
+        _w.Settle();
+        push.OnClose();
+        Assert.Empty(push.Noticepush_List);
+        Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 0, 1 }, PushSwitches.Settings.Select(Config.getInt));
+
+        // Quitting writes them too, without the page being closed.
+        push.EnablePOP(true);
+        _w.Click(push.btn_Other);
+        _w.Settle();
+        Velmora.Engine.Platform.RaiseQuitting();
+        Assert.Equal(new[] { 1, 1, 1, 1, 1, 0, 0, 0 }, PushSwitches.Settings.Select(Config.getInt));
+    }
+}

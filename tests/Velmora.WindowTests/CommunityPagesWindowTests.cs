@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using Velmora.community;
+using Velmora.community.admin;
+using Velmora.community.guide;
+using Velmora.community.push;
+using Velmora.community.ranking;
+using Velmora.community.settings;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.protocol;
+using Velmora.SampleServer;
+
+namespace Velmora.WindowTests;
+
+/// <summary>
+/// The ranking with its podium and reward table, the guide with a downloaded comic page, the push
+/// settings, the settings page and the administrator's popups: each opened from the hub after a
+/// login against the sample server.
+/// </summary>
+[Collection("Window")]
+public sealed class CommunityPagesWindowTests
+{
+    private readonly HostFixture _fx;
+
+    public CommunityPagesWindowTests(HostFixture fx)
+    {
+        _fx = fx;
+        _fx.Clear();
+    }
+
+    private Velmora.Desktop.DesktopHost Host => _fx.Host;
+
+    private void Press(Widget widget)
+    {
+        var p = widget.ScreenCenter;
+        Host.Runtime.Input.PointerDown(p.X, p.Y);
+        Host.Runtime.Input.PointerUp(p.X, p.Y);
+        Host.RunFrames(2);
+    }
+
+    private bool Until(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            if (condition()) return true;
+            Host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    private void Settle()
+    {
+        Host.RunFrames(3);
+        Until(() => PANEL_Loading.GetInstance()?.IsShowing != true);
+        Host.RunFrames(20);
+    }
+
+    private void Shot(string name) => Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+
+    private void CloseAll()
+    {
+        P_HOME.CloseAllPages();
+        Host.RunFrames(20);
+    }
+
+    [WindowFact]
+    public void Ranking_guide_push_settings_and_administrator_pages_against_the_sample_server()
+    {
+        using var servers = SampleServers.StartOnFreePorts();
+        using var comics = ComicServer.StartOnFreePort();
+        var previous = AppSettings.Current;
+        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port, WebPort = comics.Port };
+        cGlobalInfos.m_MainIP = "";
+        try
+        {
+            if (Host.Runtime.CurrentScene != AppScenes.Login)
+            {
+                cSocketProcess.GetInstance()!.bLogout = true;
+                cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
+                Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
+            }
+            Host.RunFrames(40);
+            Opening.g_Instance?.Closer();
+            var login = cLoginManager.g_Instance!;
+            login.input_Id.Value = "";
+            login.input_Pwd.Value = "";
+            Host.RunFrames(2);
+            Press(login.input_Id);
+            foreach (char c in "admin") SdlEvents.CommitText(Host, c.ToString());
+            Host.RunFrames(2);
+            Press(login.input_Pwd);
+            foreach (char c in "admin1234") SdlEvents.CommitText(Host, c.ToString());
+            Host.RunFrames(2);
+            Assert.True(login.btn_Login.IsEnabled, "the login button is not enabled");
+            Press(login.btn_Login);
+            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
+            Settle();
+            var home = P_HOME.g_Instance!;
+
+            // The ranking from its hub icon.
+            home.RunOperation("On_Ranking");
+            Settle();
+            var ranking = P_RANKING.g_Instance!;
+            Assert.True(ranking.IsOpen);
+            Assert.True(ranking.ranklist.Count >= 10);
+            var shot = Host.Capture();
+            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("ranking"));
+            Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, ranking.lbsristID)) > 0.02f, "the first place is not drawn");
+            Press(ranking.btn_RimoReward);
+            Settle();
+            Assert.Equal(20, P_RANKING_RIMO_REWARD.g_Instance!.lList.Count);
+            Shot("ranking-rewards");
+            P_RANKING_RIMO_REWARD.g_Instance.OnExit();
+            CloseAll();
+
+            // The guide and a downloaded comic page.
+            home.RunOperation("On_guide");
+            Settle();
+            var guide = P_GUIDE.g_Instance!;
+            Shot("guide");
+            Press(guide.btn_game);
+            Press(guide.Tab(guide.GameTabs, 2).spr);
+            Press(guide.btn_Comic);
+            Assert.True(Until(() => !guide.Comic.IsLoading));
+            Host.RunFrames(10);
+            Assert.Equal(true, guide.Comic.Loaded[0]);
+            shot = Host.Capture();
+            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("guide-comic"));
+            Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, guide.Comic.UIT[0])) > 2, "the comic page is not drawn");
+            CloseAll();
+
+            // The settings page from the side menu, then the push settings from it.
+            home.OnMenu();
+            Host.RunFrames(20);
+            home.RunOperation("OnSetting");
+            Host.RunFrames(30);
+            var settings = P_Setting.g_Instance!;
+            Assert.True(settings.IsOpen);
+            Shot("settings");
+            Press(settings.btn_Push);
+            Settle();
+            Assert.True(P_NOTICE_MARKTING.g_Instance!.IsOpen);
+            Press(P_NOTICE_MARKTING.g_Instance.btn_Notice_);
+            Settle();
+            Shot("push-settings");
+            P_NOTICE_MARKTING.g_Instance.OnClose();
+            Host.RunFrames(5);
+            Press(settings.btn_API);
+            Shot("settings-api-password");
+            P_API_PW.g_Instance!.OnCancel();
+            CloseAll();
+
+            // The administrator's popups.
+            home.RunOperation("OnAdmin");
+            Host.RunFrames(30);
+            Assert.True(P_ADMIN.g_Instance!.IsOpen);
+            Shot("admin-menu");
+            Press(P_ADMIN.g_Instance.btn_FindIDPW);
+            Shot("admin-chooser");
+            Press(P_ADMIN_ID_PW.g_Instance!.btn_SearchPW);
+            Shot("admin-password-lookup");
+            CloseAll();
+
+            P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
+            Host.RunFrames(1);
+            Press(P_ChoiceMsg.g_Instance!.btn_OK);
+            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
+            Host.RunFrames(40);
+        }
+        finally
+        {
+            AppSettings.Current = previous;
+            _fx.Clear();
+        }
+    }
+}
