@@ -58,7 +58,7 @@ public sealed class FeatureRegistrationTests
             cSocketProcess.RemoveHandlerForTests("132000");
             cSocketProcess.RemoveHandlerForTests("210500");
             cSocketProcess.ReplaceHandlerForTests("952000", mine);
-            cSocketProcess.ReplaceHandlerForTests(Unhandled, mine);
+            if (Unhandled is { } free) cSocketProcess.ReplaceHandlerForTests(free, mine);
             Assert.DoesNotContain("132000", cSocketProcess.HandledCodes);
         }
 
@@ -67,11 +67,11 @@ public sealed class FeatureRegistrationTests
         Assert.NotNull(cSocketProcess.HandlerFor("132000"));
         Assert.NotNull(cSocketProcess.HandlerFor("210500"));
         Assert.NotSame(mine, cSocketProcess.HandlerFor("952000"));
-        Assert.Null(cSocketProcess.HandlerFor(Unhandled));
+        if (Unhandled is { } unhandled) Assert.Null(cSocketProcess.HandlerFor(unhandled));
     }
 
-    // A reply code no feature handles yet.
-    private static string Unhandled => MainCodes.All.First(c => !s_expectedCodes.Contains(c.Code)).Code;
+    // A reply code of the index no feature handles yet; none once every code has its feature.
+    private static string? Unhandled => MainCodes.All.FirstOrDefault(c => !s_expectedCodes.Contains(c.Code))?.Code;
 
     private sealed class Claims(string name, Action<FeatureSetup> install) : IAppFeature
     {
