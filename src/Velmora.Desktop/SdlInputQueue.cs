@@ -162,6 +162,7 @@ public sealed unsafe partial class SdlInputQueue : IDisposable
         0x40000052 => Key.Up,
         0x4000004A => Key.Home,
         0x4000004D => Key.End,
+        0x4000003A => Key.F1,
         0x400000E0 or 0x400000E4 => Key.Control,
         0x400000E1 or 0x400000E5 => Key.Shift,
         'a' => Key.A,

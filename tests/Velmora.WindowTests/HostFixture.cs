@@ -24,6 +24,7 @@ public sealed class HostFixture : IDisposable
         // The hub's start popups (event, newest notice) already answered today, so the window
         // tests start on the bare hub; the notice and attendance screens show them on purpose.
         Velmora.Tests.Support.StartPopups.AnsweredOn(DateTime.Now);
+        Velmora.Tests.Support.StartPopups.ConsentAnswered();
         Host = new DesktopHost(new HostOptions { Unpaced = true });
         Host.RunFrames(1);
         SdlEvents.ShowWindow(Host);

@@ -6,7 +6,7 @@ namespace Velmora.Engine.Input;
 /// <summary>Keys the app reacts to. Escape is the back key.</summary>
 public enum Key
 {
-    None, Escape, Enter, Backspace, Delete, Left, Right, Up, Down, Tab, Home, End, Space, Control, Shift, A, C, V, X,
+    None, Escape, Enter, Backspace, Delete, Left, Right, Up, Down, Tab, Home, End, Space, Control, Shift, A, C, V, X, F1,
 }
 
 internal enum InputEventKind { PointerDown, PointerMove, PointerUp, PointerCancel, Wheel, KeyDown, KeyUp, Text, Compose }

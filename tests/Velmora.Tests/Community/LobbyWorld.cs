@@ -33,7 +33,7 @@ public sealed class LobbyWorld : IDisposable
     public List<string> Messages { get; } = new();
     public List<string> Opened { get; } = new();
 
-    public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0, bool firstVisitToday = false, IAudioOut? audio = null)
+    public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0, bool firstVisitToday = false, IAudioOut? audio = null, bool freshInstall = false)
     {
         AppScenes.ResetStatics();
         FrameHooks.Reset();
@@ -47,6 +47,8 @@ public sealed class LobbyWorld : IDisposable
         // The member has already been here today (checked in, both start popups answered), so
         // the hub starts bare; the notice and attendance tests start as the day's first visit.
         if (!firstVisitToday) StartPopups.AnsweredOn(P_HOME.Now());
+        // The marketing-consent question was answered on an earlier run, unless the test starts a fresh install.
+        if (!freshInstall) StartPopups.ConsentAnswered();
         // The world's day is the hub's fixed day; its time runs on, so what is made later sorts later.
         var started = DateTime.UtcNow;
         var world = DemoData.NewWorld(() => new DateTime(2026, 12, 27, 9, 5, 30) + (DateTime.UtcNow - started));

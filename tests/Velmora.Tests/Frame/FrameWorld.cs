@@ -36,10 +36,11 @@ public sealed class FrameWorld : IDisposable
     private readonly List<string> _log = new();
     private readonly IDisposable _capture;
 
-    public FrameWorld(string scene = AppScenes.Login, bool firstVisitToday = false)
+    public FrameWorld(string scene = AppScenes.Login, bool firstVisitToday = false, bool freshInstall = false)
     {
         AppScenes.ResetStatics();
         if (!firstVisitToday) StartPopups.AnsweredOn(P_HOME.Now());
+        if (!freshInstall) StartPopups.ConsentAnswered();
         FrameHooks.Reset();
         SOUND01.Output = Audio;
         _capture = Log.Capture(_log);

@@ -141,7 +141,7 @@ public sealed class FeatureRegistrationTests
             "P_NOTICE", "NoticeMsg", "P_BOARD", "boardin", "boardReple", "P_CUSTOMER", "customerdel", "P_EVENT", "P_NOTICE_POPUP", "eventpop", "P_EMERGNCY_CHECK", "VIEW", "ChatMenu", "OrderGuide",
             "P_SHOP", "SHOPPOPUP", "SHOPPOPUPemoticon", "P_SILVERCHANGE", "Eductor", "P_QRCODE", "QRCode",
             "P_RANKING", "P_RANKING_RIMO_REWARD", "P_ADMIN", "P_ADMIN_ID_PW", "P_ID_INFOMATION", "P_PW_INFOMATION",
-            "P_Setting", "PasswordMsg", "P_API_PW", "P_API_CHANGE", "P_NOTICE_MARKTING", "P_GUIDE", "GroupPWD" }, names);
+            "P_Setting", "PasswordMsg", "P_API_PW", "P_API_CHANGE", "P_NOTICE_MARKTING", "P_VELMORA_MARKTING", "P_GUIDE", "GroupPWD" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 

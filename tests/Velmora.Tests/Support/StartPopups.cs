@@ -10,6 +10,9 @@ namespace Velmora.Tests.Support;
 /// </summary>
 public static class StartPopups
 {
+    /// <summary>The marketing-consent question answered on this installation (it is asked once, on a fresh install).</summary>
+    public static void ConsentAnswered() => Velmora.frame.Prefs.SetInt(Velmora.community.push.P_VELMORA_MARKTING.AnsweredKey, 1);
+
     public static void AnsweredOn(DateTime day)
     {
         EventPopupRule.Answered(day);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Input;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
@@ -171,8 +172,12 @@ public sealed class P_RANKING : Page<P_RANKING>
 
     protected override void OnOpened() => svm.Depth = p_Pop.Depth + 1;
 
-    // The countdown runs from creation on, shown or not.
-    protected override void OnFrame() => SetCountdown();
+    // The countdown runs from creation on, shown or not; releasing F1 lays the own rank row out again.
+    protected override void OnFrame()
+    {
+        SetCountdown();
+        if (Runtime.Current?.Input is { } input && input.GetKeyUp(Key.F1)) SetLabel();
+    }
 
     private void SetCountdown()
     {

@@ -7,7 +7,7 @@ using Velmora.protocol;
 
 namespace Velmora.community.settings;
 
-/// <summary>The settings page, its password popups, the API password and the push settings.</summary>
+/// <summary>The settings page, its password popups, the API password, the push settings and the marketing consent.</summary>
 public sealed class SettingsFeature : IAppFeature
 {
     public string Name => "settings";
@@ -21,6 +21,7 @@ public sealed class SettingsFeature : IAppFeature
                 root.Add(new P_API_PW());
                 root.Add(new P_API_CHANGE());
                 root.Add(new P_NOTICE_MARKTING());
+                root.Add(new P_VELMORA_MARKTING());
             })
             // The push switches are written back when the app quits, as when their page closes.
             .OncePerRun(() => Engine.Platform.ApplicationQuitting += () => P_NOTICE_MARKTING.g_Instance?.SetConfig())
@@ -75,5 +76,8 @@ public sealed class SettingsFeature : IAppFeature
     {
         SpriteTable.Alias(P_NOTICE_MARKTING.OnSprite, "pill");
         SpriteTable.Alias(P_NOTICE_MARKTING.OffSprite, "pill");
+        // The consent marks: the ticked circle, and a plain circle tinted grey when not ticked.
+        SpriteTable.Alias(P_VELMORA_MARKTING.Checked, "icon_check");
+        SpriteTable.Alias(P_VELMORA_MARKTING.NotChecked, "hub_circle");
     }
 }
