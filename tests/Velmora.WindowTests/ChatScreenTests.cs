@@ -43,6 +43,17 @@ public sealed class ChatScreenTests
             Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-lines"));
             Assert.True(cChatZone.g_Instance!.IsShown);
 
+            // Both input fields show their text in the window: the whisper hint while empty, then
+            // what was typed. Ink inside the white field means the label draws over its plate.
+            var zoneInputs = cChatZone.g_Instance!;
+            zoneInputs.input_Chat.Value = "가나다라마바사 hello";
+            Host.RunFrames(3);
+            var typed = Host.Capture();
+            typed.SavePng(Host.GraphicsDevice, Screens.PathOf("chat-inputs-typed"));
+            Assert.True(Pixels.InkShare(typed, Pixels.Of(Host, zoneInputs.input_User.Label)) > 0.01f, "the whisper hint is hidden");
+            Assert.True(Pixels.InkShare(typed, Pixels.Of(Host, zoneInputs.input_Chat.Label)) > 0.01f, "the typed line is hidden");
+            zoneInputs.input_Chat.Value = "";
+
             var zone = cChatZone.g_Instance!;
             zone.ResetPens();
             for (int code = 1; code <= 8; code++) zone.AddPen(new Velmora.transport.stShopItem(), code);

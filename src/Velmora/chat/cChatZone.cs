@@ -54,6 +54,9 @@ public sealed class cChatZone : Node, IChatPens
         PageLook.Block(bar, "spr_InputBar", "white 1", 720, 130, 0, -575, Color.FromHex("2A2446"), 0);
         input_User = PageLook.Place(bar.Add(new TextInput("input_User", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 170, Height = 76, Depth = 2, CharacterLimit = 24 }), -260, -575);
         input_Chat = PageLook.Place(bar.Add(new TextInput("input_Chat", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 370, Height = 76, Depth = 2, CharacterLimit = 100 }), 20, -575);
+        // The fields' labels start at depth 0: lift them over the fields' own plates, or the typed
+        // text, the caret's neighbours and the whisper hint all vanish behind the white box.
+        input_User.Label.Depth = input_Chat.Label.Depth = 3;
         btn_Send = VIEW.ToolButton(bar, "btn_Send", "btn_primary", "", 285, -575, 120, 76, 2);
         input_Chat.Submitted += _ => OnChatSubmit();
         btn_Send.Click += OnChatSubmit;
