@@ -11,6 +11,7 @@ public static class Program
         int gateway = Arg(args, "--gateway", 16008), main = Arg(args, "--main", 16010), chat = Arg(args, "--chat", 16020);
         using var servers = SampleServers.Start(gateway, main, chat, Console.WriteLine);
         using var chatter = ChatAnswers.StartChatter(servers, TimeSpan.FromSeconds(20));
+        using var adLines = AdAnswers.StartAdLines(servers, TimeSpan.FromSeconds(30));
         // The comic pages' web host, when asked for (--web PORT).
         int web = Arg(args, "--web", 0);
         using var comics = web > 0 ? new ComicServer(web) : null;

@@ -62,8 +62,9 @@ public static class ChatRules
     public static bool IsOwnId(string id, string loginId) => string.Equals(id, loginId, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The emoticon code of a line: "set,image", or empty without an emoticon.</summary>
+    /// A set or image that does not exist (set 4, image 9) draws nothing: the row is laid out as text.
     public static string EmoticonCode(short itemType, byte image) =>
-        itemType == 0 ? "" : itemType.ToString(CultureInfo.InvariantCulture) + "," + image.ToString(CultureInfo.InvariantCulture);
+        itemType is < 1 or > 3 || image is < 1 or > 8 ? "" : itemType.ToString(CultureInfo.InvariantCulture) + "," + image.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A level badge's sprite name: the level in two digits (7 → "07"), clamped to the badges there are.</summary>
     public static string LevelSprite(int level) => Math.Clamp(level, 0, 99).ToString("00", CultureInfo.InvariantCulture);

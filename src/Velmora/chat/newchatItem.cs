@@ -29,6 +29,9 @@ public sealed class newchatItem : Node
     public readonly Sprite spr_Level;
     public readonly Sprite Emoti;
 
+    /// <summary>The emoticon's picture, drawn on the emoticon's place.</summary>
+    public readonly extras.EMOTISET Picture;
+
     /// <summary>The row's whole area (its height is what the list's culling reads).</summary>
     public readonly ColorRect spr_touch;
 
@@ -64,6 +67,7 @@ public sealed class newchatItem : Node
     {
         spr_BG.SetActive(_bubbleOn);
         Emoti.SetActive(_emotiOn);
+        Picture.SetActive(_emotiOn);
     }
 
     /// <summary>Whether the bubble and the emoticon show (culling aside).</summary>
@@ -93,14 +97,15 @@ public sealed class newchatItem : Node
         spr_touch = Add(new ColorRect("spr_touch") { Width = 720, Height = 1, Pivot = Pivot.Top, Alpha = 0f });
         spr_touch.SetActive(false); // the list's extent stands in for the rows' areas
         Add(new Node("spr_tail"));
-        Emoti = Add(new Sprite("Emoti", "dot") { Width = EmoticonSize, Height = EmoticonSize, Pivot = Pivot.Top, Depth = 4, Color = new Color(0.95f, 0.79f, 0.3f) });
+        Emoti = Add(new Sprite("Emoti", "dot") { Width = EmoticonSize, Height = EmoticonSize, Pivot = Pivot.Top, Depth = 4, Color = Color.Clear });
+        Picture = Add(new extras.EMOTISET(EmoticonSize - 10));
         lb_ID.Clicked += _ => OnSmartID();
         spr_Level.SetActive(false);
         spr_LevelBG.SetActive(false);
     }
 
     /// <summary>How many depths one row takes.</summary>
-    public const int DepthSpan = 8;
+    public const int DepthSpan = 10;
 
     /// <summary>
     /// Gives the row's parts depths from <paramref name="first"/> on, in the order they sit in the
@@ -115,6 +120,8 @@ public sealed class newchatItem : Node
         spr_LevelBG.Depth = first + 3;
         spr_Level.Depth = first + 4;
         Emoti.Depth = first + 5;
+        Picture.face.Depth = first + 6;
+        Picture.expression.Depth = first + 7;
     }
 
     /// <summary>Fills the labels and badge; returns the printed sizes the layout needs.</summary>
@@ -124,6 +131,7 @@ public sealed class newchatItem : Node
         lb_ID.Text = id;
         spr_Level.SpriteName = ChatRules.LevelSprite(level);
         EmoticonCode = emoticonCode;
+        Picture.OnSet(emoticonCode);
         var t = text.Length == 0 ? Vector2.Zero : lb_Chat.PrintedSize;
         var i = lb_ID.PrintedSize;
         return new RowMeasure(t.X, t.Y, i.X, i.Y, EmoticonSize, text.Length > 0, emoticonCode.Length > 0, Own);
@@ -142,7 +150,11 @@ public sealed class newchatItem : Node
         lb_ID.LocalPosition = new Vector3(inner, -18, 0);
         spr_LevelBG.LocalPosition = spr_Level.LocalPosition = new Vector3(sign * (BubbleEdge + 28), -28, 0);
         lb_Chat.LocalPosition = new Vector3(inner, -drop - 24 - lb_ID.PrintedSize.Y, 0);
-        if (layout.EmoticonAt is { } at) Emoti.LocalPosition = new Vector3(at.X, at.Y, 0);
+        if (layout.EmoticonAt is { } at)
+        {
+            Emoti.LocalPosition = new Vector3(at.X, at.Y, 0);
+            Picture.LocalPosition = new Vector3(at.X, at.Y - EmoticonSize / 2f, 0);
+        }
         _emotiOn = layout.EmoticonAt != null;
         _bubbleOn = true;
         spr_touch.Height = Math.Max(1, (int)MathF.Ceiling(layout.RowHeight));

@@ -32,6 +32,7 @@ public static class AppFeatures
         new community.admin.AdminFeature(),
         new community.settings.SettingsFeature(),
         new community.guide.GuideFeature(),
+        new Velmora.chat.extras.ChatExtrasFeature(),
     };
 
     private static readonly object s_gate = new();

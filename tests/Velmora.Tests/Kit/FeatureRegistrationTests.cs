@@ -35,6 +35,8 @@ public sealed class FeatureRegistrationTests
         "330100", "330200", "330300", "331000", "400000",
         "700100", "700200",
         "105000", "105100", "105150", "105200",
+        // The chat extras: the advertising push.
+        "360000",
     };
 
     [Fact]
@@ -56,7 +58,7 @@ public sealed class FeatureRegistrationTests
             cSocketProcess.RemoveHandlerForTests("132000");
             cSocketProcess.RemoveHandlerForTests("210500");
             cSocketProcess.ReplaceHandlerForTests("952000", mine);
-            cSocketProcess.ReplaceHandlerForTests(Unhandled, mine);
+            if (Unhandled is { } free) cSocketProcess.ReplaceHandlerForTests(free, mine);
             Assert.DoesNotContain("132000", cSocketProcess.HandledCodes);
         }
 
@@ -65,11 +67,11 @@ public sealed class FeatureRegistrationTests
         Assert.NotNull(cSocketProcess.HandlerFor("132000"));
         Assert.NotNull(cSocketProcess.HandlerFor("210500"));
         Assert.NotSame(mine, cSocketProcess.HandlerFor("952000"));
-        Assert.Null(cSocketProcess.HandlerFor(Unhandled));
+        if (Unhandled is { } unhandled) Assert.Null(cSocketProcess.HandlerFor(unhandled));
     }
 
-    // A reply code no feature handles yet.
-    private static string Unhandled => MainCodes.All.First(c => !s_expectedCodes.Contains(c.Code)).Code;
+    // A reply code of the index no feature handles yet; none once every code has its feature.
+    private static string? Unhandled => MainCodes.All.FirstOrDefault(c => !s_expectedCodes.Contains(c.Code))?.Code;
 
     private sealed class Claims(string name, Action<FeatureSetup> install) : IAppFeature
     {
@@ -139,7 +141,7 @@ public sealed class FeatureRegistrationTests
             "P_NOTICE", "NoticeMsg", "P_BOARD", "boardin", "boardReple", "P_CUSTOMER", "customerdel", "P_EVENT", "P_NOTICE_POPUP", "eventpop", "P_EMERGNCY_CHECK", "VIEW", "ChatMenu", "OrderGuide",
             "P_SHOP", "SHOPPOPUP", "SHOPPOPUPemoticon", "P_SILVERCHANGE", "Eductor", "P_QRCODE", "QRCode",
             "P_RANKING", "P_RANKING_RIMO_REWARD", "P_ADMIN", "P_ADMIN_ID_PW", "P_ID_INFOMATION", "P_PW_INFOMATION",
-            "P_Setting", "PasswordMsg", "P_API_PW", "P_API_CHANGE", "P_NOTICE_MARKTING", "P_VELMORA_MARKTING", "P_GUIDE" }, names);
+            "P_Setting", "PasswordMsg", "P_API_PW", "P_API_CHANGE", "P_NOTICE_MARKTING", "P_VELMORA_MARKTING", "P_GUIDE", "GroupPWD" }, names);
         Assert.True(HubPages.IsWired("P_ASEETS_HELD"));
     }
 

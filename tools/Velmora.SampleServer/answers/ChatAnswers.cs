@@ -73,6 +73,8 @@ public static class ChatAnswers
                         foreach (int link in s.ChatSessions.LinksOf(to.Number))
                             if (link != r.Link) s.Chat.PushToLink(link, live);
                     break;
+                case 2:
+                    return GroupLine(s, r.World, r.Link, me, color, text, set, image);
             }
             return new[] { echo };
         });
@@ -90,6 +92,57 @@ public static class ChatAnswers
             }).ToList();
             return Reply.List("205200", rows, stGROUPITEM.Layout);
         });
+    }
+
+    /// <summary>What the sample answers a wrong password with (the client shows whatever group line comes).</summary>
+    public const string WrongPassword = "비밀번호가 맞지 않습니다.";
+
+    /// <summary>
+    /// A group line. "!name.password" is a join: with the right password the member enters the group
+    /// and its members hear of it; otherwise only the sender hears the refusal. Any other line goes
+    /// to the members of the sender's groups, the sender included; a member in no group hears nothing.
+    /// </summary>
+    private static IEnumerable<ServerReply> GroupLine(SampleServers s, SampleWorld w, int senderLink, SampleMember me, byte color, string text,
+        short set, byte image)
+    {
+        ServerReply Frame(string id, byte c, string t, short level) =>
+            ServerReply.Records(Lines, 0, new[] { Record(2, id, c, t, level, set, image) }, stChatItem.Layout, compressed: true);
+
+        if (text.StartsWith('!') && text.LastIndexOf('.') is int dot and > 1)
+        {
+            string name = text[1..dot], password = text[(dot + 1)..];
+            var room = w.ChatRooms.FirstOrDefault(g => g.Name == name);
+            if (room == null || room.Password != password)
+                return new[] { Frame("", 1, WrongPassword, 0) };
+            room.Members.Add(me.Number);
+            var joined = Frame("", 4, $"{me.SmartId}님이 [{room.Name}] 그룹에 들어왔습니다.", 0);
+            foreach (long n in room.Members)
+                if (n != me.Number) s.ChatSessions.PushTo(n, joined);
+            return new[] { joined };
+        }
+        var rooms = w.ChatRooms.Where(g => g.Members.Contains(me.Number)).ToList();
+        if (rooms.Count == 0) return Array.Empty<ServerReply>();
+        var frame = Frame(me.SmartId, color, text, (short)me.Level);
+        foreach (long n in rooms.SelectMany(g => g.Members).Distinct())
+            foreach (int link in s.ChatSessions.LinksOf(n))
+                if (link != senderLink) s.Chat.PushToLink(link, frame);
+        return new[] { frame };
+    }
+
+    /// <summary>The members of a group who talk in it now and then while the server runs by hand.</summary>
+    public static readonly IReadOnlyList<(string Id, short Level, byte Color, string Text)> GroupChatter = new (string, short, byte, string)[]
+    {
+        ("nova", 23, 0, "스터디 자료 올렸어요. 오늘은 채굴 속도 이야기를 해봐요, 다들 어떻게 생각하세요? 저는 지난주보다 조금 빨라진 것 같아요."),
+        ("haru", 41, 2, "좋아요! 저도 기록 정리해서 공유할게요"),
+        ("nova", 23, 0, "다음 모임은 토요일 저녁 9시입니다"),
+    };
+
+    /// <summary>One scripted member's line to every member of every group with members.</summary>
+    public static void SayInGroups(SampleServers s, string id, short level, byte color, string text)
+    {
+        var numbers = s.World.Locked(w => w.ChatRooms.SelectMany(g => g.Members).Distinct().ToArray());
+        var frame = ServerReply.Records(Lines, 0, new[] { Record(2, id, color, text, level, 0, 0) }, stChatItem.Layout, compressed: true);
+        foreach (long n in numbers) s.ChatSessions.PushTo(n, frame);
     }
 
     public static stChatItem Record(byte type, string id, byte color, string text, short level, short set, byte image) => new()
@@ -125,8 +178,11 @@ public static class ChatAnswers
         int next = 0;
         return new Timer(_ =>
         {
-            var (id, level, color, text) = Chatter[next++ % Chatter.Count];
+            int turn = next++;
+            var (id, level, color, text) = Chatter[turn % Chatter.Count];
             Say(s, id, level, color, text);
+            var g = GroupChatter[turn % GroupChatter.Count];
+            SayInGroups(s, g.Id, g.Level, g.Color, g.Text);
         }, null, every, every);
     }
 }

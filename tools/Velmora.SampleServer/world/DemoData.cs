@@ -211,5 +211,7 @@ public static class DemoData
         }
         w.ChatRooms.Add(new SampleChatRoom { Number = w.NextNumber(), Owner = AdminNumber, Name = "RIMO 스터디", Password = "rimo" });
         w.ChatRooms.Add(new SampleChatRoom { Number = w.NextNumber(), Owner = DemoNumber, Name = "교환 모임", Password = "deal" });
+        // Owners are in their own groups.
+        foreach (var room in w.ChatRooms) room.Members.Add(room.Owner);
     }
 }

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Widgets;
+using SpriteDrawMode = Velmora.Engine.Rendering.SpriteDrawMode;
+
+namespace Velmora.chat.extras;
+
+/// <summary>
+/// One row of the group chat and of the advertising lines: an optional sender name with its level
+/// badge, then the text on a bubble. Continuation rows and advertising rows have no sender.
+/// </summary>
+public sealed class cItemChat : Node
+{
+    public const int FontSize = 22;
+    public const float Padding = 8;
+
+    public readonly Label lb_ID, lb_Chat;
+    public readonly Sprite spr_BG, spr_Level, spr_LevelBG;
+    public readonly TwinkleLoop tweenColor = new();
+
+    /// <summary>The sender's smart ID; empty on rows without a sender.</summary>
+    public string strID = "";
+    public bool bTwinkle;
+    private bool _started, _culled;
+    private readonly float _textX;
+
+    public cItemChat(float textX, int bubbleWidth) : base("cItemChat")
+    {
+        _textX = textX;
+        spr_BG = Add(new Sprite("spr_BG", "loading_back") { Mode = SpriteDrawMode.Sliced, Pivot = Pivot.TopLeft, Width = bubbleWidth, Height = 40, Depth = 1 });
+        spr_BG.LocalPosition = new Vector3(textX - Padding, 0, 0);
+        spr_LevelBG = Add(new Sprite("spr_LevelBG", "dot") { Width = 34, Height = 34, Depth = 2 });
+        spr_Level = Add(new Sprite("spr_Level", "00") { Width = 26, Height = 26, Depth = 3 });
+        lb_ID = Add(new Label("lb_ID") { Plain = true, FontSize = 18, Bold = true, Overflow = Overflow.ResizeFreely, Pivot = Pivot.TopLeft, Depth = 3, CatchesPointer = true, Color = new Color(0.78f, 0.75f, 1f) });
+        lb_Chat = Add(new Label("lb_Chat") { Plain = true, FontSize = FontSize, Overflow = Overflow.ResizeFreely, Pivot = Pivot.TopLeft, Depth = 3 });
+        spr_Level.SetActive(false);
+        spr_LevelBG.SetActive(false);
+        lb_ID.Clicked += _ => OnSmartID();
+    }
+
+    /// <summary>The row's height as laid out (name line, when there is one, plus the text line).</summary>
+    public float RowHeight { get; private set; }
+
+    /// <summary>Lays out the row for its sender (or none) and text.</summary>
+    public void Fill(string id, string text)
+    {
+        lb_Chat.Text = text;
+        bool sender = id.Length > 0;
+        float y = -Padding / 2;
+        if (sender)
+        {
+            strID = id;
+            lb_ID.Text = id;
+            spr_LevelBG.LocalPosition = spr_Level.LocalPosition = new Vector3(_textX - 26, -20, 0);
+            lb_ID.LocalPosition = new Vector3(_textX, y, 0);
+            y -= lb_ID.PrintedSize.Y + 4;
+        }
+        else lb_ID.SetActive(false);
+        lb_Chat.LocalPosition = new Vector3(_textX, y, 0);
+        float textHeight = text.Length == 0 ? 0 : lb_Chat.PrintedSize.Y;
+        RowHeight = -y + textHeight + Padding / 2;
+        spr_BG.Height = Math.Max(1, (int)MathF.Ceiling(RowHeight));
+    }
+
+    public void ShowLevel(string sprite)
+    {
+        spr_Level.SpriteName = sprite;
+        spr_Level.SetActive(true);
+        spr_LevelBG.SetActive(true);
+    }
+
+    /// <summary>Rows outside the list's view are neither updated nor drawn.</summary>
+    public bool Culled
+    {
+        get => _culled;
+        set
+        {
+            if (_culled == value) return;
+            _culled = value;
+            SetActive(!value);
+        }
+    }
+
+    /// <summary>The tap on the sender's name opens the sender menu; rows without a sender open nothing.</summary>
+    public void OnSmartID()
+    {
+        if (strID.Length == 0 || ChatMenu.g_Instance is not { } menu) return;
+        menu.strID = strID;
+        menu.vID = WorldPosition;
+        menu.EnablePOP(true);
+    }
+
+    public void ItemDestroy() => Destroy();
+
+    public override void Update()
+    {
+        if (!_started)
+        {
+            _started = true;
+            if (bTwinkle)
+            {
+                tweenColor.Restart();
+                lb_Chat.Color = tweenColor.Current;
+            }
+            return;
+        }
+        if (bTwinkle) lb_Chat.Color = tweenColor.Advance(Time.deltaTime);
+    }
+}
+
+/// <summary>
+/// A scrolled list of <see cref="cItemChat"/> rows, oldest at the top, capped: the group chat and
+/// the advertising lines. A new row goes under the last one and the list springs to show it; rows
+/// out of view are culled.
+/// </summary>
+public class ChatRowList : Node
+{
+    public readonly ScrollView scrollview;
+    public readonly Node grid;
+    public readonly List<cItemChat> lChat;
+    private readonly int _maxRows;
+    private readonly float _textX, _viewTop, _viewHeight;
+    private readonly int _bubbleWidth;
+    private readonly Label _measure;
+    private float _bottom;
+
+    protected ChatRowList(string name, Node parent, float centerY, float height, int maxRows, float textX, int bubbleWidth) : base(name)
+    {
+        _maxRows = maxRows;
+        _textX = textX;
+        _bubbleWidth = bubbleWidth;
+        _viewTop = centerY + height / 2;
+        _viewHeight = height;
+        lChat = new List<cItemChat>(maxRows + 1);
+        scrollview = parent.Add(new ScrollView(name + "_sv") { Movement = ScrollMovement.Vertical });
+        scrollview.SetClipRegion(0, centerY, 720, height);
+        grid = scrollview.Add(new Node("grid"));
+        grid.LocalPosition = new Vector3(0, _viewTop, 0);
+        _measure = Add(new Label("measure") { Plain = true, FontSize = cItemChat.FontSize, Overflow = Overflow.ResizeFreely });
+        _measure.SetActive(false);
+    }
+
+    /// <summary>A text cut into rows narrower than <paramref name="width"/> in a row's font.</summary>
+    public List<string> WrapRows(string text, float width)
+    {
+        var widths = Velmora.Engine.Text.TextWidths.Of(text, cItemChat.FontSize, false);
+        return LineRules.Wrap(text, width, widths.Width);
+    }
+
+    /// <summary>The printed width of a text in a row's font.</summary>
+    public float Measure(string text)
+    {
+        _measure.Text = text;
+        return _measure.PrintedSize.X;
+    }
+
+    /// <summary>Adds one row below the others; beyond the cap the oldest goes at once.</summary>
+    protected cItemChat AddRow(string id, string text)
+    {
+        var row = grid.Add(new cItemChat(_textX, _bubbleWidth));
+        row.Fill(id, text);
+        row.LocalPosition = new Vector3(0, -_bottom, 0);
+        _bottom += row.RowHeight + 2;
+        lChat.Add(row);
+        if (lChat.Count > _maxRows)
+        {
+            var old = lChat[0];
+            lChat.RemoveAt(0);
+            // The rows below move up by the space the oldest one took.
+            float shift = old.LocalPosition.Y - lChat[0].LocalPosition.Y;
+            old.Destroy();
+            foreach (var r in lChat)
+            {
+                var p = r.LocalPosition;
+                r.LocalPosition = new Vector3(p.X, p.Y + shift, p.Z);
+            }
+            _bottom -= shift;
+        }
+        float overflow = Math.Max(0, _bottom - _viewHeight);
+        scrollview.SpringTo(new Vector2(0, overflow));
+        return row;
+    }
+
+    public void ClearItem()
+    {
+        foreach (var r in lChat) r.Destroy();
+        lChat.Clear();
+        _bottom = 0;
+        scrollview.MoveTo(scrollview.StartPosition);
+    }
+
+    /// <summary>Keeps a clipped list's own panel just over the panel it sits in, whose depth the popup stack sets.</summary>
+    internal static void KeepOver(ScrollView list)
+    {
+        Node? n = list.Parent;
+        while (n != null && n is not Panel) n = n.Parent;
+        if (n is Panel host && list.Depth != host.Depth + 2) list.Depth = host.Depth + 2;
+    }
+
+    public override void Update()
+    {
+        KeepOver(scrollview);
+        var view = scrollview.ViewRect;
+        float top = view.Top + 40, bottom = view.Y - 40;
+        float origin = grid.LocalPosition.Y;
+        for (int i = 0; i < lChat.Count; i++)
+        {
+            var row = lChat[i];
+            float rowTop = origin + row.LocalPosition.Y;
+            row.Culled = rowTop - row.RowHeight > top || rowTop < bottom;
+        }
+    }
+}
