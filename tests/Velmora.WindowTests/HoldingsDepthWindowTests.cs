@@ -28,13 +28,7 @@ public sealed class HoldingsDepthWindowTests
 
     private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
-    private void Press(Widget widget)
-    {
-        var p = widget.ScreenCenter;
-        Host.Runtime.Input.PointerDown(p.X, p.Y);
-        Host.Runtime.Input.PointerUp(p.X, p.Y);
-        Host.RunFrames(2);
-    }
+    private void Press(Widget widget) => _fx.Press(widget);
 
     private void Type(string text)
     {
@@ -42,8 +36,7 @@ public sealed class HoldingsDepthWindowTests
         Host.RunFrames(2);
     }
 
-    private bool Until(Func<bool> condition, int seconds = 30)
-        => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(seconds));
+    private bool Until(Func<bool> condition, int seconds = 30) => _fx.Until(condition, seconds);
 
     private void Quiet()
     {

@@ -1,4 +1,5 @@
 using Velmora.Desktop;
+using Velmora.Engine.Widgets;
 using Velmora.frame;
 
 namespace Velmora.WindowTests;
@@ -32,6 +33,19 @@ public sealed class HostFixture : IDisposable
     }
 
     public DesktopHost Host { get; }
+
+    /// <summary>Presses and releases where the widget is drawn, as a click does, then two frames.</summary>
+    public void Press(Widget widget)
+    {
+        var p = widget.ScreenCenter;
+        Host.Runtime.Input.PointerDown(p.X, p.Y);
+        Host.Runtime.Input.PointerUp(p.X, p.Y);
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Steps frames until the condition holds, for at most the given seconds of real time.</summary>
+    public bool Until(Func<bool> condition, int seconds = 30)
+        => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(seconds));
 
     /// <summary>Closes every box and the overlay so each test starts from the bare page.</summary>
     public void Clear()

@@ -21,13 +21,7 @@ public sealed class LoginFlowWindowTests
 
     private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
-    private void Press(Widget widget)
-    {
-        var p = widget.ScreenCenter;
-        Host.Runtime.Input.PointerDown(p.X, p.Y);
-        Host.Runtime.Input.PointerUp(p.X, p.Y);
-        Host.RunFrames(2);
-    }
+    private void Press(Widget widget) => _fx.Press(widget);
 
     // Characters arrive the way the system's text input hands them to the window: SDL text events.
     private void TypeThroughWindow(string text)
@@ -37,8 +31,7 @@ public sealed class LoginFlowWindowTests
         Host.RunFrames(2);
     }
 
-    private bool Until(Func<bool> condition)
-        => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(30));
+    private bool Until(Func<bool> condition) => _fx.Until(condition);
 
     // Another window test may have left the window in "Lobby".
     private void InLogin()

@@ -23,13 +23,7 @@ public sealed class MailboxWindowTests
 
     private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
-    private void Press(Widget widget)
-    {
-        var p = widget.ScreenCenter;
-        Host.Runtime.Input.PointerDown(p.X, p.Y);
-        Host.Runtime.Input.PointerUp(p.X, p.Y);
-        Host.RunFrames(2);
-    }
+    private void Press(Widget widget) => _fx.Press(widget);
 
     private void Type(TextInput input, string text)
     {
@@ -39,8 +33,7 @@ public sealed class MailboxWindowTests
         Host.RunFrames(2);
     }
 
-    private bool Until(Func<bool> condition)
-        => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(30));
+    private bool Until(Func<bool> condition) => _fx.Until(condition);
 
     /// <summary>Waits for the answers: the overlay gone and a few quiet frames.</summary>
     private void Settle()

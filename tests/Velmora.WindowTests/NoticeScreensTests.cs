@@ -26,13 +26,7 @@ public sealed class NoticeScreensTests
 
     private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
-    private void Press(Widget widget)
-    {
-        var p = widget.ScreenCenter;
-        Host.Runtime.Input.PointerDown(p.X, p.Y);
-        Host.Runtime.Input.PointerUp(p.X, p.Y);
-        Host.RunFrames(2);
-    }
+    private void Press(Widget widget) => _fx.Press(widget);
 
     // Characters arrive the way the system's text input hands them to the window: SDL text events.
     private void TypeThroughWindow(string text)
@@ -42,8 +36,7 @@ public sealed class NoticeScreensTests
         Host.RunFrames(2);
     }
 
-    private bool Until(Func<bool> condition)
-        => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(30));
+    private bool Until(Func<bool> condition) => _fx.Until(condition);
 
     /// <summary>Waits until the main server answered everything asked (no overlay), then a few frames more.</summary>
     private void Settle()

@@ -19,8 +19,7 @@ public sealed class RealInputLoginTests
 
     private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
-    private bool Until(Func<bool> condition, int seconds = 30)
-        => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(seconds));
+    private bool Until(Func<bool> condition, int seconds = 30) => _fx.Until(condition, seconds);
 
     private void InLogin()
     {

@@ -31,25 +31,9 @@ public sealed class ShopAndQrWindowTests
 
     private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
-    private void Press(Widget widget)
-    {
-        var p = widget.ScreenCenter;
-        Host.Runtime.Input.PointerDown(p.X, p.Y);
-        Host.Runtime.Input.PointerUp(p.X, p.Y);
-        Host.RunFrames(2);
-    }
+    private void Press(Widget widget) => _fx.Press(widget);
 
-    private bool Until(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (condition()) return true;
-            Host.RunFrames(1);
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    private bool Until(Func<bool> condition) => _fx.Until(condition);
 
     private void Settle()
     {
