@@ -21,7 +21,6 @@ public class PagedListBenchmarks
 {
     private const float Dt = 1f / 35f;
     private Runtime _runtime = null!;
-    private ScrollView _view = null!;
     private string _dir = "";
     private float _x, _y;
     private int _step;
@@ -68,16 +67,23 @@ public class PagedListBenchmarks
         BuildList();
     }
 
-    private void BuildList()
+    private void BuildList() => (_x, _y) = BuildHistoryList(_runtime, Rows);
+
+    /// <summary>
+    /// A list page of history rows (two sprites, three labels, their texts made as the rows arrive)
+    /// filled with <paramref name="rows"/> rows in pages of 20 and scrolled to its middle; returns the
+    /// window point at the centre of the list, where a drag starts.
+    /// </summary>
+    public static (float X, float Y) BuildHistoryList(Runtime runtime, int rows)
     {
-        var page = _runtime.SceneRoot.Add(new Panel("P_DEAL_HISTORY") { Depth = 208 });
+        var page = runtime.SceneRoot.Add(new Panel("P_DEAL_HISTORY") { Depth = 208 });
         // as a full page does: its opaque background hides the hub below while the page is open
         page.Backdrop = page.Add(new Sprite("bg", "white 1") { Width = 720, Height = 1280, Color = Color.FromHex("F4F3FA") });
-        _view = page.Add(new ScrollView("SV") { Depth = 209 });
-        _view.SetClipRegion(0, 0, 720, 1000);
-        _view.SetPosition(0, -100);
+        var view = page.Add(new ScrollView("SV") { Depth = 209 });
+        view.SetClipRegion(0, 0, 720, 1000);
+        view.SetPosition(0, -100);
         var model = new PagedList<Row>(1, _ => { }, link: () => 0); // rows come without a server
-        _ = new PagedListView<Row>(_view, model, 110, () =>
+        _ = new PagedListView<Row>(view, model, 110, () =>
         {
             var row = new Sprite("historyobj", "white 1") { Width = 690, Height = 100 };
             row.Add(new Label("lbkind") { Width = 420, Height = 36, Depth = 1, Plain = true }).SetPosition(-110, 20);
@@ -93,19 +99,18 @@ public class PagedListBenchmarks
         });
         model.Refresh();
         var inv = CultureInfo.InvariantCulture;
-        int pages = Rows / 20;
+        int pages = rows / 20;
         for (int p = 0; p < pages; p++)
             model.OnFrame(p == pages - 1 ? 2 : 0, Enumerable.Range(p * 20, 20)
                 .Select(i => new Row("포인트 교환 " + i + " 번째 거래", (i * 1.25m).ToString("#,0.############", inv) + " RIMO", "2026-12-27 10:" + (i % 60).ToString("00", inv)))
                 .ToList());
-        _runtime.Run(5, Dt);
-        if (model.Count != Rows) throw new InvalidOperationException("the list has " + model.Count + " rows");
-        _view.SetDragAmount(0, 0.5f);
-        _runtime.Run(5, Dt);
-        var c = _view.WorldClipRect;
-        var p0 = _runtime.Root.WorldToScreen(new System.Numerics.Vector2(c.CenterX, c.CenterY));
-        _x = p0.X;
-        _y = p0.Y;
+        runtime.Run(5, Dt);
+        if (model.Count != rows) throw new InvalidOperationException("the list has " + model.Count + " rows");
+        view.SetDragAmount(0, 0.5f);
+        runtime.Run(5, Dt);
+        var c = view.WorldClipRect;
+        var p0 = runtime.Root.WorldToScreen(new System.Numerics.Vector2(c.CenterX, c.CenterY));
+        return (p0.X, p0.Y);
     }
 
     /// <summary>Nothing moves: the hub's idle frame.</summary>

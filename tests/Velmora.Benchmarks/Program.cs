@@ -4,6 +4,11 @@ namespace Velmora.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) =>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "first-frame") return HeadlessStartup.FirstFrame();
+        if (args.Length > 0 && args[0] == "session") return SessionRun.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,0 +1,289 @@
+using BenchmarkDotNet.Attributes;
+using Velmora.assets;
+using Velmora.chat;
+using Velmora.chat.extras;
+using Velmora.community;
+using Velmora.Engine;
+using Velmora.frame;
+using Velmora.SampleServer;
+
+namespace Velmora.Benchmarks;
+
+/// <summary>
+/// Every figure of the app in one run, against the idle hub frame of the same run (the Ratio
+/// column): the heaviest pages, each feature page that carries a list, with the bytes each frame
+/// allocates; wrapping a long chat line; decoding a compressed list reply beside a bare inflate of
+/// its body; and start-up to the first drawn frame, headless and on the desktop (the desktop one
+/// needs a display: run the whole class under xvfb-run). Each case runs in a process of its own,
+/// logged in as the demo member against the sample servers in that process, so every page gets
+/// its rows the way the app gets them.
+/// </summary>
+[MemoryDiagnoser]
+public class WholeAppBenchmarks
+{
+    private const float Dt = LiveApp.Dt;
+    private LiveApp _app = null!;
+    private string _dir = "";
+    private float _due;
+    private int _line;
+    private float _x, _y;
+    private int _step;
+    private bool _pressed;
+    private readonly MarketDecodeBenchmarks _decode = new();
+    private readonly DesktopStartupBenchmarks _desktop = new();
+    private readonly HeadlessStartup _headless = new();
+    private static readonly string Long = string.Concat(Enumerable.Repeat("가나다라마바사 abc 아자차카 ", 60))[..1000];
+
+    private void Start(Action<SampleWorld>? seed = null)
+    {
+        AppLog.Sink = _ => { };
+        Log.Sink = _ => { };
+        _dir = Path.Combine(Path.GetTempPath(), "velmora-bench-app-" + Environment.ProcessId);
+        Directory.CreateDirectory(_dir);
+        Environment.SetEnvironmentVariable(DataFolder.Variable, _dir);
+        _app = new LiveApp(seed: seed);
+        _app.Settle();
+        Warm();
+    }
+
+    // Long enough for the banner to move once and every page's one-off work to be done.
+    private void Warm() => _app.Frames(35 * 6);
+
+    [GlobalSetup(Targets = new[] { nameof(IdleHubFrame), nameof(WrapLongLine) })]
+    public void SetupHub() => Start();
+
+    /// <summary>Nothing moves: the logged-in hub's idle frame, the unit of every ratio.</summary>
+    [Benchmark(Baseline = true)]
+    public void IdleHubFrame() => _app.Frames(1);
+
+    // ---- the kit's paged list: 500 rows dragged, over the hub
+
+    [GlobalSetup(Target = nameof(PagedList500DraggedFrame))]
+    public void SetupPagedList()
+    {
+        Start();
+        (_x, _y) = PagedListBenchmarks.BuildHistoryList(_app.Runtime, 500);
+        Warm();
+    }
+
+    /// <summary>A history-like list page of 500 rows over the hub, held and moved up and down by up to 450 pixels.</summary>
+    [Benchmark]
+    public void PagedList500DraggedFrame()
+    {
+        if (!_pressed)
+        {
+            _pressed = true;
+            _app.Runtime.Input.PointerDown(_x, _y);
+            _app.Frames(1);
+        }
+        int phase = _step++ % 60;
+        float dy = phase < 30 ? -phase * 15 : -(60 - phase) * 15;
+        _app.Runtime.Input.PointerMove(_x, _y + dy);
+        _app.Frames(1);
+    }
+
+    // ---- trading: the market with 100 rows, the exchanges with 50 counting down
+
+    [GlobalSetup(Target = nameof(Market100RowsFrame))]
+    public void SetupMarket()
+    {
+        Start(w => w.Locked(world =>
+        {
+            for (int i = 0; i < 100; i++)
+                world.Listings.Add(new SampleListing
+                {
+                    Number = world.NextNumber(), Seller = DemoData.AdminNumber, Points = 16_000 + 1_530 * i,
+                    Amount = 10 + i * 0.25m, Created = world.Now.AddMinutes(-i),
+                });
+        }));
+        _app.Open("On_deal");
+        var list = P_DEAL.g_Instance!.deallist;
+        PageThrough(() => list.Count, () => list.RequestNext(), () => list.Ended, 100);
+        Warm();
+    }
+
+    [Benchmark]
+    public void Market100RowsFrame() => _app.Frames(1);
+
+    [GlobalSetup(Target = nameof(Exchanges50RowsFrame))]
+    public void SetupExchanges()
+    {
+        // The demo member is offered 120 exchanges; 50 of them stay.
+        Start(w => w.Locked(world => world.Exchanges.RemoveRange(50, world.Exchanges.Count - 50)));
+        _app.Open("On_exchange");
+        var list = P_ONEDEAL.g_Instance!.onelist;
+        PageThrough(() => list.Count, () => list.RequestNext(), () => list.Ended, 50);
+        Warm();
+    }
+
+    /// <summary>50 rows each counting down its deadline (the times on screen change once a second).</summary>
+    [Benchmark]
+    public void Exchanges50RowsFrame() => _app.Frames(1);
+
+    private void PageThrough(Func<int> count, Func<bool> next, Func<bool> ended, int rows)
+    {
+        while (count() < rows && !ended())
+        {
+            int before = count();
+            if (!next()) _app.Frames(1);
+            _app.Until(() => count() > before || ended());
+            _app.Settle();
+        }
+        if (count() != rows) throw new InvalidOperationException("the list has " + count() + " rows, not " + rows);
+    }
+
+    // ---- chat: 99 rows with lines at 10 a second; group chat 200 rows; advertising 70 rows
+
+    [GlobalSetup(Targets = new[] { nameof(Chat99RowsIdleFrame), nameof(Chat99RowsLinesFrame) })]
+    public void SetupChat()
+    {
+        Start();
+        _app.Open("On_chat");
+        while (Chating.g_Instance!.chatlist.Count < Chating.MaxRows) Say();
+        Warm();
+    }
+
+    private void Say()
+    {
+        int n = _line++;
+        Chating.g_Instance!.MakeITEM(n % 3 == 0 ? "velmora" : "nova", "줄 " + n + " — 오늘도 좋은 하루", n % 9, n % 5 == 0, 7, 0, 0);
+    }
+
+    [Benchmark]
+    public void Chat99RowsIdleFrame() => _app.Frames(1);
+
+    /// <summary>New lines at 10 a second: one whenever a tenth of a second of frame time has gone.</summary>
+    [Benchmark]
+    public void Chat99RowsLinesFrame() => AtTenASecond(Say);
+
+    [GlobalSetup(Targets = new[] { nameof(GroupChat200RowsIdleFrame), nameof(GroupChat200RowsLinesFrame) })]
+    public void SetupGroupChat()
+    {
+        Start();
+        _app.Open("On_chat");
+        GroupArea.g_Instance!.OnGroup();
+        _app.Settle();
+        GroupArea.g_Instance!.OnGroupChat();
+        _app.Settle();
+        while (GroupChat.g_Instance!.lChat.Count < 200) SayInGroup();
+        for (int i = 0; i < 70; i++) Advertise();
+        Warm();
+    }
+
+    private void SayInGroup()
+    {
+        int n = _line++;
+        string text = n % 4 == 0 ? "길게 쓰는 줄 " + n + " " + string.Concat(Enumerable.Repeat("모임 자료 확인 부탁드려요 ", 4)) : "줄 " + n;
+        GroupChat.g_Instance!.SetList(n % 3 == 0 ? "velmora" : "nova", text, (byte)(n % 9), n % 5 == 0, 7);
+    }
+
+    private void Advertise()
+    {
+        int n = _line++;
+        ADChat.g_Instance!.SetList("광고 줄 " + n + " — 이번 주 출석 이벤트", (byte)(n % 9));
+    }
+
+    /// <summary>Group mode: the group chat holding 200 wrapped rows, the advertising band 70.</summary>
+    [Benchmark]
+    public void GroupChat200RowsIdleFrame() => _app.Frames(1);
+
+    [Benchmark]
+    public void GroupChat200RowsLinesFrame() => AtTenASecond(SayInGroup);
+
+    [GlobalSetup(Target = nameof(Advertising70RowsLinesFrame))]
+    public void SetupAdvertising()
+    {
+        Start();
+        _app.Open("On_chat");
+        for (int i = 0; i < 70; i++) Advertise();
+        Warm();
+    }
+
+    /// <summary>The chat view's advertising band holding 70 rows while advertising lines arrive at 10 a second.</summary>
+    [Benchmark]
+    public void Advertising70RowsLinesFrame() => AtTenASecond(Advertise);
+
+    private void AtTenASecond(Action line)
+    {
+        _due += Dt;
+        while (_due >= 0.1f)
+        {
+            _due -= 0.1f;
+            line();
+        }
+        _app.Frames(1);
+    }
+
+    /// <summary>Cutting a 1,000-character line at the group chat's width with the app's own text metrics.</summary>
+    [Benchmark]
+    public int WrapLongLine() => ADChat.g_Instance!.WrapRows(Long, LineRules.GroupWrapWidth).Count;
+
+    // ---- the other feature pages that carry a list, open over the hub with the sample world's rows, idle
+
+    private void OpenPage(string operation)
+    {
+        Start();
+        _app.Open(operation);
+        Warm();
+    }
+
+    [GlobalSetup(Target = nameof(NoticesFrame))] public void SetupNotices() => OpenPage("On_notic");
+    [GlobalSetup(Target = nameof(BoardFrame))] public void SetupBoard() => OpenPage("On_bord");
+    [GlobalSetup(Target = nameof(InquiriesFrame))] public void SetupInquiries() => OpenPage("Oncustomer");
+    [GlobalSetup(Target = nameof(AttendanceFrame))] public void SetupAttendance() => OpenPage("On_event");
+    [GlobalSetup(Target = nameof(MailFrame))] public void SetupMail() => OpenPage("On_mail");
+    [GlobalSetup(Target = nameof(GiftsFrame))] public void SetupGifts() => OpenPage("On_gift");
+    [GlobalSetup(Target = nameof(CouponsFrame))] public void SetupCoupons() => OpenPage("On_cupon");
+    [GlobalSetup(Target = nameof(RankingFrame))] public void SetupRanking() => OpenPage("On_Ranking");
+    [GlobalSetup(Target = nameof(ShopFrame))] public void SetupShop() => OpenPage("On_shop");
+    [GlobalSetup(Target = nameof(HoldingsFrame))] public void SetupHoldings() => OpenPage("On_ASSETS_held");
+
+    [Benchmark] public void NoticesFrame() => _app.Frames(1);
+    [Benchmark] public void BoardFrame() => _app.Frames(1);
+    [Benchmark] public void InquiriesFrame() => _app.Frames(1);
+    [Benchmark] public void AttendanceFrame() => _app.Frames(1);
+    [Benchmark] public void MailFrame() => _app.Frames(1);
+    [Benchmark] public void GiftsFrame() => _app.Frames(1);
+    [Benchmark] public void CouponsFrame() => _app.Frames(1);
+    /// <summary>The ranking with its podium and the renewal countdown running.</summary>
+    [Benchmark] public void RankingFrame() => _app.Frames(1);
+    [Benchmark] public void ShopFrame() => _app.Frames(1);
+    [Benchmark] public void HoldingsFrame() => _app.Frames(1);
+
+    // ---- reply decoding: a compressed 20-row market list through the receive step, beside a bare inflate
+
+    [GlobalSetup(Targets = new[] { nameof(DecodeMarketList20), nameof(BareInflateMarketList20) })]
+    public void SetupDecode() => _decode.Setup();
+
+    /// <summary>One frame read as the app reads it: receive step, inflate into the reply buffer, header, 20 records.</summary>
+    [Benchmark]
+    public int DecodeMarketList20() => _decode.DecodeMarketList20();
+
+    /// <summary>Only a raw-DEFLATE inflate of the same body into a ready array.</summary>
+    [Benchmark]
+    public int BareInflateMarketList20() => _decode.BareInflate();
+
+    // ---- start-up to the first drawn frame, each a whole new process
+
+    [GlobalSetup(Target = nameof(HeadlessStartToFirstFrame))]
+    public void SetupHeadlessStart() => _headless.Setup();
+
+    /// <summary>A new process: the runtime made, "Login" started, its first frame updated and drawn, exit.</summary>
+    [Benchmark]
+    public void HeadlessStartToFirstFrame() => _headless.Run();
+
+    [GlobalSetup(Target = nameof(DesktopStartToFirstFrame))]
+    public void SetupDesktopStart() => _desktop.Setup();
+
+    /// <summary>The desktop program under the display: process start, its window, the first drawn "Login" frame, close.</summary>
+    [Benchmark]
+    public void DesktopStartToFirstFrame() => _desktop.StartToFirstFrame();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _app?.Dispose();
+        if (_dir.Length == 0) return;
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+}
