@@ -48,7 +48,7 @@ public sealed class SessionScript
         for (int i = 0; i < minutes; i++)
         {
             RunMinute();
-            var s = Sample(_minute, clock.Elapsed.TotalSeconds);
+            var s = Sample(clock.Elapsed.TotalSeconds);
             samples.Add(s);
             each?.Invoke(s);
         }
@@ -67,7 +67,8 @@ public sealed class SessionScript
         if (_app.FrameCount < end) _app.Frames((int)(end - _app.FrameCount));
     }
 
-    private MemorySample Sample(int minute, double realSeconds)
+    /// <summary>Memory now, after the servers forget their recorded requests and a full compacting collection.</summary>
+    public MemorySample Sample(double realSeconds = 0)
     {
         int requests = _app.Servers.Main.Requests.Count + _app.Servers.Chat.Requests.Count;
         _app.Servers.Gateway.ClearRequests();
@@ -76,7 +77,7 @@ public sealed class SessionScript
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        return new MemorySample(minute, _app.FrameCount, GC.GetTotalMemory(false), Environment.WorkingSet, realSeconds, requests);
+        return new MemorySample(_minute, _app.FrameCount, GC.GetTotalMemory(false), Environment.WorkingSet, realSeconds, requests);
     }
 
     private void CloseAll()
