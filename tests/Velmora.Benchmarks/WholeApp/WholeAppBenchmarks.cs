@@ -12,7 +12,7 @@ namespace Velmora.Benchmarks;
 /// <summary>
 /// Every figure of the app in one run, against the idle hub frame of the same run (the Ratio
 /// column): the heaviest pages, each feature page that carries a list, with the bytes each frame
-/// allocates; wrapping a long chat line; decoding a compressed list reply beside a bare inflate of
+/// allocates; wrapping a long chat line; the engine's shrink-to-fit and long scroll views; decoding a compressed list reply beside a bare inflate of
 /// its body; and start-up to the first drawn frame, headless and on the desktop (the desktop one
 /// needs a display: run the whole class under xvfb-run). Each case runs in a process of its own,
 /// logged in as the demo member against the sample servers in that process, so every page gets
@@ -32,6 +32,7 @@ public class WholeAppBenchmarks
     private readonly MarketDecodeBenchmarks _decode = new();
     private readonly DesktopStartupBenchmarks _desktop = new();
     private readonly HeadlessStartup _headless = new();
+    private readonly EngineCostBenchmarks _engine = new();
     private static readonly string Long = string.Concat(Enumerable.Repeat("가나다라마바사 abc 아자차카 ", 60))[..1000];
 
     private void Start(Action<SampleWorld>? seed = null)
@@ -217,6 +218,25 @@ public class WholeAppBenchmarks
     /// <summary>Cutting a 1,000-character line at the group chat's width with the app's own text metrics.</summary>
     [Benchmark]
     public int WrapLongLine() => ADChat.g_Instance!.WrapRows(Long, LineRules.GroupWrapWidth).Count;
+
+    // ---- the engine's costs that must not grow faster than the page (read against each other)
+
+    [GlobalSetup(Targets = new[] { nameof(LayoutOf1000Characters), nameof(ShrinkToFit1000Characters), nameof(ScrollView20MixedRowsFrame), nameof(ScrollView500MixedRowsFrame) })]
+    public void SetupEngine() => _engine.Setup();
+
+    [Benchmark]
+    public object LayoutOf1000Characters() => _engine.OneLayout();
+
+    /// <summary>Against one layout of the same text.</summary>
+    [Benchmark]
+    public int ShrinkToFit1000Characters() => _engine.ShrinkToFit();
+
+    [Benchmark]
+    public void ScrollView20MixedRowsFrame() => _engine.Rows20();
+
+    /// <summary>Against the frame of 20 such rows.</summary>
+    [Benchmark]
+    public void ScrollView500MixedRowsFrame() => _engine.Rows500();
 
     // ---- the other feature pages that carry a list, open over the hub with the sample world's rows, idle
 
