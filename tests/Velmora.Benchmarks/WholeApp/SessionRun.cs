@@ -23,14 +23,14 @@ public static class SessionRun
         try
         {
             using var app = new LiveApp(seed: SessionScript.BusyChatRoom);
-            Console.WriteLine("minute  frames   heap after full GC   working set   real s  requests");
+            Console.WriteLine("minute  frames   alive after full GC   working set   real s  requests");
             var samples = new SessionScript(app).Run(minutes, s => Console.WriteLine(string.Format(inv,
-                "{0,6}  {1,7}  {2,16:0.00} MB  {3,9:0.0} MB  {4,7:0.0}  {5,8}",
+                "{0,6}  {1,7}  {2,17:0.000} MB  {3,9:0.0} MB  {4,7:0.0}  {5,8}",
                 s.Minute, s.Frames, s.HeapBytes / 1048576.0, s.WorkingSetBytes / 1048576.0, s.RealSeconds, s.Requests)));
             int from = Math.Min(3, samples.Count);
             var tail = samples.Skip(from - 1).ToList();
             Console.WriteLine(string.Format(inv,
-                "heap minute {0} → {1}: {2:+0.00;-0.00} MB (min {3:0.00}, max {4:0.00}); working set {5:+0.0;-0.0} MB",
+                "alive, minute {0} → {1}: {2:+0.000;-0.000} MB (min {3:0.000}, max {4:0.000}); working set {5:+0.0;-0.0} MB",
                 tail[0].Minute, tail[^1].Minute, (tail[^1].HeapBytes - tail[0].HeapBytes) / 1048576.0,
                 tail.Min(s => s.HeapBytes) / 1048576.0, tail.Max(s => s.HeapBytes) / 1048576.0,
                 (tail[^1].WorkingSetBytes - tail[0].WorkingSetBytes) / 1048576.0));

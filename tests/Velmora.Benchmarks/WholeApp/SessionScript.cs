@@ -9,7 +9,7 @@ using Velmora.SampleServer;
 
 namespace Velmora.Benchmarks;
 
-/// <summary>The app's memory after one simulated minute (managed heap after a full collection, the process's working set) and the requests the servers got in it.</summary>
+/// <summary>The app's memory after one simulated minute (managed bytes alive after a full collection, the process's working set) and the requests the servers got in it.</summary>
 public readonly record struct MemorySample(int Minute, long Frames, long HeapBytes, long WorkingSetBytes, double RealSeconds, int Requests);
 
 /// <summary>
@@ -77,7 +77,10 @@ public sealed class SessionScript
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        return new MemorySample(_minute, _app.FrameCount, GC.GetTotalMemory(false), Environment.WorkingSet, realSeconds, requests);
+        // What the full collection kept alive; GC.GetTotalMemory also counts a fresh allocation region
+        // of whichever socket thread allocated after it (4 MB now and then).
+        long live = GC.GetGCMemoryInfo(GCKind.FullBlocking).PromotedBytes;
+        return new MemorySample(_minute, _app.FrameCount, live, Environment.WorkingSet, realSeconds, requests);
     }
 
     private void CloseAll()
