@@ -96,6 +96,14 @@ internal static class XInput
 
     public static void MoveTo(DesktopHost host, Widget widget) => MoveTo(host, widget.ScreenCenter);
 
+    /// <summary>One real click: the pointer goes over the widget, then a press and release that land inside one frame.</summary>
+    public static void Click(DesktopHost host, Widget widget)
+    {
+        MoveTo(host, widget);
+        XInputFrames.SendThenOneFrame(host, "click", "1");
+        host.RunFrames(1);
+    }
+
     /// <summary>Runs frames until the window has read the events of the last xdotool call (or a second passed).</summary>
     public static void Settle(DesktopHost host, long before = -1)
     {
