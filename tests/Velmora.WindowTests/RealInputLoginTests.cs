@@ -124,10 +124,8 @@ public sealed class RealInputLoginTests
         using var run = _fx.StartSampleServers();
         var servers = run.Servers;
         var login = _fx.BlankLoginForm();
-        Click(login.input_Id);
-        XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", "velmora");
-        Click(login.input_Pwd);
-        XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", "demo1234");
+        XInput.TypeInto(Host, login.input_Id, "velmora");
+        XInput.TypeInto(Host, login.input_Pwd, "demo1234");
         XInputFrames.SendThenOneFrame(Host, "key", "Return");
         Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "Enter did not log in");
         Assert.Single(servers.Main.RequestsFor("100000"));
@@ -163,10 +161,8 @@ public sealed class RealInputLoginTests
         Host.RunFrames(2);
         Assert.False(opening.IsShowing);
 
-        Click(login.input_Id);
-        XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", "velmora");
-        Click(login.input_Pwd);
-        XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", "demo1234");
+        XInput.TypeInto(Host, login.input_Id, "velmora");
+        XInput.TypeInto(Host, login.input_Pwd, "demo1234");
         Host.RunFrames(1);
         Assert.Equal("velmora", login.input_Id.Value);
         Assert.Equal("demo1234", login.input_Pwd.Value);

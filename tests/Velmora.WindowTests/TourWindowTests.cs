@@ -199,10 +199,8 @@ public sealed class TourWindowTests
     private void LogIn(string id, string password, string shot)
     {
         var login = _fx.BlankLoginForm();
-        XInput.Click(Host, login.input_Id);
-        XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", id);
-        XInput.Click(Host, login.input_Pwd);
-        XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", password);
+        XInput.TypeInto(Host, login.input_Id, id);
+        XInput.TypeInto(Host, login.input_Pwd, password);
         Host.RunFrames(1);
         Assert.Equal(id, login.input_Id.Value);
         XInput.Click(Host, login.btn_Login);

@@ -104,6 +104,13 @@ internal static class XInput
         host.RunFrames(1);
     }
 
+    /// <summary>A real click into the input, then the text typed as real keys.</summary>
+    public static void TypeInto(DesktopHost host, Widget input, string text)
+    {
+        Click(host, input);
+        XInputFrames.SendThenOneFrame(host, "type", "--delay", "1", text);
+    }
+
     /// <summary>Runs frames until the window has read the events of the last xdotool call (or a second passed).</summary>
     public static void Settle(DesktopHost host, long before = -1)
     {
