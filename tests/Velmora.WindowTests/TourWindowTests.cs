@@ -90,7 +90,21 @@ public sealed class TourWindowTests
                 if (op == "OnQrCode") PayByQr(world);
             }
 
+            // The logo in the top bar is the one hub button that leaves the app: the site goes to the browser.
             BackToHub();
+            var opened = new List<string>();
+            var browser = Platform.OpenUrl;
+            Platform.OpenUrl = opened.Add;
+            try
+            {
+                Press(Home.ButtonFor("OnTopBanner"));
+            }
+            finally
+            {
+                Platform.OpenUrl = browser;
+            }
+            Assert.Equal(new[] { AppSettings.Current.ServiceSiteUrl }, opened);
+
             _fx.LogOut();
         }
         finally
@@ -177,8 +191,8 @@ public sealed class TourWindowTests
             Assert.Contains("overlay", Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => AwaitReplies("an overlay nothing answers")).Message);
             _fx.Clear();
 
-            // a private-use character: no font carries it
-            var label = panel.Add(new Label("lb_tour_missing", "\uE123 RIMO") { FontSize = 40, Color = new Color(0f, 0f, 0f), Plain = true });
+            // an unassigned code point: no font carries it (and no other test logs it first)
+            var label = panel.Add(new Label("lb_tour_missing", "\u0378 RIMO") { FontSize = 40, Color = new Color(0f, 0f, 0f), Plain = true });
             label.SetSize(400, 80);
             Host.RunFrames(2);
             Assert.Contains("lb_tour_missing", Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => CheckScreen("check-missing-glyph", "a missing glyph")).Message);
