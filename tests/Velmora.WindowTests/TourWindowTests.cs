@@ -125,6 +125,9 @@ public sealed class TourWindowTests
         try
         {
             LogIn(DemoData.HolderId, DemoData.HolderPassword, "hub-holder");
+            OpenMenu();
+            Assert.Equal(DemoData.HolderId, P_MENU.g_Instance!.p_Pop.FindDeep<Label>("lb_MenuID")!.Text);
+            CheckScreen("menu", "the side menu");
             foreach (var (op, page) in new[]
             {
                 ("On_notic", "P_NOTICE"), ("On_event", "P_EVENT"), ("On_mail", "P_MAIL"), ("On_gift", "P_GIFT"),
