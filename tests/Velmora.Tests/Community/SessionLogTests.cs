@@ -38,6 +38,27 @@ public sealed class SessionLogTests
         if (w.Msg.IsOpen) w.CloseMessage();
     }
 
+    private static P_DEAL OpenMarket(LobbyWorld w)
+    {
+        w.Click(w.Home.ButtonFor("On_deal#top"));
+        w.Settle();
+        return P_DEAL.g_Instance!;
+    }
+
+    /// <summary>Registers a market listing of RIMO through the market's form.</summary>
+    private static void RegisterListing(LobbyWorld w, string price, string amount)
+    {
+        var market = OpenMarket(w);
+        w.Click(market.btn_Tap);
+        w.Click(market.btn_deal_registration);
+        w.Settle();
+        w.Type(market.inputpr, price);
+        w.Type(market.inputmany, amount);
+        w.Click(market.Btn_Bg);
+        w.Settle();
+        Answer(w);
+    }
+
     /// <summary>Answers the message box with its OK (running its action), when one shows.</summary>
     private static void Answer(LobbyWorld w)
     {
@@ -140,18 +161,7 @@ public sealed class SessionLogTests
         string apiPassword = cGlobalInfos.strApiPWD;
         string[] keyFile = KeyFile("velmora");
 
-        // A market listing.
-        w.Click(w.Home.ButtonFor("On_deal#top"));
-        w.Settle();
-        var market = P_DEAL.g_Instance!;
-        w.Click(market.btn_Tap);
-        w.Click(market.btn_deal_registration);
-        w.Settle();
-        w.Type(market.inputpr, "1613");
-        w.Type(market.inputmany, "7");
-        w.Click(market.Btn_Bg);
-        w.Settle();
-        Answer(w);
+        RegisterListing(w, "1613", "7");
 
         // A one-to-one proposal with a title and a memo.
         Run(w, "On_exchange");
@@ -328,17 +338,30 @@ public sealed class SessionLogTests
         var secrets = new List<string> { DemoData.HolderPassword, cGlobalInfos.strApiPWD };
         secrets.AddRange(KeyFile(DemoData.HolderId));
 
-        // The holder withdraws RIMO to an outside address.
+        // The holder withdraws RIMO to an outside address and lists RIMO in the market.
         var withdraw = WalletFlowTests.OpenWithdraw(d, "2,500", Destination);
         WalletFlowTests.ConfirmThroughTheBoxes(d, withdraw);
         w.Settle();
         Answer(w);
+        RegisterListing(w, "1601", "9");
 
         // The administrator looks up a smart ID by phone number and a password by smart ID; the
         // second answer carries velmora's password.
         w.Relogin("admin", "admin1234");
         secrets.AddRange(new[] { "admin1234", cGlobalInfos.strApiPWD, Password, DemoData.DemoPhone });
         secrets.AddRange(KeyFile("admin"));
+
+        // The administrator buys part of the holder's listing.
+        var market = OpenMarket(w);
+        int row = market.deallist.Rows.ToList().FindIndex(r => r.lbID == DemoData.HolderId);
+        var listing = market.Rows.List.RowFor(row)!;
+        w.Click(listing.FindDeep<Velmora.Engine.Widgets.Button>("btn_row")!);
+        w.Click(listing.FindDeep<Velmora.Engine.Widgets.Button>("btn_dealok")!);
+        w.Type(DEALOK.g_Instance!.ip_ItemCount, "3");
+        w.Click(DEALOK.g_Instance.btn_Buy);
+        w.Click(P_ChoiceMsg.g_Instance!.btn_OK);
+        w.Settle();
+        Answer(w);
         var idLookup = AdminLookupTests.OpenIdLookup(w);
         w.Type(idLookup.IP_answer, DemoData.DemoPhone);
         w.Click(idLookup.btn_ok);
@@ -392,6 +415,7 @@ public sealed class SessionLogTests
 
         AssertServersGot(w, new[] { Destination, DemoData.DemoPhone, NewIdPassword, NewIdEmail, NewIdPhone, "admin1234" });
         Assert.Contains(w.Servers.Main.Requests, r => r.Code == "210200"); // the withdrawal
+        Assert.Contains(w.Servers.Main.Requests, r => r.Code == "117800" && r.Fields[^1] == "3"); // the purchase from the listing
         Assert.Contains(w.Servers.Main.Requests, r => r.Code == "950100" && r.Fields.Contains("admin1234")); // the key-file login
         Assert.Contains(w.Servers.Main.Requests, r => r.Code == "100200"); // the deletion
         AssertLogHoldsNone(w, secrets);
