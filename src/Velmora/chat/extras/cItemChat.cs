@@ -92,7 +92,11 @@ public sealed class cItemChat : Node
 
     public void ItemDestroy() => Destroy();
 
-    public override void Update()
+    /// <summary>
+    /// The row's frame: its list calls it for the rows in view, so a row has no per-frame work of its
+    /// own and adding or dropping one leaves the runtime's update list alone.
+    /// </summary>
+    internal void Tick()
     {
         if (!_started)
         {
@@ -208,6 +212,7 @@ public class ChatRowList : Node
             var row = lChat[i];
             float rowTop = origin + row.LocalPosition.Y;
             row.Culled = rowTop - row.RowHeight > top || rowTop < bottom;
+            if (!row.Culled) row.Tick();
         }
     }
 }
