@@ -140,6 +140,7 @@ public class ChatRowList : Node
         scrollview.SetClipRegion(0, centerY, 720, height);
         grid = scrollview.Add(new Node("grid"));
         grid.LocalPosition = new Vector3(0, _viewTop, 0);
+        _widthOf = _widths.Width;
         _measure = Add(new Label("measure") { Plain = true, FontSize = cItemChat.FontSize, Overflow = Overflow.ResizeFreely });
         _measure.SetActive(false);
     }
@@ -147,9 +148,14 @@ public class ChatRowList : Node
     /// <summary>A text cut into rows narrower than <paramref name="width"/> in a row's font.</summary>
     public List<string> WrapRows(string text, float width)
     {
-        var widths = Velmora.Engine.Text.TextWidths.Of(text, cItemChat.FontSize, false);
-        return LineRules.Wrap(text, width, widths.Width);
+        text ??= "";
+        _widths.Measure(text, cItemChat.FontSize, false);
+        return LineRules.Wrap(text, width, _widthOf);
     }
+
+    // measured again for every line, keeping its buffers (the frame thread is the only caller)
+    private readonly Velmora.Engine.Text.TextWidths _widths = new();
+    private readonly Func<int, int, float> _widthOf;
 
     /// <summary>The printed width of a text in a row's font.</summary>
     public float Measure(string text)
