@@ -99,8 +99,10 @@ public sealed class TtfTextMetrics : ITextMetrics
             {
                 lock (_lock)
                 {
-                    pages = _bmp[si][pixelSize] ??= new long[]?[256];
-                    page = pages[codepoint >> 8] ??= new long[256];
+                    pages = _bmp[si][pixelSize];
+                    if (pages == null) Volatile.Write(ref _bmp[si][pixelSize], pages = new long[]?[256]);
+                    page = pages[codepoint >> 8];
+                    if (page == null) Volatile.Write(ref pages[codepoint >> 8], page = new long[256]);
                     Volatile.Write(ref page[codepoint & 0xFF], found ? Pack(glyph) : Known);
                 }
             }
@@ -149,7 +151,11 @@ public sealed class TtfTextMetrics : ITextMetrics
             int k = GetKerningLocked(style, pixelSize, previous, next);
             if (k is >= short.MinValue and <= short.MaxValue)
             {
-                lock (_lock) table = _kernFast[si][pixelSize] ??= new long[KernSlots];
+                lock (_lock)
+                {
+                    table = _kernFast[si][pixelSize];
+                    if (table == null) Volatile.Write(ref _kernFast[si][pixelSize], table = new long[KernSlots]);
+                }
                 Volatile.Write(ref table[slot], pair | (ushort)(short)k);
             }
             return k;
@@ -161,11 +167,15 @@ public sealed class TtfTextMetrics : ITextMetrics
     {
         long key = ((long)(int)style << 62) | ((long)next.Source << 56) | ((long)(pixelSize & 0xFF) << 48)
                    | ((long)(previous.GlyphId & 0xFFFFFF) << 24) | (uint)(next.GlyphId & 0xFFFFFF);
+        // the key holds sizes up to 255 and glyph ids up to 24 bits; anything larger is read from the
+        // font each time rather than taking another size's or pair's entry
+        bool keyed = pixelSize is >= 0 and <= 0xFF && previous.GlyphId is >= 0 and <= 0xFFFFFF
+                     && next.GlyphId is >= 0 and <= 0xFFFFFF && next.Source is >= 0 and < 64;
         lock (_lock)
         {
-            if (_kernings.TryGetValue(key, out int k)) return k;
+            if (keyed && _kernings.TryGetValue(key, out int k)) return k;
             k = _chains[(int)style][next.Source].GetGlyphKernAdvance(previous.GlyphId, next.GlyphId, pixelSize);
-            _kernings[key] = k;
+            if (keyed) _kernings[key] = k;
             return k;
         }
     }
