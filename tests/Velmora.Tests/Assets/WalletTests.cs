@@ -177,7 +177,7 @@ public sealed class WalletFlowTests
     }
 
     /// <summary>Opens the withdrawal from the RIMO row and types an amount and an address, as the member does.</summary>
-    private static P_WITHDRAW OpenWithdraw(DepthWorld d, string amount, string address)
+    internal static P_WITHDRAW OpenWithdraw(DepthWorld d, string amount, string address)
     {
         var assets = d.OpenAssets();
         d.ActingTap(assets.obj_Rimo.btn_withdraw);
@@ -193,7 +193,7 @@ public sealed class WalletFlowTests
         return page;
     }
 
-    private static void ConfirmThroughTheBoxes(DepthWorld d, P_WITHDRAW page)
+    internal static void ConfirmThroughTheBoxes(DepthWorld d, P_WITHDRAW page)
     {
         d.W.Click(page.btn_deposit);
         var caution = P_WITHDRAW_NOTANDUM.g_Instance!;

@@ -15,7 +15,7 @@ public sealed class AdminLookupTests
         w.Frames(1);
     }
 
-    private static P_ID_INFOMATION OpenIdLookup(LobbyWorld w)
+    internal static P_ID_INFOMATION OpenIdLookup(LobbyWorld w)
     {
         w.Home.RunOperation("OnAdmin");
         w.Seconds(0.5f); // the side menu slides away

@@ -91,16 +91,40 @@ public sealed class LobbyWorld : IDisposable
     /// <summary>Logs out through the hub's question and logs in again as another member, back to a settled hub.</summary>
     public void Relogin(string id, string password)
     {
+        LogOut();
+        LogIn(id, password);
+    }
+
+    /// <summary>Logs out through the hub's question and waits on the login screen.</summary>
+    public void LogOut()
+    {
         if (Msg.IsOpen) Click(Msg.btn_OK);
         Home.On_Logout();
         Frames(1);
         Click(P_ChoiceMsg.g_Instance!.btn_OK);
         Until(() => Runtime.CurrentScene == AppScenes.Login && cLoginManager.g_Instance != null && !cSceneManager.m_Fading);
         Frames(5);
+    }
+
+    /// <summary>Logs in from the login screen and waits for a settled hub.</summary>
+    public void LogIn(string id, string password)
+    {
+        SubmitLogin(id, password);
+        UntilHub();
+    }
+
+    /// <summary>Fills the login form and presses login, without waiting for the answer.</summary>
+    public void SubmitLogin(string id, string password)
+    {
         var login = cLoginManager.g_Instance!;
         login.input_Id.Value = id;
         login.input_Pwd.Value = password;
         login.OnLogin();
+    }
+
+    /// <summary>Waits for "Lobby" after a login and for its hub to be quiet.</summary>
+    public void UntilHub()
+    {
         Until(() => Runtime.CurrentScene == AppScenes.Lobby && P_HOME.g_Instance != null && !cSceneManager.m_Fading);
         Frames(2);
         Until(() => !Loading.IsShowing);

@@ -91,26 +91,25 @@ public class RecyclingListTests
             input.PointerMove(p.X, p.Y - 8 * i);
             kit.Frames();
         }
-        // a first pass over the rows lays their texts out once
-        for (int i = 0; i < 60; i++)
-        {
-            input.PointerMove(p.X, p.Y - 40 - 9 * (i % 30));
-            kit.Frames();
-        }
-        int bindsBefore = binds[0];
+        int roundBinds = 0;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        // The first pass over the rows lays their texts out once; the same drag again must lay
+        // nothing out and allocate nothing, in one of a few rounds (the runtime's own one-off work
+        // on this thread can land in a single round, a real per-frame allocation lands in each).
+        IdleFrameAllocationTests.AssertAllocatesNothing(() =>
         {
-            input.PointerMove(p.X, p.Y - 40 - 9 * (i % 30));
-            kit.Frames();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            int start = binds[0];
+            for (int i = 0; i < 120; i++)
+            {
+                input.PointerMove(p.X, p.Y - 40 - 9 * (i % 30));
+                kit.Frames();
+            }
+            roundBinds = binds[0] - start;
+        });
         input.PointerUp(p.X, p.Y);
         kit.Frames();
 
-        Assert.True(binds[0] > bindsBefore, "rows were re-bound while dragging");
-        Assert.Equal(0, allocated);
+        Assert.True(roundBinds > 0, "rows were re-bound in the measured drag");
     }
 
     [Fact]
