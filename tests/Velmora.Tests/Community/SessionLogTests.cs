@@ -235,10 +235,12 @@ public sealed class SessionLogTests
         var zone = cChatZone.g_Instance!;
         w.Type(zone.input_Chat, ChatLine);
         w.Click(zone.btn_Send);
+        w.Until(() => w.Servers.Chat.RequestsFor("205000").Count == 1);
         w.Seconds(2.1f); // the send throttle
         w.Type(zone.input_User, "admin");
         w.Type(zone.input_Chat, Whisper);
         w.Click(zone.btn_Send);
+        w.Until(() => w.Servers.Chat.RequestsFor("205000").Count == 2);
         w.Seconds(2.1f);
         zone.input_User.Value = "";
         w.Click(zone.btn_Group);
