@@ -52,34 +52,11 @@ public sealed class CommunityPagesWindowTests
     [WindowFact]
     public void Ranking_guide_push_settings_and_administrator_pages_against_the_sample_server()
     {
-        using var servers = SampleServers.StartOnFreePorts();
         using var comics = ComicServer.StartOnFreePort();
-        var previous = AppSettings.Current;
-        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port, WebPort = comics.Port };
-        cGlobalInfos.m_MainIP = "";
+        using var run = _fx.StartSampleServers(webPort: comics.Port);
         try
         {
-            if (Host.Runtime.CurrentScene != AppScenes.Login)
-            {
-                cSocketProcess.GetInstance()!.bLogout = true;
-                cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
-                Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-            }
-            Host.RunFrames(40);
-            Opening.g_Instance?.Closer();
-            var login = cLoginManager.g_Instance!;
-            login.input_Id.Value = "";
-            login.input_Pwd.Value = "";
-            Host.RunFrames(2);
-            Press(login.input_Id);
-            foreach (char c in "admin") SdlEvents.CommitText(Host, c.ToString());
-            Host.RunFrames(2);
-            Press(login.input_Pwd);
-            foreach (char c in "admin1234") SdlEvents.CommitText(Host, c.ToString());
-            Host.RunFrames(2);
-            Assert.True(login.btn_Login.IsEnabled, "the login button is not enabled");
-            Press(login.btn_Login);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
+            _fx.LogIn("admin", "admin1234");
             Settle();
             var home = P_HOME.g_Instance!;
 
@@ -147,15 +124,10 @@ public sealed class CommunityPagesWindowTests
             Shot("admin-password-lookup");
             CloseAll();
 
-            P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
-            Host.RunFrames(1);
-            Press(P_ChoiceMsg.g_Instance!.btn_OK);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-            Host.RunFrames(40);
+            _fx.LogOut();
         }
         finally
         {
-            AppSettings.Current = previous;
             _fx.Clear();
         }
     }

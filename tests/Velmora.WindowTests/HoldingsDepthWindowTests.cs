@@ -30,11 +30,7 @@ public sealed class HoldingsDepthWindowTests
 
     private void Press(Widget widget) => _fx.Press(widget);
 
-    private void Type(string text)
-    {
-        foreach (char c in text) SdlEvents.CommitText(Host, c.ToString());
-        Host.RunFrames(2);
-    }
+    private void Type(string text) => _fx.TypeThroughWindow(text);
 
     private bool Until(Func<bool> condition, int seconds = 30) => _fx.Until(condition, seconds);
 
@@ -50,18 +46,6 @@ public sealed class HoldingsDepthWindowTests
         var cap = Host.Capture();
         cap.SavePng(Host.GraphicsDevice, Screens.PathOf(name));
         Assert.True(Pixels.InkShare(cap, Pixels.Of(Host, mustShow)) > 0.01f, what + " is not drawn");
-    }
-
-    private void InLogin()
-    {
-        if (Host.Runtime.CurrentScene != AppScenes.Login)
-        {
-            cSocketProcess.GetInstance()!.bLogout = true;
-            cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-        }
-        Host.RunFrames(40);
-        _fx.Clear();
     }
 
     private static string? Decode(Velmora.Desktop.ScreenCapture cap, Microsoft.Xna.Framework.Rectangle r)
@@ -97,129 +81,105 @@ public sealed class HoldingsDepthWindowTests
     [WindowFact]
     public void Information_wallet_histories_mining_and_own_page_from_the_hub_and_a_withdrawal_lowers_the_hub_balance()
     {
-        using var servers = SampleServers.StartOnFreePorts();
-        var previous = AppSettings.Current;
-        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
-        cGlobalInfos.m_MainIP = "";
-        try
-        {
-            InLogin();
-            Opening.g_Instance?.Closer();
-            var login = cLoginManager.g_Instance!;
-            login.input_Id.Value = login.input_Pwd.Value = "";
-            Host.RunFrames(2);
-            Press(login.input_Id);
-            Type(DemoData.HolderId);
-            Press(login.input_Pwd);
-            Type(DemoData.HolderPassword);
-            Press(login.btn_Login);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
-            Quiet();
-            var home = P_HOME.g_Instance!;
-            Assert.Equal("25,000.5", home.lb_rimopricevalue.Text);
+        using var run = _fx.StartSampleServers();
+        _fx.LogIn(DemoData.HolderId, DemoData.HolderPassword);
+        Quiet();
+        var home = P_HOME.g_Instance!;
+        Assert.Equal("25,000.5", home.lb_rimopricevalue.Text);
 
-            // The three information popups.
-            var assets = Assets();
-            Press(assets.obj_Point.btn_information);
-            Quiet();
-            Shot("holdings-point-information", P_INFORMATION.g_Instance!.lb_point_total_number, "the point total");
-            Press(P_INFORMATION.g_Instance!.btn_Exit);
-            Press(assets.obj_Rimo.btn_information);
-            Quiet();
-            Shot("holdings-rimo-information", P_INFORMATION_RIMO.g_Instance!.lb_shareholding_ratio_number, "the share ratio");
-            Press(P_INFORMATION_RIMO.g_Instance!.btn_Exit);
-            Press(assets.btn_ExchangeRate);
-            Quiet();
-            Assert.Equal("1,432.50", P_COUNTRY_EXCHANGE_RATE.g_Instance!.krw.Text);
-            Shot("holdings-exchange-rates", P_COUNTRY_EXCHANGE_RATE.g_Instance!.krw, "the won's rate");
-            Press(P_COUNTRY_EXCHANGE_RATE.g_Instance!.btn_Exit);
+        // The three information popups.
+        var assets = Assets();
+        Press(assets.obj_Point.btn_information);
+        Quiet();
+        Shot("holdings-point-information", P_INFORMATION.g_Instance!.lb_point_total_number, "the point total");
+        Press(P_INFORMATION.g_Instance!.btn_Exit);
+        Press(assets.obj_Rimo.btn_information);
+        Quiet();
+        Shot("holdings-rimo-information", P_INFORMATION_RIMO.g_Instance!.lb_shareholding_ratio_number, "the share ratio");
+        Press(P_INFORMATION_RIMO.g_Instance!.btn_Exit);
+        Press(assets.btn_ExchangeRate);
+        Quiet();
+        Assert.Equal("1,432.50", P_COUNTRY_EXCHANGE_RATE.g_Instance!.krw.Text);
+        Shot("holdings-exchange-rates", P_COUNTRY_EXCHANGE_RATE.g_Instance!.krw, "the won's rate");
+        Press(P_COUNTRY_EXCHANGE_RATE.g_Instance!.btn_Exit);
 
-            // Deposit: the address and its QR code, read back from the screen.
-            ActingTap(assets.obj_Rimo.btn_deposit);
-            Quiet();
-            var deposit = P_DEPOSIT.g_Instance!;
-            Assert.True(deposit.IsOpen);
-            var cap = Host.Capture();
-            cap.SavePng(Host.GraphicsDevice, Screens.PathOf("holdings-deposit"));
-            Assert.Equal(deposit.IP_copy.Value, Decode(cap, Pixels.Of(Host, deposit.tex_Wallet)));
-            Press(deposit.btn_Ok);
+        // Deposit: the address and its QR code, read back from the screen.
+        ActingTap(assets.obj_Rimo.btn_deposit);
+        Quiet();
+        var deposit = P_DEPOSIT.g_Instance!;
+        Assert.True(deposit.IsOpen);
+        var cap = Host.Capture();
+        cap.SavePng(Host.GraphicsDevice, Screens.PathOf("holdings-deposit"));
+        Assert.Equal(deposit.IP_copy.Value, Decode(cap, Pixels.Of(Host, deposit.tex_Wallet)));
+        Press(deposit.btn_Ok);
 
-            // Withdrawal typed in the window.
-            ActingTap(assets.obj_Rimo.btn_withdraw);
-            Quiet();
-            var withdraw = P_WITHDRAW.g_Instance!;
-            Assert.True(withdraw.IsOpen);
-            Press(withdraw.ip_deposit_number);
-            Type("2500");
-            Press(withdraw.ip_deposit_address);
-            Type("RMdest00000000000000000000000001");
-            Shot("holdings-withdraw", withdraw.lb_total_deposit_number, "the echoed amount");
-            Press(withdraw.btn_deposit);
-            var caution = P_WITHDRAW_NOTANDUM.g_Instance!;
-            Assert.True(caution.IsOpen);
-            Press(caution.btn_Check_Off);
-            Shot("holdings-withdraw-caution", caution.lb_witdraw_notandum_text, "the caution text");
-            Press(caution.btn_ok);
-            Press(P_ChoiceMsg.g_Instance!.btn_OK);
-            Quiet();
-            Assert.Equal(WalletRules.WithdrawDone, P_Msg.g_Instance!.lb_Msg.Text);
-            Press(P_Msg.g_Instance!.btn_OK);
-            Press(assets.btn_Back);
-            Quiet();
-            Assert.Equal("22,499.5", home.lb_rimopricevalue.Text);
-            Shot("holdings-hub-after-withdrawal", home.lb_rimopricevalue, "the lowered RIMO balance");
+        // Withdrawal typed in the window.
+        ActingTap(assets.obj_Rimo.btn_withdraw);
+        Quiet();
+        var withdraw = P_WITHDRAW.g_Instance!;
+        Assert.True(withdraw.IsOpen);
+        Press(withdraw.ip_deposit_number);
+        Type("2500");
+        Press(withdraw.ip_deposit_address);
+        Type("RMdest00000000000000000000000001");
+        Shot("holdings-withdraw", withdraw.lb_total_deposit_number, "the echoed amount");
+        Press(withdraw.btn_deposit);
+        var caution = P_WITHDRAW_NOTANDUM.g_Instance!;
+        Assert.True(caution.IsOpen);
+        Press(caution.btn_Check_Off);
+        Shot("holdings-withdraw-caution", caution.lb_witdraw_notandum_text, "the caution text");
+        Press(caution.btn_ok);
+        Press(P_ChoiceMsg.g_Instance!.btn_OK);
+        Quiet();
+        Assert.Equal(WalletRules.WithdrawDone, P_Msg.g_Instance!.lb_Msg.Text);
+        Press(P_Msg.g_Instance!.btn_OK);
+        Press(assets.btn_Back);
+        Quiet();
+        Assert.Equal("22,499.5", home.lb_rimopricevalue.Text);
+        Shot("holdings-hub-after-withdrawal", home.lb_rimopricevalue, "the lowered RIMO balance");
 
-            // The history with rows.
-            assets = Assets();
-            Press(assets.btn_History);
-            Quiet();
-            var history = P_DEAL_HISTORY.g_Instance!;
-            Assert.True(history.historylist.Count > 0);
-            Shot("holdings-history", (Widget)history.List.List.RowFor(0)!, "the first history row");
-            Press(history.btn_Back);
-            Press(assets.btn_Back);
-            Quiet();
+        // The history with rows.
+        assets = Assets();
+        Press(assets.btn_History);
+        Quiet();
+        var history = P_DEAL_HISTORY.g_Instance!;
+        Assert.True(history.historylist.Count > 0);
+        Shot("holdings-history", (Widget)history.List.List.RowFor(0)!, "the first history row");
+        Press(history.btn_Back);
+        Press(assets.btn_Back);
+        Quiet();
 
-            // The mining page, both tabs.
-            Press(home.ButtonFor("OnOneMonthMining"));
-            Quiet();
-            var mining = P_RIMO_STATUS.g_Instance!;
-            Shot("holdings-mining", mining.lb_remain_rimo_number, "the remaining RIMO");
-            Press(mining.tab_record);
-            Quiet();
-            Shot("holdings-mining-records", (Widget)mining.List.List.RowFor(0)!, "the first mining record");
-            Press(mining.btn_Back);
-            Quiet();
+        // The mining page, both tabs.
+        Press(home.ButtonFor("OnOneMonthMining"));
+        Quiet();
+        var mining = P_RIMO_STATUS.g_Instance!;
+        Shot("holdings-mining", mining.lb_remain_rimo_number, "the remaining RIMO");
+        Press(mining.tab_record);
+        Quiet();
+        Shot("holdings-mining-records", (Widget)mining.List.List.RowFor(0)!, "the first mining record");
+        Press(mining.btn_Back);
+        Quiet();
 
-            // The own page.
-            Press(home.IconGrid.Icon("objrimo"));
-            Quiet();
-            var own = P_MYRIMO.g_Instance!;
-            Assert.True(own.IsOpen);
-            Shot("holdings-own-page", own.lb_wallet_billfold, "the wallet address");
-            Press(own.btn_Refund);
-            Press(MYRIMOpointrefundsapply.g_Instance!.btn_Agree);
-            var refund = MYRIMOREFUND.g_Instance!;
-            Assert.True(refund.IsOpen);
-            Shot("holdings-refund-form", refund.lbpointval, "the member's points");
-            Press(refund.btn_Cancel);
-            Press(own.btn_Modify);
-            var password = MYRIMOmodfiy.g_Instance!;
-            Assert.True(password.IsOpen);
-            Shot("holdings-password-change", password.inputemail, "the e-mail");
-            Press(password.btn_Cancel);
-            Press(own.btn_Back);
-            Quiet();
+        // The own page.
+        Press(home.IconGrid.Icon("objrimo"));
+        Quiet();
+        var own = P_MYRIMO.g_Instance!;
+        Assert.True(own.IsOpen);
+        Shot("holdings-own-page", own.lb_wallet_billfold, "the wallet address");
+        Press(own.btn_Refund);
+        Press(MYRIMOpointrefundsapply.g_Instance!.btn_Agree);
+        var refund = MYRIMOREFUND.g_Instance!;
+        Assert.True(refund.IsOpen);
+        Shot("holdings-refund-form", refund.lbpointval, "the member's points");
+        Press(refund.btn_Cancel);
+        Press(own.btn_Modify);
+        var password = MYRIMOmodfiy.g_Instance!;
+        Assert.True(password.IsOpen);
+        Shot("holdings-password-change", password.inputemail, "the e-mail");
+        Press(password.btn_Cancel);
+        Press(own.btn_Back);
+        Quiet();
 
-            P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
-            Host.RunFrames(1);
-            Press(P_ChoiceMsg.g_Instance!.btn_OK);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-            Host.RunFrames(40);
-        }
-        finally
-        {
-            AppSettings.Current = previous;
-        }
+        _fx.LogOut();
     }
 }

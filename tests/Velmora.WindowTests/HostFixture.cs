@@ -1,6 +1,8 @@
 using Velmora.Desktop;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
+using Velmora.protocol;
+using Velmora.SampleServer;
 
 namespace Velmora.WindowTests;
 
@@ -47,6 +49,72 @@ public sealed class HostFixture : IDisposable
     public bool Until(Func<bool> condition, int seconds = 30)
         => Waiting.Until(condition, () => Host.RunFrames(1), TimeSpan.FromSeconds(seconds));
 
+    /// <summary>
+    /// The sample servers on free loopback ports with the client pointed at their gateway (and at
+    /// <paramref name="webPort"/> for comic pages); disposing it puts the settings back and stops them.
+    /// </summary>
+    public SampleRun StartSampleServers(int? webPort = null) => new(webPort);
+
+    /// <summary>Back to the "Login" scene (another test may have left the window in "Lobby"), settled and bare.</summary>
+    public void InLogin()
+    {
+        if (Host.Runtime.CurrentScene != AppScenes.Login)
+        {
+            cSocketProcess.GetInstance()!.bLogout = true;
+            cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
+            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
+        }
+        Host.RunFrames(40);
+        Clear();
+    }
+
+    /// <summary>The login screen past the introduction pages, with both inputs empty.</summary>
+    public cLoginManager BlankLoginForm()
+    {
+        InLogin();
+        Opening.g_Instance?.Closer();
+        var login = cLoginManager.g_Instance!;
+        login.input_Id.Value = "";
+        login.input_Pwd.Value = "";
+        Host.RunFrames(2);
+        return login;
+    }
+
+    /// <summary>Characters as the system's text input hands them to the window: SDL text events, then two frames.</summary>
+    public void TypeThroughWindow(string text)
+    {
+        foreach (char c in text)
+            SdlEvents.CommitText(Host, c.ToString());
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Types the login into the blank form through the window, presses login and waits for "Lobby".</summary>
+    public void LogIn(string id, string password)
+    {
+        var login = BlankLoginForm();
+        Press(login.input_Id);
+        TypeThroughWindow(id);
+        Press(login.input_Pwd);
+        TypeThroughWindow(password);
+        Assert.True(login.btn_Login.IsEnabled, $"the login button is not enabled ({login.input_Id.Value})");
+        Press(login.btn_Login);
+        Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading),
+            $"the login did not reach Lobby ({login.input_Id.Value}, {P_Msg.g_Instance?.lb_Msg.Text})");
+    }
+
+    /// <summary>
+    /// Logs out the way a member does, by the OK of the logout question (pressed through the host's
+    /// pointer, or by <paramref name="click"/>), and waits for "Login".
+    /// </summary>
+    public void LogOut(Action<Widget>? click = null)
+    {
+        P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
+        Host.RunFrames(3);
+        (click ?? Press)(P_ChoiceMsg.g_Instance!.btn_OK);
+        Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
+        Host.RunFrames(40);
+    }
+
     /// <summary>Closes every box and the overlay so each test starts from the bare page.</summary>
     public void Clear()
     {
@@ -66,6 +134,31 @@ public sealed class HostFixture : IDisposable
         catch (IOException)
         {
         }
+    }
+}
+
+/// <summary>The sample servers of one test and the client's settings pointed at them until it is disposed.</summary>
+public sealed class SampleRun : IDisposable
+{
+    private readonly AppSettings _previous;
+
+    internal SampleRun(int? webPort)
+    {
+        Servers = SampleServers.StartOnFreePorts();
+        _previous = AppSettings.Current;
+        AppSettings.Current = webPort is int web
+            ? new AppSettings { GatewayPort = Servers.Gateway.Port, WebPort = web }
+            : new AppSettings { GatewayPort = Servers.Gateway.Port };
+        // the main server's address is learned again from this run's gateway
+        cGlobalInfos.m_MainIP = "";
+    }
+
+    public SampleServers Servers { get; }
+
+    public void Dispose()
+    {
+        AppSettings.Current = _previous;
+        Servers.Dispose();
     }
 }
 

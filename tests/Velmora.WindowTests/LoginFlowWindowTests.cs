@@ -24,32 +24,14 @@ public sealed class LoginFlowWindowTests
     private void Press(Widget widget) => _fx.Press(widget);
 
     // Characters arrive the way the system's text input hands them to the window: SDL text events.
-    private void TypeThroughWindow(string text)
-    {
-        foreach (char c in text)
-            SdlEvents.CommitText(Host, c.ToString());
-        Host.RunFrames(2);
-    }
+    private void TypeThroughWindow(string text) => _fx.TypeThroughWindow(text);
 
     private bool Until(Func<bool> condition) => _fx.Until(condition);
-
-    // Another window test may have left the window in "Lobby".
-    private void InLogin()
-    {
-        if (Host.Runtime.CurrentScene != AppScenes.Login)
-        {
-            cSocketProcess.GetInstance()!.bLogout = true;
-            cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-        }
-        Host.RunFrames(40);
-        _fx.Clear();
-    }
 
     [WindowFact]
     public void Introduction_pages_login_screen_and_registration_popup_as_screenshots()
     {
-        InLogin();
+        _fx.InLogin();
         var opening = Opening.g_Instance!;
         var login = cLoginManager.g_Instance!;
         opening.nstate = 0;
@@ -81,58 +63,39 @@ public sealed class LoginFlowWindowTests
     [WindowFact]
     public void Typing_into_the_ID_input_through_the_window_and_pressing_login_reaches_Lobby()
     {
-        using var servers = SampleServers.StartOnFreePorts();
-        var previous = AppSettings.Current;
-        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
-        cGlobalInfos.m_MainIP = "";
-        try
-        {
-            InLogin();
-            Opening.g_Instance?.Closer();
-            var login = cLoginManager.g_Instance!;
-            login.input_Id.Value = "";
-            login.input_Pwd.Value = "";
-            Host.RunFrames(2);
+        using var run = _fx.StartSampleServers();
+        var servers = run.Servers;
+        var login = _fx.BlankLoginForm();
+        Press(login.input_Id);
+        TypeThroughWindow("velmora");
+        Press(login.input_Pwd);
+        TypeThroughWindow("demo1234");
+        Assert.Equal("velmora", login.input_Id.Value);
+        var typed = Host.Capture();
+        typed.SavePng(Host.GraphicsDevice, Screens.PathOf("login-typed"));
+        Assert.True(login.btn_Login.IsEnabled);
 
-            Press(login.input_Id);
-            TypeThroughWindow("velmora");
-            Press(login.input_Pwd);
-            TypeThroughWindow("demo1234");
-            Assert.Equal("velmora", login.input_Id.Value);
-            var typed = Host.Capture();
-            typed.SavePng(Host.GraphicsDevice, Screens.PathOf("login-typed"));
-            Assert.True(login.btn_Login.IsEnabled);
+        Press(login.btn_Login);
+        Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
+        Host.RunFrames(30);
+        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("lobby-after-login"));
+        Assert.Single(servers.Main.RequestsFor("100000"));
+        Assert.Equal(100_001, cGlobalInfos.nUniqueID);
 
-            Press(login.btn_Login);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
-            Host.RunFrames(30);
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("lobby-after-login"));
-            Assert.Single(servers.Main.RequestsFor("100000"));
-            Assert.Equal(100_001, cGlobalInfos.nUniqueID);
+        // The recent smart-ID list over the hub: a clipped list inside a box.
+        foreach (var id in new[] { "friend01", "friend02", "카페주인" }) NewSmartIDList.SetConfigSmartID(id);
+        var list = NewSmartIDList.g_Instance!;
+        list.EnablePOP(true, false);
+        Host.RunFrames(8);
+        Assert.Equal(3, list.lSmartID.Count);
+        var picker = Host.Capture();
+        picker.SavePng(Host.GraphicsDevice, Screens.PathOf("lobby-smartid-list"));
+        Assert.True(Pixels.InkShare(picker, Pixels.Of(Host, list.lb_NewSmartIDTitle)) > 0.02f, "the list's title (outside the clip) is not drawn");
+        Assert.True(Pixels.InkShare(picker, Pixels.Of(Host, list.lSmartID[0].lb_SmartID)) > 0.02f, "the newest row is not drawn");
+        list.OnExit();
+        Host.RunFrames(2);
 
-            // The recent smart-ID list over the hub: a clipped list inside a box.
-            foreach (var id in new[] { "friend01", "friend02", "카페주인" }) NewSmartIDList.SetConfigSmartID(id);
-            var list = NewSmartIDList.g_Instance!;
-            list.EnablePOP(true, false);
-            Host.RunFrames(8);
-            Assert.Equal(3, list.lSmartID.Count);
-            var picker = Host.Capture();
-            picker.SavePng(Host.GraphicsDevice, Screens.PathOf("lobby-smartid-list"));
-            Assert.True(Pixels.InkShare(picker, Pixels.Of(Host, list.lb_NewSmartIDTitle)) > 0.02f, "the list's title (outside the clip) is not drawn");
-            Assert.True(Pixels.InkShare(picker, Pixels.Of(Host, list.lSmartID[0].lb_SmartID)) > 0.02f, "the newest row is not drawn");
-            list.OnExit();
-            Host.RunFrames(2);
-
-            // Back to Login for the other window tests, the way a member logs out.
-            P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
-            Host.RunFrames(1);
-            Press(P_ChoiceMsg.g_Instance!.btn_OK);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-            Host.RunFrames(40);
-        }
-        finally
-        {
-            AppSettings.Current = previous;
-        }
+        // Back to Login for the other window tests, the way a member logs out.
+        _fx.LogOut();
     }
 }

@@ -29,8 +29,7 @@ public sealed class MailboxWindowTests
     {
         input.Value = "";
         Press(input);
-        foreach (char c in text) SdlEvents.CommitText(Host, c.ToString());
-        Host.RunFrames(2);
+        _fx.TypeThroughWindow(text);
     }
 
     private bool Until(Func<bool> condition) => _fx.Until(condition);
@@ -54,22 +53,7 @@ public sealed class MailboxWindowTests
 
     private void LogIn(string id, string password)
     {
-        if (Host.Runtime.CurrentScene != AppScenes.Login)
-        {
-            cSocketProcess.GetInstance()!.bLogout = true;
-            cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-        }
-        Host.RunFrames(40);
-        _fx.Clear();
-        Opening.g_Instance?.Closer();
-        Host.RunFrames(20);
-        var login = cLoginManager.g_Instance!;
-        Type(login.input_Id, id);
-        Type(login.input_Pwd, password);
-        Press(login.btn_Login);
-        bool reached = Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading);
-        Assert.True(reached, $"the login did not reach Lobby ({login.input_Id.Value}, {login.btn_Login.IsEnabled}, {P_Msg.g_Instance?.lb_Msg.Text})");
+        _fx.LogIn(id, password);
         Settle();
     }
 
@@ -92,10 +76,8 @@ public sealed class MailboxWindowTests
     [WindowFact]
     public void A_gift_a_mail_and_a_coupon_pass_from_velmora_to_admin()
     {
-        using var servers = SampleServers.StartOnFreePorts();
-        var previous = AppSettings.Current;
-        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
-        cGlobalInfos.m_MainIP = "";
+        using var run = _fx.StartSampleServers();
+        var servers = run.Servers;
         try
         {
             LogIn("velmora", "demo1234");
@@ -207,18 +189,13 @@ public sealed class MailboxWindowTests
             Assert.Equal(start + 3_000, servers.Accounts.Find("admin")!.Holdings.Points);
 
             // Back to Login for the other window tests.
-            P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
-            Host.RunFrames(1);
-            Press(P_ChoiceMsg.g_Instance!.btn_OK);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-            Host.RunFrames(40);
+            _fx.LogOut();
         }
         finally
         {
             // The window tests share one data folder: leave the smart-ID lists as they were.
             NewSmartIDList.Recent.Delete("admin");
             NewSmartIDList.Remembered.Delete("admin");
-            AppSettings.Current = previous;
             _fx.Clear();
         }
     }

@@ -28,34 +28,12 @@ public sealed class MarketingConsentWindowTests
     [WindowFact]
     public void A_fresh_install_is_asked_for_marketing_consent_over_the_hub()
     {
-        using var servers = SampleServers.StartOnFreePorts();
-        var previous = AppSettings.Current;
-        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
-        cGlobalInfos.m_MainIP = "";
+        using var run = _fx.StartSampleServers();
+        var servers = run.Servers;
         Prefs.SetInt(P_VELMORA_MARKTING.AnsweredKey, 0);
         try
         {
-            if (Host.Runtime.CurrentScene != AppScenes.Login)
-            {
-                cSocketProcess.GetInstance()!.bLogout = true;
-                cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
-                Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-            }
-            Host.RunFrames(40);
-            Opening.g_Instance?.Closer();
-            var login = cLoginManager.g_Instance!;
-            login.input_Id.Value = "";
-            login.input_Pwd.Value = "";
-            Host.RunFrames(2);
-            Press(login.input_Id);
-            foreach (char c in "velmora") SdlEvents.CommitText(Host, c.ToString());
-            Host.RunFrames(2);
-            Press(login.input_Pwd);
-            foreach (char c in "demo1234") SdlEvents.CommitText(Host, c.ToString());
-            Host.RunFrames(2);
-            Assert.True(login.btn_Login.IsEnabled, "the login button is not enabled");
-            Press(login.btn_Login);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
+            _fx.LogIn("velmora", "demo1234");
             Host.RunFrames(3);
             Until(() => PANEL_Loading.GetInstance()?.IsShowing != true);
             Host.RunFrames(20);
@@ -73,16 +51,11 @@ public sealed class MarketingConsentWindowTests
             Assert.False(consent.IsOpen);
             Assert.Equal(1, Prefs.GetInt(P_VELMORA_MARKTING.AnsweredKey));
 
-            P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
-            Host.RunFrames(1);
-            Press(P_ChoiceMsg.g_Instance!.btn_OK);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-            Host.RunFrames(40);
+            _fx.LogOut();
         }
         finally
         {
             Prefs.SetInt(P_VELMORA_MARKTING.AnsweredKey, 1);
-            AppSettings.Current = previous;
             _fx.Clear();
         }
     }

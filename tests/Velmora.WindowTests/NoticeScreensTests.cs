@@ -29,12 +29,7 @@ public sealed class NoticeScreensTests
     private void Press(Widget widget) => _fx.Press(widget);
 
     // Characters arrive the way the system's text input hands them to the window: SDL text events.
-    private void TypeThroughWindow(string text)
-    {
-        foreach (char c in text)
-            SdlEvents.CommitText(Host, c.ToString());
-        Host.RunFrames(2);
-    }
+    private void TypeThroughWindow(string text) => _fx.TypeThroughWindow(text);
 
     private bool Until(Func<bool> condition) => _fx.Until(condition);
 
@@ -54,57 +49,26 @@ public sealed class NoticeScreensTests
 
     private void Shot(string name) => Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
 
-    private void Login(SampleServers servers)
-    {
-        if (Host.Runtime.CurrentScene != AppScenes.Login)
-        {
-            cSocketProcess.GetInstance()!.bLogout = true;
-            cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-        }
-        Host.RunFrames(40);
-        _fx.Clear();
-        Opening.g_Instance?.Closer();
-        var login = cLoginManager.g_Instance!;
-        login.input_Id.Value = "";
-        login.input_Pwd.Value = "";
-        Host.RunFrames(2);
-        Press(login.input_Id);
-        TypeThroughWindow("velmora");
-        Press(login.input_Pwd);
-        TypeThroughWindow("demo1234");
-        Press(login.btn_Login);
-        Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
-        Settle();
-    }
-
     private void Logout()
     {
         PopupManager.g_Instance?.lPanel.Clear();
-        P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
-        Host.RunFrames(1);
-        Press(P_ChoiceMsg.g_Instance!.btn_OK);
-        Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading);
-        Host.RunFrames(40);
+        _fx.LogOut();
         _fx.Clear();
     }
 
     private T Run<T>(Func<SampleServers, T> body)
     {
-        using var servers = SampleServers.StartOnFreePorts();
-        var previous = AppSettings.Current;
-        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
-        cGlobalInfos.m_MainIP = "";
+        using var run = _fx.StartSampleServers();
         Velmora.Tests.Support.StartPopups.AnsweredOn(DateTime.Now);
         try
         {
-            Login(servers);
-            return body(servers);
+            _fx.LogIn("velmora", "demo1234");
+            Settle();
+            return body(run.Servers);
         }
         finally
         {
             Logout();
-            AppSettings.Current = previous;
         }
     }
 

@@ -21,30 +21,12 @@ public sealed class RealInputLoginTests
 
     private bool Until(Func<bool> condition, int seconds = 30) => _fx.Until(condition, seconds);
 
-    private void InLogin()
-    {
-        if (Host.Runtime.CurrentScene != AppScenes.Login)
-        {
-            cSocketProcess.GetInstance()!.bLogout = true;
-            cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-        }
-        Host.RunFrames(40);
-        _fx.Clear();
-    }
-
-    // One real click: the pointer goes over the widget, then a press and release that land inside one frame.
-    private void Click(Widget widget)
-    {
-        XInput.MoveTo(Host, widget);
-        XInputFrames.SendThenOneFrame(Host, "click", "1");
-        Host.RunFrames(1);
-    }
+    private void Click(Widget widget) => XInput.Click(Host, widget);
 
     [XInputFact]
     public void A_composing_syllable_shows_underlined_in_the_ID_field_and_the_committed_one_replaces_it()
     {
-        InLogin();
+        _fx.InLogin();
         Opening.g_Instance?.Closer();
         Host.RunFrames(2);
         var login = cLoginManager.g_Instance!;
@@ -139,96 +121,61 @@ public sealed class RealInputLoginTests
     [XInputFact]
     public void Enter_pressed_as_a_real_key_in_the_password_field_logs_in()
     {
-        using var servers = SampleServers.StartOnFreePorts();
-        var previous = AppSettings.Current;
-        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
-        cGlobalInfos.m_MainIP = "";
-        try
-        {
-            InLogin();
-            Opening.g_Instance?.Closer();
-            var login = cLoginManager.g_Instance!;
-            login.input_Id.Value = "";
-            login.input_Pwd.Value = "";
-            Host.RunFrames(2);
-            Click(login.input_Id);
-            XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", "velmora");
-            Click(login.input_Pwd);
-            XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", "demo1234");
-            XInputFrames.SendThenOneFrame(Host, "key", "Return");
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "Enter did not log in");
-            Assert.Single(servers.Main.RequestsFor("100000"));
-            Host.RunFrames(10);
+        using var run = _fx.StartSampleServers();
+        var servers = run.Servers;
+        var login = _fx.BlankLoginForm();
+        XInput.TypeInto(Host, login.input_Id, "velmora");
+        XInput.TypeInto(Host, login.input_Pwd, "demo1234");
+        XInputFrames.SendThenOneFrame(Host, "key", "Return");
+        Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "Enter did not log in");
+        Assert.Single(servers.Main.RequestsFor("100000"));
+        Host.RunFrames(10);
 
-            P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
-            Host.RunFrames(3);
-            Click(P_ChoiceMsg.g_Instance!.btn_OK);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-            Host.RunFrames(40);
-        }
-        finally
-        {
-            AppSettings.Current = previous;
-        }
+        _fx.LogOut(Click);
     }
 
     [XInputFact]
     public void Plain_quick_clicks_and_typing_lead_from_the_introduction_pages_to_the_hub()
     {
-        using var servers = SampleServers.StartOnFreePorts();
-        var previous = AppSettings.Current;
-        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
-        cGlobalInfos.m_MainIP = "";
-        try
-        {
-            InLogin();
-            var opening = Opening.g_Instance!;
-            var login = cLoginManager.g_Instance!;
-            opening.transTransform.LocalPosition = System.Numerics.Vector3.Zero;
-            opening.nBtnCount = 1;
-            opening.nstate = 0;
-            login.input_Id.Value = "";
-            login.input_Pwd.Value = "";
-            Host.RunFrames(3);
-            Assert.True(opening.IsShowing);
+        using var run = _fx.StartSampleServers();
+        var servers = run.Servers;
+        _fx.InLogin();
+        var opening = Opening.g_Instance!;
+        var login = cLoginManager.g_Instance!;
+        opening.transTransform.LocalPosition = System.Numerics.Vector3.Zero;
+        opening.nBtnCount = 1;
+        opening.nstate = 0;
+        login.input_Id.Value = "";
+        login.input_Pwd.Value = "";
+        Host.RunFrames(3);
+        Assert.True(opening.IsShowing);
 
-            for (int page = 1; page <= 4; page++)
-            {
-                Click(opening.objBtnNext);
-                Assert.True(Until(() => opening.nBtnCount == 1, 5), $"page {page} did not finish moving");
-                Host.RunFrames(2);
-            }
-            Assert.True(opening.objBtnStart.ActiveInHierarchy, "the last page shows no start button");
-            Click(opening.objBtnStart);
+        for (int page = 1; page <= 4; page++)
+        {
+            Click(opening.objBtnNext);
+            Assert.True(Until(() => opening.nBtnCount == 1, 5), $"page {page} did not finish moving");
             Host.RunFrames(2);
-            Assert.False(opening.IsShowing);
-
-            Click(login.input_Id);
-            XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", "velmora");
-            Click(login.input_Pwd);
-            XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", "demo1234");
-            Host.RunFrames(1);
-            Assert.Equal("velmora", login.input_Id.Value);
-            Assert.Equal("demo1234", login.input_Pwd.Value);
-            Assert.True(login.btn_Login.IsEnabled);
-
-            Click(login.btn_Login);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach the hub");
-            Host.RunFrames(30);
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("hub-after-real-clicks"));
-            Assert.Single(servers.Main.RequestsFor("100000"));
-            IconsByRealPointer();
-
-            // back to Login for the other window tests, by a real click on the logout question's OK
-            P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
-            Host.RunFrames(3);
-            Click(P_ChoiceMsg.g_Instance!.btn_OK);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-            Host.RunFrames(40);
         }
-        finally
-        {
-            AppSettings.Current = previous;
-        }
+        Assert.True(opening.objBtnStart.ActiveInHierarchy, "the last page shows no start button");
+        Click(opening.objBtnStart);
+        Host.RunFrames(2);
+        Assert.False(opening.IsShowing);
+
+        XInput.TypeInto(Host, login.input_Id, "velmora");
+        XInput.TypeInto(Host, login.input_Pwd, "demo1234");
+        Host.RunFrames(1);
+        Assert.Equal("velmora", login.input_Id.Value);
+        Assert.Equal("demo1234", login.input_Pwd.Value);
+        Assert.True(login.btn_Login.IsEnabled);
+
+        Click(login.btn_Login);
+        Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach the hub");
+        Host.RunFrames(30);
+        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("hub-after-real-clicks"));
+        Assert.Single(servers.Main.RequestsFor("100000"));
+        IconsByRealPointer();
+
+        // back to Login for the other window tests, by a real click on the logout question's OK
+        _fx.LogOut(Click);
     }
 }

@@ -44,27 +44,7 @@ public sealed class ShopAndQrWindowTests
 
     private void Login()
     {
-        if (Host.Runtime.CurrentScene != AppScenes.Login)
-        {
-            cSocketProcess.GetInstance()!.bLogout = true;
-            cSceneManager.LoadLevel(AppScenes.Login, 0.5f);
-            Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading));
-        }
-        Host.RunFrames(40);
-        _fx.Clear();
-        Opening.g_Instance?.Closer();
-        var login = cLoginManager.g_Instance!;
-        login.input_Id.Value = "";
-        login.input_Pwd.Value = "";
-        Host.RunFrames(2);
-        Press(login.input_Id);
-        foreach (char c in "velmora") SdlEvents.CommitText(Host, c.ToString());
-        Host.RunFrames(2);
-        Press(login.input_Pwd);
-        foreach (char c in "demo1234") SdlEvents.CommitText(Host, c.ToString());
-        Host.RunFrames(2);
-        Press(login.btn_Login);
-        Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
+        _fx.LogIn("velmora", "demo1234");
         Host.RunFrames(30);
         Settle();
     }
@@ -84,72 +64,56 @@ public sealed class ShopAndQrWindowTests
     private void Logout()
     {
         P_HOME.CloseAllPages();
-        P_ChoiceMsg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
-        Host.RunFrames(1);
-        Press(P_ChoiceMsg.g_Instance!.btn_OK);
-        Until(() => Host.Runtime.CurrentScene == AppScenes.Login && !cSceneManager.m_Fading);
-        Host.RunFrames(40);
+        _fx.LogOut();
         _fx.Clear();
     }
 
     [WindowFact]
     public void Shop_with_owned_marks_silver_exchange_and_the_extractor_mid_draw()
     {
-        using var servers = SampleServers.StartOnFreePorts();
-        var previous = AppSettings.Current;
-        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
-        cGlobalInfos.m_MainIP = "";
-        try
-        {
-            Login();
-            PressHubIcon("objshop");
-            var shop = P_SHOP.g_Instance!;
-            Assert.True(shop.IsOpen, "the hub's shop icon did not open the shop");
-            var marked = Host.Capture();
-            marked.SavePng(Host.GraphicsDevice, Screens.PathOf("shop-owned-marks"));
-            Assert.True(Pixels.InkShare(marked, Pixels.Of(Host, shop.slotLabels[0])) > 0.02f, "the owned pen's days are not drawn");
-            Assert.NotEqual(Pixels.MeanLuminance(marked, Pixels.Of(Host, shop.slots[0])), Pixels.MeanLuminance(marked, Pixels.Of(Host, shop.slots[1])));
+        using var run = _fx.StartSampleServers();
+        Login();
+        PressHubIcon("objshop");
+        var shop = P_SHOP.g_Instance!;
+        Assert.True(shop.IsOpen, "the hub's shop icon did not open the shop");
+        var marked = Host.Capture();
+        marked.SavePng(Host.GraphicsDevice, Screens.PathOf("shop-owned-marks"));
+        Assert.True(Pixels.InkShare(marked, Pixels.Of(Host, shop.slotLabels[0])) > 0.02f, "the owned pen's days are not drawn");
+        Assert.NotEqual(Pixels.MeanLuminance(marked, Pixels.Of(Host, shop.slots[0])), Pixels.MeanLuminance(marked, Pixels.Of(Host, shop.slots[1])));
 
-            Press(shop.menuTabs[(int)ShopMenu.Extractor]);
-            Press(shop.btn_Use1);
-            Settle();
-            var silver = P_SILVERCHANGE.g_Instance!;
-            Assert.True(silver.IsOpen);
-            silver.ip_value_consumption.Value = "0.5";
-            silver.OnChangeInput();
-            Host.RunFrames(3);
-            var exchange = Host.Capture();
-            exchange.SavePng(Host.GraphicsDevice, Screens.PathOf("shop-silver-exchange"));
-            Assert.True(Pixels.DistinctColours(exchange, Pixels.Of(Host, silver.ip_value_acheive)) > 4, "the preview is not drawn");
-            Press(silver.btn_Cancel);
+        Press(shop.menuTabs[(int)ShopMenu.Extractor]);
+        Press(shop.btn_Use1);
+        Settle();
+        var silver = P_SILVERCHANGE.g_Instance!;
+        Assert.True(silver.IsOpen);
+        silver.ip_value_consumption.Value = "0.5";
+        silver.OnChangeInput();
+        Host.RunFrames(3);
+        var exchange = Host.Capture();
+        exchange.SavePng(Host.GraphicsDevice, Screens.PathOf("shop-silver-exchange"));
+        Assert.True(Pixels.DistinctColours(exchange, Pixels.Of(Host, silver.ip_value_acheive)) > 4, "the preview is not drawn");
+        Press(silver.btn_Cancel);
 
-            Press(shop.btn_Use);
-            var machine = Eductor.g_Instance!;
-            Assert.True(machine.IsOpen);
-            Press(machine.btn_Fix);
-            Assert.True(Until(() => machine.lCoin.Count >= 20), "no coins dropped");
-            var draw = Host.Capture();
-            draw.SavePng(Host.GraphicsDevice, Screens.PathOf("shop-extractor-mid-draw"));
-            Assert.False(machine.btn_Fix.IsEnabled);
-            Assert.True(Pixels.DistinctColours(draw, Pixels.Of(Host, machine.lCoin[^1])) > 2, "the coins are not drawn");
-            Assert.True(Until(() => machine.lb_GameMoney.Text.Length > 0));
-            Host.RunFrames(60);
-            Press(machine.btn_Exit);
-            Logout();
-        }
-        finally
-        {
-            AppSettings.Current = previous;
-        }
+        Press(shop.btn_Use);
+        var machine = Eductor.g_Instance!;
+        Assert.True(machine.IsOpen);
+        Press(machine.btn_Fix);
+        Assert.True(Until(() => machine.lCoin.Count >= 20), "no coins dropped");
+        var draw = Host.Capture();
+        draw.SavePng(Host.GraphicsDevice, Screens.PathOf("shop-extractor-mid-draw"));
+        Assert.False(machine.btn_Fix.IsEnabled);
+        Assert.True(Pixels.DistinctColours(draw, Pixels.Of(Host, machine.lCoin[^1])) > 2, "the coins are not drawn");
+        Assert.True(Until(() => machine.lb_GameMoney.Text.Length > 0));
+        Host.RunFrames(60);
+        Press(machine.btn_Exit);
+        Logout();
     }
 
     [WindowFact]
     public void Own_qr_code_and_a_payment_to_admin_from_a_dropped_picture_of_admins_code()
     {
-        using var servers = SampleServers.StartOnFreePorts();
-        var previous = AppSettings.Current;
-        AppSettings.Current = new AppSettings { GatewayPort = servers.Gateway.Port };
-        cGlobalInfos.m_MainIP = "";
+        using var run = _fx.StartSampleServers();
+        var servers = run.Servers;
         string dir = Path.Combine(Path.GetTempPath(), "velmora-window-qr-" + Guid.NewGuid().ToString("N"));
         Gallery.PicturesFolder = () => dir;
         try
@@ -199,7 +163,6 @@ public sealed class ShopAndQrWindowTests
         }
         finally
         {
-            AppSettings.Current = previous;
             Gallery.PicturesFolder = Gallery.DefaultPicturesFolder;
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }

@@ -96,6 +96,21 @@ internal static class XInput
 
     public static void MoveTo(DesktopHost host, Widget widget) => MoveTo(host, widget.ScreenCenter);
 
+    /// <summary>One real click: the pointer goes over the widget, then a press and release that land inside one frame.</summary>
+    public static void Click(DesktopHost host, Widget widget)
+    {
+        MoveTo(host, widget);
+        XInputFrames.SendThenOneFrame(host, "click", "1");
+        host.RunFrames(1);
+    }
+
+    /// <summary>A real click into the input, then the text typed as real keys.</summary>
+    public static void TypeInto(DesktopHost host, Widget input, string text)
+    {
+        Click(host, input);
+        XInputFrames.SendThenOneFrame(host, "type", "--delay", "1", text);
+    }
+
     /// <summary>Runs frames until the window has read the events of the last xdotool call (or a second passed).</summary>
     public static void Settle(DesktopHost host, long before = -1)
     {
