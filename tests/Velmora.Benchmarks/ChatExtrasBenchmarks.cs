@@ -9,8 +9,9 @@ namespace Velmora.Benchmarks;
 
 /// <summary>
 /// One frame of the chat view in group mode with the group chat holding 200 wrapped rows and the
-/// advertising band holding 70, idle and while group lines arrive at 10 a second; beside it the
-/// idle hub frame of the same build, and the wrapping of one 1,000-character line on its own.
+/// advertising band holding 70, idle, while group lines arrive at 10 a second and while advertising
+/// lines arrive at 10 a second; beside it the idle hub frame of the same build, and the wrapping of
+/// one 1,000-character line on its own.
 /// </summary>
 [MemoryDiagnoser]
 public class ChatExtrasBenchmarks
@@ -40,7 +41,7 @@ public class ChatExtrasBenchmarks
     [GlobalSetup(Targets = new[] { nameof(IdleHubFrame), nameof(WrapLongLine) })]
     public void SetupHub() => StartLobby();
 
-    [GlobalSetup(Targets = new[] { nameof(GroupIdleFrame), nameof(GroupFrameWithLines) })]
+    [GlobalSetup(Targets = new[] { nameof(GroupIdleFrame), nameof(GroupFrameWithLines), nameof(AdFrameWithLines) })]
     public void SetupGroups()
     {
         StartLobby();
@@ -74,6 +75,20 @@ public class ChatExtrasBenchmarks
         {
             _due -= 0.1f;
             Say();
+        }
+        _runtime.Run(1, Dt);
+    }
+
+    [Benchmark]
+    public void AdFrameWithLines()
+    {
+        _due += Dt;
+        while (_due >= 0.1f)
+        {
+            _due -= 0.1f;
+            int n = _line++;
+            string text = n % 4 == 0 ? "광고 줄 " + n + " " + string.Concat(Enumerable.Repeat("이번 주 출석 이벤트에 참여하세요 ", 4)) : "광고 줄 " + n;
+            ADChat.g_Instance!.SetList(text, (byte)(n % 9));
         }
         _runtime.Run(1, Dt);
     }

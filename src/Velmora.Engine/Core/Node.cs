@@ -46,7 +46,7 @@ public class Node
         {
             if (_active == value) return;
             _active = value;
-            TreeChanged();
+            TreeChanged(this);
             Parent?.InvalidateBounds();
             OnActiveChanged(value);
         }
@@ -158,7 +158,7 @@ public class Node
         }
         child.Parent = this;
         _children.Add(child);
-        TreeChanged();
+        TreeChanged(child);
         InvalidateBounds();
         child.OnParentChanged();
         OnChildrenChanged();
@@ -174,7 +174,7 @@ public class Node
             var old = Parent;
             old._children.Remove(this);
             Parent = null;
-            TreeChanged();
+            TreeChanged(this);
             old.InvalidateBounds();
             OnParentChanged();
             old.OnChildrenChanged();
@@ -375,13 +375,34 @@ public class Node
     // ---- what the frame keeps between frames ----------------------------------------------------
 
     /// <summary>
-    /// Counts changes to the shape of every tree: a node added, removed, shown or hidden, a component
-    /// added or removed. The runtime keeps its update list and panel list while it stays the same.
+    /// Counts changes to the shape of every tree that its update list and panel list can see: a subtree
+    /// holding a panel or a node with per-frame work added, removed, shown or hidden, a component added
+    /// or removed. The runtime keeps those lists while it stays the same.
     /// </summary>
     internal static int TreeVersion => s_treeVersion;
     private static int s_treeVersion;
 
     private static void TreeChanged() => Interlocked.Increment(ref s_treeVersion);
+
+    /// <summary>
+    /// <paramref name="subtree"/> was added, removed, shown or hidden. The runtime's lists hold only
+    /// panels and nodes with per-frame work, so a subtree with neither (a list row of labels and
+    /// sprites) changes none of them and leaves the version alone: a chat list that adds and drops
+    /// rows many times a second does not make every frame walk the whole tree again.
+    /// </summary>
+    private static void TreeChanged(Node subtree)
+    {
+        if (subtree.HoldsFrameWork()) TreeChanged();
+    }
+
+    private bool HoldsFrameWork()
+    {
+        if (this is Widgets.Panel || HasUpdateOverride || _components is { Count: > 0 }) return true;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].HoldsFrameWork()) return true;
+        return false;
+    }
 
     /// <summary>
     /// True when <see cref="LocalBounds"/> must be worked out again: something in the subtree moved,
@@ -406,8 +427,10 @@ public class Node
         }
     }
 
-    internal bool HasUpdateOverride => _hasUpdate ??= GetType().GetMethod(nameof(Update), Type.EmptyTypes)?.DeclaringType != typeof(Node);
+    internal bool HasUpdateOverride => _hasUpdate ??= s_hasUpdate.GetOrAdd(GetType(), static t => t.GetMethod(nameof(Update), Type.EmptyTypes)?.DeclaringType != typeof(Node));
     private bool? _hasUpdate;
+    // asked of every node added, so looked up by type once
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_hasUpdate = new();
 
     public override string ToString() => $"{GetType().Name}({Name})";
 }

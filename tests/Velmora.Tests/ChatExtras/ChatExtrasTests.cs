@@ -195,6 +195,29 @@ public sealed class ChatExtrasTests : IDisposable
     }
 
     [Fact]
+    public void A_twinkle_line_loops_its_colours_while_in_view_and_waits_while_scrolled_away()
+    {
+        _w.Click(Zone.btn_Group);
+        ListShown();
+        _w.Click(Groups.btn_GroupChat);
+        GroupList.SetList("nova", "반짝이는 줄", LineRules.TwinkleCode, false, 1);
+        var row = GroupList.lChat[^1];
+        _w.Frames(1);
+        Assert.Equal(TwinkleLoop.Steps[0].From, row.lb_Chat.Color);
+        _w.Frames(8);
+        Assert.NotEqual(0, row.tweenColor.Step);
+        Assert.NotEqual(TwinkleLoop.Steps[0].From, row.lb_Chat.Color);
+
+        // pushed far up by later lines, the row is culled and its loop stands still
+        for (int i = 0; i < 40; i++) GroupList.SetList("nova", "줄 " + i, 0, false, 1);
+        _w.Frames(60);
+        Assert.True(row.Culled);
+        var (step, elapsed) = (row.tweenColor.Step, row.tweenColor.Elapsed);
+        _w.Frames(10);
+        Assert.Equal((step, elapsed), (row.tweenColor.Step, row.tweenColor.Elapsed));
+    }
+
+    [Fact]
     public void Code_zero_alternates_white_and_dark_and_an_own_whisper_keeps_white_on_its_continuation_rows()
     {
         GroupList.SetList("nova", "one", 0, false, 1);

@@ -68,6 +68,113 @@ public sealed class LineRulesTests
         Assert.StartsWith("e\u0301", cut[1]);
     }
 
+    // ---- the text-element scan's shortcut against the full rules ----
+
+    // Pieces random texts are made of: plain letters and syllables, and everything that joins or
+    // splits text elements in unusual ways.
+    private static readonly string[] s_pieces =
+    {
+        "a", "Z", " ", "  ", ".", "~", "é", "ß", "ʰ", "가", "힣", "한", "一", "龍", "あ", "カ", "ｶ", "！", "—", "…", "©",
+        "\U0001F600", "\U0001F44D\U0001F3FD", "\U0001F468\u200D\U0001F469\u200D\U0001F467", "\U0001F1F0\U0001F1F7", "\U0001F1F0",
+        "\u0301", "\u0308", "e\u0301", "\u302A", "か\u3099", "ｶ\uFF9E", "\u200D", "\u200C", "\u00AD",
+        "\u1100\u1161\u11A8", "\u1100", "\u1161", "\u11A8", "가\u11A8", "\r\n", "\r", "\n", "\t",
+        "\uD800", "\uDC00", "\u0915\u094D\u0937", "\u0E01\u0E33", "\uFE0F", "a\uFE0F",
+    };
+
+    private static string RandomText(Random random, int pieces)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < pieces; i++)
+            sb.Append(random.Next(3) == 0 ? s_pieces[random.Next(s_pieces.Length)] : s_pieces[random.Next(12)]);
+        return sb.ToString();
+    }
+
+    /// <summary>The cut as it was made with the full scan of text elements, kept to check the shortcut against.</summary>
+    private static List<string> WrapByFullScan(string text, float width, Func<int, int, float> widthOf)
+    {
+        var rows = new List<string>();
+        if (text.Length == 0) return [text];
+        int[] starts = System.Globalization.StringInfo.ParseCombiningCharacters(text);
+        int first = 0;
+        while (first < starts.Length)
+        {
+            int left = starts.Length - first;
+            float Head(int n) => widthOf(starts[first], first + n < starts.Length ? starts[first + n] : text.Length);
+            bool whole = false;
+            int fits = 0, misses = left + 1, count = -1;
+            for (int n = 1; ; n = Math.Min(n * 2, left))
+            {
+                float w = Head(n);
+                if (n == left && w <= width) { whole = true; count = left; break; }
+                if (w < width && n < left) fits = n;
+                else { misses = n; break; }
+            }
+            if (!whole)
+            {
+                while (misses - fits > 1)
+                {
+                    int mid = (fits + misses) >>> 1;
+                    if (Head(mid) < width) fits = mid;
+                    else misses = mid;
+                }
+                count = Math.Max(1, fits);
+            }
+            int from = starts[first];
+            int to = first + count < starts.Length ? starts[first + count] : text.Length;
+            rows.Add(text[from..to]);
+            if (whole) break;
+            first += count;
+        }
+        return rows;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_shortcut_scan_cuts_exactly_the_rows_of_the_full_scan_over_random_mixed_texts(int seed)
+    {
+        var random = new Random(seed);
+        var metrics = Velmora.frame.AppScenes.DefaultMetrics();
+        var widths = new Velmora.Engine.Text.TextWidths();
+        var starts = new int[2000];
+        for (int t = 0; t < 400; t++)
+        {
+            string text = RandomText(random, random.Next(0, 400));
+            int count = LineRules.ElementStarts(text, starts);
+            Assert.Equal(System.Globalization.StringInfo.ParseCombiningCharacters(text), starts[..count]);
+
+            widths.Measure(text, 22, false, metrics);
+            foreach (float width in new[] { LineRules.GroupWrapWidth, LineRules.AdWrapWidth, 45f })
+            {
+                Assert.Equal(WrapByFullScan(text, width, widths.Width), LineRules.Wrap(text, width, widths.Width));
+                Assert.Equal(WrapByFullScan(text, width, (a, b) => Measure(text[a..b])), LineRules.Wrap(text, width, Measure));
+            }
+        }
+    }
+
+    [Fact]
+    public void Characters_taken_as_elements_on_their_own_are_so_beside_any_other_such_character()
+    {
+        // the ends of every range the shortcut takes, and the characters that join most
+        var neighbours = Enumerable.Range(0, char.MaxValue + 1).Select(c => (char)c)
+            .Where(c => LineRules.Alone(c) && (!LineRules.Alone((char)(c - 1)) || !LineRules.Alone((char)(c + 1))))
+            .Concat("a가一あ©").ToArray();
+        for (int c = 0; c <= char.MaxValue; c++)
+        {
+            char ch = (char)c;
+            if (!LineRules.Alone(ch)) continue;
+            foreach (char n in neighbours)
+            {
+                string text = new string(new[] { n, ch, n });
+                Assert.True(System.Globalization.StringInfo.ParseCombiningCharacters(text).Length == 3, $"U+{c:X4} beside U+{(int)n:X4}");
+            }
+        }
+        // and none of those that join
+        foreach (char joins in "\u0301\u200D\u200C\u3099\u302A\uFF9E\u1100\u1161\u11A8\r\n\uD83D\uDE00\uFE0F")
+            Assert.False(LineRules.Alone(joins), $"U+{(int)joins:X4}");
+    }
+
     [Theory]
     [InlineData(0, false, "count_s", 22, "")]
     [InlineData(1, true, "count_s", 22, "1")]

@@ -24,7 +24,7 @@ public class FrameCacheTests
             foreach (var c in n.Children) Dirty(c);
         }
         Dirty(kit.Runtime.Root);
-        kit.Runtime.Root.Add(new Node("bump")).Destroy(); // a change of shape: the lists are collected again
+        kit.Runtime.Root.Add(new Panel("bump")).Destroy(); // a change of shape the lists see: they are collected again
         kit.Runtime.Draw();
         return Snapshot(kit.Renderer);
     }
@@ -175,6 +175,102 @@ public class FrameCacheTests
         Assert.Equal(7, counts["a"]);
         Assert.Equal(4, counts["b"]);
         Assert.Equal(3, counts["c"]);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Frames_update_exactly_the_nodes_a_full_walk_finds_through_random_changes(int seed)
+    {
+        // Plain subtrees (rows of labels and sprites) are added, dropped, shown and hidden without the
+        // update list being collected again; nodes with work below them must still be found.
+        var kit = new EngineTestKit(realFonts: false);
+        var random = new Random(seed);
+        var updated = new HashSet<Node>();
+        var nodes = new List<Node> { kit.Scene };
+        int made = 0;
+
+        Node Make()
+        {
+            made++;
+            return random.Next(6) switch
+            {
+                0 => new Ticker("t" + made, updated),
+                1 => new Panel("p" + made),
+                2 => new Label("l" + made, "글"),
+                3 => new Sprite("s" + made, "white"),
+                _ => new Node("n" + made),
+            };
+        }
+
+        static void Expected(Node n, HashSet<Node> into)
+        {
+            if (!n.ActiveSelf) return;
+            if (n is Ticker || n.GetComponent<TickingComponent>() != null) into.Add(n);
+            foreach (var c in n.Children) Expected(c, into);
+        }
+
+        Node Pick() => nodes[random.Next(nodes.Count)];
+        for (int i = 0; i < 40; i++) nodes.Add(Pick().Add(Make()));
+        var detached = new List<Node>();
+        for (int step = 0; step < 1500; step++)
+        {
+            int changes = random.Next(4);
+            for (int c = 0; c < changes; c++)
+            {
+                nodes.RemoveAll(n => n.IsDestroyed);
+                var target = Pick();
+                bool scene = target == kit.Scene;
+                switch (random.Next(9))
+                {
+                    case 0: nodes.Add(target.Add(Make())); break;
+                    case 1:
+                        // a subtree built apart, then added whole
+                        var built = Make();
+                        for (int k = random.Next(4); k > 0; k--) built.Add(Make());
+                        nodes.Add(target.Add(built));
+                        nodes.AddRange(built.Children);
+                        break;
+                    case 2: if (!scene) target.Destroy(); break;
+                    case 3:
+                        var parent = Pick();
+                        if (!scene && parent != target && !parent.IsDescendantOf(target)) parent.Add(target);
+                        break;
+                    case 4: if (!scene) target.ActiveSelf = !target.ActiveSelf; break;
+                    case 5:
+                        if (!scene && target.Parent != null) { target.SetParent(null); detached.Add(target); }
+                        break;
+                    case 6:
+                        if (detached.Count == 0) break;
+                        var back = detached[^1];
+                        if (back.IsDestroyed || back.Parent != null) { detached.RemoveAt(detached.Count - 1); break; }
+                        if (target != back && !target.IsDescendantOf(back)) { detached.RemoveAt(detached.Count - 1); target.Add(back); }
+                        break;
+                    case 7:
+                        if (target.GetComponent<TickingComponent>() is { } tc) target.RemoveComponent(tc);
+                        else target.AddComponent(new TickingComponent(updated));
+                        break;
+                    default: break;
+                }
+            }
+            updated.Clear();
+            kit.Runtime.Step(EngineTestKit.Dt);
+            var expected = new HashSet<Node>();
+            Expected(kit.Runtime.Root, expected);
+            Assert.True(expected.SetEquals(updated),
+                $"step {step}: updated {string.Join(",", updated.Select(n => n.Name).Order())}, a full walk finds {string.Join(",", expected.Select(n => n.Name).Order())}");
+        }
+    }
+
+    private sealed class Ticker(string name, HashSet<Node> updated) : Node(name)
+    {
+        public override void Update() => updated.Add(this);
+    }
+
+    private sealed class TickingComponent(HashSet<Node> updated) : Component
+    {
+        public override void Update() => updated.Add(Node!);
     }
 
     private sealed class Counter(string name, Dictionary<string, int> counts) : Node(name)

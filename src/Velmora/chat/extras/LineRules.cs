@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Velmora.Engine;
 
@@ -52,19 +53,90 @@ public static class LineRules
             rows.Add(text);
             return rows;
         }
-        int[] starts = StringInfo.ParseCombiningCharacters(text);
-        int first = 0;
-        while (first < starts.Length)
+        int[] starts = ArrayPool<int>.Shared.Rent(text.Length);
+        try
         {
-            int count = HeadElements(text, starts, first, width, widthOf, out bool whole);
-            int from = starts[first];
-            int to = first + count < starts.Length ? starts[first + count] : text.Length;
-            rows.Add(text[from..to]);
-            if (whole) break;
-            first += count;
+            int count = ElementStarts(text, starts);
+            int first = 0;
+            while (first < count)
+            {
+                int taken = HeadElements(text, starts, count, first, width, widthOf, out bool whole);
+                int from = starts[first];
+                int to = first + taken < count ? starts[first + taken] : text.Length;
+                rows.Add(text[from..to]);
+                if (whole) break;
+                first += taken;
+            }
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(starts);
         }
         return rows;
     }
+
+    /// <summary>
+    /// Where each text element (what prints as one glyph: a letter with its marks, a surrogate pair)
+    /// of <paramref name="text"/> starts, into <paramref name="starts"/>; gives the count. The same
+    /// starts as <see cref="StringInfo.ParseCombiningCharacters(string)"/>, without its full scan
+    /// where it cannot matter: between two characters that never join anything (<see cref="Alone"/>)
+    /// there is always a boundary, so only the stretches between such places go through the full
+    /// rules, each on its own.
+    /// </summary>
+    public static int ElementStarts(string text, int[] starts)
+    {
+        int n = 0, len = text.Length;
+        for (int i = 0; i < len;)
+        {
+            if (Alone(text[i]) && (i + 1 == len || Alone(text[i + 1])))
+            {
+                starts[n++] = i++;
+                continue;
+            }
+            int end = i + 1;
+            while (end < len && !(Alone(text[end - 1]) && Alone(text[end]))) end++;
+            var stretch = text.AsSpan(i, end - i);
+            for (int p = 0; p < stretch.Length; p += Math.Max(1, StringInfo.GetNextTextElementLength(stretch[p..])))
+                starts[n++] = i + p;
+            i = end;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// A character that forms a text element on its own whatever stands beside it, as long as that
+    /// is such a character too: printable ASCII and Latin letters before the combining marks, Hangul
+    /// syllables, kana and CJK ideographs, common punctuation. Marks, joiners, jamo, surrogates,
+    /// controls (CR LF is one element) and everything else are not, and take the full rules.
+    /// </summary>
+    public static bool Alone(char c) => (s_alone[c >> 6] & (1UL << c)) != 0;
+
+    // Alone as one bit per character, so the scan tests a bit instead of eleven ranges.
+    private static readonly ulong[] s_alone = AloneBits();
+
+    private static ulong[] AloneBits()
+    {
+        var bits = new ulong[1024];
+        for (int c = 0; c <= char.MaxValue; c++)
+            if (AloneByRange((char)c)) bits[c >> 6] |= 1UL << c;
+        return bits;
+    }
+
+    private static bool AloneByRange(char c) => c switch
+    {
+        >= ' ' and <= '~' => true,
+        >= '\u00A0' and <= '\u02FF' => true,
+        >= '\u2010' and <= '\u2027' => true,
+        >= '\u2030' and <= '\u205E' => true,
+        >= '\u3000' and <= '\u3029' => true,
+        >= '\u3030' and <= '\u303F' => true,
+        >= '\u3041' and <= '\u3096' => true,
+        >= '\u309B' and <= '\u30FF' => true,
+        >= '\u4E00' and <= '\u9FFF' => true,
+        >= '\uAC00' and <= '\uD7A3' => true,
+        >= '\uFF01' and <= '\uFF9D' => true,
+        _ => false,
+    };
 
     /// <summary>
     /// How many text elements from <paramref name="first"/> make the next row: all that are left
@@ -73,10 +145,10 @@ public static class LineRules
     /// halved between the last fit and the first miss, so a row costs a few short measurements
     /// however long the rest of the line is.
     /// </summary>
-    private static int HeadElements(string text, int[] starts, int first, float width, Func<int, int, float> widthOf, out bool whole)
+    private static int HeadElements(string text, int[] starts, int count, int first, float width, Func<int, int, float> widthOf, out bool whole)
     {
-        int left = starts.Length - first;
-        float Head(int n) => widthOf(starts[first], first + n < starts.Length ? starts[first + n] : text.Length);
+        int left = count - first;
+        float Head(int n) => widthOf(starts[first], first + n < count ? starts[first + n] : text.Length);
         whole = false;
         int fits = 0, misses = left + 1;
         for (int n = 1; ; n = Math.Min(n * 2, left))

@@ -92,7 +92,11 @@ public sealed class cItemChat : Node
 
     public void ItemDestroy() => Destroy();
 
-    public override void Update()
+    /// <summary>
+    /// The row's frame: its list calls it for the rows in view, so a row has no per-frame work of its
+    /// own and adding or dropping one leaves the runtime's update list alone.
+    /// </summary>
+    internal void Tick()
     {
         if (!_started)
         {
@@ -136,6 +140,7 @@ public class ChatRowList : Node
         scrollview.SetClipRegion(0, centerY, 720, height);
         grid = scrollview.Add(new Node("grid"));
         grid.LocalPosition = new Vector3(0, _viewTop, 0);
+        _widthOf = _widths.Width;
         _measure = Add(new Label("measure") { Plain = true, FontSize = cItemChat.FontSize, Overflow = Overflow.ResizeFreely });
         _measure.SetActive(false);
     }
@@ -143,9 +148,14 @@ public class ChatRowList : Node
     /// <summary>A text cut into rows narrower than <paramref name="width"/> in a row's font.</summary>
     public List<string> WrapRows(string text, float width)
     {
-        var widths = Velmora.Engine.Text.TextWidths.Of(text, cItemChat.FontSize, false);
-        return LineRules.Wrap(text, width, widths.Width);
+        text ??= "";
+        _widths.Measure(text, cItemChat.FontSize, false);
+        return LineRules.Wrap(text, width, _widthOf);
     }
+
+    // measured again for every line, keeping its buffers (the frame thread is the only caller)
+    private readonly Velmora.Engine.Text.TextWidths _widths = new();
+    private readonly Func<int, int, float> _widthOf;
 
     /// <summary>The printed width of a text in a row's font.</summary>
     public float Measure(string text)
@@ -208,6 +218,7 @@ public class ChatRowList : Node
             var row = lChat[i];
             float rowTop = origin + row.LocalPosition.Y;
             row.Culled = rowTop - row.RowHeight > top || rowTop < bottom;
+            if (!row.Culled) row.Tick();
         }
     }
 }
