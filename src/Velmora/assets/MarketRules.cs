@@ -47,7 +47,8 @@ public static class MarketRules
     /// <summary>
     /// A row from a listing record, or null (logged) when its total or amount does not read. A
     /// listing whose "fCoin" text is exactly "0" is a locked-RIMO listing with the "fCoinLock"
-    /// amount. An amount of 0 gives a unit price of 0 instead of dividing by zero.
+    /// amount. An amount of 0 gives a unit price of 0 instead of dividing by zero. The row keeps
+    /// nothing of the record: market lists are read into one reused record, which the next row overwrites.
     /// </summary>
     public static DEALOBJ? MakeRow(stMARKETITEM item)
     {

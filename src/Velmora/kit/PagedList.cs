@@ -167,9 +167,11 @@ public sealed class PagedList<T>
     /// A list reply handler in one line: a frame of the current generation goes through the protocol's
     /// list conventions (rows read in order whatever the result, 2 hides the overlay, 250 also shows the
     /// failure text) and each record becomes a row through <paramref name="make"/>; a frame of an older
-    /// request is read past without touching the overlay or showing anything.
+    /// request is read past without touching the overlay or showing anything. With
+    /// <paramref name="lentRecords"/> the records come in one reused record: only for a
+    /// <paramref name="make"/> whose row keeps nothing of it (it copies the values it shows).
     /// </summary>
-    public bool HandleFrame<TRecord>(string code, int result, int count, ByteBuffer[] buffers, Func<TRecord, T?> make)
+    public bool HandleFrame<TRecord>(string code, int result, int count, ByteBuffer[] buffers, Func<TRecord, T?> make, bool lentRecords = false)
         where TRecord : IWireRecord, new()
     {
         Prune();
@@ -182,7 +184,7 @@ public sealed class PagedList<T>
         int generation = last ? _pending.Dequeue().Generation : _pending.Peek().Generation;
         if (generation != Generation) return false;
         _frame.Clear();
-        cSocketProcess.ListFrame<TRecord>(code, result, count, buffers, r => _frame.Add(make(r)!));
+        cSocketProcess.ListFrame<TRecord>(code, result, count, buffers, r => _frame.Add(make(r)!), lentRecords);
         Append(_frame);
         _frame.Clear();
         if (last) Finish(result);

@@ -28,10 +28,12 @@ public sealed partial class cSocketProcess
 
     public void _rec_MyMarKetList(int nCommend2, int nCount, ByteBuffer[] b) => MarketListFrame("117350", nCommend2, nCount, b);
 
+    // A market row copies its numbers and texts out of the listing record, so the records of a frame
+    // come in one reused record instead of a fresh one (and four text arrays) per row.
     private static void MarketListFrame(string code, int result, int count, ByteBuffer[] b)
     {
-        if (P_DEAL.g_Instance is { } page) page.deallist.HandleFrame<stMARKETITEM>(code, result, count, b, MarketRules.MakeRow);
-        else ListFrame<stMARKETITEM>(code, result, count, b, _ => { });
+        if (P_DEAL.g_Instance is { } page) page.deallist.HandleFrame<stMARKETITEM>(code, result, count, b, MarketRules.MakeRow, lentRecords: true);
+        else ListFrame<stMARKETITEM>(code, result, count, b, _ => { }, lentRecords: true);
     }
 
     public void _rec_MarKetBuy(int nCommend2, int nCount, ByteBuffer[] b)

@@ -198,12 +198,15 @@ public sealed partial class cSocketProcess : IFrameSink, ILinkListener
     /// <summary>
     /// One frame of a list reply: hands its records to the page in arrival order whatever the
     /// result, then result 2 ends the list (overlay hidden) and 250 ends it with the failure text.
-    /// Returns true on the list's last frame.
+    /// Returns true on the list's last frame. With <paramref name="lentRecords"/> every row comes in one
+    /// reused record (<see cref="ReplyReader.ReadLentRecords{T}"/>): only for a <paramref name="row"/> that
+    /// keeps nothing of the record.
     /// </summary>
-    public static bool ListFrame<T>(string code, int result, int count, ByteBuffer[] buffers, Action<T> row)
+    public static bool ListFrame<T>(string code, int result, int count, ByteBuffer[] buffers, Action<T> row, bool lentRecords = false)
         where T : IWireRecord, new()
     {
-        ReplyReader.ReadRecords(buffers, count, row);
+        if (lentRecords) ReplyReader.ReadLentRecords(buffers, count, row);
+        else ReplyReader.ReadRecords(buffers, count, row);
         if (result == 2)
         {
             ProtocolUi.HideOverlay();

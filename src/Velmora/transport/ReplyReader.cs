@@ -56,6 +56,41 @@ public static class ReplyReader
         return n;
     }
 
+    /// <summary>
+    /// Reads like <see cref="ReadRecords{T}"/>, but every row comes in the same record, which the next
+    /// row overwrites whole: for a handler that copies what it shows out of the record and keeps no
+    /// reference to it or to its arrays. A list of such rows then allocates no record per row.
+    /// </summary>
+    public static int ReadLentRecords<T>(ByteBuffer[] buffers, int count, Action<T> each) where T : IWireRecord, new()
+    {
+        // Every field is written on each read (a field a short record lacks reads as zero or NULs),
+        // so a row never shows a value of the row before it. The record leaves its slot while lent:
+        // a list read from inside a handler gets a record of its own.
+        T record = Lent<T>.Record ?? Maker<T>.New();
+        Lent<T>.Record = default;
+        try
+        {
+            int n = 0;
+            for (; n < count; n++)
+            {
+                if (buffers[0].GetDataSize() <= 0) break;
+                record.set(buffers);
+                each(record);
+            }
+            return n;
+        }
+        finally
+        {
+            Lent<T>.Record = record;
+        }
+    }
+
+    // One record per thread and type: frames are handled one at a time on the frame thread.
+    private static class Lent<T>
+    {
+        [ThreadStatic] public static T? Record;
+    }
+
     // A compiled constructor call: `new T()` in shared generic code goes through a slower runtime
     // lookup, and list replies make one record per row.
     private static class Maker<T> where T : new()

@@ -272,12 +272,16 @@ public class WholeAppBenchmarks
 
     // ---- reply decoding: a compressed 20-row market list through the receive step, beside a bare inflate
 
-    [GlobalSetup(Targets = new[] { nameof(DecodeMarketList20), nameof(BareInflateMarketList20) })]
+    [GlobalSetup(Targets = new[] { nameof(DecodeMarketList20), nameof(DecodeKeptList20), nameof(BareInflateMarketList20) })]
     public void SetupDecode() => _decode.Setup();
 
     /// <summary>One frame read as the app reads it: receive step, inflate into the reply buffer, header, 20 records.</summary>
     [Benchmark]
     public int DecodeMarketList20() => _decode.DecodeMarketList20();
+
+    /// <summary>The same frame with each row in a fresh record, as the lists that keep their records read.</summary>
+    [Benchmark]
+    public int DecodeKeptList20() => _decode.DecodeKeptList20();
 
     /// <summary>Only a raw-DEFLATE inflate of the same body into a ready array.</summary>
     [Benchmark]

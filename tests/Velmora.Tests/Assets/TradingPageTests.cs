@@ -64,6 +64,28 @@ public sealed class TradingPageTests : IDisposable
     }
 
     [Fact]
+    public void Market_rows_keep_their_values_after_later_frames_are_read_into_the_same_record()
+    {
+        // A full first frame, then a last one: every listing of both is read into one reused record.
+        var first = Enumerable.Range(1, 20).Select(i => Listing(i, $"seller{i}", points: $"{1000 * i}", coin: $"{i}.5")).ToArray();
+        var last = Enumerable.Range(21, 3).Select(i => Listing(i, "late", points: "7", coin: "0.25")).ToArray();
+        Server.QueueReply("117300",
+            ServerReply.Records("117300", 0, first, stMARKETITEM.Layout, compressed: true),
+            ServerReply.Records("117300", 2, last, stMARKETITEM.Layout, compressed: true));
+        _w.Click(_w.Home.ButtonFor("On_deal#top"));
+        _w.Settle();
+
+        var rows = Market.deallist.Rows;
+        Assert.Equal(Enumerable.Range(1, 23).Select(i => (long)i), rows.Select(r => r.nUnique));
+        for (int i = 1; i <= 20; i++)
+        {
+            var r = rows[i - 1];
+            Assert.Equal(($"seller{i}", $"seller{i}", 1000m * i, i + 0.5m), (r.strId, r.lbID, r.ntotal, r.nmany));
+        }
+        Assert.All(rows.Skip(20), r => Assert.Equal(("late", 7m, 0.25m), (r.strId, r.ntotal, r.nmany)));
+    }
+
+    [Fact]
     public void A_failed_list_hides_the_overlay_and_keeps_the_rows_received()
     {
         Server.QueueReply("117300",

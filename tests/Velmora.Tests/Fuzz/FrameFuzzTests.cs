@@ -148,6 +148,41 @@ public sealed class FrameFuzzTests
     private static int ReadAll<T>(ByteBuffer[] buffers, int count) where T : IWireRecord, new() =>
         ReplyReader.ReadRecords<T>(buffers, count, _ => { });
 
+    private static readonly MethodInfo LentMatchesFreshOf = typeof(FrameFuzzTests).GetMethod(nameof(LentMatchesFresh), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>
+    /// Reads a frame's records into fresh records and again into the reused one (left full of another
+    /// row's bytes first), and compares every row field by field as the writer puts it.
+    /// </summary>
+    private static void LentMatchesFresh<T>(byte[] frame) where T : class, IWireRecord, new()
+    {
+        var layout = (RecordLayout<T>)ReplyRecords.All.Single(l => l.RecordType == typeof(T));
+        byte[] Fields(T record)
+        {
+            var ms = new MemoryStream();
+            layout.Write(record, ms);
+            return ms.ToArray();
+        }
+
+        var dirty = new byte[FrameCodec.HeaderLength + stCOMMAND.Size + layout.Size];
+        Array.Fill(dirty, (byte)0xAB);
+        BitConverter.GetBytes((short)1).CopyTo(dirty, FrameCodec.HeaderLength + 1);
+        Assert.True(ReplyReader.TryOpen(dirty, dirty.Length, out _, out _, out var b0));
+        Assert.Equal(1, ReplyReader.ReadLentRecords<T>(b0, 1, _ => { }));
+
+        if (!ReplyReader.TryOpen(frame, frame.Length, out _, out var header, out var buffers)) return;
+        var fresh = new List<byte[]>();
+        int freshRows = ReplyReader.ReadRecords<T>(buffers, header.usnCount, r => fresh.Add(Fields(r)));
+        int freshLeft = buffers[0].GetDataSize();
+        Assert.True(ReplyReader.TryOpen(frame, frame.Length, out _, out _, out buffers));
+        var lent = new List<byte[]>();
+        int lentRows = ReplyReader.ReadLentRecords<T>(buffers, header.usnCount, r => lent.Add(Fields(r)));
+
+        Assert.Equal(freshRows, lentRows);
+        Assert.Equal(fresh, lent);
+        Assert.Equal(freshLeft, buffers[0].GetDataSize());
+    }
+
     public static TheoryData<string> Layouts()
     {
         var d = new TheoryData<string>();
@@ -207,6 +242,24 @@ public sealed class FrameFuzzTests
             Assert.InRange(rows, 0, header.usnCount);
             // A row is read only while bytes are left for it: never more rows than started in the body.
             Assert.True(rows <= (body + layout.Size - 1) / layout.Size, $"{rows} rows from {body} bytes");
+        }, iter: Iter, seed: null);
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_reused_record_reads_every_row_exactly_as_a_fresh_one(string recordName)
+    {
+        var layout = ReplyRecords.All.Single(l => l.RecordType.Name == recordName);
+        var check = LentMatchesFreshOf.MakeGenericMethod(layout.RecordType);
+        // Whole rows, a last row cut anywhere, overstated and negative counts.
+        var gen = Gen.Select(Gen.Int[0, 3 * layout.Size + 40], Gen.Int, Gen.Int[-2, 6]);
+        gen.Sample((length, seed, count) =>
+        {
+            var frame = new byte[FrameCodec.HeaderLength + length];
+            new Random(seed).NextBytes(frame);
+            if (frame.Length >= FrameCodec.HeaderLength + stCOMMAND.Size)
+                BitConverter.GetBytes((short)count).CopyTo(frame, FrameCodec.HeaderLength + 1);
+            check.Invoke(null, new object[] { frame });
         }, iter: Iter, seed: null);
     }
 }
