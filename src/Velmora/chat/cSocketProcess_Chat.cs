@@ -104,9 +104,9 @@ public sealed class cSocketProcess_Chat : IFrameSink, ILinkListener
 
     public void DataProcess(byte[] Data, int nDataLength)
     {
-        string code = Encoding.ASCII.GetString(Data, 0, Math.Min(6, nDataLength));
+        bool open = ReplyReader.TryOpen(Data, nDataLength, out string code, out var header, out var buffers);
         AppLog.Info("Rec Chat = " + code);
-        if (!ReplyReader.TryOpen(Data, nDataLength, out _, out var header, out var buffers)) return;
+        if (!open) return;
         // Only what this link was asked for is acted on (chat lines always): an unasked chat-login
         // answer must not log in, an unasked group list must not fill the list.
         if (ChatCodes.Find(code) is not { } known) return;

@@ -102,8 +102,7 @@ public sealed partial class cSocketProcess : IFrameSink, ILinkListener
 
     public void DataProcess(byte[] Data, int nDataLength)
     {
-        string code = Encoding.ASCII.GetString(Data, 0, Math.Min(6, nDataLength));
-        bool open = ReplyReader.TryOpen(Data, nDataLength, out _, out var header, out var buffers);
+        bool open = ReplyReader.TryOpen(Data, nDataLength, out string code, out var header, out var buffers);
         var known = open ? MainCodes.Find(code) : null;
         // Only what this link was asked for (and the server's pushes) is acted on: an unasked
         // login success must not log in, an unasked deletion must not delete. One line, the code only.

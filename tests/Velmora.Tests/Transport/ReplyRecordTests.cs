@@ -139,6 +139,26 @@ public class ReplyRecordTests
     }
 
     [Fact]
+    public void ALentListReadInsideALentRowGetsARecordOfItsOwn()
+    {
+        ByteBuffer[] Shop(params long[] ids)
+        {
+            var ms = new MemoryStream();
+            foreach (long id in ids) stShopItem.Layout.Write(new stShopItem { nUniqueID = id, nUseday = (short)id }, ms);
+            return Over(ms.ToArray());
+        }
+        ReplyReader.ReadLentRecords<stShopItem>(Shop(5), 1, _ => { }); // this thread's record is there to lend
+        var outer = Shop(1, 2);
+        var seen = new List<(long, short)>();
+        ReplyReader.ReadLentRecords<stShopItem>(outer, 2, r =>
+        {
+            ReplyReader.ReadLentRecords<stShopItem>(Shop(70, 80, 90), 3, _ => { });
+            seen.Add((r.nUniqueID, r.nUseday));
+        });
+        Assert.Equal(new[] { (1L, (short)1), (2L, (short)2) }, seen);
+    }
+
+    [Fact]
     public void ThreeExchangeRecordsFillBodyBytes3To2552()
     {
         var rows = Enumerable.Range(1, 3).Select(i => new stExchageItem { nUniqueID = i, nTime = i * 10, arraycharMemo = WireText.Field($"memo {i}", 200) }).ToList();
