@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
+using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Velmora.transport;
 
@@ -40,49 +41,36 @@ public interface IRecordLayout
 /// </summary>
 public sealed class RecordLayout<T> : IRecordLayout where T : class
 {
-    /// <summary>
-    /// One field as the fast read of a whole record takes it: where it lies and the record's
-    /// setter (a text field: its getter, to fill the record's own array, and its setter).
-    /// </summary>
-    private struct Step
-    {
-        public WireKind Kind;
-        public int Offset;
-        public int Units;
-        public object Access;
-        public object? SetText;
-    }
-
     private readonly List<WireField> _fields = new();
     private readonly List<Action<T, ByteBuffer[]>> _readers = new();
-    private readonly List<Step> _steps = new();
-    private Step[]? _plan; // as an array: the hot loop of every list reply
     private readonly List<Action<T, Stream>> _writers = new();
+    private Action<T, byte[], int>? _direct;
+    private bool _directMade;
 
     public Type RecordType => typeof(T);
     public IReadOnlyList<WireField> Fields => _fields;
     public int Size { get; private set; }
 
-    private RecordLayout<T> Add(WireField f, Action<T, ByteBuffer[]> read, object access, Action<T, Stream> write, object? setText = null)
+    private RecordLayout<T> Add(WireField f, Action<T, ByteBuffer[]> read, Action<T, Stream> write)
     {
         _fields.Add(f);
         _readers.Add(read);
-        _steps.Add(new Step { Kind = f.Kind, Offset = Size, Units = f.Units, Access = access, SetText = setText });
-        _plan = null;
+        _direct = null;
+        _directMade = false;
         _writers.Add(write);
         Size += f.Size;
         return this;
     }
 
     public RecordLayout<T> U8(string name, Func<T, byte> get, Action<T, byte> set) =>
-        Add(new(name, WireKind.U8, 0), (r, b) => set(r, PKMAKER.get_Byte(b)), set, (r, s) => s.WriteByte(get(r)));
+        Add(new(name, WireKind.U8, 0), (r, b) => set(r, PKMAKER.get_Byte(b)), (r, s) => s.WriteByte(get(r)));
 
     public RecordLayout<T> Flag(string name, Func<T, bool> get, Action<T, bool> set) =>
-        Add(new(name, WireKind.Flag, 0), (r, b) => set(r, PKMAKER.get_Bool(b)), set,
+        Add(new(name, WireKind.Flag, 0), (r, b) => set(r, PKMAKER.get_Bool(b)),
             (r, s) => s.WriteByte(get(r) ? (byte)1 : (byte)0));
 
     public RecordLayout<T> I16(string name, Func<T, short> get, Action<T, short> set) =>
-        Add(new(name, WireKind.I16, 0), (r, b) => set(r, PKMAKER.get_short(b)), set, (r, s) =>
+        Add(new(name, WireKind.I16, 0), (r, b) => set(r, PKMAKER.get_short(b)), (r, s) =>
         {
             Span<byte> t = stackalloc byte[2];
             BinaryPrimitives.WriteInt16LittleEndian(t, get(r));
@@ -90,7 +78,7 @@ public sealed class RecordLayout<T> : IRecordLayout where T : class
         });
 
     public RecordLayout<T> I32(string name, Func<T, int> get, Action<T, int> set) =>
-        Add(new(name, WireKind.I32, 0), (r, b) => set(r, PKMAKER.get_Int(b)), set, (r, s) =>
+        Add(new(name, WireKind.I32, 0), (r, b) => set(r, PKMAKER.get_Int(b)), (r, s) =>
         {
             Span<byte> t = stackalloc byte[4];
             BinaryPrimitives.WriteInt32LittleEndian(t, get(r));
@@ -98,7 +86,7 @@ public sealed class RecordLayout<T> : IRecordLayout where T : class
         });
 
     public RecordLayout<T> I64(string name, Func<T, long> get, Action<T, long> set) =>
-        Add(new(name, WireKind.I64, 0), (r, b) => set(r, PKMAKER.get_Long(b)), set, (r, s) =>
+        Add(new(name, WireKind.I64, 0), (r, b) => set(r, PKMAKER.get_Long(b)), (r, s) =>
         {
             Span<byte> t = stackalloc byte[8];
             BinaryPrimitives.WriteInt64LittleEndian(t, get(r));
@@ -106,7 +94,7 @@ public sealed class RecordLayout<T> : IRecordLayout where T : class
         });
 
     public RecordLayout<T> F64(string name, Func<T, double> get, Action<T, double> set) =>
-        Add(new(name, WireKind.F64, 0), (r, b) => set(r, PKMAKER.get_Double(b)), set, (r, s) =>
+        Add(new(name, WireKind.F64, 0), (r, b) => set(r, PKMAKER.get_Double(b)), (r, s) =>
         {
             Span<byte> t = stackalloc byte[8];
             BinaryPrimitives.WriteDoubleLittleEndian(t, get(r));
@@ -121,7 +109,7 @@ public sealed class RecordLayout<T> : IRecordLayout where T : class
             char[] field = get(r);
             if (field == null || field.Length != units) set(r, PKMAKER.get_CharArray(b, new char[units]));
             else PKMAKER.get_CharArray(b, field);
-        }, get, (r, s) =>
+        }, (r, s) =>
         {
             char[] v = get(r);
             Span<byte> t = stackalloc byte[2];
@@ -132,7 +120,7 @@ public sealed class RecordLayout<T> : IRecordLayout where T : class
                 t[1] = (byte)(c >> 8);
                 s.Write(t);
             }
-        }, set);
+        });
 
     /// <summary>
     /// Reads the record's fields in order. A record whose bytes are all there is read straight from
@@ -141,43 +129,119 @@ public sealed class RecordLayout<T> : IRecordLayout where T : class
     public void Read(T record, ByteBuffer[] buffers)
     {
         var b = buffers[0];
-        if (b.GetDataSize() < Size)
+        int left = b.GetDataSize();
+        if (left >= Size && Direct() is { } direct && (uint)b._nPos + (uint)Size <= (uint)b._ArrayByte.Length)
         {
-            foreach (var read in _readers) read(record, buffers);
-            // A field that no longer fits reads as zero without taking its bytes; the record takes
-            // them all, so an overstated count stops here instead of reading the same bytes again.
-            b._nPos = b._nAddPos;
+            direct(record, b._ArrayByte, b._nPos);
+            b._nPos += Size;
             return;
         }
-        var plan = _plan ??= _steps.ToArray();
-        var bytes = new ReadOnlySpan<byte>(b._ArrayByte, b._nPos, Size);
-        for (int i = 0; i < plan.Length; i++)
+        foreach (var read in _readers) read(record, buffers);
+        // A field that no longer fits reads as zero without taking its bytes; the record takes
+        // them all, so an overstated count stops here instead of reading the same bytes again.
+        if (left < Size) b._nPos = b._nAddPos;
+    }
+
+    private Action<T, byte[], int>? Direct()
+    {
+        if (!_directMade)
         {
-            ref readonly Step st = ref plan[i];
-            var x = bytes[st.Offset..];
-            switch (st.Kind)
-            {
-                case WireKind.U8: Unsafe.As<Action<T, byte>>(st.Access)(record, x[0]); break;
-                case WireKind.Flag: Unsafe.As<Action<T, bool>>(st.Access)(record, x[0] != 0); break;
-                case WireKind.I16: Unsafe.As<Action<T, short>>(st.Access)(record, BinaryPrimitives.ReadInt16LittleEndian(x)); break;
-                case WireKind.I32: Unsafe.As<Action<T, int>>(st.Access)(record, BinaryPrimitives.ReadInt32LittleEndian(x)); break;
-                case WireKind.I64: Unsafe.As<Action<T, long>>(st.Access)(record, BinaryPrimitives.ReadInt64LittleEndian(x)); break;
-                case WireKind.F64: Unsafe.As<Action<T, double>>(st.Access)(record, BinaryPrimitives.ReadDoubleLittleEndian(x)); break;
-                default:
-                {
-                    // The record's own array is filled in place.
-                    char[] field = Unsafe.As<Func<T, char[]>>(st.Access)(record);
-                    if (field == null || field.Length != st.Units)
-                        Unsafe.As<Action<T, char[]>>(st.SetText!)(record, field = new char[st.Units]);
-                    if (BitConverter.IsLittleEndian)
-                        MemoryMarshal.Cast<byte, char>(x[..(st.Units * 2)]).CopyTo(field);
-                    else
-                        for (int k = 0; k < st.Units; k++) field[k] = (char)(x[2 * k] | (x[2 * k + 1] << 8));
-                    break;
-                }
-            }
+            _direct = MakeDirect();
+            _directMade = true;
         }
-        b._nPos += Size;
+        return _direct;
+    }
+
+    /// <summary>
+    /// A read of one whole record made for this table at its first use: every value stored straight
+    /// into the record's field of the same name, every text copied into the record's own array with
+    /// its fixed width. A list reply reads its rows with no call per field (a table walk with a setter
+    /// call per field cost about four times as much). Null where code cannot be made here, or a
+    /// field of the table is not a public field of that type: the field readers then read.
+    /// The caller has checked that the record's bytes lie inside the array.
+    /// </summary>
+    private Action<T, byte[], int>? MakeDirect()
+    {
+        if (!BitConverter.IsLittleEndian || !RuntimeFeature.IsDynamicCodeSupported) return null;
+        var method = new DynamicMethod("Read" + typeof(T).Name, null, new[] { typeof(T), typeof(byte[]), typeof(int) },
+            typeof(RecordLayout<T>).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var ensure = typeof(RecordLayout<T>).GetMethod(nameof(OwnText), BindingFlags.NonPublic | BindingFlags.Static)!;
+        int offset = 0;
+        foreach (var f in _fields)
+        {
+            var field = typeof(T).GetField(f.Name, BindingFlags.Public | BindingFlags.Instance);
+            Type type = f.Kind switch
+            {
+                WireKind.U8 => typeof(byte),
+                WireKind.Flag => typeof(bool),
+                WireKind.I16 => typeof(short),
+                WireKind.I32 => typeof(int),
+                WireKind.I64 => typeof(long),
+                WireKind.F64 => typeof(double),
+                _ => typeof(char[]),
+            };
+            if (field == null || field.FieldType != type || field.IsInitOnly) return null;
+            if (f.Kind == WireKind.Text)
+            {
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Ldflda, field);
+                il.Emit(OpCodes.Ldc_I4, f.Units);
+                il.Emit(OpCodes.Call, ensure);
+                if (f.Units == 0)
+                {
+                    il.Emit(OpCodes.Pop);
+                    continue;
+                }
+                il.Emit(OpCodes.Ldc_I4_0);
+                il.Emit(OpCodes.Ldelema, typeof(char));
+                Source(il, offset);
+                il.Emit(OpCodes.Ldc_I4, f.Units * 2);
+                il.Emit(OpCodes.Unaligned, (byte)1);
+                il.Emit(OpCodes.Cpblk);
+            }
+            else
+            {
+                il.Emit(OpCodes.Ldarg_0);
+                Source(il, offset);
+                if (f.Size > 1) il.Emit(OpCodes.Unaligned, (byte)1);
+                il.Emit(f.Kind switch
+                {
+                    WireKind.I16 => OpCodes.Ldind_I2,
+                    WireKind.I32 => OpCodes.Ldind_I4,
+                    WireKind.I64 => OpCodes.Ldind_I8,
+                    WireKind.F64 => OpCodes.Ldind_R8,
+                    _ => OpCodes.Ldind_U1,
+                });
+                if (f.Kind == WireKind.Flag)
+                {
+                    il.Emit(OpCodes.Ldc_I4_0);
+                    il.Emit(OpCodes.Cgt_Un);
+                }
+                il.Emit(OpCodes.Stfld, field);
+            }
+            offset += f.Size;
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<T, byte[], int>>();
+    }
+
+    // The address of the record's byte at offset: bytes[start + offset].
+    private static void Source(ILGenerator il, int offset)
+    {
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldarg_2);
+        il.Emit(OpCodes.Ldc_I4, offset);
+        il.Emit(OpCodes.Add);
+        il.Emit(OpCodes.Ldelema, typeof(byte));
+    }
+
+    // The record's own array is filled in place; it is made only when it is missing or of another width.
+    private static char[] OwnText(ref char[] field, int units)
+    {
+        char[] a = field;
+        if (a == null || a.Length != units) field = a = new char[units];
+        return a;
     }
 
     public void Write(T record, Stream output)

@@ -262,4 +262,41 @@ public sealed class FrameFuzzTests
             check.Invoke(null, new object[] { frame });
         }, iter: Iter, seed: null);
     }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_whole_record_reads_as_the_field_readers_read_it_one_field_at_a_time(string recordName)
+    {
+        var layout = ReplyRecords.All.Single(l => l.RecordType.Name == recordName);
+        var type = layout.RecordType;
+        // Some rows at any start in the array, with bytes before and after them.
+        var gen = Gen.Select(Gen.Int[1, 4], Gen.Int[0, 9], Gen.Int);
+        gen.Sample((rows, start, seed) =>
+        {
+            var bytes = new byte[start + rows * layout.Size + 5];
+            new Random(seed).NextBytes(bytes);
+            var record = new ByteBuffer();
+            var byField = new ByteBuffer();
+            Assert.True(record.View(bytes, start, rows * layout.Size));
+            Assert.True(byField.View(bytes, start, rows * layout.Size));
+            for (int i = 0; i < rows; i++)
+            {
+                var r = (IWireRecord)Activator.CreateInstance(type)!;
+                r.set(new[] { record });
+                var expected = layout.Fields.Select(f => f.Kind switch
+                {
+                    WireKind.U8 => (object)PKMAKER.get_Byte(new[] { byField }),
+                    WireKind.Flag => PKMAKER.get_Bool(new[] { byField }),
+                    WireKind.I16 => PKMAKER.get_short(new[] { byField }),
+                    WireKind.I32 => PKMAKER.get_Int(new[] { byField }),
+                    WireKind.I64 => PKMAKER.get_Long(new[] { byField }),
+                    WireKind.F64 => PKMAKER.get_Double(new[] { byField }),
+                    _ => new string(PKMAKER.get_CharArray(new[] { byField }, new char[f.Units])),
+                });
+                var got = layout.Fields.Select(f => type.GetField(f.Name)!.GetValue(r) is char[] a ? new string(a) : type.GetField(f.Name)!.GetValue(r));
+                Assert.Equal(expected, got);
+                Assert.Equal(byField._nPos, record._nPos);
+            }
+        }, iter: Iter, seed: null);
+    }
 }
