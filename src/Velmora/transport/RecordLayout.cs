@@ -156,7 +156,7 @@ public sealed class RecordLayout<T> : IRecordLayout where T : class
     /// A read of one whole record made for this table at its first use: every value stored straight
     /// into the record's field of the same name, every text copied into the record's own array with
     /// its fixed width. A list reply reads its rows with no call per field (a table walk with a setter
-    /// call per field cost about four times as much). Null where code cannot be made here, or a
+    /// call per field and texts of a width known only at run time took more than twice as long). Null where code cannot be made here, or a
     /// field of the table is not a public field of that type: the field readers then read.
     /// The caller has checked that the record's bytes lie inside the array.
     /// </summary>
