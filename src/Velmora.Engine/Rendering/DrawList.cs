@@ -23,6 +23,7 @@ public sealed class DrawList : IRenderer
 
     private Call[] _calls = new Call[512], _previous = new Call[512];
     private int _count, _previousCount = -1;
+    private bool _recorded, _hasPrevious;
 
     /// <summary>Calls recorded in the last frame.</summary>
     public int Count => _count;
@@ -39,6 +40,8 @@ public sealed class DrawList : IRenderer
 
     public void BeginFrame()
     {
+        _hasPrevious = _recorded;
+        _recorded = true;
         (_calls, _previous) = (_previous, _calls);
         _previousCount = _count;
         _count = 0;
@@ -115,7 +118,7 @@ public sealed class DrawList : IRenderer
     // between cover, in either frame: a sprite that moved leaves its old place and takes its new one.
     private RectF? FindChangedArea()
     {
-        if (_previousCount < 0) return null;
+        if (!_hasPrevious) return null;
         int head = 0, shorter = Math.Min(_count, _previousCount);
         while (head < shorter && Same(_calls[head], _previous[head])) head++;
         int tail = 0;
@@ -123,9 +126,15 @@ public sealed class DrawList : IRenderer
         var area = new AreaBuilder();
         if (!area.Add(_calls, head, _count - tail, _clipsNow)) return null;
         if (!area.Add(_previous, head, _previousCount - tail, _clipsBefore)) return null;
+        // The shared calls at the end run under the clips open before them: where a clip differs,
+        // what those calls show may differ anywhere either clip lets through.
         if (_clipsNow.Count != _clipsBefore.Count) return null;
         for (int i = 0; i < _clipsNow.Count; i++)
-            if (_clipsNow[i] != _clipsBefore[i]) return null;
+        {
+            if (_clipsNow[i] == _clipsBefore[i]) continue;
+            area.Include(_clipsNow[i], null);
+            area.Include(_clipsBefore[i], null);
+        }
         return area.Bounds;
     }
 
@@ -173,7 +182,7 @@ public sealed class DrawList : IRenderer
             return true;
         }
 
-        private void Include(RectF r, RectF? clip)
+        public void Include(RectF r, RectF? clip)
         {
             r = new RectF(r.X - Margin, r.Y - Margin, r.Width + 2 * Margin, r.Height + 2 * Margin);
             if (clip is { } c)
