@@ -216,7 +216,10 @@ public sealed class DrawList : IRenderer
                     // (the widest scripts, icons and the box of a missing glyph included) and within a
                     // few em of height (ascent, descent, accents).
                     float em = Math.Max(1, c.PixelSize);
-                    int units = c.Text?.Length ?? 0;
+                    string text = c.Text ?? "";
+                    // a run that breaks its line is not bounded here: whatever its clip shows
+                    if (text.Contains('\n') || text.Contains('\r')) return new RectF(-1e7f, -1e7f, 2e7f, 2e7f);
+                    int units = text.Length;
                     return new RectF(c.Rect.X - em, c.Rect.Y - em, units * em * 1.5f + 2 * em, 3 * em);
                 default:
                     return c.Rect;

@@ -55,6 +55,8 @@ public class DrawListAreaTests
         // a frame with more calls than the last one: the calls after the new ones still match
         { "an item came into the strip", d => Hub(d, -300, items: 1), d => Hub(d, -300, items: 2),
             new RectF(388 - 2, 1150 - 2, 704 + 2 - 386, 110 + 4) },
+        { "a run with a line break: all its clip shows", d => Hub(d, 16), d => Hub(d, 16, "겨울\n출석"),
+            new RectF(16 - 2, 1150 - 2, 688 + 4, 110 + 4) },
         { "a clip moved: everything either clip showed", d => { d.PushClip(new RectF(0, 0, 100, 100)); d.DrawSprite(Quad(0, 0, 720, 1280)); d.PopClip(); },
             d => { d.PushClip(new RectF(50, 200, 100, 100)); d.DrawSprite(Quad(0, 0, 720, 1280)); d.PopClip(); },
             new RectF(-2, -2, 154, 304) },
