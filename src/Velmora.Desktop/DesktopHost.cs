@@ -15,7 +15,8 @@ namespace Velmora.Desktop;
 /// frames a second with vsync off, the 720 x 1280 layout scaled into the window with
 /// letterboxing, the mouse as touch, the wheel, the keyboard, committed and composing text from the
 /// input method and Escape as the back key, all read from the window's events (<see cref="SdlInputQueue"/>).
-/// The window is drawn only when its picture changed, never while minimised, and the loop sleeps
+/// The window is drawn only when its picture changed (and then only the part that changed, into a
+/// picture kept between frames that is copied to the window whole), never while minimised, and the loop sleeps
 /// until the next step is due. Tests construct it, run frames with <see cref="RunFrames"/> and take
 /// <see cref="Capture"/>s.
 /// </summary>
