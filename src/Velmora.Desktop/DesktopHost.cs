@@ -15,7 +15,8 @@ namespace Velmora.Desktop;
 /// frames a second with vsync off, the 720 x 1280 layout scaled into the window with
 /// letterboxing, the mouse as touch, the wheel, the keyboard, committed and composing text from the
 /// input method and Escape as the back key, all read from the window's events (<see cref="SdlInputQueue"/>).
-/// The window is drawn only when its picture changed, never while minimised, and the loop sleeps
+/// The window is drawn only when its picture changed (and then only the part that changed, into a
+/// picture kept between frames that is copied to the window whole), never while minimised, and the loop sleeps
 /// until the next step is due. Tests construct it, run frames with <see cref="RunFrames"/> and take
 /// <see cref="Capture"/>s.
 /// </summary>
@@ -40,6 +41,14 @@ public class DesktopHost : Game
     private readonly FramePacer _pacer = new(1.0 / cScreenManager.TargetFrameRate);
     private bool _pictureStale = true;
     private int _texturesSeen = -1;
+    // The window's picture is kept between drawn frames, so a frame draws again only the part of it
+    // that changed: a small move under stacked popups (each with its full-screen shade) then costs
+    // the fill of that part, not of every layer over the whole window. The kept picture is copied to
+    // the window whole each drawn frame.
+    private RenderTarget2D? _picture;
+    private bool _redrawAll = true;
+    private bool _anyChange;
+    private RectF _changedArea;
 
     public DesktopHost(HostOptions? options = null)
     {
@@ -143,7 +152,7 @@ public class DesktopHost : Game
 
     private void FitLayoutToWindow()
     {
-        _pictureStale = true;
+        StaleAll();
         if (_runtime is null)
             return;
         var pp = GraphicsDevice.PresentationParameters;
@@ -204,15 +213,61 @@ public class DesktopHost : Game
         if (stepped)
         {
             Runtime.Draw();
-            _pictureStale |= _drawList.Changed;
+            if (_drawList.Changed)
+                NoteChange(_drawList.ChangedArea);
         }
-        _pictureStale |= Sdl.TakeWindowChanged();
+        if (Sdl.TakeWindowChanged())
+            StaleAll();
         int textures = RuntimeTextures.Changes;
-        _pictureStale |= textures != _texturesSeen;
+        if (textures != _texturesSeen)
+            StaleAll();
         _texturesSeen = textures;
         if (_captureNext)
             return true;
         return _pictureStale && !_minimized;
+    }
+
+    // Steps between two drawn frames add up what they changed.
+    private void NoteChange(RectF? area)
+    {
+        _pictureStale = true;
+        if (area is not { } a)
+        {
+            _redrawAll = true;
+            return;
+        }
+        if (a.IsEmpty)
+            return;
+        if (!_anyChange)
+        {
+            _changedArea = a;
+            _anyChange = true;
+            return;
+        }
+        float x0 = MathF.Min(_changedArea.X, a.X), y0 = MathF.Min(_changedArea.Y, a.Y);
+        float x1 = MathF.Max(_changedArea.Right, a.Right), y1 = MathF.Max(_changedArea.Top, a.Top);
+        _changedArea = new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // The window was exposed, resized or refocused, or a picture it shows changed: all of it is drawn again.
+    private void StaleAll()
+    {
+        _pictureStale = true;
+        _redrawAll = true;
+    }
+
+    /// <summary>The window pixels the next drawn frame draws again (all of them after a window event).</summary>
+    private Rectangle AreaToDraw(Rectangle window, UIRoot root)
+    {
+        if (_redrawAll)
+            return window;
+        if (!_anyChange)
+            return Rectangle.Empty;
+        float s = root.Scale;
+        var a = _changedArea;
+        int x0 = (int)MathF.Floor(a.X * s + root.ScreenOffsetX) - 1, y0 = (int)MathF.Floor(a.Y * s + root.ScreenOffsetY) - 1;
+        int x1 = (int)MathF.Ceiling(a.Right * s + root.ScreenOffsetX) + 1, y1 = (int)MathF.Ceiling(a.Top * s + root.ScreenOffsetY) + 1;
+        return Rectangle.Intersect(window, new Rectangle(x0, y0, x1 - x0, y1 - y0));
     }
 
     // Sleeps until the next step is due, so the loop wakes once a step.
@@ -245,13 +300,32 @@ public class DesktopHost : Game
     protected override void Draw(GameTime gameTime)
     {
         var device = GraphicsDevice;
-        device.Clear(Color.Black);
         var root = Runtime.Root;
         var renderer = Renderer;
-        renderer.TextScale = root.Scale;
-        renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
-        _drawList.ReplayTo(renderer);
+        var size = device.PresentationParameters;
+        if (_picture is null || _picture.Width != size.BackBufferWidth || _picture.Height != size.BackBufferHeight)
+        {
+            _picture?.Dispose();
+            _picture = new RenderTarget2D(device, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color,
+                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _redrawAll = true;
+        }
+        var area = AreaToDraw(new Rectangle(0, 0, _picture.Width, _picture.Height), root);
+        device.SetRenderTarget(_picture);
+        if (area.Width > 0 && area.Height > 0)
+        {
+            renderer.Area = area;
+            renderer.ClearArea(area);
+            renderer.TextScale = root.Scale;
+            renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
+            _drawList.ReplayTo(renderer);
+            renderer.Area = null;
+        }
+        device.SetRenderTarget(null);
+        renderer.Copy(_picture);
         _pictureStale = false;
+        _redrawAll = false;
+        _anyChange = false;
 
         if (_captureNext)
         {
@@ -298,6 +372,9 @@ public class DesktopHost : Game
         _captureNext = true;
     }
 
+    /// <summary>Makes the next drawn frame draw the whole window again, not only what changed (tests compare the two).</summary>
+    public void DrawWholeWindowNext() => StaleAll();
+
     /// <summary>Draws one more frame and returns what the window showed.</summary>
     public ScreenCapture Capture()
     {
@@ -328,6 +405,8 @@ public class DesktopHost : Game
         _input?.Dispose();
         _input = null;
         _renderer?.Dispose();
+        _picture?.Dispose();
+        _picture = null;
         base.UnloadContent();
     }
 }

@@ -93,6 +93,30 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public SpriteFontBase Font(bool bold, float size) => (bold ? _bold : _regular).GetFont(size);
 
+    /// <summary>
+    /// Window pixels that drawing is limited to (every clip is cut to it), when only part of a kept
+    /// picture is drawn again; null for the whole target.
+    /// </summary>
+    public Rectangle? Area { get; set; }
+
+    /// <summary>Fills <paramref name="area"/> (window pixels) with opaque black, as a cleared window starts.</summary>
+    public void ClearArea(Rectangle area)
+    {
+        Begin(Matrix.Identity);
+        _batch.Draw(Texture, new Vector2(area.X, area.Y), White, Color.Black, 0f, Vector2.Zero,
+            new Vector2(area.Width / (float)White.Width, area.Height / (float)White.Height), SpriteEffects.None, 0f);
+        End();
+    }
+
+    /// <summary>Puts a whole picture onto the target as it is, pixel for pixel.</summary>
+    public void Copy(Texture2D picture)
+    {
+        _device.ScissorRectangle = _device.Viewport.Bounds;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _scissor);
+        _batch.Draw(picture, Vector2.Zero, Color.White);
+        _batch.End();
+    }
+
     public void Begin(Matrix transform)
     {
         _transform = transform;
@@ -142,6 +166,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private void StartBatch(Rectangle? clip, bool sharpPixels = false)
     {
         var bounds = _device.Viewport.Bounds;
+        if (Area is { } area)
+            bounds = Rectangle.Intersect(bounds, area);
         _device.ScissorRectangle = clip is { } c ? Rectangle.Intersect(c, bounds) : bounds;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sharpPixels ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None,
             _scissor, null, _transform);

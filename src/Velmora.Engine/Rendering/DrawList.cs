@@ -23,6 +23,7 @@ public sealed class DrawList : IRenderer
 
     private Call[] _calls = new Call[512], _previous = new Call[512];
     private int _count, _previousCount = -1;
+    private bool _recorded, _hasPrevious;
 
     /// <summary>Calls recorded in the last frame.</summary>
     public int Count => _count;
@@ -30,14 +31,27 @@ public sealed class DrawList : IRenderer
     /// <summary>True when the last recorded frame differs from the one before it (always true for the first).</summary>
     public bool Changed { get; private set; } = true;
 
+    /// <summary>
+    /// Where the last recorded frame differs from the one before it, in draw space, when <see cref="Changed"/>:
+    /// every pixel outside it shows the same as before. Null when that cannot be bounded (the first frame,
+    /// clips that no longer pair up), which means the whole window. Empty when nothing changed.
+    /// </summary>
+    public RectF? ChangedArea { get; private set; }
+
     public void BeginFrame()
     {
+        _hasPrevious = _recorded;
+        _recorded = true;
         (_calls, _previous) = (_previous, _calls);
         _previousCount = _count;
         _count = 0;
     }
 
-    public void EndFrame() => Changed = !SameAsPrevious();
+    public void EndFrame()
+    {
+        Changed = !SameAsPrevious();
+        ChangedArea = Changed ? FindChangedArea() : default(RectF);
+    }
 
     /// <summary>Draws the last recorded frame through <paramref name="target"/>.</summary>
     public void ReplayTo(IRenderer target)
@@ -86,15 +100,131 @@ public sealed class DrawList : IRenderer
     {
         if (_count != _previousCount) return false;
         for (int i = 0; i < _count; i++)
-        {
-            ref readonly var a = ref _calls[i];
-            ref readonly var b = ref _previous[i];
-            if (a.Kind != b.Kind || a.Rect != b.Rect || a.Color != b.Color || a.Style != b.Style || a.PixelSize != b.PixelSize
-                || !string.Equals(a.Text, b.Text, StringComparison.Ordinal))
-                return false;
-            if (a.Kind == Kind.Sprite && !SameQuad(a.Quad, b.Quad)) return false;
-        }
+            if (!Same(_calls[i], _previous[i])) return false;
         return true;
+    }
+
+    private static bool Same(in Call a, in Call b)
+    {
+        if (a.Kind != b.Kind || a.Rect != b.Rect || a.Color != b.Color || a.Style != b.Style || a.PixelSize != b.PixelSize
+            || !string.Equals(a.Text, b.Text, StringComparison.Ordinal))
+            return false;
+        return a.Kind != Kind.Sprite || SameQuad(a.Quad, b.Quad);
+    }
+
+    // The calls that both frames share from the start and from the end draw the same pixels in both
+    // (the ones in front are drawn the same over whatever changed below them), provided the calls at
+    // the end run under the same clips in both frames. What changed lies within what the calls in
+    // between cover, in either frame: a sprite that moved leaves its old place and takes its new one.
+    private RectF? FindChangedArea()
+    {
+        if (!_hasPrevious) return null;
+        int head = 0, shorter = Math.Min(_count, _previousCount);
+        while (head < shorter && Same(_calls[head], _previous[head])) head++;
+        int tail = 0;
+        while (tail < shorter - head && Same(_calls[_count - 1 - tail], _previous[_previousCount - 1 - tail])) tail++;
+        var area = new AreaBuilder();
+        if (!area.Add(_calls, head, _count - tail, _clipsNow)) return null;
+        if (!area.Add(_previous, head, _previousCount - tail, _clipsBefore)) return null;
+        // The shared calls at the end run under the clips open before them: where a clip differs,
+        // what those calls show may differ anywhere either clip lets through.
+        if (_clipsNow.Count != _clipsBefore.Count) return null;
+        for (int i = 0; i < _clipsNow.Count; i++)
+        {
+            if (_clipsNow[i] == _clipsBefore[i]) continue;
+            area.Include(_clipsNow[i], null);
+            area.Include(_clipsBefore[i], null);
+        }
+        return area.Bounds;
+    }
+
+    // The clips open where the shared calls at the end begin, in each frame (kept, so a changed frame allocates nothing).
+    private readonly List<RectF> _clipsNow = new(), _clipsBefore = new();
+
+    // Margin around each call's rectangle in draw space: filtering reaches a little past a quad's
+    // edges, and the host rounds to whole pixels.
+    private const float Margin = 2f;
+
+    private struct AreaBuilder
+    {
+        private bool _any;
+        private float _x0, _y0, _x1, _y1;
+
+        public readonly RectF Bounds => _any ? new RectF(_x0, _y0, _x1 - _x0, _y1 - _y0) : default;
+
+        /// <summary>
+        /// Adds what calls [from, to) of a frame cover, each within the clip it runs under; gives the clips
+        /// still open after call to - 1. False when the clips do not pair up.
+        /// </summary>
+        public bool Add(Call[] calls, int from, int to, List<RectF> openClips)
+        {
+            openClips.Clear();
+            for (int i = 0; i < to; i++)
+            {
+                ref readonly var c = ref calls[i];
+                RectF? clip = openClips.Count > 0 ? openClips[^1] : null;
+                switch (c.Kind)
+                {
+                    case Kind.PushClip:
+                        // A clip that came, went or moved changes what shows of the calls under it.
+                        if (i >= from) Include(c.Rect, clip);
+                        openClips.Add(clip is { } outer ? outer.Intersect(c.Rect) : c.Rect);
+                        continue;
+                    case Kind.PopClip:
+                        if (openClips.Count == 0) return false;
+                        if (i >= from) Include(openClips[^1], null);
+                        openClips.RemoveAt(openClips.Count - 1);
+                        continue;
+                }
+                if (i < from) continue;
+                Include(Cover(c), clip);
+            }
+            return true;
+        }
+
+        public void Include(RectF r, RectF? clip)
+        {
+            r = new RectF(r.X - Margin, r.Y - Margin, r.Width + 2 * Margin, r.Height + 2 * Margin);
+            if (clip is { } c)
+            {
+                c = new RectF(c.X - Margin, c.Y - Margin, c.Width + 2 * Margin, c.Height + 2 * Margin);
+                r = r.Intersect(c);
+            }
+            if (r.IsEmpty) return;
+            if (!_any)
+            {
+                (_x0, _y0, _x1, _y1, _any) = (r.X, r.Y, r.Right, r.Top, true);
+                return;
+            }
+            _x0 = MathF.Min(_x0, r.X); _y0 = MathF.Min(_y0, r.Y);
+            _x1 = MathF.Max(_x1, r.Right); _y1 = MathF.Max(_y1, r.Top);
+        }
+
+        // What one call can touch.
+        private static RectF Cover(in Call c)
+        {
+            switch (c.Kind)
+            {
+                case Kind.Sprite:
+                    var r = c.Quad.Rect;
+                    if (c.Quad.Rotation == 0f) return r;
+                    // turned about its centre: within the circle through its corners
+                    float d = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height);
+                    return RectF.FromCenter(r.CenterX, r.CenterY, d, d);
+                case Kind.Text:
+                    // A run is one line starting at (x, y); its glyphs stay well within 1.5 em each
+                    // (the widest scripts, icons and the box of a missing glyph included) and within a
+                    // few em of height (ascent, descent, accents).
+                    float em = Math.Max(1, c.PixelSize);
+                    string text = c.Text ?? "";
+                    // a run that breaks its line is not bounded here: whatever its clip shows
+                    if (text.Contains('\n') || text.Contains('\r')) return new RectF(-1e7f, -1e7f, 2e7f, 2e7f);
+                    int units = text.Length;
+                    return new RectF(c.Rect.X - em, c.Rect.Y - em, units * em * 1.5f + 2 * em, 3 * em);
+                default:
+                    return c.Rect;
+            }
+        }
     }
 
     private static bool SameQuad(in SpriteQuad a, in SpriteQuad b) =>

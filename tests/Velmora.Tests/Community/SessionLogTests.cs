@@ -231,7 +231,8 @@ public sealed class SessionLogTests
         // A chat line, a whisper and a group joined with its password.
         w.Until(() => cGlobalInfos.bFirstChatSeverData);
         w.Home.Press(HubButtons.Find("On_chat"));
-        w.Frames(3);
+        // The overlay of a request still out (the payment's balance refresh, say) takes the clicks.
+        w.Settle();
         var zone = cChatZone.g_Instance!;
         w.Type(zone.input_Chat, ChatLine);
         w.Click(zone.btn_Send);
