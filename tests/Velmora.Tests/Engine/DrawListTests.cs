@@ -77,8 +77,6 @@ public class DrawListTests
         kit.Frames(40); // a whole blink first: what runs only once in a process runs here
         Assert.True(list.Count > 100, "the page really draws");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        kit.Frames(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        IdleFrameAllocationTests.AssertAllocatesNothing(() => kit.Frames(100));
     }
 }
