@@ -110,6 +110,7 @@ public sealed class Chating : Node
             float rowTop = origin + row.LocalPosition.Y;
             float rowBottom = rowTop - row.spr_touch.Height;
             row.Culled = rowBottom > top || rowTop < bottom;
+            if (!row.Culled) row.Tick();
         }
     }
 

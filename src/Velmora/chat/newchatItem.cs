@@ -194,7 +194,11 @@ public sealed class newchatItem : Node
 
     public void ItemDestroy() => Destroy();
 
-    public override void Update()
+    /// <summary>
+    /// The row's frame: its list calls it for the rows in view, so a row has no per-frame work of its
+    /// own and adding or dropping one leaves the runtime's update list alone.
+    /// </summary>
+    internal void Tick()
     {
         if (!_started)
         {
