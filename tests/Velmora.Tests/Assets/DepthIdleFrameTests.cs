@@ -35,8 +35,6 @@ public sealed class DepthIdleFrameTests
         }
         d.W.Settle();
         d.W.Runtime.Run(35 * 6, LobbyWorld.Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        d.W.Runtime.Run(35, LobbyWorld.Dt);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Velmora.Tests.Engine.IdleFrameAllocationTests.AssertAllocatesNothing(() => d.W.Runtime.Run(35, LobbyWorld.Dt));
     }
 }

@@ -25,8 +25,6 @@ public sealed class HubPageIdleAllocationTests : IDisposable
         _w.Settle();
         Assert.NotEmpty(_w.Stack.lPanel); // the page is open, not refused
         _w.Runtime.Run(35 * 6, LobbyWorld.Dt); // warm
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _w.Runtime.Run(35, LobbyWorld.Dt);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Velmora.Tests.Engine.IdleFrameAllocationTests.AssertAllocatesNothing(() => _w.Runtime.Run(35, LobbyWorld.Dt));
     }
 }

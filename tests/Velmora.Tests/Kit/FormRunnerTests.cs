@@ -215,9 +215,7 @@ public sealed class FormRunnerTests : IDisposable
     {
         Fill("ab", "hello");
         _x.W.Runtime.Run(70, Velmora.Tests.Frame.FrameWorld.Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _x.W.Runtime.Run(35, Velmora.Tests.Frame.FrameWorld.Dt);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Velmora.Tests.Engine.IdleFrameAllocationTests.AssertAllocatesNothing(() => _x.W.Runtime.Run(35, Velmora.Tests.Frame.FrameWorld.Dt));
     }
 
     [Fact]

@@ -18,8 +18,6 @@ public sealed class MailboxIdleTests : IDisposable
         _w.Home.RunOperation(operation);
         _w.Settle();
         _w.Runtime.Run(35 * 6, LobbyWorld.Dt); // warm
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _w.Runtime.Run(35, LobbyWorld.Dt);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Velmora.Tests.Engine.IdleFrameAllocationTests.AssertAllocatesNothing(() => _w.Runtime.Run(35, LobbyWorld.Dt));
     }
 }

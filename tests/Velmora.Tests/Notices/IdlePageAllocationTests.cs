@@ -21,9 +21,7 @@ public sealed class IdlePageAllocationTests : IDisposable
         _w.Settle();
         P_EMERGNCY_CHECK.g_Instance!.NoticeMove(new string('가', 40));
         _w.Runtime.Run(35, LobbyWorld.Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _w.Runtime.Run(35, LobbyWorld.Dt);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Velmora.Tests.Engine.IdleFrameAllocationTests.AssertAllocatesNothing(() => _w.Runtime.Run(35, LobbyWorld.Dt));
         Assert.True(P_EMERGNCY_CHECK.g_Instance!.Notice);
     }
 }
