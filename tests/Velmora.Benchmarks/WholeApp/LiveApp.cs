@@ -56,20 +56,29 @@ public sealed class LiveApp : IDisposable
         CheckInGate.Reset();
         AppSettings.Current = new AppSettings { GatewayPort = Servers.Gateway.Port };
         Runtime = AppScenes.CreateRuntime(renderer ?? new RecordingRenderer());
-        AppScenes.Start(Runtime, AppScenes.Login);
-        Frames(2);
+        LogInFromLoginScene(Runtime, id, password, n => Frames(n), Until);
+    }
 
+    /// <summary>
+    /// Starts "Login" on <paramref name="runtime"/>, logs in with the given ID and password and steps
+    /// until the hub is settled: the balances answered, the overlay gone, the chat link logged in
+    /// with its backlog taken (or closed), since the chat's requests share the overlay.
+    /// </summary>
+    public static void LogInFromLoginScene(Runtime runtime, string id, string password, Action<int> frames, Action<Func<bool>> until)
+    {
+        AppScenes.Start(runtime, AppScenes.Login);
+        frames(2);
         var login = cLoginManager.g_Instance!;
         login.input_Id.Value = id;
         login.input_Pwd.Value = password;
         login.OnLogin();
-        Until(() => Runtime.CurrentScene == AppScenes.Lobby && P_HOME.g_Instance != null);
-        Frames(2);
-        Until(() => cGlobalInfos.fRimoPrice != 0f && !Loading.IsShowing);
-        // The chat link logs in and takes its backlog; its requests share the overlay.
-        Until(() => !Loading.IsShowing
+        until(() => runtime.CurrentScene == AppScenes.Lobby && P_HOME.g_Instance != null);
+        frames(2);
+        var loading = PANEL_Loading.GetInstance()!;
+        until(() => cGlobalInfos.fRimoPrice != 0f && !loading.IsShowing);
+        until(() => !loading.IsShowing
             && (cGlobalInfos.bFirstChatSeverData || !(PORTLINESOCKET_CHAT.g_Instance?.Connected ?? false)));
-        Frames(2);
+        frames(2);
     }
 
     public P_HOME Home => P_HOME.g_Instance!;

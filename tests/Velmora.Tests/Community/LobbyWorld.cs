@@ -62,21 +62,7 @@ public sealed class LobbyWorld : IDisposable
         AppSettings.Current = new AppSettings { GatewayPort = Servers.Gateway.Port };
         Config.setInt(CONFIGIDX.COUNTRY, country); // the language saved by an earlier run
         Runtime = AppScenes.CreateRuntime(Renderer, s_metrics.Value);
-        AppScenes.Start(Runtime, AppScenes.Login);
-        Frames(2);
-
-        var login = cLoginManager.g_Instance!;
-        login.input_Id.Value = id;
-        login.input_Pwd.Value = password;
-        login.OnLogin();
-        Until(() => Runtime.CurrentScene == AppScenes.Lobby && P_HOME.g_Instance != null);
-        Frames(2);
-        Until(() => cGlobalInfos.fRimoPrice != 0f && !Loading.IsShowing);
-        // The hub's chat link logs in and takes its backlog meanwhile; its requests share the
-        // overlay, so the tests start once it is quiet (logged in, or closed).
-        Until(() => !Loading.IsShowing
-            && (cGlobalInfos.bFirstChatSeverData || !(PORTLINESOCKET_CHAT.g_Instance?.Connected ?? false)));
-        Frames(2);
+        Velmora.Benchmarks.LiveApp.LogInFromLoginScene(Runtime, id, password, n => Frames(n), Until);
     }
 
     /// <summary>Focuses an input by pressing where it is drawn and types committed text into it (in place of its text).</summary>
