@@ -2,7 +2,8 @@ namespace Velmora.Engine.Widgets;
 
 /// <summary>
 /// N toggles of which exactly one is selected. A click on another tab selects it, gives every tab its
-/// look and raises <see cref="Changed"/> once; a click on the selected tab does nothing. Pages put their
+/// look and raises <see cref="Changed"/> once; a click on the selected tab changes nothing and raises
+/// <see cref="PressedAgain"/> (a page that reloads its list on that listens; others ignore it). Pages put their
 /// tabs' looks in <see cref="ApplyLook"/> (sprites, caption colours, sizes, depths), or use the caption
 /// colours here.
 /// </summary>
@@ -26,7 +27,7 @@ public sealed class TabStrip
             tab.Group = group;
             tab.OptionCanBeNone = false;
             tab.SetSilently(false);
-            tab.Click += () => Select(index);
+            tab.Click += () => Press(index);
         }
     }
 
@@ -37,6 +38,9 @@ public sealed class TabStrip
 
     /// <summary>Raised with the new index when the selection changes (not when the selected tab is chosen again).</summary>
     public event Action<int>? Changed;
+
+    /// <summary>Raised with the index when a member clicks the tab that is already selected.</summary>
+    public event Action<int>? PressedAgain;
 
     /// <summary>Gives tab <c>index</c> its selected (true) or other look; runs for every tab on each change.</summary>
     public Action<Toggle, int, bool>? ApplyLook { get; set; }
@@ -52,6 +56,17 @@ public sealed class TabStrip
 
     /// <summary>Selects a tab and gives the looks without raising <see cref="Changed"/> (a page opening on its first tab).</summary>
     public bool SelectSilently(int index) => Select(index, notify: false);
+
+    private void Press(int index)
+    {
+        if (index == _selected)
+        {
+            SyncValues();
+            PressedAgain?.Invoke(index);
+            return;
+        }
+        Select(index);
+    }
 
     private bool Select(int index, bool notify)
     {

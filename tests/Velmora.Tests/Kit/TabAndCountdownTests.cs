@@ -32,16 +32,18 @@ public class TabAndCountdownTests
     {
         var (kit, strip, tabs) = Strip();
         var changes = new List<int>();
-        var looks = new List<string>();
+        var again = new List<int>();
         strip.Changed += changes.Add;
+        strip.PressedAgain += again.Add;
         strip.ApplyLook = (t, i, on) => t.NormalSprite = on ? "box" : "btn";
         strip.SelectSilently(0);
 
         kit.Click(tabs[2]);
-        kit.Click(tabs[2]); // the selected tab again: nothing
+        kit.Click(tabs[2]); // the selected tab again: no change, only "pressed again"
         kit.Click(tabs[1]);
 
         Assert.Equal(new[] { 2, 1 }, changes);
+        Assert.Equal(new[] { 2 }, again);
         Assert.Equal(1, strip.Selected);
         Assert.Equal(new[] { false, true, false }, tabs.Select(t => t.Value));
         Assert.Equal(new[] { "btn", "box", "btn" }, tabs.Select(t => t.NormalSprite));
