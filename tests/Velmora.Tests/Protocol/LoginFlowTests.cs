@@ -156,6 +156,25 @@ public sealed class LoginFlowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(3, LTEXTUIIDX.LOGIN_ERROR3)]
+    [InlineData(6, LTEXTUIIDX.LOGIN_ERROR6)]
+    [InlineData(250, LTEXTUIIDX.P_SEVERMSG250)]
+    public void A_refusal_the_server_closes_the_link_right_after_is_still_shown(byte result, LTEXTUIIDX message)
+    {
+        _x.FillLogin("velmora", "demo1234");
+        _x.Servers.Main.QueueReplyThenClose("100000", ServerReply.Text("100000", result, ""));
+
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.W.Msg.IsOpen, frameLimit: 200));
+        _x.W.Frames(3);
+
+        Assert.Equal(LTEXTUI.get(message), _x.W.Msg.lb_Msg.Text);
+        Assert.False(_x.Main.Connected);
+        Assert.True(_x.Login.btn_Login.IsEnabled);
+        Assert.False(_x.W.Loading.IsShowing);
+    }
+
+    [Theory]
     [InlineData("abc|1|1|w|0|e|p|")]      // member number is not a number
     [InlineData("5|1|1|w|0|")]            // no e-mail or API password field
     [InlineData("5|1|70000|w|0|e|p|")]    // class does not fit 16 bits
