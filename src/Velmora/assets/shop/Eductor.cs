@@ -40,7 +40,7 @@ public sealed class Eductor : Page<Eductor>, IEductorView
     public Eductor() : base("Eductor", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
     {
         PageLook.Block(p_Pop, "spr_Back", "box_bg", 640, 960, 0, -60, Color.White, 1);
-        lb_Title = PageLook.Text(p_Pop, "lb_Title", "", 30, HubLook.Text, 0, 370, 580, 44, true, TextAlignment.Center, 2);
+        lb_Title = PageLook.Text(p_Pop, "lb_Title", "", 30, HubLook.Text, 0, 360, 580, 44, true, TextAlignment.Center, 2);
         spr_Effect = PageLook.Block(p_Pop, "spr_Effect", ShopLook.Disc, 400, 400, 0, 130, Color.White, 2);
         spr_Eductor = PageLook.Block(p_Pop, "spr_Eductor", ShopLook.Framed, 260, 300, 0, 120, Color.White, 3);
         btn_Start = PageLook.Place(p_Pop.Add(new Button("btn_Start", ShopLook.Tile) { Width = 36, Height = 150, Depth = 4 }), 180, 150);

@@ -33,7 +33,8 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
     public P_SILVERCHANGE() : base("P_SILVERCHANGE", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
     {
         PageLook.Block(p_Pop, "spr_Back", "box_bg", 640, 700, 0, 0, Color.White, 1);
-        lb_silvertitle = PageLook.Text(p_Pop, "lb_silvertitle", "", 30, HubLook.Text, 0, 300, 580, 44, true, TextAlignment.Center, 2);
+        // the box's face starts 20 under its sprite's top (330): the title keeps a margin under it
+        lb_silvertitle = PageLook.Text(p_Pop, "lb_silvertitle", "", 30, HubLook.Text, 0, 280, 580, 44, true, TextAlignment.Center, 2);
         spr_rimo = PageLook.Block(p_Pop, "spr_rimo", ShopLook.Disc, 56, 56, -250, 190, Color.White, 2);
         lb_rimo = PageLook.Text(p_Pop, "lb_rimo", "", 26, HubLook.Text, -120, 190, 180, 40, true, TextAlignment.Left, 2);
         lb_consumption = PageLook.Text(p_Pop, "lb_consumption", "", 22, HubLook.Secondary, 150, 190, 280, 36, false, TextAlignment.Right, 2);

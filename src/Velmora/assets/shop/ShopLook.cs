@@ -16,6 +16,8 @@ public static class ShopLook
 
     public static readonly Color OwnedSlot = new(36 / 255f, 92 / 255f, 114 / 255f);
     public static readonly Color BuyableSlot = new(73 / 255f, 184 / 255f, 229 / 255f);
+    /// <summary>The caption on the light sky-blue buyable slot: deep navy, as white would not read on it.</summary>
+    public static readonly Color BuyableCaption = new(14 / 255f, 42 / 255f, 61 / 255f);
 
     private static readonly Dictionary<string, (string Sprite, uint Tint)> s_pictures = Build();
 
