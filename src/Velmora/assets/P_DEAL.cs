@@ -326,13 +326,13 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 12, Depth = 207 };
         var tap = HubLook.Area(row, "btn_row", 680, (int)RowHeight - 12, 0, 0, 208);
         tap.Click += () => DEALOBJ_OnBtn(row);
-        row.lbmymany = TradingLook.Left(row, "lbmymany", "", 28, HubLook.Text, -320, 26, 380, bold: true, depth: 209);
+        row.lbmymany = TradingLook.Left(row, "lbmymany", "", 28, HubLook.Text, -306, 26, 380, bold: true, depth: 209);
         row.lbmymany.Plain = true;
-        row.lbtakemany = TradingLook.Right(row, "lbtakemany", "", 28, HubLook.Brand, 320, 26, 260, bold: true, depth: 209);
+        row.lbtakemany = TradingLook.Right(row, "lbtakemany", "", 28, HubLook.Brand, 306, 26, 260, bold: true, depth: 209);
         row.lbtakemany.Plain = true;
-        row.lbID = TradingLook.Left(row, "lbID", "", 22, HubLook.Secondary, -320, -26, 300, depth: 209);
+        row.lbID = TradingLook.Left(row, "lbID", "", 22, HubLook.Secondary, -306, -26, 300, depth: 209);
         row.lbID.Plain = true;
-        row.lbtime = TradingLook.Right(row, "lbtime", "", 22, HubLook.Secondary, 320, -26, 300, depth: 209);
+        row.lbtime = TradingLook.Right(row, "lbtime", "", 22, HubLook.Secondary, 306, -26, 300, depth: 209);
         row.lbtime.Plain = true;
 
         // The button strips take the row's lower line only: the amount and the price above them

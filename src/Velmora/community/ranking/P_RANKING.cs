@@ -34,7 +34,8 @@ public sealed class Rankingobj
         lbrank = PageLook.Text(Node, "lbrank", "", 30, HubLook.Brand, -280, 0, 90, 44, true, TextAlignment.Center, 203);
         lbId = PageLook.Text(Node, "lbId", "", 26, HubLook.Text, -60, 0, 300, 40, false, TextAlignment.Left, 203);
         lbId.Plain = true;
-        lbnum = PageLook.Text(Node, "lbnum", "", 26, HubLook.Text, 230, 0, 200, 40, true, TextAlignment.Right, 203);
+        // right end 16 inside the row card's white face (326 from its centre)
+        lbnum = PageLook.Text(Node, "lbnum", "", 26, HubLook.Text, 210, 0, 200, 40, true, TextAlignment.Right, 203);
         Set(e);
     }
 
@@ -103,13 +104,15 @@ public sealed class P_RANKING : Page<P_RANKING>
         lb_numscore = Left("lb_numscore", "", 22, HubLook.Secondary, 100, 196, false);
 
         // Experience and the renewal countdown.
-        PageLook.Block(p_Pop, "spr_ExpBg", "rank_bar", 560, 22, -40, 112, HubLook.Of(Palette.Line), 1);
-        us = PageLook.Block(p_Pop, "us", "rank_bar", 560, 22, -40, 112, HubLook.Brand, 2);
+        // The bar and its figures share the width of the cards above them (a 326 half-width face),
+        // the figures right-aligned to its right end with room for "999,999/999,999".
+        PageLook.Block(p_Pop, "spr_ExpBg", "rank_bar", 430, 22, -111, 112, HubLook.Of(Palette.Line), 1);
+        us = PageLook.Block(p_Pop, "us", "rank_bar", 430, 22, -111, 112, HubLook.Brand, 2);
         us.Mode = Engine.Rendering.SpriteDrawMode.Filled;
         us.FillAmount = 0f;
-        lbexp = PageLook.Text(p_Pop, "lbexp", "", 22, HubLook.Text, 290, 112, 120, 30, false, TextAlignment.Right, 2);
-        lbranking_renewal = Left("lbranking_renewal", "", 22, HubLook.Secondary, -320, 60, false);
-        lbranking_renewal_time = PageLook.Text(p_Pop, "lbranking_renewal_time", "", 26, HubLook.Brand, 250, 60, 200, 34, true, TextAlignment.Right, 2);
+        lbexp = PageLook.Text(p_Pop, "lbexp", "", 22, HubLook.Text, 231, 112, 190, 30, false, TextAlignment.Right, 2);
+        lbranking_renewal = Left("lbranking_renewal", "", 22, HubLook.Secondary, -326, 60, false);
+        lbranking_renewal_time = PageLook.Text(p_Pop, "lbranking_renewal_time", "", 26, HubLook.Brand, 226, 60, 200, 34, true, TextAlignment.Right, 2);
 
         // Rows of ranks 4 and up.
         svm = p_Pop.Add(new ScrollView("svm") { Depth = 201 });
