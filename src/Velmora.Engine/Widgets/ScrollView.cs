@@ -188,6 +188,9 @@ public class ScrollView : Panel, IDragHandler
         if (c != Vector2.Zero && ContentFits()) MoveRelative(c);
     }
 
+    /// <summary>Stops the coasting after a drag (a page that settles the view itself calls it from <see cref="DragFinished"/>).</summary>
+    public void StopMomentum() => _velocity = Vector2.Zero;
+
     /// <summary>Springs the content so the view's position becomes <paramref name="position"/>.</summary>
     public SpringPanel SpringTo(Vector2 position, float strength = 13f, Action? finished = null) =>
         SpringPanel.Begin(this, position, strength, finished);
