@@ -457,7 +457,7 @@ public sealed class HomeHubTests : IDisposable
     public void The_third_tap_on_a_rows_deposit_and_withdraw_buttons_opens_the_withdrawal()
     {
         int opened = 0;
-        AssetLinks.Register("P_WITHDRAW", () => opened++);
+        Velmora.kit.PageLinks.Register("P_WITHDRAW", () => opened++);
         _w.Click(_w.Home.ButtonFor("On_ASSETS_held"));
         _w.Settle();
         var rimo = _w.Assets.obj_Rimo;
@@ -479,8 +479,8 @@ public sealed class HomeHubTests : IDisposable
     public void Only_the_rimo_rows_records_button_asks_for_records_but_every_row_opens_the_page()
     {
         var calls = new List<string>();
-        AssetLinks.Register("req_WalletInOutList", () => calls.Add("records"));
-        AssetLinks.Register("P_CREDIT", () => calls.Add("page"));
+        Velmora.kit.PageLinks.Register("req_WalletInOutList", () => calls.Add("records"));
+        Velmora.kit.PageLinks.Register("P_CREDIT", () => calls.Add("page"));
         _w.Click(_w.Home.ButtonFor("On_ASSETS_held"));
         _w.Settle();
 
