@@ -164,9 +164,27 @@ public sealed class BoardTests : IDisposable
     }
 
     [Theory]
-    [InlineData("   ", null)] // a blank reply is not sent
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_or_blank_reply_is_sent_as_typed(string typed)
+    {
+        OpenBoard();
+        _w.Click(Board.BoardView.List.RowFor(0)!);
+        _w.Settle();
+        var view = boardin.g_Instance!;
+        _w.Click(view.btn_reply);
+        _w.Settle();
+        var replies = boardReple.g_Instance!;
+        int from = _w.Servers.Main.Requests.Count;
+        replies.inputtext.Value = typed;
+        _w.Click(replies.btn_send);
+        _w.Settle();
+        Assert.Contains("3133001 100001|" + view.nUnique.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|" + typed + "|", _w.MainRequests(from));
+    }
+
+    [Theory]
     [InlineData("a|b", RequestBody.SeparatorRefusal)]
-    public void A_blank_reply_or_one_with_the_separator_is_not_sent(string typed, string? message)
+    public void A_reply_with_the_separator_is_not_sent(string typed, string? message)
     {
         OpenBoard();
         _w.Click(Board.BoardView.List.RowFor(0)!);

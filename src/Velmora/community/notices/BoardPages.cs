@@ -305,10 +305,9 @@ public sealed class boardReple : Page<boardReple>
         inputtext = CommunityLook.Input(p_Pop, "inputtext", 440, 80, -90, -470, 200);
         btn_send = CommunityLook.Primary(p_Pop, "btn_send", 150, 80, 225, -470, 3, out lbsend);
         lbsend.Text = "↑";
-        // A blank reply is not sent; a typed "|" is refused before anything goes out.
+        // The text goes as typed, empty or not; a typed "|" is refused before anything goes out.
         Form = AddForm(btn_send, OnEnterReply, "313300")
             .Fields(inputtext)
-            .Check(FormCheck.Silent(() => inputtext.Value.Trim().Length > 0))
             .Check(FormChecks.NoSeparator(inputtext));
     }
 
