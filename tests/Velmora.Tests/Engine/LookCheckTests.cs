@@ -240,6 +240,22 @@ public sealed class LookCheckTests
         else Assert.Empty(faults);
     }
 
+    [Fact]
+    public void A_menu_opened_over_the_page_is_read_alone_when_the_check_is_told_so()
+    {
+        var s = new Screen();
+        var name = s.Add(s.Page, new Button("lb_ID", "white 1") { Width = 200, Height = 50, Depth = 3 }, 0, 0);
+        name.Caption.FontSize = 22;
+        name.Caption.Text = "nova";
+        var menu = s.Add(s.Runtime.SceneRoot, new Panel("ChatMenu") { Depth = 30 }, 0, 0);
+        s.Add(menu, new Button("btn_Message", "white 1") { Width = 300, Height = 200, Color = Color.FromHex("2A2446") }, 0, 0)
+            .Caption.With(c => { c.Text = "쪽지"; c.Color = Color.White; c.FontSize = 24; c.Depth = 1; });
+        var faults = s.Check();
+        Assert.Contains(faults, f => f.Rule == LookRule.Covered && f.Widget == LookCheck.PathOf(name));
+        Assert.Contains(faults, f => f.Rule == LookRule.Contrast && f.Widget == LookCheck.PathOf(name.Caption));
+        Assert.DoesNotContain(s.Check(c => c.Over(menu)), f => f.Rule is LookRule.Covered or LookRule.Contrast);
+    }
+
     // ---- captions ----
 
     [Fact]

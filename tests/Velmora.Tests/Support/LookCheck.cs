@@ -161,6 +161,18 @@ public sealed class LookCheck
         _sprites = sprites ?? AtlasLookSprites.Shared;
     }
 
+    /// <summary>
+    /// The screen shows <paramref name="panel"/> opened over its page (a menu, a picker): only that panel and what is
+    /// drawn after it are read, as behind a popup's shade.
+    /// </summary>
+    public LookCheck Over(Panel panel)
+    {
+        _over = panel;
+        return this;
+    }
+
+    private Panel? _over;
+
     /// <summary>Leaves one rule alone for widgets whose path ends with <paramref name="widget"/> (the look is fixed there).</summary>
     public LookCheck Skip(LookRule rule, string widget)
     {
@@ -206,8 +218,30 @@ public sealed class LookCheck
         return string.Join("/", names);
     }
 
-    public static bool PathEndsWith(string path, string end) =>
-        path == end || path.EndsWith("/" + end, StringComparison.Ordinal);
+    /// <summary>
+    /// True when the path ends with the names of <paramref name="end"/>: in a name "*" stands for any characters
+    /// ("card*"), and a name "**" for any run of names ("P_SHOP/**/price*").
+    /// </summary>
+    public static bool PathEndsWith(string path, string end)
+    {
+        if (!end.Contains('*')) return path == end || path.EndsWith("/" + end, StringComparison.Ordinal);
+        return s_patterns.GetOrAdd(end, Pattern).IsMatch(path);
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, System.Text.RegularExpressions.Regex> s_patterns = new();
+
+    private static System.Text.RegularExpressions.Regex Pattern(string end)
+    {
+        var sb = new System.Text.StringBuilder("(?:^|/)");
+        var names = end.Split('/');
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (names[i] == "**") { sb.Append("(?:[^/]+/)*"); continue; }
+            sb.Append(string.Join("[^/]*", names[i].Split('*').Select(System.Text.RegularExpressions.Regex.Escape)));
+            if (i < names.Length - 1) sb.Append('/');
+        }
+        return new System.Text.RegularExpressions.Regex(sb.Append('$').ToString(), System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+    }
 
     /// <summary>WCAG contrast ratio of two opaque colours (straight RGB, 0..1).</summary>
     public static float ContrastRatio(Vector3 a, Vector3 b)
@@ -244,6 +278,9 @@ public sealed class LookCheck
             _floor = -1;
             for (int i = 0; i < _calls.Count; i++)
                 if (CoversLayout(_calls[i])) _floor = i;
+            if (check._over is { } over)
+                for (int i = 0; i < _calls.Count; i++)
+                    if (_calls[i].Widget is { } w && Below(w, over)) { _floor = Math.Max(_floor, i - 1); break; }
             for (int i = _floor + 1; i < _calls.Count; i++)
             {
                 var w = _calls[i].Widget;
@@ -269,7 +306,8 @@ public sealed class LookCheck
 
         // ---- text runs ----
 
-        private readonly record struct Run(int Call, RectF Box, Label Label);
+        /// <summary>A drawn text run: its line box, and where its glyphs' ink lies (from the baseline up to about the capitals, a little below).</summary>
+        private readonly record struct Run(int Call, RectF Box, RectF Ink, Label Label);
 
         private List<Run>? _runs;
 
@@ -278,6 +316,7 @@ public sealed class LookCheck
         {
             if (_runs != null) return _runs;
             _runs = [];
+            var metrics = _check._runtime.TextMetrics;
             foreach (var (w, calls) in _byWidget)
             {
                 if (w is not Label label) continue;
@@ -291,7 +330,10 @@ public sealed class LookCheck
                         if (k >= texts.Count) break;
                         var c = _calls[texts[k]];
                         float top = c.Rect.Y - run.Y * scale.Y;
-                        _runs.Add(new Run(texts[k], new RectF(c.Rect.X, top, run.Width * scale.X, layout.LineHeight * scale.Y), label));
+                        float em = c.PixelSize;
+                        float baseline = c.Rect.Y + metrics.GetLineMetrics(c.Style, Math.Max(1, c.PixelSize), 0).Ascent;
+                        _runs.Add(new Run(texts[k], new RectF(c.Rect.X, top, run.Width * scale.X, layout.LineHeight * scale.Y),
+                            new RectF(c.Rect.X, baseline - 0.7f * em, run.Width * scale.X, 0.8f * em), label));
                         k++;
                     }
             }
@@ -318,8 +360,7 @@ public sealed class LookCheck
             foreach (var run in Runs())
             {
                 var c = _calls[run.Call];
-                // the glyphs' body: the line box less its leading
-                var box = new RectF(run.Box.X, run.Box.Y + run.Box.Height * 0.2f, run.Box.Width, run.Box.Height * 0.6f);
+                var box = run.Ink;
                 if (c.Clip is { } clip && !Inside(clip, box, 1f) && !Scrolls(run.Label))
                     faults.Add(new LookFault(LookRule.Cut, PathOf(run.Label), $"\"{c.Text}\" is cut by the clip of {PanelOf(run.Label)?.Name}"));
                 else if (!Inside(_layout, box, 1f))
@@ -369,7 +410,7 @@ public sealed class LookCheck
                     var c = _calls[run.Call];
                     if (c.Color.A <= 0.05f || string.IsNullOrWhiteSpace(c.Text)) continue;
                     float need = c.PixelSize >= 24 || c.Style == FontStyle.Bold ? 3f : 4.5f;
-                    float y = run.Box.Y + run.Box.Height * 0.5f;
+                    float y = run.Ink.CenterY;
                     int n = run.Box.Width < 8 ? 1 : 5;
                     for (int s = 0; s < n; s++)
                     {
@@ -419,7 +460,7 @@ public sealed class LookCheck
                 if (_calls[i].Kind == DrawKind.Text) continue;
                 if (!Sample(i, x, y, out var c, out bool known)) { if (!known) return false; continue; }
                 over = c + over * (1f - c.W);
-                if (c.W > most && c.W > 0.5f && _calls[i].Widget is { } w && !ReferenceEquals(w, _calls[index].Widget)) { most = c.W; cover = w; }
+                if (c.W > most && c.W > 0.5f && _calls[i].Widget is { } cw && !ReferenceEquals(cw, _calls[index].Widget)) { most = c.W; cover = cw; }
             }
             var o = new Vector3(over.X, over.Y, over.Z);
             text = o + seenText * (1f - over.W);
