@@ -3,6 +3,7 @@ using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
 using Velmora.frame.look;
+using SpriteTable = Velmora.frame.look.SpriteTable;
 
 namespace Velmora.Tests.Engine;
 
@@ -12,12 +13,16 @@ namespace Velmora.Tests.Engine;
 /// </summary>
 public sealed class LookCheckTests
 {
+    // The base look's sprites in an atlas of the tests' own: the app's shared one is built once, after every feature added its sprites.
+    private static readonly Lazy<AppSprites> s_sprites = new(() => new AppSprites(SpriteAtlas.Build(
+        new[] { "white 1", "shade", "card", "btn_primary", "btn_secondary", "icon_info" }.Select(n => SpriteTable.TryGet(n, out var d) ? d : throw new InvalidOperationException(n)).ToList())));
+
     /// <summary>A runtime drawing with the app's sprites and fonts, one page on the page ground.</summary>
     private sealed class Screen
     {
         public Screen()
         {
-            Runtime = new Runtime(new RecordingRenderer(), EngineTestKit.Fonts, AppSprites.Shared);
+            Runtime = new Runtime(new RecordingRenderer(), EngineTestKit.Fonts, s_sprites.Value);
             Runtime.Root.SetWindowSize(720, 1280);
             Page = Runtime.SceneRoot.Add(new Panel("P_FIX") { Depth = 10 });
             Page.Add(new Sprite("ground", "white 1") { Width = 720, Height = 1280, Color = Color.FromHex("F4F3FA"), Mode = SpriteDrawMode.Sliced });
@@ -43,7 +48,7 @@ public sealed class LookCheckTests
         public IReadOnlyList<LookFault> Check(Func<LookCheck, LookCheck>? setUp = null, params string[] captions)
         {
             Runtime.Run(2, EngineTestKit.Dt);
-            var check = new LookCheck(Runtime);
+            var check = new LookCheck(Runtime, new AtlasLookSprites(s_sprites.Value.Atlas));
             return (setUp?.Invoke(check) ?? check).Run(captions);
         }
     }
