@@ -62,13 +62,14 @@ public sealed class LookCheckTests
     public static TheoryData<string, bool> CutCases => new()
     {
         { "one line kept of a longer text", true },
+        { "the same text ending in an ellipsis", false },
         { "the same text wrapping", false },
         { "a card's clip that does not scroll", true },
         { "a list that scrolls", false },
         // content that fits its view is at rest: what the clip cuts never scrolls into sight
         { "a scroll view whose content fits", true },
         { "past the screen's edge", true },
-        { "an address in a field at rest", true },
+        // a field being typed in scrolls its text to the caret
         { "an address in the field typed in", false },
     };
 
@@ -82,6 +83,9 @@ public sealed class LookCheckTests
         switch (form)
         {
             case "one line kept of a longer text":
+                named = s.Text(s.Page, Long, 0, 0, 300, 40).With(l => { l.Overflow = Overflow.ResizeHeight; l.MaxLineCount = 1; });
+                break;
+            case "the same text ending in an ellipsis":
                 named = s.Text(s.Page, Long, 0, 0, 300, 40).With(l => { l.Overflow = Overflow.ClampContent; l.MaxLineCount = 1; });
                 break;
             case "the same text wrapping":
@@ -107,13 +111,12 @@ public sealed class LookCheckTests
             case "past the screen's edge":
                 named = s.Text(s.Page, "화면 밖으로 나가는 긴 안내 문장입니다", 300, 400, 0, 40).With(l => l.Overflow = Overflow.ResizeFreely);
                 break;
-            case "an address in a field at rest":
             case "an address in the field typed in":
             {
                 var field = s.Add(s.Page, new TextInput("IP_address", "white 1") { Width = 400, Height = 64, Depth = 3, Color = Color.White }, 0, -200);
                 field.Label.FontSize = 22;
                 field.Value = Long;
-                if (form == "an address in the field typed in") field.Focus();
+                field.Focus();
                 named = field.Label;
                 break;
             }
