@@ -14,7 +14,8 @@ namespace Velmora.assets;
 /// </summary>
 public static class DepthLook
 {
-    public static readonly Color Positive = HubLook.Of(Palette.Positive);
+    /// <summary>Positive amounts as text: the palette's green made deep enough to read at small sizes on white.</summary>
+    public static readonly Color Positive = HubLook.Of(0x1B8354FF);
     public static readonly Color Negative = HubLook.Of(Palette.Negative);
 
     public static void AddSprites()

@@ -126,8 +126,8 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         // the registration popup
         p_input = TradingLook.PopupPanel(this, "p_input");
         TradingLook.Card(p_input, "spr_InputCard", 640, 820, 0, 0, 1);
-        (spr_sellPop, lb_sellPop) = TradingLook.Button(p_input, "spr_sellPop", "blue", 290, 72, -150, 340);
-        (spr_buyPop, lb_buyPop) = TradingLook.Button(p_input, "spr_buyPop", "red", 290, 72, 150, 340);
+        (spr_sellPop, lb_sellPop) = TradingLook.Button(p_input, "spr_sellPop", "blue", 280, 72, -146, 340);
+        (spr_buyPop, lb_buyPop) = TradingLook.Button(p_input, "spr_buyPop", "red", 280, 72, 146, 340);
         spr_sellPop.Click += Onb;
         spr_buyPop.Click += ons;
         lbpopsell = TradingLook.Left(p_input, "lbpopsell", "", 26, HubLook.Text, -280, 250, 250, bold: true);
@@ -315,24 +315,24 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     }
 
     // The strip over a row's lower line: the card's white face from its middle to its bottom edge.
-    private const int StripButtonHeight = 42;
-    private const float StripY = -23f;
+    private const int StripButtonHeight = 40;
+    private const float StripY = -25f;
 
     private static void StripCover(Node strip) =>
-        HubLook.Block(strip, "spr_cover", "white 1", 680 - 2 * HubLook.CardShadow, 46, 0, StripY, Color.White, 211);
+        HubLook.Block(strip, "spr_cover", "white 1", 680 - 2 * HubLook.CardShadow, 48, 0, StripY, Color.White, 211);
 
     private Widget MakeRowWidget()
     {
-        var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 12, Depth = 207 };
+        var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 6, Depth = 207 };
         var tap = HubLook.Area(row, "btn_row", 680, (int)RowHeight - 12, 0, 0, 208);
         tap.Click += () => DEALOBJ_OnBtn(row);
-        row.lbmymany = TradingLook.Left(row, "lbmymany", "", 28, HubLook.Text, -306, 26, 380, bold: true, depth: 209);
+        row.lbmymany = TradingLook.Left(row, "lbmymany", "", 28, HubLook.Text, -306, 18, 380, h: 34, bold: true, depth: 209);
         row.lbmymany.Plain = true;
-        row.lbtakemany = TradingLook.Right(row, "lbtakemany", "", 28, HubLook.Brand, 306, 26, 260, bold: true, depth: 209);
+        row.lbtakemany = TradingLook.Right(row, "lbtakemany", "", 28, HubLook.Brand, 306, 18, 260, h: 34, bold: true, depth: 209);
         row.lbtakemany.Plain = true;
-        row.lbID = TradingLook.Left(row, "lbID", "", 22, HubLook.Secondary, -306, -26, 300, depth: 209);
+        row.lbID = TradingLook.Left(row, "lbID", "", 22, HubLook.Secondary, -306, -22, 300, h: 28, depth: 209);
         row.lbID.Plain = true;
-        row.lbtime = TradingLook.Right(row, "lbtime", "", 22, HubLook.Secondary, 306, -26, 300, depth: 209);
+        row.lbtime = TradingLook.Right(row, "lbtime", "", 22, HubLook.Secondary, 306, -22, 300, h: 28, depth: 209);
         row.lbtime.Plain = true;
 
         // The button strips take the row's lower line only: the amount and the price above them
@@ -371,6 +371,10 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         row.lbtime.Text = item.lbtime;
         row.obj_Exchangebtn.SetActive(item.Buttons == DealButtons.Exchange);
         row.obj_ExchangePopbtn.SetActive(item.Buttons == DealButtons.Own);
+        // the strip takes the lower line's place: its texts give way rather than lie hidden under it
+        bool strip = item.Buttons != DealButtons.None;
+        row.lbID.SetActive(!strip);
+        row.lbtime.SetActive(!strip);
     }
 
     private DEALOBJ? ItemOf(Widget row)

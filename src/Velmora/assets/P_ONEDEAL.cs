@@ -127,7 +127,7 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         row.lbdate.Plain = true;
         row.lb_RemainTime = TradingLook.Right(row, "lb_RemainTime", "", 24, HubLook.Brand, 306, 30, 300, h: 34, bold: true, depth: 207);
         row.lb_RemainTime.Plain = true;
-        row.lb_State = TradingLook.Right(row, "lb_State", "", 22, HubLook.Of(frame.look.Palette.Negative), 306, -30, 260, h: 30, depth: 207);
+        row.lb_State = TradingLook.Right(row, "lb_State", "", 22, HubLook.Of(0xC62F35FF), 306, -30, 260, h: 30, depth: 207);
         return row;
     }
 

@@ -30,9 +30,10 @@ public static class TradingLook
         SpriteTable.Add(new SpriteDef("DealbtnBluefalse", 24, 24, SpriteShape.RoundRect, 0xB7CCF2FF, Radius: 8, Slice: 10));
         SpriteTable.Add(new SpriteDef("DealbtnRed02", 24, 24, SpriteShape.RoundRect, BuyRed, Radius: 8, Slice: 10));
         SpriteTable.Add(new SpriteDef("DealbtnRedfalse", 24, 24, SpriteShape.RoundRect, 0xF2BDBFFF, Radius: 8, Slice: 10));
-        // one-to-one tabs: the open tab in brand violet, the other one pale
+        // one-to-one tabs: the open tab in brand violet
         SpriteTable.Add(new SpriteDef("1OR1btn", 24, 24, SpriteShape.RoundRect, Palette.Brand, Radius: 8, Slice: 10));
-        SpriteTable.Add(new SpriteDef("2OR1btn", 24, 24, SpriteShape.RoundRect, Palette.BrandSoft, Radius: 8, Slice: 10));
+        // the other tab's bar is deep violet, so its pale blue caption reads on it
+        SpriteTable.Add(new SpriteDef("2OR1btn", 24, 24, SpriteShape.RoundRect, Palette.Bar, Radius: 8, Slice: 10));
     }
 
     /// <summary>A full page's white background.</summary>

@@ -15,7 +15,7 @@ internal static class MailboxLook
     {
         (string Name, uint Colour)[] kinds =
         {
-            ("quenPayBg", 0xF2A93BFF), ("velmoraBg", 0x776AEEFF), ("LockBg", 0x3B2A6EFF), ("GameMoneyBg", 0x2DB67CFF), ("silverBg", 0x8A97A8FF),
+            ("quenPayBg", 0xD4730AFF), ("velmoraBg", 0x776AEEFF), ("LockBg", 0x3B2A6EFF), ("GameMoneyBg", 0x1E9E68FF), ("silverBg", 0x7C88A0FF),
         };
         foreach (var (name, colour) in kinds)
             SpriteTable.Add(new SpriteDef(name, 32, 32, SpriteShape.Circle, colour));

@@ -38,7 +38,7 @@ public sealed class P_Setting : Page<P_Setting>
         (lbBgm, btn_Bgm, objonsound, objoffsound) = SwitchRow("Bgm", y);
         (lbOpeing, btn_Opening, objonopnig, objoffopening) = SwitchRow("Opening", y -= 104);
         (lbLock, btn_Lock, objlocks, objOpen) = SwitchRow("Lock", y -= 104);
-        lb_lockandulock = PageLook.Text(btn_Lock, "lb_lockandulock", "", 20, HubLook.Secondary, -90, 0, 80, 30, false, TextAlignment.Right, 4);
+        lb_lockandulock = PageLook.Text(btn_Lock, "lb_lockandulock", "", 20, HubLook.Secondary, -56, 0, 80, 30, false, TextAlignment.Right, 4);
         (lbChat, btn_Chat, lbbtnrec) = ButtonRow("Chat", y -= 104);
         objchaton = PageLook.Block(p_Pop, "objchaton", "hub_circle", 18, 18, 90, y, HubLook.Of(Palette.Positive), 3);
         objchatoff = PageLook.Block(p_Pop, "objchatoff", "hub_circle", 18, 18, 90, y, HubLook.Of(Palette.Negative), 3);
@@ -88,22 +88,25 @@ public sealed class P_Setting : Page<P_Setting>
 
     private readonly Action<bool> _chatState;
 
+    private const int RowCard = 100;
+
     private (Label Caption, Button Switch, Sprite On, Sprite Off) SwitchRow(string name, float y)
     {
-        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, 92, 0, y, Color.White, 1);
-        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -110, y, 420, 40, false, TextAlignment.Left, 2);
-        var b = p_Pop.Add(new Button("btn_" + name, "") { Width = 220, Height = 80, Depth = 2 });
-        PageLook.Place(b, 220, y);
-        var on = PageLook.Block(b, "on", push.P_NOTICE_MARKTING.OnSprite, 88, 44, 50, 0, push.P_NOTICE_MARKTING.OnColor, 3);
-        var off = PageLook.Block(b, "off", push.P_NOTICE_MARKTING.OffSprite, 88, 44, 50, 0, push.P_NOTICE_MARKTING.OffColor, 3);
+        // a row is a card whose white face is 652 x 72; captions and controls keep 16 inside it
+        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, RowCard, 0, y, Color.White, 1);
+        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -96, y, 420, 40, false, TextAlignment.Left, 2);
+        var b = p_Pop.Add(new Button("btn_" + name, "") { Width = 200, Height = 40, Depth = 2 });
+        PageLook.Place(b, 206, y);
+        var on = PageLook.Block(b, "on", push.P_NOTICE_MARKTING.OnSprite, 80, 40, 60, 0, push.P_NOTICE_MARKTING.OnColor, 3);
+        var off = PageLook.Block(b, "off", push.P_NOTICE_MARKTING.OffSprite, 80, 40, 60, 0, push.P_NOTICE_MARKTING.OffColor, 3);
         return (caption, b, on, off);
     }
 
     private (Label Caption, Button Button, Label ButtonCaption) ButtonRow(string name, float y)
     {
-        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, 92, 0, y, Color.White, 1);
-        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -110, y, 420, 40, false, TextAlignment.Left, 2);
-        var b = LoginLook.SecondaryButton(p_Pop, "btn_" + name, 240, y, 160, 60);
+        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, RowCard, 0, y, Color.White, 1);
+        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -96, y, 420, 40, false, TextAlignment.Left, 2);
+        var b = LoginLook.SecondaryButton(p_Pop, "btn_" + name, 231, y, 150, 40);
         var c = LoginLook.Caption(b, "lbbtn" + name, 22, HubLook.Brand);
         c.Text = "›";
         return (caption, b, c);
