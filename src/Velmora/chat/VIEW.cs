@@ -23,7 +23,7 @@ public sealed class VIEW : Page<VIEW>
     public readonly cChatZone Zone;
 
     /// <summary>The list area: from just under the title bar to the tool row.</summary>
-    public const float ListTop = 510, ListBottom = -400;
+    public const float ListTop = 400, ListBottom = -400;
 
     public VIEW() : base("VIEW", "P_main", new PageOptions { Depth = 100, HubPage = "VIEW" })
     {
@@ -65,6 +65,7 @@ public sealed class VIEW : Page<VIEW>
     /// </summary>
     public static void AddSprites()
     {
+        ChatLook.AddSprites();
         // Flat colour plates of a few pixels: drawn stretched they stay one colour, and they fit the
         // atlas's last shelf beside the glyphs.
         SpriteTable.Add(new SpriteDef("group", 2, 2, SpriteShape.RoundRect, 0x4A4270FF));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.assets.shop;
 using Velmora.Engine;
+using Velmora.Engine.Tweens;
 using Velmora.Engine.Widgets;
 using Velmora.frame.look;
 using Velmora.protocol;
@@ -223,6 +224,12 @@ public sealed class Chatemoticon : Node, IEmoticonSets
     public readonly Button btnemoti;
     public readonly EMOTISET preview;
     public readonly List<int> myemo = new();
+
+    /// <summary>The picker's position tween: from under the tool row to its place over the list.</summary>
+    public readonly TweenPosition slide;
+
+    public static readonly Vector3 PickerOut = new(0, -180, 0), PickerIn = new(0, -620, 0);
+    public const float SlideSeconds = 0.25f;
     public bool on;
     public bool firstem = true;
     private readonly string[] _tabs = { "", "", "" };
@@ -245,7 +252,9 @@ public sealed class Chatemoticon : Node, IEmoticonSets
         pans.SetActive(false);
 
         twen = view.p3.Add(new Node("twen"));
-        twen.LocalPosition = new Vector3(0, -180, 0);
+        twen.LocalPosition = PickerOut;
+        // The picker slides up from behind the tool row when it opens.
+        slide = twen.AddComponent(new TweenPosition { From = PickerIn, To = PickerOut, Duration = SlideSeconds, Enabled = false });
         PageLook.Block(twen, "spr_PickerBG", "white 1", 720, 440, 0, 0, Color.FromHex("2A2446"), 5);
         for (int t = 0; t < EmoticonArt.Sets; t++)
         {
@@ -300,14 +309,18 @@ public sealed class Chatemoticon : Node, IEmoticonSets
         {
             if (on)
             {
+                // Closing hides the picker at once; its tween is left enabled, at rest where it ended.
+                slide.Enabled = true;
                 twen.SetActive(false);
                 btnemoti.NormalSprite = "imoticon_off";
                 on = false;
                 return;
             }
             twen.SetActive(true);
+            slide.ResetToBeginning();
             btnemoti.NormalSprite = "imoticon_on";
             on = true;
+            slide.PlayForward(fromStart: true);
         }
         else
         {
@@ -382,6 +395,7 @@ public sealed class Chatemoticon : Node, IEmoticonSets
 
     public void Onset()
     {
+        slide.Enabled = true;
         twen.SetActive(false);
         btnemoti.NormalSprite = "imoticon_off";
         on = false;
