@@ -279,6 +279,40 @@ public sealed class TradingPageTests : IDisposable
     }
 
     [Fact]
+    public void Each_exchange_tab_asks_for_its_own_tab_and_every_reload_asks_for_the_tab_on_show()
+    {
+        var row = new stExchageItem
+        {
+            nUniqueID = 900, arraycharTitle = WireText.Field("t", 20), nSellUserUniqueID = 100_002, nBuyUserUniqueID = DemoData.DemoNumber,
+            arraycharSellSmartID = WireText.Field("admin", 50), arraycharBuySmartID = WireText.Field("velmora", 50),
+            nPoint = 100, fCoin = WireText.Field("1", 29), fCoinLock = WireText.Field("0", 29), nType = 1, nTime = 3600,
+        };
+        _w.Home.RunOperation("On_exchange");
+        _w.Settle();
+        var page = P_ONEDEAL.g_Instance!;
+        List<string> Bodies() => Server.RequestsFor("118300").Select(r => r.Body).ToList();
+        Assert.Equal("100001|0|", Bodies().Last());
+
+        // the second tab through its button, then a reload after an accept on that tab
+        Server.QueueReply("118300", ServerReply.Records("118300", 2, new[] { row }, stExchageItem.Layout, compressed: true));
+        _w.Click(page.spr_bg2);
+        _w.Settle();
+        Assert.Equal("100001|1|", Bodies().Last());
+        int asked = Bodies().Count;
+        Server.QueueReply("118830", ServerReply.Result("118830", 0));
+        page.SETDEAL(page.onelist.Rows[0]);
+        _w.Frames(2);
+        _w.Click(OndeDealchange.g_Instance!.btn_Yes);
+        _w.Settle();
+        Assert.Equal(new[] { "100001|1|" }, Bodies().Skip(asked));
+
+        _w.Click(_w.Msg.btn_OK);
+        _w.Click(page.spr_bg1);
+        _w.Settle();
+        Assert.Equal("100001|0|", Bodies().Last());
+    }
+
+    [Fact]
     public void Frames_between_the_countdowns_seconds_allocate_nothing()
     {
         var rows = Enumerable.Range(0, 50).Select(i => new stExchageItem

@@ -67,7 +67,7 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
             // The reverse direction has no request: the button stays as it is and nothing goes out.
             .Check(FormCheck.Silent(() => CoinToSilver));
         _open = () => EnablePOP(true);
-        ShopLinks.Register(ShopLinks.SilverExchange, _open);
+        PageLinks.Register(PageLinks.SilverExchange, _open);
         P_SHOP.Owned.PassDays += OnPassDays;
     }
 
@@ -181,7 +181,7 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
 
     protected override void OnPageDestroyed()
     {
-        ShopLinks.Unregister(ShopLinks.SilverExchange, _open);
+        PageLinks.Unregister(PageLinks.SilverExchange, _open);
         P_SHOP.Owned.PassDays -= OnPassDays;
     }
 }
