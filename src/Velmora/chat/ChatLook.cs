@@ -40,15 +40,40 @@ public static class ChatLook
 
     public static void AddSprites()
     {
-        SpriteTable.Add(new SpriteDef(BubbleOther, 64, 64, SpriteShape.RoundRect, DarkFill, 0x4A4270FF, 2, 20, Slice: 22));
-        SpriteTable.Add(new SpriteDef(BubbleOwn, 64, 64, SpriteShape.RoundRect, OwnFill, 0x776AEEFF, 2, 20, Slice: 22));
-        SpriteTable.Add(new SpriteDef(BubbleWhisper, 64, 64, SpriteShape.RoundRect, WhisperFill, 0x49B8E5FF, 2, 20, Slice: 22));
-        SpriteTable.Add(new SpriteDef(BubbleWhisperDark, 64, 64, SpriteShape.RoundRect, WhisperDarkFill, 0x49B8E5FF, 2, 20, Slice: 22));
-        SpriteTable.Add(new SpriteDef(RowDark, 32, 32, SpriteShape.RoundRect, DarkFill, Radius: 12, Slice: 13));
-        SpriteTable.Add(new SpriteDef(RowLight, 32, 32, SpriteShape.RoundRect, LightFill, Radius: 12, Slice: 13));
-        SpriteTable.Add(new SpriteDef(RowWhisper, 32, 32, SpriteShape.RoundRect, WhisperFill, Radius: 12, Slice: 13));
-        SpriteTable.Add(new SpriteDef(RowWhisperDark, 32, 32, SpriteShape.RoundRect, WhisperDarkFill, Radius: 12, Slice: 13));
-        SpriteTable.Add(new SpriteDef(NameTag, 24, 24, SpriteShape.RoundRect, WhisperFill, Radius: 10, Slice: 11));
+        SpriteTable.Add(new SpriteDef(BubbleOther, 32, 32, SpriteShape.RoundRect, DarkFill, 0x4A4270FF, 2, 14, Slice: 15));
+        SpriteTable.Add(new SpriteDef(BubbleOwn, 32, 32, SpriteShape.RoundRect, OwnFill, 0x776AEEFF, 2, 14, Slice: 15));
+        SpriteTable.Add(new SpriteDef(BubbleWhisper, 32, 32, SpriteShape.RoundRect, WhisperFill, 0x49B8E5FF, 2, 14, Slice: 15));
+        SpriteTable.Add(new SpriteDef(BubbleWhisperDark, 32, 32, SpriteShape.RoundRect, WhisperDarkFill, 0x49B8E5FF, 2, 14, Slice: 15));
+        SpriteTable.Add(new SpriteDef(RowDark, 24, 24, SpriteShape.RoundRect, DarkFill, Radius: 10, Slice: 11));
+        SpriteTable.Add(new SpriteDef(RowLight, 24, 24, SpriteShape.RoundRect, LightFill, Radius: 10, Slice: 11));
+        SpriteTable.Add(new SpriteDef(RowWhisper, 24, 24, SpriteShape.RoundRect, WhisperFill, Radius: 10, Slice: 11));
+        SpriteTable.Add(new SpriteDef(RowWhisperDark, 24, 24, SpriteShape.RoundRect, WhisperDarkFill, Radius: 10, Slice: 11));
+        SpriteTable.Add(new SpriteDef(ToolPlate, 56, 56, SpriteShape.RoundRect, 0x2A2446FF, 0x6E62B8FF, 2, 28));
+        SpriteTable.Add(new SpriteDef(ToolPlateOn, 56, 56, SpriteShape.RoundRect, 0x776AEEFF, 0xFFFFFFFF, 2, 28));
+        // The sprites share one texture with the glyphs: the tag is the light whisper row's shape.
+        SpriteTable.Alias(NameTag, RowWhisper);
+    }
+
+    // ---- the tool buttons ----
+
+    /// <summary>The tool buttons' plate, and the plate of a tool that is on (group mode, the picker out).</summary>
+    public const string ToolPlate = "chat_tool", ToolPlateOn = "chat_tool_on";
+
+    /// <summary>Pictograms of the icon font: a pen, a group of people, a smiling face.</summary>
+    public const char PenGlyph = '\uE3C9', GroupGlyph = '\uE7EF', EmoticonGlyph = '\uE7F2';
+
+    /// <summary>Each pen's colour by its code (the twinkle pen shows the loop's pink).</summary>
+    public static readonly IReadOnlyList<uint> PenColors = new uint[]
+    {
+        0xFFFFFFFF, 0xFF3E3EFF, 0xFE942CFF, 0xFFE615FF, 0x00E610FF, 0x36CDFFFF, 0xA89CFFFF, 0xCD6CFFFF, 0xFF1ECAFF,
+    };
+
+    /// <summary>The colour of the pen a slot or pen-button sprite names; white for a name that is not a pen.</summary>
+    public static Color PenColor(string sprite)
+    {
+        foreach (var pen in ChatRules.Pens)
+            if (pen.SlotSprite == sprite || pen.ButtonSprite == sprite) return Of(PenColors[pen.Code]);
+        return Color.White;
     }
 
     /// <summary>The fill of a chat bubble or tag sprite (what its text is read against).</summary>

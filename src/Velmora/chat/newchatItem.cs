@@ -136,7 +136,6 @@ public sealed class newchatItem : Node
         lb_Level.Depth = first + 5;
         Emoti.Depth = first + 5;
         Picture.face.Depth = first + 6;
-        Picture.expression.Depth = first + 7;
     }
 
     /// <summary>Fills the labels and badge; returns the printed sizes the layout needs.</summary>

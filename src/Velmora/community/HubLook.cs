@@ -52,8 +52,12 @@ internal static class HubLook
                 8 => 0xA35BE8FFu,
                 _ => 0x3B2A6EFFu,
             };
-            // Small on purpose: a hundred of them share the one atlas texture with the glyphs.
-            SpriteTable.Add(new SpriteDef(level.ToString("00", CultureInfo.InvariantCulture), 24, 24, SpriteShape.Circle, tier));
+            // The ten levels of a tier look alike: one circle per tier, the other nine names its
+            // second names, so the hundred badges take ten sprites' room in the texture they
+            // share with the glyphs.
+            string name = level.ToString("00", CultureInfo.InvariantCulture);
+            if (level % 10 == 0) SpriteTable.Add(new SpriteDef(name, 24, 24, SpriteShape.Circle, tier));
+            else SpriteTable.Alias(name, (level / 10 * 10).ToString("00", CultureInfo.InvariantCulture));
         }
     }
 

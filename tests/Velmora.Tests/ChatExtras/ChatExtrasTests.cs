@@ -311,10 +311,28 @@ public sealed class ChatExtrasTests : IDisposable
     }
 
     [Fact]
-    public void The_pictures_of_all_three_sets_differ()
+    public void The_pictures_of_all_three_sets_differ_and_image_8_moves()
     {
-        var looks = Enumerable.Range(1, 3).SelectMany(s => Enumerable.Range(1, 8).Select(i => EmoticonArt.Look(EmoticonArt.ButtonSprite(s, i)))).ToList();
-        Assert.Equal(24, looks.Distinct().Count());
+        string Hash(string sprite)
+        {
+            EmoticonPictures.Ensure(sprite);
+            Assert.True(Velmora.frame.look.RuntimeTextures.TryGet(EmoticonPictures.KeyOf(sprite), out var picture), sprite);
+            return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(picture.Rgba));
+        }
+        var buttons = Enumerable.Range(1, 3).SelectMany(s => Enumerable.Range(1, 8).Select(i => Hash(EmoticonArt.ButtonSprite(s, i)))).ToList();
+        Assert.Equal(24, buttons.Distinct().Count());
+        foreach (var (_, prefix, start, frames) in EmoticonArt.Animations)
+        {
+            // every frame is a picture, and the animation's frames are not all one picture
+            var shown = Enumerable.Range(1, frames).Select(f => Hash(prefix + f)).ToList();
+            Assert.True(shown.Distinct().Count() >= frames / 2, prefix);
+            Assert.InRange(start, 1, frames);
+        }
+        // a picture has the mascot in it: opaque ink in the middle, clear corners
+        Velmora.frame.look.RuntimeTextures.TryGet(EmoticonPictures.KeyOf("Nuvik1"), out var still);
+        int Alpha(int x, int y) => still.Rgba[(y * still.Width + x) * 4 + 3];
+        Assert.Equal(255, Alpha(still.Width / 2, still.Height / 2));
+        Assert.Equal(0, Alpha(1, 1));
     }
 
     [Fact]
