@@ -23,10 +23,11 @@ public sealed class ChatReadingScreenTests
 
     private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
-    private void Shot(string name, int frames = 3)
+    private void Shot(string name, int frames = 3, Velmora.Engine.Widgets.Panel? over = null)
     {
         Host.RunFrames(frames);
         Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+        LookScreens.Check(Host, name, over);
     }
 
     [WindowFact]
@@ -60,7 +61,7 @@ public sealed class ChatReadingScreenTests
             Assert.True(cChatZone.g_Instance!.IsShown);
 
             list.chatlist[^2].OnSmartID();
-            Shot("chat-reading-sender-menu");
+            Shot("chat-reading-sender-menu", over: ChatMenu.g_Instance!.p_Pop);
             ChatMenu.g_Instance!.OnExit();
             Host.RunFrames(10);
 
@@ -70,7 +71,7 @@ public sealed class ChatReadingScreenTests
             picker.tulis();
             Host.RunFrames((int)(Chatemoticon.SlideSeconds * 35 / 2));
             Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-reading-picker-sliding"));
-            Shot("chat-reading-picker", 20);
+            Shot("chat-reading-picker", 20, VIEW.g_Instance!.p3);
             picker.tulis();
 
             var groups = GroupArea.g_Instance!;
@@ -107,7 +108,7 @@ public sealed class ChatReadingScreenTests
             groups.OnGroup();
 
             cChatZone.g_Instance!.OnOrderGuide();
-            Shot("chat-reading-guide", 30);
+            Shot("chat-reading-guide", 30, OrderGuide.g_Instance!.p_Pop);
         }
         finally
         {

@@ -180,7 +180,7 @@ public sealed class GroupArea : Node
         _zone.lb_Count.Text = text;
     }
 
-    public const float GroupRowHeight = 100;
+    public const float GroupRowHeight = 104;
 
     public void SetListGroupList(stGROUPITEM item)
     {
@@ -225,8 +225,8 @@ public sealed class ItemGroupList : Node
 
     public ItemGroupList() : base("ItemGroupList")
     {
-        // the card's shadow takes 20 on each side: 124 high draws an 84 high card, which holds both lines
-        btn = Add(new Button("spr_BG", "box_bg") { Mode = SpriteDrawMode.Sliced, Width = 700, Height = 124, Depth = 2 });
+        // the card's shadow takes 20 on each side: 132 high draws a 92 high card, which holds both lines with room
+        btn = Add(new Button("spr_BG", "box_bg") { Mode = SpriteDrawMode.Sliced, Width = 680, Height = 132, Depth = 2 });
         spr_BG = btn;
         spr_Level = PageLook.Block(this, "spr_Level", "00", 44, 44, -290, 0, Color.White, 3);
         lb_Level = PageLook.Text(this, "lb_Level", "", 17, Color.White, -290, 1, 44, 30, true, TextAlignment.Center, 4);
