@@ -215,6 +215,20 @@ public sealed class newchatItem : Node
         spr_BG.LocalPosition = new Vector3(sign * BubbleEdge, -Layout.ContentDrop, 0);
     }
 
+    // The bubble's scales, by name: turned over (an empty text), then for text of 2, 3, 4 and 5 lines'
+    // heights (50, 76, 100, 126; lines of our fonts are 24 high, so only the empty text fires).
+    public void SETBG2() => SetBubbleScale(-1.6f);
+    public void SETBG4() => SetBubbleScale(1.5f);
+    public void SETBG6() => SetBubbleScale(2f);
+    public void SETBG8() => SetBubbleScale(2.5f);
+    public void SETBG10() => SetBubbleScale(3f);
+
+    private void SetBubbleScale(float scaleY)
+    {
+        BubbleScaleY = scaleY;
+        PlaceBubble(scaleY);
+    }
+
     /// <summary>The bubble as drawn, in the row's frame: its top and its height.</summary>
     public (float Top, float Height) DrawnBubble => (spr_BG.LocalPosition.Y, spr_BG.Height * spr_BG.LocalScale.Y);
 
@@ -267,8 +281,7 @@ public sealed class newchatItem : Node
             spr_Level.SetActive(true);
             spr_LevelBG.SetActive(true);
             lb_Level.SetActive(true);
-            BubbleScaleY = BubbleLayout.BubbleScaleY(lb_Chat.Text.Length == 0 ? 0 : lb_Chat.PrintedSize.Y, lb_Chat.Text.Length == 0, BubbleScaleY);
-            PlaceBubble(BubbleScaleY);
+            SetBubbleScale(BubbleLayout.BubbleScaleY(lb_Chat.Text.Length == 0 ? 0 : lb_Chat.PrintedSize.Y, lb_Chat.Text.Length == 0, BubbleScaleY));
             if (bTwinkle) lb_Chat.Color = Twinkle.Current;
             return;
         }

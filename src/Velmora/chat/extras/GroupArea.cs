@@ -299,6 +299,16 @@ public sealed class GroupPWD : Page<GroupPWD>
         base.EnablePOP(OnOff);
     }
 
+    /// <summary>Parks the closed popup to the left, at its closed depth.</summary>
+    public void AfterAnimation()
+    {
+        var p = p_Pop.LocalPosition;
+        p_Pop.Depth = -200;
+        p_Pop.LocalPosition = new Vector3(-1000, p.Y, p.Z);
+    }
+
+    protected override void OnClosed() => AfterAnimation();
+
     public void OnOK() => Form.Submit();
 
     public void OnExit() => EnablePOP(false);
