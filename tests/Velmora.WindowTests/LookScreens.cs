@@ -17,6 +17,8 @@ public static class LookScreens
         // The emergency notice is a ticker: its line enters at one end of its band and leaves at the other.
         (LookRule.Cut, "P_EMERGNCY_CHECK/obj_Notice/Lb_Notice", "a ticker runs through its band"),
         (LookRule.Margin, "P_EMERGNCY_CHECK/obj_Notice/Lb_Notice", "a ticker runs through its band"),
+        // The introduction's Back caption is greyed on the first page, where Back has nowhere to go.
+        (LookRule.Contrast, "Opening/**/btnBack/lbback", "greyed while it does nothing"),
     ];
 
     /// <summary>
@@ -25,13 +27,7 @@ public static class LookScreens
     /// </summary>
     public static readonly (LookRule Rule, string Widget, string Fault)[] StillToFix =
     [
-        (LookRule.Contrast, "Opening/**/btnBack/lbback", "text cccccc on ffffff: 1.61:1, below 3.0:1"),
         (LookRule.Contrast, "P_DEAL/p_input/lb_Poprimovalue", "text ff3b97 on ffffff: 3.32:1, below 4.5:1"),
-        (LookRule.Contrast, "VIEW/**/Gid/lb_ID", "text c7bfff on 776aee: 2.43:1, below 3.0:1"),
-        (LookRule.Contrast, "VIEW/**/cItemChat/lb_Chat", "text 333333 on 31284c: 1.08:1, below 4.5:1"),
-        (LookRule.Contrast, "VIEW/**/cItemChat/lb_ID", "text 555555 on 31284c: 1.84:1, below 3.0:1"),
-        (LookRule.Contrast, "VIEW/**/objchat/lb_Chat", "text bb0000 on 29213f: 2.26:1, below 3.0:1"),
-        (LookRule.Contrast, "cPopRegister/**/btn_Join/lb_BTNJoin", "text abb0d1 on c9c6d6: 1.27:1, below 3.0:1"),
         (LookRule.EmptyCaption, "P_DEAL/**/lbname", "the market's name column caption is not shown"),
         (LookRule.EmptyCaption, "P_DEAL/**/lbbuy", "the market's buy column caption is not shown"),
         (LookRule.EmptyCaption, "P_DEAL/**/lbsell", "the market's sell column caption is not shown"),

@@ -14,9 +14,9 @@ namespace Velmora.assets;
 /// </summary>
 public static class DepthLook
 {
-    /// <summary>Positive amounts as text: the palette's green made deep enough to read at small sizes on white.</summary>
-    public static readonly Color Positive = HubLook.Of(0x1B8354FF);
-    public static readonly Color Negative = HubLook.Of(Palette.Negative);
+    // gains and losses are written as text on cards: the darker shades of the hues
+    public static readonly Color Positive = HubLook.Of(Palette.PositiveText);
+    public static readonly Color Negative = HubLook.Of(Palette.NegativeText);
 
     public static void AddSprites()
     {

@@ -39,5 +39,9 @@ public static class HubIcons
 
     /// <summary>A pictogram label of <paramref name="size"/> layout pixels centred at (x, y).</summary>
     public static Label Add(Node parent, string name, string operation, int size, Color color, float x, float y, int depth) =>
-        frame.look.PageLook.Pictogram(parent, name, ByOperation[operation], size, color, x, y, depth);
+        Glyph(parent, name, ByOperation[operation], size, color, x, y, depth);
+
+    /// <summary>Any pictogram of the icon font, by its code point, as a label of <paramref name="size"/> layout pixels centred at (x, y).</summary>
+    public static Label Glyph(Node parent, string name, char glyph, int size, Color color, float x, float y, int depth) =>
+        frame.look.PageLook.Pictogram(parent, name, glyph, size, color, x, y, depth);
 }

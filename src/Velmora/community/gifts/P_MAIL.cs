@@ -219,22 +219,22 @@ public sealed class mainobj : Node
         strcontex = cGlobalInfos.ConvertString(item.arraycharMailInfo);
         strdate = cGlobalInfos.ConvertString(item.arraycharCreateDate);
 
-        // the card fills the row less a small gap; the tick and the three lines keep 16 inside its white face
-        PageLook.Block(this, "spr_Card", "card", 680, (int)P_MAIL.RowHeight - 4, 0, 0, Color.White, 0);
+        // the card's face is 652 x 136 inside its shadow; every line keeps 16 px from its edges
+        PageLook.Block(this, "spr_Card", "card", 680, 164, 0, 0, Color.White, 0);
         btn_Open = HubLook.Area(this, "btn_Open", 560, 140, 50, 0, 1);
         btn_Open.Click += Ondelta;
         tick = PageLook.Place(Add(new Toggle("tick", "tick_off") { Width = 44, Height = 44, Depth = 4 }), -288, 0);
         var mark = PageLook.Block(tick, "spr_Tick", "tick_on", 44, 44, 0, 0, Color.White, 5);
         tick.Checkmark = mark;
-        lbtitle = MailboxLook.Plain(this, "lbtitle", 28, HubLook.Text, -232, 34, 380, 36, bold: true);
+        lbtitle = MailboxLook.Plain(this, "lbtitle", 28, HubLook.Text, -246, 33, 380, 38, bold: true);
         lbtitle.Pivot = Pivot.Left;
-        lbdate = PageLook.Text(this, "lbdate", "", 20, HubLook.Secondary, 306, 34, 170, 30, false, TextAlignment.Right, 3);
+        lbdate = PageLook.Text(this, "lbdate", "", 20, HubLook.Secondary, 310, 33, 170, 30, false, TextAlignment.Right, 3);
         lbdate.Pivot = Pivot.Right;
-        lbname = MailboxLook.Plain(this, "lbname", 22, HubLook.BrandText, -232, -2, 400, 30);
+        lbname = MailboxLook.Plain(this, "lbname", 22, HubLook.BrandText, -246, -2, 400, 30);
         lbname.Pivot = Pivot.Left;
-        lbcontext = MailboxLook.Plain(this, "lbcontext", 22, HubLook.Secondary, -232, -36, 536, 28);
+        lbcontext = MailboxLook.Plain(this, "lbcontext", 22, HubLook.Secondary, -246, -37, 540, 30);
         lbcontext.Pivot = Pivot.Left;
-        if (!item.bType) objnew = PageLook.Block(this, "objnew", "mail_new", 18, 18, -249, 34, Color.White, 4);
+        if (!item.bType) objnew = PageLook.Block(this, "objnew", "mail_new", 18, 18, -258, 33, Color.White, 4);
     }
 
     public void Setobj()

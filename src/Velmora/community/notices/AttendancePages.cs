@@ -72,8 +72,9 @@ public sealed class P_EVENT : Page<P_EVENT>
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_EVENT);
         eventpanel = p_Pop.Add(new Node("eventpanel"));
         CommunityLook.Card(eventpanel, 680, 760, 0, 130);
-        lbtitle1 = HubLook.Label(eventpanel, "lbtitle1", "", 34, HubLook.Text, 0, 456, 600, 46, bold: true);
-        lbtitle2 = HubLook.Label(eventpanel, "lbtitle2", "", 22, HubLook.Secondary, 0, 418, 600, 30);
+        // the card's face ends 496 above the centre: the title keeps 16 px below it
+        lbtitle1 = HubLook.Label(eventpanel, "lbtitle1", "", 34, HubLook.Text, 0, 454, 600, 48, bold: true);
+        lbtitle2 = HubLook.Label(eventpanel, "lbtitle2", "", 22, HubLook.Secondary, 0, 414, 600, 30);
         for (int i = 0; i < 7; i++)
             lbday[i] = HubLook.Label(eventpanel, "lbday" + (i + 1), "", 22, i == 0 ? HubLook.Of(frame.look.Palette.Negative) : HubLook.Secondary,
                 -282 + 94 * i, 380, 90, 30, bold: true);
