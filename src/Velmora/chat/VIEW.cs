@@ -60,7 +60,7 @@ public sealed class VIEW : Page<VIEW>
     }
 
     /// <summary>
-    /// The sprites of the chat pages: the group button and the pens the picker names. Bubbles,
+    /// The sprites of the chat pages: the group button, the group badge and the pens the picker names. Bubbles,
     /// bars, fields, buttons and badges use the look's shared sprites.
     /// </summary>
     public static void AddSprites()
@@ -69,6 +69,10 @@ public sealed class VIEW : Page<VIEW>
         // atlas's last shelf beside the glyphs.
         SpriteTable.Add(new SpriteDef("group", 2, 2, SpriteShape.RoundRect, 0x4A4270FF));
         SpriteTable.Add(new SpriteDef("group_on", 2, 2, SpriteShape.RoundRect, 0x776AEEFF));
+        // The group badge: the look's white dot for 1..9, its white pill for 10 and more (tinted by
+        // the badge's colour); aliases take no room of their own in the atlas.
+        SpriteTable.Alias("count_s", "dot");
+        SpriteTable.Alias("count_b", "pill");
         uint[] pens = { 0xFFFFFFFF, 0xFF3E3EFF, 0xFE942CFF, 0xFFE615FF, 0x00E610FF, 0x36CDFFFF, 0xA89CFFFF, 0xCD6CFFFF, 0xFF1ECAFF };
         for (int i = 0; i < ChatRules.Pens.Count; i++)
         {
