@@ -282,7 +282,8 @@ public sealed class CouponManager : Node, IBalancePreview
 
     private void ListEnded()
     {
-        if (lItem.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoCoupons);
+        // The list's rows, not the cards: cards are still being made a few a frame.
+        if (List.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoCoupons);
     }
 
     protected override void OnDestroy()
