@@ -537,7 +537,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     }
 
     // "N0" of the price without grouping, so the whole-number price check reads it as typed
-    private static string PriceText(float price) => AmountFormat.Whole((decimal)price).Replace(",", "", StringComparison.Ordinal);
+    private static string PriceText(float price) => AmountFormat.Whole(AmountFormat.ToDecimalOrZero(price)).Replace(",", "", StringComparison.Ordinal);
 
     /// <summary>The listing's coin kind changed.</summary>
     public void popass()

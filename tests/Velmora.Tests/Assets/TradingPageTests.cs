@@ -64,6 +64,54 @@ public sealed class TradingPageTests : IDisposable
     }
 
     [Fact]
+    public void A_listing_whose_unit_price_does_not_compute_is_skipped_and_the_rest_of_its_frame_stays()
+    {
+        // 9e16 points over 1e-12 RIMO is 9e28 points a coin: beyond what a decimal holds.
+        OpenMarketWith(Listing(1, "seller"), Listing(2, "seller", points: "90000000000000000", coin: "0.000000000001"), Listing(3, "seller", points: "300", coin: "0.5"));
+
+        Assert.Equal(new long[] { 1, 3 }, Market.deallist.Rows.Select(r => r.nUnique));
+        Assert.Equal(600m, Market.deallist.Rows[1].npay);
+        Assert.False(_w.Loading.IsShowing);
+        Assert.Contains(_w.LogLines, l => l.Contains("market listing 2 skipped", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> PricesBeyondADecimal => new() { "7.92e28", "1e30", "-3.4e38" };
+
+    [Theory]
+    [MemberData(nameof(PricesBeyondADecimal))]
+    public void A_coin_price_beyond_a_decimal_is_refused_where_it_is_read_and_every_price_form_opens_whole(string price)
+    {
+        OpenMarketWith();
+        float known = cGlobalInfos.fRimoPrice;
+        _w.Click(Market.btn_Tap);
+        _w.Click(Market.btn_deal_registration);
+        _w.Settle();
+        string prefill = Market.inputpr.Value;
+        Assert.NotEqual("", prefill);
+        Market.Oncancel();
+        _w.Settle();
+
+        // Every price request from here on is answered with the hostile price.
+        for (int i = 0; i < 4; i++) Server.QueueReply("953300", ServerReply.Text("953300", 0, $"1|{price}|0.00%|"));
+        Velmora.protocol.cSocketProcess.GetInstance()!.req_PriceCoin(1);
+        _w.Settle();
+        Assert.Equal(known, cGlobalInfos.fRimoPrice);
+        Assert.Contains(_w.LogLines, l => l.Contains("Rec = 953300 dropped", StringComparison.Ordinal));
+
+        _w.Click(Market.btn_Tap);
+        _w.Click(Market.btn_deal_registration);
+        _w.Settle();
+        Assert.True(Market.InputOpen);
+        Assert.Equal((prefill, "0", "0"), (Market.inputpr.Value, Market.inputmany.Value, Market.lbtotal.Text));
+
+        // The proposal form shows the price it knows.
+        var form = P_ONEDEAL_FORM.g_Instance!;
+        form.EnablePOPinput(true);
+        _w.Settle();
+        Assert.Equal(AmountFormat.Whole(decimal.Round((decimal)known, 0, MidpointRounding.AwayFromZero)), form.lbprice.Text);
+    }
+
+    [Fact]
     public void Market_rows_keep_their_values_after_later_frames_are_read_into_the_same_record()
     {
         // A full first frame, then a last one: every listing of both is read into one reused record.

@@ -115,6 +115,29 @@ public sealed class NoticePageTests : IDisposable
         Assert.False(_w.Loading.IsShowing);
     }
 
+    // Not clipped away there by a list it scrolls in.
+    private static bool ShownAt(Node node, RectF area)
+    {
+        for (var n = node.Parent; n != null; n = n.Parent)
+            if (n is Panel { Clipping: true } clip && !clip.WorldClipRect.Overlaps(area)) return false;
+        return true;
+    }
+
+    [Fact]
+    public void The_emergency_band_covers_no_control_of_the_hub_and_lies_under_every_page()
+    {
+        var band = P_EMERGNCY_CHECK.g_Instance!;
+        Assert.True(band.Notice);
+        var area = band.obj_Notice.WorldClipRect;
+        var covered = _w.Home.p_Home.Descendants<Button>()
+            .Where(b => b.ActiveInHierarchy && b.CatchesPointer && b.WorldRect.Width > 0 && b.WorldRect.Overlaps(area) && ShownAt(b, area))
+            .Select(b => b.Name).ToList();
+        Assert.True(covered.Count == 0, "the band covers " + string.Join(", ", covered));
+        // a page of the stack (the lowest depth it hands out is 200) draws over the band
+        OpenNotices();
+        Assert.True(band.obj_Notice.Depth < Page.p_Pop.Depth, $"band {band.obj_Notice.Depth}, page {Page.p_Pop.Depth}");
+    }
+
     [Fact]
     public void The_emergency_text_runs_once_across_the_band_and_a_new_one_starts_again_from_the_right()
     {

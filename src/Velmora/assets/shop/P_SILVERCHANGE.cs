@@ -133,7 +133,7 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
     {
         for (int guard = 0; guard < 32; guard++)
         {
-            var p = SilverExchangeRules.Preview(ip_value_consumption.Value, CoinToSilver, (decimal)cGlobalInfos.fRimoPrice);
+            var p = SilverExchangeRules.Preview(ip_value_consumption.Value, CoinToSilver, AmountFormat.ToDecimalOrZero(cGlobalInfos.fRimoPrice));
             if (p.Message != null) ProtocolUi.Message(p.Message, "OnExit");
             if (p.ClearBoth)
             {

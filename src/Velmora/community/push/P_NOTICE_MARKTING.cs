@@ -57,7 +57,8 @@ public sealed class PF_Notice_Obj
 public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
 {
     public const string OnSprite = "slidebtn01", OffSprite = "slidebtn01off";
-    public static readonly Color OnColor = HubLook.Brand, OffColor = HubLook.Of(Palette.Disabled);
+    /// <summary>The switch pictures carry their own colours (track and knob); the widgets are not tinted.</summary>
+    public static readonly Color OnColor = Color.White, OffColor = Color.White;
 
     /// <summary>The local clock of the toasts (tests fix it).</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
