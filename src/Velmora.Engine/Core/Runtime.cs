@@ -471,6 +471,7 @@ public sealed class Runtime
         _drawContext ??= new DrawContext(renderer, Root);
         _drawContext.Renderer = renderer;
         renderer.BeginFrame();
+        var trace = renderer as IDrawTrace;
         CollectPanels();
         var visible = Root.VisibleWorldRect;
         // nothing below the topmost panel that covers the whole window with its backdrop shows
@@ -502,6 +503,7 @@ public sealed class Runtime
                     renderer.PushClip(_drawContext.ToDraw(clip.Value));
                     pushed = true;
                 }
+                trace?.Drawing(w);
                 try { w.Draw(_drawContext, alpha); }
                 catch (Exception ex) { Log.Error($"{w.Name}: draw failed: {ex.Message}"); }
             }
