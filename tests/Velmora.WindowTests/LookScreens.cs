@@ -65,10 +65,6 @@ public static class LookScreens
         (LookRule.Contrast, "cuponView/**/btn_Gift/lb_Btn_Gift", "text ffffff on ada19e: 2.51:1, below 3.0:1"),
         (LookRule.Contrast, "cuponView/**/btn_Use/lb_Btn_Use", "text ffffff on ada19e: 2.51:1, below 3.0:1"),
         (LookRule.Cut, "P_NOTICE_POPUP/**/SV_Notice/Lb_text", "the newest notice's first line is cut at the top of its view, which does not scroll"),
-        (LookRule.EmptyCaption, "P_DEAL/**/lbname", "the market's name column caption is not shown"),
-        (LookRule.EmptyCaption, "P_DEAL/**/lbbuy", "the market's buy column caption is not shown"),
-        (LookRule.EmptyCaption, "P_DEAL/**/lbsell", "the market's sell column caption is not shown"),
-        (LookRule.EmptyCaption, "P_DEAL/**/lborder", "the market's orders caption is not shown"),
         (LookRule.Margin, "GiftForm/P_input/btn_close", "8 px from its card's right edge"),
         (LookRule.Margin, "MailForm/P_send/btn_close", "8 px from its card's right edge"),
         (LookRule.Margin, "P_COUNTRY_EXCHANGE_RATE/p_Pop/btn_Exit", "8 px from its card's bottom edge"),
@@ -156,7 +152,8 @@ public static class LookScreens
     public static readonly Dictionary<string, string[]> Captions = new()
     {
         ["tour-menu-OnSetting"] = ["P_Setting/**/lb_API_PW", "P_Setting/**/lbbtnscon", "P_Setting/**/lbbtnre"],
-        ["tour-market"] = ["P_DEAL/**/lbname", "P_DEAL/**/lbbuy", "P_DEAL/**/lbsell", "P_DEAL/**/lborder"],
+        ["tour-market"] = ["P_DEAL/**/lbname", "P_DEAL/**/lbbuy", "P_DEAL/**/lbsell"],
+        ["trading-sort"] = ["P_DEAL/**/lborder"], // the sort popup's title
         ["tour-qr-filled"] = ["PL_CoinType/Caption"],
         ["inquiry-form"] = ["poplist/Caption"],
     };

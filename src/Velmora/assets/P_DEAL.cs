@@ -119,7 +119,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
             int c = code;
             (SortEntries[code], _) = TradingLook.Button(p_short, "btn_sort" + code, "btn_secondary", 480, 84, 0, ys[code]);
             SortMarks[code] = HubLook.Block(SortEntries[code], "spr_select", "dot", 20, 20, -210, 0, HubLook.Brand, 5);
-            SortMarkCaptions[code] = TradingLook.Right(SortEntries[code], "lb_select", "", 20, HubLook.Brand, 220, 0, 120, depth: 5);
+            SortMarkCaptions[code] = TradingLook.Right(SortEntries[code], "lb_select", "", 20, HubLook.Bar, 220, 0, 120, bold: true, depth: 5);
             SortEntries[code].Click += () => SortBy(c);
         }
         (POPCAN, _) = TradingLook.Button(p_short, "POPCAN", "btn_primary", 480, 72, 0, -220);
