@@ -6,6 +6,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
+using Velmora.transport;
 
 namespace Velmora.assets;
 
@@ -402,9 +403,9 @@ public sealed class MYRIMOmodfiy : Page<MYRIMOmodfiy>
     {
         DepthLook.Card(p_Pop, 640, 760);
         lbtitle = DepthLook.Title(p_Pop, "lbtitle", 320);
-        inputpass = DepthLook.Input(p_Pop, "inputpass", 0, 210, 560, password: true, limit: LoginFields.PasswordLimit);
-        inputwany = DepthLook.Input(p_Pop, "inputwany", 0, 100, 560, password: true, limit: LoginFields.PasswordLimit);
-        inputwanymofiy = DepthLook.Input(p_Pop, "inputwanymofiy", 0, -10, 560, password: true, limit: LoginFields.PasswordLimit);
+        inputpass = DepthLook.Input(p_Pop, "inputpass", 0, 210, 560, password: true, limit: PasswordRules.MaxLength);
+        inputwany = DepthLook.Input(p_Pop, "inputwany", 0, 100, 560, password: true, limit: PasswordRules.MaxLength);
+        inputwanymofiy = DepthLook.Input(p_Pop, "inputwanymofiy", 0, -10, 560, password: true, limit: PasswordRules.MaxLength);
         inputemail = DepthLook.Input(p_Pop, "inputemail", 0, -120, 560, limit: 60);
         (btn_Cancel, lbbtncancel) = DepthLook.Secondary(p_Pop, "btn_Cancel", -145, -290, 270);
         (btn_OK, lbbtnOK) = DepthLook.Primary(p_Pop, "btn_OK", 145, -290, 270);
