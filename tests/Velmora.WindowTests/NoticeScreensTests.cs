@@ -167,7 +167,7 @@ public sealed class NoticeScreensTests
             var shot = Host.Capture();
             shot.SavePng(Host.GraphicsDevice, Screens.PathOf("board-replies"));
             LookScreens.Check(Host, "board-replies");
-            Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, (Widget)replies.ReplyView.List.RowFor(2)!.Find("lbtext")!)) > 0.02f, "the new reply is not drawn");
+            Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, (Widget)replies.ReplyView.List.RowFor(2)!.Find("Sv/lbtext")!)) > 0.02f, "the new reply is not drawn");
 
             // Opened again from the hub: the post and its replies come from the server anew.
             home.RunOperation("On_bord");

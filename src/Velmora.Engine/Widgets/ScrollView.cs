@@ -190,6 +190,9 @@ public class ScrollView : Panel, IDragHandler
         MoveTo(StartPosition);
     }
 
+    /// <summary>Stops the coasting after a drag (a page that settles the view itself calls it from <see cref="DragFinished"/>).</summary>
+    public void StopMomentum() => _velocity = Vector2.Zero;
+
     /// <summary>Springs the content so the view's position becomes <paramref name="position"/>.</summary>
     public SpringPanel SpringTo(Vector2 position, float strength = 13f, Action? finished = null) =>
         SpringPanel.Begin(this, position, strength, finished);

@@ -93,6 +93,7 @@ public sealed class BannerManager : IBannerStripView
             PageList.Add(info);
         }
         Strip = new BannerStrip(this, BannerList.Count, Width);
+        SV_Banner.DragFinished += Strip.DragEnded;
     }
 
     public void Update(float smoothDeltaTime) => Strip.Update(smoothDeltaTime);
@@ -138,4 +139,6 @@ public sealed class BannerManager : IBannerStripView
     void IBannerStripView.SetDotEnabled(int dot, bool enabled) => PageList[dot].btn_Page.IsEnabled = enabled;
 
     void IBannerStripView.ResetDragAmount() => SV_Banner.MoveTo(new Vector2(0, SV_Banner.LocalPosition.Y));
+
+    void IBannerStripView.StopMomentum() => SV_Banner.StopMomentum();
 }

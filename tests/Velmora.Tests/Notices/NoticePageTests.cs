@@ -77,6 +77,21 @@ public sealed class NoticePageTests : IDisposable
         Assert.Equal((Color.White, new Color(0.8f, 0.8f, 0.8f, 1f)), (Page.UpdateLB.Color, Page.NoticeLB.Color));
     }
 
+    [Fact]
+    public void The_tab_on_show_pressed_again_goes_back_to_the_top_and_asks_for_its_kind_again()
+    {
+        OpenNotices();
+        _w.Click(Page.Eventbg);
+        _w.Settle();
+        Page.SV.MoveRelative(new System.Numerics.Vector2(0, 60)); // scrolled down a little
+        int from = _w.Servers.Main.Requests.Count;
+        _w.Click(Page.Eventbg);
+        _w.Settle();
+        Assert.Equal(new[] { "1300001 100001|3|" }, _w.MainRequests(from));
+        Assert.Equal(Page.SV.StartPosition, new System.Numerics.Vector2(Page.SV.LocalPosition.X, Page.SV.LocalPosition.Y));
+        Assert.Equal(Color.White, Page.EventLB.Color);
+    }
+
     public static TheoryData<byte, string?> ViewResults => new()
     {
         { 1, NoticeFeature.NoNoticeText },

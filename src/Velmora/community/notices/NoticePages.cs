@@ -57,6 +57,8 @@ public sealed class P_NOTICE : Page<P_NOTICE>
             },
         };
         Tabs.Changed += i => SelectKind(i + 1);
+        // The tab on show pressed again loads its kind again from the top.
+        Tabs.PressedAgain += i => SelectKind(i + 1);
 
         SV = CommunityLook.List(p_Pop, "SV", 0, -60, 720, 1000, 201);
         Notice = new PagedList<ObjNotice>(0, _ => req_NoitceList(_kind), paged: false);
