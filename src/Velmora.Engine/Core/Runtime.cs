@@ -472,7 +472,11 @@ public sealed class Runtime
         _drawContext.Renderer = renderer;
         renderer.BeginFrame();
         CollectPanels();
-        var visible = Root.VisibleWorldRect;
+        // Only the layout is drawn: a window wider or taller than it shows a plain letterbox, never
+        // the pages parked beside the layout or the parts of a widget that reach past its edge.
+        var visible = Root.ShownWorldRect;
+        bool letterboxed = Beyond(Root.VisibleWorldRect, visible);
+        if (letterboxed) renderer.PushClip(_drawContext.ToDraw(visible));
         // nothing below the topmost panel that covers the whole window with its backdrop shows
         int first = 0;
         for (int pi = _panels.Count - 1; pi > 0; pi--)
@@ -508,8 +512,13 @@ public sealed class Runtime
             if (pushed) renderer.PopClip();
         }
         _drawContext.Clip = null;
+        if (letterboxed) renderer.PopClip();
         renderer.EndFrame();
     }
+
+    // Whether the window shows more than half a layout unit past the layout on some side.
+    private static bool Beyond(RectF window, RectF layout) =>
+        window.X < layout.X - 0.5f || window.Y < layout.Y - 0.5f || window.Right > layout.Right + 0.5f || window.Top > layout.Top + 0.5f;
 
     // ---- hit testing -----------------------------------------------------------------------
 
@@ -522,6 +531,8 @@ public sealed class Runtime
     public Widget? HitTest(Vector2 world, out ScrollView? scrollBackground)
     {
         scrollBackground = null;
+        // the letterbox takes no press: nothing is drawn there
+        if (!Root.InLayout(world)) return null;
         CollectPanels();
         for (int pi = _panels.Count - 1; pi >= 0; pi--)
         {
@@ -560,6 +571,7 @@ public sealed class Runtime
     /// </summary>
     internal ScrollView? ScrollViewAt(Vector2 world)
     {
+        if (!Root.InLayout(world)) return null;
         CollectPanels();
         for (int pi = _panels.Count - 1; pi >= 0; pi--)
         {
