@@ -590,6 +590,35 @@ public sealed class Runtime
         return null;
     }
 
+    /// <summary>
+    /// The panel that holds the keyboard: the topmost shown panel that takes it whose screen-sized area
+    /// covers the layout's centre (a box or popup that is open, not one parked off screen). Null when none does.
+    /// </summary>
+    internal Panel? KeyboardPanel()
+    {
+        CollectPanels();
+        for (int pi = _panels.Count - 1; pi >= 0; pi--)
+        {
+            var panel = _panels[pi];
+            if (!panel.TakesKeyboard || panel.FinalAlpha <= 0f) continue;
+            var p = panel.WorldPosition;
+            if (RectF.FromCenter(p.X, p.Y, Root.LayoutWidth, Root.LayoutHeight).Contains(0f, 0f)) return panel;
+        }
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="node"/> is drawn in <paramref name="panel"/> or in a panel drawn above it.</summary>
+    internal bool DrawnAtOrAbove(Node node, Panel panel)
+    {
+        Panel? own = null;
+        for (Node? n = node.Parent; n != null; n = n.Parent)
+            if (n is Panel p) { own = p; break; }
+        if (own == null) return false;
+        if (ReferenceEquals(own, panel) || own.IsDescendantOf(panel)) return true;
+        int mine = _panels.IndexOf(own), theirs = _panels.IndexOf(panel);
+        return mine >= 0 && theirs >= 0 && mine > theirs;
+    }
+
     /// <summary>The widget under window pixel (<paramref name="x"/>, <paramref name="y"/>), as a press there would reach it.</summary>
     public Widget? WidgetAt(float x, float y) => HitTest(Root.ScreenToWorld(new Vector2(x, y)), out _);
 }
