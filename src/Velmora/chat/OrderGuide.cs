@@ -73,7 +73,7 @@ public sealed class OrderGuide : Page<OrderGuide>
     public void Cancel() => EnablePOP(false);
 
     /// <summary>The slide-out ended: the guide waits off screen, at its height.</summary>
-    public void EndTween()
+    public override void EndTween()
     {
         var p = p_Pop.LocalPosition;
         p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, p.Y, 0);

@@ -136,7 +136,7 @@ public sealed class P_MENU : Page<P_MENU>
     }
 
     /// <summary>The popup stack calls this when the closing slide has ended.</summary>
-    public void EndTween()
+    public override void EndTween()
     {
     }
 

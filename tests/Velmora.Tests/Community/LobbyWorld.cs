@@ -143,6 +143,12 @@ public sealed class LobbyWorld : IDisposable
     /// <summary>Steps frames until the condition holds (sockets answer in real time).</summary>
     public void Until(Func<bool> done) => Waiting.UntilOrThrow(done, () => Runtime.Run(1, Dt), Wait, pauseMs: 2);
 
+    /// <summary>Steps frames while a page opened or closed with an animation key is still sliding.</summary>
+    public void FinishSlides()
+    {
+        for (int i = 0; i < 70 && Stack.Sliding; i++) Frames(1);
+    }
+
     /// <summary>Steps until the main server has answered everything asked so far (no overlay, quiet link).</summary>
     public void Settle()
     {
@@ -153,6 +159,8 @@ public sealed class LobbyWorld : IDisposable
 
     public void Click(Widget widget)
     {
+        // a person presses a page's button once the page has slid into place
+        FinishSlides();
         var p = widget.ScreenCenter;
         Runtime.Input.PointerDown(p.X, p.Y);
         Runtime.Input.PointerUp(p.X, p.Y);

@@ -1,0 +1,159 @@
+using Velmora.assets;
+using Velmora.Engine.Widgets;
+using Velmora.frame;
+using Velmora.protocol;
+
+namespace Velmora.WindowTests;
+
+/// <summary>
+/// The window as a desktop member expects it, through real X keys and clicks: Tab walks a form, a
+/// box over a form takes the keyboard, and the pages that pass an animation key slide.
+/// </summary>
+[Collection("Window")]
+public sealed class DesktopKeysWindowTests
+{
+    private readonly HostFixture _fx;
+
+    public DesktopKeysWindowTests(HostFixture fx)
+    {
+        _fx = fx;
+        _fx.Clear();
+    }
+
+    private Velmora.Desktop.DesktopHost Host => _fx.Host;
+
+    private void Key(string key) => XInputFrames.SendThenOneFrame(Host, "key", key);
+
+    private void Type(string text)
+    {
+        XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", text);
+        Host.RunFrames(1);
+    }
+
+    private cPopRegister OpenRegistration()
+    {
+        var login = _fx.BlankLoginForm();
+        XInput.Click(Host, login.btn_Register);
+        var join = cPopRegister.g_Instance!;
+        Assert.True(join.IsOpen);
+        foreach (var f in new[] { join.input_Nickname, join.input_PWD, join.input_ConfirmPWD, join.input_Email, join.input_PhoneNumber })
+            f.Value = "";
+        Host.RunFrames(1);
+        return join;
+    }
+
+    [XInputFact]
+    public void Tab_and_Shift_Tab_walk_the_registration_form_and_the_typing_lands_in_each_field()
+    {
+        var join = OpenRegistration();
+        try
+        {
+            XInput.Click(Host, join.input_Nickname);
+            Type("ab");
+            Key("Tab");
+            Type("pw12");
+            Key("Tab");
+            Type("pw12");
+            Key("Tab");
+            Type("a@b.c");
+            Key("Tab");
+            Assert.True(join.input_PhoneNumber.IsFocused);
+            Key("Tab");
+            Assert.True(join.input_Nickname.IsFocused, "Tab from the last field does not go round to the first");
+            Key("shift+Tab");
+            Assert.True(join.input_PhoneNumber.IsFocused);
+            Key("shift+Tab");
+            Assert.True(join.input_Email.IsFocused);
+            Assert.Equal(("ab", "pw12", "pw12", "a@b.c", ""),
+                (join.input_Nickname.Value, join.input_PWD.Value, join.input_ConfirmPWD.Value, join.input_Email.Value, join.input_PhoneNumber.Value));
+            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("registration-tabbed"));
+        }
+        finally
+        {
+            join.OnExit();
+            Host.RunFrames(2);
+        }
+    }
+
+    [XInputFact]
+    public void While_a_message_covers_the_form_typing_stays_out_of_it_and_Return_presses_OK()
+    {
+        var join = OpenRegistration();
+        try
+        {
+            XInput.Click(Host, join.input_Nickname);
+            Type("ab");
+            Key("Tab");
+            Type("pw12");
+            Key("Tab");
+            Type("pw12");
+            Key("Tab");
+            Type("a|b");
+            Key("Tab");
+            // Return in the last field sends the form; the "|" is refused in the message box
+            Key("Return");
+            Host.RunFrames(1);
+            var msg = P_Msg.g_Instance!;
+            Assert.True(msg.IsOpen);
+            Assert.Equal(RequestBody.SeparatorRefusal, msg.lb_Msg.Text);
+
+            Type("zz");
+            Key("BackSpace");
+            Assert.Equal("", join.input_PhoneNumber.Value);
+            Assert.Equal("a|b", join.input_Email.Value);
+            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("registration-message-takes-keys"));
+
+            Key("Return");
+            Host.RunFrames(1);
+            Assert.False(msg.IsOpen);
+            Assert.True(join.IsOpen);
+            // the field has the keys again
+            Type("010");
+            Assert.Equal("010", join.input_PhoneNumber.Value);
+        }
+        finally
+        {
+            join.OnExit();
+            Host.RunFrames(2);
+        }
+    }
+
+    [XInputFact]
+    public void A_keyed_popup_slides_in_and_out_and_Escape_parks_it_at_once()
+    {
+        using var run = _fx.StartSampleServers();
+        _fx.LogIn("velmora", "demo1234");
+        try
+        {
+            var info = P_INFORMATION.g_Instance!;
+            info.EnablePOP(true);
+            Host.RunFrames(2);
+            var midway = Host.CaptureNow();
+            midway.SavePng(Host.GraphicsDevice, Screens.PathOf("slide-point-information-midway"));
+            float x = info.p_Pop.LocalPosition.X;
+            Assert.InRange(x, 1f, PopupManager.ParkedX - 1f);
+
+            var open = Host.Capture();
+            open.SavePng(Host.GraphicsDevice, Screens.PathOf("slide-point-information-open"));
+            Assert.Equal(0f, info.p_Pop.LocalPosition.X);
+
+            info.EnablePOP(false);
+            Host.RunFrames(2);
+            Assert.InRange(info.p_Pop.LocalPosition.X, 1f, PopupManager.ParkedX - 1f);
+            Host.FinishSlides();
+            Assert.Equal(PopupManager.ParkedX, info.p_Pop.LocalPosition.X);
+
+            // the back key does not wait for the slide
+            info.EnablePOP(true);
+            Host.RunFrames(2);
+            Key("Escape");
+            Host.RunFrames(1);
+            Assert.Equal(PopupManager.ParkedX, info.p_Pop.LocalPosition.X);
+            Assert.False(info.IsOpen);
+        }
+        finally
+        {
+            _fx.InLogin();
+        }
+    }
+}
