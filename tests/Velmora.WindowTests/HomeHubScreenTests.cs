@@ -27,7 +27,7 @@ public sealed class HomeHubScreenTests
     }
 
     [WindowFact]
-    public void The_lost_connection_message_over_the_hub_has_no_back_arrow_behind_it()
+    public void The_lost_connection_message_over_the_hub_shows_the_back_arrow_under_its_shade()
     {
         try
         {
@@ -41,9 +41,9 @@ public sealed class HomeHubScreenTests
             var shot = Host.Capture();
             shot.SavePng(Host.GraphicsDevice, Screens.PathOf("home-lost-connection"));
 
-            Assert.False(home.btn_back.ActiveInHierarchy);
-            // Where the arrow would stand the header is one flat shaded colour.
-            Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, home.btn_back)) <= 2, "something is drawn in the header behind the box");
+            // A message box shows the hub's back arrow, drawn under the box's shade.
+            Assert.True(home.btn_back.ActiveInHierarchy);
+            Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, home.btn_back)) > 2, "the back arrow is not drawn in the header");
         }
         finally
         {

@@ -81,6 +81,9 @@ public sealed class ScriptedServer : IDisposable
     /// <summary>The next request with this code gets these frames packed into one write.</summary>
     public void QueueReplyPacked(string code, params ServerReply[] frames) => Enqueue(code, new ReplyBatch(frames, true));
 
+    /// <summary>The next request with this code gets these frames (each in its own writes), then its link is closed at once.</summary>
+    public void QueueReplyThenClose(string code, params ServerReply[] frames) => Enqueue(code, new ReplyBatch(frames, false, Close: true));
+
     /// <summary>The next request with this code gets no answer but its link is closed.</summary>
     public void QueueClose(string code) => Enqueue(code, new ReplyBatch(Array.Empty<ServerReply>(), false, Close: true));
 

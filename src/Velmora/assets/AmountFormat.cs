@@ -41,6 +41,27 @@ public static class AmountFormat
 
     public static string Price(decimal price) => price.ToString(PricePattern, Invariant);
 
+    /// <summary>
+    /// A float's value as a decimal, or false for NaN, an infinity or a value beyond what a decimal
+    /// holds (about ±7.92e28), where a plain cast throws.
+    /// </summary>
+    public static bool TryDecimal(float value, out decimal d)
+    {
+        if (float.IsFinite(value) && MathF.Abs(value) < MaxFloatAsDecimal)
+        {
+            d = (decimal)value;
+            return true;
+        }
+        d = 0m;
+        return false;
+    }
+
+    /// <summary>A float's value as a decimal; 0 when it has none (see <see cref="TryDecimal"/>).</summary>
+    public static decimal ToDecimalOrZero(float value) => TryDecimal(value, out decimal d) ? d : 0m;
+
+    // The largest float below decimal.MaxValue (7.9228162514e28) with room for its rounding.
+    private const float MaxFloatAsDecimal = 7.92e28f;
+
     /// <summary>An exchange rate: grouped, exactly two fraction digits.</summary>
     public static string Rate(double rate) => ToDecimal(rate, out decimal d)
         ? d.ToString(RatePattern, Invariant)

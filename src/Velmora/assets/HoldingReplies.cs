@@ -44,11 +44,14 @@ public static class HoldingReplies
         return true;
     }
 
-    /// <summary>Reads the coin number and the price; a missing change field is an empty change.</summary>
+    /// <summary>
+    /// Reads the coin number and the price; a missing change field is an empty change. A price
+    /// beyond what a decimal holds does not read: every form works its amounts out in decimals.
+    /// </summary>
     public static bool TryParsePrice(IReadOnlyList<string> f, out CoinPrice p)
     {
         p = default;
-        if (f.Count < 2 || !float.TryParse(f[1], FloatStyle, Invariant, out float price) || !float.IsFinite(price))
+        if (f.Count < 2 || !float.TryParse(f[1], FloatStyle, Invariant, out float price) || !AmountFormat.TryDecimal(price, out _))
             return false;
         p = new CoinPrice(f[0], price, f.Count > 2 ? f[2] : "");
         return true;
@@ -62,7 +65,7 @@ public static class HoldingReplies
             || !long.TryParse(f[1], WholeStyle, Invariant, out long g2)
             || !long.TryParse(f[2], WholeStyle, Invariant, out long g3)
             || !long.TryParse(f[3], WholeStyle, Invariant, out long g4)
-            || !float.TryParse(f[4], FloatStyle, Invariant, out float fee) || !float.IsFinite(fee))
+            || !float.TryParse(f[4], FloatStyle, Invariant, out float fee) || !AmountFormat.TryDecimal(fee, out _))
             return false;
         s = new SystemInfo(g1, g2, g3, g4, fee);
         return true;

@@ -32,7 +32,7 @@ public sealed class HoldingsDepthFeature : IAppFeature
                 root.Add(new P_DEAL_HISTORY());
                 root.Add(new P_CREDIT());
                 root.Add(new P_RIMO_STATUS());
-                AssetLinks.Register("req_WalletExist", () => cSocketProcess.GetInstance()?.req_WalletExist(1));
+                PageLinks.Register(PageLinks.WalletExist, () => cSocketProcess.GetInstance()?.req_WalletExist(1));
             })
             .Reply("953500", P(p => p._rec_PointInformation))
             .Reply("953600", P(p => p._rec_RimoInformation))

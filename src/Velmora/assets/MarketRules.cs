@@ -45,9 +45,11 @@ public static class MarketRules
     public const int SellOrders = 2, BuyOrders = 1;
 
     /// <summary>
-    /// A row from a listing record, or null (logged) when its total or amount does not read. A
-    /// listing whose "fCoin" text is exactly "0" is a locked-RIMO listing with the "fCoinLock"
-    /// amount. An amount of 0 gives a unit price of 0 instead of dividing by zero. The row keeps
+    /// A row from a listing record, or null (logged) when its total or amount does not read or its
+    /// unit price does not compute (a total over a tiny amount beyond what a decimal holds): such a
+    /// row is skipped, the others of its frame stay. A listing whose "fCoin" text is exactly "0" is
+    /// a locked-RIMO listing with the "fCoinLock" amount. An amount of 0 gives a unit price of 0
+    /// instead of dividing by zero. The row keeps
     /// nothing of the record: market lists are read into one reused record, which the next row overwrites.
     /// </summary>
     public static DEALOBJ? MakeRow(stMARKETITEM item)
@@ -66,6 +68,11 @@ public static class MarketRules
             AppLog.Info("Rec = market listing " + item.nUniqueID + " skipped: its amount does not read");
             return null;
         }
+        if (TryUnitPrice(points, amount) is not decimal unitPrice)
+        {
+            AppLog.Info("Rec = market listing " + item.nUniqueID + " skipped: its unit price does not compute");
+            return null;
+        }
         var (days, hours) = SplitTime(item.nTime);
         var row = new DEALOBJ
         {
@@ -78,7 +85,7 @@ public static class MarketRules
             ntimed = days,
             ntimeh = hours,
         };
-        row.npay = UnitPrice(row.ntotal, row.nmany);
+        row.npay = unitPrice;
         row.lbmymany = AmountFormat.Coin(row.nmany) + " RIMO";
         row.lbtakemany = AmountFormat.Coin(row.ntotal);
         row.lbID = row.strId;
@@ -89,8 +96,22 @@ public static class MarketRules
     private static bool TryAmount(string text, out decimal value) =>
         decimal.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, Inv, out value);
 
-    /// <summary>Total over amount; 0 for a listing of no amount.</summary>
-    public static decimal UnitPrice(decimal total, decimal amount) => amount == 0m ? 0m : total / amount;
+    /// <summary>Total over amount; 0 for a listing of no amount; null when the quotient is beyond what a decimal holds.</summary>
+    public static decimal? TryUnitPrice(decimal total, decimal amount)
+    {
+        if (amount == 0m) return 0m;
+        try
+        {
+            return total / amount;
+        }
+        catch (OverflowException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Total over amount; 0 for a listing of no amount or one whose quotient does not compute.</summary>
+    public static decimal UnitPrice(decimal total, decimal amount) => TryUnitPrice(total, amount) ?? 0m;
 
     /// <summary>Whole days, and whole hours beyond them, of the seconds left (a negative time counts as 0).</summary>
     public static (int Days, int Hours) SplitTime(long seconds)

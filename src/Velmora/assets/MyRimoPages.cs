@@ -192,10 +192,10 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
     public void Onpopup() => myrimopopUP.g_Instance?.EnablePOP(true);
 
     /// <summary>Opens or closes the own-wallet QR popup (its feature registers the toggle).</summary>
-    public void OnQRCode() => AssetLinks.Run(QrToggleLink);
+    public void OnQRCode() => PageLinks.Open(PageLinks.QrToggle);
 
     /// <summary>The link the QR-payment feature registers: it opens its QR popup when parked, otherwise closes it.</summary>
-    public const string QrToggleLink = "QRCode.Toggle";
+    public const string QrToggleLink = PageLinks.QrToggle;
 
     protected override void OnPageDestroyed() => HubFeature.LevelReceived -= SetLevel;
 }
@@ -218,7 +218,7 @@ public sealed class MYRIMOpointrefundsapply : Page<MYRIMOpointrefundsapply>
         (btn_Agree, agree) = DepthLook.Primary(p_Pop, "btn_Agree", 145, -360, 270);
         btn_Agree.Click += Agree;
         btn_DoNotAgree.Click += DoNotAgree;
-        AssetLinks.Register("MYRIMOpointrefundsapply", () => EnablePOP(true));
+        PageLinks.Register(PageLinks.RefundAgreement, () => EnablePOP(true));
     }
 
     protected override int? OpenedDepth => 500;
@@ -334,9 +334,9 @@ public sealed class MYRIMOmodfiy : Page<MYRIMOmodfiy>
     {
         DepthLook.Card(p_Pop, 640, 760);
         lbtitle = DepthLook.Title(p_Pop, "lbtitle", 320);
-        inputpass = DepthLook.Input(p_Pop, "inputpass", 0, 210, 560, password: true, limit: 30);
-        inputwany = DepthLook.Input(p_Pop, "inputwany", 0, 100, 560, password: true, limit: 30);
-        inputwanymofiy = DepthLook.Input(p_Pop, "inputwanymofiy", 0, -10, 560, password: true, limit: 30);
+        inputpass = DepthLook.Input(p_Pop, "inputpass", 0, 210, 560, password: true, limit: LoginFields.PasswordLimit);
+        inputwany = DepthLook.Input(p_Pop, "inputwany", 0, 100, 560, password: true, limit: LoginFields.PasswordLimit);
+        inputwanymofiy = DepthLook.Input(p_Pop, "inputwanymofiy", 0, -10, 560, password: true, limit: LoginFields.PasswordLimit);
         inputemail = DepthLook.Input(p_Pop, "inputemail", 0, -120, 560, limit: 60);
         (btn_Cancel, lbbtncancel) = DepthLook.Secondary(p_Pop, "btn_Cancel", -145, -290, 270);
         (btn_OK, lbbtnOK) = DepthLook.Primary(p_Pop, "btn_OK", 145, -290, 270);

@@ -8,33 +8,6 @@ using Velmora.protocol;
 
 namespace Velmora.assets;
 
-/// <summary>
-/// The pages and requests the assets page leads to (deposit and withdrawal, histories, information,
-/// refund). Each page registers its opener when it is built; until then its button does nothing.
-/// </summary>
-public static class AssetLinks
-{
-    private static readonly Dictionary<string, Action> s_actions = new(StringComparer.Ordinal);
-
-    public static void Register(string name, Action action) => s_actions[name] = action;
-
-    public static bool IsWired(string name) => s_actions.ContainsKey(name);
-
-    /// <summary>Runs a linked action; false (and a log line) when its feature is not built yet.</summary>
-    public static bool Run(string name)
-    {
-        if (s_actions.TryGetValue(name, out var a))
-        {
-            a();
-            return true;
-        }
-        AppLog.Info("Assets page: " + name + " is not part of this build yet");
-        return false;
-    }
-
-    public static void Reset() => s_actions.Clear();
-}
-
 /// <summary>One balance row of the assets page: caption, amount and its four buttons.</summary>
 public sealed class PF_COIN_LIST
 {
@@ -120,7 +93,7 @@ public sealed class PF_COIN_LIST
         if (!Gate.Tap()) return;
         if (Kind != MONEYTYPE.MONEY_RIMO) return;
         SetRimoCoinType();
-        AssetLinks.Run("req_WalletExist");
+        PageLinks.Open(PageLinks.WalletExist);
     }
 
     /// <summary>Withdraw (tap-gated): refresh the balances and open the withdrawal popup with an empty amount.</summary>
@@ -128,18 +101,18 @@ public sealed class PF_COIN_LIST
     {
         if (!Gate.Tap()) return;
         if (Kind == MONEYTYPE.MONEY_RIMO) SetRimoCoinType();
-        if (!AssetLinks.IsWired("P_WITHDRAW")) return;
+        if (!PageLinks.IsWired(PageLinks.Withdraw)) return;
         cSocketProcess.GetInstance()?.req_NewMoney();
-        AssetLinks.Run("P_WITHDRAW");
+        PageLinks.Open(PageLinks.Withdraw);
     }
 
     public void Ondeposit() => ProtocolUi.Message(MaintenanceText, "OnExit");
     public void OnWithdraw1() => ProtocolUi.Message(MaintenanceText, "OnExit");
     public void OnWithdrawCheck() => ProtocolUi.Message(MaintenanceText, "OnExit");
 
-    public void OnInformation() => AssetLinks.Run("P_INFORMATION");
+    public void OnInformation() => PageLinks.Open(PageLinks.PointInformation);
 
-    public void OnInformationRIMO() => AssetLinks.Run("P_INFORMATION_RIMO");
+    public void OnInformationRIMO() => PageLinks.Open(PageLinks.RimoInformation);
 
     /// <summary>
     /// The row's records (not tap-gated): a RIMO row asks for its first page of deposit and
@@ -150,9 +123,9 @@ public sealed class PF_COIN_LIST
         if (Kind == MONEYTYPE.MONEY_RIMO)
         {
             SetRimoCoinType();
-            AssetLinks.Run("req_WalletInOutList");
+            PageLinks.Open(PageLinks.WalletRecords);
         }
-        AssetLinks.Run("P_CREDIT");
+        PageLinks.Open(PageLinks.Credit);
     }
 }
 
@@ -248,11 +221,11 @@ public sealed class P_ASEETS_HELD : Page<P_ASEETS_HELD>, IAssetRowsView
     /// <summary>The rows' scroll view draws just above the page.</summary>
     protected override void OnOpened() => SV_list.Depth = p_Pop.Depth + 1;
 
-    public void OnPoint_Refunds() => AssetLinks.Run("MYRIMOpointrefundsapply");
+    public void OnPoint_Refunds() => PageLinks.Open(PageLinks.RefundAgreement);
 
-    public void OnCountry_Exchange_Rate() => AssetLinks.Run("P_COUNTRY_EXCHANGE_RATE");
+    public void OnCountry_Exchange_Rate() => PageLinks.Open(PageLinks.CountryExchangeRate);
 
-    public void OnDeal_Histroy() => AssetLinks.Run("P_DEAL_HISTORY");
+    public void OnDeal_Histroy() => PageLinks.Open(PageLinks.DealHistory);
 
     public void OnCoinType()
     {

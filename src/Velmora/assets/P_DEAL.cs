@@ -10,35 +10,6 @@ using Velmora.protocol;
 namespace Velmora.assets;
 
 /// <summary>
-/// Targets that trading pages hand over to pages built by other features (the mail form opened
-/// from a listing's mail button). Whichever lands second finds the other here.
-/// </summary>
-public static class TradingLinks
-{
-    private static readonly Dictionary<string, Action<string>> s_targets = new(StringComparer.Ordinal);
-
-    public const string MailTo = "mail.to";
-
-    public static void Register(string name, Action<string> target) => s_targets[name] = target;
-
-    public static void Unregister(string name) => s_targets.Remove(name);
-
-    /// <summary>Runs a target with its argument; false (logged) while the page behind it is not built.</summary>
-    public static bool Run(string name, string argument)
-    {
-        if (s_targets.TryGetValue(name, out var t))
-        {
-            t(argument);
-            return true;
-        }
-        AppLog.Info("Trading: " + name + " is not part of this build yet");
-        return false;
-    }
-
-    public static void Reset() => s_targets.Clear();
-}
-
-/// <summary>
 /// The coin market: sell or buy orders of one coin, everybody's or the member's own, in one of four
 /// server orders, 20 rows a page; a row's trade, mail and cancel buttons; the tab menu, the sort
 /// popup and the listing registration popup.
@@ -430,7 +401,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     public void Setcancel(DEALOBJ item) => DEALOK.g_Instance?.Cancel(item.nUnique);
 
     /// <summary>The mail button: the mail form with the owner as recipient (once the mail form is built).</summary>
-    public void Onmail(DEALOBJ item) => TradingLinks.Run(TradingLinks.MailTo, item.lbID);
+    public void Onmail(DEALOBJ item) => PageLinks.Open(PageLinks.MailTo, item.lbID);
 
     // ---- tab menu and sort popup ----
 
@@ -545,7 +516,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     }
 
     // "N0" of the price without grouping, so the whole-number price check reads it as typed
-    private static string PriceText(float price) => AmountFormat.Whole((decimal)price).Replace(",", "", StringComparison.Ordinal);
+    private static string PriceText(float price) => AmountFormat.Whole(AmountFormat.ToDecimalOrZero(price)).Replace(",", "", StringComparison.Ordinal);
 
     /// <summary>The listing's coin kind changed.</summary>
     public void popass()

@@ -136,7 +136,7 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         if (on)
         {
             PopupManager.g_Instance?.EnablePOP(true, p_Pop, "교환하기1단계ON");
-            lbprice.Text = AmountFormat.Whole((decimal)cGlobalInfos.fRimoPrice);
+            lbprice.Text = AmountFormat.Whole(AmountFormat.ToDecimalOrZero(cGlobalInfos.fRimoPrice));
             p_Pop.Depth = 300;
             sv.Depth = 301;
             OnChangeFee();

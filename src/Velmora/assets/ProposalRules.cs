@@ -47,8 +47,9 @@ public static class ProposalRules
         if (!decimal.TryParse(t, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, Inv, out decimal a)) return null;
         try
         {
-            decimal rate = (decimal)feePercent / 100m;
-            decimal fee = IsCoin(mine) ? a * (decimal)rimoPrice * rate : a * rate;
+            if (!AmountFormat.TryDecimal(feePercent, out decimal percent) || !AmountFormat.TryDecimal(rimoPrice, out decimal price)) return null;
+            decimal rate = percent / 100m;
+            decimal fee = IsCoin(mine) ? a * price * rate : a * rate;
             decimal whole = decimal.Truncate(fee);
             return whole >= long.MinValue && whole <= long.MaxValue ? (long)whole : null;
         }

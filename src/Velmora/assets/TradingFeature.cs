@@ -11,9 +11,6 @@ namespace Velmora.assets;
 /// </summary>
 public sealed class TradingFeature : IAppFeature
 {
-    /// <summary>The chat's sender menu opens the proposal form with an opponent through this target.</summary>
-    public const string ProposeTo = "onedeal.propose";
-
     public string Name => "trading";
 
     public void Install(FeatureSetup setup)
@@ -26,7 +23,7 @@ public sealed class TradingFeature : IAppFeature
                 root.Add(new P_ONEDEAL());
                 root.Add(new OndeDealchange());
                 var form = root.Add(new P_ONEDEAL_FORM());
-                TradingLinks.Register(ProposeTo, form.OpenFor);
+                PageLinks.Register(PageLinks.ProposeTo, form.OpenFor);
             })
             .QuestionAction(MarketRules.TradeQuestionAction, box =>
             {

@@ -130,7 +130,7 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         btn_speed.Click += On_speed;
         btn_veryfast.Click += On_veryfast;
         HoldingViews.Withdraw = this;
-        AssetLinks.Register("P_WITHDRAW", OpenFromRow);
+        PageLinks.Register(PageLinks.Withdraw, OpenFromRow);
     }
 
     private Label Caption(string name, float y)

@@ -100,6 +100,6 @@ public sealed class ChatMenu : Page<ChatMenu>
     public void OnExchange()
     {
         EnablePOP(false);
-        if (Velmora.assets.P_ONEDEAL_FORM.g_Instance is { } form) form.OpenFor(strID);
+        PageLinks.Open(PageLinks.ProposeTo, strID);
     }
 }

@@ -218,25 +218,33 @@ public sealed class cChatZone : Node, IChatPens
     public void OnPan9() => OnPanSlot(9);
 
     // ---- pens from the shop's owned items ----
+    // The shop's owned-items list owns the pen slots (count, records, slot names); the zone shows
+    // what it is handed, so the count and the slots can never disagree with the shop's.
 
-    /// <summary>
-    /// Before the owned items are asked for: only the white pen. The other slots are emptied too,
-    /// so a pen no longer owned cannot be chosen again when the list ends.
-    /// </summary>
-    public void ResetPens()
+    /// <summary>A new owned-items list starts: only the white pen (goes through the shop's list).</summary>
+    public void ResetPens() => P_SHOP.Owned.Reset();
+
+    /// <summary>One owned pen record of code <paramref name="penCode"/>, through the shop's list.</summary>
+    public void AddPen(stShopItem item, int penCode)
+    {
+        item.nItemGroup = ShopCatalogue.PenGroup;
+        item.nItemCode = (short)penCode;
+        P_SHOP.Owned.Apply(item);
+    }
+
+    // Slots 2..9 are emptied too, so a pen no longer owned cannot be chosen again when the list ends.
+    private void ClearPenSlots()
     {
         lPan.Clear();
         nPanCount = 1;
         for (int i = 1; i < PenSlots; i++) btn_PanSlots[i].NormalSprite = "";
     }
 
-    /// <summary>One owned pen of the list: pen codes 1..8 fill slots 2..9.</summary>
-    public void AddPen(stShopItem item, int penCode)
+    private void ShowPen(stShopItem record, int count, int slot, string? sprite)
     {
-        if (penCode < 1 || penCode >= ChatRules.Pens.Count || nPanCount >= PenSlots) return;
-        lPan.Add(item);
-        nPanCount++;
-        btn_PanSlots[nPanCount - 1].NormalSprite = ChatRules.Pens[penCode].SlotSprite;
+        lPan.Add(record);
+        nPanCount = count;
+        if (slot is >= 2 and <= PenSlots && sprite != null) btn_PanSlots[slot - 1].NormalSprite = sprite;
     }
 
     /// <summary>The list ended: the saved pen is chosen again when a slot still holds it.</summary>
@@ -263,8 +271,8 @@ public sealed class cChatZone : Node, IChatPens
     }
 
     // The shop's hand-over: its pen codes are the chat zone's, and slot selection is the slot's own operation.
-    void IChatPens.ClearPens() => ResetPens();
-    void IChatPens.AddPen(stShopItem record, int count, int slot, string? sprite) => AddPen(record, record.nItemCode);
+    void IChatPens.ClearPens() => ClearPenSlots();
+    void IChatPens.AddPen(stShopItem record, int count, int slot, string? sprite) => ShowPen(record, count, slot, sprite);
     void IChatPens.SelectPen(int slot) => OnPanSlot(slot);
 
     protected override void OnDestroy()

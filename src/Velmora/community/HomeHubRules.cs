@@ -22,15 +22,18 @@ public static class HomeHubRules
     public static readonly (float X, float Y, float W, float H) PulledClip = (0, 121, 720, 1244);
     public static readonly (float X, float Y, float W, float H) RestingClip = (0, 0, 720, 1002);
 
+    /// <summary>The pull (in layout units above the list's start) that fades the top bar by 1 in one frame.</summary>
+    public const float FadePull = 200f;
+
     /// <summary>
-    /// One frame of the home-list drag: above its start the top bar fades by (-115 - y) / 200 each
-    /// frame (the sum kept within 0..1); otherwise it is opaque. Returns the new alpha and whether
-    /// the list is pulled above its start.
+    /// One frame of the home-list drag: pulled d units above its start, the top bar fades by
+    /// d / 200 on that frame (the sum kept within 0..1); at or below its start it is opaque.
+    /// Returns the new alpha and whether the list is pulled above its start.
     /// </summary>
     public static (float Alpha, bool Pulled) DragFrame(float listY, float initY, float alpha)
     {
         if (listY > initY)
-            return (Math.Clamp(alpha + (-115f - listY) / 200f, 0f, 1f), true);
+            return (Math.Clamp(alpha - (listY - initY) / FadePull, 0f, 1f), true);
         return (1f, false);
     }
 

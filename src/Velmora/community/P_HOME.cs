@@ -61,6 +61,7 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
     private readonly Dictionary<string, Label> _captions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
     private bool _holdList;
+    private bool _barFadedByList;
     private Vector2 _heldAt;
 
     public P_HOME() : base("P_HOME", "p_Home", new PageOptions { Depth = 2, Parked = false })
@@ -242,6 +243,7 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         float dt = Time.deltaTime;
         MiningLock.Update(dt);
         if (SV_Main.IsDragging) DragFrame();
+        else if (_barFadedByList && SV_Main.LocalPosition.Y <= fInitPosY) ListBackAtStart();
         IconGrid.Update(dt);
         Banners.Update(Time.smoothDeltaTime);
     }
@@ -435,6 +437,17 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
             SV_Main.SetClipRegion(clip.X, clip.Y, clip.W, clip.H);
         obj_MainTop.Alpha = alpha;
         if (Spr_Topbg.ActiveSelf != pulled) Spr_Topbg.SetActive(pulled);
+        _barFadedByList = pulled;
+    }
+
+    /// <summary>A list let go above its start and come back to it (a spring, the wheel): the top bar is whole again.</summary>
+    private void ListBackAtStart()
+    {
+        _barFadedByList = false;
+        var clip = HomeHubRules.RestingClip;
+        SV_Main.SetClipRegion(clip.X, clip.Y, clip.W, clip.H);
+        obj_MainTop.Alpha = 1f;
+        Spr_Topbg.SetActive(false);
     }
 
     /// <summary>End of a list drag: pulled above its start, the list stays where it was let go.</summary>

@@ -126,7 +126,22 @@ public sealed class P_MENU : Page<P_MENU>
         var home = P_HOME.g_Instance;
         if (PopupManager.g_Instance is { lPanel.Count: > 0 }) home?.ShowBackButton(true);
         _dimTween.PlayReverse();
+        StopFade();
         home?.ShowTopBar();
+    }
+
+    /// <summary>
+    /// The top bar's fade belongs to the open menu: however the menu closes (its ×, a swipe, the
+    /// back key through the popup stack) the fade stops, the bar is whole again and the menu
+    /// button can be pressed.
+    /// </summary>
+    private void StopFade()
+    {
+        if (!_fading) return;
+        _fading = false;
+        if (P_HOME.g_Instance is not { } home) return;
+        home.btn_MenuPanel.IsEnabled = true;
+        home.ShowTopBar();
     }
 
     public void Exit()
@@ -152,6 +167,7 @@ public sealed class P_MENU : Page<P_MENU>
 
     protected override void OnFrame()
     {
+        if (_fading && PopupManager.g_Instance?.IsOpen(p_Pop) != true) StopFade();
         if (_fading && P_HOME.g_Instance is { } home)
         {
             home.obj_MainTop.Alpha = MathF.Max(0f, home.obj_MainTop.Alpha - 0.2f);

@@ -39,8 +39,6 @@ public enum LayoutCaption
     QrScannerStopped,
     TextTooLong,
     CommunityPage,
-    LockOn,
-    LockOff,
     ComicPages,
 }
 
@@ -63,8 +61,6 @@ public static class LayoutCaptions
         [LayoutCaption.BannerCallTitle] = ["고객센터 상담", "Customer centre", "カスタマーセンター", "客服中心"],
         [LayoutCaption.BannerCallLine] = ["평일 09:00 ~ 18:00 전화 상담", "Phone help on weekdays 09:00 – 18:00", "平日 09:00～18:00 電話相談", "工作日 09:00～18:00 电话咨询"],
         [LayoutCaption.BannerShopTitle] = ["포인트 쇼핑", "Point shopping", "ポイントショッピング", "积分购物"],
-        [LayoutCaption.LockOn] = ["해제", "Unlock", "解除", "解除"],
-        [LayoutCaption.LockOff] = ["잠금", "Lock", "ロック", "锁定"],
         [LayoutCaption.ComicPages] = ["웹툰 보기", "Read the comic", "ウェブ漫画を見る", "看漫画"],
         [LayoutCaption.CommunityPage] = ["커뮤니티", "Community", "コミュニティ", "社区"],
         [LayoutCaption.BannerShopLine] = ["포인트로 즐기는 제휴 쇼핑몰", "Partner shops that take your points", "ポイントで楽しむ提携ショップ", "用积分畅享合作商城"],

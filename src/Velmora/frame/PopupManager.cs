@@ -114,18 +114,12 @@ public sealed class PopupManager : Node
             Close(p_Pop, TypeAni);
     }
 
-    /// <summary>
-    /// The message and question boxes: they cover the hub's header with their shade and are answered
-    /// by their own buttons, so they never make the hub's back button show behind them.
-    /// </summary>
-    private static bool IsBox(Panel panel) => panel.Name is "P_CHOICEMSG" or "P_MSG";
-
-    /// <summary>The stack holds a page (not only boxes): the hub's back button shows while it does.</summary>
-    private bool HoldsPage => lPanel.Exists(p => !IsBox(p));
+    /// <summary>The question box opens over the hub without its back button showing (it is answered by its own buttons).</summary>
+    private static bool KeepsBackButtonHidden(Panel panel) => panel.Name == "P_CHOICEMSG";
 
     private void Open(Panel p_Pop, string typeAni)
     {
-        if (Home is not null && !IsBox(p_Pop))
+        if (Home is not null && !KeepsBackButtonHidden(p_Pop))
             Home.ShowBackButton(true);
 
         lPanel.Remove(p_Pop);
@@ -194,7 +188,7 @@ public sealed class PopupManager : Node
         if (lPanel.Count > 0)
         {
             Home.ShowTopBar();
-            Home.ShowBackButton(HoldsPage);
+            Home.ShowBackButton(true);
             return;
         }
         // Back to the hub only when this close took the last page away; closing a page that was

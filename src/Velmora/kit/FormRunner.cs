@@ -44,7 +44,8 @@ public static class FormChecks
 /// Runs a form: its checks in order (the first that refuses shows its text and stops), then its
 /// send. From the send the send button stays disabled until the reply arrives, the loading
 /// overlay gives up, the main link is lost or the overlay's time-out has passed without either,
-/// so a second press while the request is out sends nothing. Enter in the form's last field
+/// so a second press while the request is out sends nothing; a send that the request layer
+/// refused (nothing went out) gives the button back at once. Enter in the form's last field
 /// presses the send button while it is enabled.
 /// </summary>
 public sealed class FormRunner : IDisposable
@@ -120,6 +121,7 @@ public sealed class FormRunner : IDisposable
         _pendingFor = 0f;
         Watch(true);
         Refresh();
+        long sent = cSocketProcess.SentCount, refused = cSocketProcess.RefusedCount;
         try
         {
             _send();
@@ -130,6 +132,8 @@ public sealed class FormRunner : IDisposable
             Release();
             throw;
         }
+        // The request layer refused the body and nothing else went out: nothing is pending.
+        if (cSocketProcess.RefusedCount != refused && cSocketProcess.SentCount == sent) Release();
     }
 
     /// <summary>The request ended without a reply (nothing could be sent, the connect failed): the button comes back.</summary>

@@ -46,8 +46,12 @@ public sealed class PagedList<T>
         _link = link ?? MainLink;
     }
 
-    /// <summary>The main link's connection number, -1 while it is down.</summary>
-    public static int MainLink() => cSocketProcess.Main is { Connected: true } main ? main.wirelink1.Link : -1;
+    /// <summary>
+    /// The main link's connection number, -1 while it is down. While a frame is handed on it is the
+    /// number of the link that frame came in on, so the answers a server sent before closing the
+    /// link still find their requests.
+    /// </summary>
+    public static int MainLink() => cSocketProcess.Main is { } main ? main.DeliveryLink : -1;
 
     public int FirstRow { get; }
     public bool Paged { get; }

@@ -7,7 +7,8 @@ namespace Velmora.kit;
 /// Holds one request of a flow that does not send from a form's button (a question box's OK, a
 /// popup's confirm): <see cref="TryBegin"/> takes the latch before the send and refuses while it is
 /// held; the latch lets go when the reply code arrives, the loading overlay times out, the main
-/// link is lost or the overlay's time-out has passed. The page updates it every frame.
+/// link is lost or the overlay's time-out has passed, and at once when the request layer refuses
+/// the send that follows (nothing went out). The page updates it every frame.
 /// </summary>
 public sealed class RequestLatch : IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class RequestLatch : IDisposable
     private PANEL_Loading? _overlay;
     private float _heldFor;
     private bool _watching;
+    private long _sentAtBegin;
 
     public RequestLatch(string replyCode)
     {
@@ -31,6 +33,7 @@ public sealed class RequestLatch : IDisposable
         if (Held) return false;
         Held = true;
         _heldFor = 0;
+        _sentAtBegin = cSocketProcess.SentCount;
         Watch(true);
         return true;
     }
@@ -55,6 +58,12 @@ public sealed class RequestLatch : IDisposable
         if (code == _code) Release();
     }
 
+    // A refusal while this latch's request has not gone out yet is the refusal of that request.
+    private void OnSendRefused()
+    {
+        if (cSocketProcess.SentCount == _sentAtBegin) Release();
+    }
+
     private void Watch(bool on)
     {
         if (on == _watching) return;
@@ -62,12 +71,14 @@ public sealed class RequestLatch : IDisposable
         if (on)
         {
             cSocketProcess.ReplyHandled += OnReply;
+            cSocketProcess.SendRefused += OnSendRefused;
             _overlay = PANEL_Loading.GetInstance();
             if (_overlay != null) _overlay.TimedOut += Release;
         }
         else
         {
             cSocketProcess.ReplyHandled -= OnReply;
+            cSocketProcess.SendRefused -= OnSendRefused;
             if (_overlay != null) _overlay.TimedOut -= Release;
             _overlay = null;
         }

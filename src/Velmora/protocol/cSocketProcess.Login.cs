@@ -79,12 +79,28 @@ public sealed partial class cSocketProcess
         var main = Main;
         if (main == null || !main.ServerConnect(cGlobalInfos.m_MainIP, cGlobalInfos.m_MainPort))
         {
+            // The address may be a bad answer of the gateway: the next attempt asks it again
+            // instead of knocking on the same address until the app restarts.
+            if (main != null)
+            {
+                cGlobalInfos.m_MainIP = "";
+                cGlobalInfos.m_MainPort = 0;
+            }
             ProtocolUi.StopLoading();
             failed?.Invoke();
             return;
         }
         then();
     }
+
+    /// <summary>
+    /// A server address as a gateway may give it: a host name or an IP address, and a port from 1
+    /// to 65535. Anything else (blanks, control characters, a port inside the host) is the
+    /// gateway's fault and is not kept.
+    /// </summary>
+    public static bool IsServerAddress(string host, int port) =>
+        port is >= 1 and <= 65535 && host.Length is > 0 and <= 253
+        && Uri.CheckHostName(host) is UriHostNameType.Dns or UriHostNameType.IPv4 or UriHostNameType.IPv6;
 
     /// <summary>
     /// The attempt waiting on a lookup was given up (the overlay's time-out): a late gateway answer
@@ -112,7 +128,7 @@ public sealed partial class cSocketProcess
         switch (nCommend2)
         {
             case 0:
-                if (!int.TryParse(Field(f, 2), NumberStyles.None, CultureInfo.InvariantCulture, out int port) || Field(f, 1).Length == 0)
+                if (!int.TryParse(Field(f, 2), NumberStyles.None, CultureInfo.InvariantCulture, out int port) || !IsServerAddress(Field(f, 1), port))
                 {
                     AppLog.Info("Gateway answer dropped: no usable address");
                     Main?.ServerDisConnect();

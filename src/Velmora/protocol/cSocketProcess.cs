@@ -136,23 +136,48 @@ public sealed partial class cSocketProcess : IFrameSink, ILinkListener
     /// </summary>
     public static bool Send(string command, RequestBody body)
     {
-        if (MemberHasLeft(command)) return false;
+        if (MemberHasLeft(command)) return Refuse();
         if (!body.TryBuild(out string text))
         {
             ProtocolUi.Message(RequestBody.SeparatorRefusal, "OnExit");
-            return false;
+            return Refuse();
         }
         ProtocolUi.ShowOverlay(MainCodes.OverlayFor(command));
         Main?.SendMsg(command, text);
+        SentCount++;
         return true;
     }
 
     /// <summary>Sends a request whose body holds only fields the app produced itself.</summary>
     public static void Send(string command, string body)
     {
-        if (MemberHasLeft(command)) return;
+        if (MemberHasLeft(command))
+        {
+            Refuse();
+            return;
+        }
         ProtocolUi.ShowOverlay(MainCodes.OverlayFor(command));
         Main?.SendMsg(command, body);
+        SentCount++;
+    }
+
+    /// <summary>Requests that went out through <see cref="Send(string, RequestBody)"/> in this run (frame thread only).</summary>
+    public static long SentCount { get; private set; }
+
+    /// <summary>Requests that <see cref="Send(string, RequestBody)"/> refused (frame thread only).</summary>
+    public static long RefusedCount { get; private set; }
+
+    /// <summary>
+    /// Raised when a request was refused before anything went out (a typed "|", the member has
+    /// left): the kit's form and latch let their button go at once, whichever page sent.
+    /// </summary>
+    public static event Action? SendRefused;
+
+    private static bool Refuse()
+    {
+        RefusedCount++;
+        SendRefused?.Invoke();
+        return false;
     }
 
     /// <summary>

@@ -103,7 +103,24 @@ public static class FrameCodec
 
     public static bool Contains(ReadOnlySpan<byte> data, ReadOnlySpan<byte> pattern) => data.IndexOf(pattern) >= 0;
 
-    /// <summary>The 6-digit code of a frame, or null when the frame is too short to carry one.</summary>
+    /// <summary>What a log line says for a code that is not six ASCII digits.</summary>
+    public const string BadCode = "bad code";
+
+    /// <summary>
+    /// The 6-digit code of a frame; <see cref="BadCode"/> when its first six bytes are not all
+    /// ASCII digits (so a code is never read, dispatched or logged as anything else); null when
+    /// the frame is too short to carry one.
+    /// </summary>
     public static string? CodeOf(byte[] frame, int length) =>
-        length < 6 ? null : Encoding.ASCII.GetString(frame, 0, 6);
+        length < 6 ? null : IsCode(frame) ? Encoding.ASCII.GetString(frame, 0, 6) : BadCode;
+
+    /// <summary>The code of a frame for a log line: the six digits, or <see cref="BadCode"/>.</summary>
+    public static string LogCode(byte[] frame, int length) => CodeOf(frame, length) ?? BadCode;
+
+    private static bool IsCode(byte[] frame)
+    {
+        for (int i = 0; i < 6; i++)
+            if (frame[i] is < (byte)'0' or > (byte)'9') return false;
+        return true;
+    }
 }

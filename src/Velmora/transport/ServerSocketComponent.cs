@@ -107,6 +107,7 @@ public abstract class ServerSocketComponent : IDisposable
         }
         nDelayBytePos = 0;
         _discarding = false;
+        _draining = false;
         (Sink as ILinkListener)?.LinkReset();
     }
 
@@ -171,62 +172,114 @@ public abstract class ServerSocketComponent : IDisposable
         KeepAliveStep(deltaTime);
     }
 
-    /// <summary>Takes at most one chunk; when it completes a frame, hands the frame on.</summary>
+    /// <summary>
+    /// The time one receive step may spend handing frames on; the frames still waiting go in the
+    /// next drawn frame, in order. At least one is handed on per step, so a slow handler still
+    /// moves the queue.
+    /// </summary>
+    public static readonly TimeSpan DefaultReceiveBudget = TimeSpan.FromMilliseconds(3);
+
+    public TimeSpan ReceiveBudget { get; set; } = DefaultReceiveBudget;
+
+    /// <summary>The clock the receive budget is measured on (tests give one that moves as they say).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    // The peer closed the link: what it sent before closing is still handed on, then the link is forgotten.
+    private bool _draining;
+    private int _handingLink = -1;
+
+    /// <summary>
+    /// The link whose frames are handed on now: while a frame is being handled, the link it came
+    /// in on (also when the peer has closed it since); otherwise the connected link, or -1 while down.
+    /// </summary>
+    public int DeliveryLink => _handingLink >= 0 ? _handingLink : wirelink1.Connected ? wirelink1.Link : -1;
+
+    /// <summary>
+    /// Hands on, in order, every frame that was complete when the step started, until the step has
+    /// used its <see cref="ReceiveBudget"/>. A frame still arriving in pieces moves one chunk per
+    /// drawn frame. A link the peer closed hands on what it had delivered before closing; a link
+    /// the app closed or replaced (or cut off for flooding) hands on nothing more.
+    /// </summary>
     public void ReceiveStep()
     {
-        // A link the peer closed (or that was cut off) delivers nothing more, once we see it is gone.
         if (_linkUp && !wirelink1.Connected)
         {
+            // Everything the reader queued came before it saw the close: it is delivered first.
             _linkUp = false;
-            ForgetLink(wirelink1.Link + 1);
-            return;
+            _draining = true;
         }
 
-        DataChunk chunk;
-        // Only the queue is locked: the frame is handled outside, so a handler may connect,
-        // disconnect or send on either component.
+        int live, waiting;
         lock (lockObject)
         {
-            if (lServerMsg.Count == 0) return;
-            chunk = lServerMsg[0];
-            lServerMsg.RemoveAt(0);
-            _queuedBytes = Math.Max(0, _queuedBytes - chunk.Length);
-            if (chunk.Link < _firstLiveLink) return;
+            live = _firstLiveLink;
+            waiting = lServerMsg.Count;
+        }
+        long start = Clock.GetTimestamp();
+        for (int taken = 0; taken < waiting; taken++)
+        {
+            DataChunk chunk;
+            // Only the queue is locked: the frame is handled outside, so a handler may connect,
+            // disconnect or send on either component.
+            lock (lockObject)
+            {
+                // A handler closed or replaced the link: nothing it left is handed on.
+                if (_firstLiveLink != live || lServerMsg.Count == 0) break;
+                chunk = lServerMsg[0];
+                lServerMsg.RemoveAt(0);
+                _queuedBytes = Math.Max(0, _queuedBytes - chunk.Length);
+                if (chunk.Link < _firstLiveLink) continue;
+            }
+            if (!TakeChunk(chunk)) break;
+            if (Clock.GetElapsedTime(start) >= ReceiveBudget) break;
         }
 
+        if (_draining)
+        {
+            bool empty;
+            lock (lockObject) empty = lServerMsg.Count == 0;
+            // All it sent has been handed on: now nothing asked on it is outstanding.
+            if (empty) ForgetLink(wirelink1.Link + 1);
+        }
+    }
+
+    // One chunk: returns false when it was a piece of a frame still arriving (the step ends there).
+    private bool TakeChunk(DataChunk chunk)
+    {
         ReadOnlySpan<byte> bytes = chunk.Span;
         if (_discarding)
         {
             if (chunk.EndsAtTerminator) _discarding = false;
-            return;
+            return chunk.EndsAtTerminator;
         }
         if (nDelayBytePos == 0 && chunk.EndsAtTerminator && bytes.Length <= FrameCodec.MaxFrameLength)
         {
             // A whole frame in one chunk is read where it lies: no copy into the reassembly buffer.
-            HandFrame(chunk.Store, bytes.Length);
-            return;
+            HandFrame(chunk.Store, bytes.Length, chunk.Link);
+            return true;
         }
         if (nDelayBytePos + bytes.Length > FrameCodec.MaxFrameLength)
         {
             AppLog.Info($"{_server} frame dropped: longer than {FrameCodec.MaxFrameLength} bytes");
             nDelayBytePos = 0;
             _discarding = !chunk.EndsAtTerminator;
-            return;
+            return chunk.EndsAtTerminator;
         }
         EnsureCapacity(nDelayBytePos + bytes.Length);
         bytes.CopyTo(DelayByte.AsSpan(nDelayBytePos));
         if (!chunk.EndsAtTerminator)
         {
             nDelayBytePos += bytes.Length;
-            return;
+            return false;
         }
 
         int length = nDelayBytePos + bytes.Length;
         nDelayBytePos = 0;
-        HandFrame(DelayByte, length);
+        HandFrame(DelayByte, length, chunk.Link);
+        return true;
     }
 
-    private void HandFrame(byte[] source, int length)
+    private void HandFrame(byte[] source, int length, int link)
     {
         if (length < FrameCodec.HeaderLength)
         {
@@ -253,6 +306,7 @@ public abstract class ServerSocketComponent : IDisposable
             AppLog.Info($"{_server} frame {CodeOf(frame)} dropped: a body of {body} bytes cannot be a reply");
             return;
         }
+        _handingLink = link;
         try
         {
             Sink?.DataProcess(frame, length);
@@ -262,10 +316,14 @@ public abstract class ServerSocketComponent : IDisposable
             // A frame that cannot be handled is lost alone; the next chunk starts a new frame.
             AppLog.Info($"{_server} frame {CodeOf(frame)} dropped: {e.GetType().Name} while handling it");
         }
+        finally
+        {
+            _handingLink = -1;
+        }
     }
 
     // Only for log lines: the code is not decoded on the good path.
-    private static string CodeOf(byte[] frame) => System.Text.Encoding.ASCII.GetString(frame, 0, 6);
+    private static string CodeOf(byte[] frame) => FrameCodec.LogCode(frame, FrameCodec.HeaderLength);
 
     private void EnsureCapacity(int needed)
     {

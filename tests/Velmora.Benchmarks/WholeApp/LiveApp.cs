@@ -154,7 +154,7 @@ public sealed class LiveApp : IDisposable
         SocketDriver.ResetStatics();
         cSocketProcess.ResetForTests();
         HoldingViews.Reset();
-        AssetLinks.Reset();
+        Velmora.kit.PageLinks.Reset();
         AppScenes.ResetStatics();
         FrameHooks.Reset();
         Platform.OpenUrl = null;

@@ -77,7 +77,7 @@ public sealed class MyRimoPageTests : IDisposable
     {
         var page = Open();
         int toggles = 0;
-        AssetLinks.Register(P_MYRIMO.QrToggleLink, () => toggles++);
+        Velmora.kit.PageLinks.Register(P_MYRIMO.QrToggleLink, () => toggles++);
         _d.W.Click(page.btn_QRCode);
         _d.W.Click(page.btn_QRCode);
         Assert.Equal(2, toggles);
@@ -228,6 +228,36 @@ public sealed class MyRimoPageTests : IDisposable
         (pop.inputpass.Value, pop.inputwany.Value, pop.inputwanymofiy.Value) = ("demo1234", "x", "x");
         _d.W.Click(pop.btn_OK);
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYERROR2), _d.Message);
+    }
+
+    [Fact]
+    public void A_long_new_password_is_one_the_login_field_takes_again_and_the_server_refuses_a_longer_one()
+    {
+        const string typed = "abcdefghij0123456789KLMNO"; // 25 characters, more than any login field takes
+        var pop = OpenPassword();
+        _d.W.Type(pop.inputpass, "demo1234");
+        _d.W.Type(pop.inputwany, typed);
+        _d.W.Type(pop.inputwanymofiy, typed);
+        _d.W.Click(pop.btn_OK);
+        _d.W.Settle();
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.PWDCHANGE_SUCMSG), _d.Message);
+
+        // the member types the same password into the login field and gets in
+        _d.W.LogOut();
+        var login = Velmora.protocol.cLoginManager.g_Instance!;
+        login.input_Id.Value = "velmora";
+        login.input_Pwd.Value = typed; // the field keeps what it takes, as typing would
+        login.OnLogin();
+        _d.W.UntilHub();
+        Assert.Equal(AppScenes.Lobby, _d.W.Runtime.CurrentScene);
+
+        // a client that sends a longer one is refused by the sample server
+        string stored = Config.getString(CONFIGIDX.LOGIN_PWD);
+        Assert.Equal(typed[..20], stored);
+        Velmora.protocol.cSocketProcess.GetInstance()!.req_ChangePWd(typed, "x@velmora.test");
+        _d.W.Settle();
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.PWDCHANGE_ERROR2), _d.Message);
+        Assert.Equal(stored, _d.W.Servers.World.Locked(w => w.Member("velmora")!.Password));
     }
 
     [Fact]

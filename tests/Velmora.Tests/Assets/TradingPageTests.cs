@@ -64,6 +64,54 @@ public sealed class TradingPageTests : IDisposable
     }
 
     [Fact]
+    public void A_listing_whose_unit_price_does_not_compute_is_skipped_and_the_rest_of_its_frame_stays()
+    {
+        // 9e16 points over 1e-12 RIMO is 9e28 points a coin: beyond what a decimal holds.
+        OpenMarketWith(Listing(1, "seller"), Listing(2, "seller", points: "90000000000000000", coin: "0.000000000001"), Listing(3, "seller", points: "300", coin: "0.5"));
+
+        Assert.Equal(new long[] { 1, 3 }, Market.deallist.Rows.Select(r => r.nUnique));
+        Assert.Equal(600m, Market.deallist.Rows[1].npay);
+        Assert.False(_w.Loading.IsShowing);
+        Assert.Contains(_w.LogLines, l => l.Contains("market listing 2 skipped", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> PricesBeyondADecimal => new() { "7.92e28", "1e30", "-3.4e38" };
+
+    [Theory]
+    [MemberData(nameof(PricesBeyondADecimal))]
+    public void A_coin_price_beyond_a_decimal_is_refused_where_it_is_read_and_every_price_form_opens_whole(string price)
+    {
+        OpenMarketWith();
+        float known = cGlobalInfos.fRimoPrice;
+        _w.Click(Market.btn_Tap);
+        _w.Click(Market.btn_deal_registration);
+        _w.Settle();
+        string prefill = Market.inputpr.Value;
+        Assert.NotEqual("", prefill);
+        Market.Oncancel();
+        _w.Settle();
+
+        // Every price request from here on is answered with the hostile price.
+        for (int i = 0; i < 4; i++) Server.QueueReply("953300", ServerReply.Text("953300", 0, $"1|{price}|0.00%|"));
+        Velmora.protocol.cSocketProcess.GetInstance()!.req_PriceCoin(1);
+        _w.Settle();
+        Assert.Equal(known, cGlobalInfos.fRimoPrice);
+        Assert.Contains(_w.LogLines, l => l.Contains("Rec = 953300 dropped", StringComparison.Ordinal));
+
+        _w.Click(Market.btn_Tap);
+        _w.Click(Market.btn_deal_registration);
+        _w.Settle();
+        Assert.True(Market.InputOpen);
+        Assert.Equal((prefill, "0", "0"), (Market.inputpr.Value, Market.inputmany.Value, Market.lbtotal.Text));
+
+        // The proposal form shows the price it knows.
+        var form = P_ONEDEAL_FORM.g_Instance!;
+        form.EnablePOPinput(true);
+        _w.Settle();
+        Assert.Equal(AmountFormat.Whole(decimal.Round((decimal)known, 0, MidpointRounding.AwayFromZero)), form.lbprice.Text);
+    }
+
+    [Fact]
     public void Market_rows_keep_their_values_after_later_frames_are_read_into_the_same_record()
     {
         // A full first frame, then a last one: every listing of both is read into one reused record.
@@ -276,6 +324,40 @@ public sealed class TradingPageTests : IDisposable
         _w.Frames(3);
         Assert.Empty(Server.RequestsFor("118810"));
         Assert.Empty(Server.RequestsFor("118930"));
+    }
+
+    [Fact]
+    public void Each_exchange_tab_asks_for_its_own_tab_and_every_reload_asks_for_the_tab_on_show()
+    {
+        var row = new stExchageItem
+        {
+            nUniqueID = 900, arraycharTitle = WireText.Field("t", 20), nSellUserUniqueID = 100_002, nBuyUserUniqueID = DemoData.DemoNumber,
+            arraycharSellSmartID = WireText.Field("admin", 50), arraycharBuySmartID = WireText.Field("velmora", 50),
+            nPoint = 100, fCoin = WireText.Field("1", 29), fCoinLock = WireText.Field("0", 29), nType = 1, nTime = 3600,
+        };
+        _w.Home.RunOperation("On_exchange");
+        _w.Settle();
+        var page = P_ONEDEAL.g_Instance!;
+        List<string> Bodies() => Server.RequestsFor("118300").Select(r => r.Body).ToList();
+        Assert.Equal("100001|0|", Bodies().Last());
+
+        // the second tab through its button, then a reload after an accept on that tab
+        Server.QueueReply("118300", ServerReply.Records("118300", 2, new[] { row }, stExchageItem.Layout, compressed: true));
+        _w.Click(page.spr_bg2);
+        _w.Settle();
+        Assert.Equal("100001|1|", Bodies().Last());
+        int asked = Bodies().Count;
+        Server.QueueReply("118830", ServerReply.Result("118830", 0));
+        page.SETDEAL(page.onelist.Rows[0]);
+        _w.Frames(2);
+        _w.Click(OndeDealchange.g_Instance!.btn_Yes);
+        _w.Settle();
+        Assert.Equal(new[] { "100001|1|" }, Bodies().Skip(asked));
+
+        _w.Click(_w.Msg.btn_OK);
+        _w.Click(page.spr_bg1);
+        _w.Settle();
+        Assert.Equal("100001|0|", Bodies().Last());
     }
 
     [Fact]

@@ -56,6 +56,27 @@ public sealed class AdminLookupTests
     }
 
     [Fact]
+    public void A_phone_number_holding_the_separator_is_refused_before_sending_and_the_button_stays_usable()
+    {
+        using var w = new LobbyWorld("admin", "admin1234");
+        var popup = OpenIdLookup(w);
+        int from = w.Servers.Main.Requests.Count;
+        popup.IP_answer.Value = "010|1234"; // pasted past the digits-only filter
+        w.Click(popup.btn_ok);
+        Assert.Equal(Velmora.protocol.RequestBody.SeparatorRefusal, w.Msg.lb_Msg.Text);
+        Assert.True(popup.btn_ok.IsEnabled);
+        Assert.Equal("010|1234", popup.IP_answer.Value);
+        w.Settle();
+        Assert.DoesNotContain(w.MainRequests(from), r => r.StartsWith("7001001", StringComparison.Ordinal));
+
+        w.Msg.EnablePOP(false, "", "");
+        popup.IP_answer.Value = DemoData.DemoPhone;
+        w.Click(popup.btn_ok);
+        w.Settle();
+        Assert.Contains("7001001 100002|" + DemoData.DemoPhone + "|", w.MainRequests(from));
+    }
+
+    [Fact]
     public void The_password_lookup_switches_between_ID_and_phone_number_and_sends_the_type()
     {
         using var w = new LobbyWorld("admin", "admin1234");

@@ -81,6 +81,38 @@ public sealed class GuidePageTests : IDisposable
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_POINT), Page.Tab(Page.GoodsTabs, 3).lb.Text);
     }
 
+    [Fact]
+    public void The_comic_takes_the_zombie_texts_place_only_until_a_sub_tab_is_chosen_or_the_guide_opens_again()
+    {
+        var zombie = Page.Tab(Page.GameTabs, 2);
+        bool TextsShown() => zombie.Texts.All(t => t.Label.ActiveInHierarchy) && zombie.Texts[0].Label.Text == LTEXTUI.get(LTEXTUIIDX.P_GUIDE_ZOMBIEGAME_TEXT1);
+
+        StartComic();
+        Assert.False(TextsShown());
+        Assert.True(Page.SV_Comic.ActiveInHierarchy);
+
+        // Another sub-tab and back: the texts again, the comic hidden and stopped.
+        _w.Click(Page.Tab(Page.GameTabs, 1).spr);
+        Assert.False(Page.Comic.IsLoading);
+        _w.Click(zombie.spr);
+        Assert.True(TextsShown());
+        Assert.False(Page.SV_Comic.ActiveInHierarchy);
+
+        // The zombie sub-tab pressed while its comic shows brings the texts back too.
+        _w.Click(Page.btn_Comic);
+        _w.Click(zombie.spr);
+        Assert.True(TextsShown());
+
+        // Closing and opening the guide, then the games tab and the zombie sub-tab.
+        _w.Click(Page.btn_Comic);
+        Page.Enablepops(false);
+        OpenGuide();
+        _w.Click(Page.btn_game);
+        _w.Click(zombie.spr);
+        Assert.True(TextsShown());
+        Assert.False(Page.SV_Comic.ActiveInHierarchy);
+    }
+
     private webtoon StartComic()
     {
         OpenGuide();

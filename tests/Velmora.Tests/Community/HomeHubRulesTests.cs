@@ -100,20 +100,27 @@ public sealed class HomeHubRulesTests
     [InlineData(3, false)]
     public void Region_caption_by_language(int country, bool shown) => Assert.Equal(shown, HomeHubRules.ShowsRegionCaption(country));
 
+    [Theory]
+    // a pull of d units above the list's start fades the bar by d / 200 on that frame
+    [InlineData(0f, 10f, 1f, 0.95f, true)]
+    [InlineData(0f, 100f, 1f, 0.5f, true)]
+    [InlineData(-115f, -105f, 1f, 0.95f, true)] // measured from the list's own start, wherever it lies
+    [InlineData(0f, 300f, 0.6f, 0f, true)]     // the sum stays within 0..1
+    [InlineData(0f, 0f, 0.3f, 1f, false)]      // back at the start: whole again
+    [InlineData(0f, -40f, 0.3f, 1f, false)]    // pulled down: whole
+    public void The_top_bar_fades_by_the_pull_above_the_lists_start(float initY, float listY, float alpha, float expected, bool pulled)
+    {
+        var (a, p) = HomeHubRules.DragFrame(listY, initY, alpha);
+        Assert.Equal(expected, a, 3);
+        Assert.Equal(pulled, p);
+    }
+
     [Fact]
-    public void The_top_bar_fades_while_pulled_and_its_alpha_stays_within_0_and_1()
+    public void A_slow_pull_fades_the_bar_over_several_frames()
     {
         float alpha = 1f;
-        bool pulled = false;
-        for (int i = 0; i < 3; i++) (alpha, pulled) = HomeHubRules.DragFrame(-15f, -100f, alpha); // (-115 + 15) / 200 = -0.5 per frame
-        Assert.True(pulled);
-        Assert.Equal(0f, alpha);
-        (alpha, _) = HomeHubRules.DragFrame(-300f, -400f, alpha); // a list starting lower: (-115 + 300) / 200 > 0
-        Assert.Equal(0.925f, alpha, 3);
-        (alpha, _) = HomeHubRules.DragFrame(-390f, -400f, alpha);
-        Assert.Equal(1f, alpha);
-        (alpha, pulled) = HomeHubRules.DragFrame(-120f, -100f, 0.3f);
-        Assert.Equal((1f, false), (alpha, pulled));
+        for (int frame = 1; frame <= 4; frame++) (alpha, _) = HomeHubRules.DragFrame(5f * frame, 0f, alpha);
+        Assert.Equal(1f - (5 + 10 + 15 + 20) / 200f, alpha, 3);
     }
 
     [Theory]

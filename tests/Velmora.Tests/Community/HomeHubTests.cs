@@ -172,6 +172,67 @@ public sealed class HomeHubTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]  // the back key, through the popup stack
+    [InlineData(false)] // the menu's own close (its ×)
+    public void A_side_menu_closed_while_the_top_bar_fades_leaves_the_bar_whole_and_the_menu_button_usable(bool backKey)
+    {
+        var home = _w.Home;
+        _w.Click(home.btn_MenuPanel);
+        _w.Frames(1);
+        Assert.True(home.obj_MainTop.Alpha < 1f); // the fade has begun
+        if (backKey) _w.Runtime.Input.TapKey(Velmora.Engine.Input.Key.Escape);
+        else _w.Menu.Exit();
+        _w.Frames(1);
+        _w.Seconds(0.5f);
+        Assert.False(_w.Stack.IsOpen(_w.Menu.p_Pop));
+        Assert.Equal(1f, home.obj_MainTop.Alpha);
+        Assert.True(home.btn_MenuPanel.IsEnabled);
+        Assert.False(P_ChoiceMsg.g_Instance!.IsOpen); // the key closed the menu, it did not ask to log out
+
+        // The menu opens again from its button.
+        _w.Click(home.btn_MenuPanel);
+        _w.Seconds(0.5f);
+        Assert.True(_w.Menu.IsOpen);
+    }
+
+    [Fact]
+    public void A_small_pull_of_the_list_fades_the_top_bar_by_the_pull_and_the_bar_is_whole_once_the_list_is_back()
+    {
+        var home = _w.Home;
+        var sv = home.SV_Main;
+        var input = _w.Runtime.Input;
+        float y0 = sv.LocalPosition.Y;
+        var start = home.lb_ID.ScreenCenter;
+        input.PointerDown(start.X, start.Y); _w.Frames(1);
+        float alpha = 1f;
+        for (int i = 1; i <= 4; i++)
+        {
+            input.PointerMove(start.X, start.Y - 6 * i);
+            _w.Frames(1);
+            float pull = sv.LocalPosition.Y - y0;
+            if (pull > 0f) alpha = MathF.Max(0f, alpha - pull / 200f);
+            Assert.Equal(alpha, home.obj_MainTop.Alpha, 3);
+        }
+        Assert.True(sv.LocalPosition.Y > y0);
+        Assert.InRange(home.obj_MainTop.Alpha, 0.3f, 0.99f); // faded by the pull, not at once
+
+        // Let go there: the list and the bar stay as they are.
+        input.PointerUp(start.X, start.Y - 24); _w.Frames(1);
+        float held = home.obj_MainTop.Alpha;
+        _w.Frames(10);
+        Assert.Equal(held, home.obj_MainTop.Alpha);
+
+        // Taken back down to its start and let go: the bar is whole again and stays so.
+        input.PointerDown(start.X, start.Y); _w.Frames(1);
+        for (int i = 1; i <= 10; i++) { input.PointerMove(start.X, start.Y + 10 * i); _w.Frames(1); }
+        input.PointerUp(start.X, start.Y + 100); _w.Frames(1);
+        _w.Seconds(1f);
+        Assert.Equal(y0, sv.LocalPosition.Y, 1);
+        Assert.Equal(1f, home.obj_MainTop.Alpha);
+        Assert.False(home.Spr_Topbg.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(0f, true)]     // a tap on the row opens its page
     [InlineData(-2f, true)]    // a tap that slid two pixels left still does (and closes the menu)
     [InlineData(-160f, false)] // a swipe begun on the row closes the menu and opens nothing
@@ -396,7 +457,7 @@ public sealed class HomeHubTests : IDisposable
     public void The_third_tap_on_a_rows_deposit_and_withdraw_buttons_opens_the_withdrawal()
     {
         int opened = 0;
-        AssetLinks.Register("P_WITHDRAW", () => opened++);
+        Velmora.kit.PageLinks.Register("P_WITHDRAW", () => opened++);
         _w.Click(_w.Home.ButtonFor("On_ASSETS_held"));
         _w.Settle();
         var rimo = _w.Assets.obj_Rimo;
@@ -418,8 +479,8 @@ public sealed class HomeHubTests : IDisposable
     public void Only_the_rimo_rows_records_button_asks_for_records_but_every_row_opens_the_page()
     {
         var calls = new List<string>();
-        AssetLinks.Register("req_WalletInOutList", () => calls.Add("records"));
-        AssetLinks.Register("P_CREDIT", () => calls.Add("page"));
+        Velmora.kit.PageLinks.Register("req_WalletInOutList", () => calls.Add("records"));
+        Velmora.kit.PageLinks.Register("P_CREDIT", () => calls.Add("page"));
         _w.Click(_w.Home.ButtonFor("On_ASSETS_held"));
         _w.Settle();
 

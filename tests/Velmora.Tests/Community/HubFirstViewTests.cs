@@ -39,7 +39,7 @@ public sealed class HubFirstViewTests
     }
 
     [Fact]
-    public void The_lost_connection_message_leaves_no_back_button_in_the_header_behind_it()
+    public void The_lost_connection_message_shows_the_back_button_behind_its_shade_where_it_takes_no_press()
     {
         using var w = new LobbyWorld();
         Assert.False(w.Home.btn_back.ActiveSelf);
@@ -48,11 +48,11 @@ public sealed class HubFirstViewTests
         w.Frames(3);
 
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.SERVERCONNECT_ERROR5), w.Msg.lb_Msg.Text);
-        Assert.False(w.Home.btn_back.ActiveInHierarchy);
-        bool drawn = false;
-        foreach (var c in w.Renderer.Commands)
-            if (c.Kind == Velmora.Engine.Rendering.DrawKind.Text && c.Name == "‹") drawn = true;
-        Assert.False(drawn, "the back button is drawn behind the box");
+        Assert.True(w.Home.btn_back.ActiveInHierarchy);
+        w.Click(w.Home.btn_back);
+        w.Frames(2);
+        Assert.True(w.Msg.IsOpen); // the box must be answered by its own OK
+        Assert.Equal(AppScenes.Lobby, w.Runtime.CurrentScene);
     }
 
     private static bool HasHangul(string s) => s.Any(c => c is >= '\uAC00' and <= '\uD7A3' or >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F');
@@ -71,7 +71,8 @@ public sealed class HubFirstViewTests
         w.Home.OnMenu();
         w.Frames(10);
 
-        var korean = Captions(w.Runtime.Root).Where(l => HasHangul(l.Text)).Select(l => l.Name + ": " + l.Text).ToList();
+        // The settings page's lock caption is the same fixed text in every language.
+        var korean = Captions(w.Runtime.Root).Where(l => HasHangul(l.Text) && l.Name != "lb_lockandulock").Select(l => l.Name + ": " + l.Text).ToList();
         Assert.Empty(korean);
         Assert.Equal(LayoutCaptions.Get(LayoutCaption.Refresh, country), w.Home.Captions["btn_RimoRefresh_lb"].Text);
         Assert.NotEqual(LayoutCaptions.Get(LayoutCaption.Refresh, 0), w.Home.Captions["btn_QuenpayRefresh_lb"].Text);

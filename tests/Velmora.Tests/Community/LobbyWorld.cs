@@ -179,7 +179,7 @@ public sealed class LobbyWorld : IDisposable
         SocketDriver.ResetStatics();
         cSocketProcess.ResetForTests();
         HoldingViews.Reset();
-        AssetLinks.Reset();
+        Velmora.kit.PageLinks.Reset();
         AppScenes.ResetStatics();
         FrameHooks.Reset();
         Platform.OpenUrl = null;

@@ -116,6 +116,41 @@ public sealed class SettingsPageTests : IDisposable
         Assert.Equal((1, true), (Prefs.GetInt("state"), Page.objoffopening.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData("lbReset", "홈 화면 아이콘 배치 초기화")]
+    [InlineData("lbbtnre", "초기화")]
+    [InlineData("lbbtnscon", "연결하기")]
+    [InlineData("lb_API_PW", "API 비밀번호")]
+    [InlineData("lbapi", "API 비밀번호")]
+    [InlineData("lb_lockandulock", "잠금")]
+    public void The_page_shows_its_captions(string label, string text)
+    {
+        OpenSettings();
+        var shown = (Label)Page.p_Pop.FindDeep(label)!;
+        Assert.Equal(text, shown.Text);
+        Assert.True(shown.ActiveInHierarchy);
+        Assert.True(shown.WorldRect.Y >= -640f); // on the page, not below its foot
+    }
+
+    [Fact]
+    public void The_reset_button_puts_every_home_icon_back_in_its_first_cell_and_stores_it()
+    {
+        var grid = _w.Home.IconGrid;
+        var exchange = grid.Model.Icons.First(i => i.ObjectName == "objexchange");
+        var rimo = grid.Model.Icons.First(i => i.ObjectName == "objrimo");
+        grid.Model.Swap(exchange, rimo);
+        _w.Frames(1);
+        Assert.Equal("cell1", Prefs.GetString("strexchange", ""));
+
+        OpenSettings();
+        _w.Click(Page.btn_Reset);
+        Assert.Equal(("cell4", -30f, -177f, 4), (Prefs.GetString("strexchange", ""), Prefs.GetFloat("exchangex", 0), Prefs.GetFloat("exchangey", 0), Prefs.GetInt("exchange", 0)));
+        Assert.Equal(("cell11", 11), (Prefs.GetString("strguide", ""), Prefs.GetInt("guided", 0)));
+        var icon = grid.Icon("objexchange");
+        Assert.Equal((-30f, -177f, "cell4"), (icon.LocalPosition.X, icon.LocalPosition.Y, icon.Tag));
+        Assert.Equal((-30f, 10f), (grid.Icon("objrimo").LocalPosition.X, grid.Icon("objrimo").LocalPosition.Y));
+    }
+
     [Fact]
     public void The_lock_asks_the_login_password_and_its_answer_changes_the_caption_at_once()
     {
@@ -292,5 +327,24 @@ public sealed class SettingsPageTests : IDisposable
         _w.Settle();
         Velmora.Engine.Platform.RaiseQuitting();
         Assert.Equal(new[] { 1, 1, 1, 1, 1, 0, 0, 0 }, PushSwitches.Settings.Select(Config.getInt));
+    }
+}
+
+/// <summary>The settings page in English.</summary>
+[Collection("StaticState")]
+public sealed class SettingsEnglishTests : IDisposable
+{
+    private readonly LobbyWorld _w = new(country: 1);
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void The_lock_caption_is_the_fixed_text_in_every_language()
+    {
+        _w.Home.RunOperation("OnSetting");
+        _w.Seconds(0.5f);
+        var page = P_Setting.g_Instance!;
+        Assert.Equal("잠금", page.lb_lockandulock.Text);
+        Assert.Equal("Reset", page.lbbtnre.Text);
     }
 }

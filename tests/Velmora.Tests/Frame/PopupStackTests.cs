@@ -101,22 +101,24 @@ public sealed class PopupStackTests : IDisposable
     }
 
     [Fact]
-    public void The_boxes_never_show_the_hub_back_button_behind_them_and_a_page_does()
+    public void Only_the_question_box_opens_without_the_hub_back_button_and_every_close_that_leaves_a_panel_shows_it()
     {
         _w.Choice.EnablePOP(true, "?", "OnExit");
         Assert.False(_w.Home.BackButtonShown);
-        _w.Msg.EnablePOP(true, "!", "OnExit"); // the lost-connection message is one of these
-        Assert.False(_w.Home.BackButtonShown);
+        _w.Msg.EnablePOP(true, "!", "OnExit"); // a message box shows it
+        Assert.True(_w.Home.BackButtonShown);
         _w.Msg.EnablePOP(false, "", "");       // the question box is left alone in the stack
-        Assert.False(_w.Home.BackButtonShown);
+        Assert.True(_w.Home.BackButtonShown);
         _w.Choice.EnablePOP(false, "", "");
+        Assert.False(_w.Home.BackButtonShown);
 
         var page = _w.Page("P_PAGE");
         _w.Stack.EnablePOP(true, page, "");
         Assert.True(_w.Home.BackButtonShown);
-        _w.Msg.EnablePOP(true, "!", "OnExit"); // a message over a page keeps the page's button
-        Assert.True(_w.Home.BackButtonShown);
-        _w.Msg.EnablePOP(false, "", "");
+        _w.Home.ShowBackButton(false);         // the side menu hides it while it is open
+        _w.Choice.EnablePOP(true, "?", "OnExit");
+        Assert.False(_w.Home.BackButtonShown);
+        _w.Choice.EnablePOP(false, "", "");
         Assert.True(_w.Home.BackButtonShown);
     }
 

@@ -105,6 +105,38 @@ public sealed class FormRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_send_the_request_layer_refuses_gives_the_button_back_at_once()
+    {
+        // A form with no check of its own for the separator: the request layer refuses the body.
+        var button = _page.p_Pop.Add(new Button("btn_Raw", "btn_primary") { Width = 400, Height = 88, Depth = 3 });
+        button.LocalPosition = new Vector3(0, -200, 0);
+        using var form = new FormRunner(button, () => cSocketProcess.Send("1040001", new RequestBody().Add(cGlobalInfos.nUniqueID).AddTyped("a|b")), "104000");
+        _x.W.Frames(1);
+
+        _x.W.Click(button);
+        Assert.Equal(RequestBody.SeparatorRefusal, _x.W.Msg.lb_Msg.Text);
+        Assert.False(form.Pending);
+        Assert.True(button.IsEnabled);
+        _x.W.Frames(5);
+        Assert.Empty(Sent);
+    }
+
+    [Fact]
+    public void A_latch_lets_go_when_its_own_send_is_refused_but_not_for_a_later_refusal_of_another_send()
+    {
+        using var latch = new RequestLatch("104000");
+        Assert.True(latch.TryBegin());
+        Assert.False(cSocketProcess.Send("1040001", new RequestBody().Add(cGlobalInfos.nUniqueID).AddTyped("a|b")));
+        Assert.False(latch.Held);
+
+        _x.Servers.Main.QueueReply("104000"); // no answer
+        Assert.True(latch.TryBegin());
+        Assert.True(cSocketProcess.Send("1040001", new RequestBody().Add(cGlobalInfos.nUniqueID).AddTyped("ab")));
+        Assert.False(cSocketProcess.Send("1040001", new RequestBody().Add(cGlobalInfos.nUniqueID).AddTyped("c|d")));
+        Assert.True(latch.Held);
+    }
+
+    [Fact]
     public void A_second_press_or_Enter_while_the_request_is_out_sends_nothing()
     {
         _x.Servers.Main.QueueReply("104000"); // no answer

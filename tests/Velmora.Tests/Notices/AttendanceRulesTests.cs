@@ -92,12 +92,14 @@ public sealed class CheckInGateTests : IDisposable
     public void Dispose() => _sandbox.Dispose();
 
     [Fact]
-    public void One_automatic_check_in_per_local_date()
+    public void One_automatic_check_in_per_member_and_local_date()
     {
         var day = new DateTime(2026, 12, 10, 0, 5, 0);
-        Assert.True(CheckInGate.TryTake(day));
-        Assert.False(CheckInGate.TryTake(day.AddHours(23)));
-        Assert.True(CheckInGate.TryTake(day.AddDays(1)));
+        Assert.True(CheckInGate.TryTake(100001, day));
+        Assert.False(CheckInGate.TryTake(100001, day.AddHours(23)));
+        Assert.True(CheckInGate.TryTake(100002, day.AddHours(1))); // another member the same day
+        Assert.False(CheckInGate.TryTake(100002, day.AddHours(2)));
+        Assert.True(CheckInGate.TryTake(100001, day.AddDays(1)));
     }
 
     [Fact]

@@ -34,6 +34,28 @@ public sealed class AttendanceFirstVisitTests : IDisposable
         Assert.False(_w.Home.lbevent.obj_bg.ActiveSelf); // reward 1 already received: nothing to claim
         Assert.Equal("12" + LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_TITLE1), page.lbtitle1.Text);
     }
+
+    [Fact]
+    public void A_second_member_logging_in_the_same_day_is_checked_in_too()
+    {
+        _w.Settle();
+        Assert.Single(_w.MainRequests(), r => r == "1060001 100001|");
+
+        int from = _w.Servers.Main.Requests.Count;
+        _w.Relogin("admin", "admin1234");
+        _w.Settle();
+        var after = _w.MainRequests(from);
+        Assert.Single(after, r => r == "1060001 100002|");
+        Assert.DoesNotContain("1060001 100001|", after);
+        Assert.Contains(DemoData.AdminNumber, _w.Servers.World.Locked(w => w.Members.Where(m => m.Attended.Contains(w.Today)).Select(m => m.Number).ToList()));
+        Assert.True(P_EVENT.g_Instance!.CheckDaylist[26].onjcomp.ActiveSelf);
+
+        // Back as the first member: already checked in today, nothing is sent again.
+        from = _w.Servers.Main.Requests.Count;
+        _w.Relogin("velmora", "demo1234");
+        _w.Settle();
+        Assert.DoesNotContain(_w.MainRequests(from), r => r.StartsWith("1060001", StringComparison.Ordinal));
+    }
 }
 
 [Collection("StaticState")]

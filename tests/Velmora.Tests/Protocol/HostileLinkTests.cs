@@ -254,4 +254,48 @@ public sealed class HostileLinkTests : IDisposable
         Assert.False(_x.W.Msg.IsOpen);
         Assert.Equal(1, Count("more than 1048576 bytes waited undelivered"));
     }
+
+    [Fact]
+    public void Every_frame_of_a_list_the_server_sent_before_closing_is_handed_on_then_the_lost_link_shows_once()
+    {
+        LogInAndSettle();
+        var rows = new List<long>();
+        cSocketProcess.ReplaceHandlerForTests("130000", (r, n, b) =>
+            cSocketProcess.ListFrame<stNOTICEITEM>("130000", r, n, b, row => rows.Add(row.nUniqueID)));
+        _x.Servers.Main.QueueReplyThenClose("130000", Notices(0, 1, 2), Notices(0, 3), Notices(2, 4, 5));
+        cSocketProcess.Send("1300001", RequestBody.Of(cGlobalInfos.nUniqueID, 0));
+
+        Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.SERVERCONNECT_ERROR5)));
+        _x.W.Frames(20);
+
+        Assert.Equal(new long[] { 1, 2, 3, 4, 5 }, rows);
+        Assert.False(_x.W.Loading.IsShowing);
+        Assert.True(_x.MessageShows(LTEXTUIIDX.SERVERCONNECT_ERROR5));
+        Assert.Equal(0, _x.Process.Expected.Outstanding("130000"));
+    }
+
+    public static TheoryData<string, byte[]> OddCodes => new()
+    {
+        // a code that starts a log line of its own, plain body
+        { "line feed and a fake tag", Encoding.ASCII.GetBytes("\n[INJ]0").Concat(new byte[] { 0, 0, 0 }).ToArray() },
+        // the same code on a body that does not inflate (logged by the socket component)
+        { "compressed, not deflate", Encoding.ASCII.GetBytes("\r[INJ]1garbage") },
+        // digits with a control byte among them
+        { "a tab among digits", Encoding.ASCII.GetBytes("1\t[INJ0").Concat(new byte[] { 0, 0, 0 }).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddCodes))]
+    public void A_frame_code_that_is_not_six_digits_is_logged_as_a_fixed_word(string why, byte[] frame)
+    {
+        LogInAndSettle();
+        int before = _x.W.LogLines.Count;
+        _x.Servers.Main.PushRaw(frame.Concat(FrameCodec.Terminator.ToArray()).ToArray());
+        _x.Servers.Main.Push(Balance(31));
+        Assert.True(_x.Until(() => _x.W.LogLines.Skip(before).Any(l => l.Contains("bad code", StringComparison.Ordinal))));
+
+        var lines = _x.W.LogLines.Skip(before).ToList();
+        Assert.DoesNotContain(lines, l => l.Contains("[INJ", StringComparison.Ordinal) || l.Contains('\n') || l.Contains('\r') || l.Contains('\t'));
+        Assert.True(_x.Main.Connected, why);
+    }
 }

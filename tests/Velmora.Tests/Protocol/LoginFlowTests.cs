@@ -102,6 +102,63 @@ public sealed class LoginFlowTests : IDisposable
         Assert.Equal(AppScenes.Login, _x.Scene);
     }
 
+    private static int ClosedPort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    [Fact]
+    public void After_the_gateway_gave_an_address_that_does_not_connect_the_next_login_asks_the_gateway_again()
+    {
+        Assert.True(_x.Until(() => cGlobalInfos.m_MainIP.Length > 0 && !_x.Main.Connected));
+        int lookups = _x.Servers.Gateway.RequestsFor("001000").Count;
+        cGlobalInfos.m_MainIP = "";
+        _x.Servers.Gateway.QueueReply("001000", ServerReply.Text("001000", 0, $"x|127.0.0.1|{ClosedPort()}|"));
+        _x.FillLogin("velmora", "demo1234");
+
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.Servers.Gateway.RequestsFor("001000").Count == lookups + 1 && _x.Login.btn_Login.IsEnabled && !_x.W.Loading.IsShowing));
+        Assert.Equal("", cGlobalInfos.m_MainIP);
+
+        // The next press asks the gateway, which now gives the real server.
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.Scene == AppScenes.Lobby));
+        // (the hub then looks the chat server up too, under its own gateway number)
+        Assert.Equal(lookups + 2, _x.Servers.Gateway.RequestsFor("001000").Count(r => r.Fields[0] == "1"));
+    }
+
+    public static TheoryData<string, string> OddAddresses => new()
+    {
+        { "blank inside", "127.0.0.1 x" },
+        { "a line feed", "host\nname" },
+        { "a port inside the host", "127.0.0.1:16010" },
+        { "markup", "[ff0000]host" },
+        { "empty", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddAddresses))]
+    public void A_gateway_address_that_is_not_a_host_name_or_IP_is_not_kept(string why, string address)
+    {
+        Assert.True(_x.Until(() => cGlobalInfos.m_MainIP.Length > 0 && !_x.Main.Connected));
+        cGlobalInfos.m_MainIP = "";
+        _x.Servers.Gateway.QueueReply("001000", ServerReply.Text("001000", 0, $"x|{address}|{_x.Servers.Main.Port}|"));
+        _x.FillLogin("velmora", "demo1234");
+
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.Login.btn_Login.IsEnabled && !_x.W.Loading.IsShowing && !_x.Main.Connected));
+        _x.W.Frames(10);
+
+        Assert.Equal("", cGlobalInfos.m_MainIP);
+        Assert.Empty(_x.Servers.Main.RequestsFor("100000"));
+        Assert.Equal(AppScenes.Login, _x.Scene);
+        Assert.True(why.Length > 0);
+    }
+
     [Fact]
     public void The_overlay_giving_up_makes_the_login_button_usable_again()
     {
@@ -153,6 +210,25 @@ public sealed class LoginFlowTests : IDisposable
         Assert.False(_x.W.Loading.IsShowing);
         Assert.Equal(AppScenes.Login, _x.Scene);
         Assert.Equal(0, cGlobalInfos.nUniqueID);
+    }
+
+    [Theory]
+    [InlineData(3, LTEXTUIIDX.LOGIN_ERROR3)]
+    [InlineData(6, LTEXTUIIDX.LOGIN_ERROR6)]
+    [InlineData(250, LTEXTUIIDX.P_SEVERMSG250)]
+    public void A_refusal_the_server_closes_the_link_right_after_is_still_shown(byte result, LTEXTUIIDX message)
+    {
+        _x.FillLogin("velmora", "demo1234");
+        _x.Servers.Main.QueueReplyThenClose("100000", ServerReply.Text("100000", result, ""));
+
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.W.Msg.IsOpen, frameLimit: 200));
+        _x.W.Frames(3);
+
+        Assert.Equal(LTEXTUI.get(message), _x.W.Msg.lb_Msg.Text);
+        Assert.False(_x.Main.Connected);
+        Assert.True(_x.Login.btn_Login.IsEnabled);
+        Assert.False(_x.W.Loading.IsShowing);
     }
 
     [Theory]

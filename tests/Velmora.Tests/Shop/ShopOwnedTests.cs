@@ -22,7 +22,7 @@ public sealed class ShopOwnedTests
     {
         var owned = Applied(
             Item(1, 1, 5),     // red pen
-            Item(1, 4, -1),    // green pen, expired: buyable again
+            Item(1, 4, -1),    // green pen, expired: buyable again, but still a pen of the chat zone
             Item(3, 2, 30),    // silver-exchange pass
             Item(5, 2, 0),     // emoticon set 2, last day
             Item(3, 1, 12),    // extractor pass after the expired record keeps its mark
@@ -33,9 +33,9 @@ public sealed class ShopOwnedTests
         Assert.Equal(30, owned.SilverDays);
         Assert.Equal(12, owned.ExtractorDays);
         Assert.Equal(new[] { 2 }, owned.EmoticonSets);
-        Assert.Equal(2, owned.nPanCount);
-        Assert.Equal("red 1", owned.PenSlot(2));
-        Assert.Null(owned.PenSlot(3));
+        Assert.Equal(3, owned.nPanCount);
+        Assert.Equal(2, owned.lPan.Count);
+        Assert.Equal(("red 1", "green 1"), (owned.PenSlot(2), owned.PenSlot(3)));
     }
 
     [Fact]
@@ -92,7 +92,8 @@ public sealed class ShopOwnedTests
             owned.Apply(Item(5, 1, -1));
             owned.EndList();
             Assert.True(owned.IsOwned(2));
-            Assert.Equal(new[] { "clear", "pen 2 yellow 1", "set 3" }, chat.Calls);
+            // an emoticon set is handed over whatever its days left
+            Assert.Equal(new[] { "clear", "pen 2 yellow 1", "set 3", "set 1" }, chat.Calls);
         }
         finally
         {

@@ -6,8 +6,8 @@ namespace Velmora.Tests.Transport;
 
 /// <summary>
 /// The main socket component against the scripted server over loopback: however the network cuts
-/// a frame it is handed on at most one drawn frame after its last byte, and a closed link hands
-/// nothing more on.
+/// a frame it is handed on at most one drawn frame after its last byte; a link the app closed hands
+/// nothing more on, a link the peer closed hands on what it sent before closing.
 /// </summary>
 [Collection("StaticState")]
 public sealed class LinkDeliveryTests : IDisposable
@@ -120,23 +120,47 @@ public sealed class LinkDeliveryTests : IDisposable
     }
 
     [Fact]
-    public void A_link_the_peer_closed_hands_on_nothing_it_left_behind()
+    public void A_link_the_peer_closed_hands_on_in_order_what_it_sent_before_closing()
     {
-        _server.PushRaw(ServerReply.Text("315200", 0, "1|").ToWire(), ServerReply.Text("315200", 0, "2|").ToWire()[..10]);
-        Assert.True(SpinWait.SpinUntil(() => _main.QueuedBytes > 0, TimeSpan.FromSeconds(5)));
+        // Three whole frames and the first bytes of a fourth, then the peer closes.
+        _server.PushRaw(ServerReply.Text("315200", 0, "1|").ToWire(), ServerReply.Text("315200", 0, "2|").ToWire(),
+            ServerReply.Text("315200", 0, "3|").ToWire(), ServerReply.Text("315200", 0, "4|").ToWire()[..10]);
+        Assert.True(SpinWait.SpinUntil(() => { lock (_main.lockObject) return _main.lServerMsg.Count == 4; }, TimeSpan.FromSeconds(5)));
         _server.CloseClients();
         Assert.True(SpinWait.SpinUntil(() => !_main.Connected, TimeSpan.FromSeconds(5)));
+        var links = new List<int>();
+        _sink.OnFrame = (_, _) => links.Add(_main.DeliveryLink);
 
         for (int i = 0; i < 10; i++) _main.Update(1f / 35);
 
-        Assert.Empty(_sink.Frames);
+        Assert.Equal(new[] { "1|", "2|", "3|" }, _sink.Frames.Select((_, i) => System.Text.Encoding.Unicode.GetString(_sink.Body(i)[3..])));
+        // While they are handled they count as the closed link's, so their requests find them.
+        Assert.All(links, l => Assert.Equal(_main.wirelink1.Link, l));
+        Assert.Equal(-1, _main.DeliveryLink);
+        // The piece of the fourth can never complete: it is gone with the link.
         Assert.Equal(0, _main.nDelayBytePos);
+        Assert.Equal(0, _main.QueuedBytes);
 
         // A new link starts clean.
         Assert.True(_main.ServerConnect("127.0.0.1", _server.Port));
         Assert.True(_server.WaitForClients(1, TimeSpan.FromSeconds(5)));
         _server.Push(ServerReply.Text("315200", 0, "fresh|"));
-        StepUntil(1);
-        Assert.Equal("315200", _sink.Code(0));
+        StepUntil(4);
+        Assert.Equal(4, _sink.Frames.Count);
+    }
+
+    [Fact]
+    public void A_handler_that_closes_the_link_the_peer_closed_drops_the_rest()
+    {
+        _sink.OnFrame = (_, _) => _main.ServerDisConnect();
+        _server.PushRaw(ServerReply.Text("315200", 0, "1|").ToWire(), ServerReply.Text("315200", 0, "2|").ToWire());
+        Assert.True(SpinWait.SpinUntil(() => { lock (_main.lockObject) return _main.lServerMsg.Count == 2; }, TimeSpan.FromSeconds(5)));
+        _server.CloseClients();
+        Assert.True(SpinWait.SpinUntil(() => !_main.Connected, TimeSpan.FromSeconds(5)));
+
+        for (int i = 0; i < 10; i++) _main.Update(1f / 35);
+
+        Assert.Single(_sink.Frames);
+        Assert.Equal(0, _main.QueuedBytes);
     }
 }

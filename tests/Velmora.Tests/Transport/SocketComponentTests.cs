@@ -158,4 +158,73 @@ public class SocketComponentTests : IDisposable
         Assert.Equal(7f, _main.fPingTime);
         Assert.Empty(_log.Lines);
     }
+
+    /// <summary>A clock that moves only when told to: each handled frame "costs" what the case says.</summary>
+    private sealed class SteppedClock : TimeProvider
+    {
+        public long Ticks;
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+        public override long GetTimestamp() => Ticks;
+    }
+
+    public static TheoryData<string, string, double, int[]> Budgets => new()
+    {
+        // what is queued (W a whole frame, p a piece of one, e the piece that ends it), cost of one frame in ms, frames handed on per drawn frame
+        { "sixty cheap frames go in one drawn frame", new string('W', 60), 0, new[] { 60 } },
+        { "the budget of 3 ms holds three 1 ms frames", new string('W', 10), 1, new[] { 3, 3, 3, 1 } },
+        { "a frame over the budget still moves the queue", "WWWWW", 5, new[] { 1, 1, 1, 1, 1 } },
+        { "a frame in pieces takes one piece per drawn frame", "WWppeW", 0, new[] { 2, 0, 2 } },
+        { "a frame in pieces after a slow one", "WpeW", 4, new[] { 1, 0, 1, 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Budgets))]
+    public void The_receive_step_hands_on_every_queued_frame_within_its_time_budget(string why, string queue, double costMs, int[] perDrawnFrame)
+    {
+        var clock = new SteppedClock();
+        _main.Clock = clock;
+        _main.ReceiveBudget = TimeSpan.FromMilliseconds(3);
+        _sink.OnFrame = (_, _) => clock.Ticks += (long)(costMs * TimeSpan.TicksPerMillisecond);
+        byte[] whole = Wire(ServerReply.Text("315200", 0, "ok|"));
+        int at = 0; // how much of the frame in pieces is queued
+        foreach (char c in queue)
+        {
+            if (c == 'W') Frames.Inject(_main, whole, true);
+            else if (c == 'p') Frames.Inject(_main, whole[at..(at += 4)], false);
+            else
+            {
+                Frames.Inject(_main, whole[at..], true);
+                at = 0;
+            }
+        }
+
+        var handed = new List<int>();
+        for (int drawn = 0; drawn < perDrawnFrame.Length + 2; drawn++)
+        {
+            int before = _sink.Frames.Count;
+            _main.Update(1f / 35);
+            handed.Add(_sink.Frames.Count - before);
+        }
+
+        Assert.Equal(perDrawnFrame.Concat(new[] { 0, 0 }), handed);
+        Assert.All(Enumerable.Range(0, _sink.Frames.Count), i => Assert.Equal(whole.Length, _sink.Frames[i].Frame.Length));
+        Assert.True(why.Length > 0);
+    }
+
+    [Fact]
+    public void A_frame_that_arrives_while_the_step_runs_waits_for_the_next_drawn_frame()
+    {
+        byte[] whole = Wire(ServerReply.Text("315200", 0, "ok|"));
+        _sink.OnFrame = (_, _) =>
+        {
+            if (_sink.Frames.Count == 1) Frames.Inject(_main, whole, true);
+        };
+        Frames.Inject(_main, whole, true);
+        Frames.Inject(_main, whole, true);
+
+        _main.Update(1f / 35);
+        Assert.Equal(2, _sink.Frames.Count);
+        _main.Update(1f / 35);
+        Assert.Equal(3, _sink.Frames.Count);
+    }
 }

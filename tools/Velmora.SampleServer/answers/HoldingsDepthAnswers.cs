@@ -108,7 +108,8 @@ public static class HoldingsDepthAnswers
         // 1041001: member, new password, e-mail.
         a.Main("104100", r => ForMember(r, m =>
         {
-            if (r.Text(1).Length == 0) return Reply.Fields("104100", 1, false, "", "");
+            // a password the login field could not take again would lock the member out
+            if (r.Text(1).Length is 0 or > Velmora.protocol.LoginFields.PasswordLimit) return Reply.Fields("104100", 1, false, "", "");
             m.Password = r.Text(1);
             m.Email = r.Text(2);
             return Reply.Fields("104100", 0, false, "", m.Email);

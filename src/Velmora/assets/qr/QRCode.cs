@@ -10,7 +10,7 @@ namespace Velmora.assets.qr;
 
 /// <summary>
 /// The own-coin page's small popup with the own address as a QR code. The own-coin page's QR
-/// button reaches it through <see cref="AssetLinks"/> (<see cref="LinkName"/>): it opens the popup while it is
+/// button reaches it through <see cref="PageLinks"/> (<see cref="LinkName"/>): it opens the popup while it is
 /// parked and closes it otherwise.
 /// </summary>
 public sealed class QRCode : Page<QRCode>
@@ -30,7 +30,7 @@ public sealed class QRCode : Page<QRCode>
         PageLook.Text(btn_Exit, "lb", "", 26, HubLook.Text, 0, 0, 280, 40, true, TextAlignment.Center, 4);
         btn_Exit.Click += OnExit;
         _toggle = Toggle;
-        AssetLinks.Register(LinkName, _toggle);
+        PageLinks.Register(LinkName, _toggle);
     }
 
     protected override int? OpenedDepth => 500;

@@ -71,7 +71,7 @@ public sealed class Eductor : Page<Eductor>, IEductorView
         ShopLook.Show(spr_Eductor, "mix01");
         ShopLook.Show(btn_Start, "lever01");
         _open = () => EnablePOP(true);
-        ShopLinks.Register(ShopLinks.Extractor, _open);
+        PageLinks.Register(PageLinks.Extractor, _open);
         P_SHOP.Owned.PassDays += OnPassDays;
     }
 
@@ -186,7 +186,7 @@ public sealed class Eductor : Page<Eductor>, IEductorView
 
     protected override void OnPageDestroyed()
     {
-        ShopLinks.Unregister(ShopLinks.Extractor, _open);
+        PageLinks.Unregister(PageLinks.Extractor, _open);
         P_SHOP.Owned.PassDays -= OnPassDays;
     }
 }

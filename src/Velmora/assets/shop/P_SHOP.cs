@@ -180,9 +180,9 @@ public sealed class P_SHOP : Page<P_SHOP>
         SHOPPOPUP.g_Instance?.SetPOPup(row);
     }
 
-    public void OnUse() => ShopLinks.Run(ShopLinks.Extractor);
+    public void OnUse() => PageLinks.Open(PageLinks.Extractor);
 
-    public void OnUse1() => ShopLinks.Run(ShopLinks.SilverExchange);
+    public void OnUse1() => PageLinks.Open(PageLinks.SilverExchange);
 
     public void OnWePay() => ProtocolUi.Message(PayShopText, "OnExit");
 
@@ -203,27 +203,6 @@ public sealed class P_SHOP : Page<P_SHOP>
     }
 
     protected override void OnPageDestroyed() => Owned.SlotChanged -= ShowSlot;
-}
-
-/// <summary>The pages the shop's extractor menu opens; each registers its opener when it is built.</summary>
-public static class ShopLinks
-{
-    public const string Extractor = "Eductor", SilverExchange = "P_SILVERCHANGE";
-    private static readonly Dictionary<string, Action> s_open = new(StringComparer.Ordinal);
-
-    public static void Register(string name, Action open) => s_open[name] = open;
-
-    public static void Unregister(string name, Action open)
-    {
-        if (s_open.TryGetValue(name, out var a) && a == open) s_open.Remove(name);
-    }
-
-    public static bool Run(string name)
-    {
-        if (s_open.TryGetValue(name, out var a)) { a(); return true; }
-        AppLog.Info("Shop: " + name + " is not part of this build yet");
-        return false;
-    }
 }
 
 internal static class ShopButtonText

@@ -67,7 +67,7 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
             // The reverse direction has no request: the button stays as it is and nothing goes out.
             .Check(FormCheck.Silent(() => CoinToSilver));
         _open = () => EnablePOP(true);
-        ShopLinks.Register(ShopLinks.SilverExchange, _open);
+        PageLinks.Register(PageLinks.SilverExchange, _open);
         P_SHOP.Owned.PassDays += OnPassDays;
     }
 
@@ -133,7 +133,7 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
     {
         for (int guard = 0; guard < 32; guard++)
         {
-            var p = SilverExchangeRules.Preview(ip_value_consumption.Value, CoinToSilver, (decimal)cGlobalInfos.fRimoPrice);
+            var p = SilverExchangeRules.Preview(ip_value_consumption.Value, CoinToSilver, AmountFormat.ToDecimalOrZero(cGlobalInfos.fRimoPrice));
             if (p.Message != null) ProtocolUi.Message(p.Message, "OnExit");
             if (p.ClearBoth)
             {
@@ -181,7 +181,7 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
 
     protected override void OnPageDestroyed()
     {
-        ShopLinks.Unregister(ShopLinks.SilverExchange, _open);
+        PageLinks.Unregister(PageLinks.SilverExchange, _open);
         P_SHOP.Owned.PassDays -= OnPassDays;
     }
 }

@@ -43,7 +43,8 @@ public static class ShopHandOver
 /// What the member owns, as the owned-items list (600000) reports it: each slot's days left (null
 /// while buyable), the pens in record order with the chat zone's slot names, the days of the two
 /// passes and the emoticon sets. Every mark is decided by its own record, and a new list starts
-/// from nothing, so an item that expired since the last list is buyable again.
+/// from nothing, so an item that expired since the last list is buyable again. This is the one
+/// owner of the pen slots: the chat zone only shows the count and slot names it is handed.
 /// </summary>
 public sealed class ShopOwned
 {
@@ -116,11 +117,9 @@ public sealed class ShopOwned
         {
             case ShopCatalogue.EmoticonGroup when r.nItemCode is >= 1 and <= 3:
                 Mark(ShopCatalogue.SlotOf(r.nItemGroup, r.nItemCode), days);
-                if (days >= 0)
-                {
-                    EmoticonSets.Add(r.nItemCode);
-                    ShopHandOver.Emoticons?.MakeITEM(r.nItemCode);
-                }
+                // the picker gets every set the list names; the server decides what it still lists
+                EmoticonSets.Add(r.nItemCode);
+                ShopHandOver.Emoticons?.MakeITEM(r.nItemCode);
                 break;
             case ShopCatalogue.PassGroup when r.nItemCode is ShopCatalogue.ExtractorPass or ShopCatalogue.SilverPass:
                 if (r.nItemCode == ShopCatalogue.ExtractorPass) ExtractorDays = days;
@@ -131,7 +130,8 @@ public sealed class ShopOwned
             case ShopCatalogue.PenGroup:
                 int slot = ShopCatalogue.SlotOf(r.nItemGroup, r.nItemCode);
                 if (slot >= 0) Mark(slot, days);
-                if (days < 0) break; // an expired pen is buyable again, not a pen of the chat zone
+                // every pen record counts, whatever its code or days; only a known code within the
+                // nine slots names a slot, so the count and the slots never disagree
                 lPan.Add(r);
                 nPanCount++;
                 string? sprite = ShopCatalogue.PenSprite(r.nItemCode);
@@ -143,8 +143,8 @@ public sealed class ShopOwned
     }
 
     /// <summary>
-    /// The pen slot to select again for the saved pen: the first slot in use whose sprite is the
-    /// saved one; 0 when none is (an expired pen is not in a slot any more).
+    /// The pen slot to select again for the saved pen: the first slot whose sprite is the saved
+    /// one; 0 when none is (a pen the list no longer names is not in a slot any more).
     /// </summary>
     public int ReselectSlot(string savedPen)
     {

@@ -103,7 +103,9 @@ public sealed class P_ID_INFOMATION : Page<P_ID_INFOMATION>
         (btn_ok, Lb_ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -160, withCancel: true);
         (btn_cancel, Lb_cancel) = (cancel!, cancelCaption!);
         btn_cancel.Click += OnCancel;
-        Form = AddForm(btn_ok, OnOk, "700100").Fields(IP_answer);
+        Form = AddForm(btn_ok, OnOk, "700100")
+            .Fields(IP_answer)
+            .Check(FormChecks.NoSeparator(IP_answer));
     }
 
     protected override int? OpenedDepth => 220;

@@ -118,6 +118,7 @@ public sealed class P_GUIDE : Page<P_GUIDE>
     public readonly GuideSubTab[] GoodsTabs, AppUseTabs, GameTabs;
     public readonly webtoon Comic;
     public readonly Button btn_Comic;
+    public readonly ScrollView SV_Comic;
 
     public int nButtonType = 1, nGoodsButtonType = 1, nAppUseButtonType = 1, nGameButtonType = 1;
 
@@ -145,16 +146,19 @@ public sealed class P_GUIDE : Page<P_GUIDE>
         btn_Comic = LoginLook.PrimaryButton(zombie, "btn_Comic", 0, -560, 640, 76);
         LoginLook.Caption(btn_Comic, "lb_Comic", 24, Color.White);
         btn_Comic.Click += () => Comic!.web();
-        var comicView = zombie.Add(new ScrollView("SV_Comic") { Depth = 202 });
-        comicView.SetClipRegion(0, -150, 680, 700);
-        Comic = comicView.Add(new webtoon("webtoon", 5, 1, 4, 540, 720));
+        SV_Comic = zombie.Add(new ScrollView("SV_Comic") { Depth = 202 });
+        SV_Comic.SetClipRegion(0, -150, 680, 700);
+        Comic = SV_Comic.Add(new webtoon("webtoon", 5, 1, 4, 540, 720));
         Comic.LocalPosition = new Vector3(0, 100, 0);
-        comicView.SetActive(false);
-        btn_Comic.Click += () =>
-        {
-            comicView.SetActive(true);
-            GameTabs[1].SV?.SetActive(false);
-        };
+        SV_Comic.SetActive(false);
+        btn_Comic.Click += () => ShowComic(true);
+    }
+
+    /// <summary>The comic pages take the zombie-game panel's place; choosing its sub-tab again (or reopening the guide) brings the texts back.</summary>
+    private void ShowComic(bool comic)
+    {
+        SV_Comic.SetActive(comic);
+        GameTabs[1].SV?.SetActive(!comic);
     }
 
     private (Button, Sprite, Label) Top(string name, float x)
@@ -251,8 +255,9 @@ public sealed class P_GUIDE : Page<P_GUIDE>
     public void SetGameButtonType(int n)
     {
         if (!GameTabs.Any(t => t.Data.Number == n)) return;
-        if (n != 2) Comic.Stop();
+        Comic.Stop();
         nGameButtonType = n;
+        ShowComic(false);
         ApplyRow(GameTabs, n);
     }
 
@@ -260,6 +265,7 @@ public sealed class P_GUIDE : Page<P_GUIDE>
 
     private void Apply()
     {
+        ShowComic(false);
         ApplyTop();
         ApplyRow(GoodsTabs, nGoodsButtonType);
         ApplyRow(AppUseTabs, nAppUseButtonType);

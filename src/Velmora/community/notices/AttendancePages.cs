@@ -169,7 +169,7 @@ public sealed class P_EVENT : Page<P_EVENT>
             CheckDaylist[i].check();
             CheckDaylist[i].lbdates();
         }
-        if (update.CheckInToday && CheckInGate.TryTake(now))
+        if (update.CheckInToday && CheckInGate.TryTake(cGlobalInfos.nUniqueID, now))
             cSocketProcess.Send("1060001", RequestBody.Of(cGlobalInfos.nUniqueID));
         pluscheck();
         Oncheck();

@@ -96,22 +96,17 @@ public static class AttendanceRules
 }
 
 /// <summary>
-/// At most one automatic check-in per local date in a run, so a server that counts days in
-/// another time zone and keeps answering "not attended" is not asked again and again.
+/// At most one automatic check-in per member and local date in a run, so a server that counts
+/// days in another time zone and keeps answering "not attended" is not asked again and again,
+/// while another member who logs in on the same device that day is still checked in.
 /// </summary>
 public static class CheckInGate
 {
-    private static DateOnly? s_sentOn;
+    private static readonly HashSet<(long Member, DateOnly Day)> s_sent = new();
 
-    public static bool TryTake(DateTime now)
-    {
-        var today = DateOnly.FromDateTime(now);
-        if (s_sentOn == today) return false;
-        s_sentOn = today;
-        return true;
-    }
+    public static bool TryTake(long member, DateTime now) => s_sent.Add((member, DateOnly.FromDateTime(now)));
 
-    public static void Reset() => s_sentOn = null;
+    public static void Reset() => s_sent.Clear();
 }
 
 /// <summary>The event popup shows once a day until it is answered: the day it was last answered is kept in <c>EVENT_TODAY</c>.</summary>

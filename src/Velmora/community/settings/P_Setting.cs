@@ -18,8 +18,9 @@ public sealed class P_Setting : Page<P_Setting>
 {
     public readonly Panel pagree;
     public readonly Label lbTitle, lbChat, lbBgm, lbOpeing, lbLock, lbYoutube, lbbtnrec, lbQRcode, lbMemberSc, lbapi, lb_lockandulock, lbband;
+    public readonly Label lbReset, lbbtnre, lbbtnscon, lb_API_PW;
     public readonly Label lbguidancetitle, lbguidance, lbguidance1, lbagree, lbcancel1;
-    public readonly Button btn_Bgm, btn_Opening, btn_Chat, btn_Lock, btn_API, btn_Push, btn_Youtube, btn_Band, btn_Out, btn_Agree, btn_Cancel;
+    public readonly Button btn_Bgm, btn_Opening, btn_Chat, btn_Lock, btn_API, btn_Push, btn_Youtube, btn_Band, btn_Out, btn_Agree, btn_Cancel, btn_Reset;
     public readonly Sprite objonsound, objoffsound, objonopnig, objoffopening, objlocks, objOpen, objchaton, objchatoff, spr_Connect;
 
     /// <summary>1 sound effects on, 0 off.</summary>
@@ -42,11 +43,17 @@ public sealed class P_Setting : Page<P_Setting>
         objchaton = PageLook.Block(p_Pop, "objchaton", "hub_circle", 18, 18, 90, y, HubLook.Of(Palette.Positive), 3);
         objchatoff = PageLook.Block(p_Pop, "objchatoff", "hub_circle", 18, 18, 90, y, HubLook.Of(Palette.Negative), 3);
         spr_Connect = objchaton;
-        (lbapi, btn_API, _) = ButtonRow("API", y -= 104);
+        (lbapi, btn_API, lb_API_PW) = ButtonRow("API", y -= 104);
+        lbapi.Name = "lbapi";
+        lb_API_PW.Name = "lb_API_PW";
         (lbQRcode, btn_Push, _) = ButtonRow("Push", y -= 104);
         (lbYoutube, btn_Youtube, _) = ButtonRow("Youtube", y -= 104);
-        (lbband, btn_Band, _) = ButtonRow("Band", y -= 104);
+        (lbband, btn_Band, lbbtnscon) = ButtonRow("Band", y -= 104);
+        lbbtnscon.Name = "lbbtnscon";
         (lbMemberSc, btn_Out, _) = ButtonRow("Out", y -= 104);
+        (lbReset, btn_Reset, lbbtnre) = ButtonRow("Reset", y -= 104);
+        lbbtnre.Name = "lbbtnre";
+        btn_Reset.Click += ResetHomeIcons;
 
         btn_Bgm.Click += () => { if (nbgm == 1) SetOnBgm(); else SetOffBgm(); };
         btn_Opening.Click += () => { if (nstate == 0) SetOnOpeing(); else SetOffOpeing(); };
@@ -115,6 +122,10 @@ public sealed class P_Setting : Page<P_Setting>
         lbQRcode.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_QRCODE);
         lbMemberSc.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_SC);
         lbapi.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_API);
+        lb_API_PW.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_API);
+        lbbtnscon.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNSYS);
+        lbReset.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_HOMERESET);
+        lbbtnre.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_HOMEBTN);
         lbband.Text = LayoutCaptions.Get(LayoutCaption.CommunityPage);
         lbguidancetitle.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_GUIDANCETITLE);
         lbguidance.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_GUIDANCE);
@@ -250,6 +261,9 @@ public sealed class P_Setting : Page<P_Setting>
     }
 
     public void band() => Platform.OpenUrl?.Invoke(AppSettings.Current.CommunityUrl);
+
+    /// <summary>The home icons back in their first cells: the reset layout is stored and the hub's grid shows it.</summary>
+    public void ResetHomeIcons() => P_HOME.g_Instance?.IconGrid.Model.Reset();
 }
 
 /// <summary>The login password asked again before the lock or the account deletion.</summary>
@@ -270,7 +284,7 @@ public sealed class PasswordMsg : Page<PasswordMsg>
         PopupLook.Card(p_Pop, 460);
         lbdanger = PopupLook.Body(p_Pop, "lbdanger", 120, 120);
         lbdanger.Color = HubLook.Of(Palette.Negative);
-        inputpassword = PopupLook.Input(p_Pop, "inputpassword", 0, 40, password: true);
+        inputpassword = PopupLook.Input(p_Pop, "inputpassword", 0, LoginFields.PasswordLimit, password: true);
         Button? cancel;
         Label? cancelCaption;
         (btn_ok, lb_ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -150, withCancel: true);
@@ -328,7 +342,7 @@ public sealed class P_API_PW : Page<P_API_PW>
         PopupLook.Card(p_Pop, 500);
         lb_MSG = PopupLook.Title(p_Pop, "lb_MSG", 180);
         lb_Content = PopupLook.Body(p_Pop, "lb_Content", 90, 100);
-        Ip_Pw = PopupLook.Input(p_Pop, "Ip_Pw", -20, 40, password: true);
+        Ip_Pw = PopupLook.Input(p_Pop, "Ip_Pw", -20, LoginFields.PasswordLimit, password: true);
         Button? cancel;
         Label? cancelCaption;
         (btn_Ok, lb_Ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -170, withCancel: true);

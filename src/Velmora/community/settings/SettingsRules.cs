@@ -19,9 +19,10 @@ public static class SettingsRules
         return CryptographicOperations.FixedTimeEquals(a, b) && (stored ?? "").Length > 0;
     }
 
-    /// <summary>The caption of the lock switch: "해제" while protected, "잠금" otherwise (in the app's language).</summary>
-    public static string LockCaption(bool protectedNow) =>
-        frame.LayoutCaptions.Get(protectedNow ? frame.LayoutCaption.LockOn : frame.LayoutCaption.LockOff);
+    /// <summary>The caption of the lock switch: "해제" while protected, "잠금" otherwise, in every language.</summary>
+    public static string LockCaption(bool protectedNow) => protectedNow ? Unlock : Lock;
+
+    public const string Unlock = "해제", Lock = "잠금";
 
     public const string NoApiPassword = "API비밀번호 설정이 되어 있지 않습니다.";
     public const string ApiPasswordChanged = "API 비밀번호 변경이 완료되었습니다.";
