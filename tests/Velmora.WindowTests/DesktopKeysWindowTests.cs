@@ -22,11 +22,24 @@ public sealed class DesktopKeysWindowTests
 
     private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
-    private void Key(string key) => XInputFrames.SendThenOneFrame(Host, "key", key);
+    private void Key(string key) => Send("key", key);
 
-    private void Type(string text)
+    private void Type(string text) => Send("type", "--delay", "1", text);
+
+    // Real keys through the X server; the frames run until the window has read all of them (the
+    // events stopped coming for a moment), however slowly they arrive on a busy machine.
+    private void Send(params string[] args)
     {
-        XInputFrames.SendThenOneFrame(Host, "type", "--delay", "1", text);
+        long before = Host.InputEventsRead, seen = before;
+        XInput.Run(args);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long changedAt = 0;
+        Waiting.Until(() =>
+        {
+            long now = Host.InputEventsRead;
+            if (now != seen) { seen = now; changedAt = clock.ElapsedMilliseconds; }
+            return seen > before && clock.ElapsedMilliseconds - changedAt > 100;
+        }, () => { Thread.Sleep(5); Host.RunFrames(1); }, TimeSpan.FromSeconds(5), pauseMs: 0);
         Host.RunFrames(1);
     }
 
@@ -143,13 +156,48 @@ public sealed class DesktopKeysWindowTests
             Host.FinishSlides();
             Assert.Equal(PopupManager.ParkedX, info.p_Pop.LocalPosition.X);
 
-            // the back key does not wait for the slide
+            // the back key does not wait for the slide (keys go to the window under the pointer)
+            XInput.MoveTo(Host, new System.Numerics.Vector2(Host.WindowWidth / 2f, 20));
             info.EnablePOP(true);
             Host.RunFrames(2);
             Key("Escape");
             Host.RunFrames(1);
             Assert.Equal(PopupManager.ParkedX, info.p_Pop.LocalPosition.X);
             Assert.False(info.IsOpen);
+        }
+        finally
+        {
+            _fx.InLogin();
+        }
+    }
+
+    [XInputFact]
+    public void The_mail_text_takes_several_typed_lines_from_the_top_left()
+    {
+        using var run = _fx.StartSampleServers();
+        _fx.LogIn("velmora", "demo1234");
+        try
+        {
+            Assert.True(_fx.Until(() => PANEL_Loading.GetInstance()?.IsShowing != true));
+            var form = Velmora.community.MailForm.g_Instance!;
+            form.Enableinput(true);
+            Host.FinishSlides();
+            var body = form.inputcontext;
+            body.Value = "";
+            XInput.Click(Host, body);
+            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("mail-text-focused"));
+            Assert.True(body.IsFocused, $"the press reached {Host.Runtime.WidgetAt(body.ScreenCenter.X, body.ScreenCenter.Y)?.Name}");
+            Type("first line");
+            Key("Return");
+            Type("second line");
+            Assert.Equal("first line\nsecond line", body.Value);
+            Assert.Equal(2, body.Label.Layout.Lines.Count);
+            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("mail-text-two-lines"));
+            // the first line hangs from the field's top left
+            var field = Pixels.Of(Host, body);
+            var text = Pixels.Of(Host, body.Label);
+            Assert.InRange(text.Top - field.Top, 2, 20);
+            Assert.InRange(text.Left - field.Left, 2, 20);
         }
         finally
         {
