@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Engine;
-using Velmora.Engine.Tweens;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
@@ -48,7 +47,7 @@ public sealed class OrderGuide : Page<OrderGuide>
         }
         btn_Close = VIEW.ToolButton(p_Pop, "btn_Close", "btn_primary", "", 0, -440, 240, 70, 2);
         btn_Close.Click += Cancel;
-        p_Pop.AddComponent(new TweenPosition { From = new Vector3(PopupManager.ParkedX, 0, 0), To = Vector3.Zero, Duration = 0.2f, Enabled = false });
+        // it slides in and out with the stack's own slide from its parked place (its animation key)
     }
 
     protected override string OpenAnimation => "명령어가이드ON";
