@@ -18,6 +18,19 @@ public sealed class DesktopKeysWindowTests
     {
         _fx = fx;
         _fx.Clear();
+        if (XInput.Available) FocusWindow();
+    }
+
+    // With no window manager on the virtual screen nobody gives the window the keyboard back after
+    // another test hid and showed it; do what a window manager does when the member clicks it.
+    private void FocusWindow()
+    {
+        string window = XInput.Output("search", "--sync", "--pid", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        XInput.RunWhileFrames(Host, "windowfocus", "--sync", window);
+        // the pointer leaves and comes back in, so the window knows again that the pointer is over it
+        XInput.MoveTo(Host, new System.Numerics.Vector2(-10, -10));
+        XInput.MoveTo(Host, new System.Numerics.Vector2(Host.WindowWidth / 2f, Host.WindowHeight / 2f));
     }
 
     private Velmora.Desktop.DesktopHost Host => _fx.Host;
@@ -184,9 +197,8 @@ public sealed class DesktopKeysWindowTests
             Host.FinishSlides();
             var body = form.inputcontext;
             body.Value = "";
-            XInput.Click(Host, body);
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("mail-text-focused"));
-            Assert.True(body.IsFocused, $"the press reached {Host.Runtime.WidgetAt(body.ScreenCenter.X, body.ScreenCenter.Y)?.Name}");
+            _fx.Press(body);
+            Assert.True(body.IsFocused);
             Type("first line");
             Key("Return");
             Type("second line");
