@@ -19,10 +19,11 @@ public sealed class ChatExtrasScreenTests
 
     private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
-    private void Shot(string name)
+    private void Shot(string name, Velmora.Engine.Widgets.Panel? over = null)
     {
         Host.RunFrames(3);
         Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+        LookScreens.Check(Host, name, over);
     }
 
     [WindowFact]
@@ -55,7 +56,7 @@ public sealed class ChatExtrasScreenTests
             picker.MakeITEM(2);
             picker.MakeITEM(3);
             picker.tulis();
-            Shot("chat-emoticon-picker");
+            Shot("chat-emoticon-picker", VIEW.g_Instance!.p3);
             Assert.True(picker.on);
             picker.sps[4].setemote();
             Shot("chat-emoticon-preview");

@@ -41,6 +41,7 @@ public sealed class ChatScreenTests
             PANEL_Loading.GetInstance()?.StopLoading();
             Host.RunFrames(3);
             Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-lines"));
+            LookScreens.Check(Host, "chat-lines");
             Assert.True(cChatZone.g_Instance!.IsShown);
 
             // Both input fields show their text in the window: the whisper hint while empty, then
@@ -60,6 +61,7 @@ public sealed class ChatScreenTests
             zone.OnPan();
             Host.RunFrames(3);
             Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-pen-picker"));
+            LookScreens.Check(Host, "chat-pen-picker");
             Assert.True(zone.obj_Pan.ActiveSelf);
             zone.OnPanSlot(9);
             Assert.Equal("twinklepen", zone.btn_Pan.NormalSprite);
@@ -67,6 +69,7 @@ public sealed class ChatScreenTests
             list.chatlist[^1].OnSmartID();
             Host.RunFrames(3);
             Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-sender-menu"));
+            LookScreens.Check(Host, "chat-sender-menu", ChatMenu.g_Instance!.p_Pop);
             Assert.True(ChatMenu.g_Instance!.IsOpen);
         }
         finally

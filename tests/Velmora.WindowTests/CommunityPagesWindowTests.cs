@@ -41,7 +41,11 @@ public sealed class CommunityPagesWindowTests
         Host.RunFrames(20);
     }
 
-    private void Shot(string name) => Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+    private void Shot(string name)
+    {
+        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+        LookScreens.Check(Host, name);
+    }
 
     private void CloseAll()
     {
@@ -68,6 +72,7 @@ public sealed class CommunityPagesWindowTests
             Assert.True(ranking.ranklist.Count >= 10);
             var shot = Host.Capture();
             shot.SavePng(Host.GraphicsDevice, Screens.PathOf("ranking"));
+            LookScreens.Check(Host, "ranking");
             Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, ranking.lbsristID)) > 0.02f, "the first place is not drawn");
             Press(ranking.btn_RimoReward);
             Settle();
@@ -89,6 +94,7 @@ public sealed class CommunityPagesWindowTests
             Assert.Equal(true, guide.Comic.Loaded[0]);
             shot = Host.Capture();
             shot.SavePng(Host.GraphicsDevice, Screens.PathOf("guide-comic"));
+            LookScreens.Check(Host, "guide-comic");
             Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, guide.Comic.UIT[0])) > 2, "the comic page is not drawn");
             CloseAll();
 

@@ -46,6 +46,7 @@ public sealed class HoldingsDepthWindowTests
         var cap = Host.Capture();
         cap.SavePng(Host.GraphicsDevice, Screens.PathOf(name));
         Assert.True(Pixels.InkShare(cap, Pixels.Of(Host, mustShow)) > 0.01f, what + " is not drawn");
+        LookScreens.Check(Host, name);
     }
 
     private static string? Decode(Velmora.Desktop.ScreenCapture cap, Microsoft.Xna.Framework.Rectangle r)
@@ -110,6 +111,7 @@ public sealed class HoldingsDepthWindowTests
         Assert.True(deposit.IsOpen);
         var cap = Host.Capture();
         cap.SavePng(Host.GraphicsDevice, Screens.PathOf("holdings-deposit"));
+        LookScreens.Check(Host, "holdings-deposit");
         Assert.Equal(deposit.IP_copy.Value, Decode(cap, Pixels.Of(Host, deposit.tex_Wallet)));
         Press(deposit.btn_Ok);
 

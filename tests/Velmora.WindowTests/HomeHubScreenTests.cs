@@ -77,6 +77,7 @@ public sealed class HomeHubScreenTests
             Settle();
             var hub = Host.Capture();
             hub.SavePng(Host.GraphicsDevice, Screens.PathOf("home-hub"));
+            LookScreens.Check(Host, "home-hub");
             Assert.True(Pixels.InkShare(hub, Pixels.Of(Host, home.lb_QuenpayNumber)) > 0.02f, "the points balance is not drawn");
             Assert.True(Pixels.DistinctColours(hub, Pixels.Of(Host, home.lb_rimopricevalue)) > 4, "the RIMO balance is not drawn");
             Assert.True(Pixels.DistinctColours(hub, Pixels.Of(Host, home.lbdeal.obj_bg)) > 2, "the exchange badge is not drawn");
@@ -103,6 +104,7 @@ public sealed class HomeHubScreenTests
             home.SV_Main.SpringTo(new System.Numerics.Vector2(p0.X, p0.Y + 640), 1000f);
             Settle(20);
             Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("home-hub-icon-grid"));
+            LookScreens.Check(Host, "home-hub-icon-grid");
             home.ResetMainView();
             Settle(4);
 
@@ -110,6 +112,7 @@ public sealed class HomeHubScreenTests
             Settle(20);
             var menu = Host.Capture();
             menu.SavePng(Host.GraphicsDevice, Screens.PathOf("home-side-menu"));
+            LookScreens.Check(Host, "home-side-menu");
             Assert.True(Pixels.Difference(hub, menu, Pixels.Of(Host, home.lb_ID)) > 0.05f, "the menu does not cover the hub");
             var menuIcon = P_MENU.g_Instance!.Descendants<Label>().First(l => l.Name == "spr_On_mail");
             Assert.True(Pixels.DistinctColours(menu, Pixels.Of(Host, menuIcon)) > 4, "the side menu shows no pictogram");
@@ -123,6 +126,7 @@ public sealed class HomeHubScreenTests
             Settle();
             var assets = Host.Capture();
             assets.SavePng(Host.GraphicsDevice, Screens.PathOf("assets-held"));
+            LookScreens.Check(Host, "assets-held");
             Assert.True(Pixels.InkShare(assets, Pixels.Of(Host, page.obj_Rimo.lb_rimonumber)) > 0.02f, "the RIMO row amount is not drawn");
         }
         finally

@@ -38,6 +38,7 @@ public sealed class LoginFlowWindowTests
         Host.RunFrames(3);
         var intro = Host.Capture();
         intro.SavePng(Host.GraphicsDevice, Screens.PathOf("login-introduction"));
+        LookScreens.Check(Host, "login-introduction");
         Assert.True(Pixels.InkShare(intro, Pixels.Of(Host, opening.LBA)) > 0.02f, "the first page's text is not drawn");
         Assert.True(Pixels.DistinctColours(intro, Pixels.Of(Host, opening.objBtnNext)) > 4, "the Next button is not drawn");
 
@@ -45,6 +46,7 @@ public sealed class LoginFlowWindowTests
         Host.RunFrames(3);
         var screen = Host.Capture();
         screen.SavePng(Host.GraphicsDevice, Screens.PathOf("login-screen"));
+        LookScreens.Check(Host, "login-screen");
         Assert.True(Pixels.InkShare(screen, Pixels.Of(Host, login.input_Id)) > 0.01f, "the ID input shows no placeholder");
         Assert.True(Pixels.DistinctColours(screen, Pixels.Of(Host, login.lb_Version)) > 4, "the version label is not drawn");
         Assert.True(Pixels.DistinctColours(screen, Pixels.Of(Host, login.btn_Korea)) > 4, "the language buttons are not drawn");
@@ -54,6 +56,7 @@ public sealed class LoginFlowWindowTests
         Assert.True(register.IsOpen);
         var popup = Host.Capture();
         popup.SavePng(Host.GraphicsDevice, Screens.PathOf("login-register"));
+        LookScreens.Check(Host, "login-register");
         Assert.True(Pixels.InkShare(popup, Pixels.Of(Host, register.lb_Title)) > 0.02f, "the popup's title is not drawn");
         Assert.True(Pixels.Difference(popup, screen, Pixels.Of(Host, register.input_Nickname)) > 0.01f, "the popup does not cover the screen");
         register.OnExit();
@@ -90,6 +93,7 @@ public sealed class LoginFlowWindowTests
         Assert.Equal(3, list.lSmartID.Count);
         var picker = Host.Capture();
         picker.SavePng(Host.GraphicsDevice, Screens.PathOf("lobby-smartid-list"));
+        LookScreens.Check(Host, "lobby-smartid-list");
         Assert.True(Pixels.InkShare(picker, Pixels.Of(Host, list.lb_NewSmartIDTitle)) > 0.02f, "the list's title (outside the clip) is not drawn");
         Assert.True(Pixels.InkShare(picker, Pixels.Of(Host, list.lSmartID[0].lb_SmartID)) > 0.02f, "the newest row is not drawn");
         list.OnExit();

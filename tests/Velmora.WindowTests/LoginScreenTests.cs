@@ -25,6 +25,7 @@ public sealed class LoginScreenTests
         Assert.True(Host.WindowHeight > Host.WindowWidth);
         var shot = Host.Capture();
         shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login"));
+        LookScreens.Check(Host, "login");
         Assert.Equal((Host.WindowWidth, Host.WindowHeight), (shot.Width, shot.Height));
     }
 
@@ -36,6 +37,7 @@ public sealed class LoginScreenTests
         Host.RunFrames(2);
         var shot = Host.Capture();
         shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login-message-box"));
+        LookScreens.Check(Host, "login-message-box");
 
         var text = Pixels.Of(Host, box.lb_Msg);
         Assert.True(Pixels.DistinctColours(shot, text) > 8, "the message area is flat");
@@ -52,6 +54,7 @@ public sealed class LoginScreenTests
         Host.RunFrames(2);
         var shot = Host.Capture();
         shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login-question-box"));
+        LookScreens.Check(Host, "login-question-box");
 
         Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, box.lb_Msg)) > 8, "the question is not drawn");
         Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, box.lb_Btn_Cancel)) > 0.02f, "the Cancel caption is not drawn");
@@ -69,6 +72,7 @@ public sealed class LoginScreenTests
             Host.RunFrames(4);
             var shot = Host.Capture();
             shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login-registration"));
+            LookScreens.Check(Host, "login-registration");
 
             Assert.True(pop.IsOpen);
             foreach (var field in new[] { pop.input_Nickname, pop.input_PWD, pop.input_ConfirmPWD, pop.input_Email, pop.input_PhoneNumber })

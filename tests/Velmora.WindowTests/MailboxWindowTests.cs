@@ -42,7 +42,11 @@ public sealed class MailboxWindowTests
         Host.RunFrames(20);
     }
 
-    private void Shot(string name) => Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+    private void Shot(string name)
+    {
+        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+        LookScreens.Check(Host, name);
+    }
 
     private void OkMessage()
     {
@@ -88,6 +92,7 @@ public sealed class MailboxWindowTests
             Assert.Equal(12, gifts.giftlist.Count);
             var list = Host.Capture();
             list.SavePng(Host.GraphicsDevice, Screens.PathOf("gift-list"));
+            LookScreens.Check(Host, "gift-list");
             Assert.True(Pixels.InkShare(list, Pixels.Of(Host, ((giftobj)gifts.grid.GetChildList()[0]).lbmany)) > 0.02f, "the top row's amount is not drawn");
             Press(gifts.btn_send);
             var form = GiftForm.g_Instance!;
@@ -96,6 +101,7 @@ public sealed class MailboxWindowTests
             Type(form.inputmsg, "새해 복 많이 받으세요");
             var formShot = Host.Capture();
             formShot.SavePng(Host.GraphicsDevice, Screens.PathOf("gift-send-form"));
+            LookScreens.Check(Host, "gift-send-form");
             Assert.True(Pixels.DistinctColours(formShot, Pixels.Of(Host, form.inputmany)) > 4, "the typed amount is not drawn");
             Assert.True(Pixels.DistinctColours(formShot, Pixels.Of(Host, form.PL_coinlist)) > 4, "the chosen kind is not drawn");
             Press(form.btn_sen);
@@ -106,6 +112,7 @@ public sealed class MailboxWindowTests
             Host.RunFrames(20);
             var banner = Host.Capture();
             banner.SavePng(Host.GraphicsDevice, Screens.PathOf("gift-banner"));
+            LookScreens.Check(Host, "gift-banner");
             Assert.True(gifts.BannerShowing);
             Assert.True(Pixels.InkShare(banner, Pixels.Of(Host, gifts.lbscrollId)) > 0.02f, "the banner's text is not drawn");
 
@@ -118,6 +125,7 @@ public sealed class MailboxWindowTests
             Host.RunFrames(6);
             var opened = Host.Capture();
             opened.SavePng(Host.GraphicsDevice, Screens.PathOf("mail-opened"));
+            LookScreens.Check(Host, "mail-opened");
             Assert.True(Pixels.InkShare(opened, Pixels.Of(Host, maildelta.g_Instance!.lbcontext)) > 0.01f, "the mail's text is not drawn");
             Press(maildelta.g_Instance.btn_close);
             Press(mail.btn_send);
@@ -146,6 +154,7 @@ public sealed class MailboxWindowTests
             Assert.Equal(2, coupons.lItem.Count);
             var cards = Host.Capture();
             cards.SavePng(Host.GraphicsDevice, Screens.PathOf("coupon-list"));
+            LookScreens.Check(Host, "coupon-list");
             Assert.True(Pixels.DistinctColours(cards, Pixels.Of(Host, coupons.lItem[0].lb_Value)) > 4, "the card's value is not drawn");
             Press(coupons.lItem[0].btn_Use);
             Host.RunFrames(6);

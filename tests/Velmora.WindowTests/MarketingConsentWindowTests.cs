@@ -43,6 +43,7 @@ public sealed class MarketingConsentWindowTests
             Press(consent.btn_Check_Markting);
             var shot = Host.Capture();
             shot.SavePng(Host.GraphicsDevice, Screens.PathOf("marketing-consent"));
+            LookScreens.Check(Host, "marketing-consent");
             Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, consent.lb_title)) > 0.02f, "the question's title is not drawn");
 
             int from = servers.Main.Requests.Count;

@@ -47,7 +47,11 @@ public sealed class NoticeScreensTests
         Host.RunFrames(6);
     }
 
-    private void Shot(string name) => Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+    private void Shot(string name)
+    {
+        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+        LookScreens.Check(Host, name);
+    }
 
     private void Logout()
     {
@@ -84,6 +88,7 @@ public sealed class NoticeScreensTests
             Assert.Equal(3, page.Notice.Count);
             var list = Host.Capture();
             list.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-list"));
+            LookScreens.Check(Host, "notice-list");
             Assert.True(Pixels.InkShare(list, Pixels.Of(Host, (Widget)page.NoticeView.List.RowFor(0)!.Find("lbtitle")!)) > 0.02f, "the first row's title is not drawn");
 
             Press(page.NoticeView.List.RowFor(1)!);
@@ -92,6 +97,7 @@ public sealed class NoticeScreensTests
             Assert.True(view.IsOpen);
             var opened = Host.Capture();
             opened.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-opened"));
+            LookScreens.Check(Host, "notice-opened");
             Assert.True(Pixels.InkShare(opened, Pixels.Of(Host, view.lbtext)) > 0.01f, "the notice's text is not drawn");
             Press(view.btn_list);
             Press(page.Updatebg);
@@ -109,6 +115,7 @@ public sealed class NoticeScreensTests
             Assert.True(popup.IsOpen);
             var newest = Host.Capture();
             newest.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-newest-popup"));
+            LookScreens.Check(Host, "notice-newest-popup");
             Assert.True(Pixels.InkShare(newest, Pixels.Of(Host, popup.Lb_title)) > 0.02f, "the newest notice's title is not drawn");
             Press(popup.btn_seven); // hidden again for the window tests that follow
             Settle();
@@ -123,6 +130,7 @@ public sealed class NoticeScreensTests
             Host.RunFrames(70);
             var shot = Host.Capture();
             shot.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-emergency-band"));
+            LookScreens.Check(Host, "notice-emergency-band");
             Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, band.obj_Notice.Children.OfType<Sprite>().First())) > 2, "the band shows no text");
             return 0;
         });
@@ -158,7 +166,8 @@ public sealed class NoticeScreensTests
             Host.RunFrames(4);
             var shot = Host.Capture();
             shot.SavePng(Host.GraphicsDevice, Screens.PathOf("board-replies"));
-            Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, (Widget)replies.ReplyView.List.RowFor(2)!.Find("lbtext")!)) > 0.02f, "the new reply is not drawn");
+            LookScreens.Check(Host, "board-replies");
+            Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, (Widget)replies.ReplyView.List.RowFor(2)!.Find("Sv/lbtext")!)) > 0.02f, "the new reply is not drawn");
 
             // Opened again from the hub: the post and its replies come from the server anew.
             home.RunOperation("On_bord");
@@ -191,6 +200,7 @@ public sealed class NoticeScreensTests
             Assert.True(view.objanser.ActiveSelf);
             var answered = Host.Capture();
             answered.SavePng(Host.GraphicsDevice, Screens.PathOf("inquiry-answered"));
+            LookScreens.Check(Host, "inquiry-answered");
             Assert.True(Pixels.InkShare(answered, Pixels.Of(Host, view.lbanser)) > 0.01f, "the answer is not drawn");
             PopupManager.g_Instance!.Onback();
             Host.RunFrames(2);
@@ -205,6 +215,7 @@ public sealed class NoticeScreensTests
             TypeThroughWindow("문의 내용입니다.");
             var form = Host.Capture();
             form.SavePng(Host.GraphicsDevice, Screens.PathOf("inquiry-form"));
+            LookScreens.Check(Host, "inquiry-form");
             Assert.True(Pixels.InkShare(form, Pixels.Of(Host, page.inputtitle)) > 0.01f, "the typed title is not drawn");
             Assert.Equal(("01012345678", "창에서 보낸 문의", "문의 내용입니다."), (page.inputhone.Value, page.inputtitle.Value, page.inputtext.Value));
             Press(page.btn_send);
@@ -233,6 +244,7 @@ public sealed class NoticeScreensTests
             Assert.True(page.CheckDaylist.Count(c => c.onjcomp.ActiveSelf) >= 1);
             var calendar = Host.Capture();
             calendar.SavePng(Host.GraphicsDevice, Screens.PathOf("attendance-calendar"));
+            LookScreens.Check(Host, "attendance-calendar");
             var done = page.CheckDaylist.First(c => c.onjcomp.ActiveSelf);
             Assert.True(Pixels.DistinctColours(calendar, Pixels.Of(Host, done.onjcomp)) > 2, "an attended day shows no mark");
             PopupManager.g_Instance!.Onback();

@@ -78,6 +78,7 @@ public sealed class ShopAndQrWindowTests
         Assert.True(shop.IsOpen, "the hub's shop icon did not open the shop");
         var marked = Host.Capture();
         marked.SavePng(Host.GraphicsDevice, Screens.PathOf("shop-owned-marks"));
+        LookScreens.Check(Host, "shop-owned-marks");
         Assert.True(Pixels.InkShare(marked, Pixels.Of(Host, shop.slotLabels[0])) > 0.02f, "the owned pen's days are not drawn");
         Assert.NotEqual(Pixels.MeanLuminance(marked, Pixels.Of(Host, shop.slots[0])), Pixels.MeanLuminance(marked, Pixels.Of(Host, shop.slots[1])));
 
@@ -91,6 +92,7 @@ public sealed class ShopAndQrWindowTests
         Host.RunFrames(3);
         var exchange = Host.Capture();
         exchange.SavePng(Host.GraphicsDevice, Screens.PathOf("shop-silver-exchange"));
+        LookScreens.Check(Host, "shop-silver-exchange");
         Assert.True(Pixels.DistinctColours(exchange, Pixels.Of(Host, silver.ip_value_acheive)) > 4, "the preview is not drawn");
         Press(silver.btn_Cancel);
 
@@ -131,6 +133,7 @@ public sealed class ShopAndQrWindowTests
             Host.RunFrames(3);
             var own = Host.Capture();
             own.SavePng(Host.GraphicsDevice, Screens.PathOf("qr-own-code"));
+            LookScreens.Check(Host, "qr-own-code");
             Assert.True(Pixels.DistinctColours(own, Pixels.Of(Host, page.tex_QrCodeImage)) >= 2, "the own QR code is not drawn");
 
             long adminPoints = servers.World.Locked(w => w.Member("admin")!.Holdings.Points);
@@ -138,6 +141,7 @@ public sealed class ShopAndQrWindowTests
             Press(page.btn_Scan);
             Host.RunFrames(3);
             Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("qr-scan-view"));
+            LookScreens.Check(Host, "qr-scan-view");
             Platform.RaiseFilesDropped(new[] { adminFile }); // what the window's file-drop event hands on
             Host.RunFrames(3);
             Assert.Equal(AdminWallet, page.IP_walletadress.Value);
@@ -149,12 +153,14 @@ public sealed class ShopAndQrWindowTests
             Host.RunFrames(3);
             var filled = Host.Capture();
             filled.SavePng(Host.GraphicsDevice, Screens.PathOf("qr-payment-after-drop"));
+            LookScreens.Check(Host, "qr-payment-after-drop");
             Assert.True(Pixels.DistinctColours(filled, Pixels.Of(Host, page.IP_walletadress)) > 4, "the scanned address is not drawn");
 
             Press(page.btn_Send);
             Press(P_ChoiceMsg.g_Instance!.btn_OK);
             Settle();
             Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("qr-payment-done"));
+            LookScreens.Check(Host, "qr-payment-done");
             Assert.Equal(LTEXTUI.get(LTEXTUIIDX.P_QRCODE_PAYMENT_SUC), P_Msg.g_Instance!.lb_Msg.Text);
             Assert.Equal(mine - 2500, cGlobalInfos.nPoint);
             Assert.Equal(adminPoints + 2500, servers.World.Locked(w => w.Member("admin")!.Holdings.Points));

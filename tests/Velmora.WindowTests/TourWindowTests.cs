@@ -354,6 +354,7 @@ public sealed class TourWindowTests
                 missing.Add($"{label.Name} \"{label.Text}\"");
         }
         Assert.True(missing.Count == 0, what + ": drawn as missing-glyph boxes: " + string.Join("; ", missing));
+        LookScreens.Check(Host, "tour-" + shot);
         return cap;
     }
 

@@ -34,6 +34,7 @@ public sealed class TradingScreenTests
         var shot = Host.Capture();
         shot.SavePng(Host.GraphicsDevice, Screens.PathOf(name));
         Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, mustShow)) > 0.003f, name + ": " + mustShow.Name + " is not drawn");
+        LookScreens.Check(Host, name);
     }
 
     private static DEALOBJ Listing(int i) => MarketRules.MakeRow(new stMARKETITEM

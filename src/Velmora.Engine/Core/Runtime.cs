@@ -471,6 +471,7 @@ public sealed class Runtime
         _drawContext ??= new DrawContext(renderer, Root);
         _drawContext.Renderer = renderer;
         renderer.BeginFrame();
+        var trace = renderer as IDrawTrace;
         CollectPanels();
         // Only the layout is drawn: a window wider or taller than it shows a plain letterbox, never
         // the pages parked beside the layout or the parts of a widget that reach past its edge.
@@ -506,6 +507,7 @@ public sealed class Runtime
                     renderer.PushClip(_drawContext.ToDraw(clip.Value));
                     pushed = true;
                 }
+                trace?.Drawing(w);
                 try { w.Draw(_drawContext, alpha); }
                 catch (Exception ex) { Log.Error($"{w.Name}: draw failed: {ex.Message}"); }
             }

@@ -71,3 +71,12 @@ public interface IRenderer
 
     void EndFrame();
 }
+
+/// <summary>
+/// A renderer that also wants to know which widget makes the calls that follow: the runtime names
+/// each widget just before it draws (a look check uses it to tie what was drawn to the widget tree).
+/// </summary>
+public interface IDrawTrace
+{
+    void Drawing(Widgets.Widget widget);
+}

@@ -3,7 +3,10 @@ using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine.Text;
 
-/// <summary>What a layout depends on; a label rebuilds its layout only when one of these changes.</summary>
+/// <summary>
+/// What a layout depends on; a label rebuilds its layout only when one of these changes. With
+/// <see cref="Ellipsis"/>, a text cut by the line or height limit ends its last line in "…".
+/// </summary>
 public readonly record struct TextSettings(
     int FontSize,
     bool Bold = false,
@@ -11,7 +14,8 @@ public readonly record struct TextSettings(
     int MaxWidth = 0,
     int MaxHeight = 0,
     int MaxLines = 0,
-    int SpacingY = 0);
+    int SpacingY = 0,
+    bool Ellipsis = false);
 
 /// <summary>A piece of one line in one style and colour, drawn with one renderer call.</summary>
 public sealed class TextRun
@@ -52,6 +56,9 @@ public sealed class TextLayout
 {
     /// <summary>What a glyph that no font holds is drawn as.</summary>
     public const char MissingGlyph = '\u25A1';
+
+    /// <summary>What ends the last line of a text cut by its limits when the settings ask for it.</summary>
+    public const char EllipsisChar = '\u2026';
 
     private static readonly HashSet<int> s_loggedMissing = [];
 
@@ -206,15 +213,44 @@ public sealed class TextLayout
             var sb = new StringBuilder();
             var runs = new List<TextRun>();
             var flow = new Flow(metrics, chars, s, size, lineHeight);
-            int widest = 0;
+            int widest = 0, lastStart = 0, lastEnd = -1;
             while (flow.NextLine(out int start, out int end, out _))
             {
+                lastStart = start; lastEnd = end;
                 if (end < 0) { lines.Add(new TextLine([], 0)); continue; }
                 lines.Add(BuildLine(metrics, chars, _colors, start, end, size, baseMetrics.Ascent, sb, runs, out int lineWidth));
                 widest = Math.Max(widest, lineWidth);
             }
+            if (flow.Truncated && s.Ellipsis && lines.Count > 0)
+            {
+                // the text goes on past the limit: say so on the last line instead of cutting it silently
+                lines[^1] = EllipsizedLine(metrics, chars, lastStart, Math.Max(lastStart, lastEnd), size, baseMetrics.Ascent, s.MaxWidth, sb, runs);
+                widest = 0;
+                foreach (var l in lines) widest = Math.Max(widest, l.Width);
+            }
             int height = lines.Count == 0 ? 0 : lines.Count * lineHeight - s.SpacingY;
             return new TextLayout(lines.ToArray(), widest, height, lineHeight, size, flow.Truncated);
+        }
+
+        // The characters [start, end) with as many dropped from the end as it takes for "…" to fit the width.
+        private TextLine EllipsizedLine(ITextMetrics metrics, Ch[] chars, int start, int end, int size, int ascent, int maxWidth,
+            StringBuilder sb, List<TextRun> runs)
+        {
+            var last = end > start ? chars[end - 1] : (chars.Length > 0 ? chars[Math.Min(start, chars.Length - 1)] : default);
+            var dots = new Ch { Codepoint = EllipsisChar, Style = last.Style, ColorIndex = last.ColorIndex };
+            EnsureGlyph(metrics, size, ref dots);
+            int room = maxWidth > 0 ? maxWidth : int.MaxValue;
+            var line = new Ch[end - start + 1];
+            for (int keep = end - start; ; keep--)
+            {
+                // no space left hanging before the dots
+                int k = keep;
+                while (k > 0 && chars[start + k - 1].Codepoint == ' ') k--;
+                Array.Copy(chars, start, line, 0, k);
+                line[k] = dots;
+                var built = BuildLine(metrics, line, _colors, 0, k + 1, size, ascent, sb, runs, out int width);
+                if (width <= room || keep == 0) return built;
+            }
         }
 
         /// <summary>

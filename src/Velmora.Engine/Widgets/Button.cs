@@ -3,7 +3,9 @@ namespace Velmora.Engine.Widgets;
 /// <summary>
 /// A sprite that is clicked: shows its normal, pressed or disabled look, runs its click handlers and
 /// asks for the click sound. A disabled button catches the pointer (nothing below gets the press) but
-/// does not click. The look owns <see cref="Widget.Color"/>: tint a button with <see cref="NormalColor"/>.
+/// does not click. The look owns the drawn colour: a colour set on the button (<see cref="Widget.Color"/>
+/// or <see cref="NormalColor"/>) is its normal tint, which the pressed and disabled looks shade and a
+/// release brings back.
 /// </summary>
 public class Button : Sprite
 {
@@ -71,7 +73,10 @@ public class Button : Sprite
 
     public string? ClickTargetName => _targetMethod;
 
-    /// <summary>The caption label below the button, made on first use.</summary>
+    /// <summary>
+    /// The caption label below the button, made on first use. It keeps its place above the button
+    /// when the button's depth changes later (an initializer runs after a constructor that made it).
+    /// </summary>
     public Label Caption
     {
         get
@@ -81,6 +86,18 @@ public class Button : Sprite
             l = Add(new Label("Caption") { Width = Width, Height = Height, Overflow = Overflow.ShrinkContent, Depth = Depth + 1 });
             return l;
         }
+    }
+
+    // The widgets on a button (its caption, an icon, a badge) move with its depth, so whatever the
+    // order of set-up they keep drawing over it.
+    protected override void OnDepthChanged(int oldDepth)
+    {
+        int delta = Depth - oldDepth;
+        var children = Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is Widget w) w.Depth += delta;
+        // at one depth texts draw after sprites, so a caption at the button's depth still shows
+        if (Find("Caption") is Label l && l.Depth < Depth) l.Depth = Depth;
     }
 
     protected override void OnPress(bool down) => UpdateLook();
@@ -99,7 +116,24 @@ public class Button : Sprite
             Log.Warn($"button {Name}: {_target.Name} has no operation \"{_targetMethod}\"");
     }
 
+    private bool _applyingLook;
+
+    // A page that tints the button through Color means its normal tint; a press must not lose it.
+    protected override void OnColorSet()
+    {
+        if (_applyingLook) return;
+        _normalColor = Color;
+        UpdateLook();
+    }
+
     private void UpdateLook()
+    {
+        _applyingLook = true;
+        try { ApplyLook(); }
+        finally { _applyingLook = false; }
+    }
+
+    private void ApplyLook()
     {
         if (!_enabled)
         {

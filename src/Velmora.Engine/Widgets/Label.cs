@@ -9,7 +9,7 @@ public enum Overflow
 {
     /// <summary>Wraps at the width; the font shrinks until the text fits the height.</summary>
     ShrinkContent,
-    /// <summary>Wraps at the width; lines that do not fit the height are dropped.</summary>
+    /// <summary>Wraps at the width; lines that do not fit the height (or the line limit) are dropped, and the last line shown ends in "…".</summary>
     ClampContent,
     /// <summary>One line per "\n", no wrapping; the widget takes the printed size.</summary>
     ResizeFreely,
@@ -161,7 +161,7 @@ public class Label : Widget
                 Resize(Width, layout.Height);
                 break;
             case Overflow.ClampContent:
-                layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = Width, MaxHeight = Height });
+                layout = TextLayout.Build(metrics, _text, settings with { MaxWidth = Width, MaxHeight = Height, Ellipsis = true });
                 break;
             default:
                 var parsed = TextLayout.ParsedText.Parse(_text, _plain, _bold);

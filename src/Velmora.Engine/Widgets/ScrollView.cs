@@ -178,15 +178,20 @@ public class ScrollView : Panel, IDragHandler
         get { RememberStart(); return _startPosition; }
     }
 
-    /// <summary>Back to the start: the top (or left) of the content at the top of the view; momentum and springs stop.</summary>
+    /// <summary>
+    /// Back to where the view was before it first moved, as its page laid the content out; momentum and
+    /// springs stop. Content that fits the view stays where it was laid out (a form under a card's top
+    /// margin keeps that margin) rather than being pulled up against the clip's edge.
+    /// </summary>
     public void ResetPosition()
     {
         _velocity = Vector2.Zero;
         GetComponent<SpringPanel>()?.Stop();
         MoveTo(StartPosition);
-        var c = ConstraintOffset;
-        if (c != Vector2.Zero && ContentFits()) MoveRelative(c);
     }
+
+    /// <summary>Stops the coasting after a drag (a page that settles the view itself calls it from <see cref="DragFinished"/>).</summary>
+    public void StopMomentum() => _velocity = Vector2.Zero;
 
     /// <summary>Springs the content so the view's position becomes <paramref name="position"/>.</summary>
     public SpringPanel SpringTo(Vector2 position, float strength = 13f, Action? finished = null) =>

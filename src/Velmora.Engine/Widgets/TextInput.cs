@@ -118,6 +118,17 @@ public class TextInput : Sprite
     /// </summary>
     public static Action<TextInput>? CutToLimit { get; set; }
 
+    /// <summary>
+    /// True: while not focused, a one-line value wider than the field is shown whole in a smaller
+    /// font (a wallet address) instead of ending in "…"; focused, it scrolls at the full size.
+    /// </summary>
+    public bool FitWhole
+    {
+        get => _fitWhole;
+        set { if (_fitWhole == value) return; _fitWhole = value; Refresh(); }
+    }
+    private bool _fitWhole;
+
     /// <summary>Raised on Enter with the value.</summary>
     public event Action<string>? Submitted;
 
@@ -413,6 +424,7 @@ public class TextInput : Sprite
     private void Refresh()
     {
         _caretX = -1;
+        if (!_wraps) Label.Overflow = _fitWhole && !IsFocused && _value.Length > 0 ? Overflow.ShrinkContent : Overflow.ClampContent;
         if (_value.Length == 0 && _composition.Length == 0)
         {
             _visibleStart = 0;

@@ -39,14 +39,26 @@ public abstract class Widget : Node
         set { if (_pivot == value) return; _pivot = value; InvalidateBounds(); OnSizeChanged(); }
     }
 
+    private int _depth;
+
     /// <summary>Draw order inside the panel: higher draws later (on top) and is hit first.</summary>
-    public int Depth { get; set; }
+    public int Depth
+    {
+        get => _depth;
+        set { if (_depth == value) return; int old = _depth; _depth = value; OnDepthChanged(old); }
+    }
+
+    /// <summary>Called after <see cref="Depth"/> changed, with the depth it had before.</summary>
+    protected virtual void OnDepthChanged(int oldDepth) { }
 
     public Color Color
     {
         get => _color;
-        set => _color = value;
+        set { _color = value; OnColorSet(); }
     }
+
+    /// <summary>Called after <see cref="Color"/> was set (not after <see cref="Alpha"/> alone).</summary>
+    protected virtual void OnColorSet() { }
 
     /// <summary>The colour's alpha; it multiplies the alpha of every widget below this one.</summary>
     public float Alpha

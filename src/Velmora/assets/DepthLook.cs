@@ -24,8 +24,6 @@ public static class DepthLook
         SpriteTable.Add(new SpriteDef("stop", 28, 28, SpriteShape.Dash, Palette.TextSecondary));
         SpriteTable.Add(new SpriteDef("plus1", 28, 28, SpriteShape.Circle, Palette.Positive));
         SpriteTable.Add(new SpriteDef("minus1", 28, 28, SpriteShape.Circle, Palette.Negative));
-        SpriteTable.Add(new SpriteDef("tick_on", 40, 40, SpriteShape.RoundRect, Palette.Brand, Radius: 8, Slice: 10));
-        SpriteTable.Add(new SpriteDef("tick_off", 40, 40, SpriteShape.RoundRect, Palette.White, Palette.Line, 3, 8, Slice: 10));
     }
 
     /// <summary>The popup's card, centred at (0, y).</summary>

@@ -33,7 +33,8 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
     {
         TradingLook.Card(p_Pop, "spr_Card", 660, 1160, 0, 0, 1);
         sv = p_Pop.Add(new ScrollView("sv") { Depth = 301, DragEnabled = false });
-        sv.SetClipRegion(0, 0, 660, 1160);
+        // the card sprite's outer band is its shadow: clip to the white face
+        sv.SetClipRegion(0, 0, 660 - 2 * HubLook.CardShadow, 1160 - 2 * HubLook.CardShadow);
         var c = sv.Add(new Node("content"));
         lbdealtitle = HubLook.Label(c, "lbdealtitle", "", 32, HubLook.Text, 0, 515, 560, 48, bold: true, depth: 303);
 

@@ -81,8 +81,6 @@ public static class TradingLook
     {
         var d = parent.Add(new DropDown(name, "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = w, Height = 64, Depth = depth, ListSprite = "card", RowSprite = "white 1" });
         d.LocalPosition = new System.Numerics.Vector3(x, y, 0);
-        // the caption is made with the button, before its depth is set: put it over the button
-        d.Caption.Depth = depth + 1;
         d.Caption.Color = HubLook.Text;
         return d;
     }

@@ -25,6 +25,7 @@ public sealed class P_DEPOSIT : Page<P_DEPOSIT>
         lb_title = DepthLook.Title(p_Pop, "lb_title", 420);
         tex_Wallet = HubLook.Place(p_Pop.Add(new TextureView("tex_Wallet") { TextureKey = QrKey, Width = QrPixels, Height = QrPixels, Depth = 3 }), 0, 170);
         IP_copy = DepthLook.Input(p_Pop, "IP_copy", 0, -60, 560, limit: 200);
+        IP_copy.FitWhole = true; // the address is read and compared whole
         lb_text = DepthLook.Note(p_Pop, "lb_text", -150, 560);
         (btn_Copy, lb_copy) = DepthLook.Secondary(p_Pop, "btn_Copy", -145, -390, 270);
         (btn_Ok, lb_ok) = DepthLook.Primary(p_Pop, "btn_Ok", 145, -390, 270);
@@ -112,6 +113,7 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         lb_total_deposit_number.Pivot = Pivot.Right;
         lb_deposit_address = Caption("lb_deposit_address", 130);
         ip_deposit_address = DepthLook.Input(p_Pop, "ip_deposit_address", 0, 70, 560, limit: 100);
+        ip_deposit_address.FitWhole = true;
         lb_deposit_speed = Caption("lb_deposit_speed", 0);
         (btn_usually, lb_usually, spr_usually) = Speed("usually", -190);
         (btn_speed, lb_speed, spr_speed) = Speed("speed", 0);

@@ -36,7 +36,8 @@ public sealed class BannerManager : IBannerStripView
 {
     public static BannerManager? g_Instance { get; private set; }
 
-    public const int Width = 720, Height = 136;
+    /// <summary>The strip's size; it ends above the emergency band's place at the screen's bottom edge.</summary>
+    public const int Width = 720, Height = 100;
 
     public readonly Panel p_Banner;
     public readonly ScrollView SV_Banner;
@@ -58,7 +59,7 @@ public sealed class BannerManager : IBannerStripView
     {
         g_Instance = this;
         p_Banner = parent.Add(new Panel("p_Banner") { Depth = 20 });
-        p_Banner.LocalPosition = new Vector3(0, -572, 0);
+        p_Banner.LocalPosition = new Vector3(0, -640 + notices.P_EMERGNCY_CHECK.BandHeight + Height / 2f, 0);
         HubLook.Block(p_Banner, "spr_BannerBack", "white 1", 720, Height, 0, 0, HubLook.Of(frame.look.Palette.Page), 0);
         SV_Banner = p_Banner.Add(new ScrollView("SV_Banner") { Depth = 21, Movement = ScrollMovement.Horizontal, MomentumDamping = 12f });
         SV_Banner.SetClipRegion(0, 0, Width, Height);
@@ -68,11 +69,10 @@ public sealed class BannerManager : IBannerStripView
         for (int i = s_banners.Length - 1; i >= 0; i--)
         {
             var (name, title, line, colour, action) = s_banners[i];
-            var b = HubLook.Button(SV_Banner, name, "card", Width - 32, Height - 16, 0, 0, 1);
+            var b = HubLook.Button(SV_Banner, name, "card", Width - 32, Height - 4, 0, 0, 1);
             b.Color = HubLook.Of(colour);
-            HubLook.Label(b, name + "_title", LayoutCaptions.Get(title), 30, Color.White, -300, 16, 520, 40, bold: true, align: TextAlignment.Left).Pivot = Pivot.Left;
-            HubLook.Label(b, name + "_line", LayoutCaptions.Get(line), 20, new Color(1, 1, 1, 0.85f), -300, -22, 560, 28, align: TextAlignment.Left).Pivot = Pivot.Left;
-            HubLook.Block(b, name + "_glow", "dot", 150, 150, 250, 0, new Color(1, 1, 1, 0.18f), 2);
+            HubLook.Label(b, name + "_title", LayoutCaptions.Get(title), 26, Color.White, -300, 12, 480, 34, bold: true, align: TextAlignment.Left).Pivot = Pivot.Left;
+            HubLook.Label(b, name + "_line", LayoutCaptions.Get(line), 20, Color.White, -300, -18, 480, 28, align: TextAlignment.Left).Pivot = Pivot.Left;
             b.Click += () => RunAction(action);
             scene.Add(b);
         }
@@ -82,7 +82,7 @@ public sealed class BannerManager : IBannerStripView
         // The dots lie over the strip, in a panel of their own above it.
         var dots = p_Banner.Add(new Panel("p_Dots") { Depth = 22 });
         grid = dots.Add(new Node("grid"));
-        grid.LocalPosition = new Vector3(262, -38, 0); // bottom right of the banner, clear of its text
+        grid.LocalPosition = new Vector3(262, 0, 0); // right of the banner's text
         for (int i = 0; i < BannerList.Count; i++)
         {
             var dot = HubLook.Button(grid, "PF_PAGE" + i, "dot", 18, 18, (i - (BannerList.Count - 1) / 2f) * 30, 0, 30);
@@ -93,6 +93,7 @@ public sealed class BannerManager : IBannerStripView
             PageList.Add(info);
         }
         Strip = new BannerStrip(this, BannerList.Count, Width);
+        SV_Banner.DragFinished += Strip.DragEnded;
     }
 
     public void Update(float smoothDeltaTime) => Strip.Update(smoothDeltaTime);
@@ -138,4 +139,6 @@ public sealed class BannerManager : IBannerStripView
     void IBannerStripView.SetDotEnabled(int dot, bool enabled) => PageList[dot].btn_Page.IsEnabled = enabled;
 
     void IBannerStripView.ResetDragAmount() => SV_Banner.MoveTo(new Vector2(0, SV_Banner.LocalPosition.Y));
+
+    void IBannerStripView.StopMomentum() => SV_Banner.StopMomentum();
 }

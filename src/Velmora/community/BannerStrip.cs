@@ -21,6 +21,9 @@ public interface IBannerStripView
 
     /// <summary>Sets the strip's drag amount to (0, 0): the first page.</summary>
     void ResetDragAmount();
+
+    /// <summary>Stops the strip's coasting after a drag.</summary>
+    void StopMomentum();
 }
 
 /// <summary>
@@ -128,6 +131,21 @@ public sealed class BannerStrip
         nCount = first + nBannerCount;
         fDelayTime = AdvanceSeconds;
         bScroll = false;
+    }
+
+    /// <summary>
+    /// A drag ended with the strip between two pages: it springs at once to the banner that is
+    /// mostly on screen, the next one (an advance) when more than half of it shows, otherwise back
+    /// to the page on screen. A drag to the right brings nothing back.
+    /// </summary>
+    public void DragEnded()
+    {
+        if (nBannerCount < 2) return;
+        _view.StopMomentum();
+        float pageX = -fMovePos * nTempPage;
+        float x = _view.StripX;
+        if (x < pageX - fMovePos / 2f) SetBanner(SpringStrength, true);
+        else if (MathF.Abs(x - pageX) >= 0.5f) _view.SpringTo(pageX, SpringStrength);
     }
 
     /// <summary>Once per frame with the smoothed frame time.</summary>

@@ -33,7 +33,7 @@ public sealed class HomeGridIcon : Sprite, IDragHandler, IHoldToDrag
         _grid = grid;
         Model = model;
         Mode = SpriteDrawMode.Sliced;
-        Width = 220;
+        Width = 208; // 16 units clear of the screen edge in the outer columns
         Height = 168;
         Depth = 2;
         CatchesPointer = true;

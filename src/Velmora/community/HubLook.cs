@@ -19,6 +19,9 @@ internal static class HubLook
     public static readonly Color Soft = Of(Palette.BrandSoft);
     public static readonly Color Line = Of(Palette.Line);
 
+    /// <summary>The soft shadow around the "card" sprite, part of its size: the white face is this much smaller on every side.</summary>
+    public const int CardShadow = 14;
+
     /// <summary>Colours of the feature icons, by the icon's place in the grid's table.</summary>
     public static readonly uint[] IconColors =
     {
@@ -37,24 +40,13 @@ internal static class HubLook
         SpriteTable.Add(new SpriteDef("hub_tile_pressed", 64, 64, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Line, 1.5f, 20, Slice: 24));
         SpriteTable.Add(new SpriteDef("hub_circle", 64, 64, SpriteShape.Circle, Palette.White));
         SpriteTable.Add(new SpriteDef("hub_bar", 8, 8, SpriteShape.RoundRect, Palette.Bar, Slice: 2));
+        // One disc per ten levels; the hundred level names ("00".."99") are second names of these,
+        // so they take no room of their own in the atlas the glyphs share.
+        uint[] tiers = { 0x9C93F2FFu, 0x776AEEFFu, 0x4C8DF6FFu, 0x14A3B8FFu, 0x2DB67CFFu, 0xF2A93BFFu, 0xF26D9AFFu, 0xE5484DFFu, 0xA35BE8FFu, 0x3B2A6EFFu };
+        for (int t = 0; t < tiers.Length; t++)
+            SpriteTable.Add(new SpriteDef("level_tier" + t, 24, 24, SpriteShape.Circle, tiers[t]));
         for (int level = 0; level <= 99; level++)
-        {
-            uint tier = (level / 10) switch
-            {
-                0 => 0x9C93F2FFu,
-                1 => 0x776AEEFFu,
-                2 => 0x4C8DF6FFu,
-                3 => 0x14A3B8FFu,
-                4 => 0x2DB67CFFu,
-                5 => 0xF2A93BFFu,
-                6 => 0xF26D9AFFu,
-                7 => 0xE5484DFFu,
-                8 => 0xA35BE8FFu,
-                _ => 0x3B2A6EFFu,
-            };
-            // Small on purpose: a hundred of them share the one atlas texture with the glyphs.
-            SpriteTable.Add(new SpriteDef(level.ToString("00", CultureInfo.InvariantCulture), 24, 24, SpriteShape.Circle, tier));
-        }
+            SpriteTable.Alias(level.ToString("00", CultureInfo.InvariantCulture), "level_tier" + level / 10);
     }
 
     public static Sprite Block(Node parent, string name, string sprite, int w, int h, float x, float y, Color color, int depth = 0) =>

@@ -91,28 +91,29 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
 
         // Holdings card.
         HubLook.Block(list, "spr_AssetsCard", "card", 688, 310, 0, 170, Color.White, 0);
-        Caption(list, "lb_Holding_Assets_title", 28, HubLook.Text, -310, 290, 400, true, TextAlignment.Left);
-        var more = HubLook.Area(list, "btn_AssetsMore", 220, 56, 224, 290, 2);
+        // the title row sits a clear margin under the card's top edge (the face starts 14 under the sprite's)
+        Caption(list, "lb_Holding_Assets_title", 28, HubLook.Text, -310, 270, 400, true, TextAlignment.Left);
+        var more = HubLook.Area(list, "btn_AssetsMore", 220, 56, 224, 270, 2);
         _buttons["On_ASSETS_held"] = more;
-        HubLook.Label(list, "lb_AssetsMore", "›", 34, HubLook.Secondary, 300, 292, 40, 44, bold: true);
-        HubLook.Block(list, "spr_AssetsLine", "white 1", 620, 2, 0, 258, HubLook.Line, 1);
+        HubLook.Label(list, "lb_AssetsMore", "›", 34, HubLook.Secondary, 300, 272, 40, 44, bold: true);
+        HubLook.Block(list, "spr_AssetsLine", "white 1", 620, 2, 0, 240, HubLook.Line, 1);
 
-        Caption(list, "lb_rimoprice", 24, HubLook.Secondary, -310, 222, 240, false, TextAlignment.Left);
-        lb_rimopricevalue = HubLook.Label(list, "lb_rimopricevalue", "0", 36, HubLook.Brand, 310, 222, 440, 48, bold: true, align: TextAlignment.Right);
+        Caption(list, "lb_rimoprice", 24, HubLook.Secondary, -310, 208, 240, false, TextAlignment.Left);
+        lb_rimopricevalue = HubLook.Label(list, "lb_rimopricevalue", "0", 36, HubLook.Brand, 310, 208, 440, 48, bold: true, align: TextAlignment.Right);
         lb_rimopricevalue.Pivot = Pivot.Right;
-        lb_rimotimer = HubLook.Label(list, "lb_rimotimer", "", 18, HubLook.Secondary, -310, 184, 320, 26, align: TextAlignment.Left);
+        lb_rimotimer = HubLook.Label(list, "lb_rimotimer", "", 18, HubLook.Secondary, -310, 172, 320, 26, align: TextAlignment.Left);
         lb_rimotimer.Pivot = Pivot.Left;
-        btn_RimoRefresh = RefreshButton(list, "btn_RimoRefresh", 268, 184);
+        btn_RimoRefresh = RefreshButton(list, "btn_RimoRefresh", 268, 172);
 
-        HubLook.Block(list, "spr_AssetsLine2", "white 1", 620, 2, 0, 152, HubLook.Line, 1);
-        var quenpayRow = HubLook.Area(list, "btn_Quenpay", 240, 44, -190, 118, 2);
+        HubLook.Block(list, "spr_AssetsLine2", "white 1", 620, 2, 0, 142, HubLook.Line, 1);
+        var quenpayRow = HubLook.Area(list, "btn_Quenpay", 240, 44, -190, 110, 2);
         _buttons["OnQuenpay"] = quenpayRow;
-        Caption(list, "lb_Quenpay", 24, HubLook.Secondary, -310, 118, 240, false, TextAlignment.Left);
-        lb_QuenpayNumber = HubLook.Label(list, "lb_QuenpayNumber", "0", 36, HubLook.Text, 310, 118, 440, 48, bold: true, align: TextAlignment.Right);
+        Caption(list, "lb_Quenpay", 24, HubLook.Secondary, -310, 110, 240, false, TextAlignment.Left);
+        lb_QuenpayNumber = HubLook.Label(list, "lb_QuenpayNumber", "0", 36, HubLook.Text, 310, 110, 440, 48, bold: true, align: TextAlignment.Right);
         lb_QuenpayNumber.Pivot = Pivot.Right;
-        lb_QuenpayTimer = HubLook.Label(list, "lb_QuenpayTimer", "", 18, HubLook.Secondary, -310, 80, 320, 26, align: TextAlignment.Left);
+        lb_QuenpayTimer = HubLook.Label(list, "lb_QuenpayTimer", "", 18, HubLook.Secondary, -310, 74, 320, 26, align: TextAlignment.Left);
         lb_QuenpayTimer.Pivot = Pivot.Left;
-        btn_QuenpayRefresh = RefreshButton(list, "btn_QuenpayRefresh", 268, 80);
+        btn_QuenpayRefresh = RefreshButton(list, "btn_QuenpayRefresh", 268, 74);
 
         // Open-soon row.
         OpenSoonButton(list, "OnTotalPoint", "lb_TotalPoInt", -228, -40);
@@ -129,9 +130,10 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         HubLook.Label(list, "lb_MiningMore", "›", 34, HubLook.Secondary, 300, -158, 40, 44, bold: true);
 
         // Feature icons.
-        Caption(list, "lb_category", 26, HubLook.Text, -330, -250, 300, true, TextAlignment.Left);
+        Caption(list, "lb_category", 26, HubLook.Text, -330, -268, 300, true, TextAlignment.Left);
         Grid_Main = list.Add(new Node("Grid_Main"));
-        Grid_Main.LocalPosition = new Vector3(-210, -380, 0);
+        // the resting view ends in the gap under the first row: no row shows cut in half above the banners
+        Grid_Main.LocalPosition = new Vector3(-210, -412, 0);
         IconGrid = new HomeIconGrid(this, Grid_Main);
 
         // Room at the end of the list so the last row clears the banner strip.
@@ -155,7 +157,8 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         btn_back.SetActive(false);
         spr_logo = HubLook.Label(obj_MainTop, "spr_logo", "Velmora", 34, Color.White, 0, 40, 300, 46, bold: true, depth: 4);
         _buttons["OnTopBanner"] = HubLook.Area(obj_MainTop, "btn_TopBanner", 240, 56, 0, 40, 3);
-        HubLook.Block(obj_MainTop, "spr_LogoDot", "dot", 14, 14, 78, 54, HubLook.Brand, 4);
+        // the dot belongs to the logo: it shows and hides with it
+        HubLook.Block(spr_logo, "spr_LogoDot", "dot", 14, 14, 78, 14, HubLook.Brand, 5);
 
         string[] badgeCaptions = { "lb_notic", "lb_gift", "lb_mail", "lb_event", "lb_btnchat", "lb_btntrade", "lb_btncupon" };
         string[] badgeButtons = { "On_notic", "On_gift", "On_mail", "On_event", "On_chat", "On_deal", "On_cupon" };
@@ -168,7 +171,7 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
             HubIcons.Add(obj_MainTop, "spr_TopIcon" + i, badgeButtons[i], 30, Color.White, x, -12, 3);
             var caption = HubLook.Label(obj_MainTop, badgeCaptions[i] + "#top", "", 17, new Color(0.85f, 0.84f, 0.95f), x, -50, 92, 24, depth: 3);
             _captions[badgeCaptions[i] + "#top"] = caption;
-            views[i] = new BadgeView(obj_MainTop, Badges[(HOME_TOP_MENU)i], x + 26, -6);
+            views[i] = new BadgeView(obj_MainTop, Badges[(HOME_TOP_MENU)i], x + 11, -2);
         }
         (lbnot, lbgift, lbmail, lbevent, lbchat, lbdeal, lbcupon) = (views[0], views[1], views[2], views[3], views[4], views[5], views[6]);
 
@@ -187,7 +190,7 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
     private Button RefreshButton(Node parent, string name, float x, float y)
     {
         var b = HubLook.Button(parent, name, "pill", 84, 34, x, y, 3);
-        b.Color = HubLook.Soft;
+        b.NormalColor = HubLook.Soft;
         _captions[name + "_lb"] = HubLook.Caption(b, name + "_lb", 18, HubLook.Brand);
         return b;
     }
@@ -495,11 +498,20 @@ public sealed class BadgeView
     public readonly Sprite obj_bg;
     public readonly Label lb_text;
 
+    private const int PillWidth = 38;
+    private readonly float _left;
+
+    /// <summary>
+    /// <paramref name="x"/> is the left end of the pill: it grows to the right with a longer count
+    /// ("99+"), away from the icon it marks, whose top right corner it only touches.
+    /// </summary>
     public BadgeView(Node parent, LB_bgLenght model, float x, float y)
     {
         Model = model;
-        obj_bg = HubLook.Block(parent, "obj_bg", "pill", 38, 28, x, y, HubLook.Of(frame.look.Palette.Negative), 5);
-        lb_text = HubLook.Label(parent, "lb_text", "", 17, Color.White, x, y, 48, 24, bold: true, depth: 6);
+        _left = x;
+        obj_bg = HubLook.Block(parent, "obj_bg", "pill", PillWidth, 28, x, y, HubLook.Of(frame.look.Palette.Negative), 5);
+        obj_bg.Pivot = Pivot.Left;
+        lb_text = HubLook.Label(parent, "lb_text", "", 17, Color.White, x + PillWidth / 2f, y, 48, 24, bold: true, depth: 6);
         Refresh();
     }
 
@@ -508,7 +520,12 @@ public sealed class BadgeView
     {
         if (lb_text.Text != Model.Text) lb_text.Text = Model.Text;
         var s = obj_bg.LocalScale;
-        if (s.X != Model.ScaleX) obj_bg.LocalScale = new Vector3(Model.ScaleX, 1f, 1f);
+        if (s.X != Model.ScaleX)
+        {
+            obj_bg.LocalScale = new Vector3(Model.ScaleX, 1f, 1f);
+            var at = lb_text.LocalPosition;
+            lb_text.LocalPosition = new Vector3(_left + PillWidth * Model.ScaleX / 2f, at.Y, at.Z);
+        }
         if (obj_bg.ActiveSelf != Model.obj) obj_bg.SetActive(Model.obj);
         var c = Model.obj ? Color.White : new Color(LB_bgLenght.HiddenLabelColor.R, LB_bgLenght.HiddenLabelColor.G, LB_bgLenght.HiddenLabelColor.B);
         if (lb_text.Color != c) lb_text.Color = c;

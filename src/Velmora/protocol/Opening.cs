@@ -10,7 +10,8 @@ namespace Velmora.protocol;
 
 /// <summary>
 /// The five introduction pages over the login screen, on a strip that springs 650 units a step.
-/// Next and Back step through them, Start closes them for this run, and the never-again control
+/// Next and Back step through them, Start closes them until the login screen starts again (a
+/// logout or a lost link brings them back), and the never-again control
 /// closes them for good (the preference "state" = 1).
 /// </summary>
 public sealed class Opening : Node

@@ -38,6 +38,10 @@ internal sealed class FakeStrip : IBannerStripView
 
     public void ResetDragAmount() => StripX = 0;
 
+    public int MomentumStops;
+
+    public void StopMomentum() => MomentumStops++;
+
     public void Frame(float dt)
     {
         if (IsDragging || SpringTarget is not { } t) return;
@@ -156,6 +160,36 @@ public sealed class BannerStripTests
         Assert.Equal(1, strip.nTempPage);
         Run(strip, view, 0.2f);
         Assert.Equal(2, strip.nTempPage); // five seconds after the drag ended
+    }
+
+    [Theory]
+    // let go (x of the strip) -> the page it comes to rest on and the banner shown there
+    [InlineData(-100f, 0, 0)]   // mostly the first banner: back to it
+    [InlineData(-340f, 0, 0)]   // still more than half of the first on screen
+    [InlineData(-420f, 1, 1)]   // past the drag threshold: the advance came during the drag
+    [InlineData(-1000f, 1, 1)]  // the second page mostly on screen
+    [InlineData(-1150f, 2, 2)]  // more than half of the third: an advance on release
+    [InlineData(250f, 0, 0)]    // a drag to the right brings nothing back
+    public void A_strip_let_go_between_banners_springs_at_once_to_the_banner_mostly_on_screen(float letGo, int page, int banner)
+    {
+        var (strip, view) = Make(3);
+        view.BeginDrag();
+        // the finger goes there in steps, as a drag does
+        for (float x = 0; MathF.Abs(x) < MathF.Abs(letGo); x += MathF.Sign(letGo) * 20f)
+        {
+            view.StripX = x;
+            Run(strip, view, Dt);
+        }
+        view.StripX = letGo;
+        Run(strip, view, Dt);
+        view.IsDragging = false;
+        strip.DragEnded();
+        Assert.Equal(1, view.MomentumStops);
+        Assert.Equal(-W * page, view.SpringTarget ?? view.StripX);
+        Run(strip, view, 1f);
+        Assert.Equal(-W * page, view.StripX, 1);
+        Assert.Equal(page, strip.nTempPage);
+        Assert.Equal(banner, view.OnScreen());
     }
 
     [Fact]

@@ -103,6 +103,16 @@ public sealed class GuidePageTests : IDisposable
         _w.Click(zombie.spr);
         Assert.True(TextsShown());
 
+        // Every sub-tab of every top tab, then back to the zombie game: the texts.
+        _w.Click(Page.btn_Comic);
+        foreach (var (top, row) in new[] { (Page.btn_Goods, Page.GoodsTabs), (Page.btn_Appuse, Page.AppUseTabs), (Page.btn_game, Page.GameTabs) })
+        {
+            _w.Click(top);
+            foreach (var tab in row) _w.Click(tab.spr);
+        }
+        Assert.Equal(2, Page.nGameButtonType);
+        Assert.True(TextsShown());
+
         // Closing and opening the guide, then the games tab and the zombie sub-tab.
         _w.Click(Page.btn_Comic);
         Page.Enablepops(false);

@@ -15,6 +15,26 @@ public sealed class HomeHubTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     [Fact]
+    public void The_logo_dot_hides_with_the_logo_and_a_long_badge_grows_away_from_its_icon()
+    {
+        var home = _w.Home;
+        var dot = home.obj_MainTop.FindDeep<Sprite>("spr_LogoDot")!;
+        home.RunOperation("On_notic"); // a hub button hides the logo
+        _w.Settle();
+        Assert.False(home.spr_logo.ActiveInHierarchy);
+        Assert.False(dot.ActiveInHierarchy, "the logo's dot stays when the logo hides");
+
+        home.SetTopMenu(150, HOME_TOP_MENU.giftbox);
+        _w.Runtime.Run(2, LobbyWorld.Dt);
+        var icon = home.obj_MainTop.FindDeep<Widget>("spr_TopIcon1")!.WorldRect;
+        var pill = home.lbgift.obj_bg.WorldRect;
+        Assert.Equal("99+", home.lbgift.lb_text.Text);
+        // the pill may touch the icon's corner, never reach its middle
+        Assert.True(pill.X > icon.CenterX, $"the badge starts at {pill.X}, the icon's middle is at {icon.CenterX}");
+        Assert.True(pill.X <= home.lbgift.lb_text.WorldRect.CenterX && home.lbgift.lb_text.WorldRect.CenterX <= pill.Right);
+    }
+
+    [Fact]
     public void After_login_the_hub_sends_its_start_requests_in_order_and_shows_the_answers()
     {
         var hub = _w.MainRequests().Where(r => HubRequests.StartUp.Contains(r[..7])).Take(11).ToList();

@@ -20,8 +20,8 @@ public sealed class MarketingConsentTests : IDisposable
     [InlineData(false, false, false, "0|0|0|0|0|0|0|")]
     [InlineData(true, false, false, "1|1|1|1|1|1|0|")]
     [InlineData(true, true, false, "1|1|1|1|1|1|1|")]
-    // night consent without the categories: night needs a category, so it goes out off
-    [InlineData(false, true, false, "0|0|0|0|0|0|0|")]
+    // night consent without the categories goes out as ticked
+    [InlineData(false, true, false, "0|0|0|0|0|0|1|")]
     // agree to all ticks both, whatever was ticked before
     [InlineData(false, false, true, "1|1|1|1|1|1|1|")]
     [InlineData(true, false, true, "1|1|1|1|1|1|1|")]
@@ -47,13 +47,27 @@ public sealed class MarketingConsentTests : IDisposable
         Assert.False(_w.Msg.IsOpen);
         // The server keeps the answer as the member's push settings.
         var stored = _w.Servers.World.Locked(w => string.Concat(w.Member("velmora")!.Push.Select(p => p ? "1|" : "0|")));
-        Assert.Equal(sent, stored);
-        // The push page's own switches are not touched by the answer.
-        Assert.Equal(0, Config.getInt(CONFIGIDX.NOTICE_NOTICE));
+        // (the sample server keeps night notifications only with a category)
+        Assert.Equal(sent == "0|0|0|0|0|0|1|" ? "0|0|0|0|0|0|0|" : sent, stored);
+        // The answer's reply shows on the push page's switches; the page's own flags and the
+        // eight stored settings are not touched, before quit or at it.
+        var push = P_NOTICE_MARKTING.g_Instance!;
+        Assert.All(push.State.Flags, f => Assert.False(f));
+        Assert.Equal(sent[0] == '1' ? P_NOTICE_MARKTING.OnSprite : P_NOTICE_MARKTING.OffSprite, push.btn_Notice_.NormalSprite);
+        Assert.All(PushSwitches.Settings, k => Assert.Equal(0, Config.getInt(k)));
+        Velmora.Engine.Platform.RaiseQuitting();
+        Assert.All(PushSwitches.Settings, k => Assert.Equal(0, Config.getInt(k)));
+    }
 
+    [Fact]
+    public void An_answered_question_is_never_asked_again()
+    {
+        _w.Click(Popup.btn_Go);
+        _w.Settle();
+        int from = _w.Servers.Main.Requests.Count;
         _w.Relogin("velmora", "demo1234");
         Assert.False(P_VELMORA_MARKTING.g_Instance!.IsOpen);
-        Assert.DoesNotContain(_w.MainRequests(from).Skip(1), r => r.StartsWith("1051001", StringComparison.Ordinal));
+        Assert.DoesNotContain(_w.MainRequests(from), r => r.StartsWith("1051001", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -17,49 +17,63 @@ public sealed class SettingsRulesTests
     public void Passwords_compare_whole(string typed, string stored, bool same) => Assert.Equal(same, SettingsRules.SamePassword(typed, stored));
 }
 
-public sealed class PushSwitchesTests
+[Collection("StaticState")]
+public sealed class PushSwitchesTests : IDisposable
 {
-    private static PushSwitches With(params int[] on)
-    {
-        var s = new PushSwitches();
-        s.TryApply(Enumerable.Range(0, 7).Select(i => on.Contains(i) ? "1" : "0").ToArray());
-        return s;
-    }
+    private readonly Velmora.Tests.Support.StateSandbox _sandbox = new();
+
+    public void Dispose() => _sandbox.Dispose();
+
+    private static string Bits(IEnumerable<bool> b) => string.Concat(b.Select(x => x ? '1' : '0'));
 
     [Theory]
-    [InlineData(PushSwitches.Notice)]
-    [InlineData(PushSwitches.Gift)]
-    [InlineData(PushSwitches.Payment)]
-    [InlineData(PushSwitches.Exchange)]
-    [InlineData(PushSwitches.Qna)]
-    [InlineData(PushSwitches.Other)]
-    public void Turning_the_last_category_off_sends_night_off_whichever_switch_it_was(int last)
+    // stored flags (notice gift payment exchange Q&A other night all), the server's reply or "",
+    // the switch pressed -> the fields sent, then after the next frame's night rule the pictures and the flags
+    // The server shows a category on while its flag is off: one press sets the flag, keeps it on, sends 1.
+    [InlineData("00000000", "1000000", PushSwitches.Notice, "1000000", "10000000", "10000000")]
+    // The last category off: payment, Q&A and other take night with them in the same request ...
+    [InlineData("00100010", "", PushSwitches.Payment, "0000000", "00000000", "00000000")]
+    [InlineData("00001010", "", PushSwitches.Qna, "0000000", "00000000", "00000000")]
+    [InlineData("00000110", "", PushSwitches.Other, "0000000", "00000000", "00000000")]
+    // ... notice, gift and exchange send night as it was pictured, and the night switch then turns off.
+    [InlineData("10000010", "", PushSwitches.Notice, "0000001", "00000000", "00000000")]
+    [InlineData("01000010", "", PushSwitches.Gift, "0000001", "00000000", "00000000")]
+    [InlineData("00010010", "", PushSwitches.Exchange, "0000001", "00000000", "00000000")]
+    // The sixth category on turns the all-switch on; one off turns it off.
+    [InlineData("11111000", "", PushSwitches.Other, "1111110", "11111101", "11111101")]
+    [InlineData("11111111", "", PushSwitches.Gift, "1011111", "10111110", "10111110")]
+    // The all-switch sets the six (night as it is) and then their flags.
+    [InlineData("10100000", "", PushSwitches.All, "1111110", "11111101", "11111101")]
+    [InlineData("11111111", "", PushSwitches.All, "0000001", "00000000", "00000000")]
+    // The night switch needs a category flag: without one nothing is sent, whatever the server showed.
+    [InlineData("00000000", "0000001", PushSwitches.Night, null, "00000000", "00000000")]
+    [InlineData("10000000", "", PushSwitches.Night, "1000001", "10000010", "10000010")]
+    public void A_press_sends_the_pictures_and_the_rules_read_the_flags(string stored, string reply, int press, string? sent, string pictures, string flags)
     {
-        var s = With(last, PushSwitches.Night);
-        Assert.True(s.Press(last));
-        Assert.Equal(new[] { "0", "0", "0", "0", "0", "0", "0" }, s.Fields());
-        Assert.False(s.NightEnabled);
-        Assert.False(s.Press(PushSwitches.Night)); // disabled: nothing to send
+        for (int i = 0; i < 8; i++) Config.setInt(PushSwitches.Settings[i], stored[i] - '0');
+        var s = new PushSwitches();
+        s.Load();
+        if (reply.Length > 0) Assert.True(s.TryApplyReply(reply.Select(c => c.ToString()).ToArray()));
+
+        var fields = s.Press(press);
+        Assert.Equal(sent, fields == null ? null : string.Concat(fields));
+        s.NightRule();
+        Assert.Equal(pictures, Bits(s.Pictures));
+        Assert.Equal(flags, Bits(s.Flags));
+
+        s.Save();
+        Assert.Equal(flags, string.Concat(PushSwitches.Settings.Select(k => Config.getInt(k).ToString())));
     }
 
     [Fact]
-    public void The_all_switch_follows_the_six_and_sets_them_without_touching_night()
+    public void A_reply_changes_the_pictures_only_and_a_short_one_changes_nothing()
     {
-        var s = With(0, 1, 2, 3, 4, 5);
-        Assert.True(s.AllOn);
-        s.Press(PushSwitches.Gift);
-        Assert.False(s[PushSwitches.All]);
-        s.Press(PushSwitches.All);
-        Assert.Equal(new[] { "1", "1", "1", "1", "1", "1", "0" }, s.Fields());
-        s.Press(PushSwitches.All);
-        Assert.Equal(new[] { "0", "0", "0", "0", "0", "0", "0" }, s.Fields());
-    }
-
-    [Fact]
-    public void A_server_state_with_night_alone_reads_night_off()
-    {
-        Assert.Equal("0", With(PushSwitches.Night).Fields()[6]);
-        Assert.False(new PushSwitches().TryApply(new[] { "1", "1" }));
+        var s = new PushSwitches();
+        Assert.True(s.TryApplyReply(new[] { "1", "1", "1", "1", "1", "1", "0" }));
+        Assert.Equal("11111101", Bits(s.Pictures));
+        Assert.Equal("00000000", Bits(s.Flags));
+        Assert.False(s.TryApplyReply(new[] { "0", "0" }));
+        Assert.Equal("11111101", Bits(s.Pictures));
     }
 }
 
@@ -279,33 +293,43 @@ public sealed class SettingsPageTests : IDisposable
         Assert.Equal((P_NOTICE_MARKTING.OnSprite, P_NOTICE_MARKTING.OnSprite, P_NOTICE_MARKTING.OffSprite),
             (push.btn_Notice_.NormalSprite, push.btn_Gift_.NormalSprite, push.btn_Payment.NormalSprite));
 
-        // A press the server takes: sent with all seven flags, toasted, kept.
+        // The member's own flags are all off: the server's pictures do not turn the night switch on.
+        _w.Frames(1);
+        Assert.False(push.btn_pm_push.IsEnabled);
+
+        // A category pictured on by the server with its flag off: the press sets the flag, keeps it on, sends 1.
         int from = _w.Servers.Main.Requests.Count;
+        _w.Click(push.btn_Notice_);
+        _w.Settle();
+        Assert.Equal(new[] { "1051001 100001|1|1|0|0|0|0|0|" }, _w.MainRequests(from));
+        Assert.Equal(P_NOTICE_MARKTING.OnSprite, push.btn_Notice_.NormalSprite);
+        Assert.EndsWith("09:05 " + LTEXTUI.get(LTEXTUIIDX.P_NOTICE_NOTICE_MSG_TRUE), push.Noticepush_List[^1].lb_Msg.Text);
+        Assert.StartsWith("2026" + LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_YEAR) + " 12", push.Noticepush_List[^1].lb_Msg.Text);
+
+        // Now the night switch can be pressed.
+        from = _w.Servers.Main.Requests.Count;
         _w.Click(push.btn_pm_push);
         _w.Settle();
         Assert.Equal(new[] { "1051001 100001|1|1|0|0|0|0|1|" }, _w.MainRequests(from));
         Assert.Equal(P_NOTICE_MARKTING.OnSprite, push.btn_pm_push.NormalSprite);
-        Assert.Single(push.Noticepush_List);
-        Assert.EndsWith("09:05 " + LTEXTUI.get(LTEXTUIIDX.P_PM_PUSH_MSG_TRUE), push.Noticepush_List[0].lb_Msg.Text);
-        Assert.StartsWith("2026" + LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_YEAR) + " 12", push.Noticepush_List[0].lb_Msg.Text);
+        Assert.EndsWith("09:05 " + LTEXTUI.get(LTEXTUIIDX.P_PM_PUSH_MSG_TRUE), push.Noticepush_List[^1].lb_Msg.Text);
 
         // A refused press is put back.
-        _w.Servers.Main.QueueReply("105100", ServerReply.Text("105100", 1, "0|1|0|0|0|0|1|"));
+        _w.Servers.Main.QueueReply("105100", ServerReply.Text("105100", 1, "1|1|1|0|0|0|1|"));
+        from = _w.Servers.Main.Requests.Count;
+        _w.Click(push.btn_Payment);
+        _w.Settle();
+        Assert.Equal(new[] { "1051001 100001|1|1|1|0|0|0|1|" }, _w.MainRequests(from));
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.PWDCHANGE_ERROR2), Message);
+        Assert.Equal(P_NOTICE_MARKTING.OffSprite, push.btn_Payment.NormalSprite);
+        CloseMessage();
+
+        // The last category flag off with the notice switch: the request carries night as pictured,
+        // then the night switch turns off without a further request.
         from = _w.Servers.Main.Requests.Count;
         _w.Click(push.btn_Notice_);
         _w.Settle();
         Assert.Equal(new[] { "1051001 100001|0|1|0|0|0|0|1|" }, _w.MainRequests(from));
-        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.PWDCHANGE_ERROR2), Message);
-        Assert.Equal(P_NOTICE_MARKTING.OnSprite, push.btn_Notice_.NormalSprite);
-        CloseMessage();
-
-        // The last category off takes night with it in the same request.
-        from = _w.Servers.Main.Requests.Count;
-        _w.Click(push.btn_Notice_);
-        _w.Settle();
-        _w.Click(push.btn_Gift_);
-        _w.Settle();
-        Assert.Equal(new[] { "1051001 100001|0|1|0|0|0|0|1|", "1051001 100001|0|0|0|0|0|0|0|" }, _w.MainRequests(from));
         Assert.Equal((P_NOTICE_MARKTING.OffSprite, false), (push.btn_pm_push.NormalSprite, push.btn_pm_push.IsEnabled));
 
         // The toasts fade after two and a half seconds; closing saves the switches.

@@ -141,6 +141,26 @@ public sealed class CouponPageTests : IDisposable
     }
 
     [Fact]
+    public void The_tab_on_show_pressed_again_asks_the_list_again_or_empties_the_amount()
+    {
+        OpenList(new[] { Coupon(1, 1, "5000") });
+        int from = _w.Servers.Main.Requests.Count;
+        _w.Click(M.btn_Tap_Coupon_List);
+        _w.Settle();
+        Assert.Single(_w.Sent(from, "1161001"));
+        Assert.True(M.ListShown);
+
+        _w.Click(M.btn_Tap_Coupon_Create);
+        _w.Type(M.ip_Item, "1200");
+        from = _w.Servers.Main.Requests.Count;
+        _w.Click(M.btn_Tap_Coupon_Create);
+        _w.Settle();
+        Assert.Equal("", M.ip_Item.Value);
+        Assert.False(M.ListShown);
+        Assert.Empty(_w.Sent(from, "1161001"));
+    }
+
+    [Fact]
     public void Using_a_coupon_credits_it_asks_the_balances_and_the_list_and_the_popup_waits_for_the_answer()
     {
         OpenList();

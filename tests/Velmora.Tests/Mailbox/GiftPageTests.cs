@@ -54,6 +54,16 @@ public sealed class GiftPageTests : IDisposable
     }
 
     [Fact]
+    public void The_form_captions_its_kind_and_its_message_takes_what_the_gift_record_holds()
+    {
+        OpenForm();
+        Assert.Equal("포인트", Form.lbmoneykind.Text);
+        Assert.Equal("포인트", Form.PL_coinlist.Caption.Text);
+        _w.Type(Form.inputmsg, new string('가', 230));
+        Assert.Equal(200, Form.inputmsg.Value.Length);
+    }
+
+    [Fact]
     public void Two_list_requests_in_a_row_show_the_rows_once()
     {
         OpenPage();

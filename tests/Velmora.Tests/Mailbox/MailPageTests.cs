@@ -49,6 +49,18 @@ public sealed class MailPageTests : IDisposable
     }
 
     [Fact]
+    public void The_clear_control_empties_the_recipient_only()
+    {
+        OpenPage();
+        _w.Click(Page.btn_send);
+        _w.Type(Form.inputname, "admin");
+        _w.Type(Form.inputtitle, "제목");
+        _w.Click(Form.btn_clear);
+        Assert.Equal(("", "제목"), (Form.inputname.Value, Form.inputtitle.Value));
+        Assert.True(Form.IsOpen);
+    }
+
+    [Fact]
     public void Opening_a_mail_shows_it_drops_the_marker_and_tells_the_server_without_an_overlay()
     {
         OpenPage();

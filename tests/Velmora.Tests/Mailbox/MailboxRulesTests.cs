@@ -111,6 +111,11 @@ public sealed class MailboxRulesTests
         { MONEYTYPE.MONEY_POINT, "10.5", "GIFT_LABEL_ERROR3", "" },
         { MONEYTYPE.MONEY_POINT, "1000", null, "1,000 POINT" },
         { MONEYTYPE.MONEY_POINT, "2147483648", "GIFT_LABEL_ERROR3", "" },
+        { MONEYTYPE.MONEY_SILVER, "2147483648", "GIFT_LABEL_ERROR3", "" },
+        { MONEYTYPE.MONEY_GAMEMONEY, "3000000000", "GIFT_LABEL_ERROR3", "" },
+        // Coins travel as decimal text: a whole part past the 32-bit range is taken.
+        { MONEYTYPE.MONEY_RIMO, "2147483648", null, "2,147,483,648 RIMO" },
+        { MONEYTYPE.MONEY_RIMO, "99999999999.5", null, "99,999,999,999.5 RIMO" },
         { MONEYTYPE.MONEY_GAMEMONEY, "-5", "QRCODE_MINUS_ERROR", "" },
         // Empty or "0" stops silently for every kind.
         { MONEYTYPE.MONEY_POINT, "", "", "" },

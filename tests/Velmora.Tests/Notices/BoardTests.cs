@@ -72,6 +72,59 @@ public sealed class BoardTests : IDisposable
     }
 
     [Fact]
+    public void A_long_reply_keeps_its_size_and_scrolls_in_its_own_row_while_a_short_one_leaves_drags_to_the_list()
+    {
+        OpenBoard();
+        _w.Click(Board.BoardView.List.RowFor(0)!);
+        _w.Settle();
+        var view = boardin.g_Instance!;
+        _w.Click(view.btn_reply);
+        _w.Settle();
+        var replies = boardReple.g_Instance!;
+        string longText = string.Concat(Enumerable.Repeat("출석 체크 보상이 두 배라니 정말 좋네요. ", 10))[..200];
+        replies.inputtext.Value = longText;
+        _w.Click(replies.btn_send);
+        _w.Settle();
+        int index = replies.replist.Rows.ToList().FindIndex(r => r.strtext == longText);
+        Assert.True(index >= 0);
+
+        var longRow = (ScrollView)replies.ReplyView.List.RowFor(index)!.Find("Sv")!;
+        var shortRow = (ScrollView)replies.ReplyView.List.RowFor(0)!.Find("Sv")!;
+        var text = (Label)longRow.Find("lbtext")!;
+        Assert.Equal(22, text.FontSize); // not shrunk to fit
+        Assert.Equal(longText, text.Text);
+        Assert.True(text.PrintedSize.Y > longRow.ClipRegion.W); // taller than the row shows
+        Assert.True(longRow.CanDrag);
+        Assert.False(shortRow.CanDrag);
+        Assert.Equal(213, longRow.Depth); // over the reply list's panel
+
+        // A drag on the long text scrolls the text, not the list.
+        float listY = replies.sv_Reply.LocalPosition.Y, rowY = longRow.LocalPosition.Y;
+        var p = replies.ReplyView.List.RowFor(index)!.ScreenCenter; // the text's view lies 16 units below the row's centre
+        p.Y += 16 * _w.Runtime.Root.Scale;
+        var input = _w.Runtime.Input;
+        input.PointerDown(p.X, p.Y); _w.Frames(1);
+        for (int i = 1; i <= 4; i++) { input.PointerMove(p.X, p.Y - 10 * i); _w.Frames(1); }
+        input.PointerUp(p.X, p.Y - 40); _w.Frames(1);
+        Assert.True(longRow.LocalPosition.Y > rowY);
+        Assert.Equal(listY, replies.sv_Reply.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void The_post_views_top_button_brings_a_scrolled_post_back_to_its_start()
+    {
+        OpenBoard();
+        _w.Click(Board.BoardView.List.RowFor(0)!);
+        _w.Settle();
+        var view = boardin.g_Instance!;
+        var opened = view.sv.LocalPosition;
+        view.sv.MoveRelative(new System.Numerics.Vector2(0, 120));
+        _w.Click(view.btn_top);
+        Assert.Equal(opened, view.sv.LocalPosition);
+        Assert.Equal("↑", ((Label)view.btn_top.Children[0]).Text);
+    }
+
+    [Fact]
     public void A_post_opens_with_its_header_and_a_reply_posted_reloads_replies_board_and_post_in_order()
     {
         OpenBoard();
@@ -92,7 +145,7 @@ public sealed class BoardTests : IDisposable
         var replies = boardReple.g_Instance!;
         Assert.Equal((211, 212), (replies.p_Pop.Depth, replies.sv_Reply.Depth));
         Assert.Equal(new[] { "좋은 정보 감사합니다.", "저도 오늘 출석했어요 [b]ㅎㅎ[/b]" }, replies.replist.Rows.Select(r => r.strtext));
-        Assert.True(((Label)replies.ReplyView.List.RowFor(1)!.Find("lbtext")!).Plain);
+        Assert.True(((Label)replies.ReplyView.List.RowFor(1)!.Find("Sv/lbtext")!).Plain);
 
         int from = _w.Servers.Main.Requests.Count;
         replies.inputtext.Value = "반갑습니다";
@@ -111,9 +164,27 @@ public sealed class BoardTests : IDisposable
     }
 
     [Theory]
-    [InlineData("   ", null)] // a blank reply is not sent
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_or_blank_reply_is_sent_as_typed(string typed)
+    {
+        OpenBoard();
+        _w.Click(Board.BoardView.List.RowFor(0)!);
+        _w.Settle();
+        var view = boardin.g_Instance!;
+        _w.Click(view.btn_reply);
+        _w.Settle();
+        var replies = boardReple.g_Instance!;
+        int from = _w.Servers.Main.Requests.Count;
+        replies.inputtext.Value = typed;
+        _w.Click(replies.btn_send);
+        _w.Settle();
+        Assert.Contains("3133001 100001|" + view.nUnique.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|" + typed + "|", _w.MainRequests(from));
+    }
+
+    [Theory]
     [InlineData("a|b", RequestBody.SeparatorRefusal)]
-    public void A_blank_reply_or_one_with_the_separator_is_not_sent(string typed, string? message)
+    public void A_reply_with_the_separator_is_not_sent(string typed, string? message)
     {
         OpenBoard();
         _w.Click(Board.BoardView.List.RowFor(0)!);

@@ -77,6 +77,21 @@ public sealed class NoticePageTests : IDisposable
         Assert.Equal((Color.White, new Color(0.8f, 0.8f, 0.8f, 1f)), (Page.UpdateLB.Color, Page.NoticeLB.Color));
     }
 
+    [Fact]
+    public void The_tab_on_show_pressed_again_goes_back_to_the_top_and_asks_for_its_kind_again()
+    {
+        OpenNotices();
+        _w.Click(Page.Eventbg);
+        _w.Settle();
+        Page.SV.MoveRelative(new System.Numerics.Vector2(0, 60)); // scrolled down a little
+        int from = _w.Servers.Main.Requests.Count;
+        _w.Click(Page.Eventbg);
+        _w.Settle();
+        Assert.Equal(new[] { "1300001 100001|3|" }, _w.MainRequests(from));
+        Assert.Equal(Page.SV.StartPosition, new System.Numerics.Vector2(Page.SV.LocalPosition.X, Page.SV.LocalPosition.Y));
+        Assert.Equal(Color.White, Page.EventLB.Color);
+    }
+
     public static TheoryData<byte, string?> ViewResults => new()
     {
         { 1, NoticeFeature.NoNoticeText },
@@ -113,6 +128,29 @@ public sealed class NoticePageTests : IDisposable
         _w.Settle();
         Assert.Equal(MainCodes.DbFailureText, _w.Msg.lb_Msg.Text);
         Assert.False(_w.Loading.IsShowing);
+    }
+
+    // Not clipped away there by a list it scrolls in.
+    private static bool ShownAt(Node node, RectF area)
+    {
+        for (var n = node.Parent; n != null; n = n.Parent)
+            if (n is Panel { Clipping: true } clip && !clip.WorldClipRect.Overlaps(area)) return false;
+        return true;
+    }
+
+    [Fact]
+    public void The_emergency_band_covers_no_control_of_the_hub_and_lies_under_every_page()
+    {
+        var band = P_EMERGNCY_CHECK.g_Instance!;
+        Assert.True(band.Notice);
+        var area = band.obj_Notice.WorldClipRect;
+        var covered = _w.Home.p_Home.Descendants<Button>()
+            .Where(b => b.ActiveInHierarchy && b.CatchesPointer && b.WorldRect.Width > 0 && b.WorldRect.Overlaps(area) && ShownAt(b, area))
+            .Select(b => b.Name).ToList();
+        Assert.True(covered.Count == 0, "the band covers " + string.Join(", ", covered));
+        // a page of the stack (the lowest depth it hands out is 200) draws over the band
+        OpenNotices();
+        Assert.True(band.obj_Notice.Depth < Page.p_Pop.Depth, $"band {band.obj_Notice.Depth}, page {Page.p_Pop.Depth}");
     }
 
     [Fact]

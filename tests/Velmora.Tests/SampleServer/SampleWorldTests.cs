@@ -156,6 +156,19 @@ public sealed class SampleWorldTests : IDisposable
         s.Answers.Chat("952000", _ => Reply.Result("952000", 0)); // another listener is another table
     }
 
+    [Theory]
+    // the day the world starts -> the demo member's attended days of that month
+    [InlineData(4, "1,2,3")]
+    [InlineData(1, "")]
+    [InlineData(9, "1,2,3,5,6,8")] // today waits for the check-in
+    [InlineData(27, "1,2,3,5,6,8,9")]
+    public void The_demo_member_has_attended_only_days_before_the_worlds_today(int day, string attended)
+    {
+        var world = DemoData.NewWorld(() => new DateTime(2027, 1, day, 10, 0, 0));
+        var days = world.Locked(w => w.Member("velmora")!.Attended.Where(d => d.Month == 1).Select(d => d.Day).OrderBy(d => d).ToList());
+        Assert.Equal(attended, string.Join(",", days));
+    }
+
     [Fact]
     public void Attendance_follows_the_injected_clock_into_a_new_month()
     {

@@ -17,7 +17,7 @@ public static class DemoData
     public const string NewestNoticeTitle = "벨모라 겨울 이벤트 안내";
     public const string NewestNoticeText = "출석 체크하고 RIMO 받아 가세요! 12월 한 달 동안 매일 출석하면 보상이 두 배입니다.";
 
-    /// <summary>Days of the month the world starts in that the demo member has attended.</summary>
+    /// <summary>Days of the month the world starts in that the demo member has attended (those before today).</summary>
     public static readonly int[] AttendedDays = { 1, 2, 3, 5, 6, 8, 9 };
 
     public static SampleWorld NewWorld(Func<DateTime>? clock = null)
@@ -41,9 +41,12 @@ public static class DemoData
         h.CanRimo = 1000.25m;
     }
 
-    private static void GiveAttendance(SampleMember m, DateOnly month)
+    // Only days before today: a day still to come is never attended, and today waits for the check-in.
+    private static void GiveAttendance(SampleMember m, DateOnly today)
     {
-        foreach (int d in AttendedDays) m.Attended.Add(month.AddDays(d - 1));
+        var month = SampleWorld.MonthOf(today);
+        foreach (int d in AttendedDays)
+            if (d < today.Day) m.Attended.Add(month.AddDays(d - 1));
         m.RewardsClaimed.Add((month, 1));
     }
 
@@ -59,7 +62,7 @@ public static class DemoData
             Phone = DemoPhone, RankScore = 8_450,
         };
         GiveStarterHoldings(demo);
-        GiveAttendance(demo, month);
+        GiveAttendance(demo, w.Today);
         demo.RimoWallet = demo.Wallet;
         demo.RealName = true;
         HoldingsDepthAnswers.Seed(demo, now);
@@ -75,7 +78,7 @@ public static class DemoData
         admin.Holdings.Rimo = 0.0000000000004m;
         // points to buy with in the market and in one-to-one exchanges
         admin.Holdings.Points = 2_000_000;
-        GiveAttendance(admin, month);
+        GiveAttendance(admin, w.Today);
         w.AddMember(admin); // no RIMO deposit wallet yet: the deposit button offers to create one
 
         // A member who holds enough withdrawable RIMO to try a withdrawal (the minimum is 2,000).

@@ -46,6 +46,7 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
         (btn_Scan, lb_scan) = SmallButton(n, "btn_Scan", 150, 175, 280);
         smartid = PageLook.Text(n, "smartid", "", 22, HubLook.Secondary, -100, 110, 480, 32, true, TextAlignment.Left, 2);
         IP_walletadress = Input(n, "IP_walletadress", -60, 60, 540, 120);
+        IP_walletadress.FitWhole = true; // a scanned or pasted address is checked by eye before paying
         (btn_Copy, lb_copy) = SmallButton(n, "btn_Copy", 280, 60, 120);
         PL_CoinType = PageLook.Place(n.Add(new DropDown("PL_CoinType", "btn_secondary") { Width = 660, Height = 72, Depth = 3, ListSprite = "card", RowSprite = "white 1" }), 0, -30);
         PL_CoinType.Caption.FontSize = 26;

@@ -167,8 +167,9 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
     private Button Choice(string name, float x, out Label caption)
     {
         var b = p_Pop.Add(new Button(name, name == "Btn_id" ? Selected : NotSelected) { Width = 36, Height = 36, Depth = 3 });
-        frame.look.PageLook.Place(b, x - 70, 110);
-        caption = frame.look.PageLook.Text(p_Pop, name.Replace("Btn_", "Lb_"), "", 24, HubLook.Text, x + 10, 110, 120, 36, false, Engine.Widgets.TextAlignment.Left, 3);
+        frame.look.PageLook.Place(b, x - 80, 110);
+        // the caption starts a clear gap right of its disc
+        caption = frame.look.PageLook.Text(p_Pop, name.Replace("Btn_", "Lb_"), "", 24, HubLook.Text, x + 30, 110, 148, 36, false, Engine.Widgets.TextAlignment.Left, 3);
         return b;
     }
 
@@ -191,8 +192,8 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
 
     private void Mark()
     {
-        Btn_id.Color = Btn_id.NormalSprite == Selected ? HubLook.Brand : HubLook.Line;
-        Btn_PN.Color = Btn_PN.NormalSprite == Selected ? HubLook.Brand : HubLook.Line;
+        // the marks carry their own colours
+        Btn_id.NormalColor = Btn_PN.NormalColor = Engine.Color.White;
     }
 
     public void OnID()
@@ -282,10 +283,11 @@ public sealed class AdminFeature : IAppFeature
     public static string Answer(string? asked, LTEXTUIIDX middle, string found) =>
         "'" + TextLayout.EscapeCodes(asked) + LTEXTUI.get(middle) + TextLayout.EscapeCodes(found) + LTEXTUI.get(LTEXTUIIDX.SOKETPROCESS_SUC9);
 
-    // Both choice marks are the white circle, tinted by the choice.
+    // The choice marks are radio discs: a brand ring round a brand dot when chosen, a grey ring when not.
     private static void AddSprites()
     {
-        frame.look.SpriteTable.Alias(P_PW_INFOMATION.Selected, "hub_circle");
-        frame.look.SpriteTable.Alias(P_PW_INFOMATION.NotSelected, "hub_circle");
+        frame.look.SpriteTable.Add(new frame.look.SpriteDef(P_PW_INFOMATION.Selected, 28, 28, frame.look.SpriteShape.RadioOn, frame.look.Palette.Brand));
+        frame.look.SpriteTable.Add(new frame.look.SpriteDef(P_PW_INFOMATION.NotSelected, 28, 28, frame.look.SpriteShape.RoundRect,
+            frame.look.Palette.White, frame.look.Palette.TextSecondary, 2f, 14));
     }
 }

@@ -78,11 +78,10 @@ public sealed class CouponManager : Node, IBalancePreview
         (btn_Tap_Coupon_Create, lb_Btn_Tap_Coupon_Create, spr_Btn_Tap_Coupon_Create) = Tab("btn_Tap_Coupon_Create", -180);
         (btn_Tap_Coupon_List, lb_Btn_Tap_Coupon_List, spr_Btn_Tap_Coupon_List) = Tab("btn_Tap_Coupon_List", 180);
         Tabs = new TabStrip(btn_Tap_Coupon_Create, btn_Tap_Coupon_List) { ApplyLook = TabLook };
-        Tabs.Changed += i =>
-        {
-            if (i == 0) OnTapCreate();
-            else OnTapList();
-        };
+        Tabs.Changed += OnTab;
+        // The tab on show pressed again does what choosing it does: the create tab empties the
+        // amount, the list tab asks for the list again.
+        Tabs.PressedAgain += OnTab;
 
         // Create tab.
         obj_Coupon_Create = Add(new Node("obj_Coupon_Create"));
@@ -120,6 +119,12 @@ public sealed class CouponManager : Node, IBalancePreview
         };
         List.Finished += ListEnded;
         HoldingViews.Coupon = this;
+    }
+
+    private void OnTab(int i)
+    {
+        if (i == 0) OnTapCreate();
+        else OnTapList();
     }
 
     private (Toggle, Label, Sprite) Tab(string name, float x)

@@ -46,7 +46,8 @@ public static class CouponRules
     /// The create button's checks in order. An empty amount (also "." or "-") or exactly "0" stops
     /// without a message, whatever the kind. Coins: at most 12 characters after the first "."; whole
     /// kinds: a whole number in the 32-bit range. Amounts are exact decimals in the invariant
-    /// culture; what is sent is the text without ",".
+    /// culture; what is sent is the text without ",". A coin amount is not held to any integer
+    /// range (it travels as decimal text).
     /// </summary>
     public static CouponCreateVerdict CheckCreate(MONEYTYPE kind, string? amount)
     {
@@ -59,7 +60,6 @@ public static class CouponRules
         if (value <= 0m) return Refuse(LTEXTUI.get(LTEXTUIIDX.QRCODE_MINUS_ERROR));
         if (!coin && (!AmountEntry.IsWhole(value) || !AmountEntry.WholePartFits(value, WholePartLimit.Int32)))
             return Refuse(LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_ERROR3));
-        if (coin && !AmountEntry.WholePartFits(value, WholePartLimit.Int32)) return Refuse(AmountEntry.UnreadableText);
         string shown = coin ? AmountFormat.Coin(value) : AmountFormat.Whole(value);
         string unit = Find((int)kind)?.Unit ?? "";
         return new(null, shown + unit + LTEXTUI.get(LTEXTUIIDX.COUPON_CREATEOK_INFO), AmountEntry.WireText(amount));

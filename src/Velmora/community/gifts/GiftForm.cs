@@ -44,7 +44,8 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
         PL_coinlist = MailboxLook.PickList(p_Pop, "PL_coinlist", 90, 100, 360, 72);
         inputmany = LoginLook.Input(p_Pop, "inputmany", 0, 0, 560, limit: 30);
         inputmany.Changed += _ => OnChangeFeeValue();
-        inputmsg = LoginLook.Input(p_Pop, "inputmsg", 0, -110, 560, limit: 100);
+        // The message takes what its record holds (200 characters).
+        inputmsg = LoginLook.Input(p_Pop, "inputmsg", 0, -110, 560, limit: 200);
 
         btn_sen = MailboxLook.Primary(p_Pop, "btn_sen", 0, -340, 560, 96, out lbbtnsen, 30);
         SendForm = AddForm(btn_sen, SendGift, "115100")
@@ -75,7 +76,7 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
         lbbtnlatly.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_LATLYID);
         lbbtnoften.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_OFTENID);
         lbbtnsen.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_BTNSEND);
-        lbmoneykind.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_COINLIST);
+        lbmoneykind.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_POINT);
         inputID.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_VRINGID);
         inputmany.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_GIFTMANY);
         inputmsg.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_MESSGE);

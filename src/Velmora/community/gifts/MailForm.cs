@@ -19,7 +19,7 @@ public sealed class MailForm : Page<MailForm>
 
     public readonly TextInput inputname, inputtitle, inputcontext;
     public readonly Label lb_title, lbbtnCheck, lbbtngo;
-    public readonly Button btn_Check, btn_go, btn_close;
+    public readonly Button btn_Check, btn_go, btn_close, btn_clear;
     public readonly FormRunner SendForm, CheckForm;
     private string _sentTo = "";
 
@@ -30,7 +30,15 @@ public sealed class MailForm : Page<MailForm>
         btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 262, 390, 60, 60, out var x, 30);
         x.Text = "×";
         btn_close.Click += () => Enableinput(false);
-        inputname = LoginLook.Input(p_Pop, "inputname", -80, 290, 400, limit: 50);
+        inputname = LoginLook.Input(p_Pop, "inputname", -110, 290, 340, limit: 50);
+        // Empties the recipient (the mail page's clear control).
+        btn_clear = MailboxLook.Secondary(p_Pop, "btn_clear", 95, 290, 48, 48, out var clear, 26);
+        clear.Text = "×";
+        btn_clear.Click += () =>
+        {
+            if (P_MAIL.g_Instance is { } page) page.Onclear();
+            else Onclear();
+        };
         btn_Check = MailboxLook.Secondary(p_Pop, "btn_Check", 200, 290, 150, 84, out lbbtnCheck, 24);
         inputtitle = LoginLook.Input(p_Pop, "inputtitle", 0, 180, 560, limit: 100);
         inputcontext = LoginLook.Input(p_Pop, "inputcontext", 0, -40, 560, limit: 200);

@@ -27,8 +27,6 @@ internal static class MailboxLook
             SpriteTable.Add(new SpriteDef($"btn0{i + 1}", 32, 32, SpriteShape.RoundRect, 0x1A133059, 0xFFFFFFCC, 2, 12, Slice: 14));
         }
         SpriteTable.Add(new SpriteDef("mail_new", 16, 16, SpriteShape.Circle, Palette.Negative));
-        SpriteTable.Add(new SpriteDef("tick_off", 24, 24, SpriteShape.RoundRect, Palette.White, Palette.Disabled, 2, 6, Slice: 8));
-        SpriteTable.Add(new SpriteDef("tick_on", 24, 24, SpriteShape.RoundRect, Palette.Brand, Radius: 6, Slice: 8));
         SpriteTable.Add(new SpriteDef("banner_back", 48, 48, SpriteShape.RoundRect, Palette.BrandSoft, Palette.Brand, 2, 16, Slice: 20));
     }
 

@@ -98,6 +98,9 @@ public sealed class P_MAIL : Page<P_MAIL>
         form.Enableinput(true);
     }
 
+    /// <summary>Empties the send form's recipient.</summary>
+    public void Onclear() => MailForm.g_Instance?.Onclear();
+
     private void OnsendTo(string smartId)
     {
         strname = smartId;

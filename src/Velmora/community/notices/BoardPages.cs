@@ -151,7 +151,7 @@ public sealed class boardin : Page<boardin>
     public readonly Label lbtitle, lbid, lbdate, lbre, lbclick, lbtext;
     public readonly Label Llid, lbdat, lbrepl, lbcl, lbbtncl, lbbtnre;
     public readonly Sprite spr_Line1, spr_Line2, spr_Line3;
-    public readonly Button btn_close, btn_reply;
+    public readonly Button btn_close, btn_reply, btn_top;
     public string strID = "", strtitle = "", strdate = "";
     public long nUnique;
 
@@ -181,6 +181,10 @@ public sealed class boardin : Page<boardin>
         btn_reply = CommunityLook.Primary(p_Pop, "btn_reply", 320, 84, 170, -520, 3, out lbbtnre);
         btn_close.Click += close;
         btn_reply.Click += onre;
+        // Back to the top of a long post, at the right of the title bar.
+        btn_top = HubLook.Button(p_Pop, "btn_top", "", 80, 80, 316, 580, 2);
+        HubLook.Caption(btn_top, "lbtop", 34, Color.White).Text = "↑";
+        btn_top.Click += top;
     }
 
     private const float HeaderY = 404;
@@ -297,15 +301,14 @@ public sealed class boardReple : Page<boardReple>
         btn_close.Click += close;
         sv_Reply = CommunityLook.List(p_Pop, "sv_Reply", 0, -20, 620, 780, 212);
         replist = new PagedList<boardreobj>(0, _ => req_NoticeReplyList(_post), paged: false);
-        ReplyView = new PagedListView<boardreobj>(sv_Reply, replist, 96, MakeRow, BindRow);
+        ReplyView = new PagedListView<boardreobj>(sv_Reply, replist, ReplyRowHeight, MakeRow, BindRow);
         inputtext = CommunityLook.Input(p_Pop, "inputtext", 440, 80, -90, -470, 200);
         inputtext.WrapsLines = true;
         btn_send = CommunityLook.Primary(p_Pop, "btn_send", 150, 80, 225, -470, 3, out lbsend);
         lbsend.Text = "↑";
-        // A blank reply is not sent; a typed "|" is refused before anything goes out.
+        // The text goes as typed, empty or not; a typed "|" is refused before anything goes out.
         Form = AddForm(btn_send, OnEnterReply, "313300")
             .Fields(inputtext)
-            .Check(FormCheck.Silent(() => inputtext.Value.Trim().Length > 0))
             .Check(FormChecks.NoSeparator(inputtext));
     }
 
@@ -344,17 +347,29 @@ public sealed class boardReple : Page<boardReple>
         P_BOARD.g_Instance?.AfterReply();
     }
 
+    public const int ReplyRowHeight = 124;
+
+    /// <summary>
+    /// A reply row: the replier's ID over the text, which wraps in the row's own scroll view so a
+    /// long reply is read by scrolling inside the row (a text that fits leaves drags to the list).
+    /// </summary>
     private static Widget MakeRow()
     {
-        var row = new Sprite("objlist", "btn_secondary") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 600, Height = 86, Depth = 213 };
-        CommunityLook.Plain(row, "lbid", 22, HubLook.Brand, -284, 20, 560, 28, bold: true, depth: 214);
-        CommunityLook.Plain(row, "lbtext", 24, HubLook.Text, -284, -14, 560, 36, depth: 214);
+        var row = new Sprite("objlist", "btn_secondary") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 600, Height = ReplyRowHeight - 10, Depth = 213 };
+        CommunityLook.Plain(row, "lbid", 22, HubLook.Brand, -284, 34, 560, 28, bold: true, depth: 214);
+        var sv = row.Add(new ScrollView("Sv") { Depth = 213, DisableDragIfFits = true });
+        sv.SetClipRegion(0, -16, 568, 64);
+        var text = CommunityLook.Body(sv, "lbtext", 560);
+        text.FontSize = 22;
+        text.LocalPosition = new Vector3(-280, 16, 0);
         return row;
     }
 
     private static void BindRow(Widget w, boardreobj item, int index)
     {
         ((Label)w.Find("lbid")!).Text = item.strid;
-        ((Label)w.Find("lbtext")!).Text = item.strtext;
+        var sv = (ScrollView)w.Find("Sv")!;
+        ((Label)sv.Find("lbtext")!).Text = item.strtext;
+        sv.ResetPosition();
     }
 }

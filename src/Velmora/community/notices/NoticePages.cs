@@ -57,6 +57,8 @@ public sealed class P_NOTICE : Page<P_NOTICE>
             },
         };
         Tabs.Changed += i => SelectKind(i + 1);
+        // The tab on show pressed again loads its kind again from the top.
+        Tabs.PressedAgain += i => SelectKind(i + 1);
 
         SV = CommunityLook.List(p_Pop, "SV", 0, -60, 720, 1000, 201);
         Notice = new PagedList<ObjNotice>(0, _ => req_NoitceList(_kind), paged: false);
@@ -314,7 +316,11 @@ public sealed class P_NOTICE_POPUP : Page<P_NOTICE_POPUP>
     }
 }
 
-/// <summary>The emergency band: its text runs once across the top of the screen.</summary>
+/// <summary>
+/// The emergency band: its text runs once across the bottom edge of the screen. It lies over the
+/// hub (whose banner strip ends above it) and under every page and popup of the stack, so it never
+/// covers a control: a page opened meanwhile hides it until the page closes.
+/// </summary>
 public sealed class P_EMERGNCY_CHECK : Node
 {
     public static P_EMERGNCY_CHECK? g_Instance { get; private set; }
@@ -326,14 +332,19 @@ public sealed class P_EMERGNCY_CHECK : Node
     /// <summary>A ticker is running.</summary>
     public bool Notice { get; private set; }
 
+    /// <summary>The band's height; the hub keeps this much of the bottom edge free for it.</summary>
+    public const int BandHeight = 40;
+
+    /// <summary>Over the hub's panels, under the popup stack's lowest page.</summary>
+    public const int BandDepth = 150;
+
     public P_EMERGNCY_CHECK() : base("P_EMERGNCY_CHECK")
     {
         g_Instance = this;
-        obj_Notice = Add(new Panel("obj_Notice") { Depth = 290, Clipping = true });
-        obj_Notice.SetClipRegion(0, 0, 720, 56);
-        // along the bottom edge, where it covers no page's title, tabs or buttons for long
-        obj_Notice.LocalPosition = new Vector3(0, -612, 0);
-        HubLook.Block(obj_Notice, "spr_Band", "band", 720, 56, 0, 0, Color.White, 0);
+        obj_Notice = Add(new Panel("obj_Notice") { Depth = BandDepth, Clipping = true });
+        obj_Notice.SetClipRegion(0, 0, 720, BandHeight);
+        obj_Notice.LocalPosition = new Vector3(0, -640 + BandHeight / 2f, 0);
+        HubLook.Block(obj_Notice, "spr_Band", "band", 720, BandHeight, 0, 0, Color.White, 0);
         Lb_Notice = obj_Notice.Add(new Label("Lb_Notice", "")
         {
             FontSize = 26, Bold = true, Color = Color.White, Overflow = Overflow.ResizeFreely, Plain = true,

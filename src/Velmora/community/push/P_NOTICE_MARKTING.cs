@@ -52,12 +52,13 @@ public sealed class PF_Notice_Obj
 /// <summary>
 /// The push-notification switches: six categories, the all-switch and the night switch. Every
 /// change goes to the server at once and is confirmed by a toast; the switches show what the
-/// server answered, and a refused change is put back.
+/// server answered (the member's own flags stay as pressed), and a refused change is put back.
 /// </summary>
 public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
 {
     public const string OnSprite = "slidebtn01", OffSprite = "slidebtn01off";
-    public static readonly Color OnColor = HubLook.Brand, OffColor = HubLook.Of(Palette.Disabled);
+    /// <summary>The switch pictures carry their own colours (track and knob); the widgets are not tinted.</summary>
+    public static readonly Color OnColor = Color.White, OffColor = Color.White;
 
     /// <summary>The local clock of the toasts (tests fix it).</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
@@ -71,7 +72,8 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
     public string result = "";
 
     private readonly Button[] _switches;
-    private bool[]? _beforePress;
+    private (bool[] Flags, bool[] Pictures)? _beforePress;
+    private int _shownVersion = -1;
 
     public P_NOTICE_MARKTING() : base("P_NOTICE_MARKTING", "p_Pop", new PageOptions { Depth = 224 })
     {
@@ -145,40 +147,44 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
     {
         float dt = Time.deltaTime;
         for (int i = 0; i < Noticepush_List.Count; i++) Noticepush_List[i].Step(dt);
+        // The night rule, every frame while the page exists.
+        if (_loaded) State.NightRule();
+        if (_shownVersion != State.Version) ShowState();
     }
 
     /// <summary>The switch pictures and the night switch's touch from the state.</summary>
     public void ShowState()
     {
+        _shownVersion = State.Version;
         for (int i = 0; i < _switches.Length; i++)
         {
-            string sprite = State[i] ? OnSprite : OffSprite;
+            bool on = State.Pictures[i];
+            string sprite = on ? OnSprite : OffSprite;
             if (_switches[i].NormalSprite != sprite) _switches[i].NormalSprite = sprite;
-            _switches[i].Color = State[i] ? OnColor : OffColor;
+            _switches[i].Color = on ? OnColor : OffColor;
         }
         btn_pm_push.IsEnabled = State.NightEnabled;
     }
 
-    /// <summary>One press: the new state goes out at once and a toast says what changed.</summary>
+    /// <summary>One press: the pictures go out at once and a toast says what changed.</summary>
     public void OnSwitch(int which)
     {
         var before = State.Snapshot();
-        if (!State.Press(which)) return;
+        if (State.Press(which) is not { } f) return;
         _beforePress = before;
         ShowState();
-        var f = State.Fields();
         cSocketProcess.Send("1051001", new RequestBody().Add(cGlobalInfos.nUniqueID)
             .Add(f[0]).Add(f[1]).Add(f[2]).Add(f[3]).Add(f[4]).Add(f[5]).Add(f[6]));
         var (on, off) = PushSwitches.ChangeTexts[which];
-        result = PushSwitches.ToastText(Now(), LTEXTUI.get(State[which] ? on : off));
+        result = PushSwitches.ToastText(Now(), LTEXTUI.get(State.Flags[which] ? on : off));
         NoticeInit(result);
     }
 
-    /// <summary>The server's stored flags (a reply with result 0).</summary>
+    /// <summary>The server's stored flags (a reply with result 0): the pictures show them; the member's flags stay.</summary>
     public void ApplyServerState(IReadOnlyList<string> fields)
     {
         _beforePress = null;
-        if (State.TryApply(fields)) ShowState();
+        if (State.TryApplyReply(fields)) ShowState();
     }
 
     /// <summary>A refused change: the switches go back to how they were before the press.</summary>

@@ -121,10 +121,9 @@ public sealed class P_VELMORA_MARKTING : Page<P_VELMORA_MARKTING>
         Show(false);
     }
 
-    // Night notifications need a category, as on the push page: night consent alone goes out as 0.
+    // The six categories carry the marketing check, night the night check, each as ticked.
     private static void Send(int categories, int night)
     {
-        if (categories == 0) night = 0;
         cSocketProcess.Send("1051001", new RequestBody().Add(cGlobalInfos.nUniqueID)
             .Add(categories).Add(categories).Add(categories).Add(categories).Add(categories).Add(categories).Add(night));
     }

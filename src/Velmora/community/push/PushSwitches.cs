@@ -4,107 +4,156 @@ using Velmora.frame;
 namespace Velmora.community.push;
 
 /// <summary>
-/// The push-notification switches as one state: six categories, the night switch, and the
-/// all-switch that is on exactly while the six are. A press changes the state and gives what to
-/// send; the server's answer replaces it; a refused press is put back.
+/// The push-notification switches: six categories, the night switch and the all-switch, kept as
+/// two states side by side. The flags are the member's choices: read from the settings when the
+/// page starts, flipped by presses, written back on close and at quit; the all-switch rule and
+/// the night rule read them. The pictures are what the switches show: set from the flags on a
+/// press and from the server's replies; every request carries the pictures.
 /// </summary>
 public sealed class PushSwitches
 {
     public const int Notice = 0, Gift = 1, Payment = 2, Exchange = 3, Qna = 4, Other = 5, Night = 6, All = 7;
     public const int Categories = 6;
 
-    /// <summary>The settings of the switches, in the order of <see cref="On"/>; the all-switch last.</summary>
+    /// <summary>The settings of the switches, in the order of the switch numbers; the all-switch last.</summary>
     public static readonly CONFIGIDX[] Settings =
     {
         CONFIGIDX.NOTICE_NOTICE, CONFIGIDX.GIFT_NOTICE, CONFIGIDX.PAYMENT_NOTICE, CONFIGIDX.EXCHANGE_NOTICE,
         CONFIGIDX.QNA_NOTICE, CONFIGIDX.OTHER_NOTICE, CONFIGIDX.PM_PUSH_NOTICE, CONFIGIDX.ALL_NOTICE,
     };
 
-    private readonly bool[] _on = new bool[7];
+    private readonly bool[] _flags = new bool[8];
+    private readonly bool[] _pictures = new bool[8];
 
-    /// <summary>Six categories then night.</summary>
-    public IReadOnlyList<bool> On => _on;
+    /// <summary>The member's choices, in the order of the switch numbers.</summary>
+    public IReadOnlyList<bool> Flags => _flags;
 
-    public bool AllOn
-    {
-        get
-        {
-            for (int i = 0; i < Categories; i++) if (!_on[i]) return false;
-            return true;
-        }
-    }
+    /// <summary>What each switch shows, in the order of the switch numbers.</summary>
+    public IReadOnlyList<bool> Pictures => _pictures;
+
+    /// <summary>Bumped whenever a picture or the night switch's touch may have changed.</summary>
+    public int Version { get; private set; }
 
     public bool AnyCategory
     {
         get
         {
-            for (int i = 0; i < Categories; i++) if (_on[i]) return true;
+            for (int i = 0; i < Categories; i++) if (_flags[i]) return true;
             return false;
         }
     }
 
-    /// <summary>Night notifications need at least one category: without one the night switch is off.</summary>
+    /// <summary>The night switch can be touched while at least one category flag is set.</summary>
     public bool NightEnabled => AnyCategory;
 
-    public bool this[int i] => i == All ? AllOn : _on[i];
+    /// <summary>
+    /// A press of switch <paramref name="i"/>; returns the request's seven fields (the pictures
+    /// as they are when the request goes), or null when the press does nothing (the night switch
+    /// while no category is set). A category flips its flag (payment, Q&amp;A and other apply the
+    /// night rule before the request, exchange after it, notice and gift leave it to the next
+    /// frame), takes its picture from its flag, and the all-switch follows the six. The all-switch
+    /// sets the pictures of itself and the six to its new flag, then the six flags. The night
+    /// switch flips alone.
+    /// </summary>
+    public string[]? Press(int i)
+    {
+        string[] fields;
+        switch (i)
+        {
+            case All:
+                _flags[All] = !_flags[All];
+                for (int k = 0; k < Categories; k++) _pictures[k] = _flags[All];
+                _pictures[All] = _flags[All];
+                fields = Fields();
+                for (int k = 0; k < Categories; k++) _flags[k] = _flags[All];
+                break;
+            case Night:
+                if (!NightEnabled) return null;
+                _flags[Night] = !_flags[Night];
+                _pictures[Night] = _flags[Night];
+                fields = Fields();
+                break;
+            case >= 0 and < Categories:
+                _flags[i] = !_flags[i];
+                if (i is Payment or Qna or Other) NightRule();
+                _pictures[i] = _flags[i];
+                fields = Fields();
+                SetCheck();
+                if (i == Exchange) NightRule();
+                break;
+            default:
+                return null;
+        }
+        Version++;
+        return fields;
+    }
 
-    public bool[] Snapshot() => (bool[])_on.Clone();
-
-    public void Restore(bool[] state) => Array.Copy(state, _on, _on.Length);
+    /// <summary>The all-switch rule: its flag and picture are on exactly while the six flags are.</summary>
+    private void SetCheck()
+    {
+        bool all = true;
+        for (int k = 0; k < Categories; k++) all &= _flags[k];
+        _flags[All] = all;
+        _pictures[All] = all;
+    }
 
     /// <summary>
-    /// A press of switch <paramref name="i"/> (a category, night or all): the switch flips (all
-    /// sets the six to its new state), then the night rule, so what goes out never has night on
-    /// with every category off. Returns false when the press changes nothing (the night switch
-    /// while no category is on).
+    /// The night rule (also run once every frame): without any category flag the night flag is
+    /// cleared and its switch pictured off (no request goes for that). Returns true when it changed something.
     /// </summary>
-    public bool Press(int i)
+    public bool NightRule()
     {
-        if (i == Night && !NightEnabled) return false;
-        if (i == All)
-        {
-            bool to = !AllOn;
-            for (int k = 0; k < Categories; k++) _on[k] = to;
-        }
-        else _on[i] = !_on[i];
-        ApplyNightRule();
+        if (AnyCategory || (!_flags[Night] && !_pictures[Night])) return false;
+        _flags[Night] = false;
+        _pictures[Night] = false;
+        Version++;
         return true;
     }
 
-    /// <summary>Returns true when the rule turned the night switch off.</summary>
-    public bool ApplyNightRule()
-    {
-        if (AnyCategory || !_on[Night]) return false;
-        _on[Night] = false;
-        return true;
-    }
-
-    /// <summary>The seven flags of a reply ("0" off, anything else on); false when there are fewer than seven.</summary>
-    public bool TryApply(IReadOnlyList<string> fields)
+    /// <summary>The server's seven flags (a reply with result 0) set the pictures only; false when there are fewer than seven.</summary>
+    public bool TryApplyReply(IReadOnlyList<string> fields)
     {
         if (fields.Count < 7) return false;
-        for (int i = 0; i < 7; i++) _on[i] = fields[i] != "0";
-        ApplyNightRule();
+        bool all = true;
+        for (int i = 0; i < 7; i++)
+        {
+            _pictures[i] = fields[i] != "0";
+            if (i < Categories) all &= _pictures[i];
+        }
+        _pictures[All] = all;
+        Version++;
         return true;
     }
 
+    /// <summary>Both states, to put back after a refused press.</summary>
+    public (bool[] Flags, bool[] Pictures) Snapshot() => ((bool[])_flags.Clone(), (bool[])_pictures.Clone());
+
+    public void Restore((bool[] Flags, bool[] Pictures) state)
+    {
+        Array.Copy(state.Flags, _flags, _flags.Length);
+        Array.Copy(state.Pictures, _pictures, _pictures.Length);
+        Version++;
+    }
+
+    /// <summary>The eight settings into the flags; the pictures start from them.</summary>
     public void Load()
     {
-        for (int i = 0; i < 7; i++) _on[i] = Config.getInt(Settings[i]) != 0;
-        ApplyNightRule();
+        for (int i = 0; i < 8; i++) _flags[i] = Config.getInt(Settings[i]) != 0;
+        Array.Copy(_flags, _pictures, _flags.Length);
+        Version++;
     }
 
+    /// <summary>The flags into the eight settings.</summary>
     public void Save()
     {
-        for (int i = 0; i < 7; i++) Config.setInt(Settings[i], _on[i] ? 1 : 0);
-        Config.setInt(CONFIGIDX.ALL_NOTICE, AllOn ? 1 : 0);
+        for (int i = 0; i < 8; i++) Config.setInt(Settings[i], _flags[i] ? 1 : 0);
     }
 
-    /// <summary>The request's seven fields: 1 or 0, six categories then night.</summary>
+    /// <summary>The request's seven fields from the pictures: 1 or 0, six categories then night.</summary>
     public string[] Fields()
     {
         var f = new string[7];
-        for (int i = 0; i < 7; i++) f[i] = _on[i] ? "1" : "0";
+        for (int i = 0; i < 7; i++) f[i] = _pictures[i] ? "1" : "0";
         return f;
     }
 

@@ -96,8 +96,6 @@ public sealed class P_Setting : Page<P_Setting>
         PageLook.Place(b, 220, y);
         var on = PageLook.Block(b, "on", push.P_NOTICE_MARKTING.OnSprite, 88, 44, 50, 0, push.P_NOTICE_MARKTING.OnColor, 3);
         var off = PageLook.Block(b, "off", push.P_NOTICE_MARKTING.OffSprite, 88, 44, 50, 0, push.P_NOTICE_MARKTING.OffColor, 3);
-        PageLook.Block(on, "knob", "hub_circle", 36, 36, 22, 0, Color.White, 4);
-        PageLook.Block(off, "knob", "hub_circle", 36, 36, -22, 0, Color.White, 4);
         return (caption, b, on, off);
     }
 

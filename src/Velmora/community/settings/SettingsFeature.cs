@@ -71,11 +71,12 @@ public sealed class SettingsFeature : IAppFeature
             })
             .Reply("105150", (r, n, b) => P_NOTICE_MARKTING.Reply(r, cSocketProcess.SingleAnswer("105150", b)));
 
-    // The switches are the pill tinted by their widget (brand on, grey off).
+    // The switches: a brand track with its knob on the right when on, a grey one with the knob on
+    // the left when off; every switch of the app (settings, push) is these two pictures.
     private static void AddSprites()
     {
-        SpriteTable.Alias(P_NOTICE_MARKTING.OnSprite, "pill");
-        SpriteTable.Alias(P_NOTICE_MARKTING.OffSprite, "pill");
+        SpriteTable.Add(new SpriteDef(P_NOTICE_MARKTING.OnSprite, 64, 32, SpriteShape.SwitchOn, Palette.Brand));
+        SpriteTable.Add(new SpriteDef(P_NOTICE_MARKTING.OffSprite, 64, 32, SpriteShape.SwitchOff, Palette.Disabled));
         // The consent marks: the ticked circle, and a plain circle tinted grey when not ticked.
         SpriteTable.Alias(P_VELMORA_MARKTING.Checked, "icon_check");
         SpriteTable.Alias(P_VELMORA_MARKTING.NotChecked, "hub_circle");

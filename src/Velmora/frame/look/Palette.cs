@@ -10,7 +10,7 @@ public static class Palette
     public const uint Page = 0xF4F3FAFF;         // page background
     public const uint Card = 0xFFFFFFFF;
     public const uint Text = 0x333333FF;
-    public const uint TextSecondary = 0x8A8A99FF;
+    public const uint TextSecondary = 0x6B6B7AFF; // 4.7:1 on the page ground, 5.2:1 on a card
     public const uint Positive = 0x2DB67CFF;
     public const uint Negative = 0xE5484DFF;
     public const uint Line = 0xE4E2EEFF;         // hairlines and outlines

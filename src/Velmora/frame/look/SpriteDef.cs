@@ -15,6 +15,14 @@ public enum SpriteShape
     InfoIcon,
     /// <summary>A tick inside a circle: success.</summary>
     CheckIcon,
+    /// <summary>A rounded square (<see cref="SpriteDef.Radius"/>) of the fill with a white tick: a ticked box.</summary>
+    TickBox,
+    /// <summary>A chosen radio disc: a ring of the fill round a dot of the fill.</summary>
+    RadioOn,
+    /// <summary>A switch that is on: a track of the fill with a white knob at its right end.</summary>
+    SwitchOn,
+    /// <summary>A switch that is off: a track of the fill with a white knob at its left end.</summary>
+    SwitchOff,
     /// <summary>A filled triangle pointing up (a rising trend).</summary>
     ArrowUp,
     /// <summary>A filled triangle pointing down (a falling trend).</summary>

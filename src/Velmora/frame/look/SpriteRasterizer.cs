@@ -121,6 +121,41 @@ internal static class SpriteRasterizer
                 var mark = Premul(Palette.White, Coverage(tick) * Coverage(disc));
                 return Over(mark, plate);
             }
+            case SpriteShape.TickBox:
+            {
+                float w = def.Width, h = def.Height;
+                var half = centre - new Vector2(1f, 1f);
+                float box = RoundRect(p - centre, half, Math.Min(def.Radius, Math.Min(half.X, half.Y)));
+                var plate = Premul(def.Fill, Coverage(box));
+                var k1 = new Vector2(w * 0.25f, h * 0.52f);
+                var k2 = new Vector2(w * 0.43f, h * 0.70f);
+                var k3 = new Vector2(w * 0.76f, h * 0.32f);
+                float tick = Math.Min(Segment(p, k1, k2), Segment(p, k2, k3)) - w * 0.055f;
+                var mark = Premul(Palette.White, Coverage(tick) * Coverage(box));
+                return Over(mark, plate);
+            }
+            case SpriteShape.RadioOn:
+            {
+                float r = Math.Min(centre.X, centre.Y) - 0.5f;
+                float dist = (p - centre).Length();
+                float ring = MathF.Abs(dist - (r - 1.5f)) - 1.5f;
+                float dot = dist - r * 0.5f;
+                return Premul(def.Fill, Math.Max(Coverage(ring), Coverage(dot)));
+            }
+            case SpriteShape.SwitchOn:
+            case SpriteShape.SwitchOff:
+            {
+                float h = def.Height;
+                var half = centre - new Vector2(0.5f, 0.5f);
+                float track = RoundRect(p - centre, half, half.Y);
+                float r = h / 2f - 3f;
+                var at = new Vector2(def.Shape == SpriteShape.SwitchOn ? def.Width - h / 2f : h / 2f, h / 2f);
+                float knob = (p - at).Length() - r;
+                // a faint ring under the knob keeps it apart from a pale track
+                float ring = (p - at - new Vector2(0, 0.8f)).Length() - (r + 1.2f);
+                var colour = Over(Premul(0x2A1F5A40, Coverage(ring)), Premul(def.Fill, Coverage(track)));
+                return Over(Premul(Palette.White, Coverage(knob)), colour);
+            }
             case SpriteShape.ArrowUp:
             case SpriteShape.ArrowDown:
             {

@@ -39,6 +39,9 @@ public static class SpriteTable
         new("icon_warning", 64, 64, SpriteShape.WarningIcon, Palette.Negative),
         new("icon_info", 64, 64, SpriteShape.InfoIcon, Palette.Brand),
         new("icon_check", 64, 64, SpriteShape.CheckIcon, Palette.Positive),
+        // A tick box, one pair for the whole app: empty outlined, and filled with a white tick.
+        new("tick_off", 32, 32, SpriteShape.RoundRect, Palette.White, Palette.TextSecondary, 2f, 7),
+        new("tick_on", 32, 32, SpriteShape.TickBox, Palette.Brand, Radius: 7),
         new("dot", 16, 16, SpriteShape.Circle, Palette.White),
     ];
 

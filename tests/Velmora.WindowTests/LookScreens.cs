@@ -1,0 +1,190 @@
+using Velmora.Desktop;
+
+namespace Velmora.WindowTests;
+
+/// <summary>
+/// The look check over the window's real screens: every screen the tour saves and those of the other
+/// window tests that show a finished page. What it finds is written to artifacts/look-check.txt, screen
+/// by screen, and fails the test unless it is one of the known faults still to mend.
+/// </summary>
+public static class LookScreens
+{
+    /// <summary>
+    /// Looks the app keeps on purpose, left alone by one rule each (the end of the widget's path, and why).
+    /// </summary>
+    public static readonly (LookRule Rule, string Widget, string Why)[] Fixed =
+    [
+        // The emergency notice is a ticker: its line enters at one end of its band and leaves at the other.
+        (LookRule.Cut, "P_EMERGNCY_CHECK/obj_Notice/Lb_Notice", "a ticker runs through its band"),
+        (LookRule.Margin, "P_EMERGNCY_CHECK/obj_Notice/Lb_Notice", "a ticker runs through its band"),
+    ];
+
+    /// <summary>
+    /// Faults the check finds today that are being mended: each names the widget (the end of its path) and
+    /// its fault. These are no exceptions: an entry goes as soon as its fix lands.
+    /// </summary>
+    public static readonly (LookRule Rule, string Widget, string Fault)[] StillToFix =
+    [
+        (LookRule.Contrast, "Opening/**/btnBack/lbback", "text cccccc on ffffff: 1.61:1, below 3.0:1"),
+        (LookRule.Contrast, "P_CUSTOMER/**/objlist/lbobj", "text 776aee on ffffff: 4.13:1, below 4.5:1"),
+        (LookRule.Contrast, "P_DEAL/**/objlist/lbID", "text is hidden under P_DEAL/p_topui/SV_Exchange_TOP/RecyclingList/objlist/obj_Exchangebtn/btn_dealok (1.0:1)"),
+        (LookRule.Contrast, "P_DEAL/**/objlist/lbmymany", "text is hidden under P_DEAL/p_topui/SV_Exchange_TOP/RecyclingList/objlist/obj_Exchangebtn/btn_dealok (1.0:1)"),
+        (LookRule.Contrast, "P_DEAL/**/objlist/lbtakemany", "text is hidden under P_DEAL/p_topui/SV_Exchange_TOP/RecyclingList/objlist/obj_Exchangebtn/btn_dealcancel (1.0:1)"),
+        (LookRule.Contrast, "P_DEAL/**/objlist/lbtime", "text is hidden under P_DEAL/p_topui/SV_Exchange_TOP/RecyclingList/objlist/obj_Exchangebtn/btn_dealcancel (1.0:1)"),
+        (LookRule.Contrast, "P_DEAL/**/spr_buy/lbspr_buy", "text cf90a2 on fbe1e2: 2.08:1, below 3.0:1"),
+        (LookRule.Contrast, "P_DEAL/**/spr_buyPop/lbspr_buyPop", "text bbbbbb on fbe1e2: 1.55:1, below 3.0:1"),
+        (LookRule.Contrast, "P_DEAL/p_input/lb_Poprimovalue", "text ff3b97 on ffffff: 3.32:1, below 4.5:1"),
+        (LookRule.Contrast, "P_DEAL_HISTORY/**/historyobj/lbvalue", "text 2db67c on ffffff: 2.59:1, below 3.0:1"),
+        (LookRule.Contrast, "P_EVENT/**/btn_reward*/lbreward*", "text is hidden under P_EVENT/p_eve/btn_reward2/objde2 (3.9:1)"),
+        (LookRule.Contrast, "P_EVENT/**/objevent*/lbdate", "text ffffff on 2db67c: 2.59:1, below 3.0:1"),
+        (LookRule.Contrast, "P_HOME/**/SV_Main/lb_level", "text ffffff on 9c93f2: 2.67:1, below 3.0:1"),
+        (LookRule.Contrast, "P_HOME/**/banner_call/banner_call_line", "text is hidden under P_EMERGNCY_CHECK/obj_Notice/spr_Band (1.0:1)"),
+        (LookRule.Contrast, "P_HOME/**/banner_event/banner_event_line", "text is hidden under P_EMERGNCY_CHECK/obj_Notice/spr_Band (1.0:1)"),
+        (LookRule.Contrast, "P_HOME/**/objcupon/objcupon_icon", "text ffffff on f26d9a: 2.83:1, below 3.0:1"),
+        (LookRule.Contrast, "P_HOME/**/objrank/objrank_icon", "text ffffff on f2a93b: 2.00:1, below 3.0:1"),
+        (LookRule.Contrast, "P_HOME/**/objshop/objshop_icon", "text ffffff on 2db67c: 2.59:1, below 3.0:1"),
+        (LookRule.Contrast, "P_INFORMATION_RIMO/**/Body/lb_shareholding_ratio_number", "text 2db67c on ffffff: 2.59:1, below 3.0:1"),
+        (LookRule.Contrast, "P_MAIL/**/*/lbname", "text 776aee on ffffff: 4.13:1, below 4.5:1"),
+        (LookRule.Contrast, "P_ONEDEAL/**/objlist/lb_State", "text e5484d on ffffff: 3.91:1, below 4.5:1"),
+        (LookRule.Contrast, "P_ONEDEAL/**/spr_bg*/lbspr_bg*", "text a6b0e8 on e9e6fc: 1.72:1, below 3.0:1"),
+        (LookRule.Contrast, "P_RANKING/**/spr_Badge_first/lb_Place", "text ffffff on e9b42e: 1.90:1, below 3.0:1"),
+        (LookRule.Contrast, "P_RANKING/**/spr_Badge_second/lb_Place", "text ffffff on a7afbe: 2.21:1, below 3.0:1"),
+        (LookRule.Contrast, "P_RANKING/**/spr_Badge_third/lb_Place", "text ffffff on c98a55: 2.90:1, below 3.0:1"),
+        (LookRule.Contrast, "P_RANKING/p_main/lbfirstnum", "text 776aee on ffffff: 4.13:1, below 4.5:1"),
+        (LookRule.Contrast, "P_RANKING/p_main/lbsecondnum", "text 776aee on ffffff: 4.13:1, below 4.5:1"),
+        (LookRule.Contrast, "P_RANKING/p_main/lbthirdnum", "text 776aee on ffffff: 4.13:1, below 4.5:1"),
+        (LookRule.Contrast, "P_SHOP/**/sp*/lb*", "text ffffff on 49b8e5: 2.27:1, below 3.0:1"),
+        (LookRule.Contrast, "VIEW/**/Gid/lb_ID", "text c7bfff on 776aee: 2.43:1, below 3.0:1"),
+        (LookRule.Contrast, "VIEW/**/cItemChat/lb_Chat", "text 333333 on 31284c: 1.08:1, below 4.5:1"),
+        (LookRule.Contrast, "VIEW/**/cItemChat/lb_ID", "text 555555 on 31284c: 1.84:1, below 3.0:1"),
+        (LookRule.Contrast, "VIEW/**/objchat/lb_Chat", "text bb0000 on 29213f: 2.26:1, below 3.0:1"),
+        (LookRule.Contrast, "cPopRegister/**/btn_Join/lb_BTNJoin", "text abb0d1 on c9c6d6: 1.27:1, below 3.0:1"),
+        (LookRule.Contrast, "cuponView/**/*/lb_Type", "text ffffff on f2a93b: 2.00:1, below 3.0:1"),
+        (LookRule.Contrast, "cuponView/**/*/lb_Value", "text ffffff on f2a93b: 2.00:1, below 3.0:1"),
+        (LookRule.Contrast, "cuponView/**/*/lb_colorlabel", "text ffffff on f2a93b: 2.00:1, below 4.5:1"),
+        (LookRule.Contrast, "cuponView/**/btn_Gift/lb_Btn_Gift", "text ffffff on ada19e: 2.51:1, below 3.0:1"),
+        (LookRule.Contrast, "cuponView/**/btn_Use/lb_Btn_Use", "text ffffff on ada19e: 2.51:1, below 3.0:1"),
+        (LookRule.Cut, "P_NOTICE_POPUP/**/SV_Notice/Lb_text", "the newest notice's first line is cut at the top of its view, which does not scroll"),
+        (LookRule.EmptyCaption, "P_DEAL/**/lbname", "the market's name column caption is not shown"),
+        (LookRule.EmptyCaption, "P_DEAL/**/lbbuy", "the market's buy column caption is not shown"),
+        (LookRule.EmptyCaption, "P_DEAL/**/lbsell", "the market's sell column caption is not shown"),
+        (LookRule.EmptyCaption, "P_DEAL/**/lborder", "the market's orders caption is not shown"),
+        (LookRule.Margin, "GiftForm/P_input/btn_close", "8 px from its card's right edge"),
+        (LookRule.Margin, "MailForm/P_send/btn_close", "8 px from its card's right edge"),
+        (LookRule.Margin, "P_COUNTRY_EXCHANGE_RATE/p_Pop/btn_Exit", "8 px from its card's bottom edge"),
+        (LookRule.Margin, "P_DEAL/**/objlist/lbID", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_DEAL/**/objlist/lbmymany", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_DEAL/**/objlist/lbtakemany", "6 px from its card's right edge"),
+        (LookRule.Margin, "P_DEAL/**/objlist/lbtime", "6 px from its card's right edge"),
+        (LookRule.Margin, "P_DEAL/p_input/spr_buyPop", "11 px from its card's right edge"),
+        (LookRule.Margin, "P_DEAL/p_input/spr_sellPop", "11 px from its card's left edge"),
+        (LookRule.Margin, "P_DEAL_HISTORY/**/historyobj/lbvalue", "10 px from its card's right edge"),
+        (LookRule.Margin, "P_DEPOSIT/p_Pop/lb_title", "14 px from its card's top edge"),
+        (LookRule.Margin, "P_EVENT/**/eventpanel/lbtitle*", "9 px from its card's top edge"),
+        (LookRule.Margin, "P_EVENT/p_eve/btn_reward*", "14 px from its card's left edge"),
+        (LookRule.Margin, "P_GIFT/**/*/btn_OK", "11 px from its card's right edge"),
+        (LookRule.Margin, "P_HOME/**/SV_Main/btn_Admin", "15 px from its card's right edge"),
+        (LookRule.Margin, "P_HOME/obj_MainTop/spr_logo", "13 px from the screen's top edge"),
+        (LookRule.Margin, "P_INFORMATION/p_Pop/btn_Exit", "8 px from its card's bottom edge"),
+        (LookRule.Margin, "P_MAIL/**/*/lbcontext", "11 px from its card's bottom edge"),
+        (LookRule.Margin, "P_MAIL/**/*/lbtitle", "12 px from its card's top edge"),
+        (LookRule.Margin, "P_MAIL/**/*/tick", "12 px from its card's left edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/btn_All", "8 px from its card's top edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/btn_Exchange", "8 px from its card's top edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/btn_Gift_", "8 px from its card's top edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/btn_Notice_", "8 px from its card's top edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/btn_Other", "8 px from its card's top edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/btn_Payment", "8 px from its card's top edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/btn_QNA", "8 px from its card's top edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/btn_pm_push", "8 px from its card's top edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/lb_All", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/lb_Exchange", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/lb_Gift_", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/lb_Notice_", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/lb_Other", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/lb_Payment", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/lb_QNA", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_NOTICE_MARKTING/p_Pop/lb_pm_push", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_NOTICE_POPUP/p_Pop/btn_ok", "6 px from its card's right edge"),
+        (LookRule.Margin, "P_NOTICE_POPUP/p_Pop/btn_seven", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_ONEDEAL/**/objlist/lbID", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_ONEDEAL/**/objlist/lbTitle", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_ONEDEAL/**/objlist/lb_RemainTime", "6 px from its card's right edge"),
+        (LookRule.Margin, "P_ONEDEAL/**/objlist/lb_State", "6 px from its card's right edge"),
+        (LookRule.Margin, "P_ONEDEAL/**/objlist/lbdate", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_RANKING/**/Rankingobj_*/lbnum", "reaches 4 px past its card's right edge"),
+        (LookRule.Margin, "P_RANKING/**/spr_Badge_first/lb_Place", "10 px from its card's top edge"),
+        (LookRule.Margin, "P_RANKING/**/spr_Badge_second/lb_Place", "10 px from its card's top edge"),
+        (LookRule.Margin, "P_RANKING/**/spr_Badge_third/lb_Place", "10 px from its card's top edge"),
+        (LookRule.Margin, "P_RANKING/p_main/lbexp", "10 px from the screen's right edge"),
+        (LookRule.Margin, "P_RANKING/p_main/lbmyrandLogo", "7 px from its card's left edge"),
+        (LookRule.Margin, "P_RANKING/p_main/lbranking_renewal_time", "10 px from the screen's right edge"),
+        (LookRule.Margin, "P_RANKING_RIMO_REWARD/p_Pop/btn_Exit", "14 px from its card's bottom edge"),
+        (LookRule.Margin, "P_SHOP/**/card*/lbn*", "7 px from its card's top edge"),
+        (LookRule.Margin, "P_SHOP/**/card*/price*", "3 px from its card's bottom edge"),
+        (LookRule.Margin, "P_SHOP/**/card*/sp*", "2 px from its card's top edge"),
+        (LookRule.Margin, "P_SILVERCHANGE/p_Pop/lb_acheive", "10 px from its card's right edge"),
+        (LookRule.Margin, "P_SILVERCHANGE/p_Pop/lb_consumption", "10 px from its card's right edge"),
+        (LookRule.Margin, "P_SILVERCHANGE/p_Pop/lb_silvertitle", "15 px from its card's top edge"),
+        (LookRule.Margin, "P_Setting/pset/btn_API", "2 px from its card's top edge"),
+        (LookRule.Margin, "P_Setting/pset/btn_Band", "2 px from its card's top edge"),
+        (LookRule.Margin, "P_Setting/pset/btn_Chat", "2 px from its card's top edge"),
+        (LookRule.Margin, "P_Setting/pset/btn_Out", "2 px from its card's top edge"),
+        (LookRule.Margin, "P_Setting/pset/btn_Push", "2 px from its card's top edge"),
+        (LookRule.Margin, "P_Setting/pset/btn_Reset", "2 px from its card's top edge"),
+        (LookRule.Margin, "P_Setting/pset/btn_Youtube", "2 px from its card's top edge"),
+        (LookRule.Margin, "P_Setting/pset/lbBand", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_Setting/pset/lbBgm", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_Setting/pset/lbChat", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_Setting/pset/lbLock", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_Setting/pset/lbOpening", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_Setting/pset/lbOut", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_Setting/pset/lbPush", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_Setting/pset/lbReset", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_Setting/pset/lbYoutube", "6 px from its card's left edge"),
+        (LookRule.Margin, "P_Setting/pset/lbapi", "6 px from its card's left edge"),
+        (LookRule.Margin, "VIEW/**/p*/btn_Reconnect", "10 px from the screen's right edge"),
+        (LookRule.Margin, "VIEW/**/p*/btn_Send", "15 px from the screen's right edge"),
+        (LookRule.Margin, "VIEW/**/p*/input_User", "15 px from the screen's left edge"),
+        (LookRule.Margin, "VIEW/**/twen/sptitle*", "12 px from the screen's left edge"),
+        (LookRule.Margin, "boardReple/p_Pop/inputtext", "6 px from its card's left edge"),
+        (LookRule.Margin, "boardin/p_title/lbtitle", "12 px from its card's top edge"),
+        (LookRule.Margin, "maildelta/P_send/btn_close", "8 px from its card's right edge"),
+    ];
+
+    /// <summary>Captions each screen must show with a text (the end of the label's path), beyond the buttons' own.</summary>
+    public static readonly Dictionary<string, string[]> Captions = new()
+    {
+        ["tour-menu-OnSetting"] = ["P_Setting/**/lb_API_PW", "P_Setting/**/lbbtnscon", "P_Setting/**/lbbtnre"],
+        ["tour-market"] = ["P_DEAL/**/lbname", "P_DEAL/**/lbbuy", "P_DEAL/**/lbsell", "P_DEAL/**/lborder"],
+        ["tour-qr-filled"] = ["PL_CoinType/Caption"],
+        ["inquiry-form"] = ["poplist/Caption"],
+    };
+
+    private static readonly object s_lock = new();
+    private static readonly string s_report = Path.Combine(Screens.Folder, "..", "look-check.txt");
+    private static bool s_started;
+
+    /// <summary>
+    /// Runs the check on what the window shows now; <paramref name="over"/> is a menu or picker opened over the page
+    /// (only it is read), <paramref name="captions"/> must show a text there.
+    /// </summary>
+    public static void Check(DesktopHost host, string screen, Velmora.Engine.Widgets.Panel? over = null, params string[] captions)
+    {
+        var check = new LookCheck(host.Runtime);
+        if (over != null) check.Over(over);
+        foreach (var (rule, widget, _) in Fixed) check.Skip(rule, widget);
+        var faults = check.Run(Captions.TryGetValue(screen, out var listed) ? [.. listed, .. captions] : captions);
+        var open = faults.Where(f => !StillToFix.Any(s => s.Rule == f.Rule && f.Names(s.Widget))).ToList();
+        lock (s_lock)
+        {
+            if (!s_started)
+            {
+                File.WriteAllText(s_report, "");
+                s_started = true;
+            }
+            File.AppendAllLines(s_report, faults.Select(f => $"{screen}\t{(open.Contains(f) ? "FAULT" : "still to fix")}\t{f}"));
+        }
+        Assert.True(open.Count == 0, $"{screen}: the look check finds {open.Count} fault(s):\n" + string.Join("\n", open));
+    }
+}
