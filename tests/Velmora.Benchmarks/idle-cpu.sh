@@ -6,8 +6,10 @@
 #   tests/Velmora.Benchmarks/idle-cpu.sh [base-ref]     (default base: main)
 #
 # Prints, for each build: resident memory idle on the login screen, CPU of the client process over
-# 20 idle seconds on the hub (from /proc/PID/stat), and, where the build can say (--frame-stats),
-# the frames drawn in 10 idle seconds. Needs Xvfb and xdotool (apt packages).
+# 20 idle seconds on the hub (from /proc/PID/stat), then over 20 idle seconds on the chat page with
+# every kind of line in view (a twinkle-pen line, animated emoticons, a whisper), the ratio of the
+# two and, where the build can say (--frame-stats), the frames drawn in 10 idle seconds.
+# Needs Xvfb, xdotool (apt packages) and python3.
 set -euo pipefail
 
 BASE_REF=${1:-main}
@@ -139,16 +141,53 @@ declare -A START
 for name in base this; do START[$name]=$(cpu_ticks "$(cat "$WORK/$name/pid")"); done
 sleep 20
 HZ=$(getconf CLK_TCK)
+declare -A HUB HUBFRAMES
+for name in base this; do
+    HUB[$name]=$(( $(cpu_ticks "$(cat "$WORK/$name/pid")") - START[$name] ))
+    HUBFRAMES[$name]=$(grep -o '[0-9]* drawn' "$WORK/$name/out.log" | tail -1 | cut -d' ' -f1 || true)
+done
+
+# The chat page with every kind of line in view: another member (holder) sends a twinkle-pen line,
+# a line with an animated emoticon, a red line and a whisper to velmora; both clients open chat.
+python3 - "$CHAT" <<'PY'
+import socket, sys, time, zlib
+port = int(sys.argv[1])
+def frame(command, body):
+    data = body.encode('utf-16-le')
+    if command[6] == '1':
+        c = zlib.compressobj(1, zlib.DEFLATED, -15)
+        data = c.compress(data) + c.flush()
+    return command.encode('ascii') + data + b'<End>'
+s = socket.create_connection(('127.0.0.1', port))
+s.sendall(frame('1000001', '6|holder|100|'))
+time.sleep(1)
+for body in ['100003|0|8||반짝이 펜으로 인사해요|0|0|', '100003|0|0||대박!|1|8|',
+             '100003|0|1||빨간 펜 줄|0|0|', '100003|1|0|velmora|귓속말 보내요|0|0|',
+             '100003|0|5||이모티콘만|0|0|', '100003|0|0|||3|8|']:
+    s.sendall(frame('2050001', body))
+    time.sleep(0.3)
+time.sleep(1)
+s.close()
+PY
+for name in base this; do click "$name" 460 95; done
+# the view opens and its list springs to the newest line
+sleep 6
+for name in base this; do START[$name]=$(cpu_ticks "$(cat "$WORK/$name/pid")"); done
+sleep 20
+declare -A CHATCPU
+for name in base this; do CHATCPU[$name]=$(( $(cpu_ticks "$(cat "$WORK/$name/pid")") - START[$name] )); done
+
 echo
-printf '%-6s %18s %22s %s\n' build "RSS on login (MB)" "CPU idle on hub (%)" "frames drawn / 10 s idle"
+printf '%-6s %18s %22s %10s %24s %12s\n' build "RSS on login (MB)" "CPU idle on hub (%)" "frames/10s" "CPU idle on chat (%)" "chat / hub"
 for name in base this; do
     pid=$(cat "$WORK/$name/pid")
     kill -0 "$pid" 2>/dev/null || { echo "$name: the client stopped" >&2; cat "$WORK/$name/out.log" >&2; exit 1; }
-    used=$(( $(cpu_ticks "$pid") - START[$name] ))
-    cpu=$(awk -v t="$used" -v hz="$HZ" 'BEGIN { printf "%.1f", 100 * t / hz / 20 }')
+    cpu=$(awk -v t="${HUB[$name]}" -v hz="$HZ" 'BEGIN { printf "%.1f", 100 * t / hz / 20 }')
+    chat=$(awk -v t="${CHATCPU[$name]}" -v hz="$HZ" 'BEGIN { printf "%.1f", 100 * t / hz / 20 }')
+    ratio=$(awk -v c="${CHATCPU[$name]}" -v h="${HUB[$name]}" 'BEGIN { if (h > 0) printf "%.1f", c / h; else print "-" }')
     rss=$(awk -v k="$(cat "$WORK/$name/rss-login")" 'BEGIN { printf "%.0f", k / 1024 }')
-    frames=$(grep -o '[0-9]* drawn' "$WORK/$name/out.log" | tail -1 | cut -d' ' -f1 || true)
+    chatframes=$(grep -o '[0-9]* drawn' "$WORK/$name/out.log" | tail -1 | cut -d' ' -f1 || true)
     hub=$(grep -c "Rec = 100000" "$WORK/$name/out.log" || true)
-    printf '%-6s %18s %22s %s\n' "$name" "$rss" "$cpu" "${frames:-(draws every step)}"
+    printf '%-6s %18s %22s %10s %24s %12s\n' "$name" "$rss" "$cpu" "${HUBFRAMES[$name]:-all}" "$chat (${chatframes:-all} frames/10s)" "$ratio"
     [ "$hub" -gt 0 ] || echo "  ($name did not log in: its figures are for the login screen)"
 done

@@ -61,7 +61,7 @@ public sealed class ChatScreenTests
             zone.OnPan();
             Host.RunFrames(3);
             Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-pen-picker"));
-            LookScreens.Check(Host, "chat-pen-picker");
+            LookScreens.Check(Host, "chat-pen-picker", VIEW.g_Instance!.p3);
             Assert.True(zone.obj_Pan.ActiveSelf);
             zone.OnPanSlot(9);
             Assert.Equal("twinklepen", zone.btn_Pan.NormalSprite);

@@ -31,11 +31,12 @@ public sealed class OrderGuide : Page<OrderGuide>
 
     public OrderGuide() : base("OrderGuide", "P_order_guide", new PageOptions { Depth = GuideDepth, Modal = true, Shade = true })
     {
-        spr_brank = PageLook.Block(p_Pop, "spr_brank", "white 1", 640, 1000, 0, 0, Color.White, 1);
-        lb_title = PageLook.Text(p_Pop, "lb_title", "", 32, Color.FromHex("3B2A6E"), 0, 440, 560, 50, true, TextAlignment.Center, 2);
+        spr_brank = PageLook.Block(p_Pop, "spr_brank", "white 1", 640, 1120, 0, 0, Color.White, 1);
+        lb_title = PageLook.Text(p_Pop, "lb_title", "", 32, Color.FromHex("3B2A6E"), 0, 500, 560, 50, true, TextAlignment.Center, 2);
         for (int i = 0; i < 6; i++)
         {
-            float y = 350 - i * 140;
+            // six pairs from under the title, the last one ending well above the button
+            float y = 420 - i * 138;
             Titles[i] = PageLook.Text(p_Pop, "lb_" + i + "_title", "", 24, Color.FromHex("776AEE"), -270, y, 540, 34, true, TextAlignment.Left, 2);
             Titles[i].Pivot = Pivot.Left;
             Texts[i] = p_Pop.Add(new Label("lb_" + i + "_text")
@@ -45,7 +46,7 @@ public sealed class OrderGuide : Page<OrderGuide>
             });
             Texts[i].LocalPosition = new Vector3(-270, y - 22, 0);
         }
-        btn_Close = VIEW.ToolButton(p_Pop, "btn_Close", "btn_primary", "", 0, -440, 240, 70, 2);
+        btn_Close = VIEW.ToolButton(p_Pop, "btn_Close", "btn_primary", "", 0, -480, 240, 70, 2);
         btn_Close.Click += Cancel;
         // it slides in and out with the stack's own slide from its parked place (its animation key)
     }

@@ -23,7 +23,7 @@ public sealed class VIEW : Page<VIEW>
     public readonly cChatZone Zone;
 
     /// <summary>The list area: from just under the title bar to the tool row.</summary>
-    public const float ListTop = 510, ListBottom = -400;
+    public const float ListTop = 400, ListBottom = -400;
 
     public VIEW() : base("VIEW", "P_main", new PageOptions { Depth = 100, HubPage = "VIEW" })
     {
@@ -65,17 +65,18 @@ public sealed class VIEW : Page<VIEW>
     /// </summary>
     public static void AddSprites()
     {
-        // Flat colour plates of a few pixels: drawn stretched they stay one colour, and they fit the
-        // atlas's last shelf beside the glyphs.
-        SpriteTable.Add(new SpriteDef("group", 2, 2, SpriteShape.RoundRect, 0x4A4270FF));
-        SpriteTable.Add(new SpriteDef("group_on", 2, 2, SpriteShape.RoundRect, 0x776AEEFF));
-        uint[] pens = { 0xFFFFFFFF, 0xFF3E3EFF, 0xFE942CFF, 0xFFE615FF, 0x00E610FF, 0x36CDFFFF, 0xA89CFFFF, 0xCD6CFFFF, 0xFF1ECAFF };
+        ChatLook.AddSprites();
+        // The pen, group and emoticon buttons are one round plate with a pictogram over it: the
+        // names the chat uses for them are its second names, and the pictogram shows the pen's
+        // colour (the shared texture has no room for a plate per pen).
+        SpriteTable.Alias("group", ChatLook.ToolPlate);
+        SpriteTable.Alias("group_on", ChatLook.ToolPlateOn);
         for (int i = 0; i < ChatRules.Pens.Count; i++)
         {
             var pen = ChatRules.Pens[i];
             // "white 1" is the look's plain white block already: the white pen's slot uses it.
-            if (i > 0) SpriteTable.Add(new SpriteDef(pen.SlotSprite, 2, 2, SpriteShape.RoundRect, pens[i]));
-            SpriteTable.Add(new SpriteDef(pen.ButtonSprite, 2, 2, SpriteShape.RoundRect, pens[i]));
+            if (i > 0) SpriteTable.Alias(pen.SlotSprite, ChatLook.ToolPlate);
+            SpriteTable.Alias(pen.ButtonSprite, ChatLook.ToolPlate);
         }
     }
 

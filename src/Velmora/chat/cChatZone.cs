@@ -35,6 +35,10 @@ public sealed class cChatZone : Node, IChatPens
     public readonly Sprite spr_PanBG, spr_Count;
     public readonly Label lb_Count;
     public readonly Button[] btn_PanSlots = new Button[PenSlots];
+    private readonly Label[] slotIcons = new Label[PenSlots];
+
+    /// <summary>The pen pictogram of the pen button, in the chosen pen's colour.</summary>
+    public readonly Label lb_PanIcon;
 
     public float fDelayChatTime;
     public bool bChat = true;
@@ -66,6 +70,8 @@ public sealed class cChatZone : Node, IChatPens
         btn_Pan = VIEW.ToolButton(tools, "btn_Pan", "pen", "", -310, -465, 64, 64, 2);
         btn_Guide = VIEW.ToolButton(tools, "btn_Guide", "btn_primary", "", -170, -465, 140, 60, 2);
         btn_Group = VIEW.ToolButton(tools, "btn_Group", "group", "", -40, -465, 64, 64, 2);
+        Velmora.community.HubIcons.Glyph(btn_Group, "spr_GroupIcon", ChatLook.GroupGlyph, 36, Color.White, 0, 0, 3);
+        lb_PanIcon = Velmora.community.HubIcons.Glyph(btn_Pan, "spr_PanIcon", ChatLook.PenGlyph, 34, Color.White, 0, 0, 3);
         btn_Reconnect = VIEW.ToolButton(tools, "btn_Reconnect", "btn_primary", "", 270, -465, 160, 60, 2);
         obj_GroupCount = tools.Add(new Node("obj_GroupCount"));
         obj_GroupCount.LocalPosition = new Vector3(-14, -440, 0);
@@ -83,8 +89,12 @@ public sealed class cChatZone : Node, IChatPens
         for (int i = 0; i < PenSlots; i++)
         {
             int slot = i + 1;
-            var b = obj_Pan.Add(new Button("btn_Pan" + slot, "") { Mode = SpriteDrawMode.Sliced, Width = 48, Height = 48, Depth = 2 });
+            // The slot's sprite names its pen (the white pen's is the plain white block): the button
+            // itself is not drawn; a plate with the pen pictogram in the pen's colour shows instead.
+            var b = obj_Pan.Add(new Button("btn_Pan" + slot, "") { Mode = SpriteDrawMode.Sliced, Width = 52, Height = 52, Depth = 2, NormalColor = Color.Clear, PressedColor = Color.Clear });
             b.LocalPosition = new Vector3(0, 66 + i * 61, 0);
+            b.Add(new Sprite("spr_SlotPlate", ChatLook.ToolPlate) { Width = 52, Height = 52, Depth = 3 });
+            slotIcons[i] = Velmora.community.HubIcons.Glyph(b, "spr_SlotIcon", ChatLook.PenGlyph, 30, Color.White, 0, 0, 4);
             b.Click += () => OnPanSlot(slot);
             btn_PanSlots[i] = b;
         }
@@ -109,6 +119,7 @@ public sealed class cChatZone : Node, IChatPens
             _started = true;
             nPanCount = 1;
             btn_PanSlots[0].NormalSprite = "white 1";
+            PaintPens();
             input_User.Placeholder = LTEXTUI.get(LTEXTUIIDX.CHAT_ALLUSER);
             SetCaption(btn_Send, LayoutCaptions.Get(LayoutCaption.ChatSend));
             SetCaption(btn_Reconnect, LayoutCaptions.Get(LayoutCaption.ChatReconnect));
@@ -203,6 +214,7 @@ public sealed class cChatZone : Node, IChatPens
             nColor = pen.Code;
             btn_Pan.NormalSprite = pen.ButtonSprite;
         }
+        PaintPens();
         obj_Pan.SetActive(false);
         Config.setString(CONFIGIDX.MYPAN, name);
     }
@@ -238,6 +250,7 @@ public sealed class cChatZone : Node, IChatPens
         lPan.Clear();
         nPanCount = 1;
         for (int i = 1; i < PenSlots; i++) btn_PanSlots[i].NormalSprite = "";
+        PaintPens();
     }
 
     private void ShowPen(stShopItem record, int count, int slot, string? sprite)
@@ -245,6 +258,14 @@ public sealed class cChatZone : Node, IChatPens
         lPan.Add(record);
         nPanCount = count;
         if (slot is >= 2 and <= PenSlots && sprite != null) btn_PanSlots[slot - 1].NormalSprite = sprite;
+        PaintPens();
+    }
+
+    /// <summary>The pen pictograms take the colours of the pens their sprites name.</summary>
+    private void PaintPens()
+    {
+        lb_PanIcon.Color = ChatLook.PenColor(btn_Pan.NormalSprite);
+        for (int i = 0; i < PenSlots; i++) slotIcons[i].Color = ChatLook.PenColor(btn_PanSlots[i].NormalSprite);
     }
 
     /// <summary>The list ended: the saved pen is chosen again when a slot still holds it.</summary>

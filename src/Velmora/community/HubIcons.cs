@@ -38,12 +38,16 @@ public static class HubIcons
     public static string For(string operation) => ByOperation[operation].ToString();
 
     /// <summary>A pictogram label of <paramref name="size"/> layout pixels centred at (x, y).</summary>
-    public static Label Add(Node parent, string name, string operation, int size, Color color, float x, float y, int depth)
+    public static Label Add(Node parent, string name, string operation, int size, Color color, float x, float y, int depth) =>
+        Glyph(parent, name, ByOperation[operation], size, color, x, y, depth);
+
+    /// <summary>Any pictogram of the icon font, by its code point, as a label of <paramref name="size"/> layout pixels centred at (x, y).</summary>
+    public static Label Glyph(Node parent, string name, char glyph, int size, Color color, float x, float y, int depth)
     {
         // The icon font draws its glyphs between the baseline and the ascent of the text fonts'
         // line, above the line's middle; lowered by this share of the size they sit centred.
         const float Lower = 0.16f;
-        var label = HubLook.Label(parent, name, For(operation), size, color, x, y - size * Lower, size + 8, size + 8, depth: depth);
+        var label = HubLook.Label(parent, name, glyph.ToString(), size, color, x, y - size * Lower, size + 8, size + 8, depth: depth);
         label.Plain = true;
         label.Overflow = Overflow.ResizeFreely;
         return label;

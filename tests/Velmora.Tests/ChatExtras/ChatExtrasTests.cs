@@ -70,9 +70,14 @@ public sealed class ChatExtrasTests : IDisposable
         _w.Until(() => GroupListRequests == 2);
         ListShown();  // emptied before the request, not doubled
 
+        // the list page sits at (0, 20), the chat page and, back in normal mode, the normal area at (5, 0)
+        Assert.Equal(new System.Numerics.Vector3(0, 20, 0), Groups.obj_GroupList.LocalPosition);
+        _w.Click(Groups.btn_GroupChat);
+        Assert.Equal(new System.Numerics.Vector3(5, 0, 0), Groups.obj_GroupChatDetail.LocalPosition);
+        Assert.Equal(1500, Groups.obj_GroupList.LocalPosition.X);
         _w.Click(Zone.btn_Group);
         Assert.False(Groups.IsGroupMode);
-        Assert.Equal(0, Groups.obj_NormalChat.LocalPosition.X);
+        Assert.Equal(new System.Numerics.Vector3(5, 0, 0), Groups.obj_NormalChat.LocalPosition);
     }
 
     [Fact]
@@ -130,7 +135,7 @@ public sealed class ChatExtrasTests : IDisposable
         _w.Click(pop.btn_OK);
         _w.Until(() => _w.Servers.Chat.RequestsFor("205000").Count == 1);
         Assert.Equal("100001|2|0|velmora|!RIMO 스터디.rimo12345678901|0|0|", _w.Servers.Chat.RequestsFor("205000")[0].Body);
-        Assert.Equal(0, Groups.obj_GroupChatDetail.LocalPosition.X);
+        Assert.Equal(5, Groups.obj_GroupChatDetail.LocalPosition.X);
         _w.Until(() => GroupList.lChat.Count == 1);
         Assert.Equal(ChatAnswers.WrongPassword, GroupList.lChat[0].lb_Chat.Text);
 
@@ -182,7 +187,10 @@ public sealed class ChatExtrasTests : IDisposable
         Assert.True(rows[0].spr_Level.ActiveSelf);
         Assert.All(rows.Skip(1), r => Assert.Equal("", r.strID));
         Assert.All(rows.Skip(1), r => Assert.False(r.spr_Level.ActiveSelf));
-        Assert.All(rows, r => Assert.True(r.lb_Chat.PrintedSize.X <= LineRules.GroupWrapWidth));
+        Assert.All(rows, r => Assert.True(r.lb_Chat.PrintedSize.X <= 520));
+        // and every row but the last is filled up to 520: one character more would not fit
+        for (int i = 0; i < rows.Count - 1; i++)
+            Assert.True(GroupList.Measure(rows[i].lb_Chat.Text + rows[i + 1].lb_Chat.Text[0]) >= 520, $"row {i} stops short of 520");
         Assert.Equal(text, string.Concat(rows.Select(r => r.lb_Chat.Text)));
         // rows sit one under another
         for (int i = 1; i < rows.Count; i++) Assert.True(rows[i].LocalPosition.Y < rows[i - 1].LocalPosition.Y);
@@ -263,7 +271,10 @@ public sealed class ChatExtrasTests : IDisposable
         Ads.ClearItem();
         Ads.SetList(longLine, 0);
         Assert.True(Ads.lChat.Count > 1);
-        Assert.All(Ads.lChat, r => Assert.True(r.lb_Chat.PrintedSize.X < LineRules.AdWrapWidth));
+        Assert.All(Ads.lChat, r => Assert.True(r.lb_Chat.PrintedSize.X < 650));
+        // every row but the last is filled up to 650: one character more would not fit
+        for (int i = 0; i < Ads.lChat.Count - 1; i++)
+            Assert.True(Ads.Measure(Ads.lChat[i].lb_Chat.Text + Ads.lChat[i + 1].lb_Chat.Text[0]) >= 650, $"row {i} stops short of 650");
         Assert.Equal(longLine, string.Concat(Ads.lChat.Select(r => r.lb_Chat.Text)));
     }
 
@@ -300,10 +311,28 @@ public sealed class ChatExtrasTests : IDisposable
     }
 
     [Fact]
-    public void The_pictures_of_all_three_sets_differ()
+    public void The_pictures_of_all_three_sets_differ_and_image_8_moves()
     {
-        var looks = Enumerable.Range(1, 3).SelectMany(s => Enumerable.Range(1, 8).Select(i => EmoticonArt.Look(EmoticonArt.ButtonSprite(s, i)))).ToList();
-        Assert.Equal(24, looks.Distinct().Count());
+        string Hash(string sprite)
+        {
+            EmoticonPictures.Ensure(sprite);
+            Assert.True(Velmora.frame.look.RuntimeTextures.TryGet(EmoticonPictures.KeyOf(sprite), out var picture), sprite);
+            return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(picture.Rgba));
+        }
+        var buttons = Enumerable.Range(1, 3).SelectMany(s => Enumerable.Range(1, 8).Select(i => Hash(EmoticonArt.ButtonSprite(s, i)))).ToList();
+        Assert.Equal(24, buttons.Distinct().Count());
+        foreach (var (_, prefix, start, frames) in EmoticonArt.Animations)
+        {
+            // every frame is a picture, and the animation's frames are not all one picture
+            var shown = Enumerable.Range(1, frames).Select(f => Hash(prefix + f)).ToList();
+            Assert.True(shown.Distinct().Count() >= frames / 2, prefix);
+            Assert.InRange(start, 1, frames);
+        }
+        // a picture has the mascot in it: opaque ink in the middle, clear corners
+        Velmora.frame.look.RuntimeTextures.TryGet(EmoticonPictures.KeyOf("Nuvik1"), out var still);
+        int Alpha(int x, int y) => still.Rgba[(y * still.Width + x) * 4 + 3];
+        Assert.Equal(255, Alpha(still.Width / 2, still.Height / 2));
+        Assert.Equal(0, Alpha(1, 1));
     }
 
     [Fact]

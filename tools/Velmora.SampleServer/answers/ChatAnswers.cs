@@ -97,36 +97,44 @@ public static class ChatAnswers
     /// <summary>What the sample answers a wrong password with (the client shows whatever group line comes).</summary>
     public const string WrongPassword = "비밀번호가 맞지 않습니다.";
 
+    /// <summary>What a member in no group hears back for a group line that reached nobody.</summary>
+    public const string NoGroup = "참여 중인 그룹이 없습니다.";
+
     /// <summary>
     /// A group line. "!name.password" is a join: with the right password the member enters the group
     /// and its members hear of it; otherwise only the sender hears the refusal. Any other line goes
-    /// to the members of the sender's groups, the sender included; a member in no group hears nothing.
+    /// to the members of the sender's groups, the sender included; a member in no group hears that
+    /// the line reached nobody.
+    /// The sender's copy always carries result 2, like the echo of a public line: it is the answer
+    /// to the sender's own send, which ends the sender's waiting overlay. The other members' copies
+    /// carry 0: they asked for nothing, so their overlays and their new-line sound are left alone.
     /// </summary>
     private static IEnumerable<ServerReply> GroupLine(SampleServers s, SampleWorld w, int senderLink, SampleMember me, byte color, string text,
         short set, byte image)
     {
-        ServerReply Frame(string id, byte c, string t, short level) =>
-            ServerReply.Records(Lines, 0, new[] { Record(2, id, c, t, level, set, image) }, stChatItem.Layout, compressed: true);
+        ServerReply Frame(byte result, string id, byte c, string t, short level) =>
+            ServerReply.Records(Lines, result, new[] { Record(2, id, c, t, level, set, image) }, stChatItem.Layout, compressed: true);
 
         if (text.StartsWith('!') && text.LastIndexOf('.') is int dot and > 1)
         {
             string name = text[1..dot], password = text[(dot + 1)..];
             var room = w.ChatRooms.FirstOrDefault(g => g.Name == name);
             if (room == null || room.Password != password)
-                return new[] { Frame("", 1, WrongPassword, 0) };
+                return new[] { Frame(Reply.EndOfList, "", 1, WrongPassword, 0) };
             room.Members.Add(me.Number);
-            var joined = Frame("", 4, $"{me.SmartId}님이 [{room.Name}] 그룹에 들어왔습니다.", 0);
+            string joinedText = $"{me.SmartId}님이 [{room.Name}] 그룹에 들어왔습니다.";
+            var joined = Frame(0, "", 4, joinedText, 0);
             foreach (long n in room.Members)
                 if (n != me.Number) s.ChatSessions.PushTo(n, joined);
-            return new[] { joined };
+            return new[] { Frame(Reply.EndOfList, "", 4, joinedText, 0) };
         }
         var rooms = w.ChatRooms.Where(g => g.Members.Contains(me.Number)).ToList();
-        if (rooms.Count == 0) return Array.Empty<ServerReply>();
-        var frame = Frame(me.SmartId, color, text, (short)me.Level);
+        if (rooms.Count == 0) return new[] { Frame(Reply.EndOfList, "", 1, NoGroup, 0) };
+        var frame = Frame(0, me.SmartId, color, text, (short)me.Level);
         foreach (long n in rooms.SelectMany(g => g.Members).Distinct())
             foreach (int link in s.ChatSessions.LinksOf(n))
                 if (link != senderLink) s.Chat.PushToLink(link, frame);
-        return new[] { frame };
+        return new[] { Frame(Reply.EndOfList, me.SmartId, color, text, (short)me.Level) };
     }
 
     /// <summary>The members of a group who talk in it now and then while the server runs by hand.</summary>

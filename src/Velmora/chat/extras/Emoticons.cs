@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.assets.shop;
 using Velmora.Engine;
+using Velmora.Engine.Tweens;
 using Velmora.Engine.Widgets;
 using Velmora.frame.look;
 using Velmora.protocol;
@@ -10,8 +11,8 @@ using SpriteDrawMode = Velmora.Engine.Rendering.SpriteDrawMode;
 namespace Velmora.chat.extras;
 
 /// <summary>
-/// The mascot's emoticons, drawn by code: each picture is a tinted face disc with its own
-/// expression, so every one of the 21 stills and every animation frame reads differently.
+/// The mascot's emoticons by name: the still and animation sprite names of each set (the pictures
+/// themselves are painted by <see cref="EmoticonPictures"/>).
 /// </summary>
 public static class EmoticonArt
 {
@@ -27,47 +28,31 @@ public static class EmoticonArt
 
     public static readonly string[] TabSprites = { "Nuvik1", "Nuvik13", "Nuvik17" };
 
-    private static readonly string[] s_faces =
-    {
-        "^_^", "T_T", ">_<", "o_O", "-_-", "*_*", "@_@",
-        "^o^", ";_;", "=_=", "O_O", "ㅡ_ㅡ", "♥_♥", "x_x",
-        "^▽^", "ㅠ_ㅠ", "^ㅅ^", "ㅇ_ㅇ", "≧_≦", "•_•", "ㅎ_ㅎ",
-    };
-
-    private static readonly string[] s_animFaces = { "!", "!!", "!!!", "★" };
-    private static readonly uint[] s_tints = { 0xFFE3A3FF, 0xCDE8FFFF, 0xD9F5DCFF };
-
     /// <summary>The still sprite of image 1..7 of set 1..3.</summary>
     public static string Still(int set, int image) => "Nuvik" + ((set - 1) * Stills + image).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The sprite a picker button shows for image 1..8 of a set.</summary>
     public static string ButtonSprite(int set, int image) => image == Images ? Animations[set - 1].First : Still(set, image);
 
-    /// <summary>The expression and tint that draw a sprite name; unknown names draw a plain grey disc.</summary>
-    public static (string Face, Color Tint) Look(string sprite)
+    /// <summary>The set (1..3) a mascot sprite name belongs to; 0 for any other name.</summary>
+    public static int SetOf(string sprite)
     {
-        if (sprite.StartsWith("Nuvik_", StringComparison.Ordinal))
-            for (int s = 0; s < Sets; s++)
-                if (sprite.StartsWith(Animations[s].Prefix, StringComparison.Ordinal)
-                    && int.TryParse(sprite.AsSpan(Animations[s].Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int f))
-                    return (s_animFaces[f % s_animFaces.Length], Tint(s_tints[s], f));
-        if (sprite.StartsWith("Nuvik", StringComparison.Ordinal)
-            && int.TryParse(sprite.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 21)
-            return (s_faces[n - 1], Tint(s_tints[(n - 1) / Stills], 0));
-        return ("", new Color(0.8f, 0.8f, 0.84f));
+        if (!sprite.StartsWith("Nuvik", StringComparison.Ordinal)) return 0;
+        for (int s = 0; s < Sets; s++)
+            if (sprite.StartsWith(Animations[s].Prefix, StringComparison.Ordinal)
+                && int.TryParse(sprite.AsSpan(Animations[s].Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int f)
+                && f >= 1 && f <= Animations[s].Frames)
+                return s + 1;
+        if (int.TryParse(sprite.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= Sets * Stills)
+            return (n - 1) / Stills + 1;
+        return 0;
     }
 
-    private static Color Tint(uint rgba, int frame)
-    {
-        float pulse = 1f - 0.04f * (frame % 4);
-        return new Color(Palette.R(rgba) / 255f * pulse, Palette.G(rgba) / 255f * pulse, Palette.B(rgba) / 255f * pulse);
-    }
-
-    /// <summary>The emoticon button of the chat view (off and on); the pictures themselves use the shared disc.</summary>
+    /// <summary>The emoticon button of the chat view (off and on): the chat's round tool plates; the button carries a smiling-face pictogram.</summary>
     public static void AddSprites()
     {
-        SpriteTable.Add(new SpriteDef("imoticon_off", 8, 8, SpriteShape.RoundRect, 0x3B3358FF, 0xFFC857FF, 1, 3, Slice: 3));
-        SpriteTable.Add(new SpriteDef("imoticon_on", 8, 8, SpriteShape.RoundRect, 0xFFC857FF, 0xFFFFFFFF, 1, 3, Slice: 3));
+        SpriteTable.Alias("imoticon_off", ChatLook.ToolPlate);
+        SpriteTable.Alias("imoticon_on", ChatLook.ToolPlateOn);
     }
 }
 
@@ -84,8 +69,8 @@ public sealed class EMOTISET : Node
     public short nItemType;
     public byte nImage;
 
-    public readonly Sprite face;
-    public readonly Label expression;
+    /// <summary>The picture, drawn from the painted run-time picture of the sprite name.</summary>
+    public readonly TextureView face;
     private string _sprite = "";
     private float _time;
     private int _frame;
@@ -95,8 +80,7 @@ public sealed class EMOTISET : Node
     public EMOTISET(int size) : base("EMOTISET")
     {
         g_Instance = this;
-        face = Add(new Sprite("face", "hub_circle") { Width = size, Height = size, Depth = 1 });
-        expression = Add(new Label("expression") { Plain = true, FontSize = Math.Max(12, size / 4), Bold = true, Color = Color.FromHex("3B2A6E"), Alignment = TextAlignment.Center, Width = size, Height = size / 2, Depth = 2 });
+        face = Add(new TextureView("face") { Width = size, Height = size, Depth = 1 });
     }
 
     /// <summary>The sprite name shown (the mascot atlas's name of the picture).</summary>
@@ -107,9 +91,8 @@ public sealed class EMOTISET : Node
         {
             if (_sprite == value) return;
             _sprite = value;
-            var (f, tint) = EmoticonArt.Look(value);
-            expression.Text = f;
-            face.Color = tint;
+            EmoticonPictures.Ensure(value);
+            face.TextureKey = EmoticonArt.SetOf(value) == 0 ? "" : EmoticonPictures.KeyOf(value);
         }
     }
 
@@ -196,7 +179,6 @@ public sealed class BTNCHAT : Node
         button = Add(new Button("btn", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 140, Height = 140, Depth = 2 });
         picture = Add(new EMOTISET(110));
         picture.face.Depth = 3;
-        picture.expression.Depth = 4;
         button.Click += setemote;
     }
 
@@ -223,6 +205,12 @@ public sealed class Chatemoticon : Node, IEmoticonSets
     public readonly Button btnemoti;
     public readonly EMOTISET preview;
     public readonly List<int> myemo = new();
+
+    /// <summary>The picker's position tween: from under the tool row to its place over the list.</summary>
+    public readonly TweenPosition slide;
+
+    public static readonly Vector3 PickerOut = new(0, -180, 0), PickerIn = new(0, -620, 0);
+    public const float SlideSeconds = 0.25f;
     public bool on;
     public bool firstem = true;
     private readonly string[] _tabs = { "", "", "" };
@@ -231,6 +219,7 @@ public sealed class Chatemoticon : Node, IEmoticonSets
     {
         g_Instance = this;
         btnemoti = VIEW.ToolButton(view.p4, "btn_emoti", "imoticon_off", "", 60, -465, 64, 64, 2);
+        Velmora.community.HubIcons.Glyph(btnemoti, "spr_EmotiIcon", ChatLook.EmoticonGlyph, 36, Color.FromHex("FFC857"), 0, 0, 3);
         btnemoti.Click += tulis;
 
         pans = view.p3.Add(new Node("pans"));
@@ -238,14 +227,15 @@ public sealed class Chatemoticon : Node, IEmoticonSets
         PageLook.Block(pans, "spr_PreviewBG", "loading_back", 150, 150, 0, 0, Color.White, 5);
         preview = pans.Add(new EMOTISET(120));
         preview.face.Depth = 6;
-        preview.expression.Depth = 7;
         var close = pans.Add(new Button("btn_PreviewClose", "btn_secondary") { Width = 36, Height = 36, Depth = 8 });
         close.LocalPosition = new Vector3(62, 62, 0);
         close.Click += Onsas;
         pans.SetActive(false);
 
         twen = view.p3.Add(new Node("twen"));
-        twen.LocalPosition = new Vector3(0, -180, 0);
+        twen.LocalPosition = PickerOut;
+        // The picker slides up from behind the tool row when it opens.
+        slide = twen.AddComponent(new TweenPosition { From = PickerIn, To = PickerOut, Duration = SlideSeconds, Enabled = false });
         PageLook.Block(twen, "spr_PickerBG", "white 1", 720, 440, 0, 0, Color.FromHex("2A2446"), 5);
         for (int t = 0; t < EmoticonArt.Sets; t++)
         {
@@ -256,7 +246,6 @@ public sealed class Chatemoticon : Node, IEmoticonSets
             sptitle[t] = b;
             tabPictures[t] = b.Add(new EMOTISET(64));
             tabPictures[t].face.Depth = 7;
-            tabPictures[t].expression.Depth = 8;
         }
         for (int i = 0; i < EmoticonArt.Images; i++)
         {
@@ -264,7 +253,6 @@ public sealed class Chatemoticon : Node, IEmoticonSets
             btn.LocalPosition = new Vector3(-255 + (i % 4) * 170, 50 - (i / 4) * 160, 0);
             btn.button.Depth = 6;
             btn.picture.face.Depth = 7;
-            btn.picture.expression.Depth = 8;
             sps[i] = btn;
         }
         twen.SetActive(false);
@@ -287,6 +275,8 @@ public sealed class Chatemoticon : Node, IEmoticonSets
         _tabs[tab] = sprite;
         tabPictures[tab].SpriteName = sprite;
         tabPictures[tab].SetActive(sprite.Length > 0);
+        // a blank tab is only a faint outline: it opens nothing
+        sptitle[tab].NormalColor = sprite.Length > 0 ? Color.White : Color.White.WithAlpha(0.2f);
     }
 
     public void MakeITEM(int name)
@@ -300,14 +290,18 @@ public sealed class Chatemoticon : Node, IEmoticonSets
         {
             if (on)
             {
+                // Closing hides the picker at once; its tween is left enabled, at rest where it ended.
+                slide.Enabled = true;
                 twen.SetActive(false);
                 btnemoti.NormalSprite = "imoticon_off";
                 on = false;
                 return;
             }
             twen.SetActive(true);
+            slide.ResetToBeginning();
             btnemoti.NormalSprite = "imoticon_on";
             on = true;
+            slide.PlayForward(fromStart: true);
         }
         else
         {
@@ -382,6 +376,7 @@ public sealed class Chatemoticon : Node, IEmoticonSets
 
     public void Onset()
     {
+        slide.Enabled = true;
         twen.SetActive(false);
         btnemoti.NormalSprite = "imoticon_off";
         on = false;

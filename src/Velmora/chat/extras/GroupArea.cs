@@ -47,24 +47,33 @@ public sealed class GroupArea : Node
         _zone = view.Zone;
         obj_NormalChat = view.p1;
         obj_GroupChat = view.p_GropChat.Add(new Node("obj_GroupChat"));
-        PageLook.Block(obj_GroupChat, "spr_GroupBG", "white 1", 720, 800, 0, 0, Color.FromHex("F4F3FA"), 1);
+        PageLook.Block(obj_GroupChat, "spr_GroupBG", "white 1", 720, 800, 0, 0, ChatLook.GroupGround, 1);
         btn_GroupList = VIEW.ToolButton(obj_GroupChat, "btn_GroupList", "white 1", "", -180, TabY, 360, 70, 2);
         btn_GroupChat = VIEW.ToolButton(obj_GroupChat, "btn_GroupChat", "white 1", "", 180, TabY, 360, 70, 2);
-        btn_GroupList.NormalColor = btn_GroupChat.NormalColor = Color.FromHex("3B2A6E");
+        btn_GroupList.NormalColor = btn_GroupChat.NormalColor = TabGround;
         lb_chatlist = PageLook.Text(btn_GroupList, "lb_chatlist", "", 24, Color.White, 0, 0, 340, 40, true, TextAlignment.Center, 4);
         lb_chating = PageLook.Text(btn_GroupChat, "lb_chating", "", 24, Color.White, 0, 0, 340, 40, true, TextAlignment.Center, 4);
-        spr_chatlist = PageLook.Block(btn_GroupList, "spr_chatlist", "white 1", 360, 6, 0, -32, Color.FromHex("776AEE"), 3);
-        spr_chating = PageLook.Block(btn_GroupChat, "spr_chating", "white 1", 360, 6, 0, -32, Color.FromHex("776AEE"), 3);
+        // A tab's mark shows on the tab of the view that is not shown: it is a shade over that
+        // tab, so the unmarked tab, in the bar's own colour, reads as the one chosen.
+        spr_chatlist = PageLook.Block(btn_GroupList, "spr_chatlist", "white 1", 360, 70, 0, 0, TabShade, 3);
+        spr_chating = PageLook.Block(btn_GroupChat, "spr_chating", "white 1", 360, 70, 0, 0, TabShade, 3);
+        // the chosen tab's edge towards its view
+        spr_TabEdgeList = PageLook.Block(btn_GroupList, "spr_TabEdge", "white 1", 360, 4, 0, -33, Color.FromHex("776AEE"), 3);
+        spr_TabEdgeChat = PageLook.Block(btn_GroupChat, "spr_TabEdge", "white 1", 360, 4, 0, -33, Color.FromHex("776AEE"), 3);
 
         obj_GroupList = obj_GroupChat.Add(new Node("obj_GroupList"));
+        // the list page's own light ground, under its cards
+        PageLook.Block(obj_GroupList, "spr_ListBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter - ListDrop, Color.FromHex("F4F3FA"), 1);
         scrollviewGroupList = obj_GroupList.Add(new ScrollView("scrollviewGroupList") { Movement = ScrollMovement.Vertical });
-        scrollviewGroupList.SetClipRegion(0, AreaCenter, 720, AreaHeight);
+        // The list page sits 20 lower than the chat page: its area starts 20 higher inside it.
+        scrollviewGroupList.SetClipRegion(0, AreaCenter - ListDrop, 720, AreaHeight);
         gridGroupList = scrollviewGroupList.Add(new Node("gridGroupList"));
-        gridGroupList.LocalPosition = new Vector3(0, AreaCenter + AreaHeight / 2, 0);
+        gridGroupList.LocalPosition = new Vector3(0, AreaCenter - ListDrop + AreaHeight / 2, 0);
 
         obj_GroupChatDetail = obj_GroupChat.Add(new Node("obj_GroupChatDetail"));
         // A middle tone, so both the white and the dark grey of the alternating text read on it.
-        PageLook.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter, Color.FromHex("6E62B8"), 1);
+        // The rows bring their own grounds, light or dark by their text; this ground sets both off.
+        PageLook.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter, ChatLook.GroupGround, 1);
         Chat = obj_GroupChatDetail.Add(new GroupChat(obj_GroupChatDetail, AreaCenter, AreaHeight));
 
         obj_GroupChat.LocalPosition = new Vector3(Parked, 0, 0);
@@ -76,6 +85,14 @@ public sealed class GroupArea : Node
         ChatHooks.ClearGroupList = ClearItemGroupList;
         ChatHooks.GroupCount = _ => GroupCount();
     }
+
+    /// <summary>The tabs' ground, and the shade that marks the tab of the view not shown.</summary>
+    public static readonly Color TabGround = Color.FromHex("3B2A6E"), TabShade = new(0.04f, 0.03f, 0.1f, 0.6f);
+
+    /// <summary>Where the pages go: the normal chat area and the group chat page at (5, 0), the group list page at (0, 20).</summary>
+    public const float PageX = 5, ListDrop = 20;
+
+    private readonly Sprite spr_TabEdgeList, spr_TabEdgeChat;
 
     public bool IsGroupMode => _zone.btn_Group.NormalSprite == "group_on";
 
@@ -109,28 +126,30 @@ public sealed class GroupArea : Node
         {
             _zone.btn_Group.NormalSprite = "group";
             GroupCount();
-            Move(obj_NormalChat, 0);
-            Move(obj_GroupChat, Parked);
+            Place(obj_NormalChat, PageX, 0);
+            Place(obj_GroupChat, Parked, 0);
             return;
         }
         _zone.nGroupCount = 0;
         _zone.btn_Group.NormalSprite = "group_on";
         _zone.obj_GroupCount.SetActive(false);
-        Move(obj_NormalChat, Parked);
-        Move(obj_GroupChat, 0);
+        Place(obj_NormalChat, Parked, 0);
+        Place(obj_GroupChat, 0, 0);
         OnGroupList();
     }
 
-    private static void Move(Node n, float x) => n.LocalPosition = new Vector3(x, n.LocalPosition.Y, n.LocalPosition.Z);
+    private static void Place(Node n, float x, float y) => n.LocalPosition = new Vector3(x, y, n.LocalPosition.Z);
 
     private static readonly Color Light = new(238 / 255f, 238 / 255f, 238 / 255f), Dim = new(204 / 255f, 204 / 255f, 204 / 255f);
 
     public void OnGroupList()
     {
-        Move(obj_GroupChatDetail, Parked);
-        Move(obj_GroupList, 0);
+        Place(obj_GroupChatDetail, Parked, 0);
+        Place(obj_GroupList, 0, ListDrop);
         spr_chating.SetActive(true);
         spr_chatlist.SetActive(false);
+        spr_TabEdgeList.SetActive(true);
+        spr_TabEdgeChat.SetActive(false);
         lb_chating.Color = Light;
         lb_chatlist.Color = Dim;
         if (bGroupList) return;
@@ -141,10 +160,12 @@ public sealed class GroupArea : Node
 
     public void OnGroupChat()
     {
-        Move(obj_GroupChatDetail, 0);
-        Move(obj_GroupList, Parked);
+        Place(obj_GroupChatDetail, PageX, 0);
+        Place(obj_GroupList, Parked, 0);
         spr_chating.SetActive(false);
         spr_chatlist.SetActive(true);
+        spr_TabEdgeList.SetActive(false);
+        spr_TabEdgeChat.SetActive(true);
         lb_chating.Color = Dim;
         lb_chatlist.Color = Light;
     }
@@ -159,7 +180,7 @@ public sealed class GroupArea : Node
         _zone.lb_Count.Text = text;
     }
 
-    public const float GroupRowHeight = 96;
+    public const float GroupRowHeight = 104;
 
     public void SetListGroupList(stGROUPITEM item)
     {
@@ -198,16 +219,19 @@ public sealed class ItemGroupList : Node
 {
     public readonly Label lb_GroupName, lb_User, lb_paryicipating;
     public readonly Sprite spr_BG, spr_Level;
+    public readonly Label lb_Level;
     public readonly Node obj_InRoom;
     public readonly Button btn;
 
     public ItemGroupList() : base("ItemGroupList")
     {
-        btn = Add(new Button("spr_BG", "box_bg") { Mode = SpriteDrawMode.Sliced, Width = 680, Height = 88, Depth = 2 });
+        // the card's shadow takes 20 on each side: 132 high draws a 92 high card, which holds both lines with room
+        btn = Add(new Button("spr_BG", "box_bg") { Mode = SpriteDrawMode.Sliced, Width = 680, Height = 132, Depth = 2 });
         spr_BG = btn;
-        spr_Level = PageLook.Block(this, "spr_Level", "00", 40, 40, -300, 0, Color.White, 3);
-        lb_GroupName = PageLook.Text(this, "lb_GroupName", "", 26, HubLook.Text, -40, 14, 460, 36, true, TextAlignment.Left, 3);
-        lb_User = PageLook.Text(this, "lb_User", "", 20, HubLook.Secondary, -40, -20, 460, 30, false, TextAlignment.Left, 3);
+        spr_Level = PageLook.Block(this, "spr_Level", "00", 44, 44, -290, 0, Color.White, 3);
+        lb_Level = PageLook.Text(this, "lb_Level", "", 17, Color.White, -290, 1, 44, 30, true, TextAlignment.Center, 4);
+        lb_GroupName = PageLook.Text(this, "lb_GroupName", "", 26, HubLook.Text, -20, 15, 460, 36, true, TextAlignment.Left, 3);
+        lb_User = PageLook.Text(this, "lb_User", "", 20, HubLook.Secondary, -20, -18, 460, 30, false, TextAlignment.Left, 3);
         lb_GroupName.Plain = lb_User.Plain = true;
         obj_InRoom = Add(new Node("obj_InRoom"));
         lb_paryicipating = PageLook.Text(obj_InRoom, "lb_paryicipating", "", 20, HubLook.Brand, 270, 0, 120, 30, true, TextAlignment.Center, 3);
@@ -218,6 +242,8 @@ public sealed class ItemGroupList : Node
     {
         lb_paryicipating.Text = LTEXTUI.get(LTEXTUIIDX.CCHATZONE_PARTICIPATING);
         spr_Level.SpriteName = ChatRules.LevelSprite(item.nLevel);
+        lb_Level.Text = ChatLook.LevelNumber(item.nLevel);
+        lb_Level.Color = ChatLook.LevelNumberColor(item.nLevel);
         lb_GroupName.Text = cGlobalInfos.ConvertString(item.arraycharGroupList);
         lb_User.Text = LTEXTUI.get(LTEXTUIIDX.GROUP_GETUSER) + cGlobalInfos.ConvertString(item.arraycharSmartID);
         obj_InRoom.SetActive(item.bInRoom);
@@ -272,6 +298,16 @@ public sealed class GroupPWD : Page<GroupPWD>
         if (OnOff) input_PWD.Value = "";
         base.EnablePOP(OnOff);
     }
+
+    /// <summary>Parks the closed popup to the left, at its closed depth.</summary>
+    public void AfterAnimation()
+    {
+        var p = p_Pop.LocalPosition;
+        p_Pop.Depth = -200;
+        p_Pop.LocalPosition = new Vector3(-1000, p.Y, p.Z);
+    }
+
+    protected override void OnClosed() => AfterAnimation();
 
     public void OnOK() => Form.Submit();
 

@@ -26,18 +26,21 @@ public sealed class GroupChat : ChatRowList
         if (ID.Length > 0 && !bWhisper) nType = nType == 0 ? 1 : 0;
         bool own = ChatRules.IsSelfWhisper(ID, Config.getString(CONFIGIDX.LOGIN_ID));
         var rows = WrapRows(text, LineRules.GroupWrapWidth);
+        var textColor = LineRules.GroupColor(byColor, nType);
         for (int i = 0; i < rows.Count; i++)
         {
             string id = i == 0 ? ID : "";
-            var row = AddRow(id, rows[i]);
-            var textColor = LineRules.GroupColor(byColor, nType);
+            var row = AddRow(id, rows[i], continuation: i > 0);
             row.bTwinkle = byColor == LineRules.TwinkleCode;
-            if (ID.Length > 0 && i == 0) row.ShowLevel(ChatRules.LevelSprite(byLevel));
+            if (ID.Length > 0 && i == 0) row.ShowLevel(ChatRules.LevelSprite(byLevel), byLevel);
             if (id.Length == 0 && rows[i].Length == 0) row.spr_BG.SetActive(false);
+            var colors = LineRules.GroupRowColors(byColor, bWhisper, own, nType, ChatLook.NameOnDark);
+            var shown = bWhisper ? colors.Text : textColor;
+            // Drawn in its own colours (its tint stays white), the ground chosen for the text.
             row.spr_BG.Color = Color.White;
-            var colors = LineRules.GroupRowColors(byColor, bWhisper, own, nType, row.lb_ID.Color);
-            row.lb_Chat.Color = bWhisper ? colors.Text : textColor;
-            row.lb_ID.Color = colors.Id;
+            row.spr_BG.SpriteName = ChatLook.GroupRow(bWhisper, shown);
+            row.lb_Chat.Color = shown;
+            row.lb_ID.Color = bWhisper ? colors.Id : ChatLook.NameOn(row.spr_BG.SpriteName);
             row.spr_LevelBG.Color = colors.Badge;
         }
     }
@@ -58,10 +61,14 @@ public sealed class ADChat : ChatRowList
     public static ADChat? g_Instance { get; private set; }
 
     public ADChat(Node parent, float centerY, float height)
-        : base("ADChat", parent, centerY, height, LineRules.AdMaxRows, -340, 690) => g_Instance = this;
+        : base("ADChat", parent, centerY, height, LineRules.AdMaxRows, -340, 690, compact: true) => g_Instance = this;
+
+    /// <summary>The band's ground, shown from the first line on.</summary>
+    public Node? Ground { get; set; }
 
     public void SetList(string strChat, byte byColor)
     {
+        Ground?.SetActive(true);
         string text = LineRules.Filter(strChat);
         foreach (var part in WrapRows(text, LineRules.AdWrapWidth))
         {

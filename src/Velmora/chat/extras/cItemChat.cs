@@ -14,6 +14,15 @@ public sealed class cItemChat : Node
     public const int FontSize = 22;
     public const float Padding = 8;
 
+    /// <summary>Room above and below the text on a bubble (the glyphs' descent needs the larger share below).</summary>
+    public const float PadTop = 8, PadBottom = 11;
+
+    /// <summary>How far a continuation row's bubble reaches up behind the row above, past both rounded corners, so a wrapped line reads as one bubble.</summary>
+    public const float Merge = 26;
+
+    /// <summary>The level's number, written in its badge.</summary>
+    public readonly Label lb_Level;
+
     public readonly Label lb_ID, lb_Chat;
     public readonly Sprite spr_BG, spr_Level, spr_LevelBG;
     public readonly TwinkleLoop tweenColor = new();
@@ -23,50 +32,69 @@ public sealed class cItemChat : Node
     public bool bTwinkle;
     private bool _started, _culled;
     private readonly float _textX;
+    private readonly bool _compact;
 
-    public cItemChat(float textX, int bubbleWidth) : base("cItemChat")
+    /// <summary>A row; <paramref name="compact"/> rows (the advertising lines) have no bubble and little room around their text.</summary>
+    public cItemChat(float textX, int bubbleWidth, bool compact = false) : base("cItemChat")
     {
         _textX = textX;
-        spr_BG = Add(new Sprite("spr_BG", "loading_back") { Mode = SpriteDrawMode.Sliced, Pivot = Pivot.TopLeft, Width = bubbleWidth, Height = 40, Depth = 1 });
+        _compact = compact;
+        spr_BG = Add(new Sprite("spr_BG", ChatLook.RowDark) { Mode = SpriteDrawMode.Sliced, Pivot = Pivot.TopLeft, Width = bubbleWidth, Height = 40, Depth = 1 });
         spr_BG.LocalPosition = new Vector3(textX - Padding, 0, 0);
         spr_LevelBG = Add(new Sprite("spr_LevelBG", "dot") { Width = 34, Height = 34, Depth = 2 });
         spr_Level = Add(new Sprite("spr_Level", "00") { Width = 26, Height = 26, Depth = 3 });
-        lb_ID = Add(new Label("lb_ID") { Plain = true, FontSize = 18, Bold = true, Overflow = Overflow.ResizeFreely, Pivot = Pivot.TopLeft, Depth = 3, CatchesPointer = true, Color = new Color(0.78f, 0.75f, 1f) });
+        lb_Level = Add(new Label("lb_Level") { Plain = true, FontSize = 13, Bold = true, Alignment = TextAlignment.Center, Overflow = Overflow.ResizeFreely, Depth = 4 });
+        lb_ID = Add(new Label("lb_ID") { Plain = true, FontSize = 18, Bold = true, Overflow = Overflow.ResizeFreely, Pivot = Pivot.TopLeft, Depth = 3, CatchesPointer = true, Color = ChatLook.NameOnDark });
         lb_Chat = Add(new Label("lb_Chat") { Plain = true, FontSize = FontSize, Overflow = Overflow.ResizeFreely, Pivot = Pivot.TopLeft, Depth = 3 });
         spr_Level.SetActive(false);
         spr_LevelBG.SetActive(false);
+        lb_Level.SetActive(false);
         lb_ID.Clicked += _ => OnSmartID();
     }
 
     /// <summary>The row's height as laid out (name line, when there is one, plus the text line).</summary>
     public float RowHeight { get; private set; }
 
+    /// <summary>Whether the row goes on under the row above (a wrapped line's later part), its bubble joined to that row's.</summary>
+    public bool Continuation { get; private set; }
+
     /// <summary>Lays out the row for its sender (or none) and text.</summary>
-    public void Fill(string id, string text)
+    public void Fill(string id, string text, bool continuation = false)
     {
         lb_Chat.Text = text;
+        Continuation = continuation;
         bool sender = id.Length > 0;
-        float y = -Padding / 2;
+        // a continuation row's text follows the row above's at a line's spacing
+        float top = _compact ? 3 : continuation ? 0 : PadTop, bottom = _compact ? 3 : PadBottom;
+        float y = -top;
         if (sender)
         {
             strID = id;
             lb_ID.Text = id;
-            spr_LevelBG.LocalPosition = spr_Level.LocalPosition = new Vector3(_textX - 26, -20, 0);
+            // The badge beside the name line, its middle on the name's.
+            float badgeY = y - lb_ID.PrintedSize.Y / 2;
+            spr_LevelBG.LocalPosition = spr_Level.LocalPosition = new Vector3(_textX - 26, badgeY, 0);
+            lb_Level.LocalPosition = new Vector3(_textX - 26, badgeY + 1, 0);
             lb_ID.LocalPosition = new Vector3(_textX, y, 0);
-            y -= lb_ID.PrintedSize.Y + 4;
+            y -= lb_ID.PrintedSize.Y + 2;
         }
         else lb_ID.SetActive(false);
         lb_Chat.LocalPosition = new Vector3(_textX, y, 0);
         float textHeight = text.Length == 0 ? 0 : lb_Chat.PrintedSize.Y;
-        RowHeight = -y + textHeight + Padding / 2;
-        spr_BG.Height = Math.Max(1, (int)MathF.Ceiling(RowHeight));
+        RowHeight = -y + textHeight + bottom;
+        float reach = continuation ? Merge : 0;
+        spr_BG.LocalPosition = new Vector3(_textX - Padding, reach, 0);
+        spr_BG.Height = Math.Max(1, (int)MathF.Ceiling(RowHeight + reach));
     }
 
-    public void ShowLevel(string sprite)
+    public void ShowLevel(string sprite, int level)
     {
         spr_Level.SpriteName = sprite;
         spr_Level.SetActive(true);
         spr_LevelBG.SetActive(true);
+        lb_Level.Text = ChatLook.LevelNumber(level);
+        lb_Level.Color = ChatLook.LevelNumberColor(level);
+        lb_Level.SetActive(true);
     }
 
     /// <summary>Rows outside the list's view are neither updated nor drawn.</summary>
@@ -128,8 +156,15 @@ public class ChatRowList : Node
     private readonly Label _measure;
     private float _bottom;
 
-    protected ChatRowList(string name, Node parent, float centerY, float height, int maxRows, float textX, int bubbleWidth) : base(name)
+    private readonly bool _compact;
+
+    /// <summary>The space between two lines (a wrapped line's rows have none between them).</summary>
+    private readonly float _gap;
+
+    protected ChatRowList(string name, Node parent, float centerY, float height, int maxRows, float textX, int bubbleWidth, bool compact = false) : base(name)
     {
+        _compact = compact;
+        _gap = compact ? 2 : 6;
         _maxRows = maxRows;
         _textX = textX;
         _bubbleWidth = bubbleWidth;
@@ -165,12 +200,14 @@ public class ChatRowList : Node
     }
 
     /// <summary>Adds one row below the others; beyond the cap the oldest goes at once.</summary>
-    protected cItemChat AddRow(string id, string text)
+    protected cItemChat AddRow(string id, string text, bool continuation = false)
     {
-        var row = grid.Add(new cItemChat(_textX, _bubbleWidth));
-        row.Fill(id, text);
+        var row = grid.Add(new cItemChat(_textX, _bubbleWidth, _compact));
+        row.Fill(id, text, continuation && lChat.Count > 0);
+        // A continuation row starts right under the text of the row above; other rows leave a gap.
+        if (row.Continuation) _bottom -= _gap + (_compact ? 0 : cItemChat.PadBottom - 3);
         row.LocalPosition = new Vector3(0, -_bottom, 0);
-        _bottom += row.RowHeight + 2;
+        _bottom += row.RowHeight + _gap;
         lChat.Add(row);
         if (lChat.Count > _maxRows)
         {
@@ -186,9 +223,24 @@ public class ChatRowList : Node
             }
             _bottom -= shift;
         }
-        float overflow = Math.Max(0, _bottom - _viewHeight);
-        scrollview.SpringTo(new Vector2(0, overflow));
+        scrollview.SpringTo(new Vector2(0, WholeRowsOverflow()));
         return row;
+    }
+
+    /// <summary>
+    /// How far the list scrolls to show its newest rows: past the rows that do not fit, up to the
+    /// top of the first row that shows whole, so no row is cut at the top edge.
+    /// </summary>
+    private float WholeRowsOverflow()
+    {
+        float overflow = _bottom - _viewHeight;
+        if (overflow <= 0) return 0;
+        foreach (var r in lChat)
+        {
+            float top = -r.LocalPosition.Y;
+            if (top >= overflow) return top;
+        }
+        return overflow;
     }
 
     public void ClearItem()
