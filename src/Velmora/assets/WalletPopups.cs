@@ -22,7 +22,7 @@ public sealed class P_DEPOSIT : Page<P_DEPOSIT>
     public P_DEPOSIT() : base("P_DEPOSIT", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
         DepthLook.Card(p_Pop, 640, 940);
-        lb_title = DepthLook.Title(p_Pop, "lb_title", 420);
+        lb_title = DepthLook.Title(p_Pop, "lb_title", 414);
         tex_Wallet = HubLook.Place(p_Pop.Add(new TextureView("tex_Wallet") { TextureKey = QrKey, Width = QrPixels, Height = QrPixels, Depth = 3 }), 0, 170);
         IP_copy = DepthLook.Input(p_Pop, "IP_copy", 0, -60, 560, limit: 200);
         IP_copy.FitWhole = true; // the address is read and compared whole

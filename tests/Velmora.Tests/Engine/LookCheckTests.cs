@@ -171,6 +171,22 @@ public sealed class LookCheckTests
         Assert.Contains("hidden under " + LookCheck.PathOf(field), fault.Detail);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_greyed_caption_is_faint_unless_its_button_is_disabled(bool enabled, bool faint)
+    {
+        var s = new Screen();
+        var join = s.Add(s.Page, new Button("btn_Join", "white 1") { Width = 400, Height = 90, Depth = 3, NormalColor = Color.FromHex("C9C6D6") }, 0, 0);
+        join.Caption.FontSize = 30;
+        join.Caption.Color = Color.FromHex("ABB0D1");
+        join.Caption.Text = "가입하기";
+        join.IsEnabled = enabled;
+        var faults = Of(s.Check(), LookRule.Contrast);
+        if (faint) Assert.Equal(LookCheck.PathOf(join.Caption), Assert.Single(faults).Widget);
+        else Assert.Empty(faults);
+    }
+
     [Fact]
     public void A_faded_text_is_faint_and_what_lies_behind_a_popup_s_shade_is_not_read()
     {

@@ -135,7 +135,7 @@ public sealed class AtlasLookSprites : ILookSprites
 /// <item><see cref="LookRule.Cut"/>: a label's text is dropped at its box (lines left out, no "…"), or a run is
 /// cut by a clip that does not scroll, or by the screen's edge.</item>
 /// <item><see cref="LookRule.Contrast"/>: the contrast of a text run with what shows under it, after what is drawn
-/// over it, is below 4.5:1 (3:1 for text of 24 px and more, or bold).</item>
+/// over it, is below 4.5:1 (3:1 for text of 24 px and more, or bold); a disabled button's caption is left alone.</item>
 /// <item><see cref="LookRule.Covered"/>: a press at the centre of a shown widget that takes clicks reaches another
 /// widget, which is neither its own part nor a smaller control on it, nor a blocker over the whole window.</item>
 /// <item><see cref="LookRule.EmptyCaption"/>: a shown button's caption is empty while the button shows nothing else,
@@ -403,6 +403,8 @@ public sealed class LookCheck
         {
             foreach (var group in Runs().GroupBy(r => r.Label))
             {
+                // a disabled control's caption is greyed to say it does nothing now: no one needs to read it as text
+                if (InDisabledButton(group.Key)) continue;
                 float worst = float.MaxValue;
                 string detail = "";
                 foreach (var run in group)
@@ -430,6 +432,13 @@ public sealed class LookCheck
                 }
                 if (detail.Length > 0) faults.Add(new LookFault(LookRule.Contrast, PathOf(group.Key), detail));
             }
+        }
+
+        private static bool InDisabledButton(Node node)
+        {
+            for (var n = node.Parent; n is Widget; n = n.Parent)
+                if (n is Button { IsEnabled: false }) return true;
+            return false;
         }
 
         /// <summary>

@@ -142,10 +142,11 @@ public sealed class P_RANKING : Page<P_RANKING>
     {
         PageLook.Block(p_Pop, "spr_Podium_" + place, "card", 210, 200, x, y - 20, Color.White, 1);
         var badge = PageLook.Block(p_Pop, "spr_Badge_" + place, RankingRules.SpriteOf(rank), 72, 72, x, y + 40, RankingRules.ColorOf(rank), 2);
-        PageLook.Text(badge, "lb_Place", rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Color.White, 0, 0, 60, 44, true, TextAlignment.Center, 3);
+        // dark on the medal's gold, silver or bronze, where white would not read
+        PageLook.Text(badge, "lb_Place", rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, HubLook.Text, 0, 0, 60, 44, true, TextAlignment.Center, 3);
         var id = PageLook.Text(p_Pop, "lb" + place + "ID", "", 24, HubLook.Text, x, y - 30, 190, 34, true, TextAlignment.Center, 2);
         id.Plain = true;
-        var score = PageLook.Text(p_Pop, "lb" + place + "num", "", 22, HubLook.Brand, x, y - 76, 190, 30, false, TextAlignment.Center, 2);
+        var score = PageLook.Text(p_Pop, "lb" + place + "num", "", 22, HubLook.BrandText, x, y - 76, 190, 30, false, TextAlignment.Center, 2);
         return (id, score);
     }
 
@@ -297,7 +298,7 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
         SVRANKING_REWARD.SetClipRegion(0, -10, 560, 620);
         grid = SVRANKING_REWARD.Add(new Grid("grid") { CellHeight = 60 });
         grid.LocalPosition = new Vector3(0, 270, 0);
-        btn_Exit = HubLook.Button(p_Pop, "btn_Exit", "btn_primary", 520, 84, 0, -380, 2, "btn_primary_pressed");
+        btn_Exit = HubLook.Button(p_Pop, "btn_Exit", "btn_primary", 520, 84, 0, -376, 2, "btn_primary_pressed");
         HubLook.Caption(btn_Exit, "lb_Exit", 26, Color.White).Text = "";
         btn_Exit.Click += OnExit;
         List = new PagedList<double>(1, _ => cSocketProcess.Send("3310001", new RequestBody().Add(cGlobalInfos.nUniqueID)),
