@@ -195,6 +195,15 @@ public sealed class PagedList<T>
         return true;
     }
 
+    /// <summary>
+    /// The most rows the list keeps in one generation; the rows a server sends past it are dropped
+    /// with one log line, and a paged list then asks for no more. Each row costs memory and a row
+    /// widget, so a list that a server can make grow without end is held to what a member can use.
+    /// </summary>
+    public int MaxRows { get; init; } = int.MaxValue;
+
+    private int _overflowGeneration = -1;
+
     private void Append(IReadOnlyList<T> rows)
     {
         int start = _rows.Count;
@@ -205,6 +214,16 @@ public sealed class PagedList<T>
             _served++;
             // a record the page could not read still counts for the paging, but is not listed
             if (row is null) continue;
+            if (_rows.Count >= MaxRows)
+            {
+                if (_overflowGeneration != Generation)
+                {
+                    _overflowGeneration = Generation;
+                    AppLog.Info($"list over {MaxRows} rows: the rest dropped");
+                }
+                Ended = true;
+                continue;
+            }
             if (_key != null && !_keys.Add(_key(row))) continue;
             _rows.Add(row);
         }

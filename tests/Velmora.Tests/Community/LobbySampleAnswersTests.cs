@@ -20,7 +20,11 @@ public sealed class LobbySampleAnswersTests : IDisposable
     {
         _main.Sink = _sink;
         Assert.True(_main.ServerConnect("127.0.0.1", _servers.Main.Port));
+        // The server answers a member only on a link the member logged in on.
+        LogIn("velmora", "demo1234");
     }
+
+    private void LogIn(string id, string password) => Assert.Equal(0, Ask("1000001", $"||{id}|{password}|112||").Result);
 
     public void Dispose()
     {
@@ -108,6 +112,7 @@ public sealed class LobbySampleAnswersTests : IDisposable
     [Fact]
     public void Each_member_has_its_own_hub_data()
     {
+        LogIn("admin", "admin1234");
         var admin = Ask("9520001", "100002|");
         Assert.True(HoldingReplies.TryParseBalances(admin.Fields, out var b));
         Assert.Equal("0", AmountFormat.Coin(b.Rimo)); // a dust balance the hide-zero toggle hides

@@ -26,7 +26,9 @@ public static class TradingAnswers
             if ((rimo == 0) == (lockRimo == 0) || rimo < 0 || lockRimo < 0 || points <= 0) return Reply.Result("117000", 3);
             byte coin = rimo > 0 ? (byte)1 : (byte)2;
             decimal amount = rimo > 0 ? rimo : lockRimo;
-            if (points / amount < RimoPrice(r.World)) return Reply.Result("117000", 9);
+            // A total over an amount beyond what a decimal holds is not a listing anybody can trade.
+            if (UnitPrice(points, amount) is not decimal unit) return Reply.Result("117000", 1);
+            if (unit < RimoPrice(r.World)) return Reply.Result("117000", 9);
             var h = me.Holdings;
             if (side == 2)
             {
@@ -58,7 +60,15 @@ public static class TradingAnswers
             if (l.Seller == me.Number) return Reply.Result("117800", 6);
             if (!r.TryDecimal(2, out decimal q) || q <= 0 || q > l.Amount) return Reply.Result("117800", 3);
             if (r.World.Member(l.Seller) is not { } owner) return Reply.Result("117800", 5);
-            long pay = q == l.Amount ? l.Points : (long)decimal.Round(l.Points * q / l.Amount, 0, MidpointRounding.AwayFromZero);
+            long pay;
+            try
+            {
+                pay = q == l.Amount ? l.Points : (long)decimal.Round(l.Points * q / l.Amount, 0, MidpointRounding.AwayFromZero);
+            }
+            catch (OverflowException)
+            {
+                return Reply.Result("117800", 3);
+            }
             var taker = me.Holdings;
             if (l.Side == 2)
             {
@@ -146,6 +156,18 @@ public static class TradingAnswers
         decimal.Floor(decimal.Parse(LobbyAnswers.RimoPrice, CultureInfo.InvariantCulture));
 
     private static IEnumerable<SampleListing> Live(SampleWorld w) => w.Listings.Where(l => l.Created + ListingLife > w.Now);
+
+    private static decimal? UnitPrice(long points, decimal amount)
+    {
+        try
+        {
+            return points / amount;
+        }
+        catch (OverflowException)
+        {
+            return null;
+        }
+    }
 
     private static IEnumerable<ServerReply> MarketList(WorldRequest r, string code, bool own)
     {

@@ -285,6 +285,13 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
     public readonly Button btn_Exit;
     public readonly List<(Label lb_Rank, Label lb_Reward)> lList = new();
     public readonly PagedList<double> List;
+
+    /// <summary>The rows being made from the list, a few a frame.</summary>
+    public readonly GridRows<double> Rows;
+
+    /// <summary>The most ranks the reward table shows; a longer table from the server is cut there.</summary>
+    public const int MaxRanks = 1000;
+
     private readonly List<Node> _rows = new();
 
     public P_RANKING_RIMO_REWARD() : base("P_RANKING_RIMO_REWARD", "p_Pop", new PageOptions { Depth = 480, Modal = true, Shade = true })
@@ -302,12 +309,9 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
         HubLook.Caption(btn_Exit, "lb_Exit", 26, Color.White).Text = "";
         btn_Exit.Click += OnExit;
         List = new PagedList<double>(1, _ => cSocketProcess.Send("3310001", new RequestBody().Add(cGlobalInfos.nUniqueID)),
-            paged: false, link: PagedList<double>.MainLink);
+            paged: false, link: PagedList<double>.MainLink) { MaxRows = MaxRanks };
         List.Cleared += ClearItem;
-        List.RowsAdded += first =>
-        {
-            for (int i = first; i < List.Count; i++) SetList(List.Rows[i]);
-        };
+        Rows = AddComponent(new GridRows<double>(List, grid, SVRANKING_REWARD, SetList));
     }
 
     protected override int? OpenedDepth => 480;
@@ -334,8 +338,9 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
         var value = PageLook.Text(row, "lb_Reward", RankingRules.RewardText(reward), 24, HubLook.Brand, 150, 0, 240, 34, true, TextAlignment.Center, 482);
         _rows.Add(row);
         lList.Add((rank, value));
-        grid.Reposition();
-        if (lList.Count == 1) SVRANKING_REWARD.ResetPosition();
+        // Laid out once this frame, however many rows the frame brings; the view goes back to the
+        // top for the table's first row.
+        Rows.RowAdded(resetView: lList.Count == 1);
     }
 
     /// <summary>Destroys every row.</summary>
