@@ -323,6 +323,8 @@ public sealed class LookCheckTests
         { "a bar along the screen's bottom", false },
         // a list scrolls its rows under the card's top and bottom: only the sides are measured
         { "a scrolling row near the card's top", false },
+        // a card that scrolls with its title holds it on every side
+        { "a title near the top of a card in a scrolling list", true },
     };
 
     [Theory]
@@ -354,6 +356,19 @@ public sealed class LookCheckTests
             case "a bar along the screen's bottom":
                 named = s.Add(s.Page, new Button("btn_bar", "btn_primary") { Width = 360, Height = 100, Depth = 3 }, -180, -590);
                 break;
+            case "a title near the top of a card in a scrolling list":
+            {
+                var view = s.Add(s.Runtime.SceneRoot, new ScrollView("SV_Main") { Depth = 11 }, 0, 0);
+                view.SetClipRegion(0, 0, 720, 1000);
+                var card = s.Add(view, new Sprite("spr_Holding", "card") { Width = 640, Height = 300, Mode = SpriteDrawMode.Sliced }, 0, 300);
+                for (int i = 1; i < 6; i++) s.Add(view, new Sprite("spr_More", "card") { Width = 640, Height = 300, Mode = SpriteDrawMode.Sliced }, 0, 300 - 320 * i);
+                // the face's top is 436; the title's line box starts 4 under it
+                var title = s.Text(view, "보유 자산", -100, 0, 300, 40);
+                title.Overflow = Overflow.ResizeFreely;
+                title.LocalPosition = new Vector3(-100, 436 - 4 - title.PrintedSize.Y / 2f, 0);
+                named = title;
+                break;
+            }
             default:
             {
                 var view = s.Add(s.Runtime.SceneRoot, new ScrollView("sv_rows") { Depth = 11 }, 0, 0);

@@ -397,6 +397,13 @@ public sealed class LookCheck
             return false;
         }
 
+        private static ScrollView? ScrollViewOf(Node node)
+        {
+            for (var n = node.Parent; n != null; n = n.Parent)
+                if (n is ScrollView sv) return sv;
+            return null;
+        }
+
         // ---- contrast ----
 
         public void Contrast(List<LookFault> faults)
@@ -584,18 +591,23 @@ public sealed class LookCheck
                     content = ToDraw(w.WorldRect);
                 else continue;
                 int first = _byWidget[w][0];
-                bool scrolled = Scrolls(w);
 
-                // its card: the last card drawn before it in the front whose face holds its centre
+                // its card: the last card drawn before it in the front that holds its centre (a text that
+                // pokes out of the face still has its centre on the card's shadow)
                 RectF? card = null;
+                Widget? cardWidget = null;
                 for (int i = first - 1; i > _floor; i--)
                 {
                     var c = _calls[i];
                     if (c.Kind != DrawKind.Sprite || c.Widget == null || ReferenceEquals(c.Widget, w) || Below(c.Widget, w)) continue;
-                    if (!_check._sprites.IsCard(c.Quad, out var face) || !face.Contains(content.CenterX, content.CenterY)) continue;
+                    if (!_check._sprites.IsCard(c.Quad, out var face) || !c.Rect.Contains(content.CenterX, content.CenterY)) continue;
                     card = face;
+                    cardWidget = c.Widget;
                     break;
                 }
+                // rows that scroll past a card that stays (a list inside a page's card) meet its top and bottom
+                // as they scroll: only the sides hold; a card that scrolls with its text holds on every side
+                bool scrolled = Scrolls(w) && !ReferenceEquals(ScrollViewOf(w), cardWidget == null ? null : ScrollViewOf(cardWidget));
                 if (card is { } f)
                 {
                     var (edge, d) = Nearest(f, content, vertical: !scrolled, flushCounts: true);
