@@ -336,18 +336,19 @@ public class WholeAppBenchmarks
         }
     }
 
-    // 1,000 kept rows at 8 widgets a drawn frame: 125 drawn frames; 20 rows: 3.
-    private const int LongArrivalFrames = 126, ShortArrivalFrames = 3;
+    // 1,000 kept rows at 8 a drawn frame (reward rows): 125 drawn frames, 20 rows: 3; at 4 a drawn
+    // frame (coupon cards): 250 and 5.
+    private const int LongArrivalFrames = 126, ShortArrivalFrames = 3, LongCardFrames = 251, ShortCardFrames = 5;
 
     [GlobalSetup(Target = nameof(Coupons10000RowsArrivingFrame))] public void SetupCoupons10000() => SetupCoupons(10_000);
     [GlobalSetup(Target = nameof(Coupons20RowsArrivingFrame))] public void SetupCoupons20() => SetupCoupons(20);
     [GlobalSetup(Target = nameof(RankRewards10000RowsArrivingFrame))] public void SetupRewards10000() => SetupRewards(10_000);
     [GlobalSetup(Target = nameof(RankRewards20RowsArrivingFrame))] public void SetupRewards20() => SetupRewards(20);
 
-    /// <summary>10,000 coupons in 20 reply frames of 500: the page keeps 1,000 cards, made 8 a frame.</summary>
-    [Benchmark(OperationsPerInvoke = LongArrivalFrames)] public void Coupons10000RowsArrivingFrame() => Arrival(LongArrivalFrames);
+    /// <summary>10,000 coupons in 20 reply frames of 500: the page keeps 1,000 cards, made 4 a frame.</summary>
+    [Benchmark(OperationsPerInvoke = LongCardFrames)] public void Coupons10000RowsArrivingFrame() => Arrival(LongCardFrames);
 
-    [Benchmark(OperationsPerInvoke = ShortArrivalFrames)] public void Coupons20RowsArrivingFrame() => Arrival(ShortArrivalFrames);
+    [Benchmark(OperationsPerInvoke = ShortCardFrames)] public void Coupons20RowsArrivingFrame() => Arrival(ShortCardFrames);
 
     /// <summary>10,000 reward ranks in 5 reply frames of 2,000: the table keeps 1,000 rows, made 8 a frame.</summary>
     [Benchmark(OperationsPerInvoke = LongArrivalFrames)] public void RankRewards10000RowsArrivingFrame() => Arrival(LongArrivalFrames);

@@ -122,7 +122,8 @@ public sealed class CouponManager : Node, IBalancePreview
             MaxRows = MaxCoupons,
         };
         List.Cleared += ClearItem;
-        Cards = AddComponent(new GridRows<stUSERCOUPONITEM>(List, grid, scrollview, item => SetList(item)));
+        // A card is a tree of fourteen widgets: four a frame keep a frame of arriving cards near an idle one.
+        Cards = AddComponent(new GridRows<stUSERCOUPONITEM>(List, grid, scrollview, item => SetList(item)) { RowsPerFrame = 4 });
         List.Finished += ListEnded;
         HoldingViews.Coupon = this;
     }
