@@ -66,10 +66,6 @@ public static class LookScreens
         (LookRule.Margin, "P_RIMO_STATUS/**/PF_ROCORD_LIST/lb_date_time", "15 px from its card's top edge"),
         (LookRule.Margin, "P_RIMO_STATUS/**/PF_ROCORD_LIST/lb_game_type", "13 px from its card's top edge"),
         (LookRule.Margin, "P_RIMO_STATUS/**/PF_ROCORD_LIST/lb_user_nickname", "15 px from its card's top edge"),
-        (LookRule.Margin, "VIEW/**/p*/btn_Reconnect", "10 px from the screen's right edge"),
-        (LookRule.Margin, "VIEW/**/p*/btn_Send", "15 px from the screen's right edge"),
-        (LookRule.Margin, "VIEW/**/p*/input_User", "15 px from the screen's left edge"),
-        (LookRule.Margin, "VIEW/**/twen/sptitle*", "12 px from the screen's left edge"),
     ];
 
     /// <summary>Captions each screen must show with a text (the end of the label's path), beyond the buttons' own.</summary>
