@@ -354,6 +354,38 @@ public sealed class ChatReadingTests : IDisposable
         if (button == "exchange") Assert.Equal("haru", deal.inputyouID.Value);
     }
 
+    // ---- animations in view change on the same frames ----
+
+    [Fact]
+    public void Twinkle_lines_and_an_animated_emoticon_change_together_ten_times_a_second()
+    {
+        List.MakeITEM("nova", "반짝 하나", 8, false, 3, 0, 0);
+        _w.Frames(2);
+        List.MakeITEM("haru", "반짝 둘", 8, false, 3, 0, 0);
+        _w.Frames(1);
+        List.MakeITEM("mint_j", "", 0, false, 3, 1, 8);
+        GroupList.SetList("nova", "그룹 반짝", 8, false, 3);
+        _w.Frames(3);
+        var first = List.chatlist[^3].lb_Chat;
+        var second = List.chatlist[^2].lb_Chat;
+        var emoticon = List.chatlist[^1].Picture;
+        var group = GroupList.lChat[^1].lb_Chat;
+        var changes = new[] { new List<int>(), new List<int>(), new List<int>(), new List<int>() };
+        var before = (first.Color, second.Color, emoticon.SpriteName, group.Color);
+        for (int f = 0; f < 70; f++)
+        {
+            _w.Runtime.Run(1, LobbyWorld.Dt);
+            if (first.Color != before.Item1) changes[0].Add(f);
+            if (second.Color != before.Item2) changes[1].Add(f);
+            if (emoticon.SpriteName != before.Item3) changes[2].Add(f);
+            if (group.Color != before.Item4) changes[3].Add(f);
+            before = (first.Color, second.Color, emoticon.SpriteName, group.Color);
+        }
+        // 70 frames are two seconds of the clock: twenty tenths, and every animation steps on each of them
+        Assert.Equal(20, changes[0].Count);
+        Assert.All(changes.Skip(1), c => Assert.Equal(changes[0], c));
+    }
+
     // ---- the emoticon picker's slide and the guide's layout ----
 
     [Fact]
