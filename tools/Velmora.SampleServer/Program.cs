@@ -9,7 +9,17 @@ public static class Program
     public static int Main(string[] args)
     {
         int gateway = Arg(args, "--gateway", 16008), main = Arg(args, "--main", 16010), chat = Arg(args, "--chat", 16020);
-        using var servers = SampleServers.Start(gateway, main, chat, Console.WriteLine);
+        SampleServers started;
+        try
+        {
+            started = SampleServers.Start(gateway, main, chat, Console.WriteLine);
+        }
+        catch (PortInUseException e)
+        {
+            Console.Error.WriteLine("Sample server not started: " + e.Message + ".");
+            return 2;
+        }
+        using var servers = started;
         using var chatter = ChatAnswers.StartChatter(servers, TimeSpan.FromSeconds(20));
         using var adLines = AdAnswers.StartAdLines(servers, TimeSpan.FromSeconds(30));
         // The comic pages' web host, when asked for (--web PORT).

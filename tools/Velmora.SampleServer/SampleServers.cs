@@ -42,9 +42,18 @@ public sealed class SampleServers : IDisposable
             new ScriptedServer("chat", chatPort) { Log = log },
             world ?? DemoData.NewWorld());
         foreach (var (_, install) in AnswerFiles.All) install(s.Answers);
-        s.Gateway.Start();
-        s.Main.Start();
-        s.Chat.Start();
+        try
+        {
+            s.Gateway.Start();
+            s.Main.Start();
+            s.Chat.Start();
+        }
+        catch (PortInUseException)
+        {
+            // The listeners that did start close again.
+            s.Dispose();
+            throw;
+        }
         return s;
     }
 

@@ -38,10 +38,27 @@ public sealed class ScriptedServer : IDisposable
 
     public int Port => _port;
 
+    /// <summary>The most links open at once; a connection past it is closed as it comes (each link has a thread).</summary>
+    public int MaxLinks { get; set; } = 256;
+
+    /// <summary>The most bytes a link may send without a terminator; a link that sends more is closed.</summary>
+    public const int MaxPendingBytes = 1 << 20;
+
+    /// <summary>How many of the latest requests <see cref="Requests"/> keeps (the older ones go).</summary>
+    public int MaxRequestsKept { get; set; } = 10_000;
+
+    /// <summary>Starts listening; a port that is already taken ends in an exception that says so.</summary>
     public ScriptedServer Start()
     {
         var l = new TcpListener(IPAddress.Loopback, _port);
-        l.Start();
+        try
+        {
+            l.Start();
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+        {
+            throw new PortInUseException(Name, _port, e);
+        }
         _port = ((IPEndPoint)l.LocalEndpoint).Port;
         lock (_gate) _listener = l;
         new Thread(() => AcceptLoop(l)) { IsBackground = true, Name = $"{Name}-accept" }.Start();
@@ -204,12 +221,25 @@ public sealed class ScriptedServer : IDisposable
             }
             s.NoDelay = true;
             Client c;
+            bool full;
             lock (_gate)
             {
                 if (_disposed) { s.Dispose(); return; }
-                c = new Client(this, s, ++_nextClient);
-                _clients.Add(c);
-                Monitor.PulseAll(_gate);
+                full = _clients.Count(x => x.Open) >= MaxLinks;
+                c = null!;
+                if (!full)
+                {
+                    c = new Client(this, s, ++_nextClient);
+                    _clients.Add(c);
+                    Monitor.PulseAll(_gate);
+                }
+            }
+            if (full)
+            {
+                Log?.Invoke($"{Name}: a connection refused: {MaxLinks} links are open");
+                try { s.Shutdown(SocketShutdown.Both); } catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
+                s.Dispose();
+                continue;
             }
             new Thread(c.ReadLoop) { IsBackground = true, Name = $"{Name}-client-{c.Id}" }.Start();
         }
@@ -223,6 +253,8 @@ public sealed class ScriptedServer : IDisposable
             return;
         }
         string command = Encoding.ASCII.GetString(frame, 0, FrameCodec.HeaderLength);
+        // What the log says of the command: its seven digits, never the peer's raw bytes.
+        string logged = IsCommand(frame) ? command : "a bad command";
         byte[] body = frame[FrameCodec.HeaderLength..];
         if (command[6] == '1')
         {
@@ -230,7 +262,7 @@ public sealed class ScriptedServer : IDisposable
             int n = FrameCodec.Inflate(body, 0, body.Length, output, FrameCodec.MaxFrameLength);
             if (n < 0)
             {
-                Log?.Invoke($"{Name}: dropped {command}: body does not inflate");
+                Log?.Invoke($"{Name}: dropped {logged}: body does not inflate");
                 return;
             }
             body = output[..n];
@@ -245,11 +277,14 @@ public sealed class ScriptedServer : IDisposable
         lock (_gate)
         {
             _requests.Add(request);
+            // A bounded tail: the oldest go in batches, so keeping it costs little per request.
+            if (_requests.Count > MaxRequestsKept + MaxRequestsKept / 4)
+                _requests.RemoveRange(0, _requests.Count - MaxRequestsKept);
             Monitor.PulseAll(_gate);
             if (_queued.TryGetValue(request.Code, out var q) && q.Count > 0) batch = q.Dequeue();
             else _handlers.TryGetValue(request.Code, out handler);
         }
-        Log?.Invoke($"{Name}: request {command} (link {client.Id})");
+        Log?.Invoke($"{Name}: request {logged} (link {client.Id})");
         if (batch == null && handler != null)
         {
             try
@@ -258,7 +293,7 @@ public sealed class ScriptedServer : IDisposable
             }
             catch (Exception e)
             {
-                Log?.Invoke($"{Name}: handler for {request.Code} failed: {e.Message}");
+                Log?.Invoke($"{Name}: handler for {logged} failed: {e.GetType().Name}");
             }
         }
         if (batch == null) return;
@@ -266,9 +301,20 @@ public sealed class ScriptedServer : IDisposable
         if (batch.Close) client.Close();
     }
 
+    private static bool IsCommand(byte[] frame)
+    {
+        for (int i = 0; i < FrameCodec.HeaderLength; i++)
+            if (frame[i] is < (byte)'0' or > (byte)'9') return false;
+        return true;
+    }
+
     private void OnClosed(Client c)
     {
-        lock (_gate) Monitor.PulseAll(_gate);
+        lock (_gate)
+        {
+            _clients.Remove(c);
+            Monitor.PulseAll(_gate);
+        }
         LinkClosed?.Invoke(c.Id);
     }
 
@@ -303,10 +349,20 @@ public sealed class ScriptedServer : IDisposable
             var splitter = new TerminatorSplitter();
             var frame = new MemoryStream();
             var buffer = new byte[16 * 1024];
+            bool flooded = false;
             void Emit(byte[] bytes, bool ends)
             {
+                if (flooded) return;
                 frame.Write(bytes);
-                if (!ends) return;
+                if (!ends)
+                {
+                    if (frame.Length <= MaxPendingBytes) return;
+                    // A peer that never ends its frame is cut off before it grows the server.
+                    flooded = true;
+                    frame.SetLength(0);
+                    _server.Log?.Invoke($"{_server.Name}: link {Id} closed: more than {MaxPendingBytes} bytes without a terminator");
+                    return;
+                }
                 byte[] f = frame.ToArray();
                 frame.SetLength(0);
                 _server.OnFrame(this, f);
@@ -318,6 +374,7 @@ public sealed class ScriptedServer : IDisposable
                     int n = _socket.Receive(buffer);
                     if (n <= 0) break;
                     splitter.Feed(buffer.AsSpan(0, n), Emit);
+                    if (flooded) break;
                 }
             }
             catch (Exception e) when (e is SocketException or ObjectDisposedException)
@@ -374,4 +431,11 @@ public sealed class ScriptedServer : IDisposable
             _server.OnClosed(this);
         }
     }
+}
+
+/// <summary>A listener could not start: its port is taken by another program.</summary>
+public sealed class PortInUseException(string listener, int port, Exception inner)
+    : Exception($"the {listener} port {port} is already in use: stop the program that holds it or choose another port", inner)
+{
+    public int Port { get; } = port;
 }

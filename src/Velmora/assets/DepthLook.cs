@@ -14,8 +14,9 @@ namespace Velmora.assets;
 /// </summary>
 public static class DepthLook
 {
-    public static readonly Color Positive = HubLook.Of(Palette.Positive);
-    public static readonly Color Negative = HubLook.Of(Palette.Negative);
+    // gains and losses are written as text on cards: the darker shades of the hues
+    public static readonly Color Positive = HubLook.Of(Palette.PositiveText);
+    public static readonly Color Negative = HubLook.Of(Palette.NegativeText);
 
     public static void AddSprites()
     {

@@ -91,7 +91,7 @@ public sealed class P_INFORMATION : Page<P_INFORMATION>
         (lb_velmora_exchange_total, lb_velmora_exchange_total_number) = DepthLook.Line(p_Pop, "lb_velmora_exchange_total", "lb_velmora_exchange_total_number", y -= 66);
         (lb_point_use_number, lb_point_use_number_value) = DepthLook.Line(p_Pop, "lb_point_use_number", "lb_point_use_number_value", y -= 66);
         lb_text = DepthLook.Note(p_Pop, "lb_text", -250, 560);
-        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -340, 300);
+        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -330, 300);
         btn_Exit.Click += OnExit;
         _captions = new[]
         {
@@ -278,7 +278,7 @@ public sealed class P_COUNTRY_EXCHANGE_RATE : Page<P_COUNTRY_EXCHANGE_RATE>
         spr_cny = m!;
         (jyp, m) = Row("JPY", "jyp", "spr_jyp");
         spr_jyp = m!;
-        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -280, 300);
+        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -272, 300);
         btn_Exit.Click += OnExit;
         _byCountry = new(StringComparer.Ordinal)
         {

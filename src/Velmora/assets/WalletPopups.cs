@@ -22,7 +22,7 @@ public sealed class P_DEPOSIT : Page<P_DEPOSIT>
     public P_DEPOSIT() : base("P_DEPOSIT", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
         DepthLook.Card(p_Pop, 640, 940);
-        lb_title = DepthLook.Title(p_Pop, "lb_title", 420);
+        lb_title = DepthLook.Title(p_Pop, "lb_title", 414);
         tex_Wallet = HubLook.Place(p_Pop.Add(new TextureView("tex_Wallet") { TextureKey = QrKey, Width = QrPixels, Height = QrPixels, Depth = 3 }), 0, 170);
         IP_copy = DepthLook.Input(p_Pop, "IP_copy", 0, -60, 560, limit: 200);
         IP_copy.FitWhole = true; // the address is read and compared whole
@@ -188,7 +188,7 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
     public void OpenFromRow()
     {
         ip_deposit_number.Value = "";
-        lb_total_deposit_number.Text = "";
+        lb_total_deposit_number.Text = "0";
         EnablePOP(true);
     }
 
@@ -246,13 +246,13 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
 
     /// <summary>
     /// The question box's "OnWithdraw": every check again (the entries may have changed behind the
-    /// boxes), then the request, unless one is already out.
+    /// boxes), then the request, unless one is already out. A refusal keeps the question open.
     /// </summary>
     public void ConfirmWithdraw(P_ChoiceMsg box)
     {
         if (WalletRules.Check(ip_deposit_number.Value, ip_deposit_address.Value) is { } refusal)
         {
-            box.EnablePOP(false);
+            // the question stays under the message, so the member can cancel or correct the page
             ProtocolUi.Message(refusal, "OnExit");
             return;
         }

@@ -60,7 +60,7 @@ public sealed class VIEW : Page<VIEW>
     }
 
     /// <summary>
-    /// The sprites of the chat pages: the group button and the pens the picker names. Bubbles,
+    /// The sprites of the chat pages: the group button, the group badge and the pens the picker names. Bubbles,
     /// bars, fields, buttons and badges use the look's shared sprites.
     /// </summary>
     public static void AddSprites()
@@ -71,6 +71,10 @@ public sealed class VIEW : Page<VIEW>
         // colour (the shared texture has no room for a plate per pen).
         SpriteTable.Alias("group", ChatLook.ToolPlate);
         SpriteTable.Alias("group_on", ChatLook.ToolPlateOn);
+        // The group badge: the look's white dot for 1..9, its white pill for 10 and more (tinted by
+        // the badge's colour); aliases take no room of their own in the atlas.
+        SpriteTable.Alias("count_s", "dot");
+        SpriteTable.Alias("count_b", "pill");
         for (int i = 0; i < ChatRules.Pens.Count; i++)
         {
             var pen = ChatRules.Pens[i];

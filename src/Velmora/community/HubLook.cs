@@ -15,6 +15,8 @@ internal static class HubLook
     public static readonly Color Text = Of(Palette.Text);
     public static readonly Color Secondary = Of(Palette.TextSecondary);
     public static readonly Color Brand = Of(Palette.Brand);
+    /// <summary>The brand hue for small text on a card (the brand violet itself reads 4.1:1 there).</summary>
+    public static readonly Color BrandText = Of(Palette.BrandText);
     public static readonly Color Bar = Of(Palette.Bar);
     public static readonly Color Soft = Of(Palette.BrandSoft);
     public static readonly Color Line = Of(Palette.Line);

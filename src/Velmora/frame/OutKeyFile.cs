@@ -41,13 +41,33 @@ public sealed class OutKeyFile
         EncryptedString(Config.getString(CONFIGIDX.LOGIN_ID), BuildRecord());
     }
 
+    /// <summary>
+    /// The widths of the record's text fields, in characters: the login ID, the password (before
+    /// sealing), the phone number, the device id and the e-mail. Texts come from the member's
+    /// inputs, the device and the server's login answer; the file holds no more of each than this,
+    /// so a server cannot grow the file with an endless e-mail. The numbers are bounded by their types.
+    /// </summary>
+    public const int IdWidth = 20, PasswordWidth = 40, PhoneNumberWidth = 20, PhoneIdWidth = 64, EmailWidth = 60;
+
+    // A text held to its width: the first characters, never half of a surrogate pair.
+    private static string Held(string? text, int width)
+    {
+        text ??= "";
+        if (text.Length <= width) return text;
+        int n = width;
+        if (char.IsHighSurrogate(text[n - 1])) n--;
+        return text[..n];
+    }
+
     /// <summary>The unscrambled record of the logged-in member, the password field sealed.</summary>
     public static string BuildRecord()
     {
         string password = Config.getString(CONFIGIDX.LOGIN_PWD);
+        // A password cut short would only fail the key-file login: one over the width is not kept.
+        if (password.Length > PasswordWidth) password = "";
         var fields = new string[FieldCount]
         {
-            Config.getString(CONFIGIDX.LOGIN_ID),
+            Held(Config.getString(CONFIGIDX.LOGIN_ID), IdWidth),
             password.Length == 0 ? "" : SealMarker + DeviceKey.Protect(password, PasswordPurpose),
             cGlobalInfos.nBlockPos.ToString(CultureInfo.InvariantCulture),
             cGlobalInfos.nPoint.ToString(CultureInfo.InvariantCulture),
@@ -56,9 +76,9 @@ public sealed class OutKeyFile
             cGlobalInfos.fLockCoin.ToString(CultureInfo.InvariantCulture),
             cGlobalInfos.nGameMoney.ToString(CultureInfo.InvariantCulture),
             cGlobalInfos.nSliver.ToString(CultureInfo.InvariantCulture),
-            cGlobalInfos.strPhoneNumber,
-            cGlobalInfos.strPhoneID,
-            cGlobalInfos.strEmail,
+            Held(cGlobalInfos.strPhoneNumber, PhoneNumberWidth),
+            Held(cGlobalInfos.strPhoneID, PhoneIdWidth),
+            Held(cGlobalInfos.strEmail, EmailWidth),
             KeyFileMark,
         };
         var sb = new StringBuilder(256);

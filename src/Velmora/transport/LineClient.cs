@@ -141,20 +141,25 @@ public sealed class LineClient : IDisposable
         s.Dispose();
     }
 
-    /// <summary>Sends the whole array; a failure drops the link and raises the error event.</summary>
-    public void Send(byte[] data)
+    /// <summary>
+    /// Sends the whole array; returns whether it all went out. A failure drops the link and raises
+    /// the error event.
+    /// </summary>
+    public bool Send(byte[] data)
     {
         Socket? s = _socket;
-        if (s == null || !_connected) return;
+        if (s == null || !_connected) return false;
         try
         {
             int sent = 0;
             while (sent < data.Length)
                 sent += s.Send(data, sent, data.Length - sent, SocketFlags.None);
+            return true;
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
             DropLink(s, e.Message);
+            return false;
         }
     }
 

@@ -125,9 +125,11 @@ public abstract class ServerSocketComponent : IDisposable
             AppLog.Info($"{_sendPrefix}{Commend} not sent: the body holds the frame terminator");
             return;
         }
-        wirelink1.Send(frame);
+        bool sent = wirelink1.Send(frame);
         AppLog.Info(_sendPrefix + Commend);
-        if (wirelink1.Connected) (Sink as ILinkListener)?.RequestSent(Commend);
+        // A request that went out is outstanding even when the server has closed the link since
+        // (its answer may have come before the close); a send that failed expects nothing.
+        if (sent) (Sink as ILinkListener)?.RequestSent(Commend);
     }
 
     // Reader thread. The bytes of an unfinished frame join the last queued chunk of that frame, so

@@ -6,6 +6,8 @@ using Velmora.community;
 using Velmora.Engine;
 using Velmora.frame;
 using Velmora.SampleServer;
+using Velmora.community.ranking;
+using Velmora.transport;
 
 namespace Velmora.Benchmarks;
 
@@ -269,6 +271,89 @@ public class WholeAppBenchmarks
     [Benchmark] public void RankingFrame() => _app.Frames(1);
     [Benchmark] public void ShopFrame() => _app.Frames(1);
     [Benchmark] public void HoldingsFrame() => _app.Frames(1);
+
+    // ---- long lists arriving: 10,000 coupons or reward ranks against 20, one reply frame a drawn frame
+
+    // The reply frames of one list, each as the main link's data event queues it (no terminator).
+    private byte[][] _listFrames = Array.Empty<byte[]>();
+    private Action _askList = () => { };
+
+    private string _listCode = "";
+
+    private byte[][] ListFrames<T>(string code, IReadOnlyList<T> rows, int perFrame, Velmora.transport.RecordLayout<T> layout)
+        where T : class
+    {
+        _listCode = code;
+        var frames = rows.Chunk(perFrame).ToArray();
+        return frames.Select((f, i) => ServerReply.Records(code, (byte)(i == frames.Length - 1 ? 2 : 0), f, layout, compressed: true).ToWire()[..^5]).ToArray();
+    }
+
+    private void SetupCoupons(int rows)
+    {
+        Start();
+        _app.Open("On_cupon");
+        var coupons = CouponManager.g_Instance!;
+        _app.Click(coupons.btn_Tap_Coupon_List);
+        _app.Settle();
+        _listFrames = ListFrames("116100", Enumerable.Range(1, rows).Select(i => new Velmora.transport.stUSERCOUPONITEM
+        {
+            nUnique = i, nType = (byte)(1 + i % 5), fValue = WireText.Field((1000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), 29),
+        }).ToList(), 500, Velmora.transport.stUSERCOUPONITEM.Layout);
+        _askList = () => coupons.req_CouponList();
+        Warm();
+    }
+
+    private void SetupRewards(int rows)
+    {
+        Start();
+        _app.Open("On_Ranking");
+        var popup = P_RANKING_RIMO_REWARD.g_Instance!;
+        popup.EnablePOP(true);
+        popup.req_RankRewardList();
+        _app.Settle();
+        _listFrames = ListFrames("331000", Enumerable.Range(1, rows).Select(i => new Velmora.transport.stRANKREWARD { fReward = 10_000.0 / i }).ToList(),
+            2000, Velmora.transport.stRANKREWARD.Layout);
+        _askList = () => popup.req_RankRewardList();
+        Warm();
+    }
+
+    /// <summary>
+    /// One arrival of the list: the list asked again (the old rows go), then one reply frame reaches
+    /// the main link's receive queue each drawn frame until all have come, and frames are drawn until
+    /// every row the page keeps has its widget. Divided by those drawn frames: a frame while rows arrive.
+    /// </summary>
+    private void Arrival(int drawnFrames)
+    {
+        var main = Velmora.transport.PORTLINESOCKET.g_Instance!;
+        // The sample server takes the request and stays silent; the rows come from here.
+        _app.Servers.Main.QueueReply(_listCode);
+        _askList();
+        for (int f = 0; f < drawnFrames; f++)
+        {
+            if (f < _listFrames.Length)
+                lock (main.lockObject) main.lServerMsg.Add(new Velmora.transport.DataChunk(_listFrames[f], true, main.wirelink1.Link));
+            _app.Frames(1);
+        }
+    }
+
+    // 1,000 kept rows at 8 a drawn frame (reward rows): 125 drawn frames, 20 rows: 3; at 4 a drawn
+    // frame (coupon cards): 250 and 5.
+    private const int LongArrivalFrames = 126, ShortArrivalFrames = 3, LongCardFrames = 251, ShortCardFrames = 5;
+
+    [GlobalSetup(Target = nameof(Coupons10000RowsArrivingFrame))] public void SetupCoupons10000() => SetupCoupons(10_000);
+    [GlobalSetup(Target = nameof(Coupons20RowsArrivingFrame))] public void SetupCoupons20() => SetupCoupons(20);
+    [GlobalSetup(Target = nameof(RankRewards10000RowsArrivingFrame))] public void SetupRewards10000() => SetupRewards(10_000);
+    [GlobalSetup(Target = nameof(RankRewards20RowsArrivingFrame))] public void SetupRewards20() => SetupRewards(20);
+
+    /// <summary>10,000 coupons in 20 reply frames of 500: the page keeps 1,000 cards, made 4 a frame.</summary>
+    [Benchmark(OperationsPerInvoke = LongCardFrames)] public void Coupons10000RowsArrivingFrame() => Arrival(LongCardFrames);
+
+    [Benchmark(OperationsPerInvoke = ShortCardFrames)] public void Coupons20RowsArrivingFrame() => Arrival(ShortCardFrames);
+
+    /// <summary>10,000 reward ranks in 5 reply frames of 2,000: the table keeps 1,000 rows, made 8 a frame.</summary>
+    [Benchmark(OperationsPerInvoke = LongArrivalFrames)] public void RankRewards10000RowsArrivingFrame() => Arrival(LongArrivalFrames);
+
+    [Benchmark(OperationsPerInvoke = ShortArrivalFrames)] public void RankRewards20RowsArrivingFrame() => Arrival(ShortArrivalFrames);
 
     // ---- reply decoding: a compressed 20-row market list through the receive step, beside a bare inflate
 

@@ -164,7 +164,13 @@ public sealed class ChatExtrasTests : IDisposable
     [Fact]
     public void Group_lines_in_normal_mode_count_on_the_badge_and_group_mode_resets_it()
     {
-        for (int i = 0; i < 35; i++) ChatAnswers.SayInGroups(_w.Servers, "nova", 23, 0, "line " + i);
+        ChatAnswers.SayInGroups(_w.Servers, "nova", 23, 0, "line");
+        _w.Until(() => Zone.nGroupCount == 1);
+        Assert.Equal(("count_s", 22, "1"), (Zone.spr_Count.SpriteName, Zone.spr_Count.Width, Zone.lb_Count.Text));
+        // Both badge sprites are drawn from the app's own sprite table.
+        Assert.True(_w.Runtime.Sprites!.TryGet("count_s", out _));
+        Assert.True(_w.Runtime.Sprites!.TryGet("count_b", out _));
+        for (int i = 1; i < 35; i++) ChatAnswers.SayInGroups(_w.Servers, "nova", 23, 0, "line " + i);
         _w.Until(() => Zone.nGroupCount == 35);
         Assert.True(Zone.obj_GroupCount.ActiveSelf);
         Assert.Equal(("count_b", 35, "35"), (Zone.spr_Count.SpriteName, Zone.spr_Count.Width, Zone.lb_Count.Text));

@@ -20,7 +20,11 @@ public sealed class LobbySampleAnswersTests : IDisposable
     {
         _main.Sink = _sink;
         Assert.True(_main.ServerConnect("127.0.0.1", _servers.Main.Port));
+        // The server answers a member only on a link the member logged in on.
+        LogIn("velmora", "demo1234");
     }
+
+    private void LogIn(string id, string password) => Assert.Equal(0, Ask("1000001", $"||{id}|{password}|112||").Result);
 
     public void Dispose()
     {
@@ -101,13 +105,14 @@ public sealed class LobbySampleAnswersTests : IDisposable
     [InlineData("3152001", "3")]
     [InlineData("1153001", "12")]
     [InlineData("1162001", "1")]
-    [InlineData("1183501", "120")]
+    [InlineData("1183501", "80")]  // the received exchanges still open for the demo member's answer
     public void Badge_counts_for_the_demo_member(string command, string count) =>
         Assert.Equal(count, Ask(command, "100001|").Fields[0]);
 
     [Fact]
     public void Each_member_has_its_own_hub_data()
     {
+        LogIn("admin", "admin1234");
         var admin = Ask("9520001", "100002|");
         Assert.True(HoldingReplies.TryParseBalances(admin.Fields, out var b));
         Assert.Equal("0", AmountFormat.Coin(b.Rimo)); // a dust balance the hide-zero toggle hides

@@ -165,6 +165,29 @@ public sealed class RankingPageTests : IDisposable
         Assert.Equal("03:59:53", Page.lbranking_renewal_time.Text);
     }
 
+    [Theory]
+    [InlineData(20, 20)]        // rewards the server sends, rows kept
+    [InlineData(1000, 1000)]
+    [InlineData(2500, 1000)]
+    public void A_long_reward_table_is_held_to_its_bound_with_its_ranks_in_order(int sent, int kept)
+    {
+        OpenRanking();
+        var rewards = Enumerable.Range(1, sent).Select(i => new stRANKREWARD { fReward = i / 4.0 }).ToArray();
+        var frames = rewards.Chunk(2000).ToArray();
+        _w.Servers.Main.QueueReply("331000",
+            frames.Select((f, i) => ServerReply.Records("331000", (byte)(i == frames.Length - 1 ? 2 : 0), f, stRANKREWARD.Layout)).ToArray());
+        _w.Click(Page.btn_RimoReward);
+        _w.Settle();
+        var popup = P_RANKING_RIMO_REWARD.g_Instance!;
+        _w.Until(() => popup.lList.Count == kept && popup.Rows.Waiting == 0);
+        _w.Frames(3);
+
+        Assert.Equal(kept, popup.List.Count);
+        Assert.Equal(kept.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + LTEXTUI.get(LTEXTUIIDX.RAKING_LABEL_GRADE), popup.lList[^1].lb_Rank.Text);
+        Assert.Equal((kept / 4).ToString(System.Globalization.CultureInfo.InvariantCulture), popup.lList[^1].lb_Reward.Text);
+        Assert.Equal(sent > kept ? 1 : 0, _w.LogLines.Count(l => l.Contains("list over 1000 rows: the rest dropped", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_reward_table_lists_every_rank_and_is_rebuilt_on_each_opening()
     {

@@ -171,6 +171,22 @@ public sealed class LookCheckTests
         Assert.Contains("hidden under " + LookCheck.PathOf(field), fault.Detail);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_greyed_caption_is_faint_unless_its_button_is_disabled(bool enabled, bool faint)
+    {
+        var s = new Screen();
+        var join = s.Add(s.Page, new Button("btn_Join", "white 1") { Width = 400, Height = 90, Depth = 3, NormalColor = Color.FromHex("C9C6D6") }, 0, 0);
+        join.Caption.FontSize = 30;
+        join.Caption.Color = Color.FromHex("ABB0D1");
+        join.Caption.Text = "가입하기";
+        join.IsEnabled = enabled;
+        var faults = Of(s.Check(), LookRule.Contrast);
+        if (faint) Assert.Equal(LookCheck.PathOf(join.Caption), Assert.Single(faults).Widget);
+        else Assert.Empty(faults);
+    }
+
     [Fact]
     public void A_faded_text_is_faint_and_what_lies_behind_a_popup_s_shade_is_not_read()
     {
@@ -307,6 +323,8 @@ public sealed class LookCheckTests
         { "a bar along the screen's bottom", false },
         // a list scrolls its rows under the card's top and bottom: only the sides are measured
         { "a scrolling row near the card's top", false },
+        // a card that scrolls with its title holds it on every side
+        { "a title near the top of a card in a scrolling list", true },
     };
 
     [Theory]
@@ -338,6 +356,19 @@ public sealed class LookCheckTests
             case "a bar along the screen's bottom":
                 named = s.Add(s.Page, new Button("btn_bar", "btn_primary") { Width = 360, Height = 100, Depth = 3 }, -180, -590);
                 break;
+            case "a title near the top of a card in a scrolling list":
+            {
+                var view = s.Add(s.Runtime.SceneRoot, new ScrollView("SV_Main") { Depth = 11 }, 0, 0);
+                view.SetClipRegion(0, 0, 720, 1000);
+                var card = s.Add(view, new Sprite("spr_Holding", "card") { Width = 640, Height = 300, Mode = SpriteDrawMode.Sliced }, 0, 300);
+                for (int i = 1; i < 6; i++) s.Add(view, new Sprite("spr_More", "card") { Width = 640, Height = 300, Mode = SpriteDrawMode.Sliced }, 0, 300 - 320 * i);
+                // the face's top is 436; the title's line box starts 4 under it
+                var title = s.Text(view, "보유 자산", -100, 0, 300, 40);
+                title.Overflow = Overflow.ResizeFreely;
+                title.LocalPosition = new Vector3(-100, 436 - 4 - title.PrintedSize.Y / 2f, 0);
+                named = title;
+                break;
+            }
             default:
             {
                 var view = s.Add(s.Runtime.SceneRoot, new ScrollView("sv_rows") { Depth = 11 }, 0, 0);

@@ -122,6 +122,50 @@ public sealed class CouponPageTests : IDisposable
     }
 
     [Fact]
+    public void A_coupon_list_the_server_sends_whole_before_closing_the_link_shows_every_card()
+    {
+        Open();
+        _w.Servers.Main.QueueReplyThenClose("116100",
+            ServerReply.Records("116100", 0, new[] { Coupon(1, 1, "5000"), Coupon(2, 2, "1.5") }, stUSERCOUPONITEM.Layout),
+            ServerReply.Records("116100", 2, new[] { Coupon(3, 5, "70") }, stUSERCOUPONITEM.Layout));
+        _w.Click(M.btn_Tap_Coupon_List);
+        _w.Until(() => P_Msg.g_Instance!.IsOpen && P_Msg.g_Instance.lb_Msg.Text == Text(LTEXTUIIDX.SERVERCONNECT_ERROR5));
+        _w.Frames(5);
+
+        Assert.Equal(new long[] { 1, 2, 3 }, M.lItem.Select(c => c.nUnique));
+        Assert.False(_w.Loading.IsShowing);
+    }
+
+    public static TheoryData<int, int> CouponLists => new()
+    {
+        // coupons the server sends (in frames of 500), cards kept
+        { 20, 20 },
+        { 1000, 1000 },
+        { 1001, 1000 },
+        { 7311, 1000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CouponLists))]
+    public void A_long_coupon_list_is_held_to_its_bound_and_its_cards_are_laid_out_in_order(int sent, int kept)
+    {
+        var rows = Enumerable.Range(1, sent).Select(i => Coupon(i, 1, "10")).ToArray();
+        OpenList(rows.Chunk(500).ToArray());
+        _w.Until(() => M.lItem.Count == kept && M.Cards.Waiting == 0);
+        _w.Frames(3);
+
+        Assert.Equal(kept, M.List.Count);
+        Assert.Equal(Enumerable.Range(1, kept).Select(i => (long)i), M.lItem.Select(c => c.nUnique));
+        // Laid out once for all of them: every card one cell below the one before, the view at the top.
+        float cell = M.lItem[0].LocalPosition.Y - M.lItem[1].LocalPosition.Y;
+        Assert.True(cell > 100);
+        Assert.Equal(M.lItem[0].LocalPosition.Y - cell * (kept - 1), M.lItem[^1].LocalPosition.Y, 1);
+        Assert.Equal(M.scrollview.StartPosition, new System.Numerics.Vector2(M.scrollview.LocalPosition.X, M.scrollview.LocalPosition.Y));
+        Assert.Equal(sent > kept ? 1 : 0, _w.LogLines.Count(l => l.Contains("list over 1000 rows: the rest dropped", StringComparison.Ordinal)));
+        Assert.False(_w.Loading.IsShowing);
+    }
+
+    [Fact]
     public void The_list_tab_shows_one_card_per_coupon_of_every_frame_and_is_restored_on_reopening()
     {
         OpenList(new[] { Coupon(1, 1, "5000"), Coupon(2, 4, "250") }, new[] { Coupon(3, 9, "1") });

@@ -298,4 +298,23 @@ public sealed class HostileLinkTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains("[INJ", StringComparison.Ordinal) || l.Contains('\n') || l.Contains('\r') || l.Contains('\t'));
         Assert.True(_x.Main.Connected, why);
     }
+
+    [Fact]
+    public void A_login_answer_with_an_endless_e_mail_writes_the_key_file_with_the_e_mail_held_to_its_width()
+    {
+        string email = new string('m', 3000) + "@example.com";
+        _x.FillLogin("velmora", "demo1234");
+        _x.Servers.Main.QueueReply("100000", ServerReply.Text("100000", 0, $"100001|0|1|RMwide|0|{email}|api|", compressed: true));
+        _x.W.Click(_x.Login.btn_Login);
+        Assert.True(_x.Until(() => _x.Scene == AppScenes.Lobby));
+
+        string record = OutKeyFile.AppString("velmora");
+        var fields = record.Split('|');
+        Assert.Equal(OutKeyFile.FieldCount + 1, fields.Length);
+        Assert.Equal(new string('m', 60), fields[11]);
+        Assert.Equal("velmora", fields[0]);
+        Assert.Equal("RMwide", cGlobalInfos.strWalletNumber);
+        // The whole file stays small: the record's fields and the sealed password, in UTF-16.
+        Assert.InRange(new FileInfo(OutKeyFile.FilePathFor("velmora")).Length, 100, 1200);
+    }
 }

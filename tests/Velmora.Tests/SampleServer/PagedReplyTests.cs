@@ -64,6 +64,9 @@ public sealed class PagedReplyTests
         var sink = new RecordingSink();
         main.Sink = sink;
         Assert.True(main.ServerConnect("127.0.0.1", s.Main.Port));
+        main.SendMsg("1000001", "||admin|admin1234|112||");
+        Waiting.Until(() => sink.Frames.Count == 1, () => main.Update(1f / 35), TimeSpan.FromSeconds(10));
+        sink.Frames.Clear();
         var rowsSeen = new List<long>();
         var results = new List<byte>();
         foreach (int first in new[] { 1, 21 })

@@ -119,12 +119,13 @@ public sealed class SampleWorldTests : IDisposable
     {
         var s = Start();
         var link = Link(s);
+        link.Login("velmora", "demo1234");
         string Count(string command)
         {
             link.Send(command, "100001|");
             return ServerLink.Fields(link.Next().Data)[0];
         }
-        Assert.Equal(new[] { "3", "12", "1", "120" }, new[] { "3152001", "1153001", "1162001", "1183501" }.Select(Count));
+        Assert.Equal(new[] { "3", "12", "1", "80" }, new[] { "3152001", "1153001", "1162001", "1183501" }.Select(Count));
 
         s.World.Locked(w =>
         {
@@ -133,18 +134,20 @@ public sealed class SampleWorldTests : IDisposable
             w.Coupons.Single(c => c.Owner == DemoData.DemoNumber).IsNew = false;
             w.Exchanges.First().CounterpartAnswer = 1;
         });
-        Assert.Equal(new[] { "2", "10", "0", "119" }, new[] { "3152001", "1153001", "1162001", "1183501" }.Select(Count));
+        Assert.Equal(new[] { "2", "10", "0", "79" }, new[] { "3152001", "1153001", "1162001", "1183501" }.Select(Count));
     }
 
     [Fact]
-    public void A_member_the_world_does_not_know_gets_the_server_failure_result()
+    public void A_member_the_world_no_longer_knows_gets_the_server_failure_result()
     {
         var s = Start();
         var link = Link(s);
-        link.Send("9520001", "555|");
+        link.Login("holder", "holder1234");
+        s.World.Locked(w => w.RemoveMember(DemoData.HolderNumber));
+        link.Send("9520001", "100003|");
         var money = link.Next();
         Assert.Equal(("952000", (byte)250), (money.Code, money.Result));
-        link.Send("9534001", "555|"); // member-independent answers still answer
+        link.Send("9534001", "100003|"); // member-independent answers still answer
         Assert.Equal(0, link.Next().Result);
     }
 
@@ -175,6 +178,7 @@ public sealed class SampleWorldTests : IDisposable
         var now = new DateTime(2026, 12, 27, 9, 0, 0);
         var s = Start(DemoData.NewWorld(() => now));
         var link = Link(s);
+        link.Login("velmora", "demo1234");
         string[] Attendance()
         {
             link.Send("3500001", "100001|");
@@ -204,6 +208,7 @@ public sealed class SampleWorldTests : IDisposable
         // A plain body holding the terminator cannot be framed; sending it used to kill the link's thread.
         s.Answers.Main("990500", _ => new[] { ServerReply.Raw("990500", "xx<End>xx"u8.ToArray()) });
         var link = Link(s);
+        link.Login("velmora", "demo1234");
         link.Send("9905001", "100001|");
         link.Send("9534001", "100001|");
         Assert.Equal("953400", link.Next().Code);

@@ -25,6 +25,9 @@ internal sealed class ServerLink : IDisposable
 
     public void Send(string command, string body) => _stream.Write(FrameCodec.BuildRequest(command, body)!);
 
+    /// <summary>The link's socket, for raw bytes no client would send.</summary>
+    public Socket Socket => _client.Client;
+
     /// <summary>The next reply: its code, result, record count and the body after the header.</summary>
     public (string Code, byte Result, short Count, byte[] Data) Next()
     {

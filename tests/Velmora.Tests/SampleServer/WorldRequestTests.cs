@@ -31,7 +31,7 @@ public sealed class WorldRequestTests
             foreach (var culture in new[] { "de-DE", "ar-SA" })
             {
                 CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
-                var r = Request($"100001|{text}|");
+                var r = Request($"100001|{text}|", session: 100001);
                 Assert.Equal(ok, r.TryDecimal(1, out decimal v));
                 Assert.Equal(expected, v.ToString(CultureInfo.InvariantCulture));
                 Assert.Equal("100001|" + expected + "|-7|", Reply.Join(r.MemberNumber!.Value, v, -7L));
@@ -46,9 +46,10 @@ public sealed class WorldRequestTests
     [Fact]
     public void Missing_fields_read_empty_and_the_session_decides_who_asks()
     {
-        var r = Request("100001|");
+        var r = Request("100001|", session: 100001);
         Assert.Equal(("", -1, 100001L), (r.Text(5), r.Int(5, -1), r.MemberNumber));
-        Assert.Null(Request("x|").MemberNumber);
+        // The number the body claims is never who asks: only the link's login is.
+        Assert.Null(Request("100001|").MemberNumber);
         Assert.Equal(100002L, Request("100001|", session: 100002).MemberNumber);
     }
 }

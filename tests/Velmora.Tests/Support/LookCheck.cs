@@ -135,7 +135,7 @@ public sealed class AtlasLookSprites : ILookSprites
 /// <item><see cref="LookRule.Cut"/>: a label's text is dropped at its box (lines left out, no "…"), or a run is
 /// cut by a clip that does not scroll, or by the screen's edge.</item>
 /// <item><see cref="LookRule.Contrast"/>: the contrast of a text run with what shows under it, after what is drawn
-/// over it, is below 4.5:1 (3:1 for text of 24 px and more, or bold).</item>
+/// over it, is below 4.5:1 (3:1 for text of 24 px and more, or bold); a disabled button's caption is left alone.</item>
 /// <item><see cref="LookRule.Covered"/>: a press at the centre of a shown widget that takes clicks reaches another
 /// widget, which is neither its own part nor a smaller control on it, nor a blocker over the whole window.</item>
 /// <item><see cref="LookRule.EmptyCaption"/>: a shown button's caption is empty while the button shows nothing else,
@@ -397,12 +397,21 @@ public sealed class LookCheck
             return false;
         }
 
+        private static ScrollView? ScrollViewOf(Node node)
+        {
+            for (var n = node.Parent; n != null; n = n.Parent)
+                if (n is ScrollView sv) return sv;
+            return null;
+        }
+
         // ---- contrast ----
 
         public void Contrast(List<LookFault> faults)
         {
             foreach (var group in Runs().GroupBy(r => r.Label))
             {
+                // a disabled control's caption is greyed to say it does nothing now: no one needs to read it as text
+                if (InDisabledButton(group.Key)) continue;
                 float worst = float.MaxValue;
                 string detail = "";
                 foreach (var run in group)
@@ -430,6 +439,13 @@ public sealed class LookCheck
                 }
                 if (detail.Length > 0) faults.Add(new LookFault(LookRule.Contrast, PathOf(group.Key), detail));
             }
+        }
+
+        private static bool InDisabledButton(Node node)
+        {
+            for (var n = node.Parent; n is Widget; n = n.Parent)
+                if (n is Button { IsEnabled: false }) return true;
+            return false;
         }
 
         /// <summary>
@@ -575,18 +591,23 @@ public sealed class LookCheck
                     content = ToDraw(w.WorldRect);
                 else continue;
                 int first = _byWidget[w][0];
-                bool scrolled = Scrolls(w);
 
-                // its card: the last card drawn before it in the front whose face holds its centre
+                // its card: the last card drawn before it in the front that holds its centre (a text that
+                // pokes out of the face still has its centre on the card's shadow)
                 RectF? card = null;
+                Widget? cardWidget = null;
                 for (int i = first - 1; i > _floor; i--)
                 {
                     var c = _calls[i];
                     if (c.Kind != DrawKind.Sprite || c.Widget == null || ReferenceEquals(c.Widget, w) || Below(c.Widget, w)) continue;
-                    if (!_check._sprites.IsCard(c.Quad, out var face) || !face.Contains(content.CenterX, content.CenterY)) continue;
+                    if (!_check._sprites.IsCard(c.Quad, out var face) || !c.Rect.Contains(content.CenterX, content.CenterY)) continue;
                     card = face;
+                    cardWidget = c.Widget;
                     break;
                 }
+                // rows that scroll past a card that stays (a list inside a page's card) meet its top and bottom
+                // as they scroll: only the sides hold; a card that scrolls with its text holds on every side
+                bool scrolled = Scrolls(w) && !ReferenceEquals(ScrollViewOf(w), cardWidget == null ? null : ScrollViewOf(cardWidget));
                 if (card is { } f)
                 {
                     var (edge, d) = Nearest(f, content, vertical: !scrolled, flushCounts: true);

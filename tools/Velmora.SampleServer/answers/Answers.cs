@@ -21,7 +21,27 @@ public sealed class Answers
 
     public void Gateway(string code, Answer answer) => Add(Servers.Gateway, null, code, answer);
 
-    public void Main(string code, Answer answer) => Add(Servers.Main, Servers.MainSessions, code, answer);
+    /// <summary>
+    /// The main listener's answers that a link may ask before anyone logged in on it: the login,
+    /// the registration and the key-file login. Every other answer is the logged-in member's.
+    /// </summary>
+    public static readonly IReadOnlySet<string> BeforeLogin = new HashSet<string>(StringComparer.Ordinal) { "100000", "950000", "950100" };
+
+    /// <summary>
+    /// A member answer on the main listener. On a link where nobody logged in it is refused with
+    /// the server-failure result and changes nothing: the body's member number is never taken on
+    /// its word (with it a link could read another member's balances or act as the administrator).
+    /// </summary>
+    public void Main(string code, Answer answer)
+    {
+        var sessions = Servers.MainSessions;
+        if (BeforeLogin.Contains(code))
+        {
+            Add(Servers.Main, sessions, code, answer);
+            return;
+        }
+        Add(Servers.Main, sessions, code, r => r.SessionMember is null ? Reply.Result(code, Reply.ServerFailure) : answer(r));
+    }
 
     public void Chat(string code, Answer answer) => Add(Servers.Chat, Servers.ChatSessions, code, answer);
 

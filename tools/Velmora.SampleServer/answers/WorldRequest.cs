@@ -40,12 +40,15 @@ public sealed class WorldRequest
 
     public int Int(int i, int fallback) => TryInt(i, out int v) ? v : fallback;
 
+    /// <summary>The member logged in on this link, or null on a link where nobody logged in.</summary>
+    public long? SessionMember => _sessionMember;
+
     /// <summary>
-    /// Who asks: the member logged in on this link when there is one (the link decides, not the
-    /// number the body claims); on a link without a login, the member number of field 0, as
-    /// scripted tests talk to the server without logging in first.
+    /// Who asks: the member logged in on this link (the link decides, not the number the body
+    /// claims). The main listener refuses member answers on a link with no login before they run;
+    /// the chat listener's answers name their member by the chat login.
     /// </summary>
-    public long? MemberNumber => _sessionMember ?? (TryLong(0, out long n) ? n : null);
+    public long? MemberNumber => _sessionMember;
 
     /// <summary>The asking member, or null when the world does not know them.</summary>
     public SampleMember? Member => MemberNumber is long n ? World.Member(n) : null;

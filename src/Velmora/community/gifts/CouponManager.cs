@@ -66,6 +66,12 @@ public sealed class CouponManager : Node, IBalancePreview
     /// <summary>The member's coupons as the server listed them (one request brings the whole list).</summary>
     public readonly PagedList<stUSERCOUPONITEM> List;
 
+    /// <summary>The cards being made from the list's rows, a few a frame.</summary>
+    public readonly GridRows<stUSERCOUPONITEM> Cards;
+
+    /// <summary>The most coupons the list shows; a longer list from the server is cut there.</summary>
+    public const int MaxCoupons = 1000;
+
     /// <summary>The selected kind (points until the kind list is filled).</summary>
     public byte nItemType = 1;
 
@@ -111,12 +117,13 @@ public sealed class CouponManager : Node, IBalancePreview
         grid.LocalPosition = new Vector3(0, 286, 0);
         lb_empty = PageLook.Text(obj_Coupon_List, "lb_empty", "", 28, HubLook.Secondary, 0, 250, 600, 40, false, TextAlignment.Center, 3);
         obj_Coupon_List.LocalPosition = new Vector3(HiddenX, 0, 0);
-        List = new PagedList<stUSERCOUPONITEM>(0, _ => cSocketProcess.Send("1161001", GiftRequests.Member()), paged: false, key: c => c.nUnique);
-        List.Cleared += ClearItem;
-        List.RowsAdded += first =>
+        List = new PagedList<stUSERCOUPONITEM>(0, _ => cSocketProcess.Send("1161001", GiftRequests.Member()), paged: false, key: c => c.nUnique)
         {
-            for (int i = first; i < List.Count; i++) SetList(List.Rows[i]);
+            MaxRows = MaxCoupons,
         };
+        List.Cleared += ClearItem;
+        // A card is a tree of fourteen widgets: four a frame keep a frame of arriving cards near an idle one.
+        Cards = AddComponent(new GridRows<stUSERCOUPONITEM>(List, grid, scrollview, item => SetList(item)) { RowsPerFrame = 4 });
         List.Finished += ListEnded;
         HoldingViews.Coupon = this;
     }
@@ -273,15 +280,16 @@ public sealed class CouponManager : Node, IBalancePreview
         var card = grid.Add(new Item_Coupon(stItem) { Name = lItem.Count.ToString("00000", System.Globalization.CultureInfo.InvariantCulture) });
         card.LocalScale = Vector3.One;
         card.LocalPosition = Vector3.Zero;
-        grid.Reposition();
-        scrollview.ResetPosition();
+        // Laid out (and the view reset) once this frame, however many cards the frame brings.
+        Cards.RowAdded(resetView: true);
         lItem.Add(card);
         return card;
     }
 
     private void ListEnded()
     {
-        if (lItem.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoCoupons);
+        // The list's rows, not the cards: cards are still being made a few a frame.
+        if (List.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoCoupons);
     }
 
     protected override void OnDestroy()

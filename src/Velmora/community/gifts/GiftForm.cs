@@ -29,7 +29,7 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
     {
         MailboxLook.Box(p_Pop, 640, 900, 0);
         lbTex = PageLook.Text(p_Pop, "lbTex", "", 34, HubLook.Text, 0, 390, 500, 48, true, TextAlignment.Center, 3);
-        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 262, 390, 60, 60, out var x, 30);
+        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 254, 384, 60, 60, out var x, 30);
         x.Text = "×";
         btn_close.Click += () => Enable1POP(false);
 

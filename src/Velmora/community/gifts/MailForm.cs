@@ -27,7 +27,7 @@ public sealed class MailForm : Page<MailForm>
     {
         MailboxLook.Box(p_Pop, 640, 900, 0);
         lb_title = PageLook.Text(p_Pop, "lb_title", "", 34, HubLook.Text, 0, 390, 500, 48, true, TextAlignment.Center, 3);
-        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 262, 390, 60, 60, out var x, 30);
+        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 254, 384, 60, 60, out var x, 30);
         x.Text = "×";
         btn_close.Click += () => Enableinput(false);
         inputname = LoginLook.Input(p_Pop, "inputname", -110, 290, 340, limit: 50);

@@ -219,21 +219,22 @@ public sealed class mainobj : Node
         strcontex = cGlobalInfos.ConvertString(item.arraycharMailInfo);
         strdate = cGlobalInfos.ConvertString(item.arraycharCreateDate);
 
-        PageLook.Block(this, "spr_Card", "card", 680, 152, 0, 0, Color.White, 0);
+        // the card's face is 652 x 136 inside its shadow; every line keeps 16 px from its edges
+        PageLook.Block(this, "spr_Card", "card", 680, 164, 0, 0, Color.White, 0);
         btn_Open = HubLook.Area(this, "btn_Open", 560, 140, 50, 0, 1);
         btn_Open.Click += Ondelta;
-        tick = PageLook.Place(Add(new Toggle("tick", "tick_off") { Width = 44, Height = 44, Depth = 4 }), -292, 0);
+        tick = PageLook.Place(Add(new Toggle("tick", "tick_off") { Width = 44, Height = 44, Depth = 4 }), -288, 0);
         var mark = PageLook.Block(tick, "spr_Tick", "tick_on", 44, 44, 0, 0, Color.White, 5);
         tick.Checkmark = mark;
-        lbtitle = MailboxLook.Plain(this, "lbtitle", 28, HubLook.Text, -246, 36, 380, 38, bold: true);
+        lbtitle = MailboxLook.Plain(this, "lbtitle", 28, HubLook.Text, -246, 33, 380, 38, bold: true);
         lbtitle.Pivot = Pivot.Left;
-        lbdate = PageLook.Text(this, "lbdate", "", 20, HubLook.Secondary, 310, 36, 170, 30, false, TextAlignment.Right, 3);
+        lbdate = PageLook.Text(this, "lbdate", "", 20, HubLook.Secondary, 310, 33, 170, 30, false, TextAlignment.Right, 3);
         lbdate.Pivot = Pivot.Right;
-        lbname = MailboxLook.Plain(this, "lbname", 22, HubLook.Brand, -246, -2, 400, 30);
+        lbname = MailboxLook.Plain(this, "lbname", 22, HubLook.BrandText, -246, -2, 400, 30);
         lbname.Pivot = Pivot.Left;
-        lbcontext = MailboxLook.Plain(this, "lbcontext", 22, HubLook.Secondary, -246, -40, 540, 30);
+        lbcontext = MailboxLook.Plain(this, "lbcontext", 22, HubLook.Secondary, -246, -37, 540, 30);
         lbcontext.Pivot = Pivot.Left;
-        if (!item.bType) objnew = PageLook.Block(this, "objnew", "mail_new", 18, 18, -262, 36, Color.White, 4);
+        if (!item.bType) objnew = PageLook.Block(this, "objnew", "mail_new", 18, 18, -258, 33, Color.White, 4);
     }
 
     public void Setobj()
@@ -276,7 +277,7 @@ public sealed class maildelta : Page<maildelta>
         MailboxLook.Box(p_Pop, 640, 900, 0);
         lbtitle = MailboxLook.Plain(p_Pop, "lbtitle", 32, HubLook.Text, -270, 380, 480, 44, bold: true);
         lbtitle.Pivot = Pivot.Left;
-        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 262, 380, 60, 60, out var x, 30);
+        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 254, 380, 60, 60, out var x, 30);
         x.Text = "×";
         btn_close.Click += () => EnablePOP(false);
         lbname = MailboxLook.Plain(p_Pop, "lbname", 24, HubLook.Brand, -270, 330, 520, 34);

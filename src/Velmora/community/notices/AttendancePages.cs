@@ -72,8 +72,9 @@ public sealed class P_EVENT : Page<P_EVENT>
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_EVENT);
         eventpanel = p_Pop.Add(new Node("eventpanel"));
         CommunityLook.Card(eventpanel, 680, 760, 0, 130);
-        lbtitle1 = HubLook.Label(eventpanel, "lbtitle1", "", 34, HubLook.Text, 0, 470, 600, 48, bold: true);
-        lbtitle2 = HubLook.Label(eventpanel, "lbtitle2", "", 22, HubLook.Secondary, 0, 428, 600, 30);
+        // the card's face ends 496 above the centre: the title keeps 16 px below it
+        lbtitle1 = HubLook.Label(eventpanel, "lbtitle1", "", 34, HubLook.Text, 0, 454, 600, 48, bold: true);
+        lbtitle2 = HubLook.Label(eventpanel, "lbtitle2", "", 22, HubLook.Secondary, 0, 414, 600, 30);
         for (int i = 0; i < 7; i++)
             lbday[i] = HubLook.Label(eventpanel, "lbday" + (i + 1), "", 22, i == 0 ? HubLook.Of(frame.look.Palette.Negative) : HubLook.Secondary,
                 -282 + 94 * i, 380, 90, 30, bold: true);
@@ -89,10 +90,12 @@ public sealed class P_EVENT : Page<P_EVENT>
         lbtitle3.Pivot = Pivot.Left;
         for (int k = 0; k < 4; k++)
         {
-            float x = -240 + 160 * k;
+            // four tiles 12 apart, 20 from the card face's sides
+            float x = -234 + 156 * k;
             btn_reward[k] = HubLook.Button(p_Pop, "btn_reward" + (k + 1), "hub_tile", 144, 180, x, -440, 2, "hub_tile_pressed");
             HubLook.Block(btn_reward[k], "spr_Gift", "hub_circle", 64, 64, 0, 26, HubLook.IconColor(k), 3);
-            lbreward[k] = HubLook.Label(btn_reward[k], "lbreward" + (k + 1), "", 20, HubLook.Text, 0, -46, 130, 52, depth: 3);
+            // bold: it still reads under the lock cover of a reward not yet earned
+            lbreward[k] = HubLook.Label(btn_reward[k], "lbreward" + (k + 1), "", 20, HubLook.Text, 0, -46, 130, 52, bold: true, depth: 3);
             objreward[k] = HubLook.Block(btn_reward[k], "objreward" + (k + 1), "icon_check", 48, 48, 44, 62, Color.White, 5);
             objreward[k].SetActive(false);
             objde[k] = HubLook.Block(btn_reward[k], k == 2 ? "objd3" : "objde" + (k + 1), "shade", 144, 180, 0, 0, new Color(1, 1, 1, 0.55f), 6);

@@ -10,7 +10,8 @@ internal static class CommunityLook
     public static readonly Color Page = HubLook.Of(Palette.Page);
     public static readonly Color Grey = new(0.8f, 0.8f, 0.8f, 1f);
 
-    public static readonly Color Attended = HubLook.Of(Palette.Positive);
+    // an attended day's disc carries its white date: the darker green it reads on
+    public static readonly Color Attended = HubLook.Of(Palette.PositiveText);
     public static readonly Color Missed = HubLook.Of(0xF3C1C3FF);
 
     // Small and sliced: the sprites share one atlas texture with the glyphs. The day marks are the

@@ -221,7 +221,7 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
     private Widget MakeRow()
     {
         var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 94, Depth = 2 };
-        HubLook.Label(row, "lbobj", LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_OBJLABEL), 20, HubLook.Brand, -310, 18, 200, 26, align: TextAlignment.Left).Pivot = Pivot.Left;
+        HubLook.Label(row, "lbobj", LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_OBJLABEL), 20, HubLook.BrandText, -310, 18, 200, 26, align: TextAlignment.Left).Pivot = Pivot.Left;
         CommunityLook.Plain(row, "lbtitle", 26, HubLook.Text, -310, -16, 560, 36, bold: true);
         HubLook.Block(row, "objnew", "new_mark", 14, 14, 300, 0, Color.White, 3);
         row.Click += () =>

@@ -108,10 +108,11 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
 
     private (Label, Button) Row(string name, float y, bool bold = false)
     {
-        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, 88, 0, y, Color.White, 1);
-        var caption = PageLook.Text(p_Pop, "lb_" + name, "", 26, HubLook.Text, -110, y, 420, 40, bold, TextAlignment.Left, 2);
+        // the card's face (652 x 76 inside its shadow) keeps the caption and the switch 16 px from its edges
+        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, 104, 0, y, Color.White, 1);
+        var caption = PageLook.Text(p_Pop, "lb_" + name, "", 26, HubLook.Text, -98, y, 420, 40, bold, TextAlignment.Left, 2);
         var b = p_Pop.Add(new Button("btn_" + name, OffSprite) { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 88, Height = 44, Depth = 3, Color = OffColor });
-        PageLook.Place(b, 270, y);
+        PageLook.Place(b, 266, y);
         return (caption, b);
     }
 

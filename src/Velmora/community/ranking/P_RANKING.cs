@@ -142,10 +142,11 @@ public sealed class P_RANKING : Page<P_RANKING>
     {
         PageLook.Block(p_Pop, "spr_Podium_" + place, "card", 210, 200, x, y - 20, Color.White, 1);
         var badge = PageLook.Block(p_Pop, "spr_Badge_" + place, RankingRules.SpriteOf(rank), 72, 72, x, y + 40, RankingRules.ColorOf(rank), 2);
-        PageLook.Text(badge, "lb_Place", rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Color.White, 0, 0, 60, 44, true, TextAlignment.Center, 3);
+        // dark on the medal's gold, silver or bronze, where white would not read
+        PageLook.Text(badge, "lb_Place", rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, HubLook.Text, 0, 0, 60, 44, true, TextAlignment.Center, 3);
         var id = PageLook.Text(p_Pop, "lb" + place + "ID", "", 24, HubLook.Text, x, y - 30, 190, 34, true, TextAlignment.Center, 2);
         id.Plain = true;
-        var score = PageLook.Text(p_Pop, "lb" + place + "num", "", 22, HubLook.Brand, x, y - 76, 190, 30, false, TextAlignment.Center, 2);
+        var score = PageLook.Text(p_Pop, "lb" + place + "num", "", 22, HubLook.BrandText, x, y - 76, 190, 30, false, TextAlignment.Center, 2);
         return (id, score);
     }
 
@@ -284,6 +285,13 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
     public readonly Button btn_Exit;
     public readonly List<(Label lb_Rank, Label lb_Reward)> lList = new();
     public readonly PagedList<double> List;
+
+    /// <summary>The rows being made from the list, a few a frame.</summary>
+    public readonly GridRows<double> Rows;
+
+    /// <summary>The most ranks the reward table shows; a longer table from the server is cut there.</summary>
+    public const int MaxRanks = 1000;
+
     private readonly List<Node> _rows = new();
 
     public P_RANKING_RIMO_REWARD() : base("P_RANKING_RIMO_REWARD", "p_Pop", new PageOptions { Depth = 480, Modal = true, Shade = true })
@@ -297,16 +305,13 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
         SVRANKING_REWARD.SetClipRegion(0, -10, 560, 620);
         grid = SVRANKING_REWARD.Add(new Grid("grid") { CellHeight = 60 });
         grid.LocalPosition = new Vector3(0, 270, 0);
-        btn_Exit = HubLook.Button(p_Pop, "btn_Exit", "btn_primary", 520, 84, 0, -380, 2, "btn_primary_pressed");
+        btn_Exit = HubLook.Button(p_Pop, "btn_Exit", "btn_primary", 520, 84, 0, -376, 2, "btn_primary_pressed");
         HubLook.Caption(btn_Exit, "lb_Exit", 26, Color.White).Text = "";
         btn_Exit.Click += OnExit;
         List = new PagedList<double>(1, _ => cSocketProcess.Send("3310001", new RequestBody().Add(cGlobalInfos.nUniqueID)),
-            paged: false, link: PagedList<double>.MainLink);
+            paged: false, link: PagedList<double>.MainLink) { MaxRows = MaxRanks };
         List.Cleared += ClearItem;
-        List.RowsAdded += first =>
-        {
-            for (int i = first; i < List.Count; i++) SetList(List.Rows[i]);
-        };
+        Rows = AddComponent(new GridRows<double>(List, grid, SVRANKING_REWARD, SetList));
     }
 
     protected override int? OpenedDepth => 480;
@@ -333,8 +338,9 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
         var value = PageLook.Text(row, "lb_Reward", RankingRules.RewardText(reward), 24, HubLook.Brand, 150, 0, 240, 34, true, TextAlignment.Center, 482);
         _rows.Add(row);
         lList.Add((rank, value));
-        grid.Reposition();
-        if (lList.Count == 1) SVRANKING_REWARD.ResetPosition();
+        // Laid out once this frame, however many rows the frame brings; the view goes back to the
+        // top for the table's first row.
+        Rows.RowAdded(resetView: lList.Count == 1);
     }
 
     /// <summary>Destroys every row.</summary>

@@ -34,24 +34,24 @@ public sealed class P_Setting : Page<P_Setting>
         PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
         (lbTitle, _) = AddTitleBar(LTEXTUIIDX.SETTING_LABEL_TITLE);
 
-        float y = 450;
+        float y = 456;
         (lbBgm, btn_Bgm, objonsound, objoffsound) = SwitchRow("Bgm", y);
-        (lbOpeing, btn_Opening, objonopnig, objoffopening) = SwitchRow("Opening", y -= 104);
-        (lbLock, btn_Lock, objlocks, objOpen) = SwitchRow("Lock", y -= 104);
+        (lbOpeing, btn_Opening, objonopnig, objoffopening) = SwitchRow("Opening", y -= RowStep);
+        (lbLock, btn_Lock, objlocks, objOpen) = SwitchRow("Lock", y -= RowStep);
         lb_lockandulock = PageLook.Text(btn_Lock, "lb_lockandulock", "", 20, HubLook.Secondary, -90, 0, 80, 30, false, TextAlignment.Right, 4);
-        (lbChat, btn_Chat, lbbtnrec) = ButtonRow("Chat", y -= 104);
+        (lbChat, btn_Chat, lbbtnrec) = ButtonRow("Chat", y -= RowStep);
         objchaton = PageLook.Block(p_Pop, "objchaton", "hub_circle", 18, 18, 90, y, HubLook.Of(Palette.Positive), 3);
         objchatoff = PageLook.Block(p_Pop, "objchatoff", "hub_circle", 18, 18, 90, y, HubLook.Of(Palette.Negative), 3);
         spr_Connect = objchaton;
-        (lbapi, btn_API, lb_API_PW) = ButtonRow("API", y -= 104);
+        (lbapi, btn_API, lb_API_PW) = ButtonRow("API", y -= RowStep);
         lbapi.Name = "lbapi";
         lb_API_PW.Name = "lb_API_PW";
-        (lbQRcode, btn_Push, _) = ButtonRow("Push", y -= 104);
-        (lbYoutube, btn_Youtube, _) = ButtonRow("Youtube", y -= 104);
-        (lbband, btn_Band, lbbtnscon) = ButtonRow("Band", y -= 104);
+        (lbQRcode, btn_Push, _) = ButtonRow("Push", y -= RowStep);
+        (lbYoutube, btn_Youtube, _) = ButtonRow("Youtube", y -= RowStep);
+        (lbband, btn_Band, lbbtnscon) = ButtonRow("Band", y -= RowStep);
         lbbtnscon.Name = "lbbtnscon";
-        (lbMemberSc, btn_Out, _) = ButtonRow("Out", y -= 104);
-        (lbReset, btn_Reset, lbbtnre) = ButtonRow("Reset", y -= 104);
+        (lbMemberSc, btn_Out, _) = ButtonRow("Out", y -= RowStep);
+        (lbReset, btn_Reset, lbbtnre) = ButtonRow("Reset", y -= RowStep);
         lbbtnre.Name = "lbbtnre";
         btn_Reset.Click += ResetHomeIcons;
 
@@ -88,22 +88,26 @@ public sealed class P_Setting : Page<P_Setting>
 
     private readonly Action<bool> _chatState;
 
+    // A row is a card whose face (652 x 92 inside the shadow) keeps its caption and button 16 px from its edges.
+    private const float RowStep = 112;
+    private const int RowCardHeight = 120;
+
     private (Label Caption, Button Switch, Sprite On, Sprite Off) SwitchRow(string name, float y)
     {
-        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, 92, 0, y, Color.White, 1);
-        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -110, y, 420, 40, false, TextAlignment.Left, 2);
+        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, RowCardHeight, 0, y, Color.White, 1);
+        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -98, y, 420, 40, false, TextAlignment.Left, 2);
         var b = p_Pop.Add(new Button("btn_" + name, "") { Width = 220, Height = 80, Depth = 2 });
         PageLook.Place(b, 220, y);
-        var on = PageLook.Block(b, "on", push.P_NOTICE_MARKTING.OnSprite, 88, 44, 50, 0, push.P_NOTICE_MARKTING.OnColor, 3);
-        var off = PageLook.Block(b, "off", push.P_NOTICE_MARKTING.OffSprite, 88, 44, 50, 0, push.P_NOTICE_MARKTING.OffColor, 3);
+        var on = PageLook.Block(b, "on", push.P_NOTICE_MARKTING.OnSprite, 88, 44, 40, 0, push.P_NOTICE_MARKTING.OnColor, 3);
+        var off = PageLook.Block(b, "off", push.P_NOTICE_MARKTING.OffSprite, 88, 44, 40, 0, push.P_NOTICE_MARKTING.OffColor, 3);
         return (caption, b, on, off);
     }
 
     private (Label Caption, Button Button, Label ButtonCaption) ButtonRow(string name, float y)
     {
-        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, 92, 0, y, Color.White, 1);
-        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -110, y, 420, 40, false, TextAlignment.Left, 2);
-        var b = LoginLook.SecondaryButton(p_Pop, "btn_" + name, 240, y, 160, 60);
+        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, RowCardHeight, 0, y, Color.White, 1);
+        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -98, y, 420, 40, false, TextAlignment.Left, 2);
+        var b = LoginLook.SecondaryButton(p_Pop, "btn_" + name, 230, y, 160, 60);
         var c = LoginLook.Caption(b, "lbbtn" + name, 22, HubLook.Brand);
         c.Text = "›";
         return (caption, b, c);
@@ -282,7 +286,7 @@ public sealed class PasswordMsg : Page<PasswordMsg>
         PopupLook.Card(p_Pop, 460);
         lbdanger = PopupLook.Body(p_Pop, "lbdanger", 120, 120);
         lbdanger.Color = HubLook.Of(Palette.Negative);
-        inputpassword = PopupLook.Input(p_Pop, "inputpassword", 0, LoginFields.PasswordLimit, password: true);
+        inputpassword = PopupLook.Input(p_Pop, "inputpassword", 0, PasswordRules.MaxLength, password: true);
         Button? cancel;
         Label? cancelCaption;
         (btn_ok, lb_ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -150, withCancel: true);
@@ -340,7 +344,7 @@ public sealed class P_API_PW : Page<P_API_PW>
         PopupLook.Card(p_Pop, 500);
         lb_MSG = PopupLook.Title(p_Pop, "lb_MSG", 180);
         lb_Content = PopupLook.Body(p_Pop, "lb_Content", 90, 100);
-        Ip_Pw = PopupLook.Input(p_Pop, "Ip_Pw", -20, LoginFields.PasswordLimit, password: true);
+        Ip_Pw = PopupLook.Input(p_Pop, "Ip_Pw", -20, PasswordRules.MaxLength, password: true);
         Button? cancel;
         Label? cancelCaption;
         (btn_Ok, lb_Ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -170, withCancel: true);

@@ -13,6 +13,10 @@ public static class Palette
     public const uint TextSecondary = 0x6B6B7AFF; // 4.7:1 on the page ground, 5.2:1 on a card
     public const uint Positive = 0x2DB67CFF;
     public const uint Negative = 0xE5484DFF;
+    // The same hues dark enough for small text on a card or the page ground (4.5:1 and more).
+    public const uint BrandText = 0x6657DBFF;
+    public const uint PositiveText = 0x1A7F52FF;
+    public const uint NegativeText = 0xCC3B40FF;
     public const uint Line = 0xE4E2EEFF;         // hairlines and outlines
     public const uint Disabled = 0xC9C6D6FF;
     public const uint Shade = 0x1A1330FF;        // backdrop behind modal layers
