@@ -176,11 +176,12 @@ public sealed class TwinkleLoop
     }
 
     /// <summary>
-    /// What a line shows: the colour its step starts from, held for the step. The loop's steps
-    /// change what is drawn every 0.1 s; the shades in between would have the window drawn on every
-    /// frame.
+    /// What a line shows: the colour its step runs to, held for the step. The loop's steps change
+    /// what is drawn every 0.1 s; the shades in between would have the window drawn on every frame.
+    /// The steps' end colours are the loop's bright ones, which all read on a dark bubble (its
+    /// first start colour, a deep blue, would not).
     /// </summary>
-    public Color Shown => Steps[Step].From;
+    public Color Shown => Steps[Step].To;
 
     /// <summary>Moves the loop on by <paramref name="dt"/> seconds and returns the colour now.</summary>
     public Color Advance(float dt)

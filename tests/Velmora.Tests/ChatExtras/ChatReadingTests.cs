@@ -124,10 +124,11 @@ public sealed class ChatReadingTests : IDisposable
     // ---- every chat text against the ground it is drawn on ----
 
     /// <summary>
-    /// Pairs whose colours are both fixed for the line and cannot reach 4.5:1 on any one ground:
-    /// the twinkle loop runs from a deep blue to bright pinks and greens.
+    /// The one pair whose colours are both fixed and cannot both read on one ground: another
+    /// member's twinkle whisper in the group chat, whose bright loop needs a dark row while its name
+    /// keeps the whisper grey (the main list puts that name on a light tag).
     /// </summary>
-    private static bool Excepted(string list, int code) => code == 8;
+    private static bool Excepted(string what) => what.StartsWith("group other whisper code 8", StringComparison.Ordinal) && what.EndsWith(" name", StringComparison.Ordinal);
 
     [Fact]
     public void Every_chat_text_reads_at_four_and_a_half_to_one_on_its_bubble()
@@ -138,7 +139,11 @@ public sealed class ChatReadingTests : IDisposable
             if (label.Text.Length == 0 || !label.ActiveInHierarchy) return;
             var fore = label.Color;
             if (fore.A <= 0f) return;               // codes outside the pens draw no text at all
-            table.Add((what, fore, back, ChatLook.Contrast(fore, back), Excepted(list, code)));
+            table.Add((what, fore, back, ChatLook.Contrast(fore, back), Excepted(what)));
+            // a twinkle line shows every colour of its loop in turn, each on the same ground
+            if (code == 8 && label.Name == "lb_Chat")
+                foreach (var step in TwinkleLoop.Steps)
+                    table.Add((what + " loop", step.To, back, ChatLook.Contrast(step.To, back), false));
         }
         Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
         foreach (bool whisper in new[] { false, true })

@@ -228,6 +228,8 @@ public sealed class Chatemoticon : Node, IEmoticonSets
         PageLook.Block(pans, "spr_PreviewBG", "loading_back", 150, 150, 0, 0, Color.White, 5);
         preview = pans.Add(new EMOTISET(120));
         preview.face.Depth = 6;
+        // Our own addition: a member who chose the wrong emoticon drops the preview here, as the
+        // own line coming back would; without it the choice could only go out with the next line.
         var close = pans.Add(new Button("btn_PreviewClose", "btn_secondary") { Width = 36, Height = 36, Depth = 8 });
         close.LocalPosition = new Vector3(62, 62, 0);
         close.Click += Onsas;
