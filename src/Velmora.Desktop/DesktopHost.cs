@@ -375,8 +375,25 @@ public class DesktopHost : Game
     /// <summary>Makes the next drawn frame draw the whole window again, not only what changed (tests compare the two).</summary>
     public void DrawWholeWindowNext() => StaleAll();
 
-    /// <summary>Draws one more frame and returns what the window showed.</summary>
+    /// <summary>
+    /// Draws one more frame and returns what the window showed, once the pages that slide in or out
+    /// have reached their places (at most two seconds of frames).
+    /// </summary>
     public ScreenCapture Capture()
+    {
+        FinishSlides();
+        return CaptureNow();
+    }
+
+    /// <summary>Runs frames while a page is still sliding in or out (at most two seconds of frames).</summary>
+    public void FinishSlides()
+    {
+        for (int i = 0; i < 70 && PopupManager.g_Instance is { Sliding: true }; i++)
+            RunFrameWithEvents();
+    }
+
+    /// <summary>Draws one more frame and returns what the window showed, slides and all.</summary>
+    public ScreenCapture CaptureNow()
     {
         _captureNext = true;
         _capture = null;

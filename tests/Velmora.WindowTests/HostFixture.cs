@@ -39,6 +39,8 @@ public sealed class HostFixture : IDisposable
     /// <summary>Presses and releases where the widget is drawn, as a click does, then two frames.</summary>
     public void Press(Widget widget)
     {
+        // a person presses a page's button once the page has slid into place
+        Host.FinishSlides();
         var p = widget.ScreenCenter;
         Host.Runtime.Input.PointerDown(p.X, p.Y);
         Host.Runtime.Input.PointerUp(p.X, p.Y);

@@ -87,4 +87,59 @@ public sealed partial class WindowResizeTests
             ResizeTo(width, height);
         }
     }
+
+    [XInputFact]
+    public void A_landscape_window_draws_and_takes_clicks_only_inside_the_layout()
+    {
+        var host = _fx.Host;
+        int width = host.WindowWidth, height = host.WindowHeight;
+        var panel = host.Runtime.SceneRoot.Add(new Panel("probe") { Depth = 10000 });
+        try
+        {
+            ResizeTo(1200, 800);
+            // parked beside the layout, as the side menu waits at x = -720, and one that reaches over the edge
+            var parked = panel.Add(new ColorRect("parked") { Color = new Color(0f, 1f, 0f), CatchesPointer = true });
+            parked.SetSize(400, 400);
+            parked.SetPosition(-720, 0);
+            var across = panel.Add(new ColorRect("across") { Color = new Color(1f, 0f, 1f), CatchesPointer = true });
+            across.SetSize(400, 200);
+            across.SetPosition(360, -400);
+            int clicks = 0;
+            parked.Clicked += _ => clicks++;
+            across.Clicked += _ => clicks++;
+            var shot = host.Capture();
+            shot.SavePng(host.GraphicsDevice, Screens.PathOf("letterbox-landscape"));
+
+            var root = host.Runtime.Root;
+            var parkedPixel = root.WorldToScreen(new System.Numerics.Vector2(-720, 0));
+            var outside = root.WorldToScreen(new System.Numerics.Vector2(460, -400));
+            var inside = root.WorldToScreen(new System.Numerics.Vector2(300, -400));
+            Assert.True(parkedPixel.X > 10, "the probe must lie in the left bar");
+            foreach (var p in new[] { parkedPixel, outside })
+            {
+                var c = shot.At((int)p.X, (int)p.Y);
+                Assert.True(c.R < 20 && c.G < 20 && c.B < 20, $"something is drawn in the letterbox at {p}: {c}");
+            }
+            var inner = shot.At((int)inside.X, (int)inside.Y);
+            Assert.True(inner.R > 200 && inner.B > 200 && inner.G < 60, $"the part inside the layout is not drawn: {inner}");
+
+            // real clicks in the bars reach nothing; one inside the layout still does
+            foreach (var p in new[] { parkedPixel, outside })
+            {
+                XInput.MoveTo(host, p);
+                XInputFrames.SendThenOneFrame(host, "click", "1");
+                host.RunFrames(1);
+            }
+            Assert.Equal(0, clicks);
+            XInput.MoveTo(host, inside);
+            XInputFrames.SendThenOneFrame(host, "click", "1");
+            host.RunFrames(1);
+            Assert.Equal(1, clicks);
+        }
+        finally
+        {
+            panel.Destroy();
+            ResizeTo(width, height);
+        }
+    }
 }

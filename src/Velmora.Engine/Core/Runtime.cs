@@ -473,7 +473,11 @@ public sealed class Runtime
         renderer.BeginFrame();
         var trace = renderer as IDrawTrace;
         CollectPanels();
-        var visible = Root.VisibleWorldRect;
+        // Only the layout is drawn: a window wider or taller than it shows a plain letterbox, never
+        // the pages parked beside the layout or the parts of a widget that reach past its edge.
+        var visible = Root.ShownWorldRect;
+        bool letterboxed = Beyond(Root.VisibleWorldRect, visible);
+        if (letterboxed) renderer.PushClip(_drawContext.ToDraw(visible));
         // nothing below the topmost panel that covers the whole window with its backdrop shows
         int first = 0;
         for (int pi = _panels.Count - 1; pi > 0; pi--)
@@ -510,8 +514,13 @@ public sealed class Runtime
             if (pushed) renderer.PopClip();
         }
         _drawContext.Clip = null;
+        if (letterboxed) renderer.PopClip();
         renderer.EndFrame();
     }
+
+    // Whether the window shows more than half a layout unit past the layout on some side.
+    private static bool Beyond(RectF window, RectF layout) =>
+        window.X < layout.X - 0.5f || window.Y < layout.Y - 0.5f || window.Right > layout.Right + 0.5f || window.Top > layout.Top + 0.5f;
 
     // ---- hit testing -----------------------------------------------------------------------
 
@@ -524,6 +533,8 @@ public sealed class Runtime
     public Widget? HitTest(Vector2 world, out ScrollView? scrollBackground)
     {
         scrollBackground = null;
+        // the letterbox takes no press: nothing is drawn there
+        if (!Root.InLayout(world)) return null;
         CollectPanels();
         for (int pi = _panels.Count - 1; pi >= 0; pi--)
         {
@@ -562,6 +573,7 @@ public sealed class Runtime
     /// </summary>
     internal ScrollView? ScrollViewAt(Vector2 world)
     {
+        if (!Root.InLayout(world)) return null;
         CollectPanels();
         for (int pi = _panels.Count - 1; pi >= 0; pi--)
         {
@@ -578,6 +590,35 @@ public sealed class Runtime
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// The panel that holds the keyboard: the topmost shown panel that takes it whose screen-sized area
+    /// covers the layout's centre (a box or popup that is open, not one parked off screen). Null when none does.
+    /// </summary>
+    internal Panel? KeyboardPanel()
+    {
+        CollectPanels();
+        for (int pi = _panels.Count - 1; pi >= 0; pi--)
+        {
+            var panel = _panels[pi];
+            if (!panel.TakesKeyboard || panel.FinalAlpha <= 0f) continue;
+            var p = panel.WorldPosition;
+            if (RectF.FromCenter(p.X, p.Y, Root.LayoutWidth, Root.LayoutHeight).Contains(0f, 0f)) return panel;
+        }
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="node"/> is drawn in <paramref name="panel"/> or in a panel drawn above it.</summary>
+    internal bool DrawnAtOrAbove(Node node, Panel panel)
+    {
+        Panel? own = null;
+        for (Node? n = node.Parent; n != null; n = n.Parent)
+            if (n is Panel p) { own = p; break; }
+        if (own == null) return false;
+        if (ReferenceEquals(own, panel) || own.IsDescendantOf(panel)) return true;
+        int mine = _panels.IndexOf(own), theirs = _panels.IndexOf(panel);
+        return mine >= 0 && theirs >= 0 && mine > theirs;
     }
 
     /// <summary>The widget under window pixel (<paramref name="x"/>, <paramref name="y"/>), as a press there would reach it.</summary>

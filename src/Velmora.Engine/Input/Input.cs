@@ -139,6 +139,7 @@ public sealed class InputSystem
 
     public void Focus(TextInput? input)
     {
+        if (input != null) _coveredFocus = null;
         if (Focused == input) return;
         var old = Focused;
         Focused = input;
@@ -158,6 +159,7 @@ public sealed class InputSystem
             _queue.Clear();
         }
         if (Focused != null && (Focused.IsDestroyed || !Focused.ActiveInHierarchy)) Focus(null);
+        FollowKeyboardPanel();
         double frameTime = _runtime.Clock.RealTime;
         for (int i = 0; i < _work.Count; i++)
         {
@@ -181,6 +183,22 @@ public sealed class InputSystem
             case InputEventKind.KeyDown:
                 _down[(int)e.Key] = true;
                 if (!e.Repeat) _pressedThisFrame[(int)e.Key] = true;
+                if (FollowKeyboardPanel() is { } owner)
+                {
+                    // a box that covers the form answers the keys itself: Enter presses its default button
+                    if (e.Key == Key.Enter && !e.Repeat && owner.DefaultButton is { IsEnabled: true } ok && ok.ActiveInHierarchy)
+                    {
+                        ok.RaiseClick();
+                        // the box that went gives the field below its focus back at once
+                        FollowKeyboardPanel();
+                    }
+                    break;
+                }
+                if (e.Key == Key.Tab && Focused != null)
+                {
+                    MoveFocus(Focused, _down[(int)Key.Shift] ? -1 : 1);
+                    break;
+                }
                 Focused?.OnKey(e.Key, _down[(int)Key.Control], _down[(int)Key.Shift]);
                 break;
             case InputEventKind.KeyUp:
@@ -188,12 +206,77 @@ public sealed class InputSystem
                 _releasedThisFrame[(int)e.Key] = true;
                 break;
             case InputEventKind.Text:
-                Focused?.OnText(e.Text!);
+                if (FollowKeyboardPanel() == null) Focused?.OnText(e.Text!);
                 break;
             case InputEventKind.Compose:
-                Focused?.OnCompose(e.Text!);
+                if (FollowKeyboardPanel() == null) Focused?.OnCompose(e.Text!);
                 break;
         }
+    }
+
+    // The input that had the focus when a box came over it; it gets the focus back when the box goes.
+    private TextInput? _coveredFocus;
+
+    /// <summary>
+    /// The modal panel that covers the focused input (or covered it and still does), or null when keys
+    /// go to the focused input. A box opening over a form takes the focus away from the form's field,
+    /// and the field gets it back when nothing covers it any more.
+    /// </summary>
+    private Panel? FollowKeyboardPanel()
+    {
+        if (Focused == null && _coveredFocus == null)
+        {
+            // no field to shield, but a box still answers Enter
+            return _runtime.KeyboardPanel();
+        }
+        var owner = _runtime.KeyboardPanel();
+        if (Focused != null)
+        {
+            if (owner == null || _runtime.DrawnAtOrAbove(Focused, owner)) return null;
+            _coveredFocus = Focused;
+            Focus(null);
+            return owner;
+        }
+        var covered = _coveredFocus!;
+        if (covered.IsDestroyed || !covered.ActiveInHierarchy)
+        {
+            _coveredFocus = null;
+            return owner;
+        }
+        if (owner != null && !_runtime.DrawnAtOrAbove(covered, owner)) return owner;
+        _coveredFocus = null;
+        Focus(covered);
+        return null;
+    }
+
+    // Tab and Shift+Tab: the next or previous field of the same page, in reading order (rows from the
+    // top, then left to right), skipping fields that are hidden or parked off the layout.
+    private void MoveFocus(TextInput from, int step)
+    {
+        Node group = from;
+        for (Node? n = from.Parent; n != null && n is not UIRoot; n = n.Parent)
+            if (n is Panel) group = n;
+        var fields = new List<TextInput>();
+        Collect(group, fields);
+        if (fields.Count < 2) return;
+        fields.Sort(static (a, b) =>
+        {
+            var pa = a.WorldPosition; var pb = b.WorldPosition;
+            if (MathF.Abs(pa.Y - pb.Y) > 8f) return pb.Y.CompareTo(pa.Y);
+            return pa.X.CompareTo(pb.X);
+        });
+        int at = fields.IndexOf(from);
+        if (at < 0) return;
+        Focus(fields[(at + step + fields.Count) % fields.Count]);
+    }
+
+    private void Collect(Node n, List<TextInput> into)
+    {
+        if (!n.ActiveSelf) return;
+        if (n is TextInput t && t.CatchesPointer && t.ActiveInHierarchy && _runtime.Root.InLayout(new Vector2(t.WorldPosition.X, t.WorldPosition.Y)))
+            into.Add(t);
+        var children = n.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 
     private void OnDown(Vector2 world)

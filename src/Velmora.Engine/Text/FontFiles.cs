@@ -20,7 +20,14 @@ public static class FontFiles
     /// </summary>
     public const string Icons = "MaterialIcons-Regular.ttf";
 
-    public static readonly IReadOnlyList<string> RegularChain = [Regular, Fallback, Icons];
+    /// <summary>
+    /// Symbols the text fonts lack (the chat's "✨", the scan view's "↺", arrows and dingbats), from
+    /// GNU FreeFont. Last in both chains, after the pictograms: it also has letters and some private
+    /// use code points, which must keep coming from the fonts before it.
+    /// </summary>
+    public const string Symbols = "FreeSerif.ttf";
 
-    public static readonly IReadOnlyList<string> BoldChain = [Bold, Fallback, Icons];
+    public static readonly IReadOnlyList<string> RegularChain = [Regular, Fallback, Icons, Symbols];
+
+    public static readonly IReadOnlyList<string> BoldChain = [Bold, Fallback, Icons, Symbols];
 }

@@ -77,7 +77,7 @@ public class DropDown : Button
         var outside = list.Add(new ColorRect("outside") { Width = rt.Root.LayoutWidth * 3, Height = rt.Root.LayoutHeight * 3, Color = Color.Clear, CatchesPointer = true, Depth = -1 });
         outside.Clicked += _ => Close();
         float top = r.Y; // the list opens below the button
-        float room = top - rt.Root.VisibleWorldRect.Y;
+        float room = top - rt.Root.ShownWorldRect.Y;
         int height = RowHeight * _items.Count;
         Node rows = list;
         if (height > room && room >= RowHeight)

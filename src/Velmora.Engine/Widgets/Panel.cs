@@ -29,6 +29,16 @@ public class Panel : Node
     /// <summary>True: while this panel's screen-sized area (around its position) covers the pointer, panels below get no press.</summary>
     public bool Modal { get; set; }
 
+    /// <summary>
+    /// True: while this panel is shown over the layout's centre (a box or popup that is open, not one
+    /// parked off screen), keys and typed text reach only the inputs in it or in panels above it; a
+    /// field below loses the focus and gets it back when the panel goes.
+    /// </summary>
+    public bool TakesKeyboard { get; set; }
+
+    /// <summary>Pressed by Enter while this panel holds the keyboard (a message box's OK).</summary>
+    public Button? DefaultButton { get; set; }
+
     public void SetClipRegion(float centerX, float centerY, float width, float height)
     {
         Clipping = true;

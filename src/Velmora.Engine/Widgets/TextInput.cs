@@ -77,6 +77,48 @@ public class TextInput : Sprite
     public char PasswordChar { get; set; } = '*';
 
     /// <summary>
+    /// True: a field for long text. Its text starts at the top left and wraps over as many lines as
+    /// the field is tall (the lines scroll to keep the caret in view), and Enter inserts a line break
+    /// instead of submitting.
+    /// </summary>
+    public bool Multiline
+    {
+        get => _multiline;
+        set
+        {
+            _multiline = value;
+            WrapsLines = value;
+        }
+    }
+    private bool _multiline;
+
+    /// <summary>
+    /// True: the text starts at the top left and wraps over the field's lines, as in a
+    /// <see cref="Multiline"/> field, but Enter still submits and a pasted line break is dropped
+    /// (a reply or a memo sent as one line).
+    /// </summary>
+    public bool WrapsLines
+    {
+        get => _wraps;
+        set
+        {
+            if (_wraps == value) return;
+            _wraps = value;
+            Label.MaxLineCount = value ? 0 : 1;
+            Label.Pivot = value ? Pivot.TopLeft : Pivot.Left;
+            OnSizeChanged();
+            Refresh();
+        }
+    }
+    private bool _wraps;
+
+    /// <summary>
+    /// Called when typed or pasted text was cut at <see cref="CharacterLimit"/> (more than one
+    /// character did not fit), so the member is told; one character refused at the limit says nothing.
+    /// </summary>
+    public static Action<TextInput>? CutToLimit { get; set; }
+
+    /// <summary>
     /// True: while not focused, a one-line value wider than the field is shown whole in a smaller
     /// font (a wallet address) instead of ending in "…"; focused, it scrolls at the full size.
     /// </summary>
@@ -86,9 +128,6 @@ public class TextInput : Sprite
         set { if (_fitWhole == value) return; _fitWhole = value; Refresh(); }
     }
     private bool _fitWhole;
-
-    /// <summary>True: Enter inserts a line break instead of submitting.</summary>
-    public bool Multiline { get; set; }
 
     /// <summary>Raised on Enter with the value.</summary>
     public event Action<string>? Submitted;
@@ -172,11 +211,22 @@ public class TextInput : Sprite
         if (IsFocused) Runtime.Current!.Input.Focus(null);
     }
 
+    // Room between the field's edge and its text.
+    private const int Inset = 12, InsetY = 8;
+
     protected override void OnSizeChanged()
     {
         if (Label == null) return;
-        Label.SetSize(Math.Max(0, Width - 24), Height);
-        Label.LocalPosition = new System.Numerics.Vector3(-Width / 2f + 12, 0, 0);
+        if (_wraps)
+        {
+            Label.SetSize(Math.Max(0, Width - 2 * Inset), Math.Max(0, Height - 2 * InsetY));
+            Label.LocalPosition = new System.Numerics.Vector3(-Width / 2f + Inset, Height / 2f - InsetY, 0);
+        }
+        else
+        {
+            Label.SetSize(Math.Max(0, Width - 2 * Inset), Height);
+            Label.LocalPosition = new System.Numerics.Vector3(-Width / 2f + Inset, 0, 0);
+        }
         _caretX = -1;
     }
 
@@ -215,13 +265,18 @@ public class TextInput : Sprite
         sb.Append(_value, selEnd, _value.Length - selEnd);
         int caret = selStart;
         bool changed = false;
+        int refused = 0;
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value == '\r') continue;
             // a line break inside pasted text is not an Enter press: a one-line field drops it
             if (rune.Value == '\n' && !Multiline) continue;
             if (rune.Value < 0x20 && rune.Value != '\n') continue;
-            if (CharacterLimit > 0 && sb.Length + rune.Utf16SequenceLength > CharacterLimit) break;
+            if (refused > 0 || (CharacterLimit > 0 && sb.Length + rune.Utf16SequenceLength > CharacterLimit))
+            {
+                refused++;
+                continue;
+            }
             if (rune.IsBmp)
             {
                 char c = Filter(sb.ToString(), caret, (char)rune.Value);
@@ -238,6 +293,8 @@ public class TextInput : Sprite
             }
             changed = true;
         }
+        // a paste longer than the field holds says so, rather than losing its end silently
+        if (refused > 1 || (refused == 1 && changed)) CutToLimit?.Invoke(this);
         if (!changed) return false;
         _value = sb.ToString();
         _caret = _anchor = caret;
@@ -367,7 +424,7 @@ public class TextInput : Sprite
     private void Refresh()
     {
         _caretX = -1;
-        if (!Multiline) Label.Overflow = _fitWhole && !IsFocused && _value.Length > 0 ? Overflow.ShrinkContent : Overflow.ClampContent;
+        if (!_wraps) Label.Overflow = _fitWhole && !IsFocused && _value.Length > 0 ? Overflow.ShrinkContent : Overflow.ClampContent;
         if (_value.Length == 0 && _composition.Length == 0)
         {
             _visibleStart = 0;
@@ -377,7 +434,8 @@ public class TextInput : Sprite
         }
         var shown = ShownText;
         int caret = _caret + _composition.Length;
-        if (Multiline || !IsFocused) _visibleStart = 0;
+        if (_wraps) _visibleStart = IsFocused ? FirstShownLine(shown, caret) : 0;
+        else if (!IsFocused) _visibleStart = 0;
         else
         {
             int room = Math.Max(1, Label.Width);
@@ -388,6 +446,44 @@ public class TextInput : Sprite
         }
         Label.Text = _visibleStart == 0 ? shown : shown[_visibleStart..];
         Label.Color = TextColor with { A = Label.Alpha };
+    }
+
+    // Wraps a piece of the shown text as the label does.
+    private TextLayout Wrap(string text)
+    {
+        var metrics = Runtime.Current?.TextMetrics ?? SimpleTextMetrics.Instance;
+        return TextLayout.Build(metrics, text, new TextSettings(Label.FontSize, Label.Bold, true, Math.Max(1, (int)Label.Width)));
+    }
+
+    // Lines of a long-text field that fit its height.
+    private int RoomLines()
+    {
+        int lineHeight = Math.Max(1, Wrap("Ag").LineHeight);
+        int lines = Math.Max(1, (int)(Label.Height / lineHeight));
+        return Label.MaxLineCount > 0 ? Math.Min(lines, Label.MaxLineCount) : lines;
+    }
+
+    // Where the shown lines of a long-text field start so that the caret's line is in view: from the
+    // line the caret is on back up, as many lines as fit, and never past an earlier start that still shows it.
+    private int FirstShownLine(string shown, int caret)
+    {
+        int start = Math.Min(_visibleStart, caret);
+        // the caret went above the shown lines: start at the beginning of its line
+        int lineStart = caret > 0 ? shown.LastIndexOf('\n', Math.Min(caret, shown.Length) - 1) + 1 : 0;
+        if (lineStart < start) start = lineStart;
+        int room = RoomLines();
+        while (start < caret)
+        {
+            var before = Wrap(shown[start..caret]);
+            if (before.Lines.Count <= room) break;
+            // drop the first shown line (its characters, then the break or space it ended at)
+            int first = before.Lines[0].Plain.Length;
+            int next = start + Math.Max(1, first);
+            while (next < caret && (shown[next] == '\n' || shown[next] == ' ')) { next++; if (shown[next - 1] == '\n') break; }
+            start = Math.Min(next, caret);
+        }
+        if (start > 0 && start < shown.Length && char.IsLowSurrogate(shown[start])) start++;
+        return start;
     }
 
     private int Measure(string text)
@@ -414,12 +510,32 @@ public class TextInput : Sprite
     {
         if (_caretX >= 0) return;
         var shown = ShownText;
+        if (_wraps)
+        {
+            // the caret sits at the end of the last line of what lies before it
+            int start = Math.Min(_visibleStart, shown.Length);
+            int at = Math.Clamp(_caret + _composition.Length, start, shown.Length);
+            var before = Wrap(shown[start..at]);
+            _caretLine = Math.Max(0, before.Lines.Count - 1);
+            _caretX = before.Lines.Count > 0 ? before.Lines[^1].Width : 0;
+            _lineHeight = Math.Max(1, Wrap("Ag").LineHeight);
+            _selectionX0 = _selectionX1 = _compositionX0 = _compositionX1 = 0;
+            return;
+        }
+        _caretLine = 0;
         _caretX = XOf(shown, _caret + _composition.Length);
         if (HasSelection) { _selectionX0 = XOf(shown, SelectionStart); _selectionX1 = XOf(shown, SelectionEnd); }
         else _selectionX0 = _selectionX1 = 0;
         if (_composition.Length > 0) { _compositionX0 = XOf(shown, _caret); _compositionX1 = _caretX; }
         else _compositionX0 = _compositionX1 = 0;
     }
+
+    private int _caretLine;
+    private int _lineHeight = 1;
+
+    // The bottom of the caret's line in world units.
+    private float CaretBottom(RectF lr, int h) =>
+        _wraps ? lr.Top - (_caretLine + 1) * _lineHeight + (_lineHeight - h) / 2f : lr.CenterY - h / 2f;
 
     /// <summary>Where the caret is drawn, in world units (the input method's window opens next to it).</summary>
     public RectF CaretRect
@@ -429,8 +545,14 @@ public class TextInput : Sprite
             MeasureMarks();
             var lr = Label.WorldRect;
             int h = Label.FontSize + 4;
-            return new RectF(lr.X + MathF.Min(_caretX, lr.Width), lr.CenterY - h / 2f, 2, h);
+            return new RectF(lr.X + MathF.Min(_caretX, lr.Width), CaretBottom(lr, h), 2, h);
         }
+    }
+
+    /// <summary>The line of the shown text the caret is on (0 for the first shown line).</summary>
+    public int CaretLine
+    {
+        get { MeasureMarks(); return _caretLine; }
     }
 
     private static readonly Color s_selection = new(0x77 / 255f, 0x6A / 255f, 0xEE / 255f, 0.35f);
@@ -442,7 +564,7 @@ public class TextInput : Sprite
         MeasureMarks();
         var lr = Label.WorldRect;
         int h = Label.FontSize + 4;
-        float bottom = lr.CenterY - h / 2f;
+        float bottom = CaretBottom(lr, h);
         // drawn before the label's text, so the text stays readable over the highlight
         if (_selectionX1 > _selectionX0)
         {

@@ -106,6 +106,19 @@ public sealed class UIRoot : Panel
     public Vector2 WorldToScreen(Vector2 world) =>
         new(ScreenOffsetX + (world.X + LayoutWidth * 0.5f) * Scale, ScreenOffsetY + (LayoutHeight * 0.5f - world.Y) * Scale);
 
+    /// <summary>The layout area in world units (centred on the origin).</summary>
+    public RectF LayoutWorldRect => new(-LayoutWidth * 0.5f, -LayoutHeight * 0.5f, LayoutWidth, LayoutHeight);
+
+    /// <summary>
+    /// The part of the layout the window shows: everything is drawn and pressed only here, never in
+    /// the letterbox around it (parked pages wait just beyond the layout's edges).
+    /// </summary>
+    public RectF ShownWorldRect => VisibleWorldRect.Intersect(LayoutWorldRect);
+
+    /// <summary>Whether a window point (in world units) lies in the shown layout, where presses count.</summary>
+    public bool InLayout(Vector2 world) =>
+        MathF.Abs(world.X) <= LayoutWidth * 0.5f + 0.5f && MathF.Abs(world.Y) <= LayoutHeight * 0.5f + 0.5f;
+
     /// <summary>The part of the world the window shows (wider or taller than the layout when the window is).</summary>
     public RectF VisibleWorldRect
     {

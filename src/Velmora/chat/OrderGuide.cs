@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Engine;
-using Velmora.Engine.Tweens;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
@@ -49,7 +48,7 @@ public sealed class OrderGuide : Page<OrderGuide>
         }
         btn_Close = VIEW.ToolButton(p_Pop, "btn_Close", "btn_primary", "", 0, -480, 240, 70, 2);
         btn_Close.Click += Cancel;
-        p_Pop.AddComponent(new TweenPosition { From = new Vector3(PopupManager.ParkedX, 0, 0), To = Vector3.Zero, Duration = 0.2f, Enabled = false });
+        // it slides in and out with the stack's own slide from its parked place (its animation key)
     }
 
     protected override string OpenAnimation => "명령어가이드ON";
@@ -74,7 +73,7 @@ public sealed class OrderGuide : Page<OrderGuide>
     public void Cancel() => EnablePOP(false);
 
     /// <summary>The slide-out ended: the guide waits off screen, at its height.</summary>
-    public void EndTween()
+    public override void EndTween()
     {
         var p = p_Pop.LocalPosition;
         p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, p.Y, 0);

@@ -46,13 +46,13 @@ public sealed class P_MENU : Page<P_MENU>
     {
         // Parked where its slide starts, left of the screen.
         p_Pop.LocalPosition = new Vector3(-720, 0, 0);
-        p_Pop.AddComponent(new TweenPosition { From = new Vector3(-720, 0, 0), To = Vector3.Zero, Duration = 0.22f, Enabled = false });
+        p_Pop.AddComponent(new TweenPosition { From = new Vector3(-720, 0, 0), To = Vector3.Zero, Duration = 0.22f, Curve = TweenCurve.EaseOut, Enabled = false });
 
         // The dimmer covers the screen beside the menu and keeps presses from the hub below.
         spr_blank = HubLook.Block(p_Pop, "spr_blank", "shade", 720, 1280, 0, 0, Color.White, 0);
         spr_blank.Alpha = 0.5f;
         spr_blank.CatchesPointer = true;
-        _dimTween = spr_blank.AddComponent(new TweenAlpha { From = 0f, To = 0.5f, Duration = 0.22f, Enabled = false });
+        _dimTween = spr_blank.AddComponent(new TweenAlpha { From = 0f, To = 0.5f, Duration = 0.22f, Curve = TweenCurve.EaseOut, Enabled = false });
 
         var sheet = p_Pop.Add(new Node("menu_sheet"));
         sheet.LocalPosition = new Vector3(-360 + MenuWidth / 2f, 0, 0);
@@ -151,7 +151,7 @@ public sealed class P_MENU : Page<P_MENU>
     }
 
     /// <summary>The popup stack calls this when the closing slide has ended.</summary>
-    public void EndTween()
+    public override void EndTween()
     {
     }
 

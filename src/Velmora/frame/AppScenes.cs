@@ -48,6 +48,9 @@ public static class AppScenes
     public static void Install(Runtime runtime)
     {
         AppMessageBox.Handler = (text, action) => P_Msg.g_Instance?.EnablePOP(true, text, action);
+        // A paste longer than its field holds is cut at the field's limit, and the member is told.
+        TextInput.CutToLimit = input => P_Msg.g_Instance?.EnablePOP(true,
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, LayoutCaptions.Get(LayoutCaption.TextTooLong), input.CharacterLimit), "OnExit");
         var global = runtime.PersistentRoot.Add(new Node(cSceneManager.GlobalManagerName));
         global.AddComponent(new FrameThreadPump());
         global.AddComponent(new cSceneManager());

@@ -31,6 +31,13 @@ public enum LayoutCaption
     QrScanClose,
     QrScanFailed,
     QrSaveFailed,
+    QrNoSuchFile,
+    QrPictureTooLarge,
+    QrNoCodeInPicture,
+    QrNotAPicture,
+    QrFileUnreadable,
+    QrScannerStopped,
+    TextTooLong,
     CommunityPage,
     ComicPages,
 }
@@ -73,6 +80,13 @@ public static class LayoutCaptions
         [LayoutCaption.QrScanRead] = ["읽기", "Read", "読み取る", "读取"],
         [LayoutCaption.QrScanClose] = ["닫기", "Close", "閉じる", "关闭"],
         [LayoutCaption.QrScanFailed] = ["QR 코드를 읽지 못했습니다.", "The QR code could not be read.", "QRコードを読み取れませんでした。", "无法读取二维码。"],
+        [LayoutCaption.QrNoSuchFile] = ["파일이 없습니다", "no such file", "ファイルがありません", "文件不存在"],
+        [LayoutCaption.QrPictureTooLarge] = ["그림 파일이 너무 큽니다", "the picture is too large", "画像ファイルが大きすぎます", "图片文件太大"],
+        [LayoutCaption.QrNoCodeInPicture] = ["그림에 QR 코드가 없습니다", "no QR code in the picture", "画像にQRコードがありません", "图片中没有二维码"],
+        [LayoutCaption.QrNotAPicture] = ["그림 파일이 아닙니다", "not a picture", "画像ファイルではありません", "不是图片文件"],
+        [LayoutCaption.QrFileUnreadable] = ["파일을 읽을 수 없습니다", "the file cannot be read", "ファイルを読み込めません", "无法读取文件"],
+        [LayoutCaption.QrScannerStopped] = ["스캐너가 꺼져 있습니다", "the scanner is not running", "スキャナーが停止しています", "扫描器未运行"],
+        [LayoutCaption.TextTooLong] = ["{0}자까지 입력할 수 있어 넘는 부분은 들어가지 않았습니다.", "This field holds at most {0} characters; the rest was left out.", "{0}文字まで入力できるため、超えた部分は入力されませんでした。", "此处最多可输入{0}个字符，超出的部分未输入。"],
         [LayoutCaption.QrSaveFailed] = ["QR 코드를 저장하지 못했습니다.", "The QR code could not be saved.", "QRコードを保存できませんでした。", "无法保存二维码。"],
     };
 

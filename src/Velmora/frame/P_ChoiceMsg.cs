@@ -47,6 +47,8 @@ public sealed class P_ChoiceMsg : Page<P_ChoiceMsg>
         spr_WarningDeal = p_Pop.Add(new Sprite("spr_WarningDeal", "icon_warning") { Width = 56, Height = 56, Depth = 3 });
         spr_WarningDeal.SetActive(false);
         btn_OK.Click += () => RunAction();
+        // Enter presses OK while the box is up; the back key (Escape) closes it as it closes any top page.
+        p_Pop.DefaultButton = btn_OK;
         btn_Cancel.Click += OnExit;
         SetLabel();
         p_Pop.Depth = ParkedDepth;

@@ -39,6 +39,8 @@ public sealed class P_Msg : Page<P_Msg>
         btn_OK = BoxLook.MakeButton(p_Pop, "btn_OK", primary: true, BoxLook.TextWidth);
         lb_Btn_OK = BoxLook.MakeCaption(btn_OK, "lb_Btn_OK", primary: true);
         btn_OK.Click += OnOkClicked;
+        // Enter presses OK while the box is up; the back key (Escape) closes it as it closes any top page.
+        p_Pop.DefaultButton = btn_OK;
         SetLabel();
         p_Pop.Depth = ParkedDepth;
     }

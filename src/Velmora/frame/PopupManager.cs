@@ -35,6 +35,9 @@ public sealed class PopupManager : Node
     public const int BaseDepth = 200;
     public const int DepthStep = 4;
 
+    /// <summary>How long a page that passes an animation key takes to slide in or out.</summary>
+    public const float SlideSeconds = 0.25f;
+
     /// <summary>The stack of the running scene.</summary>
     public static PopupManager? g_Instance { get; private set; }
 
@@ -137,11 +140,13 @@ public sealed class PopupManager : Node
 
         p_Pop.LocalScale = Vector3.One;
 
-        if (OpenKeys.Contains(typeAni) && p_Pop.GetComponent<TweenPosition>() is { } tween)
+        if (OpenKeys.Contains(typeAni))
         {
+            var tween = SlideOf(p_Pop);
             tween.SetOnFinished(null, null);
             tween.PlayForward();
             tween.ResetToBeginning();
+            Track(tween);
             return;
         }
         // A closing slide still running would carry the panel off again.
@@ -155,13 +160,16 @@ public sealed class PopupManager : Node
         if (Home is not null && Top is { } top)
             TopPanelClosing?.Invoke(top);
 
-        if (CloseKeys.Contains(typeAni) && p_Pop.GetComponent<TweenPosition>() is { } tween)
+        // A page that is already parked where its slide starts stays there: playing the slide would
+        // bring it on screen only to carry it off again.
+        if (CloseKeys.Contains(typeAni) && SlideOf(p_Pop) is { } tween && !RestsAtStart(p_Pop, tween))
         {
             // The page that owns the panel ends its own tween.
             Node receiver = HasEndTween(p_Pop) || p_Pop.Parent is null ? p_Pop : p_Pop.Parent;
             tween.SetOnFinished(receiver, "EndTween");
             tween.PlayReverse();
             tween.ResetToBeginning();
+            Track(tween);
         }
         else
         {
@@ -193,6 +201,39 @@ public sealed class PopupManager : Node
         Home.ResetMainView();
         StackEmptied?.Invoke();
     }
+
+    /// <summary>
+    /// The panel's position tween; a panel that has none gets the app's slide: from its parked place
+    /// at x = 1500 (the tween's start, where a closed page waits) to x = 0 at its height, easing out.
+    /// </summary>
+    public static TweenPosition SlideOf(Panel panel)
+    {
+        if (panel.GetComponent<TweenPosition>() is { } own) return own;
+        float y = panel.LocalPosition.Y;
+        return panel.AddComponent(new TweenPosition
+        {
+            From = new Vector3(ParkedX, y, 0f),
+            To = new Vector3(0f, y, 0f),
+            Duration = SlideSeconds,
+            Curve = TweenCurve.EaseOut,
+            Enabled = false,
+        });
+    }
+
+    private static bool RestsAtStart(Panel panel, TweenPosition tween) =>
+        !tween.Enabled && panel.LocalPosition == tween.From;
+
+    // The slides started by this stack, so that a caller can wait until the pages are in place.
+    private readonly List<TweenPosition> _slides = new();
+
+    private void Track(TweenPosition tween)
+    {
+        _slides.RemoveAll(t => !t.Enabled || t.Node is null || t.Node.IsDestroyed);
+        if (!_slides.Contains(tween)) _slides.Add(tween);
+    }
+
+    /// <summary>True while a page opened or closed with an animation key is still sliding.</summary>
+    public bool Sliding => _slides.Exists(t => t.Enabled && t.Node is { IsDestroyed: false } n && n.ActiveInHierarchy);
 
     private static bool HasEndTween(Node node) =>
         node.GetType().GetMethod("EndTween", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is not null;

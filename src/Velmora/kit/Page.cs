@@ -17,7 +17,7 @@ public sealed record PageOptions
     /// <summary>False for a page that is on screen from the start (the home hub).</summary>
     public bool Parked { get; init; } = true;
 
-    /// <summary>The panel keeps the pointer from everything below it while it covers the press.</summary>
+    /// <summary>The panel keeps the pointer from everything below it while it covers the press, and the keyboard while it is open.</summary>
     public bool Modal { get; init; }
 
     /// <summary>A full-screen shade under the page (popups over another page).</summary>
@@ -57,7 +57,8 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     {
         options ??= new PageOptions();
         g_Instance = (TSelf)this;
-        p_Pop = Add(new Panel(panelName) { Depth = options.Depth, Modal = options.Modal });
+        // A popup over another page (the boxes among them) takes the keyboard from the page below while it shows.
+        p_Pop = Add(new Panel(panelName) { Depth = options.Depth, Modal = options.Modal, TakesKeyboard = options.Modal });
         if (options.Shade) BoxLook.AddShade(p_Pop);
         if (options.Parked) p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
         _hubPage = options.HubPage;
@@ -103,6 +104,12 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
         PopupManager.g_Instance?.EnablePOP(false, p_Pop, CloseAnimation);
         OnClosed();
     }
+
+    /// <summary>
+    /// The popup stack calls this when the page's closing slide has ended; the panel then rests
+    /// where its slide starts, parked off screen.
+    /// </summary>
+    public virtual void EndTween() { }
 
     /// <summary>Runs before the stack opens the page (fill inputs, reset the form).</summary>
     protected virtual void OnOpening() { }

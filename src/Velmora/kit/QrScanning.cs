@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.IO.Compression;
 using StbImageSharp;
+using Velmora.Engine;
 using Velmora.frame;
 using ZXing;
 using ZXing.Common;
@@ -54,7 +55,7 @@ public sealed class ImageFileQrScanner : IQrScanner
     /// <summary>Reads the code in a picture file; null when it was read (and raised), else why not.</summary>
     public string? Offer(string path)
     {
-        if (!Running) return "the scanner is not running";
+        if (!Running) return LayoutCaptions.Get(LayoutCaption.QrScannerStopped);
         string? text = QrDecode.FromFile(path, out string? error);
         if (text == null) return error;
         LastResult = text;
@@ -81,39 +82,48 @@ public static class QrDecode
         return reader.Decode(source)?.Text;
     }
 
-    /// <summary>The text of the QR code in a picture file (PNG, JPEG, BMP, GIF …); null with the reason when there is none.</summary>
+    /// <summary>The text of the QR code in a picture file (PNG, JPEG, BMP, GIF …); null with the reason, in the chosen language, when there is none.</summary>
     public static string? FromFile(string path, out string? error)
     {
         error = null;
+        byte[] bytes;
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists)
             {
-                error = "no such file: " + path;
+                error = LayoutCaptions.Get(LayoutCaption.QrNoSuchFile);
                 return null;
             }
             if (info.Length > MaxFileBytes)
             {
-                error = "the picture is too large";
+                error = LayoutCaptions.Get(LayoutCaption.QrPictureTooLarge);
                 return null;
             }
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            string? text = FromRgba(image.Data, image.Width, image.Height);
-            if (text == null) error = "no QR code in the picture";
-            return text;
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = e.Message;
+            // the system's own message is English whatever the chosen language: it goes to the log only
+            Log.Info("QR picture " + path + ": " + e.Message);
+            error = LayoutCaptions.Get(LayoutCaption.QrFileUnreadable);
             return null;
+        }
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e)
         {
-            // the picture decoder reports a file that is not a picture with a plain Exception
-            error = "not a picture: " + e.Message;
+            // the picture decoder refuses a file that is not a picture in its own (English) words
+            Log.Info("QR picture " + path + ": " + e.Message);
+            error = LayoutCaptions.Get(LayoutCaption.QrNotAPicture);
             return null;
         }
+        string? text = FromRgba(image.Data, image.Width, image.Height);
+        if (text == null) error = LayoutCaptions.Get(LayoutCaption.QrNoCodeInPicture);
+        return text;
     }
 }
 

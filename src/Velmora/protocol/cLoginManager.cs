@@ -120,13 +120,6 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         if (!_started) Start();
         _device.Update(Time.deltaTime);
 
-        var input = Runtime.Current?.Input;
-        if (input != null && input.GetKeyUp(Key.Tab))
-        {
-            if (input_Id.IsFocused) input_Pwd.Focus();
-            else if (input_Pwd.IsFocused) input_Id.Focus();
-        }
-
         // The overlay gave up on the answer (its time-out): the button is usable again.
         if (_attempting && !ProtocolUi.OverlayShowing && !cSceneManager.m_Fading)
         {

@@ -236,8 +236,13 @@ public sealed class MyRimoPageTests : IDisposable
         const string typed = "abcdefghij0123456789KLMNO"; // 25 characters, more than any login field takes
         var pop = OpenPassword();
         _d.W.Type(pop.inputpass, "demo1234");
-        _d.W.Type(pop.inputwany, typed);
-        _d.W.Type(pop.inputwanymofiy, typed);
+        foreach (var field in new[] { pop.inputwany, pop.inputwanymofiy })
+        {
+            _d.W.Type(field, typed);
+            // the field takes its 20 and says the rest did not fit
+            Assert.Equal(string.Format(LayoutCaptions.Get(LayoutCaption.TextTooLong), 20), _d.Message);
+            _d.CloseMessage();
+        }
         _d.W.Click(pop.btn_OK);
         _d.W.Settle();
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.PWDCHANGE_SUCMSG), _d.Message);

@@ -46,6 +46,8 @@ public sealed class AdminLookupTests
         popup.IP_answer.Value = "";
         Type(w, popup.IP_answer, DemoData.DemoPhone + "123456789012345");
         Assert.Equal(20, popup.IP_answer.Value.Length);
+        Assert.Equal(string.Format(LayoutCaptions.Get(LayoutCaption.TextTooLong), 20), w.Msg.lb_Msg.Text);
+        w.Msg.EnablePOP(false, "", "");
         popup.IP_answer.Value = DemoData.DemoPhone;
         w.Click(popup.btn_ok);
         w.Settle();

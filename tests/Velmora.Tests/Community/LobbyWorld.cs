@@ -143,6 +143,20 @@ public sealed class LobbyWorld : IDisposable
     /// <summary>Steps frames until the condition holds (sockets answer in real time).</summary>
     public void Until(Func<bool> done) => Waiting.UntilOrThrow(done, () => Runtime.Run(1, Dt), Wait, pauseMs: 2);
 
+    // Whether the widget or a node above it is being moved by a position tween.
+    private static bool Moving(Velmora.Engine.Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n.GetComponent<Velmora.Engine.Tweens.TweenPosition>() is { Enabled: true } && n.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    /// <summary>Steps frames while a page opened or closed with an animation key is still sliding.</summary>
+    public void FinishSlides()
+    {
+        for (int i = 0; i < 70 && Stack.Sliding; i++) Frames(1);
+    }
+
     /// <summary>Steps until the main server has answered everything asked so far (no overlay, quiet link).</summary>
     public void Settle()
     {
@@ -153,6 +167,9 @@ public sealed class LobbyWorld : IDisposable
 
     public void Click(Widget widget)
     {
+        // a person presses a button once its page (or the part of it that slides) has come to rest
+        FinishSlides();
+        for (int i = 0; i < 70 && Moving(widget); i++) Frames(1);
         var p = widget.ScreenCenter;
         Runtime.Input.PointerDown(p.X, p.Y);
         Runtime.Input.PointerUp(p.X, p.Y);

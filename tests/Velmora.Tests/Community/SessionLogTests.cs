@@ -383,6 +383,9 @@ public sealed class SessionLogTests
 
         // A new member registers on the login screen, logs in and deletes the account again.
         w.LogOut();
+        // the introduction pages cover the login screen until they are closed
+        Velmora.protocol.Opening.g_Instance?.Closer();
+        w.Frames(2);
         w.Click(cLoginManager.g_Instance!.btn_Register);
         var join = cPopRegister.g_Instance!;
         w.Type(join.input_Nickname, NewId);

@@ -325,18 +325,33 @@ public class FrameCacheTests
         Assert.Equal(["white", "제목", "toast"], names);
     }
 
+    [Fact]
+    public void In_a_window_wider_than_the_layout_the_backdrop_still_hides_the_panels_below_and_nothing_is_drawn_beside_the_layout()
+    {
+        var s = new Covered(1000, 1280);
+        // a card of the hub parked in the bar beside the layout
+        var parked = s.Below.Add(new Sprite("parked-card", "toast") { Width = 100, Height = 100 });
+        parked.SetPosition(-480, 0);
+        Assert.False(s.Drawn("card"));
+        var commands = s.Kit.Renderer.Commands.ToArray();
+        Assert.DoesNotContain(commands, c => c.Name == "toast" && c.Rect.X < 0);
+        // the frame is cut to the layout, so a widget reaching past its edge stops there
+        Assert.Equal(DrawKind.PushClip, commands[0].Kind);
+        Assert.Equal(new RectF(0, 0, 720, 1280), commands[0].Rect);
+    }
+
     public static TheoryData<string> Uncovering => new()
     {
         "parked", "backdrop faded", "panel faded", "backdrop hidden", "backdrop smaller", "panel clipped",
-        "backdrop moved to another panel", "window wider than the layout", "backdrop destroyed", "page scaled down",
+        "backdrop moved to another panel", "backdrop destroyed", "page scaled down",
     };
 
     [Theory]
     [MemberData(nameof(Uncovering))]
     public void The_panels_below_are_drawn_again_when_the_backdrop_no_longer_fills_the_window(string change)
     {
-        var s = change == "window wider than the layout" ? new Covered(1000, 1280) : new Covered();
-        if (change != "window wider than the layout") Assert.False(s.Drawn("card"));
+        var s = new Covered();
+        Assert.False(s.Drawn("card"));
         switch (change)
         {
             case "parked": s.Page.SetPosition(1500, 0); break;

@@ -77,6 +77,8 @@ public sealed class FrameWorld : IDisposable
     /// <summary>Presses and releases the pointer where the widget is drawn, then runs a frame.</summary>
     public void Click(Widget widget)
     {
+        // a person presses a page's button once the page has slid into place
+        for (int i = 0; i < 70 && PopupManager.g_Instance is { Sliding: true }; i++) Frames(1);
         var p = widget.ScreenCenter;
         Runtime.Input.PointerDown(p.X, p.Y);
         Runtime.Input.PointerUp(p.X, p.Y);

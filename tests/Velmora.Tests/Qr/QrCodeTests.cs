@@ -66,6 +66,32 @@ public sealed class QrCodeTests : IDisposable
         Assert.NotNull(e3);
     }
 
+    [Theory]
+    [InlineData(0, "그림에 QR 코드가 없습니다", "그림 파일이 아닙니다", "파일이 없습니다")]
+    [InlineData(1, "no QR code in the picture", "not a picture", "no such file")]
+    [InlineData(2, "画像にQRコードがありません", "画像ファイルではありません", "ファイルがありません")]
+    public void The_reasons_a_picture_gives_no_code_come_in_the_chosen_language(int language, string noCode, string noPicture, string noFile)
+    {
+        Directory.CreateDirectory(_dir);
+        string blank = Path.Combine(_dir, "blank.png");
+        File.WriteAllBytes(blank, PngWriter.Encode(40, 40, Enumerable.Repeat((byte)255, 40 * 40 * 4).ToArray()));
+        string text = Path.Combine(_dir, "note.png");
+        File.WriteAllText(text, "not a picture");
+        try
+        {
+            LTEXTUI.Reset(language);
+            QrDecode.FromFile(blank, out string? e1);
+            QrDecode.FromFile(text, out string? e2);
+            QrDecode.FromFile(Path.Combine(_dir, "missing.png"), out string? e3);
+            // the reason alone: no English words of the picture decoder, no path
+            Assert.Equal((noCode, noPicture, noFile), (e1, e2, e3));
+        }
+        finally
+        {
+            LTEXTUI.Reset(0);
+        }
+    }
+
     [Fact]
     public void A_save_into_a_folder_that_cannot_be_made_reports_the_failure()
     {

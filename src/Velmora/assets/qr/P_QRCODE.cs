@@ -53,6 +53,7 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
         PL_CoinType.Caption.Color = HubLook.Text;
         quantity = Input(n, "quantity", 0, -120, 660, 40);
         memo = Input(n, "memo", 0, -210, 660, 60);
+        memo.WrapsLines = true;
         lb_reserve = Row(n, "lb_reserve", -290, out lb_reserve_number);
         lb_consumption = Row(n, "lb_consumption", -335, out lb_consumption_number);
         lb_bank_balance = Row(n, "lb_bank_balance", -380, out lb_bank_balance_number);

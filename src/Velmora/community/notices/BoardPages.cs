@@ -303,6 +303,7 @@ public sealed class boardReple : Page<boardReple>
         replist = new PagedList<boardreobj>(0, _ => req_NoticeReplyList(_post), paged: false);
         ReplyView = new PagedListView<boardreobj>(sv_Reply, replist, ReplyRowHeight, MakeRow, BindRow);
         inputtext = CommunityLook.Input(p_Pop, "inputtext", 440, 80, -90, -470, 200);
+        inputtext.WrapsLines = true;
         btn_send = CommunityLook.Primary(p_Pop, "btn_send", 150, 80, 225, -470, 3, out lbsend);
         lbsend.Text = "↑";
         // The text goes as typed, empty or not; a typed "|" is refused before anything goes out.
