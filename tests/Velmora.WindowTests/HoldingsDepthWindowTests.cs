@@ -168,6 +168,11 @@ public sealed class HoldingsDepthWindowTests
         var own = P_MYRIMO.g_Instance!;
         Assert.True(own.IsOpen);
         Shot("holdings-own-page", own.lb_wallet_billfold, "the wallet address");
+        own.SVrimo.SetDragAmount(0, 1); // the body at its end: the holdings and summary cards
+        Host.RunFrames(3);
+        Shot("holdings-own-page-holdings", own.lbtotalval, "the total RIMO");
+        own.SVrimo.ResetPosition();
+        Host.RunFrames(2);
         Press(own.btn_Refund);
         Press(MYRIMOpointrefundsapply.g_Instance!.btn_Agree);
         var refund = MYRIMOREFUND.g_Instance!;

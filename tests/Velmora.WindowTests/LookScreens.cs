@@ -49,10 +49,6 @@ public static class LookScreens
         (LookRule.Contrast, "cuponView/**/btn_Gift/lb_Btn_Gift", "text ffffff on ada19e: 2.51:1, below 3.0:1"),
         (LookRule.Contrast, "cuponView/**/btn_Use/lb_Btn_Use", "text ffffff on ada19e: 2.51:1, below 3.0:1"),
         (LookRule.Cut, "P_NOTICE_POPUP/**/SV_Notice/Lb_text", "the newest notice's first line is cut at the top of its view, which does not scroll"),
-        (LookRule.EmptyCaption, "P_DEAL/**/lbbuy", "the market's buy column caption is not shown"),
-        (LookRule.EmptyCaption, "P_DEAL/**/lbname", "the market's name column caption is not shown"),
-        (LookRule.EmptyCaption, "P_DEAL/**/lborder", "the market's orders caption is not shown"),
-        (LookRule.EmptyCaption, "P_DEAL/**/lbsell", "the market's sell column caption is not shown"),
         (LookRule.Margin, "P_ASEETS_HELD/**/PF_COIN_LIST_Bitcoin/btn_credit", "6 px from its card's bottom edge"),
         (LookRule.Margin, "P_ASEETS_HELD/**/PF_COIN_LIST_Bitcoin/btn_deposit", "6 px from its card's bottom edge"),
         (LookRule.Margin, "P_ASEETS_HELD/**/PF_COIN_LIST_Bitcoin/btn_information", "6 px from its card's bottom edge"),
@@ -128,7 +124,8 @@ public static class LookScreens
     public static readonly Dictionary<string, string[]> Captions = new()
     {
         ["tour-menu-OnSetting"] = ["P_Setting/**/lb_API_PW", "P_Setting/**/lbbtnscon", "P_Setting/**/lbbtnre"],
-        ["tour-market"] = ["P_DEAL/**/lbname", "P_DEAL/**/lbbuy", "P_DEAL/**/lbsell", "P_DEAL/**/lborder"],
+        ["tour-market"] = ["P_DEAL/**/lbname", "P_DEAL/**/lbbuy", "P_DEAL/**/lbsell"],
+        ["trading-sort"] = ["P_DEAL/**/lborder"], // the sort popup's title
         ["tour-qr-filled"] = ["PL_CoinType/Caption"],
         ["inquiry-form"] = ["poplist/Caption"],
     };

@@ -94,6 +94,12 @@ public sealed class TradingScreenTests
             market.SetExchangeList(1001, 0);
             Shot("trading-market", market.lb_rimovalue);
 
+            // the sort popup with its title and the chosen order marked
+            market.OnSort();
+            Shot("trading-sort", market.lborder);
+            market.Enablepops(false);
+            Settle();
+
             // the trade popup on a listing
             market.SetOK(market.deallist.Rows[1]);
             DEALOK.g_Instance!.ip_ItemCount.Value = "4";

@@ -91,7 +91,7 @@ public sealed class RecyclingList : Node
         return null;
     }
 
-    /// <summary>Raised when a drag ends, or a wheel step lands, with the content past its lower edge (ask for the next page here).</summary>
+    /// <summary>Raised when a drag ends, or a wheel step lands, with the content past its lower edge or on an empty list (ask for the next page here).</summary>
     public event Action? PulledPastEnd;
 
     /// <summary>Binds every shown row again (the items changed), in the next update.</summary>
@@ -140,7 +140,8 @@ public sealed class RecyclingList : Node
 
     private void OnReachedEnd()
     {
-        if (_view.IsPastLowerEnd) PulledPastEnd?.Invoke();
+        // an empty list has no lower edge to stay above: every drag or wheel step ends at its end
+        if (_count == 0 || _view.IsPastLowerEnd) PulledPastEnd?.Invoke();
     }
 
     private void EnsurePool()

@@ -151,7 +151,7 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
         (date, lbdate) = Pick("date", 228);
         SV = p_Pop.Add(new ScrollView("SV") { Depth = 209 });
         SV.SetClipRegion(0, -90, 720, 1010);
-        historylist = new PagedList<historyobj>(1, row => cSocketProcess.GetInstance()?.req_DealHistory(nstate, ninout, ndate, row));
+        historylist = new PagedList<historyobj>(1, row => cSocketProcess.GetInstance()?.req_DealHistory(nstate, ninout, ndate, row)) { AsksAgainWhenEmpty = true };
         List = new PagedListView<historyobj>(SV, historylist, 124, MakeRow, Bind);
         category.SelectionChanged += _ => valueSetting();
         trade.SelectionChanged += _ => valueSetting();
@@ -256,7 +256,7 @@ public sealed class P_CREDIT : Page<P_CREDIT>
         lb_credit = DepthLook.Title(p_Pop, "lb_credit", 500);
         SV_LIST = p_Pop.Add(new ScrollView("SV_LIST"));
         SV_LIST.SetClipRegion(0, 20, 640, 900);
-        lItem = new PagedList<PF_CREDIT_LIST>(1, row => cSocketProcess.GetInstance()?.req_WalletInOutList(P_ChoiceMsg.g_Instance?.nCoinType ?? 1, row));
+        lItem = new PagedList<PF_CREDIT_LIST>(1, row => cSocketProcess.GetInstance()?.req_WalletInOutList(P_ChoiceMsg.g_Instance?.nCoinType ?? 1, row)) { AsksAgainWhenEmpty = true };
         List = new PagedListView<PF_CREDIT_LIST>(SV_LIST, lItem, 150, MakeRow, Bind);
         (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -480, 300);
         btn_Exit.Click += OnExit;
@@ -285,7 +285,10 @@ public sealed class P_CREDIT : Page<P_CREDIT>
         card.Text("lb_inout", 290, 40, 200, 22, HistoryRows.StateText, TextAlignment.Right, bold: true);
         card.Text("cointype_nubmer", 200, -2, 340, 28, HistoryRows.StateText, TextAlignment.Right, bold: true);
         card.Text("lb_CoinType", 290, -2, 80, 22, HistoryRows.StateText, TextAlignment.Right);
-        card.Text("lb_Wallet", -290, -44, 580, 18, HistoryRows.StateText, TextAlignment.Left);
+        card.Text("lb_Wallet", -290, -44, 430, 18, HistoryRows.StateText, TextAlignment.Left);
+        // the two steps a record goes through, captioned once when the row is made
+        card.Text("lb_handling", 214, -44, 96, 16, HistoryRows.StateText, TextAlignment.Right).Text = LTEXTUI.get(LTEXTUIIDX.PF_CREDIT_LIST_HANDLING);
+        card.Text("lb_complete", 290, -44, 64, 16, HistoryRows.StateText, TextAlignment.Right).Text = LTEXTUI.get(LTEXTUIIDX.PF_CREDIT_LIST_COMPLETE);
         return card;
     }
 
@@ -346,6 +349,12 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
             if (i == 0) OnStatus();
             else OnRecord();
         };
+        // the records tab pressed while it shows asks for its first page again
+        Tabs.PressedAgain += i =>
+        {
+            if (i == 0) OnStatus();
+            else OnRecord();
+        };
 
         // Totals tab.
         obj_status_rimo = p_Pop.Add(new Node("obj_status_rimo"));
@@ -366,7 +375,7 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
         obj_record_rimo.LocalPosition = DepthLook.At(1500, 0);
         SV_RECORD_RIMO = obj_record_rimo.Add(new ScrollView("SV_RECORD_RIMO"));
         SV_RECORD_RIMO.SetClipRegion(0, -60, 720, 1040);
-        lItem = new PagedList<PF_ROCORD_LIST>(1, row => cSocketProcess.GetInstance()?.req_OneMonthList(row));
+        lItem = new PagedList<PF_ROCORD_LIST>(1, row => cSocketProcess.GetInstance()?.req_OneMonthList(row)) { AsksAgainWhenEmpty = true };
         List = new PagedListView<PF_ROCORD_LIST>(SV_RECORD_RIMO, lItem, 196, MakeRow, Bind);
     }
 

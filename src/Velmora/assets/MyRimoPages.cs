@@ -6,6 +6,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
+using Velmora.transport;
 
 namespace Velmora.assets;
 
@@ -14,13 +15,15 @@ public static class MyRimoRules
 {
     public const long MinimumRefund = 10_000, MaximumRefund = 500_000;
 
-    /// <summary>The refund amount as a whole number of points; false when it is not one (digits only).</summary>
+    /// <summary>The refund amount as a whole number of points; false when it is not one (digits, with an optional leading minus).</summary>
     public static bool TryReadRefund(string text, out long points)
     {
         points = 0;
         string t = (text ?? "").Trim();
-        if (t.Length == 0 || !t.All(char.IsAsciiDigit)) return false;
-        return long.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out points);
+        // a signed whole number: a negative amount reads, and the minimum check refuses it
+        string digits = t.StartsWith('-') ? t[1..] : t;
+        if (digits.Length == 0 || !digits.All(char.IsAsciiDigit)) return false;
+        return long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out points);
     }
 
     /// <summary>The count of members at level <paramref name="level"/>: "0" outside 1..10 or when the list is short.</summary>
@@ -40,6 +43,12 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
     public readonly Label lb_wallet, lbrealname, lbID, lbphone, lbEmail, lblevel_caption, lb_level, lbuser, lb_nowranking, lbbtnre, lbbtnmodfiy, lb_copy, lb_qr, lb_title;
     public readonly Button btn_Copy, btn_QRCode, btn_Refund, btn_Modify, btn_Popup, btn_Back;
     public int nplevel;
+
+    // the holdings card and the summary card below the levels
+    public readonly Label lbmymoney, lbp, lblocp, lbsp, lblocksp, lbgamemoeny, lbsilver;
+    public readonly Label lbpval, lblocpval, lbspval, lblockspval, lbgamemoenyval, lbsilverval;
+    public readonly Label lbhave, lbrimototal, lbusepoint, lbusespoint, lbsppric, lbleve2, lbuser2;
+    public readonly Label lbhaveval, lbtotalval, lbusepointval, lbuserimoval, lbpriceval, lbleve2val, lbuser2val;
 
     public P_MYRIMO() : base("P_MYRIMO", "p_pannel", new PageOptions { Depth = 200, HubPage = "P_MYRIMO" })
     {
@@ -96,6 +105,29 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         lbuserval = HubLook.Label(body, "lbuserval", "0", 26, HubLook.Text, 300, -500, 200, 36, bold: true, align: TextAlignment.Right);
         lbuserval.Pivot = Pivot.Right;
 
+        // Holdings.
+        HubLook.Block(body, "spr_Holdings", "card", 680, 500, 0, -850, Color.White, 0);
+        lbmymoney = HubLook.Label(body, "lbmymoney", "", 26, HubLook.Text, -300, -650, 400, 36, bold: true, align: TextAlignment.Left);
+        lbmymoney.Pivot = Pivot.Left;
+        y = -716;
+        lbp = Row(out lbpval, "lbp", "lbpval");
+        lblocp = Row(out lblocpval, "lblocp", "lblocpval");
+        lbsp = Row(out lbspval, "lbsp", "lbspval");
+        lblocksp = Row(out lblockspval, "lblocksp", "lblockspval");
+        lbgamemoeny = Row(out lbgamemoenyval, "lbgamemoeny", "lbgamemoenyval");
+        lbsilver = Row(out lbsilverval, "lbsilver", "lbsilverval");
+
+        // Summary.
+        HubLook.Block(body, "spr_Summary", "card", 680, 500, 0, -1380, Color.White, 0);
+        y = -1186;
+        lbhave = Row(out lbhaveval, "lbhave", "lbhaveval");
+        lbrimototal = Row(out lbtotalval, "lbrimototal", "lbtotalval");
+        lbusepoint = Row(out lbusepointval, "lbusepoint", "lbusepointval");
+        lbusespoint = Row(out lbuserimoval, "lbusespoint", "lbuserimoval");
+        lbsppric = Row(out lbpriceval, "lbsppric", "lbpriceval");
+        lbleve2 = Row(out lbleve2val, "lbleve2", "lbleve2val");
+        lbuser2 = Row(out lbuser2val, "lbuser2", "lbuser2val");
+
         (btn_Refund, lbbtnre) = DepthLook.Secondary(p_Pop, "btn_Refund", -172, -560, 320, 88);
         (btn_Modify, lbbtnmodfiy) = DepthLook.Primary(p_Pop, "btn_Modify", 172, -560, 320, 88);
 
@@ -124,6 +156,21 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         lb_nowranking.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_NOWRANKING);
         lbbtnre.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_btnre);
         lbbtnmodfiy.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_btnmodi);
+        lbmymoney.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_mytitle);
+        lbp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_havoint);
+        lblocp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_havelckpoint);
+        lbsp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_haverimo);
+        lblocksp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_havelockrimo);
+        lbgamemoeny.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_GAMEMOENY);
+        lbsilver.Text = LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_BTN_SILVER);
+        lbhave.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_HPOINT);
+        lbrimototal.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_TOTALSP);
+        lbusepoint.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_TOTALPOINT);
+        lbusespoint.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_USESP);
+        lbsppric.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_PRICE);
+        lbleve2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
+        lbuser2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_SAMEUSER);
+        ShowHoldings();
         lb_copy.Text = LTEXTUI.get(LTEXTUIIDX.P_DEPOSIT_COPY);
         lb_qr.Text = LayoutCaptions.Get(LayoutCaption.WalletQr);
         lb_wallet_billfold.Text = cGlobalInfos.strWalletNumber;
@@ -136,6 +183,28 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
     {
         SVrimo.ResetPosition();
         lb_wallet_billfold.Text = cGlobalInfos.strWalletNumber;
+        ShowHoldings();
+    }
+
+    /// <summary>
+    /// The holdings and summary cards from the member state as it stands (the hub asks the balances
+    /// before it opens the page). No message reports what was spent, so used RIMO shows 0.
+    /// </summary>
+    public void ShowHoldings()
+    {
+        lbpval.Text = lbhaveval.Text = AmountFormat.Whole(cGlobalInfos.nPoint);
+        lblocpval.Text = AmountFormat.Whole(cGlobalInfos.nLockPoint);
+        lbspval.Text = AmountFormat.Coin(cGlobalInfos.fCoin);
+        lblockspval.Text = AmountFormat.Coin(cGlobalInfos.fLockCoin);
+        lbgamemoenyval.Text = AmountFormat.Whole(cGlobalInfos.nGameMoney);
+        lbsilverval.Text = AmountFormat.Whole(cGlobalInfos.nSliver);
+        lbtotalval.Text = AmountFormat.Coin(cGlobalInfos.fCoin + cGlobalInfos.fLockCoin);
+        lbusepointval.Text = AmountFormat.Whole(cGlobalInfos.nPoint + cGlobalInfos.nLockPoint);
+        lbuserimoval.Text = "0";
+        float price = cGlobalInfos.fRimoPrice;
+        lbpriceval.Text = float.IsFinite(price) && MathF.Abs(price) < 1e15f ? AmountFormat.Whole((decimal)price) : "0";
+        lbleve2val.Text = lblevelval.Text;
+        lbuser2val.Text = lbuserval.Text;
     }
 
     protected override void OnOpened()
@@ -149,7 +218,7 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
     {
         nplevel = level;
         lblevelval.Text = level.ToString(CultureInfo.InvariantCulture);
-        lb_levelnumber.Text = lblevelval.Text;
+        lb_levelnumber.Text = lbleve2val.Text = lblevelval.Text;
     }
 
     /// <summary>Result 0 of the user-info reply: e-mail and real-name state.</summary>
@@ -166,7 +235,7 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
     public void ApplyLevels(IReadOnlyList<string> counts)
     {
         for (int i = 0; i < 10; i++) lblevel[i].Text = i < counts.Count ? counts[i] : "0";
-        lbuserval.Text = MyRimoRules.SameLevelCount(counts, nplevel);
+        lbuserval.Text = lbuser2val.Text = MyRimoRules.SameLevelCount(counts, nplevel);
     }
 
     public void Onboard() => clipboard(lb_wallet_billfold.Text);
@@ -334,9 +403,9 @@ public sealed class MYRIMOmodfiy : Page<MYRIMOmodfiy>
     {
         DepthLook.Card(p_Pop, 640, 760);
         lbtitle = DepthLook.Title(p_Pop, "lbtitle", 320);
-        inputpass = DepthLook.Input(p_Pop, "inputpass", 0, 210, 560, password: true, limit: LoginFields.PasswordLimit);
-        inputwany = DepthLook.Input(p_Pop, "inputwany", 0, 100, 560, password: true, limit: LoginFields.PasswordLimit);
-        inputwanymofiy = DepthLook.Input(p_Pop, "inputwanymofiy", 0, -10, 560, password: true, limit: LoginFields.PasswordLimit);
+        inputpass = DepthLook.Input(p_Pop, "inputpass", 0, 210, 560, password: true, limit: PasswordRules.MaxLength);
+        inputwany = DepthLook.Input(p_Pop, "inputwany", 0, 100, 560, password: true, limit: PasswordRules.MaxLength);
+        inputwanymofiy = DepthLook.Input(p_Pop, "inputwanymofiy", 0, -10, 560, password: true, limit: PasswordRules.MaxLength);
         inputemail = DepthLook.Input(p_Pop, "inputemail", 0, -120, 560, limit: 60);
         (btn_Cancel, lbbtncancel) = DepthLook.Secondary(p_Pop, "btn_Cancel", -145, -290, 270);
         (btn_OK, lbbtnOK) = DepthLook.Primary(p_Pop, "btn_OK", 145, -290, 270);

@@ -38,6 +38,9 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 
     public readonly Panel p_short, p_input, p_Tapbtn;
     public readonly Label lb_title, lb_1coin, lb_rimovalue, lb_sell, lb_buy;
+
+    // the list's column captions: quantity, owner, total in points
+    public readonly Label lbsell, lbname, lbbuy;
     public readonly Button btn_Back, spr_sell, spr_buy, btn_Tap;
     public readonly DropDown PL_cointype, PL_deallist;
     public readonly ScrollView SV_Exchange_TOP;
@@ -51,6 +54,8 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     // the sort popup: entries in code order 0..3
     public readonly Button[] SortEntries = new Button[4];
     public readonly Sprite[] SortMarks = new Sprite[4];
+    public readonly Label[] SortMarkCaptions = new Label[4];
+    public readonly Label lborder;
     public readonly Button POPCAN;
 
     // the registration popup
@@ -85,10 +90,13 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         PL_cointype.SelectionChanged += _ => OnPL_cointype();
         PL_deallist.SelectionChanged += _ => OnPL_Transaction_List();
 
-        // the list
+        // the list under its column captions
+        lbsell = TradingLook.Left(p_Pop, "lbsell", "", 20, HubLook.Secondary, -326, 262, 220);
+        lbname = TradingLook.Left(p_Pop, "lbname", "", 20, HubLook.Secondary, -214, 262, 200); // the owner is under the quantity
+        lbbuy = TradingLook.Right(p_Pop, "lbbuy", "", 20, HubLook.Secondary, 326, 262, 220);
         SV_Exchange_TOP = p_Pop.Add(new ScrollView("SV_Exchange_TOP") { Depth = 206 });
-        SV_Exchange_TOP.SetClipRegion(0, -150, 720, 860);
-        deallist = new PagedList<DEALOBJ>(1, RequestPage, paged: true, key: r => r.nUnique);
+        SV_Exchange_TOP.SetClipRegion(0, -170, 720, 820);
+        deallist = new PagedList<DEALOBJ>(1, RequestPage, paged: true, key: r => r.nUnique) { AsksAgainWhenEmpty = true };
         Rows = new PagedListView<DEALOBJ>(SV_Exchange_TOP, deallist, RowHeight, MakeRowWidget, BindRow);
 
         // the tab menu
@@ -103,13 +111,15 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 
         // the sort popup
         p_short = TradingLook.PopupPanel(this, "p_short");
-        TradingLook.Card(p_short, "spr_SortCard", 560, 520, 0, 0, 1);
+        TradingLook.Card(p_short, "spr_SortCard", 560, 600, 0, 0, 1);
+        lborder = HubLook.Label(p_short, "lborder", "", 28, HubLook.Text, 0, 250, 480, 40, bold: true, depth: 3);
         float[] ys = { 170, 70, -30, -130 };
         for (int code = 0; code < 4; code++)
         {
             int c = code;
             (SortEntries[code], _) = TradingLook.Button(p_short, "btn_sort" + code, "btn_secondary", 480, 84, 0, ys[code]);
             SortMarks[code] = HubLook.Block(SortEntries[code], "spr_select", "dot", 20, 20, -210, 0, HubLook.Brand, 5);
+            SortMarkCaptions[code] = TradingLook.Right(SortEntries[code], "lb_select", "", 20, HubLook.Bar, 220, 0, 120, bold: true, depth: 5);
             SortEntries[code].Click += () => SortBy(c);
         }
         (POPCAN, _) = TradingLook.Button(p_short, "POPCAN", "btn_primary", 480, 72, 0, -220);
@@ -174,6 +184,11 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         popc.AddItem(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_LOCKRIMO));
         lb_deal_registration.Text = LTEXTUI.get(LTEXTUIIDX.P_EXCHANGE_TAPBTN);
         lb_sort.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_SORT);
+        lbsell.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_NAME1);
+        lbname.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_NAME);
+        lbbuy.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_NAME2);
+        lborder.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_ORDERS);
+        foreach (var mark in SortMarkCaptions) mark.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_SELECT);
         LTEXTUIIDX[] sortCaptions =
         {
             LTEXTUIIDX.EXCHANGE_LABEL_timedown, LTEXTUIIDX.EXCHANGE_LABEL_timeup,
@@ -447,7 +462,11 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 
     private void MarkSort()
     {
-        for (int i = 0; i < 4; i++) SortMarks[i].SetActive(i == nMarketSortType);
+        for (int i = 0; i < 4; i++)
+        {
+            SortMarks[i].SetActive(i == nMarketSortType);
+            SortMarkCaptions[i].SetActive(i == nMarketSortType);
+        }
     }
 
     // ---- registration popup ----
@@ -465,8 +484,10 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         Onb();
         cSocketProcess.GetInstance()?.req_PriceCoin(1);
         bool locked = ncoin == (int)MarketCoin.LOCKRIMO;
-        Select(popc, locked ? 1 : 0, notify: false);
-        ApplyWriteCoin(locked ? MarketCoin.LOCKRIMO : MarketCoin.RIMO);
+        // the kind list follows the page's coin; a change runs its handler, which asks that coin's price
+        int kind = locked ? 1 : 0;
+        if (popc.SelectedIndex != kind) Select(popc, kind, notify: true);
+        else ApplyWriteCoin(locked ? MarketCoin.LOCKRIMO : MarketCoin.RIMO);
         inputmany.Value = "0";
         lbtotal.Text = "0";
         // over the market page and its list, whatever depths the stack gave them

@@ -40,8 +40,8 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         lb_rimoNumberLabel = HubLook.Label(p_Pop, "lb_rimoNumber", "0", 28, HubLook.Text, 226, 420, 210, 40, bold: true);
 
         // tabs and the new-proposal button
-        (spr_bg1, lb_bg1) = TradingLook.Button(p_Pop, "spr_bg1", "1OR1btn", 312, 66, -174, 320, size: 26);
-        (spr_bg2, lb_bg2) = TradingLook.Button(p_Pop, "spr_bg2", "2OR1btn", 312, 66, 174, 320, size: 26);
+        (spr_bg1, lb_bg1) = TradingLook.Button(p_Pop, "spr_bg1", "1OR1btn", 312, 66, -TabX, 320, size: 26);
+        (spr_bg2, lb_bg2) = TradingLook.Button(p_Pop, "spr_bg2", "2OR1btn", 312, 66, TabX, 320, size: 26);
         spr_bg1.Click += Onfirst;
         spr_bg2.Click += OnSecond;
         (btn_New, lbNew) = TradingLook.Button(p_Pop, "btn_New", "btn_primary", 680, 88, 0, -570);
@@ -87,12 +87,24 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         ndealst = tab;
         RefreshList(tab);
         var pale = new Color(166 / 255f, 176 / 255f, 232 / 255f);
-        (spr_bg1.SpriteName, spr_bg1.Width, spr_bg1.Depth) = tab == 0 ? ("1OR1btn", 312, 10) : ("2OR1btn", 312, 9);
-        (spr_bg2.SpriteName, spr_bg2.Width, spr_bg2.Depth) = tab == 1 ? ("1OR1btn", 312, 10) : ("2OR1btn", 312, 9);
-        lb_bg1.Depth = spr_bg1.Depth + 1;
-        lb_bg2.Depth = spr_bg2.Depth + 1;
+        TabLook(spr_bg1, lb_bg1, -TabX, tab == 0);
+        TabLook(spr_bg2, lb_bg2, TabX, tab == 1);
         lb_bg1.Color = tab == 0 ? Color.White : pale;
         lb_bg2.Color = tab == 1 ? Color.White : pale;
+    }
+
+    private const float TabX = 174f;
+
+    // The selected tab is 312 wide over the other, which spans the whole strip (623) one depth
+    // below; each caption stays over its own half.
+    private static void TabLook(Button tab, Label caption, float x, bool selected)
+    {
+        var p = tab.LocalPosition;
+        (tab.SpriteName, tab.Width, tab.Depth) = selected ? ("1OR1btn", 312, 10) : ("2OR1btn", 623, 9);
+        tab.LocalPosition = new System.Numerics.Vector3(selected ? x : 0f, p.Y, p.Z);
+        var c = caption.LocalPosition;
+        caption.LocalPosition = new System.Numerics.Vector3(selected ? 0f : x, c.Y, c.Z);
+        caption.Depth = tab.Depth + 1;
     }
 
     /// <summary>The list again from scratch for a tab (rows of an earlier request are dropped).</summary>

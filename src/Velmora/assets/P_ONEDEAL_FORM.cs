@@ -17,6 +17,9 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
     public readonly TextInput inputyouID, intpuymynum, inputyounum, inputtitle, inputtext;
     public readonly DropDown PL_mycoin, PL_Opponentcoin;
     public readonly Label lbprice, lb_reserve_number, lb_TexValue, lbdealtitle, lbmypro, lbyoupro, lbprices, lbmemotitle, lb_reserve, lbbtnok, lbbtncan, lbbtnnow, lbbtnoften, lbregid;
+
+    // the pick lists' captions and the units of the two amounts (the member's and the opponent's kind)
+    public readonly Label lbMycoinlist, lbOpponentcoinlist, lbma, lbya;
     public readonly Button btn_Send, btn_Cancel, btn_now, btn_often, btn_reg;
     public readonly ScrollView sv;
     public readonly FormRunner Form;
@@ -48,14 +51,18 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         btn_reg.Click += regID;
 
         lbmypro = TradingLook.Left(c, "lbmypro", "", 24, HubLook.Secondary, -300, 290, 300, depth: 304);
+        lbMycoinlist = TradingLook.Right(c, "lbMycoinlist", "", 18, HubLook.Secondary, 300, 290, 200, depth: 304);
         PL_mycoin = TradingLook.PickList(c, "PL_mycoin", 220, -190, 230, depth: 305);
-        intpuymynum = TradingLook.Input(c, "intpuymynum", 370, 110, 230, depth: 304, numbers: true);
+        intpuymynum = TradingLook.Input(c, "intpuymynum", 290, 70, 230, depth: 304, numbers: true);
+        lbma = TradingLook.Right(c, "lbma", "", 20, HubLook.Secondary, 300, 230, 80, depth: 304);
         lb_reserve = TradingLook.Left(c, "lb_reserve", "", 22, HubLook.Secondary, -300, 170, 240, depth: 304);
         lb_reserve_number = TradingLook.Right(c, "lb_reserve_number", "0", 24, HubLook.Text, 300, 170, 340, bold: true, depth: 304);
 
         lbyoupro = TradingLook.Left(c, "lbyoupro", "", 24, HubLook.Secondary, -300, 100, 300, depth: 304);
+        lbOpponentcoinlist = TradingLook.Right(c, "lbOpponentcoinlist", "", 18, HubLook.Secondary, 300, 100, 200, depth: 304);
         PL_Opponentcoin = TradingLook.PickList(c, "PL_Opponentcoin", 220, -190, 40, depth: 305);
-        inputyounum = TradingLook.Input(c, "inputyounum", 370, 110, 40, depth: 304, numbers: true);
+        inputyounum = TradingLook.Input(c, "inputyounum", 290, 70, 40, depth: 304, numbers: true);
+        lbya = TradingLook.Right(c, "lbya", "", 20, HubLook.Secondary, 300, 40, 80, depth: 304);
 
         lbprices = TradingLook.Left(c, "lbprices", "", 22, HubLook.Secondary, -300, -30, 240, depth: 304);
         lbprice = TradingLook.Right(c, "lbprice", "0", 24, HubLook.Text, 300, -30, 340, bold: true, depth: 304);
@@ -97,6 +104,9 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         lbbtnok.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNOK);
         lbbtncan.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNCAN);
         lb_reserve.Text = LTEXTUI.get(LTEXTUIIDX.P_ONEDEAL_RESERVE);
+        lbMycoinlist.Text = lbOpponentcoinlist.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_COINLIST);
+        lbma.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1);
+        lbya.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND3);
         inputyouID.Placeholder = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALYOUNAME);
         intpuymynum.Placeholder = inputyounum.Placeholder = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUM);
         inputtitle.Placeholder = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALMEMOTITLE);
@@ -108,7 +118,17 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         }
         PL_mycoin.Value = PL_mycoin.Items[0];
         PL_Opponentcoin.Value = PL_Opponentcoin.Items[1];
+        // an amount's unit follows the kind chosen for it, so it never names another holding
+        PL_mycoin.SelectionChanged += _ => lbma.Text = LTEXTUI.get(UnitCaption(MyKind));
+        PL_Opponentcoin.SelectionChanged += _ => lbya.Text = LTEXTUI.get(UnitCaption(OpponentKind));
     }
+
+    private static LTEXTUIIDX UnitCaption(DealKind kind) => kind switch
+    {
+        DealKind.LockRimo => LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND2,
+        DealKind.Point => LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND3,
+        _ => LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1,
+    };
 
     private void EnsureStarted()
     {

@@ -188,7 +188,7 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
     public void OpenFromRow()
     {
         ip_deposit_number.Value = "";
-        lb_total_deposit_number.Text = "";
+        lb_total_deposit_number.Text = "0";
         EnablePOP(true);
     }
 
@@ -246,13 +246,13 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
 
     /// <summary>
     /// The question box's "OnWithdraw": every check again (the entries may have changed behind the
-    /// boxes), then the request, unless one is already out.
+    /// boxes), then the request, unless one is already out. A refusal keeps the question open.
     /// </summary>
     public void ConfirmWithdraw(P_ChoiceMsg box)
     {
         if (WalletRules.Check(ip_deposit_number.Value, ip_deposit_address.Value) is { } refusal)
         {
-            box.EnablePOP(false);
+            // the question stays under the message, so the member can cancel or correct the page
             ProtocolUi.Message(refusal, "OnExit");
             return;
         }

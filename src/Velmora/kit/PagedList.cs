@@ -56,6 +56,14 @@ public sealed class PagedList<T>
     public int FirstRow { get; }
     public bool Paged { get; }
 
+    /// <summary>
+    /// A finished page that brought no rows does not end the list while the rows sent are a whole
+    /// multiple of <see cref="PageSize"/>: a later drag asks for the same page again, and an empty list
+    /// asks for its first page again (cleared first, so nothing is listed twice). For the lists whose
+    /// server may have had nothing yet (the histories and the market); a short page still ends the list.
+    /// </summary>
+    public bool AsksAgainWhenEmpty { get; init; }
+
     public IReadOnlyList<T> Rows => _rows;
     public int Count => _rows.Count;
 
@@ -136,6 +144,12 @@ public sealed class PagedList<T>
     public bool RequestNext()
     {
         if (!Paged || Generation == 0 || InFlight || Ended || _served % PageSize != 0) return false;
+        if (_served == 0)
+        {
+            // nothing listed yet: the first page again, as a new start
+            Refresh();
+            return true;
+        }
         _pageRows = 0;
         Send(NextFirstRow);
         return true;
@@ -233,7 +247,7 @@ public sealed class PagedList<T>
     private void Finish(int result)
     {
         // a failed request ends nothing: the member may drag again to retry
-        if (result == 2 && (!Paged || _pageRows == 0 || _served % PageSize != 0)) Ended = true;
+        if (result == 2 && (!Paged || (_pageRows == 0 && !AsksAgainWhenEmpty) || _served % PageSize != 0)) Ended = true;
         Finished?.Invoke();
     }
 }

@@ -65,7 +65,7 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         // The card with the inputs and buttons.
         LoginLook.Block(p_Main, "spr_Card", "card", 620, 500, 0, -20, Color.White, 5);
         input_Id = LoginLook.Input(p_Main, "input_Id", 0, 140, 540, limit: 20, depth: 6);
-        input_Pwd = LoginLook.Input(p_Main, "input_Pwd", 0, 36, 540, password: true, limit: LoginFields.PasswordLimit, depth: 6);
+        input_Pwd = LoginLook.Input(p_Main, "input_Pwd", 0, 36, 540, password: true, limit: PasswordRules.MaxLength, depth: 6);
         spr_SmartIDCheck = LoginLook.CheckMark(input_Id, "spr_SmartIDCheck");
         spr_PwdCheck = LoginLook.CheckMark(input_Pwd, "spr_PwdCheck");
         btn_Login = LoginLook.PrimaryButton(p_Main, "btn_Login", 0, -80, 540);

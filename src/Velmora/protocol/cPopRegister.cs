@@ -5,6 +5,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.frame.look;
 using Velmora.kit;
+using Velmora.transport;
 
 namespace Velmora.protocol;
 
@@ -43,8 +44,8 @@ public sealed class cPopRegister : Page<cPopRegister>
         LoginLook.Caption(btn_Close, "lb_Close", 28, LoginLook.Of(Palette.Brand)).Text = "×";
 
         input_Nickname = LoginLook.Input(p_Pop, "input_Nickname", 0, 240, 520, limit: 20);
-        input_PWD = LoginLook.Input(p_Pop, "input_PWD", 0, 136, 520, password: true, limit: LoginFields.PasswordLimit);
-        input_ConfirmPWD = LoginLook.Input(p_Pop, "input_ConfirmPWD", 0, 32, 520, password: true, limit: LoginFields.PasswordLimit);
+        input_PWD = LoginLook.Input(p_Pop, "input_PWD", 0, 136, 520, password: true, limit: PasswordRules.MaxLength);
+        input_ConfirmPWD = LoginLook.Input(p_Pop, "input_ConfirmPWD", 0, 32, 520, password: true, limit: PasswordRules.MaxLength);
         input_Email = LoginLook.Input(p_Pop, "input_Email", 0, -72, 520, limit: 60);
         input_PhoneNumber = LoginLook.Input(p_Pop, "input_PhoneNumber", 0, -176, 520, limit: 20);
         spr_SmartIDCheck = LoginLook.CheckMark(input_Nickname, "spr_SmartIDCheck");

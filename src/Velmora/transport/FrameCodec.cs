@@ -48,9 +48,15 @@ public static class FrameCodec
     }
 
     // Compressed output can hold the terminator by chance; another level gives other bytes.
-    private static byte[]? DeflateAvoidingTerminator(byte[] body)
+    private static byte[]? DeflateAvoidingTerminator(byte[] body) => DeflateAvoidingTerminator(body, Levels);
+
+    /// <summary>
+    /// The body compressed at the first of <paramref name="levels"/> whose output does not hold the
+    /// terminator; null when every one does (the body cannot be framed).
+    /// </summary>
+    public static byte[]? DeflateAvoidingTerminator(byte[] body, IReadOnlyList<CompressionLevel> levels)
     {
-        foreach (var level in Levels)
+        foreach (var level in levels)
         {
             byte[] d = Deflate(body, level);
             if (!Contains(d, Terminator)) return d;

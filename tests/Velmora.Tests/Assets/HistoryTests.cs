@@ -155,8 +155,10 @@ public sealed class HistoryPageTests : IDisposable
         _d.W.Click(page.tab_status);
         _d.W.Click(page.tab_record);
         _d.W.Settle();
+        _d.W.Click(page.tab_record); // pressed again while it shows
+        _d.W.Settle();
 
-        Assert.Equal(new[] { "100001|1|", "100001|1|" }, _d.Sent("351100", from));
+        Assert.Equal(new[] { "100001|1|", "100001|1|", "100001|1|" }, _d.Sent("351100", from));
         Assert.Equal(20, page.lItem.Count); // shown once
         Assert.Equal(0f, page.obj_record_rimo.LocalPosition.X);
         Assert.Equal(1500f, page.obj_status_rimo.LocalPosition.X);

@@ -23,7 +23,8 @@ public sealed class MyRimoRulesTests
     [InlineData(" 500000 ", true, 500000)]
     [InlineData("12.5", false, 0)]
     [InlineData("1e5", false, 0)]
-    [InlineData("-10000", false, 0)]
+    [InlineData("-10000", true, -10000)]   // reads, so the minimum check refuses it with its own text
+    [InlineData("-", false, 0)]
     [InlineData("99999999999999999999", false, 0)]
     public void A_refund_amount_is_a_whole_number_of_points(string typed, bool ok, long points)
     {
@@ -112,6 +113,7 @@ public sealed class MyRimoPageTests : IDisposable
         { "9999", "국민", "12-3456", "", "MYRIMO_LABEL_REfUNDERROR4" }, // before any amount check
         { "12.5", "국민", "12-3456", "홍길동", AmountEntry.UnreadableText },
         { "9999", "국민", "12-3456", "홍길동", "MYRIMO_LABEL_REfUNDERROR5" },
+        { "-10000", "국민", "12-3456", "홍길동", "MYRIMO_LABEL_REfUNDERROR5" },
         { "500001", "국민", "12-3456", "홍길동", "MYRIMO_LABEL_REfUNDERROR6" },
         { "10000", "국|민", "12-3456", "홍길동", Velmora.protocol.RequestBody.SeparatorRefusal },
     };

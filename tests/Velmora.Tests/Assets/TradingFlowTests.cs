@@ -166,7 +166,8 @@ public sealed class TradingFlowTests : IDisposable
         Assert.Equal(OneDealRules.OkText, _w.Msg.lb_Msg.Text);
         Assert.False(detail.IsOpen);
 
-        Assert.Equal((adminPoints - 5_000, adminRimo + 2m), Balance(DemoData.AdminNumber));
+        // the proposer also pays the 2.5 % fee its form previewed
+        Assert.Equal((adminPoints - 5_000 - 125, adminRimo + 2m), Balance(DemoData.AdminNumber));
         Assert.Equal((demoPoints + 5_000, demoRimo - 2m), Balance(DemoData.DemoNumber));
         Assert.Equal(demoRimo - 2m, cGlobalInfos.fCoin);
         Assert.DoesNotContain(OneDeal.onelist.Rows, r => r.nUniqueID == item.nUniqueID);

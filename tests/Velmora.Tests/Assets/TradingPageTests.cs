@@ -346,6 +346,8 @@ public sealed class TradingPageTests : IDisposable
         _w.Click(page.spr_bg2);
         _w.Settle();
         Assert.Equal("100001|1|", Bodies().Last());
+        // the selected tab is 312 wide over the other, which spans the strip
+        Assert.Equal((623, 9, 312, 10), (page.spr_bg1.Width, page.spr_bg1.Depth, page.spr_bg2.Width, page.spr_bg2.Depth));
         int asked = Bodies().Count;
         Server.QueueReply("118830", ServerReply.Result("118830", 0));
         page.SETDEAL(page.onelist.Rows[0]);
@@ -358,6 +360,57 @@ public sealed class TradingPageTests : IDisposable
         _w.Click(page.spr_bg1);
         _w.Settle();
         Assert.Equal("100001|0|", Bodies().Last());
+    }
+
+    /// <summary>The member drags the list up from its middle by <paramref name="pixels"/> and lets go.</summary>
+    private void DragUp(ScrollView view, float pixels)
+    {
+        var c = view.WorldClipRect;
+        var p = _w.Runtime.Root.WorldToScreen(new System.Numerics.Vector2(c.CenterX, c.CenterY));
+        var input = _w.Runtime.Input;
+        input.PointerDown(p.X, p.Y);
+        _w.Frames(1);
+        for (int i = 1; i <= 12; i++)
+        {
+            input.PointerMove(p.X, p.Y - pixels * i / 12);
+            _w.Frames(1);
+        }
+        input.PointerUp(p.X, p.Y - pixels);
+        _w.Frames(1);
+    }
+
+    [Fact]
+    public void A_market_list_that_came_back_empty_asks_for_its_first_row_again_when_dragged_at_its_end()
+    {
+        OpenMarketWith(); // no listings yet
+        Assert.Equal(0, Market.deallist.Count);
+        int asked = Count("117300");
+
+        Server.QueueReply("117300", ServerReply.Records("117300", 2, new[] { Listing(5, "seller"), Listing(6, "seller") }, stMARKETITEM.Layout, compressed: true));
+        DragUp(Market.SV_Exchange_TOP, 300);
+        _w.Settle();
+        Assert.Equal(new[] { "100001|2|1|0|1|" }, Server.RequestsFor("117300").Skip(asked).Select(r => r.Body));
+        Assert.Equal(new long[] { 5, 6 }, Market.deallist.Rows.Select(r => r.nUnique));
+
+        DragUp(Market.SV_Exchange_TOP, 300); // two rows: not a whole page, nothing more is asked
+        _w.Settle();
+        Assert.Equal(asked + 1, Count("117300"));
+    }
+
+    [Fact]
+    public void The_registration_opened_on_the_locked_coin_asks_for_the_locked_price_too()
+    {
+        OpenMarketWith();
+        Market.PL_cointype.Value = Market.PL_cointype.Items[1]; // locked RIMO
+        _w.Settle();
+        int asked = Count("953300");
+        _w.Click(Market.btn_Tap);
+        _w.Click(Market.btn_deal_registration);
+        _w.Frames(3);
+        Assert.True(Market.InputOpen);
+        Assert.Equal(new[] { "100001|1|", "100001|2|" }, Server.RequestsFor("953300").Skip(asked).Select(r => r.Body));
+        Assert.Equal(2, Market.nWriteCoin);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_LOCKRIMO), Market.lbpopsell.Text);
     }
 
     [Fact]

@@ -247,6 +247,29 @@ public sealed class WalletFlowTests
         Assert.Empty(d.Sent("210200", from));
         Assert.Equal(WalletRules.MinimumText, d.Message);
         Assert.True(d.IsOpen(page.p_Pop));
+
+        // the question stays open under the refusal: the member corrects the amount and confirms again
+        Assert.True(d.IsOpen(P_ChoiceMsg.g_Instance!.p_Pop));
+        d.CloseMessage();
+        page.ip_deposit_number.Value = "2500";
+        d.W.Click(P_ChoiceMsg.g_Instance!.btn_OK);
+        d.W.Settle();
+        Assert.Equal(new[] { "100003|1|2500|" + Destination + "|" }, d.Sent("210200", from));
+        Assert.False(d.IsOpen(P_ChoiceMsg.g_Instance!.p_Pop));
+    }
+
+    [Fact]
+    public void Opening_the_withdrawal_from_a_row_again_empties_the_amount_and_shows_a_total_of_0()
+    {
+        using var d = new DepthWorld(DemoData.HolderId, DemoData.HolderPassword);
+        var page = OpenWithdraw(d, "2500", Destination);
+        Assert.Equal("2,500", page.lb_total_deposit_number.Text);
+        page.OnCancel();
+        d.W.Frames(3);
+        d.ActingTap(d.W.Assets.obj_Rimo.btn_withdraw);
+        d.W.Settle();
+        Assert.True(d.IsOpen(page.p_Pop));
+        Assert.Equal(("", "0"), (page.ip_deposit_number.Value, page.lb_total_deposit_number.Text));
     }
 
     [Fact]

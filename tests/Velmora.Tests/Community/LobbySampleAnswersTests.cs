@@ -105,7 +105,7 @@ public sealed class LobbySampleAnswersTests : IDisposable
     [InlineData("3152001", "3")]
     [InlineData("1153001", "12")]
     [InlineData("1162001", "1")]
-    [InlineData("1183501", "120")]
+    [InlineData("1183501", "80")]  // the received exchanges still open for the demo member's answer
     public void Badge_counts_for_the_demo_member(string command, string count) =>
         Assert.Equal(count, Ask(command, "100001|").Fields[0]);
 

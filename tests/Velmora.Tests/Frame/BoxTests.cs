@@ -95,7 +95,7 @@ public sealed class BoxTests : IDisposable
         Assert.False(_w.Msg.IsOpen);
         Assert.Contains(_w.LogLines, l => l.Contains("OnNoSuchThing"));
 
-        _w.Choice.EnablePOP(true, "?", "OnWithdraw"); // registered by the wallet page, not here
+        _w.Choice.EnablePOP(true, "?", "OnNoSuchQuestion");
         _w.Frames(1);
         _w.Click(_w.Choice.btn_OK);
         Assert.False(_w.Choice.IsOpen);

@@ -120,6 +120,27 @@ public class PagedListTests
     }
 
     [Fact]
+    public void A_list_that_asks_again_when_empty_retries_an_empty_page_and_starts_an_empty_list_afresh()
+    {
+        var empty = new PagedList<int>(1, n => _asked.Add(n), key: r => r, link: () => _link) { AsksAgainWhenEmpty = true };
+        empty.Refresh();
+        empty.OnFrame(2, Array.Empty<int>());
+        Assert.False(empty.Ended);
+        int generation = empty.Generation;
+        Assert.True(empty.RequestNext());           // row 1 again, as a new start
+        Assert.Equal(generation + 1, empty.Generation);
+        empty.OnFrame(2, Rows(1, 20));
+        Assert.True(empty.RequestNext());           // 21
+        empty.OnFrame(2, Array.Empty<int>());
+        Assert.True(empty.RequestNext());           // 20 is still a whole multiple: 21 again
+        empty.OnFrame(2, Rows(21, 3));
+        Assert.False(empty.RequestNext());          // a short page still ends the list
+        Assert.Equal(Rows(1, 23), empty.Rows);
+
+        Assert.Equal(new[] { 1, 1, 21, 21 }, _asked);
+    }
+
+    [Fact]
     public void A_list_that_is_not_paged_never_asks_for_more()
     {
         var list = List(paged: false);

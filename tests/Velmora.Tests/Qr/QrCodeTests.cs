@@ -116,6 +116,7 @@ public sealed class QrCodeTests : IDisposable
     [InlineData("0", "addr", "", LTEXTUIIDX.QRCODE_MINUS_ERROR)]
     [InlineData("-5", "addr", "", LTEXTUIIDX.QRCODE_MINUS_ERROR)]
     [InlineData("5", "", "", LTEXTUIIDX.P_QRCODEMsg)]
+    [InlineData("2147483648", "", "", LTEXTUIIDX.P_QRCODEMsg)] // the empty address comes before the whole-number test's range
     [InlineData("1.0000000000001", "addr", "", LTEXTUIIDX.EXCHANGE_LABEL_ERROR5)] // 13 fraction digits
     public void The_send_refuses_in_order_with_the_texts_of_the_table(string amount, string address, string memo, LTEXTUIIDX refusal)
     {

@@ -125,7 +125,7 @@ public sealed class SampleWorldTests : IDisposable
             link.Send(command, "100001|");
             return ServerLink.Fields(link.Next().Data)[0];
         }
-        Assert.Equal(new[] { "3", "12", "1", "120" }, new[] { "3152001", "1153001", "1162001", "1183501" }.Select(Count));
+        Assert.Equal(new[] { "3", "12", "1", "80" }, new[] { "3152001", "1153001", "1162001", "1183501" }.Select(Count));
 
         s.World.Locked(w =>
         {
@@ -134,7 +134,7 @@ public sealed class SampleWorldTests : IDisposable
             w.Coupons.Single(c => c.Owner == DemoData.DemoNumber).IsNew = false;
             w.Exchanges.First().CounterpartAnswer = 1;
         });
-        Assert.Equal(new[] { "2", "10", "0", "119" }, new[] { "3152001", "1153001", "1162001", "1183501" }.Select(Count));
+        Assert.Equal(new[] { "2", "10", "0", "79" }, new[] { "3152001", "1153001", "1162001", "1183501" }.Select(Count));
     }
 
     [Fact]

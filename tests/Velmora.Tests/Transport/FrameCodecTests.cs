@@ -41,6 +41,40 @@ public class FrameCodecTests
         Assert.False(FrameCodec.Contains(compressed.AsSpan(7, compressed.Length - 12), FrameCodec.Terminator));
     }
 
+    /// <summary>
+    /// Text the compressor cannot shrink is stored as it is, terminator bytes included, at every
+    /// level but the fastest one; a body of it with the terminator's bytes inside.
+    /// </summary>
+    private static byte[] StoredWithTerminator()
+    {
+        var rng = new Random(0);
+        var text = new StringBuilder();
+        for (int i = 0; i < 40; i++) text.Append((char)rng.Next(0x4E00, 0x9FFF));
+        text.Append("\u453C\u646E>");
+        for (int i = 0; i < 40; i++) text.Append((char)rng.Next(0x4E00, 0x9FFF));
+        return Encoding.Unicode.GetBytes(text.Append('|').ToString());
+    }
+
+    [Fact]
+    public void A_compressed_body_that_would_hold_the_terminator_is_compressed_again_at_the_next_level()
+    {
+        byte[] body = StoredWithTerminator();
+        byte[] stored = FrameCodec.Deflate(body, CompressionLevel.Optimal);
+        Assert.True(FrameCodec.Contains(stored, FrameCodec.Terminator)); // the case the retry is for
+
+        byte[]? wire = FrameCodec.DeflateAvoidingTerminator(body, new[] { CompressionLevel.Optimal, CompressionLevel.Fastest });
+        Assert.NotNull(wire);
+        Assert.False(FrameCodec.Contains(wire, FrameCodec.Terminator));
+        Assert.NotEqual(stored, wire);
+        using var ds = new DeflateStream(new MemoryStream(wire!), CompressionMode.Decompress);
+        var back = new MemoryStream();
+        ds.CopyTo(back);
+        Assert.Equal(body, back.ToArray());
+
+        // when every level holds it, nothing is framed rather than a frame the reader would cut short
+        Assert.Null(FrameCodec.DeflateAvoidingTerminator(body, new[] { CompressionLevel.Optimal, CompressionLevel.NoCompression }));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(100)]

@@ -109,7 +109,7 @@ public static class HoldingsDepthAnswers
         a.Main("104100", r => ForMember(r, m =>
         {
             // a password the login field could not take again would lock the member out
-            if (r.Text(1).Length is 0 or > Velmora.protocol.LoginFields.PasswordLimit) return Reply.Fields("104100", 1, false, "", "");
+            if (r.Text(1).Length is 0 or > Velmora.transport.PasswordRules.MaxLength) return Reply.Fields("104100", 1, false, "", "");
             m.Password = r.Text(1);
             m.Email = r.Text(2);
             return Reply.Fields("104100", 0, false, "", m.Email);
@@ -141,14 +141,19 @@ public static class HoldingsDepthAnswers
                 Date = Day(i * 3 + 1), Amount = 250.5m + 100 * i, Address = i % 2 == 0 ? m.RimoWallet : "RMout" + new string((char)('a' + i), 35),
                 State = (byte)(i % 2 == 0 ? 1 : 2),
             });
-        string[] memos = { "마켓 판매", "선물 받기", "출석 보상", "1:1 교환\n완료", "쿠폰 사용" };
+        // every memo names its direction: money coming in is positive, money going out negative
+        string[] incoming = { "마켓 판매 대금", "선물 받기", "출석 보상", "1:1 교환\n완료", "쿠폰 사용" };
+        string[] outgoing = { "마켓 구매", "선물 보내기", "쿠폰 발행" };
         foreach (HoldingKind kind in Enum.GetValues<HoldingKind>())
             for (int i = 0; i < 25; i++)
+            {
+                bool goesOut = i % 3 == 0;
                 m.History.Add(new SampleHistory
                 {
-                    Date = Day(i), Kind = kind, Memo = memos[i % memos.Length],
-                    Amount = kind is HoldingKind.Rimo or HoldingKind.LockRimo ? (i % 3 == 0 ? -12.5m : 3.25m + i) : (i % 3 == 0 ? -1500 : 500 + i * 10),
+                    Date = Day(i), Kind = kind, Memo = goesOut ? outgoing[i / 3 % outgoing.Length] : incoming[i % incoming.Length],
+                    Amount = kind is HoldingKind.Rimo or HoldingKind.LockRimo ? (goesOut ? -12.5m : 3.25m + i) : (goesOut ? -1500 : 500 + i * 10),
                 });
+            }
         for (int i = 0; i < 4; i++)
             m.History.Add(new SampleHistory { Date = Day(60 + i), Kind = HoldingKind.GameMoney, Memo = "지난 기록", Amount = 100 + i, Past = true });
         for (int i = 0; i < 23; i++)

@@ -38,7 +38,7 @@ public static class LoginAnswers
         a.Main("950000", r =>
         {
             string id = r.Text(0), pwd = r.Text(1);
-            if (id.Length < 2 || pwd.Length is < 4 or > Velmora.protocol.LoginFields.PasswordLimit) return Reply.Result("950000", 3);
+            if (id.Length < 2 || pwd.Length is < 4 or > Velmora.transport.PasswordRules.MaxLength) return Reply.Result("950000", 3);
             var m = NewMember(r.World, id, pwd, email: r.Text(2), phone: r.Text(3), blockPos: 1);
             return Reply.Result("950000", r.World.AddMember(m) ? (byte)0 : (byte)1);
         });

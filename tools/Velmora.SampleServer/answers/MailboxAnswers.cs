@@ -31,6 +31,7 @@ public static class MailboxAnswers
             // Coins and fractions are the operator's (class 12) only.
             if ((coin || amount != decimal.Truncate(amount)) && me.Class != 12) return Reply.Result("115100", 9);
             if (!Take(me.Holdings, kind, amount)) return Reply.Result("115100", 3);
+            me.Note(r.World.Now, kind, -amount, "선물 보내기");
             r.World.Gifts.Add(new SampleGift
             {
                 Number = r.World.NextNumber(), From = me.Number, To = to.Number, Sent = r.World.Now,
@@ -66,6 +67,7 @@ public static class MailboxAnswers
                 return Reply.Result("115400", 1);
             gift.Received = true;
             Give(me.Holdings, gift.Kind, gift.Amount);
+            me.Note(r.World.Now, gift.Kind, gift.Amount, "선물 받기");
             return Reply.Result("115400", 0);
         });
 
@@ -134,6 +136,7 @@ public static class MailboxAnswers
             if (amount <= 0 || (!coin && amount != decimal.Truncate(amount))) return Reply.Result("116000", 7);
             if (!coin && amount > MaxWhole) return Reply.Result("116000", 8);
             if (!Take(me.Holdings, kind, amount)) return Reply.Result("116000", 2);
+            me.Note(r.World.Now, kind, -amount, "쿠폰 발행");
             r.World.Coupons.Add(new SampleCoupon { Number = r.World.NextNumber(), Owner = me.Number, Kind = kind, Amount = amount, IsNew = false });
             return Reply.Result("116000", 0);
         });
@@ -160,6 +163,7 @@ public static class MailboxAnswers
             if (coupon.Used) return Reply.Result("116300", 1);
             coupon.Used = true;
             Give(me.Holdings, coupon.Kind, coupon.Amount);
+            me.Note(r.World.Now, coupon.Kind, coupon.Amount, "쿠폰 사용");
             return Reply.Result("116300", 0);
         });
 

@@ -70,6 +70,7 @@ public static class ShopAnswers
         if (held is { DaysLeft: >= 0 }) return 3;
         if (m.Holdings.Points < price) return 5;
         m.Holdings.Points -= price;
+        m.Note(r.World.Now, HoldingKind.Points, -price, "상점 구매");
         if (group == ShopCatalogue.GroupChatGroup) return 0; // bought only: the list never reports it
         if (held != null) held.DaysLeft = DaysPerPurchase;
         else owned.Add(new SampleOwnedItem { Number = r.World.NextNumber(), Group = (short)group, Code = (short)code, DaysLeft = DaysPerPurchase });
@@ -81,6 +82,7 @@ public static class ShopAnswers
         if (!r.TryInt(1, out int type) || ShopCatalogue.BettingRow(type) is not { } row) return 1;
         if (m.Holdings.Points < row.Price) return 5;
         m.Holdings.Points -= row.Price;
+        m.Note(r.World.Now, HoldingKind.Points, -row.Price, "상점 구매");
         return 0;
     }
 
@@ -92,10 +94,14 @@ public static class ShopAnswers
         if (!HasPass(m, ShopCatalogue.SilverPass)) return Reply.Result("600500", 2);
         if (!r.TryDecimal(1, out decimal coin) || coin <= 0) return Reply.Result("600500", 1);
         if (coin > m.Holdings.Rimo) return Reply.Result("600500", 3);
-        long silver = (long)decimal.Truncate(coin * RimoPrice * 100m);
+        // as the exchange's preview works it out: an amount typed with a fraction truncates, a whole one rounds
+        decimal exact = coin * RimoPrice * 100m;
+        long silver = (long)(r.Text(1).Contains('.') ? decimal.Truncate(exact) : decimal.Round(exact, 0, MidpointRounding.AwayFromZero));
         m.Holdings.Rimo -= coin;
         m.Holdings.CanRimo = Math.Min(m.Holdings.CanRimo, m.Holdings.Rimo);
         m.Holdings.Silver += silver;
+        m.Note(r.World.Now, HoldingKind.Rimo, -coin, "실버 교환");
+        m.Note(r.World.Now, HoldingKind.Silver, silver, "실버 교환");
         return Reply.Fields("600500", 0, false, silver);
     }
 
@@ -107,6 +113,8 @@ public static class ShopAnswers
         m.Holdings.Silver -= DrawCost;
         int prize = mode == 0 ? FixedPrize : RandomMin + (int)(r.World.NextNumber() * 7919 % (RandomMax - RandomMin + 1));
         m.Holdings.GameMoney += prize;
+        m.Note(r.World.Now, HoldingKind.Silver, -DrawCost, "코인 추출기");
+        m.Note(r.World.Now, HoldingKind.GameMoney, prize, "코인 추출기");
         return Reply.Fields("600400", 0, false, prize);
     }
 
@@ -132,6 +140,9 @@ public static class ShopAnswers
             case "1" or "2" or "3" or "4" or "5": return Reply.Result("510000", 3);
             default: return Reply.Result("510000", 1);
         }
+        var kind = (HoldingKind)(r.Text(2)[0] - '0');
+        m.Note(r.World.Now, kind, -amount, "QR 결제\n" + to.SmartId);
+        to.Note(r.World.Now, kind, amount, "QR 결제 받기\n" + m.SmartId);
         return Reply.Result("510000", 0);
     }
 

@@ -34,11 +34,13 @@ public static class TradingAnswers
             {
                 if (Coin(h, coin) < amount) return Reply.Result("117000", 7);
                 AddCoin(h, coin, -amount);
+                me.Note(r.World.Now, KindOf(coin), -amount, "마켓 판매 등록");
             }
             else
             {
                 if (h.Points < points) return Reply.Result("117000", 7);
                 h.Points -= points;
+                me.Note(r.World.Now, HoldingKind.Points, -points, "마켓 구매 등록");
             }
             r.World.Listings.Add(new SampleListing
             {
@@ -77,6 +79,9 @@ public static class TradingAnswers
                 taker.Points -= pay;
                 AddCoin(taker, l.Coin, q);
                 owner.Holdings.Points += pay;
+                me.Note(r.World.Now, HoldingKind.Points, -pay, "마켓 구매");
+                me.Note(r.World.Now, KindOf(l.Coin), q, "마켓 구매");
+                owner.Note(r.World.Now, HoldingKind.Points, pay, "마켓 판매 대금");
             }
             else
             {
@@ -85,6 +90,9 @@ public static class TradingAnswers
                 AddCoin(taker, l.Coin, -q);
                 taker.Points += pay;
                 AddCoin(owner.Holdings, l.Coin, q);
+                me.Note(r.World.Now, KindOf(l.Coin), -q, "마켓 판매");
+                me.Note(r.World.Now, HoldingKind.Points, pay, "마켓 판매 대금");
+                owner.Note(r.World.Now, KindOf(l.Coin), q, "마켓 구매");
             }
             l.Amount -= q;
             l.Points -= pay;
@@ -99,8 +107,16 @@ public static class TradingAnswers
             if (!r.TryLong(1, out long number) || r.World.Listings.FirstOrDefault(l => l.Number == number) is not { } l)
                 return Reply.Result("117900", 2);
             if (l.Seller != me.Number) return Reply.Result("117900", 3);
-            if (l.Side == 2) AddCoin(me.Holdings, l.Coin, l.Amount);
-            else me.Holdings.Points += l.Points;
+            if (l.Side == 2)
+            {
+                AddCoin(me.Holdings, l.Coin, l.Amount);
+                me.Note(r.World.Now, KindOf(l.Coin), l.Amount, "마켓 등록 취소");
+            }
+            else
+            {
+                me.Holdings.Points += l.Points;
+                me.Note(r.World.Now, HoldingKind.Points, l.Points, "마켓 등록 취소");
+            }
             r.World.Listings.Remove(l);
             return Reply.Fields("117900", 0, false, number);
         });
@@ -116,6 +132,8 @@ public static class TradingAnswers
                 return Reply.Result("118000", 2);
             if (points < 0 || rimo < 0 || lockRimo < 0 || (rimo > 0 && lockRimo > 0)) return Reply.Result("118000", 2);
             if (!Covers(me.Holdings, direction == 1, points, rimo, lockRimo)) return Reply.Result("118000", 3);
+            long fee = Fee(direction == 1, points, rimo + lockRimo);
+            if (me.Holdings.Points < fee + (direction == 1 ? 0 : points)) return Reply.Result("118000", 7);
             r.World.Exchanges.Add(new SampleExchange
             {
                 Number = r.World.NextNumber(), Created = r.World.Now, Deadline = r.World.Now + ExchangeLife,
@@ -132,7 +150,7 @@ public static class TradingAnswers
             if (r.Member is not { } me) return Reply.Result("118300", Reply.ServerFailure);
             int tab = r.Int(1, 0);
             var rows = r.World.Exchanges
-                .Where(e => e.State is 0 && e.Deadline > r.World.Now && (tab == 0 ? e.Counterpart == me.Number : e.Proposer == me.Number))
+                .Where(e => Listed(e, r.World.Now) && (tab == 0 ? e.Counterpart == me.Number : e.Proposer == me.Number))
                 .OrderByDescending(e => e.Created)
                 .Select(e => Record(r.World, e)).ToList();
             return Reply.List("118300", rows, stExchageItem.Layout);
@@ -142,14 +160,47 @@ public static class TradingAnswers
             ? Reply.Fields("118350", 0, false, r.World.PendingExchanges(m.Number))
             : Reply.Result("118350", Reply.ServerFailure));
 
-        a.Main("118830", r => Answer(r, "118830", accept: true));
-        a.Main("118930", r => Answer(r, "118930", accept: true));
-        a.Main("118810", r => Answer(r, "118810", accept: false));
-        a.Main("118910", r => Answer(r, "118910", accept: false));
+        a.Main("118830", r => Answer(r, "118830", accept: true, second: false));
+        a.Main("118930", r => Answer(r, "118930", accept: true, second: true));
+        a.Main("118810", r => Answer(r, "118810", accept: false, second: false));
+        a.Main("118910", r => Answer(r, "118910", accept: false, second: true));
     }
 
-    /// <summary>The states an exchange passes: open, done, refused.</summary>
-    public const byte Open = 0, Done = 2, Refused = 5;
+    /// <summary>
+    /// The states an exchange passes. 0 and 4 are answered with the first requests (1188301,
+    /// 1188101), 1, 3 and 14 with the second ones (1189301, 1189101); 3 and 14 have no deadline.
+    /// A done or refused exchange leaves the lists; one in any other state (6) is listed and takes no answer.
+    /// </summary>
+    public const byte Open = 0, Second = 1, Done = 2, Held = 3, Reopened = 4, Refused = 5, Other = 6, HeldLong = 14;
+
+    /// <summary>A state that still takes answers.</summary>
+    public static bool IsOpen(byte state) => state is Open or Second or Held or Reopened or HeldLong;
+
+    private static bool TakesSecond(byte state) => state is Second or Held or HeldLong;
+
+    private static bool Unending(byte state) => state is Held or HeldLong;
+
+    /// <summary>An exchange that waits for answers now.</summary>
+    public static bool Waits(SampleExchange e, DateTime now) => IsOpen(e.State) && (Unending(e.State) || e.Deadline > now);
+
+    private static bool Listed(SampleExchange e, DateTime now) =>
+        e.State is not (Done or Refused) && (Unending(e.State) || e.Deadline > now);
+
+    /// <summary>The exchange fee in percent, as the system information announces it.</summary>
+    public static readonly float FeePercent = float.Parse(LobbyAnswers.SystemInfo.Split('|')[4], CultureInfo.InvariantCulture);
+
+    private static readonly float Price = float.Parse(LobbyAnswers.RimoPrice, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The proposer's fee in points, worked out as the proposal form previews it: the rate as a
+    /// single-precision fraction, times the points given or the coin given at the RIMO price, whole.
+    /// </summary>
+    public static long Fee(bool proposerGivesCoin, long points, decimal coin)
+    {
+        double rate = FeePercent / 100f;
+        double fee = proposerGivesCoin ? (double)coin * Price * rate : points * rate;
+        return (long)Math.Truncate(fee);
+    }
 
     /// <summary>The lowest unit price a listing may ask: the RIMO price, whole (the client checks the typed whole price the same way).</summary>
     private static decimal RimoPrice(SampleWorld _) =>
@@ -217,13 +268,18 @@ public static class TradingAnswers
         nTime = (long)Math.Max(0, (e.Deadline - w.Now).TotalSeconds),
     };
 
-    /// <summary>An accept or a refusal of one side; when both accepted, the amounts move (both must still hold them).</summary>
-    private static IEnumerable<ServerReply> Answer(WorldRequest r, string code, bool accept)
+    /// <summary>
+    /// An accept or a refusal of one side, by the request the exchange's state takes; when both
+    /// accepted, the amounts move (both must still hold them, the proposer its fee too) and both
+    /// histories show it.
+    /// </summary>
+    private static IEnumerable<ServerReply> Answer(WorldRequest r, string code, bool accept, bool second)
     {
         if (r.Member is not { } me) return Reply.Result(code, Reply.ServerFailure);
+        byte missing = accept ? (byte)2 : (byte)1;
         if (!r.TryLong(1, out long number) || r.World.Exchanges.FirstOrDefault(x => x.Number == number) is not { } e
-            || e.State != Open || (e.Proposer != me.Number && e.Counterpart != me.Number))
-            return Reply.Result(code, accept ? (byte)2 : (byte)1);
+            || !Waits(e, r.World.Now) || TakesSecond(e.State) != second || (e.Proposer != me.Number && e.Counterpart != me.Number))
+            return Reply.Result(code, missing);
         bool proposer = e.Proposer == me.Number;
         if (!accept)
         {
@@ -238,22 +294,36 @@ public static class TradingAnswers
         if (bothAccept)
         {
             bool proposerGivesCoin = e.Direction == 1;
+            long fee = Fee(proposerGivesCoin, e.Points, e.Rimo + e.LockRimo);
+            bool feeCovered = from.Holdings.Points >= fee + (proposerGivesCoin ? 0 : e.Points);
             if (!Covers(from.Holdings, proposerGivesCoin, e.Points, e.Rimo, e.LockRimo)
-                || !Covers(to.Holdings, !proposerGivesCoin, e.Points, e.Rimo, e.LockRimo))
-                return code == "118830" ? Reply.Result(code, 4) : Reply.Result(code, 1);
-            var (coinGiver, pointGiver) = proposerGivesCoin ? (from.Holdings, to.Holdings) : (to.Holdings, from.Holdings);
-            coinGiver.Rimo -= e.Rimo;
-            coinGiver.LockRimo -= e.LockRimo;
-            pointGiver.Rimo += e.Rimo;
-            pointGiver.LockRimo += e.LockRimo;
-            pointGiver.Points -= e.Points;
-            coinGiver.Points += e.Points;
+                || !Covers(to.Holdings, !proposerGivesCoin, e.Points, e.Rimo, e.LockRimo) || !feeCovered)
+                return second ? Reply.Result(code, 1) : Reply.Result(code, 4);
+            var (coinGiver, pointGiver) = proposerGivesCoin ? (from, to) : (to, from);
+            coinGiver.Holdings.Rimo -= e.Rimo;
+            coinGiver.Holdings.CanRimo = Math.Min(coinGiver.Holdings.CanRimo, coinGiver.Holdings.Rimo);
+            coinGiver.Holdings.LockRimo -= e.LockRimo;
+            pointGiver.Holdings.Rimo += e.Rimo;
+            pointGiver.Holdings.LockRimo += e.LockRimo;
+            pointGiver.Holdings.Points -= e.Points;
+            coinGiver.Holdings.Points += e.Points;
+            from.Holdings.Points -= fee;
+            var now = r.World.Now;
+            foreach (var (m, sign) in new[] { (coinGiver, -1), (pointGiver, 1) })
+            {
+                m.Note(now, HoldingKind.Rimo, sign * e.Rimo, "1:1 교환");
+                m.Note(now, HoldingKind.LockRimo, sign * e.LockRimo, "1:1 교환");
+                m.Note(now, HoldingKind.Points, -sign * e.Points, "1:1 교환");
+            }
+            from.Note(now, HoldingKind.Points, -fee, "1:1 교환 수수료");
             e.State = Done;
         }
         if (proposer) e.ProposerAnswer = 1;
         else e.CounterpartAnswer = 1;
         return Reply.Result(code, 0);
     }
+
+    private static HoldingKind KindOf(byte coin) => coin == 1 ? HoldingKind.Rimo : HoldingKind.LockRimo;
 
     private static bool Covers(SampleHoldings h, bool givesCoin, long points, decimal rimo, decimal lockRimo) =>
         givesCoin ? h.Rimo >= rimo && h.LockRimo >= lockRimo : h.Points >= points;

@@ -113,13 +113,26 @@ public static class DemoData
 
         w.Coupons.Add(new SampleCoupon { Number = w.NextNumber(), Owner = DemoNumber, Kind = HoldingKind.Points, Amount = 5_000 });
 
+        // Exchanges in every state the app tells apart (0 and 4 answered with the first requests,
+        // 1, 3 and 14 with the second, 3 and 14 without a deadline, 6 one the buttons send nothing
+        // for), in RIMO and locked RIMO. The administrator proposes points for the demo member's
+        // coin; every fifth one the demo member proposes coin for the administrator's points (the sent tab).
+        byte[] states = { 0, 1, 3, 4, 14, TradingAnswers.Other };
         for (int i = 0; i < 120; i++)
+        {
+            bool sent = i % 5 == 4, locked = i % 4 == 3;
+            byte state = states[i % states.Length];
+            decimal coin = locked ? 0.5m + i % 4 : 1 + i % 10;
             w.Exchanges.Add(new SampleExchange
             {
                 Number = w.NextNumber(), Created = now.AddMinutes(-i), Deadline = now.AddMinutes(-i).AddDays(1),
-                Title = "교환 " + (i + 1), Proposer = AdminNumber, Counterpart = DemoNumber,
-                Points = 10_000 + 100 * i, Rimo = 1 + i, Direction = 1, ProposerAnswer = 1,
+                Title = (locked ? "잠긴 RIMO 교환 " : "RIMO 교환 ") + (i + 1),
+                Proposer = sent ? DemoNumber : AdminNumber, Counterpart = sent ? AdminNumber : DemoNumber,
+                Points = 1_000 + 100 * i, Rimo = locked ? 0 : coin, LockRimo = locked ? coin : 0,
+                Direction = (byte)(sent ? 1 : 0), State = state, ProposerAnswer = 1,
+                Memo = state is 3 or 14 ? "기한 없이 보관 중인 교환" : "",
             });
+        }
 
         SeedNotices(w, now);
         SeedBoard(w, now, demo, admin);

@@ -161,7 +161,7 @@ public sealed class SampleWorld
     public int NewCoupons(long member) => Coupons.Count(c => c.Owner == member && c.IsNew && !c.Used);
 
     /// <summary>Open exchanges that wait for this member's answer.</summary>
-    public int PendingExchanges(long member) => Exchanges.Count(e => e.State == 0 && (
+    public int PendingExchanges(long member) => Exchanges.Count(e => TradingAnswers.Waits(e, Now) && (
         (e.Counterpart == member && e.CounterpartAnswer == 0) || (e.Proposer == member && e.ProposerAnswer == 0)));
 
     /// <summary>The first day of the month a date lies in.</summary>

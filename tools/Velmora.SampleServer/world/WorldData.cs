@@ -29,6 +29,16 @@ public sealed class SampleMember
     public List<SampleWalletRecord> WalletRecords { get; } = new();
     /// <summary>Movements of every holding, newest first.</summary>
     public List<SampleHistory> History { get; } = new();
+
+    /// <summary>Writes one movement at the top of the history (positive in, negative out); a zero amount writes nothing.</summary>
+    public void Note(DateTime when, HoldingKind kind, decimal amount, string memo)
+    {
+        if (amount == 0) return;
+        History.Insert(0, new SampleHistory
+        {
+            Date = when.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture), Kind = kind, Amount = amount, Memo = memo,
+        });
+    }
     /// <summary>This month's mining records, newest first.</summary>
     public List<SampleMining> Mining { get; } = new();
 

@@ -68,9 +68,10 @@ public static class QrPaymentRules
         if (amount.Length == 0) return LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_ERROR2);
         if (!decimal.TryParse(amount, AmountStyle, Invariant, out decimal v)) return BadValue;
         if (v <= 0) return LTEXTUI.get(LTEXTUIIDX.QRCODE_MINUS_ERROR);
-        if (decimal.Truncate(v) > int.MaxValue) return BadValue;
         if (address.Length == 0) return LTEXTUI.get(LTEXTUIIDX.P_QRCODEMsg);
         if (address.Contains('|') || memo.Contains('|')) return RequestBody.SeparatorRefusal;
+        // the whole-number test takes the whole part as a 32-bit integer: a larger one does not read
+        if (decimal.Truncate(v) > int.MaxValue) return BadValue;
         int dot = amount.IndexOf('.');
         if (decimal.Truncate(v) != v && dot >= 0 && amount.Length - dot - 1 > MaxFraction) return LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_ERROR5);
         string caption = Kind(moneyType) is { } k ? LTEXTUI.get(k.QuestionCaption) + " : " : "";

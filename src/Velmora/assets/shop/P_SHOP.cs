@@ -19,7 +19,36 @@ namespace Velmora.assets.shop;
 public sealed class P_SHOP : Page<P_SHOP>
 {
     public const string PayShopText = "오픈예정중입니다.";
-    private const int RowHeight = 104;
+    private const int RowHeight = 92, TitleHeight = 44;
+
+    /// <summary>The section title shown above a catalogue row of a menu: its label's name and text.</summary>
+    private static readonly Dictionary<int, (string Name, LTEXTUIIDX Text)> SectionTitles = new()
+    {
+        [0] = ("lbitemt1", LTEXTUIIDX.SHOP_LABEL_CHATTITLE),
+        [18] = ("lbitemt2", LTEXTUIIDX.SHOP_LABEL_GROUP),
+        [7] = ("lbitemt3", LTEXTUIIDX.SHOP_LABEL_BETTING1),
+        [10] = ("lbitemt4", LTEXTUIIDX.SHOP_LABEL_BETTING2),
+        [13] = ("lbitemt5", LTEXTUIIDX.SHOP_LABEL_BETTING3),
+        [16] = ("lbitemt6", LTEXTUIIDX.SHOP_LABEL_ENCODERTITLE),
+        [19] = ("chatemoticon", LTEXTUIIDX.SHOP_LABEL_CHATEMOTICON),
+    };
+
+    /// <summary>The price caption of a catalogue row, by its price (the emoticon sets have their own).</summary>
+    public static LTEXTUIIDX PriceCaption(ShopRow row) => row.Row switch
+    {
+        >= 19 and <= 21 => LTEXTUIIDX.SHOP_LABEL_POINT1100,
+        _ => row.Price switch
+        {
+            30 => LTEXTUIIDX.SHOP_LABEL_POINT30,
+            250 => LTEXTUIIDX.SHOP_LABEL_POINT250,
+            700 => LTEXTUIIDX.SHOP_LABEL_POINT700,
+            100 => LTEXTUIIDX.SHOP_LABEL_POINT100,
+            3300 => LTEXTUIIDX.P_ADD_PRICE2,
+            _ => LTEXTUIIDX.P_ADD_PRICE,
+        },
+    };
+
+    private static readonly Color OtherTabCaption = new(0.8f, 0.8f, 0.8f);
 
     /// <summary>The open tab's and the other tabs' look ("shopbtn01" / "shopbtn02" in the catalogue's words).</summary>
     public const string TabOn = "btn_primary", TabOff = "pill";
@@ -39,6 +68,7 @@ public sealed class P_SHOP : Page<P_SHOP>
     public readonly Label[] slotLabels = new Label[ShopOwned.SlotCount];
     public readonly Button btn_Use, btn_Use1, btn_WePay;
     public readonly Button[] btn_Preview = new Button[3];
+    public readonly Label lbpoint1, lbpoint2;
     public int nmenu;
 
     public P_SHOP() : base("P_SHOP", "p_title", new PageOptions { Depth = 200, HubPage = "P_SHOP", Modal = true })
@@ -60,23 +90,32 @@ public sealed class P_SHOP : Page<P_SHOP>
             menus[m] = item.Add(new Node(m switch { 0 => "chat", 1 => "bating", 2 => "coin", _ => "emoticon" }));
         }
 
-        var perMenu = new int[4];
+        // each menu's rows from the top, a section title above the rows that start a section
+        var top = new float[] { 336, 336, 336, 336 };
         foreach (var row in ShopCatalogue.Rows)
         {
-            var parent = menus[(int)row.Menu];
-            float y = 290 - perMenu[(int)row.Menu]++ * RowHeight;
-            MakeRow(parent, row, y);
+            int m = (int)row.Menu;
+            var parent = menus[m];
+            if (SectionTitles.TryGetValue(row.Row, out var title))
+            {
+                PageLook.Text(parent, title.Name, "", 22, HubLook.Secondary, -326, top[m] - TitleHeight / 2f, 600, 32, true, TextAlignment.Left, 2).Pivot = Pivot.Left;
+                top[m] -= TitleHeight;
+            }
+            MakeRow(parent, row, top[m] - RowHeight / 2f);
+            top[m] -= RowHeight;
         }
-        btn_Use = MenuButton(menus[2], "btn_Use", 0, 290 - 2 * RowHeight - 20);
-        btn_Use1 = MenuButton(menus[2], "btn_Use1", 0, 290 - 3 * RowHeight - 20);
+        btn_Use = MenuButton(menus[2], "btn_Use", 0, top[2] - 56);
+        btn_Use1 = MenuButton(menus[2], "btn_Use1", 0, top[2] - 56 - 88);
         btn_Use.Click += OnUse;
         btn_Use1.Click += OnUse1;
         for (int set = 1; set <= 3; set++)
         {
             int s = set;
-            btn_Preview[set - 1] = MenuButton(menus[3], "btn_Preview" + set, 0, 290 - (2 + set) * RowHeight - 20);
+            btn_Preview[set - 1] = MenuButton(menus[3], "btn_Preview" + set, 0, top[3] - 56 - (set - 1) * 88);
             btn_Preview[set - 1].Click += () => SHOPPOPUPemoticon.g_Instance?.Show(s);
         }
+        lbpoint1 = PageLook.Text(point, "lbpoint1", "", 26, HubLook.Text, 0, 330, 600, 40, true, TextAlignment.Center, 2);
+        lbpoint2 = PageLook.Text(point, "lbpoint2", "", 22, HubLook.Secondary, 0, 280, 600, 34, false, TextAlignment.Center, 2);
         btn_WePay = MenuButton(point, "btn_WePay", 0, 200);
         btn_WePay.Click += OnWePay;
         Owned.SlotChanged += ShowSlot;
@@ -101,11 +140,11 @@ public sealed class P_SHOP : Page<P_SHOP>
 
     private void MakeRow(Node parent, ShopRow row, float y)
     {
-        var card = PageLook.Block(parent, "card" + row.Row, "card", 680, RowHeight - 8, 0, y, Color.White, 1);
-        ShopLook.Show(PageLook.Block(card, "img", ShopLook.Disc, 64, 64, -280, 0, Color.White, 2), row.Picture);
-        PageLook.Text(card, "lbn" + row.Row, "", 26, HubLook.Text, -90, 14, 300, 36, true, TextAlignment.Left, 2);
-        PageLook.Text(card, "price" + row.Row, "", 22, HubLook.Secondary, -90, -20, 300, 30, false, TextAlignment.Left, 2);
-        var slot = PageLook.Place(card.Add(new Button(row.SlotButton, "white 1") { Width = 170, Height = 64, Depth = 3, NormalColor = ShopLook.BuyableSlot }), 230, 0);
+        var card = PageLook.Block(parent, "card" + row.Row, "card", 680, RowHeight - 4, 0, y, Color.White, 1);
+        ShopLook.Show(PageLook.Block(card, "img", ShopLook.Disc, 56, 56, -284, 0, Color.White, 2), row.Picture);
+        PageLook.Text(card, "lbn" + row.Row, "", 24, HubLook.Text, -90, 13, 300, 34, true, TextAlignment.Left, 2);
+        PageLook.Text(card, "price" + row.Row, "", 20, HubLook.Secondary, -90, -17, 300, 28, false, TextAlignment.Left, 2);
+        var slot = PageLook.Place(card.Add(new Button(row.SlotButton, "white 1") { Width = 170, Height = 56, Depth = 3, NormalColor = ShopLook.BuyableSlot }), 230, 0);
         slotLabels[row.Row] = PageLook.Text(slot, row.SlotLabel, "", 22, Color.White, 0, 0, 160, 40, true, TextAlignment.Center, 4);
         slots[row.Row] = slot;
         int r = row.Row;
@@ -126,11 +165,15 @@ public sealed class P_SHOP : Page<P_SHOP>
         btn_Preview[1].Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_TULIEMOTICON1);
         btn_Preview[2].Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_TULIEMOTICON2);
         btn_WePay.Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POINTS);
+        lbpoint1.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POINT1);
+        lbpoint2.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POINT2);
+        foreach (var (row, title) in SectionTitles)
+            ((Label)menus[(int)ShopCatalogue.Rows[row].Menu].Find(title.Name)!).Text = LTEXTUI.get(title.Text);
         foreach (var row in ShopCatalogue.Rows)
         {
             var card = slots[row.Row].Parent!;
             ((Label)card.Find("lbn" + row.Row)!).Text = LTEXTUI.get(row.Name);
-            ((Label)card.Find("price" + row.Row)!).Text = SHOPPOPUP.PriceText(row.Price);
+            ((Label)card.Find("price" + row.Row)!).Text = LTEXTUI.get(PriceCaption(row));
             ShowSlot(row.Row);
         }
         Setmenu();
@@ -155,8 +198,11 @@ public sealed class P_SHOP : Page<P_SHOP>
         point.SetActive(!items);
         btn_ItemShop.NormalSprite = items ? TabOn : TabOff;
         btn_QuenpayShop.NormalSprite = items ? TabOff : TabOn;
-        lb_ItemShop.Color = items ? Color.White : HubLook.Text;
-        lb_QuenpayShop.Color = items ? HubLook.Text : Color.White;
+        // the other tab sits on the deep bar colour, so its grey caption stays readable
+        btn_ItemShop.NormalColor = items ? Color.White : HubLook.Bar;
+        btn_QuenpayShop.NormalColor = items ? HubLook.Bar : Color.White;
+        lb_ItemShop.Color = items ? Color.White : OtherTabCaption;
+        lb_QuenpayShop.Color = items ? OtherTabCaption : Color.White;
     }
 
     public void Setmenu()

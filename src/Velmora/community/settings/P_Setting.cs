@@ -286,7 +286,7 @@ public sealed class PasswordMsg : Page<PasswordMsg>
         PopupLook.Card(p_Pop, 460);
         lbdanger = PopupLook.Body(p_Pop, "lbdanger", 120, 120);
         lbdanger.Color = HubLook.Of(Palette.Negative);
-        inputpassword = PopupLook.Input(p_Pop, "inputpassword", 0, LoginFields.PasswordLimit, password: true);
+        inputpassword = PopupLook.Input(p_Pop, "inputpassword", 0, PasswordRules.MaxLength, password: true);
         Button? cancel;
         Label? cancelCaption;
         (btn_ok, lb_ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -150, withCancel: true);
@@ -344,7 +344,7 @@ public sealed class P_API_PW : Page<P_API_PW>
         PopupLook.Card(p_Pop, 500);
         lb_MSG = PopupLook.Title(p_Pop, "lb_MSG", 180);
         lb_Content = PopupLook.Body(p_Pop, "lb_Content", 90, 100);
-        Ip_Pw = PopupLook.Input(p_Pop, "Ip_Pw", -20, LoginFields.PasswordLimit, password: true);
+        Ip_Pw = PopupLook.Input(p_Pop, "Ip_Pw", -20, PasswordRules.MaxLength, password: true);
         Button? cancel;
         Label? cancelCaption;
         (btn_Ok, lb_Ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -170, withCancel: true);
