@@ -112,10 +112,6 @@ public static class LookScreens
         (LookRule.Margin, "P_SILVERCHANGE/p_Pop/lb_acheive", "10 px from its card's right edge"),
         (LookRule.Margin, "P_SILVERCHANGE/p_Pop/lb_consumption", "10 px from its card's right edge"),
         (LookRule.Margin, "P_SILVERCHANGE/p_Pop/lb_silvertitle", "15 px from its card's top edge"),
-        (LookRule.Margin, "VIEW/**/p*/btn_Reconnect", "10 px from the screen's right edge"),
-        (LookRule.Margin, "VIEW/**/p*/btn_Send", "15 px from the screen's right edge"),
-        (LookRule.Margin, "VIEW/**/p*/input_User", "15 px from the screen's left edge"),
-        (LookRule.Margin, "VIEW/**/twen/sptitle*", "12 px from the screen's left edge"),
         (LookRule.Margin, "boardReple/p_Pop/inputtext", "6 px from its card's left edge"),
         (LookRule.Margin, "boardin/p_title/lbtitle", "12 px from its card's top edge"),
     ];

@@ -56,12 +56,13 @@ public sealed class cChatZone : Node, IChatPens
         _view = view;
         var bar = view.p2;
         PageLook.Block(bar, "spr_InputBar", "white 1", 720, 130, 0, -575, Color.FromHex("2A2446"), 0);
-        input_User = PageLook.Place(bar.Add(new TextInput("input_User", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 170, Height = 76, Depth = 2, CharacterLimit = 24 }), -260, -575);
-        input_Chat = PageLook.Place(bar.Add(new TextInput("input_Chat", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 370, Height = 76, Depth = 2, CharacterLimit = 100 }), 20, -575);
+        // the row keeps 16 px from the screen's sides: whisper target, message, send
+        input_User = PageLook.Place(bar.Add(new TextInput("input_User", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 170, Height = 76, Depth = 2, CharacterLimit = 24 }), -259, -575);
+        input_Chat = PageLook.Place(bar.Add(new TextInput("input_Chat", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 366, Height = 76, Depth = 2, CharacterLimit = 100 }), 19, -575);
         // The fields' labels start at depth 0: lift them over the fields' own plates, or the typed
         // text, the caret's neighbours and the whisper hint all vanish behind the white box.
         input_User.Label.Depth = input_Chat.Label.Depth = 3;
-        btn_Send = VIEW.ToolButton(bar, "btn_Send", "btn_primary", "", 285, -575, 120, 76, 2);
+        btn_Send = VIEW.ToolButton(bar, "btn_Send", "btn_primary", "", 282, -575, 120, 76, 2);
         input_Chat.Submitted += _ => OnChatSubmit();
         btn_Send.Click += OnChatSubmit;
 
@@ -72,7 +73,7 @@ public sealed class cChatZone : Node, IChatPens
         btn_Group = VIEW.ToolButton(tools, "btn_Group", "group", "", -40, -465, 64, 64, 2);
         Velmora.community.HubIcons.Glyph(btn_Group, "spr_GroupIcon", ChatLook.GroupGlyph, 36, Color.White, 0, 0, 3);
         lb_PanIcon = Velmora.community.HubIcons.Glyph(btn_Pan, "spr_PanIcon", ChatLook.PenGlyph, 34, Color.White, 0, 0, 3);
-        btn_Reconnect = VIEW.ToolButton(tools, "btn_Reconnect", "btn_primary", "", 270, -465, 160, 60, 2);
+        btn_Reconnect = VIEW.ToolButton(tools, "btn_Reconnect", "btn_primary", "", 264, -465, 160, 60, 2);
         obj_GroupCount = tools.Add(new Node("obj_GroupCount"));
         obj_GroupCount.LocalPosition = new Vector3(-14, -440, 0);
         spr_Count = obj_GroupCount.Add(new Sprite("spr_Count", "count_s") { Width = 22, Height = 22, Color = new Color(0.9f, 0.28f, 0.3f), Depth = 4 });

@@ -241,7 +241,7 @@ public sealed class Chatemoticon : Node, IEmoticonSets
         {
             int tab = t;
             var b = twen.Add(new Button("sptitle" + (t + 1), "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 96, Height = 76, Depth = 6 });
-            b.LocalPosition = new Vector3(-300 + t * 110, 170, 0);
+            b.LocalPosition = new Vector3(-296 + t * 110, 170, 0);
             b.Click += () => OnTab(tab);
             sptitle[t] = b;
             tabPictures[t] = b.Add(new EMOTISET(64));
