@@ -15,7 +15,7 @@ namespace Velmora.Desktop;
 /// frames a second with vsync off, the 720 x 1280 layout scaled into the window with
 /// letterboxing, the mouse as touch, the wheel, the keyboard, committed and composing text from the
 /// input method and Escape as the back key, all read from the window's events (<see cref="SdlInputQueue"/>).
-/// The window is drawn only when its picture changed (and then only the part that changed, into a
+/// The window is drawn only when its picture changed (and then only the parts that changed, into a
 /// picture kept between frames that is copied to the window whole), never while minimised, and the loop sleeps
 /// until the next step is due. Tests construct it, run frames with <see cref="RunFrames"/> and take
 /// <see cref="Capture"/>s.
@@ -47,8 +47,7 @@ public class DesktopHost : Game
     // the window whole each drawn frame.
     private RenderTarget2D? _picture;
     private bool _redrawAll = true;
-    private bool _anyChange;
-    private RectF _changedArea;
+    private readonly List<RectF> _changedParts = new();
 
     public DesktopHost(HostOptions? options = null)
     {
@@ -214,7 +213,7 @@ public class DesktopHost : Game
         {
             Runtime.Draw();
             if (_drawList.Changed)
-                NoteChange(_drawList.ChangedArea);
+                NoteChange(_drawList.ChangedArea, _drawList.ChangedParts);
         }
         if (Sdl.TakeWindowChanged())
             StaleAll();
@@ -227,26 +226,40 @@ public class DesktopHost : Game
         return _pictureStale && !_minimized;
     }
 
-    // Steps between two drawn frames add up what they changed.
-    private void NoteChange(RectF? area)
+    // Steps between two drawn frames add up what they changed: separate parts stay separate (merged
+    // where they overlap), so a blinking line and an animation far from it cost their own areas only.
+    private void NoteChange(RectF? area, IReadOnlyList<RectF> parts)
     {
         _pictureStale = true;
-        if (area is not { } a)
+        if (area is null)
         {
             _redrawAll = true;
             return;
         }
-        if (a.IsEmpty)
+        foreach (var part in parts)
+            AddChangedPart(part);
+    }
+
+    private void AddChangedPart(RectF r)
+    {
+        if (r.IsEmpty)
             return;
-        if (!_anyChange)
+        for (int j = 0; j < _changedParts.Count; j++)
         {
-            _changedArea = a;
-            _anyChange = true;
-            return;
+            if (!_changedParts[j].Overlaps(r)) continue;
+            r = DrawList.Union(r, _changedParts[j]);
+            _changedParts.RemoveAt(j);
+            j = -1;
         }
-        float x0 = MathF.Min(_changedArea.X, a.X), y0 = MathF.Min(_changedArea.Y, a.Y);
-        float x1 = MathF.Max(_changedArea.Right, a.Right), y1 = MathF.Max(_changedArea.Top, a.Top);
-        _changedArea = new RectF(x0, y0, x1 - x0, y1 - y0);
+        _changedParts.Add(r);
+        if (_changedParts.Count <= DrawList.MaxParts)
+            return;
+        // too many separate parts: their bounds
+        var all = _changedParts[0];
+        foreach (var p in _changedParts)
+            all = DrawList.Union(all, p);
+        _changedParts.Clear();
+        _changedParts.Add(all);
     }
 
     // The window was exposed, resized or refocused, or a picture it shows changed: all of it is drawn again.
@@ -256,19 +269,27 @@ public class DesktopHost : Game
         _redrawAll = true;
     }
 
-    /// <summary>The window pixels the next drawn frame draws again (all of them after a window event).</summary>
-    private Rectangle AreaToDraw(Rectangle window, UIRoot root)
+    /// <summary>The window pixels the next drawn frame draws again (all of them after a window event), in separate parts.</summary>
+    private void AreasToDraw(Rectangle window, UIRoot root, List<Rectangle> areas)
     {
+        areas.Clear();
         if (_redrawAll)
-            return window;
-        if (!_anyChange)
-            return Rectangle.Empty;
+        {
+            areas.Add(window);
+            return;
+        }
         float s = root.Scale;
-        var a = _changedArea;
-        int x0 = (int)MathF.Floor(a.X * s + root.ScreenOffsetX) - 1, y0 = (int)MathF.Floor(a.Y * s + root.ScreenOffsetY) - 1;
-        int x1 = (int)MathF.Ceiling(a.Right * s + root.ScreenOffsetX) + 1, y1 = (int)MathF.Ceiling(a.Top * s + root.ScreenOffsetY) + 1;
-        return Rectangle.Intersect(window, new Rectangle(x0, y0, x1 - x0, y1 - y0));
+        foreach (var a in _changedParts)
+        {
+            int x0 = (int)MathF.Floor(a.X * s + root.ScreenOffsetX) - 1, y0 = (int)MathF.Floor(a.Y * s + root.ScreenOffsetY) - 1;
+            int x1 = (int)MathF.Ceiling(a.Right * s + root.ScreenOffsetX) + 1, y1 = (int)MathF.Ceiling(a.Top * s + root.ScreenOffsetY) + 1;
+            var r = Rectangle.Intersect(window, new Rectangle(x0, y0, x1 - x0, y1 - y0));
+            if (r.Width > 0 && r.Height > 0)
+                areas.Add(r);
+        }
     }
+
+    private readonly List<Rectangle> _areas = new();
 
     // Sleeps until the next step is due, so the loop wakes once a step.
     private void Rest()
@@ -310,9 +331,9 @@ public class DesktopHost : Game
                 DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             _redrawAll = true;
         }
-        var area = AreaToDraw(new Rectangle(0, 0, _picture.Width, _picture.Height), root);
+        AreasToDraw(new Rectangle(0, 0, _picture.Width, _picture.Height), root, _areas);
         device.SetRenderTarget(_picture);
-        if (area.Width > 0 && area.Height > 0)
+        foreach (var area in _areas)
         {
             renderer.Area = area;
             renderer.ClearArea(area);
@@ -325,7 +346,7 @@ public class DesktopHost : Game
         renderer.Copy(_picture);
         _pictureStale = false;
         _redrawAll = false;
-        _anyChange = false;
+        _changedParts.Clear();
 
         if (_captureNext)
         {

@@ -38,6 +38,18 @@ public sealed class DrawList : IRenderer
     /// </summary>
     public RectF? ChangedArea { get; private set; }
 
+    /// <summary>
+    /// The changed area as a few separate rectangles (draw space) that together cover every changed
+    /// pixel, when <see cref="ChangedArea"/> is bounded and not empty; otherwise empty. A blinking line
+    /// at the top of a list and an animation at its bottom are two small parts, not the whole list between them.
+    /// </summary>
+    public IReadOnlyList<RectF> ChangedParts => _parts;
+
+    /// <summary>More separate parts than this are given as their one bounding rectangle.</summary>
+    public const int MaxParts = 8;
+
+    private readonly List<RectF> _parts = new();
+
     public void BeginFrame()
     {
         _hasPrevious = _recorded;
@@ -51,6 +63,66 @@ public sealed class DrawList : IRenderer
     {
         Changed = !SameAsPrevious();
         ChangedArea = Changed ? FindChangedArea() : default(RectF);
+        _parts.Clear();
+        if (ChangedArea is { IsEmpty: false } bounds && !FindChangedParts())
+        {
+            _parts.Clear();
+            _parts.Add(bounds);
+        }
+    }
+
+    // When both frames make the same calls in the same order under the same clips and differ only in
+    // some of them (a colour, a sprite's frame, a small move), only what those calls cover, old and
+    // new, can differ: every other pixel sees the same calls in the same order.
+    private bool FindChangedParts()
+    {
+        if (_count != _previousCount) return false;
+        var clips = _clipsNow;
+        clips.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var now = ref _calls[i];
+            ref readonly var before = ref _previous[i];
+            if (now.Kind != before.Kind) return false;
+            RectF? clip = clips.Count > 0 ? clips[^1] : null;
+            switch (now.Kind)
+            {
+                case Kind.PushClip:
+                    if (now.Rect != before.Rect) return false;
+                    clips.Add(clip is { } outer ? outer.Intersect(now.Rect) : now.Rect);
+                    continue;
+                case Kind.PopClip:
+                    if (clips.Count == 0) return false;
+                    clips.RemoveAt(clips.Count - 1);
+                    continue;
+            }
+            if (Same(now, before)) continue;
+            if (!AddPart(AreaBuilder.Clipped(AreaBuilder.Cover(now), clip))) return false;
+            if (!AddPart(AreaBuilder.Clipped(AreaBuilder.Cover(before), clip))) return false;
+        }
+        return _parts.Count > 0;
+    }
+
+    // Adds a rectangle to the parts, merged with every part it overlaps; false when there are too many parts.
+    private bool AddPart(RectF r)
+    {
+        if (r.IsEmpty) return true;
+        for (int j = 0; j < _parts.Count; j++)
+        {
+            if (!_parts[j].Overlaps(r)) continue;
+            r = Union(r, _parts[j]);
+            _parts.RemoveAt(j);
+            j = -1;
+        }
+        _parts.Add(r);
+        return _parts.Count <= MaxParts;
+    }
+
+    /// <summary>The smallest rectangle holding both.</summary>
+    public static RectF Union(RectF a, RectF b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new RectF(x0, y0, MathF.Max(a.Right, b.Right) - x0, MathF.Max(a.Top, b.Top) - y0);
     }
 
     /// <summary>Draws the last recorded frame through <paramref name="target"/>.</summary>
@@ -182,7 +254,8 @@ public sealed class DrawList : IRenderer
             return true;
         }
 
-        public void Include(RectF r, RectF? clip)
+        // A call's rectangle with the margin, cut to its clip (with the margin).
+        public static RectF Clipped(RectF r, RectF? clip)
         {
             r = new RectF(r.X - Margin, r.Y - Margin, r.Width + 2 * Margin, r.Height + 2 * Margin);
             if (clip is { } c)
@@ -190,6 +263,12 @@ public sealed class DrawList : IRenderer
                 c = new RectF(c.X - Margin, c.Y - Margin, c.Width + 2 * Margin, c.Height + 2 * Margin);
                 r = r.Intersect(c);
             }
+            return r;
+        }
+
+        public void Include(RectF r, RectF? clip)
+        {
+            r = Clipped(r, clip);
             if (r.IsEmpty) return;
             if (!_any)
             {
@@ -201,7 +280,7 @@ public sealed class DrawList : IRenderer
         }
 
         // What one call can touch.
-        private static RectF Cover(in Call c)
+        public static RectF Cover(in Call c)
         {
             switch (c.Kind)
             {

@@ -76,6 +76,34 @@ public class DrawListAreaTests
         Assert.Equal(expected, list.ChangedArea);
     }
 
+    // A chat list: a blinking line near the top, an animated picture near the bottom, still rows between.
+    private static void Chat(DrawList d, Color blink, string frame)
+    {
+        d.DrawSprite(Quad(0, 0, 720, 1280, Color.White));
+        d.PushClip(new RectF(0, 100, 720, 1000));
+        d.DrawText("반짝이 펜으로 인사해요", FontStyle.Regular, 24, 40, 120, blink);
+        for (int i = 0; i < 10; i++)
+            d.DrawSprite(Quad(20, 180 + 80 * i, 600, 60));
+        d.DrawSprite(new SpriteQuad { Name = frame, Rect = new RectF(40, 1000, 80, 80), Color = Color.White });
+        d.PopClip();
+    }
+
+    [Fact]
+    public void Changes_far_apart_are_separate_parts_and_the_still_rows_between_them_are_in_none()
+    {
+        var list = Record(d => Chat(d, Violet, "emoticon 1"), d => Chat(d, Color.White, "emoticon 2"));
+        Assert.Equal(2, list.ChangedParts.Count);
+        // the line's run, cut at the top by the list's clip (with its margin)
+        Assert.Contains(new RectF(40 - 24 - 2, 100 - 2, 12 * 24 * 1.5f + 2 * 24 + 4, 120 + 2 * 24 + 2 - 98), list.ChangedParts);
+        Assert.Contains(new RectF(38, 998, 84, 84), list.ChangedParts);
+        // the bounds span both, the still rows between them included
+        Assert.Equal(new RectF(14, 98, 620 + 2 - 14, 1082 - 98), list.ChangedArea);
+
+        // a frame with another call count is one part, its bounds
+        var grown = Record(d => Chat(d, Violet, "emoticon 1"), d => { Chat(d, Violet, "emoticon 1"); d.FillRect(new RectF(0, 0, 10, 10), Violet); });
+        Assert.Equal([grown.ChangedArea!.Value], grown.ChangedParts);
+    }
+
     [Fact]
     public void Without_a_frame_to_compare_or_with_clips_that_do_not_pair_up_the_whole_window_changed()
     {
@@ -109,17 +137,23 @@ public class DrawListAreaTests
         {
             var frame = RandomFrame(random);
             var changed = Mutate(frame, random);
+            // some rounds change several calls at once, so the changed parts come apart
+            for (int more = random.Next(3); more > 0; more--)
+                changed = Mutate(changed, random);
             var list = Record(d => Play(d, frame), d => Play(d, changed));
             if (!list.Changed) continue;
             var before = Paint(frame);
             var after = Paint(changed);
             var area = list.ChangedArea;
             if (area is null) continue; // the whole window is drawn again
+            var parts = list.ChangedParts;
             for (int y = 0; y < Size; y++)
                 for (int x = 0; x < Size; x++)
                 {
-                    if (area.Value.Overlaps(new RectF(x, y, 1, 1))) continue;
-                    Assert.True(before[y * Size + x] == after[y * Size + x], $"round {round}: pixel ({x}, {y}) changed outside {area}");
+                    var pixel = new RectF(x, y, 1, 1);
+                    if (before[y * Size + x] == after[y * Size + x]) continue;
+                    Assert.True(area.Value.Overlaps(pixel), $"round {round}: pixel ({x}, {y}) changed outside {area}");
+                    Assert.True(parts.Any(p => p.Overlaps(pixel)), $"round {round}: pixel ({x}, {y}) changed outside the parts {string.Join(", ", parts)}");
                 }
         }
     }
