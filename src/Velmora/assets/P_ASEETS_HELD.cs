@@ -36,7 +36,8 @@ public sealed class PF_COIN_LIST
         var node = parent.Add(new Node("PF_COIN_LIST_" + row));
         Node = node;
         spr_Card = HubLook.Block(node, "spr_Card", "card", 680, 196, 0, 0, Color.White, 0);
-        HubLook.Block(node, "spr_Mark", "hub_circle", 52, 52, -280, 44, mark, 2);
+        var disc = HubLook.Block(node, "spr_Mark", "hub_circle", 52, 52, -280, 44, mark, 2);
+        frame.look.PageLook.Pictogram(disc, "ic_Mark", Pictogram(row), 30, Color.White, 0, 0, 3);
         lb_coin = HubLook.Label(node, "lb_coin", "", 26, HubLook.Secondary, -240, 44, 300, 36, bold: true, align: TextAlignment.Left);
         lb_coin.Pivot = Pivot.Left;
         lb_rimonumber = HubLook.Label(node, "lb_rimonumber", "0", 36, HubLook.Text, 300, 44, 420, 48, bold: true, align: TextAlignment.Right);
@@ -65,6 +66,17 @@ public sealed class PF_COIN_LIST
     }
 
     public Node Node { get; }
+
+    private static char Pictogram(AssetRow row) => row switch
+    {
+        AssetRow.Point => frame.look.Pictograms.Points,
+        AssetRow.Rimo => frame.look.Pictograms.Rimo,
+        AssetRow.LockPoint => frame.look.Pictograms.Locked,
+        AssetRow.Bitcoin => frame.look.Pictograms.Bitcoin,
+        AssetRow.Ethereum => frame.look.Pictograms.Ethereum,
+        AssetRow.GameMoney => frame.look.Pictograms.GameMoney,
+        _ => frame.look.Pictograms.Silver,
+    };
 
     private static (Button, Label) RowButton(Node parent, string name, float x)
     {

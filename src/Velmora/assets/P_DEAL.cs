@@ -4,6 +4,7 @@ using Velmora.community;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
+using Velmora.frame.look;
 using Velmora.kit;
 using Velmora.protocol;
 
@@ -37,7 +38,8 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     public long ntotal;
 
     public readonly Panel p_short, p_input, p_Tapbtn;
-    public readonly Label lb_title, lb_1coin, lb_rimovalue, lb_sell, lb_buy;
+    public readonly Label lb_title, lb_1coin, lb_rimovalue, lb_sell, lb_buy, lb_empty;
+    private readonly Label _tapCaption;
 
     // the list's column captions: quantity, owner, total in points
     public readonly Label lbsell, lbname, lbbuy;
@@ -83,7 +85,8 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         PL_cointype = TradingLook.PickList(p_Pop, "PL_cointype", 220, -228, 380);
         PL_deallist = TradingLook.PickList(p_Pop, "PL_deallist", 250, 18, 380);
         (btn_Tap, var tapCaption) = TradingLook.Button(p_Pop, "btn_Tap", "btn_primary", 170, 64, 254, 380, size: 24);
-        tapCaption.Text = "≡";
+        // the menu holds the registration and the sort: its button says so
+        _tapCaption = tapCaption;
         btn_Tap.Click += OnTapbtn;
         lb_1coin = TradingLook.Left(p_Pop, "lb_1coin", "", 24, HubLook.Secondary, -330, 310, 250);
         lb_rimovalue = TradingLook.Right(p_Pop, "lb_rimovalue", "", 28, HubLook.Text, 330, 310, 400, bold: true);
@@ -98,6 +101,11 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         SV_Exchange_TOP.SetClipRegion(0, -170, 720, 820);
         deallist = new PagedList<DEALOBJ>(1, RequestPage, paged: true, key: r => r.nUnique) { AsksAgainWhenEmpty = true };
         Rows = new PagedListView<DEALOBJ>(SV_Exchange_TOP, deallist, RowHeight, MakeRowWidget, BindRow);
+        lb_empty = PageLook.Text(p_Pop, "lb_empty", "", 26, HubLook.Secondary, 0, 200, 600, 40, false, TextAlignment.Center, 3);
+        // a list that came back with no rows says so; a new request clears the text
+        deallist.Cleared += () => lb_empty.Text = "";
+        deallist.RowsAdded += _ => lb_empty.Text = "";
+        deallist.Finished += () => lb_empty.Text = deallist.Count == 0 ? LayoutCaptions.Get(LayoutCaption.NoListings) : "";
 
         // the tab menu
         p_Tapbtn = TradingLook.PopupPanel(this, "p_Tapbtn");
@@ -128,8 +136,8 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         // the registration popup
         p_input = TradingLook.PopupPanel(this, "p_input");
         TradingLook.Card(p_input, "spr_InputCard", 640, 820, 0, 0, 1);
-        (spr_sellPop, lb_sellPop) = TradingLook.Button(p_input, "spr_sellPop", "blue", 290, 72, -150, 340);
-        (spr_buyPop, lb_buyPop) = TradingLook.Button(p_input, "spr_buyPop", "red", 290, 72, 150, 340);
+        (spr_sellPop, lb_sellPop) = TradingLook.Button(p_input, "spr_sellPop", "blue", 280, 72, -146, 340);
+        (spr_buyPop, lb_buyPop) = TradingLook.Button(p_input, "spr_buyPop", "red", 280, 72, 146, 340);
         spr_sellPop.Click += Onb;
         spr_buyPop.Click += ons;
         lbpopsell = TradingLook.Left(p_input, "lbpopsell", "", 26, HubLook.Text, -280, 250, 250, bold: true);
@@ -183,6 +191,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         popc.AddItem(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1));
         popc.AddItem(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_LOCKRIMO));
         lb_deal_registration.Text = LTEXTUI.get(LTEXTUIIDX.P_EXCHANGE_TAPBTN);
+        _tapCaption.Text = LayoutCaptions.Get(LayoutCaption.MarketMenu);
         lb_sort.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_SORT);
         lbsell.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_NAME1);
         lbname.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_NAME);
@@ -320,25 +329,34 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         public Node obj_Exchangebtn = null!, obj_ExchangePopbtn = null!;
     }
 
+    // The strip over a row's lower line: the card's white face from its middle to its bottom edge.
+    private const int StripButtonHeight = 40;
+    private const float StripY = -25f;
+
+    private static void StripCover(Node strip) =>
+        HubLook.Block(strip, "spr_cover", "white 1", 680 - 2 * HubLook.CardShadow, 48, 0, StripY, Color.White, 211);
+
     private Widget MakeRowWidget()
     {
-        var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 12, Depth = 207 };
+        var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 6, Depth = 207 };
         var tap = HubLook.Area(row, "btn_row", 680, (int)RowHeight - 12, 0, 0, 208);
         tap.Click += () => DEALOBJ_OnBtn(row);
-        row.lbmymany = TradingLook.Left(row, "lbmymany", "", 28, HubLook.Text, -320, 26, 380, bold: true, depth: 209);
+        row.lbmymany = TradingLook.Left(row, "lbmymany", "", 28, HubLook.Text, -306, 18, 380, h: 34, bold: true, depth: 209);
         row.lbmymany.Plain = true;
-        row.lbtakemany = TradingLook.Right(row, "lbtakemany", "", 28, HubLook.Brand, 320, 26, 260, bold: true, depth: 209);
+        row.lbtakemany = TradingLook.Right(row, "lbtakemany", "", 28, HubLook.Brand, 306, 18, 260, h: 34, bold: true, depth: 209);
         row.lbtakemany.Plain = true;
-        row.lbID = TradingLook.Left(row, "lbID", "", 22, HubLook.Secondary, -320, -26, 300, depth: 209);
+        row.lbID = TradingLook.Left(row, "lbID", "", 22, HubLook.Secondary, -306, -22, 300, h: 28, depth: 209);
         row.lbID.Plain = true;
-        row.lbtime = TradingLook.Right(row, "lbtime", "", 22, HubLook.Secondary, 320, -26, 300, depth: 209);
+        row.lbtime = TradingLook.Right(row, "lbtime", "", 22, HubLook.Secondary, 306, -22, 300, h: 28, depth: 209);
         row.lbtime.Plain = true;
 
+        // The button strips take the row's lower line only: the amount and the price above them
+        // still say which listing the buttons act on.
         row.obj_Exchangebtn = row.Add(new Node("obj_Exchangebtn"));
-        var (ok, okl) = TradingLook.Button(row.obj_Exchangebtn, "btn_dealok", "btn_primary", 190, 76, -200, 0, depth: 212, size: 24);
-        var (mail, maill) = TradingLook.Button(row.obj_Exchangebtn, "btn_dealmail", "btn_secondary", 190, 76, 0, 0, depth: 212, size: 24);
-        var (close, closel) = TradingLook.Button(row.obj_Exchangebtn, "btn_dealcancel", "btn_secondary", 190, 76, 200, 0, depth: 212, size: 24);
-        HubLook.Block(row.obj_Exchangebtn, "spr_cover", "white 1", 680, (int)RowHeight - 12, 0, 0, Color.White.WithAlpha(0.92f), 211);
+        var (ok, okl) = TradingLook.Button(row.obj_Exchangebtn, "btn_dealok", "btn_primary", 196, StripButtonHeight, -206, StripY, depth: 212, size: 22);
+        var (mail, maill) = TradingLook.Button(row.obj_Exchangebtn, "btn_dealmail", "btn_secondary", 196, StripButtonHeight, 0, StripY, depth: 212, size: 22);
+        var (close, closel) = TradingLook.Button(row.obj_Exchangebtn, "btn_dealcancel", "btn_secondary", 196, StripButtonHeight, 206, StripY, depth: 212, size: 22);
+        StripCover(row.obj_Exchangebtn);
         okl.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_OKDEAL);
         maill.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_MAILDEAL);
         closel.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_CANCELDEAL);
@@ -347,9 +365,9 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         close.Click += () => { if (ItemOf(row) is { } item) SetButtons(item, DealButtons.None); };
 
         row.obj_ExchangePopbtn = row.Add(new Node("obj_ExchangePopbtn"));
-        var (cancel, cancell) = TradingLook.Button(row.obj_ExchangePopbtn, "btn_cancel", "btn_primary", 260, 76, -140, 0, depth: 212, size: 24);
-        var (two, twol) = TradingLook.Button(row.obj_ExchangePopbtn, "btn_btncan", "btn_secondary", 260, 76, 140, 0, depth: 212, size: 24);
-        HubLook.Block(row.obj_ExchangePopbtn, "spr_cover", "white 1", 680, (int)RowHeight - 12, 0, 0, Color.White.WithAlpha(0.92f), 211);
+        var (cancel, cancell) = TradingLook.Button(row.obj_ExchangePopbtn, "btn_cancel", "btn_primary", 300, StripButtonHeight, -155, StripY, depth: 212, size: 22);
+        var (two, twol) = TradingLook.Button(row.obj_ExchangePopbtn, "btn_btncan", "btn_secondary", 300, StripButtonHeight, 155, StripY, depth: 212, size: 22);
+        StripCover(row.obj_ExchangePopbtn);
         cancell.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_MYHITORYBTNCAN);
         twol.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_CANCELDEAL);
         cancel.Click += () => { if (ItemOf(row) is { } item) Setcancel(item); };
@@ -368,6 +386,10 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         row.lbtime.Text = item.lbtime;
         row.obj_Exchangebtn.SetActive(item.Buttons == DealButtons.Exchange);
         row.obj_ExchangePopbtn.SetActive(item.Buttons == DealButtons.Own);
+        // the strip takes the lower line's place: its texts give way rather than lie hidden under it
+        bool strip = item.Buttons != DealButtons.None;
+        row.lbID.SetActive(!strip);
+        row.lbtime.SetActive(!strip);
     }
 
     private DEALOBJ? ItemOf(Widget row)

@@ -127,18 +127,19 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
 
     private Widget MakeRowWidget()
     {
-        var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 12, Depth = 205 };
-        var tap = HubLook.Area(row, "btn_row", 680, (int)RowHeight - 12, 0, 0, 206);
+        // the three lines keep inside the card's white face (14 in from the sprite's edges), 16 from its sides
+        var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 6, Depth = 205 };
+        var tap = HubLook.Area(row, "btn_row", 680, (int)RowHeight - 6, 0, 0, 206);
         tap.Click += () => { if (ItemOf(row) is { } item) SETDEAL(item); };
-        row.lbID = TradingLook.Left(row, "lbID", "", 28, HubLook.Text, -320, 36, 330, bold: true, depth: 207);
+        row.lbID = TradingLook.Left(row, "lbID", "", 28, HubLook.Text, -306, 30, 330, h: 36, bold: true, depth: 207);
         row.lbID.Plain = true;
-        row.lbTitle = TradingLook.Left(row, "lbTitle", "", 22, HubLook.Secondary, -320, -6, 400, depth: 207);
+        row.lbTitle = TradingLook.Left(row, "lbTitle", "", 22, HubLook.Secondary, -306, -2, 400, h: 30, depth: 207);
         row.lbTitle.Plain = true;
-        row.lbdate = TradingLook.Left(row, "lbdate", "", 20, HubLook.Secondary, -320, -44, 330, depth: 207);
+        row.lbdate = TradingLook.Left(row, "lbdate", "", 20, HubLook.Secondary, -306, -34, 330, h: 26, depth: 207);
         row.lbdate.Plain = true;
-        row.lb_RemainTime = TradingLook.Right(row, "lb_RemainTime", "", 24, HubLook.Brand, 320, 36, 300, bold: true, depth: 207);
+        row.lb_RemainTime = TradingLook.Right(row, "lb_RemainTime", "", 24, HubLook.Brand, 306, 30, 300, h: 34, bold: true, depth: 207);
         row.lb_RemainTime.Plain = true;
-        row.lb_State = TradingLook.Right(row, "lb_State", "", 22, HubLook.Of(frame.look.Palette.Negative), 320, -30, 260, depth: 207);
+        row.lb_State = TradingLook.Right(row, "lb_State", "", 22, HubLook.Of(0xC62F35FF), 306, -30, 260, h: 30, depth: 207);
         return row;
     }
 

@@ -51,8 +51,8 @@ public sealed class BannerManager : IBannerStripView
     private static readonly (string Name, LayoutCaption Title, LayoutCaption Line, uint Colour, string Action)[] s_banners =
     {
         ("banner_event", LayoutCaption.BannerEventTitle, LayoutCaption.BannerEventLine, 0x776AEEFF, "OnGoVelmora"),
-        ("banner_call", LayoutCaption.BannerCallTitle, LayoutCaption.BannerCallLine, 0x14A3B8FF, "OnDrive"),
-        ("banner_shop", LayoutCaption.BannerShopTitle, LayoutCaption.BannerShopLine, 0xF26D9AFF, "OnGoShopping"),
+        ("banner_call", LayoutCaption.BannerCallTitle, LayoutCaption.BannerCallLine, 0x0F93A8FF, "OnDrive"),
+        ("banner_shop", LayoutCaption.BannerShopTitle, LayoutCaption.BannerShopLine, 0xD94F84FF, "OnGoShopping"),
     };
 
     public BannerManager(Node parent)
@@ -72,7 +72,7 @@ public sealed class BannerManager : IBannerStripView
             var b = HubLook.Button(SV_Banner, name, "card", Width - 32, Height - 4, 0, 0, 1);
             b.Color = HubLook.Of(colour);
             HubLook.Label(b, name + "_title", LayoutCaptions.Get(title), 26, Color.White, -300, 12, 480, 34, bold: true, align: TextAlignment.Left).Pivot = Pivot.Left;
-            HubLook.Label(b, name + "_line", LayoutCaptions.Get(line), 20, Color.White, -300, -18, 480, 28, align: TextAlignment.Left).Pivot = Pivot.Left;
+            HubLook.Label(b, name + "_line", LayoutCaptions.Get(line), 20, Color.White, -300, -18, 480, 28, bold: true, align: TextAlignment.Left).Pivot = Pivot.Left;
             b.Click += () => RunAction(action);
             scene.Add(b);
         }

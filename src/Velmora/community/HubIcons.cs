@@ -42,14 +42,6 @@ public static class HubIcons
         Glyph(parent, name, ByOperation[operation], size, color, x, y, depth);
 
     /// <summary>Any pictogram of the icon font, by its code point, as a label of <paramref name="size"/> layout pixels centred at (x, y).</summary>
-    public static Label Glyph(Node parent, string name, char glyph, int size, Color color, float x, float y, int depth)
-    {
-        // The icon font draws its glyphs between the baseline and the ascent of the text fonts'
-        // line, above the line's middle; lowered by this share of the size they sit centred.
-        const float Lower = 0.16f;
-        var label = HubLook.Label(parent, name, glyph.ToString(), size, color, x, y - size * Lower, size + 8, size + 8, depth: depth);
-        label.Plain = true;
-        label.Overflow = Overflow.ResizeFreely;
-        return label;
-    }
+    public static Label Glyph(Node parent, string name, char glyph, int size, Color color, float x, float y, int depth) =>
+        frame.look.PageLook.Pictogram(parent, name, glyph, size, color, x, y, depth);
 }

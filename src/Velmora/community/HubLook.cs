@@ -24,11 +24,14 @@ internal static class HubLook
     /// <summary>The soft shadow around the "card" sprite, part of its size: the white face is this much smaller on every side.</summary>
     public const int CardShadow = 14;
 
-    /// <summary>Colours of the feature icons, by the icon's place in the grid's table.</summary>
+    /// <summary>
+    /// Colours of the feature icons, by the icon's place in the grid's table; each deep enough for the
+    /// white pictogram on it (3:1 and more).
+    /// </summary>
     public static readonly uint[] IconColors =
     {
-        0x776AEEFF, 0xF2A93BFF, 0x2DB67CFF, 0x4C8DF6FF, 0xE5484DFF, 0x3B2A6EFF, 0x14A3B8FF,
-        0xA35BE8FF, 0xF26D9AFF, 0x5B6B8CFF, 0x8A6E4BFF, 0x2C7A5BFF, 0xC27C0EFF,
+        0x776AEEFF, 0xD4730AFF, 0x1E9E68FF, 0x4A86EEFF, 0xE5484DFF, 0x3B2A6EFF, 0x0F93A8FF,
+        0xA35BE8FF, 0xD94F84FF, 0x5B6B8CFF, 0x8A6E4BFF, 0x2C7A5BFF, 0xC27C0EFF,
     };
 
     public static Color IconColor(int i) => Of(IconColors[i % IconColors.Length]);
@@ -44,7 +47,8 @@ internal static class HubLook
         SpriteTable.Add(new SpriteDef("hub_bar", 8, 8, SpriteShape.RoundRect, Palette.Bar, Slice: 2));
         // One disc per ten levels; the hundred level names ("00".."99") are second names of these,
         // so they take no room of their own in the atlas the glyphs share.
-        uint[] tiers = { 0x9C93F2FFu, 0x776AEEFFu, 0x4C8DF6FFu, 0x14A3B8FFu, 0x2DB67CFFu, 0xF2A93BFFu, 0xF26D9AFFu, 0xE5484DFFu, 0xA35BE8FFu, 0x3B2A6EFFu };
+        // deep enough for the white level number on them
+        uint[] tiers = { 0x877CE0FFu, 0x776AEEFFu, 0x4A86EEFFu, 0x0F93A8FFu, 0x1E9E68FFu, 0xD4730AFFu, 0xD94F84FFu, 0xE5484DFFu, 0xA35BE8FFu, 0x3B2A6EFFu };
         for (int t = 0; t < tiers.Length; t++)
             SpriteTable.Add(new SpriteDef("level_tier" + t, 24, 24, SpriteShape.Circle, tiers[t]));
         for (int level = 0; level <= 99; level++)

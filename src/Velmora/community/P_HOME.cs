@@ -85,7 +85,7 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         lb_ID.Plain = true;
         lb_ser = HubLook.Label(list, "lb_ser", "", 22, HubLook.Secondary, -190, 384, 300, 30, align: TextAlignment.Left);
         lb_ser.Pivot = Pivot.Left;
-        btn_Admin = HubLook.Button(list, "btn_Admin", "btn_secondary", 130, 56, 250, 408, 3, "btn_secondary_pressed");
+        btn_Admin = HubLook.Button(list, "btn_Admin", "btn_secondary", 130, 56, 244, 408, 3, "btn_secondary_pressed");
         _captions["lb_Admin"] = HubLook.Caption(btn_Admin, "lb_Admin", 22, HubLook.Brand);
         btn_Admin.SetActive(false);
 

@@ -43,6 +43,10 @@ internal static class BoxLook
     {
         var view = panel.Add(new ScrollView("sv_Msg") { DisableDragIfFits = true });
         view.SetClipRegion(0, 0, TextWidth + 20, 40);
+        // a message that scrolls says so: a thumb beside the text shows how much there is and where
+        var thumb = panel.Add(new Sprite(ThumbName, "pill") { Mode = SpriteDrawMode.Sliced, Width = 8, Height = 40, Color = Rgb(Palette.TextSecondary).WithAlpha(0.7f), Depth = 2 });
+        thumb.SetActive(false);
+        view.Moved += () => PlaceThumb(view, thumb);
         return view.Add(new Label("lb_Msg", "")
         {
             Plain = true,
@@ -55,6 +59,23 @@ internal static class BoxLook
             SpacingY = 10,
             Depth = 2,
         });
+    }
+
+    public const string ThumbName = "spr_ScrollThumb";
+
+    // Beside the text's right edge, as tall as the shown part is of the whole, as low as the view has scrolled.
+    private static void PlaceThumb(ScrollView view, Sprite thumb)
+    {
+        var content = view.ContentBounds;
+        var shown = view.ViewRect;
+        if (!thumb.ActiveSelf || content.Height <= shown.Height) return;
+        var clip = view.ClipRegion;
+        int height = Math.Max(40, (int)(clip.W * shown.Height / content.Height));
+        float t = Math.Clamp(view.DragAmount.Y, 0f, 1f);
+        // the clip stays put on screen while the content moves: its top in the box panel's units
+        float top = view.LocalPosition.Y + clip.Y + view.ClipOffset.Y + clip.W / 2f;
+        thumb.Height = height;
+        thumb.LocalPosition = new Vector3(TextWidth / 2f + 22, top - height / 2f - (clip.W - height) * t, 0);
     }
 
     /// <summary>The scroll view that holds a box's message.</summary>
@@ -103,6 +124,13 @@ internal static class BoxLook
         var view = ViewOf(message);
         int textHeight = Math.Max(40, (int)MathF.Ceiling(message.PrintedSize.Y));
         int shown = Math.Min(textHeight, MaxTextHeight(panel));
+        bool scrolls = textHeight > shown;
+        if (scrolls)
+        {
+            // the view ends on a whole line, never on a half-cut one
+            int line = Math.Max(1, message.Layout.LineHeight);
+            shown = Math.Max(line, (shown + message.SpacingY) / line * line - message.SpacingY);
+        }
         int height = Math.Max(MinHeight, shown + 96 + ButtonHeight + 56) + 40;
         back.Height = height;
         float top = height / 2f - 20;
@@ -121,6 +149,11 @@ internal static class BoxLook
         message.LocalPosition = new Vector3(0, centreY + shown / 2f - textHeight / 2f, 0);
         foreach (var b in buttons)
             b.LocalPosition = new Vector3(b.LocalPosition.X, buttonsY, 0);
+        if (panel.Find(ThumbName) is Sprite thumb)
+        {
+            thumb.SetActive(scrolls);
+            PlaceThumb(view, thumb);
+        }
     }
 
     /// <summary>The tallest message shown whole: what the screen's height leaves after the card's margins and buttons.</summary>

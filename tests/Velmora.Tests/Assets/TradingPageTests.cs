@@ -134,6 +134,30 @@ public sealed class TradingPageTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_market_says_so_and_an_open_button_strip_leaves_the_listing_readable()
+    {
+        OpenMarketWith();
+        Assert.Equal(LayoutCaptions.Get(LayoutCaption.NoListings), Market.lb_empty.Text);
+        Assert.True(Market.lb_empty.ActiveInHierarchy);
+
+        // a new request with rows takes the text away
+        Server.QueueReply("117300", ServerReply.Records("117300", 2, new[] { Listing(1, "seller") }, stMARKETITEM.Layout, compressed: true));
+        Market.RefreshList();
+        _w.Settle();
+        Assert.Equal("", Market.lb_empty.Text);
+
+        var row = Market.Rows.List.RowFor(0)!;
+        _w.Click(row.FindDeep<Button>("btn_row")!);
+        var cover = row.FindDeep<Node>("obj_Exchangebtn")!.FindDeep<Sprite>("spr_cover")!;
+        Assert.True(cover.ActiveInHierarchy);
+        foreach (var name in new[] { "lbmymany", "lbtakemany" })
+        {
+            var label = row.FindDeep<Label>(name)!;
+            Assert.False(label.WorldRect.Overlaps(cover.WorldRect), name + " is hidden under the open button strip");
+        }
+    }
+
+    [Fact]
     public void A_failed_list_hides_the_overlay_and_keeps_the_rows_received()
     {
         Server.QueueReply("117300",

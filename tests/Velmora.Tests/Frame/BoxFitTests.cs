@@ -58,13 +58,23 @@ public sealed class BoxFitTests : IDisposable
         Assert.True(Inside(Screen, clip));
         foreach (var b in buttons) Assert.True(clip.Y >= b.WorldRect.Top, "the text overlaps the buttons");
         Assert.Equal(0f, view.DragAmount.Y, 3); // shown from its first line
+        // the view ends on a whole line, and a thumb at the top of its track says there is more
+        int line = text.Layout.LineHeight;
+        Assert.Equal(0, ((int)clip.Height + text.SpacingY) % line);
+        var thumb = (Sprite)pop.Find("spr_ScrollThumb")!;
+        Assert.True(thumb.ActiveInHierarchy, "a text that scrolls shows no sign of it");
+        Assert.Equal(clip.Top, thumb.WorldRect.Top, 1);
+        Assert.True(thumb.WorldRect.Height < clip.Height / 4, "the thumb is not sized to the part shown");
+        Assert.True(Inside(card.WorldRect, thumb.WorldRect) && !thumb.WorldRect.Overlaps(clip));
 
-        // A drag on the text scrolls it; the buttons do not move.
+        // A drag on the text scrolls it; the buttons do not move, the thumb goes down with it.
         var okBefore = buttons[0].WorldRect;
+        float thumbBefore = thumb.WorldRect.Top;
         Drag(_w.Runtime.Root.WorldToScreen(new System.Numerics.Vector2(0, clip.Y + 100)), -600);
         _w.Seconds(1);
         Assert.True(view.DragAmount.Y > 0.01f, "the text did not scroll");
         Assert.Equal(okBefore, buttons[0].WorldRect);
+        Assert.True(thumb.WorldRect.Top < thumbBefore - 1, "the thumb did not follow the text");
 
         // The next message starts at its top again, and OK is pressed where it is drawn.
         Show(question, LongText(10_000) + "!");
@@ -97,5 +107,6 @@ public sealed class BoxFitTests : IDisposable
         Assert.Equal(330 + 40, ((Sprite)pop.Find("spr_Back")!).Height);
         Assert.True(Inside(view.WorldClipRect, text.WorldRect), "a short text is clipped");
         Assert.True(text.WorldRect.Y > buttons[0].WorldRect.Top);
+        Assert.False(pop.Find("spr_ScrollThumb")!.ActiveInHierarchy, "a text that fits shows a scroll thumb");
     }
 }

@@ -27,8 +27,9 @@ public sealed class QRDecodeTest : Node
     {
         _page = page;
         PageLook.Block(this, "spr_Frame", "card", 560, 560, 0, 130, Color.White, 1);
-        scanLineObj = PageLook.Block(this, "scanLineObj", "white 1", 480, 6, 0, 130, HubLook.Brand, 2);
-        lb_hint = PageLook.Text(this, "lb_hint", "", 26, HubLook.Secondary, 0, 130, 480, 200, false, TextAlignment.Center, 3);
+        // the scan line crosses the frame's upper part; the hint sits under it, clear of the line
+        scanLineObj = PageLook.Block(this, "scanLineObj", "white 1", 480, 6, 0, 230, HubLook.Brand, 2);
+        lb_hint = PageLook.Text(this, "lb_hint", "", 26, HubLook.Secondary, 0, 20, 480, 200, false, TextAlignment.Center, 3);
         lb_hint.Overflow = Overflow.ResizeHeight;
         UiText = PageLook.Text(this, "UiText", "", 22, HubLook.Of(Palette.Negative), 0, -190, 640, 60, false, TextAlignment.Center, 2);
         UiText.Plain = true;
@@ -46,6 +47,15 @@ public sealed class QRDecodeTest : Node
         resetBtn.Click += Reset;
         btn_Close.Click += () => _page.EnablePOPS(false);
         torchImage.Click += toggleTorch;
+        resetBtn.SetActive(false);
+        PlaceButtons();
+    }
+
+    // Close stands in the middle alone, and beside the reset button while that shows.
+    private void PlaceButtons()
+    {
+        var p = btn_Close.LocalPosition;
+        btn_Close.LocalPosition = new System.Numerics.Vector3(resetBtn.ActiveSelf ? 170 : 0, p.Y, p.Z);
     }
 
     private Button Small(string name, float x, float y, int w)
@@ -90,6 +100,7 @@ public sealed class QRDecodeTest : Node
         Scanner().ResetResult();
         UiText.Text = "";
         resetBtn.SetActive(false);
+        PlaceButtons();
         scanLineObj.SetActive(true);
     }
 
@@ -97,6 +108,7 @@ public sealed class QRDecodeTest : Node
     {
         if (_hooked != null || P_QRCODE.Scanner.Running) Scanner().Stop();
         resetBtn.SetActive(false);
+        PlaceButtons();
         scanLineObj.SetActive(false);
         if (isTorchOn) toggleTorch();
     }
@@ -117,6 +129,7 @@ public sealed class QRDecodeTest : Node
         if (error == null) return;
         UiText.Text = LayoutCaptions.Get(LayoutCaption.QrScanFailed) + " (" + error + ")";
         resetBtn.SetActive(true);
+        PlaceButtons();
     }
 
     private void ReadTypedPath()

@@ -140,12 +140,13 @@ public sealed class P_SHOP : Page<P_SHOP>
 
     private void MakeRow(Node parent, ShopRow row, float y)
     {
-        var card = PageLook.Block(parent, "card" + row.Row, "card", 680, RowHeight - 4, 0, y, Color.White, 1);
-        ShopLook.Show(PageLook.Block(card, "img", ShopLook.Disc, 56, 56, -284, 0, Color.White, 2), row.Picture);
-        PageLook.Text(card, "lbn" + row.Row, "", 24, HubLook.Text, -90, 13, 300, 34, true, TextAlignment.Left, 2);
-        PageLook.Text(card, "price" + row.Row, "", 20, HubLook.Secondary, -90, -17, 300, 28, false, TextAlignment.Left, 2);
+        // an outlined tile, not the shadowed card: the rows fit the page and both lines keep clear of its edges
+        var card = PageLook.Block(parent, "card" + row.Row, "hub_tile", 680, RowHeight - 8, 0, y, Color.White, 1);
+        ShopLook.Show(PageLook.Block(card, "img", ShopLook.Disc, 56, 56, -292, 0, Color.White, 2), row.Picture);
+        PageLook.Text(card, "lbn" + row.Row, "", 24, HubLook.Text, -90, 14, 300, 32, true, TextAlignment.Left, 2);
+        PageLook.Text(card, "price" + row.Row, "", 20, HubLook.Secondary, -90, -17, 300, 26, false, TextAlignment.Left, 2);
         var slot = PageLook.Place(card.Add(new Button(row.SlotButton, "white 1") { Width = 170, Height = 56, Depth = 3, NormalColor = ShopLook.BuyableSlot }), 230, 0);
-        slotLabels[row.Row] = PageLook.Text(slot, row.SlotLabel, "", 22, Color.White, 0, 0, 160, 40, true, TextAlignment.Center, 4);
+        slotLabels[row.Row] = PageLook.Text(slot, row.SlotLabel, "", 22, ShopLook.BuyableCaption, 0, 0, 160, 40, true, TextAlignment.Center, 4);
         slots[row.Row] = slot;
         int r = row.Row;
         slot.Click += () => OnRow(r);
@@ -239,11 +240,13 @@ public sealed class P_SHOP : Page<P_SHOP>
         if (Owned.DaysLeft(slot) is int days)
         {
             slots[slot].NormalColor = ShopLook.OwnedSlot;
+            slotLabels[slot].Color = Color.White;
             slotLabels[slot].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_DATS) + days.ToString(CultureInfo.InvariantCulture) + LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_DATES);
         }
         else
         {
             slots[slot].NormalColor = ShopLook.BuyableSlot;
+            slotLabels[slot].Color = ShopLook.BuyableCaption;
             slotLabels[slot].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_BUY);
         }
     }

@@ -16,6 +16,8 @@ public static class ShopLook
 
     public static readonly Color OwnedSlot = new(36 / 255f, 92 / 255f, 114 / 255f);
     public static readonly Color BuyableSlot = new(73 / 255f, 184 / 255f, 229 / 255f);
+    /// <summary>The caption on the light sky-blue buyable slot: deep navy, as white would not read on it.</summary>
+    public static readonly Color BuyableCaption = new(14 / 255f, 42 / 255f, 61 / 255f);
 
     private static readonly Dictionary<string, (string Sprite, uint Tint)> s_pictures = Build();
 
@@ -28,8 +30,9 @@ public static class ShopLook
             ["purple"] = (Disc, 0x8E44D6FF), ["twinkle"] = (Framed, 0xF7D65AFF),
             ["eductor"] = (Framed, 0x776AEEFF), ["1100"] = (Framed, 0xB8BCC8FF), ["group 1"] = (Tile, 0x14A3B8FF),
             ["mix_off_bg"] = (Disc, 0xE9E6FCFF), ["mix_on_bg01"] = (Disc, 0xFFE3A3FF), ["mix_on_bg02"] = (Disc, 0xFFC857FF),
-            ["mix01"] = (Framed, 0x776AEEFF), ["mix02"] = (Framed, 0x8A7EF0FF), ["mix03"] = (Framed, 0x9C93F2FF),
-            ["mix_on01"] = (Framed, 0xF2A93BFF), ["mix_on02"] = (Framed, 0xF7C25AFF),
+            // the machine's body carries a white pictogram: its shades stay deep enough for it
+            ["mix01"] = (Framed, 0x5F52D6FF), ["mix02"] = (Framed, 0x6C60DFFF), ["mix03"] = (Framed, 0x776AEEFF),
+            ["mix_on01"] = (Framed, 0xC27C0EFF), ["mix_on02"] = (Framed, 0xD68A10FF),
             ["lever01"] = (Tile, 0x3B2A6EFF), ["lever02"] = (Tile, 0x5F52D6FF), ["lever03"] = (Tile, 0x776AEEFF),
             ["rimoicon 1"] = (Disc, 0x776AEEFF), ["silvericon"] = (Disc, 0xB8BCC8FF), ["eductor_coin"] = (Disc, 0xF2C230FF),
             ["Nuvik_대박1"] = (Framed, 0xFFC857FF), ["Nuvik_권투3"] = (Framed, 0x8CC8FFFF), ["Nuvik_신난다1"] = (Framed, 0x9BE3A6FF),

@@ -246,21 +246,24 @@ public sealed class giftobj : Node
         strwho = cGlobalInfos.ConvertString(item.arraycharSendSmartID);
         nUnique = item.nUniqueID;
 
-        PageLook.Block(this, "spr_Card", "card", 680, 172, 0, 0, Color.White, 0);
-        spr_Simbol = PageLook.Block(this, "spr_Simbol", "hub_circle", 64, 64, -284, 30, Color.White, 2);
-        lbkind = PageLook.Text(this, "lbkind", "", 24, HubLook.Secondary, -130, 52, 220, 32, true, TextAlignment.Left, 3);
+        // the card fills the row less a small gap; its white face is 14 smaller on every side, and
+        // the four lines keep clear of its top and bottom edges
+        PageLook.Block(this, "spr_Card", "card", 680, (int)P_GIFT.RowHeight - 4, 0, 0, Color.White, 0);
+        spr_Simbol = PageLook.Block(this, "spr_Simbol", "hub_circle", 64, 64, -278, 30, Color.White, 2);
+        PageLook.Pictogram(spr_Simbol, "ic_Kind", ' ', 36, Color.White, 0, 0, 3).Text = "";
+        lbkind = PageLook.Text(this, "lbkind", "", 24, HubLook.Secondary, -130, 50, 220, 30, true, TextAlignment.Left, 3);
         lbkind.Pivot = Pivot.Left;
-        lbkind.LocalPosition = new Vector3(-236, 52, 0);
-        lbmany = PageLook.Text(this, "lbmany", "", 34, HubLook.Text, 0, 12, 300, 44, true, TextAlignment.Left, 3);
+        lbkind.LocalPosition = new Vector3(-232, 50, 0);
+        lbmany = PageLook.Text(this, "lbmany", "", 34, HubLook.Text, 0, 14, 300, 42, true, TextAlignment.Left, 3);
         lbmany.Pivot = Pivot.Left;
-        lbmany.LocalPosition = new Vector3(-236, 12, 0);
-        lbwhere = MailboxLook.Plain(this, "lbwhere", 22, HubLook.Text, -236, -30, 380, 30);
+        lbmany.LocalPosition = new Vector3(-232, 14, 0);
+        lbwhere = MailboxLook.Plain(this, "lbwhere", 22, HubLook.Text, -232, -24, 380, 28);
         lbwhere.Pivot = Pivot.Left;
-        lbwho = MailboxLook.Plain(this, "lbwho", 20, HubLook.Secondary, -236, -62, 260, 28);
+        lbwho = MailboxLook.Plain(this, "lbwho", 20, HubLook.Secondary, -232, -54, 260, 26);
         lbwho.Pivot = Pivot.Left;
-        lbwhen = PageLook.Text(this, "lbwhen", "", 20, HubLook.Secondary, 40, -62, 160, 28, false, TextAlignment.Left, 3);
+        lbwhen = PageLook.Text(this, "lbwhen", "", 20, HubLook.Secondary, 40, -54, 160, 26, false, TextAlignment.Left, 3);
         lbwhen.Pivot = Pivot.Left;
-        btn_OK = MailboxLook.Primary(this, "btn_OK", 250, 0, 130, 72, out lbOK, 26);
+        btn_OK = MailboxLook.Primary(this, "btn_OK", 244, 0, 130, 72, out lbOK, 26);
         btn_OK.Click += OnOK;
     }
 
@@ -271,6 +274,7 @@ public sealed class giftobj : Node
         {
             lbkind.Text = LTEXTUI.get(kind.Caption);
             spr_Simbol.SpriteName = kind.Sprite;
+            ((Label)spr_Simbol.Find("ic_Kind")!).Text = Pictograms.ForKind(nenum).ToString();
             lbmany.Text = GiftRules.RowAmount(strmany);
         }
         lbwhere.Text = strwhere;

@@ -67,10 +67,10 @@ public sealed class GuideSubTab
         if (data.ScrollView is { } sv)
         {
             SV = obj.Add(new ScrollView(sv) { Depth = 201 });
-            SV.SetClipRegion(0, -150, 680, 700);
+            SV.SetClipRegion(0, P_GUIDE.PanelClipY, 680, P_GUIDE.PanelClipHeight);
             content = SV.Add(new Node("content"));
         }
-        lb_title = PageLook.Text(content, "lb_" + data.Name + "_title", "", 30, HubLook.Text, 0, 180, 640, 44, true, TextAlignment.Left, 3);
+        lb_title = PageLook.Text(content, "lb_" + data.Name + "_title", "", 30, HubLook.Text, 0, P_GUIDE.PanelTop - 24 - 22, 640, 44, true, TextAlignment.Left, 3);
         foreach (var (name, text) in data.Texts)
         {
             var l = PageLook.Text(content, name, "", 22, HubLook.Text, 0, 0, 640, 40, false, TextAlignment.Left, 3);
@@ -84,7 +84,7 @@ public sealed class GuideSubTab
     {
         lb.Text = LTEXTUI.get(Data.Caption);
         lb_title.Text = LTEXTUI.get(Data.Caption);
-        float y = 150;
+        float y = P_GUIDE.PanelTop - 24 - 44 - 12;
         foreach (var (l, text) in Texts)
         {
             l.Text = LTEXTUI.get(text);
@@ -116,6 +116,10 @@ public sealed class P_GUIDE : Page<P_GUIDE>
     public readonly Sprite spr_Goods, spr_Appuse, spr_game;
     public readonly Node obj_Goods, obj_Appuse, obj_game;
     public readonly GuideSubTab[] GoodsTabs, AppUseTabs, GameTabs;
+    /// <summary>The panels' visible area: from just under the sub-tab row down to just above the comic button.</summary>
+    public const float PanelTop = 340f, PanelBottom = -510f;
+    public const float PanelClipY = (PanelTop + PanelBottom) / 2f, PanelClipHeight = PanelTop - PanelBottom;
+
     public readonly webtoon Comic;
     public readonly Button btn_Comic;
     public readonly ScrollView SV_Comic;
@@ -147,9 +151,10 @@ public sealed class P_GUIDE : Page<P_GUIDE>
         LoginLook.Caption(btn_Comic, "lb_Comic", 24, Color.White);
         btn_Comic.Click += () => Comic!.web();
         SV_Comic = zombie.Add(new ScrollView("SV_Comic") { Depth = 202 });
-        SV_Comic.SetClipRegion(0, -150, 680, 700);
+        SV_Comic.SetClipRegion(0, PanelClipY, 680, PanelClipHeight);
         Comic = SV_Comic.Add(new webtoon("webtoon", 5, 1, 4, 540, 720));
-        Comic.LocalPosition = new Vector3(0, 100, 0);
+        // the first page opens whole, its top a margin under the panel's top
+        Comic.LocalPosition = new Vector3(0, PanelTop - 16 - 720 / 2f, 0);
         SV_Comic.SetActive(false);
         btn_Comic.Click += () => ShowComic(true);
     }

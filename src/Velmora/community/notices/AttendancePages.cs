@@ -90,15 +90,14 @@ public sealed class P_EVENT : Page<P_EVENT>
         lbtitle3.Pivot = Pivot.Left;
         for (int k = 0; k < 4; k++)
         {
-            // four tiles 12 apart, 20 from the card face's sides
             float x = -234 + 156 * k;
-            btn_reward[k] = HubLook.Button(p_Pop, "btn_reward" + (k + 1), "hub_tile", 144, 180, x, -440, 2, "hub_tile_pressed");
+            btn_reward[k] = HubLook.Button(p_Pop, "btn_reward" + (k + 1), "hub_tile", 140, 180, x, -440, 2, "hub_tile_pressed");
             HubLook.Block(btn_reward[k], "spr_Gift", "hub_circle", 64, 64, 0, 26, HubLook.IconColor(k), 3);
-            // bold: it still reads under the lock cover of a reward not yet earned
-            lbreward[k] = HubLook.Label(btn_reward[k], "lbreward" + (k + 1), "", 20, HubLook.Text, 0, -46, 130, 52, bold: true, depth: 3);
+            // the caption stays over the locked veil, readable; the veil pales the tile and its gift
+            lbreward[k] = HubLook.Label(btn_reward[k], "lbreward" + (k + 1), "", 20, HubLook.Text, 0, -46, 126, 52, depth: 7);
             objreward[k] = HubLook.Block(btn_reward[k], "objreward" + (k + 1), "icon_check", 48, 48, 44, 62, Color.White, 5);
             objreward[k].SetActive(false);
-            objde[k] = HubLook.Block(btn_reward[k], k == 2 ? "objd3" : "objde" + (k + 1), "shade", 144, 180, 0, 0, new Color(1, 1, 1, 0.55f), 6);
+            objde[k] = HubLook.Block(btn_reward[k], k == 2 ? "objd3" : "objde" + (k + 1), "white 1", 140, 180, 0, 0, new Color(1, 1, 1, 0.6f), 6);
             int reward = k + 1;
             btn_reward[k].Click += () => OnBringReward(reward);
         }
@@ -253,7 +252,8 @@ public sealed class eventpop : Page<eventpop>
         date = EventPopupRule.Day(now);
         yester = Config.getString(CONFIGIDX.EVENT_TODAY);
         CommunityLook.Card(p_Pop, 600, 620);
-        HubLook.Block(p_Pop, "spr_Icon", "hub_circle", 120, 120, 0, 190, HubLook.Brand, 2);
+        var icon = HubLook.Block(p_Pop, "spr_Icon", "hub_circle", 120, 120, 0, 190, HubLook.Brand, 2);
+        frame.look.PageLook.Pictogram(icon, "ic_Event", frame.look.Pictograms.Celebration, 68, Color.White, 0, 0, 3);
         lbtitle = HubLook.Label(p_Pop, "lbtitle", "", 34, HubLook.Text, 0, 90, 540, 48, bold: true);
         lbtitle2 = HubLook.Label(p_Pop, "lbtitle2", "", 24, HubLook.Secondary, 0, 30, 540, 60);
         lbreward = HubLook.Label(p_Pop, "lbreward", "", 26, HubLook.Brand, 0, -50, 540, 60, bold: true);

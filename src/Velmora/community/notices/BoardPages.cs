@@ -160,7 +160,7 @@ public sealed class boardin : Page<boardin>
         CommunityLook.Background(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_BOARD);
         CommunityLook.Card(p_Pop, 680, 150, 0, 436);
-        lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, HubLook.Text, -310, 470, 620, 44, bold: true);
+        lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, HubLook.Text, -310, 462, 620, 44, bold: true);
         Llid = Caption("Llid", -310);
         lbid = Value("lbid");
         spr_Line1 = Divider("spr_Line1");
@@ -296,15 +296,15 @@ public sealed class boardReple : Page<boardReple>
     {
         CommunityLook.Card(p_Pop, 660, 1000, 0, -40);
         lbtitle = HubLook.Label(p_Pop, "lbtitle", "", 30, HubLook.Text, 0, 410, 560, 44, bold: true);
-        btn_close = HubLook.Button(p_Pop, "btn_close", "", 72, 72, 280, 410, 3);
+        btn_close = HubLook.Button(p_Pop, "btn_close", "", 72, 72, 264, 394, 3); // 16 inside the face's corner
         HubLook.Caption(btn_close, "lbx", 34, HubLook.Secondary).Text = "×";
         btn_close.Click += close;
         sv_Reply = CommunityLook.List(p_Pop, "sv_Reply", 0, -20, 620, 780, 212);
         replist = new PagedList<boardreobj>(0, _ => req_NoticeReplyList(_post), paged: false);
         ReplyView = new PagedListView<boardreobj>(sv_Reply, replist, ReplyRowHeight, MakeRow, BindRow);
-        inputtext = CommunityLook.Input(p_Pop, "inputtext", 440, 80, -90, -470, 200);
+        inputtext = CommunityLook.Input(p_Pop, "inputtext", 420, 80, -80, -470, 200);
         inputtext.WrapsLines = true;
-        btn_send = CommunityLook.Primary(p_Pop, "btn_send", 150, 80, 225, -470, 3, out lbsend);
+        btn_send = CommunityLook.Primary(p_Pop, "btn_send", 150, 80, 215, -470, 3, out lbsend);
         lbsend.Text = "↑";
         // The text goes as typed, empty or not; a typed "|" is refused before anything goes out.
         Form = AddForm(btn_send, OnEnterReply, "313300")

@@ -277,9 +277,10 @@ public sealed class P_NOTICE_POPUP : Page<P_NOTICE_POPUP>
         Lb_title = CommunityLook.Plain(p_Pop, "Lb_title", 32, HubLook.Text, -270, 340, 540, 48, bold: true);
         SV_Notice = CommunityLook.List(p_Pop, "SV_Notice", 0, -20, 560, 560, 221);
         Lb_text = CommunityLook.Body(SV_Notice, "Lb_text", 540);
-        Lb_text.LocalPosition = new Vector3(-270, 270, 0);
-        btn_seven = CommunityLook.Secondary(p_Pop, "btn_seven", 300, 80, -140, -350, 3, out Lb_SevenText);
-        btn_ok = CommunityLook.Primary(p_Pop, "btn_ok", 240, 80, 170, -350, 3, out Lb_ok);
+        // the text's first line starts a little under its view's top edge (the view's top is at 260)
+        Lb_text.LocalPosition = new Vector3(-270, 252, 0);
+        btn_seven = CommunityLook.Secondary(p_Pop, "btn_seven", 290, 80, -134, -338, 3, out Lb_SevenText);
+        btn_ok = CommunityLook.Primary(p_Pop, "btn_ok", 230, 80, 164, -338, 3, out Lb_ok);
         btn_ok.Click += OnClickOn;
         btn_seven.Click += OnSevenDayOnOff;
     }

@@ -34,7 +34,8 @@ public sealed class Rankingobj
         lbrank = PageLook.Text(Node, "lbrank", "", 30, HubLook.Brand, -280, 0, 90, 44, true, TextAlignment.Center, 203);
         lbId = PageLook.Text(Node, "lbId", "", 26, HubLook.Text, -60, 0, 300, 40, false, TextAlignment.Left, 203);
         lbId.Plain = true;
-        lbnum = PageLook.Text(Node, "lbnum", "", 26, HubLook.Text, 230, 0, 200, 40, true, TextAlignment.Right, 203);
+        // right end 16 inside the row card's white face (326 from its centre)
+        lbnum = PageLook.Text(Node, "lbnum", "", 26, HubLook.Text, 210, 0, 200, 40, true, TextAlignment.Right, 203);
         Set(e);
     }
 
@@ -93,8 +94,8 @@ public sealed class P_RANKING : Page<P_RANKING>
 
         // Own rank row.
         PageLook.Block(p_Pop, "spr_MyCard", "card", 680, 96, 0, 196, Color.White, 1);
-        spr_LogoLevel = PageLook.Block(p_Pop, "spr_LogoLevel", RankingRules.RestRow, 64, 64, -290, 196, Color.White, 2);
-        lbmyrandLogo = PageLook.Text(p_Pop, "lbmyrandLogo", "0", 22, HubLook.Brand, -290, 196, 60, 30, true, TextAlignment.Center, 3);
+        spr_LogoLevel = PageLook.Block(p_Pop, "spr_LogoLevel", RankingRules.RestRow, 64, 64, -278, 196, Color.White, 2);
+        lbmyrandLogo = PageLook.Text(p_Pop, "lbmyrandLogo", "0", 22, HubLook.Brand, -278, 196, 60, 30, true, TextAlignment.Center, 3);
         lbmyrand = Left("lbmyrand", "0", 30, HubLook.Text, -240, 196, true);
         lbnumkor = Left("lbnumkor", "", 22, HubLook.Secondary, -150, 196, false);
         spr_line = PageLook.Block(p_Pop, "spr_line", "white 1", 2, 36, -60, 196, HubLook.Line, 2);
@@ -103,13 +104,15 @@ public sealed class P_RANKING : Page<P_RANKING>
         lb_numscore = Left("lb_numscore", "", 22, HubLook.Secondary, 100, 196, false);
 
         // Experience and the renewal countdown.
-        PageLook.Block(p_Pop, "spr_ExpBg", "rank_bar", 560, 22, -40, 112, HubLook.Of(Palette.Line), 1);
-        us = PageLook.Block(p_Pop, "us", "rank_bar", 560, 22, -40, 112, HubLook.Brand, 2);
+        // The bar and its figures share the width of the cards above them (a 326 half-width face),
+        // the figures right-aligned to its right end with room for "999,999/999,999".
+        PageLook.Block(p_Pop, "spr_ExpBg", "rank_bar", 430, 22, -111, 112, HubLook.Of(Palette.Line), 1);
+        us = PageLook.Block(p_Pop, "us", "rank_bar", 430, 22, -111, 112, HubLook.Brand, 2);
         us.Mode = Engine.Rendering.SpriteDrawMode.Filled;
         us.FillAmount = 0f;
-        lbexp = PageLook.Text(p_Pop, "lbexp", "", 22, HubLook.Text, 290, 112, 120, 30, false, TextAlignment.Right, 2);
-        lbranking_renewal = Left("lbranking_renewal", "", 22, HubLook.Secondary, -320, 60, false);
-        lbranking_renewal_time = PageLook.Text(p_Pop, "lbranking_renewal_time", "", 26, HubLook.Brand, 250, 60, 200, 34, true, TextAlignment.Right, 2);
+        lbexp = PageLook.Text(p_Pop, "lbexp", "", 22, HubLook.Text, 231, 112, 190, 30, false, TextAlignment.Right, 2);
+        lbranking_renewal = Left("lbranking_renewal", "", 22, HubLook.Secondary, -326, 60, false);
+        lbranking_renewal_time = PageLook.Text(p_Pop, "lbranking_renewal_time", "", 26, HubLook.Brand, 226, 60, 200, 34, true, TextAlignment.Right, 2);
 
         // Rows of ranks 4 and up.
         svm = p_Pop.Add(new ScrollView("svm") { Depth = 201 });
@@ -141,12 +144,12 @@ public sealed class P_RANKING : Page<P_RANKING>
     private (Label Id, Label Score) Podium(string place, int rank, float x, float y)
     {
         PageLook.Block(p_Pop, "spr_Podium_" + place, "card", 210, 200, x, y - 20, Color.White, 1);
-        var badge = PageLook.Block(p_Pop, "spr_Badge_" + place, RankingRules.SpriteOf(rank), 72, 72, x, y + 40, RankingRules.ColorOf(rank), 2);
-        // dark on the medal's gold, silver or bronze, where white would not read
-        PageLook.Text(badge, "lb_Place", rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, HubLook.Text, 0, 0, 60, 44, true, TextAlignment.Center, 3);
-        var id = PageLook.Text(p_Pop, "lb" + place + "ID", "", 24, HubLook.Text, x, y - 30, 190, 34, true, TextAlignment.Center, 2);
+        // the medal sits inside the card's face, its number clear of the top edge
+        var badge = PageLook.Block(p_Pop, "spr_Badge_" + place, RankingRules.SpriteOf(rank), 72, 72, x, y + 24, RankingRules.ColorOf(rank), 2);
+        PageLook.Text(badge, "lb_Place", rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Color.White, 0, 0, 60, 44, true, TextAlignment.Center, 3);
+        var id = PageLook.Text(p_Pop, "lb" + place + "ID", "", 24, HubLook.Text, x, y - 36, 190, 34, true, TextAlignment.Center, 2);
         id.Plain = true;
-        var score = PageLook.Text(p_Pop, "lb" + place + "num", "", 22, HubLook.BrandText, x, y - 76, 190, 30, false, TextAlignment.Center, 2);
+        var score = PageLook.Text(p_Pop, "lb" + place + "num", "", 22, HubLook.BrandText, x, y - 74, 190, 30, false, TextAlignment.Center, 2);
         return (id, score);
     }
 

@@ -46,9 +46,10 @@ public static class RankingRules
     /// <summary>The tint of a rank's badge or row: gold, silver, bronze, violet for the top ten, white after.</summary>
     public static Engine.Color ColorOf(int rank) => StyleOf(rank) switch
     {
-        RankStyle.First => Rgb(0xE9B42E),
-        RankStyle.Second => Rgb(0xA7AFBE),
-        RankStyle.Third => Rgb(0xC98A55),
+        // gold, silver and bronze deep enough for the white place number on them
+        RankStyle.First => Rgb(0xB88A10),
+        RankStyle.Second => Rgb(0x7C88A0),
+        RankStyle.Third => Rgb(0xB5703C),
         RankStyle.TopTen => Rgb(0xE9E6FC),
         _ => Engine.Color.White,
     };

@@ -34,7 +34,7 @@ public static class SpriteTable
         new("pill", 48, 48, SpriteShape.RoundRect, Palette.White, Radius: 24, Slice: 23),
         // Loading overlay: spinner and the dark rounded plate behind its label.
         new("spinner", 72, 72, SpriteShape.SpinnerRing, Palette.White),
-        new("loading_back", 64, 64, SpriteShape.RoundRect, 0x2A2140E6, Radius: 20, Slice: 22),
+        new("loading_back", 64, 64, SpriteShape.RoundRect, 0x2A2140FF, Radius: 20, Slice: 22), // opaque: nothing under a plate shows through
         // Icons.
         new("icon_warning", 64, 64, SpriteShape.WarningIcon, Palette.Negative),
         new("icon_info", 64, 64, SpriteShape.InfoIcon, Palette.Brand),
