@@ -169,9 +169,21 @@ for body in ['100003|0|8||반짝이 펜으로 인사해요|0|0|', '100003|0|0||�
 time.sleep(1)
 s.close()
 PY
-for name in base this; do click "$name" 460 95; done
+# A first visit on a fresh install opens two start popups over the hub, which the back key closes
+# (a third press would ask whether to log out), and the notification question, which must be
+# answered (its OK; with no question there that point of the hub is blank); then the hub's chat
+# button opens the chat page.
+back() {
+    local win
+    win=$(window_of "$(cat "$WORK/$1/pid")")
+    xdotool windowfocus "$win" 2>/dev/null || true
+    xdotool keydown Escape; sleep 0.15; xdotool keyup Escape; sleep 1
+}
+for name in base this; do back "$name"; back "$name"; click "$name" 490 880; click "$name" 460 95; done
 # the view opens and its list springs to the newest line
 sleep 6
+# SHOT_CMD="program" is run with a file name to keep a picture of the screen with both chat pages
+if [ -n "${SHOT_CMD:-}" ]; then $SHOT_CMD "$WORK/idle-chat.png" 1600 1300 || echo "no screen picture" >&2; fi
 for name in base this; do START[$name]=$(cpu_ticks "$(cat "$WORK/$name/pid")"); done
 sleep 20
 declare -A CHATCPU

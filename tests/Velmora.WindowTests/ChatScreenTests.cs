@@ -55,6 +55,20 @@ public sealed class ChatScreenTests
             Assert.True(Pixels.InkShare(typed, Pixels.Of(Host, zoneInputs.input_Chat.Label)) > 0.01f, "the typed line is hidden");
             zoneInputs.input_Chat.Value = "";
 
+            // The group badge: a round one for a few lines, a wide one from 10; both drawn from the app's sprites.
+            var badgeZone = cChatZone.g_Instance!;
+            foreach (var (count, file) in new[] { (3, "chat-group-badge-small"), (42, "chat-group-badge-wide") })
+            {
+                badgeZone.nGroupCount = count;
+                badgeZone.GroupCount();
+                Host.RunFrames(3);
+                var badge = Host.Capture();
+                badge.SavePng(Host.GraphicsDevice, Screens.PathOf(file));
+                Assert.True(Pixels.DistinctColours(badge, Pixels.Of(Host, badgeZone.spr_Count)) > 2, file + ": the badge is not drawn");
+            }
+            badgeZone.nGroupCount = 0;
+            badgeZone.GroupCount();
+
             var zone = cChatZone.g_Instance!;
             zone.ResetPens();
             for (int code = 1; code <= 8; code++) zone.AddPen(new Velmora.transport.stShopItem(), code);

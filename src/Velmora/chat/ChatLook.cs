@@ -91,9 +91,10 @@ public static class ChatLook
     /// A main-list bubble: whispers are light, so their red and grey read, unless the text is the
     /// own whisper's white; other lines are dark, as the pens are bright.
     /// </summary>
-    public static string MainBubble(bool whisper, bool own, Color text)
+    public static string MainBubble(bool whisper, bool own, Color text, bool twinkle = false)
     {
-        if (whisper) return IsWhite(text) ? BubbleWhisperDark : BubbleWhisper;
+        // the twinkle loop's bright colours drive a whisper's text too: it needs the dark ground
+        if (whisper) return twinkle || IsWhite(text) ? BubbleWhisperDark : BubbleWhisper;
         return own ? BubbleOwn : BubbleOther;
     }
 
@@ -102,9 +103,9 @@ public static class ChatLook
     /// alternate to it, the blue, navy and purple pens, whispers in red or grey), dark for bright
     /// text (white, the red, orange, yellow and green pens, the twinkle loop, which is mostly bright).
     /// </summary>
-    public static string GroupRow(bool whisper, Color text)
+    public static string GroupRow(bool whisper, Color text, bool twinkle = false)
     {
-        if (whisper) return IsWhite(text) ? RowWhisperDark : RowWhisper;
+        if (whisper) return twinkle || IsWhite(text) ? RowWhisperDark : RowWhisper;
         if (text.A <= 0f) return RowDark;
         return Luminance(text) < 0.18 ? RowLight : RowDark;
     }

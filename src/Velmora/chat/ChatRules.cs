@@ -142,6 +142,47 @@ public sealed class TwinkleLoop
         Elapsed = 0;
     }
 
+    /// <summary>
+    /// Starts again at the first step, its steps falling on the tenths of <paramref name="now"/>'s
+    /// clock: every loop in view then steps on the same frames, so the window is drawn again ten
+    /// times a second however many twinkle lines show (and not once per loop).
+    /// </summary>
+    public void RestartOnTenths(float now)
+    {
+        Step = 0;
+        _tenth = Tenths(now);
+        Elapsed = (float)(now - _tenth * (double)StepSeconds);
+    }
+
+    private long _tenth;
+
+    /// <summary>The tenths of a second a clock time has run (a whisker of rounding taken off, so loops that read one clock agree).</summary>
+    public static long Tenths(float now) => (long)Math.Floor(now * 10.0 + 1e-3);
+
+    /// <summary>
+    /// Moves the loop on to the clock time <paramref name="now"/>: one step per tenth of the clock
+    /// passed since the last call, so every loop steps on the same frame.
+    /// </summary>
+    public void AdvanceTo(float now)
+    {
+        long tenth = Tenths(now);
+        long passed = tenth - _tenth;
+        if (passed > 0)
+        {
+            Step = (int)((Step + passed) % Steps.Count);
+            _tenth = tenth;
+        }
+        Elapsed = Math.Clamp((float)(now - _tenth * (double)StepSeconds), 0f, StepSeconds);
+    }
+
+    /// <summary>
+    /// What a line shows: the colour its step runs to, held for the step. The loop's steps change
+    /// what is drawn every 0.1 s; the shades in between would have the window drawn on every frame.
+    /// The steps' end colours are the loop's bright ones, which all read on a dark bubble (its
+    /// first start colour, a deep blue, would not).
+    /// </summary>
+    public Color Shown => Steps[Step].To;
+
     /// <summary>Moves the loop on by <paramref name="dt"/> seconds and returns the colour now.</summary>
     public Color Advance(float dt)
     {

@@ -76,7 +76,8 @@ public sealed class cChatZone : Node, IChatPens
         btn_Reconnect = VIEW.ToolButton(tools, "btn_Reconnect", "btn_primary", "", 264, -465, 160, 60, 2);
         obj_GroupCount = tools.Add(new Node("obj_GroupCount"));
         obj_GroupCount.LocalPosition = new Vector3(-14, -440, 0);
-        spr_Count = obj_GroupCount.Add(new Sprite("spr_Count", "count_s") { Width = 22, Height = 22, Color = new Color(0.9f, 0.28f, 0.3f), Depth = 4 });
+        // Sliced: the wide badge keeps round ends (the round one has no slices and draws as it is).
+        spr_Count = obj_GroupCount.Add(new Sprite("spr_Count", "count_s") { Mode = SpriteDrawMode.Sliced, Width = 22, Height = 22, Color = new Color(0.9f, 0.28f, 0.3f), Depth = 4 });
         lb_Count = obj_GroupCount.Add(new Label("lb_Count") { FontSize = 14, Bold = true, Color = Color.White, Alignment = TextAlignment.Center, Width = 40, Height = 20, Depth = 5 });
         obj_GroupCount.SetActive(false);
         btn_Pan.Click += OnPan;

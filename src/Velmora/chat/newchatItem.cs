@@ -277,14 +277,18 @@ public sealed class newchatItem : Node
         if (!_started)
         {
             _started = true;
-            if (bTwinkle) Twinkle.Restart();
+            if (bTwinkle) Twinkle.RestartOnTenths(Time.time);
             spr_Level.SetActive(true);
             spr_LevelBG.SetActive(true);
             lb_Level.SetActive(true);
             SetBubbleScale(BubbleLayout.BubbleScaleY(lb_Chat.Text.Length == 0 ? 0 : lb_Chat.PrintedSize.Y, lb_Chat.Text.Length == 0, BubbleScaleY));
-            if (bTwinkle) lb_Chat.Color = Twinkle.Current;
+            if (bTwinkle) lb_Chat.Color = Twinkle.Shown;
             return;
         }
-        if (bTwinkle) lb_Chat.Color = Twinkle.Advance(Time.deltaTime);
+        if (bTwinkle)
+        {
+            Twinkle.AdvanceTo(Time.time);
+            lb_Chat.Color = Twinkle.Shown;
+        }
     }
 }

@@ -108,6 +108,9 @@ public abstract class ServerSocketComponent : IDisposable
         nDelayBytePos = 0;
         _discarding = false;
         _draining = false;
+        // A handler that connects or disconnects goes on with the new state: the frame it handles
+        // no longer stands for a live link.
+        _handingLink = -1;
         (Sink as ILinkListener)?.LinkReset();
     }
 

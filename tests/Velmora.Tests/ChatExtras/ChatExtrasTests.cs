@@ -217,10 +217,12 @@ public sealed class ChatExtrasTests : IDisposable
         GroupList.SetList("nova", "반짝이는 줄", LineRules.TwinkleCode, false, 1);
         var row = GroupList.lChat[^1];
         _w.Frames(1);
-        Assert.Equal(TwinkleLoop.Steps[0].From, row.lb_Chat.Color);
+        // the loop starts with its first step, each step's colour held while it runs
+        Assert.Equal(0, row.tweenColor.Step);
+        Assert.Equal(TwinkleLoop.Steps[0].To, row.lb_Chat.Color);
         _w.Frames(8);
         Assert.NotEqual(0, row.tweenColor.Step);
-        Assert.NotEqual(TwinkleLoop.Steps[0].From, row.lb_Chat.Color);
+        Assert.Equal(TwinkleLoop.Steps[row.tweenColor.Step].To, row.lb_Chat.Color);
 
         // pushed far up by later lines, the row is culled and its loop stands still
         for (int i = 0; i < 40; i++) GroupList.SetList("nova", "줄 " + i, 0, false, 1);

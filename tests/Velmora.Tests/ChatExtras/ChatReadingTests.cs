@@ -124,10 +124,11 @@ public sealed class ChatReadingTests : IDisposable
     // ---- every chat text against the ground it is drawn on ----
 
     /// <summary>
-    /// Pairs whose colours are both fixed for the line and cannot reach 4.5:1 on any one ground:
-    /// the twinkle loop runs from a deep blue to bright pinks and greens.
+    /// The one pair whose colours are both fixed and cannot both read on one ground: another
+    /// member's twinkle whisper in the group chat, whose bright loop needs a dark row while its name
+    /// keeps the whisper grey (the main list puts that name on a light tag).
     /// </summary>
-    private static bool Excepted(string list, int code) => code == 8;
+    private static bool Excepted(string what) => what.StartsWith("group other whisper code 8", StringComparison.Ordinal) && what.EndsWith(" name", StringComparison.Ordinal);
 
     [Fact]
     public void Every_chat_text_reads_at_four_and_a_half_to_one_on_its_bubble()
@@ -138,7 +139,11 @@ public sealed class ChatReadingTests : IDisposable
             if (label.Text.Length == 0 || !label.ActiveInHierarchy) return;
             var fore = label.Color;
             if (fore.A <= 0f) return;               // codes outside the pens draw no text at all
-            table.Add((what, fore, back, ChatLook.Contrast(fore, back), Excepted(list, code)));
+            table.Add((what, fore, back, ChatLook.Contrast(fore, back), Excepted(what)));
+            // a twinkle line shows every colour of its loop in turn, each on the same ground
+            if (code == 8 && label.Name == "lb_Chat")
+                foreach (var step in TwinkleLoop.Steps)
+                    table.Add((what + " loop", step.To, back, ChatLook.Contrast(step.To, back), false));
         }
         Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
         foreach (bool whisper in new[] { false, true })
@@ -352,6 +357,38 @@ public sealed class ChatReadingTests : IDisposable
         if (button == "mail") Assert.Equal("haru", mail.inputname.Value);
         if (button == "gift") Assert.Equal(("haru", "", ""), (gift.inputID.Value, gift.inputmany.Value, gift.inputmsg.Value));
         if (button == "exchange") Assert.Equal("haru", deal.inputyouID.Value);
+    }
+
+    // ---- animations in view change on the same frames ----
+
+    [Fact]
+    public void Twinkle_lines_and_an_animated_emoticon_change_together_ten_times_a_second()
+    {
+        List.MakeITEM("nova", "반짝 하나", 8, false, 3, 0, 0);
+        _w.Frames(2);
+        List.MakeITEM("haru", "반짝 둘", 8, false, 3, 0, 0);
+        _w.Frames(1);
+        List.MakeITEM("mint_j", "", 0, false, 3, 1, 8);
+        GroupList.SetList("nova", "그룹 반짝", 8, false, 3);
+        _w.Frames(3);
+        var first = List.chatlist[^3].lb_Chat;
+        var second = List.chatlist[^2].lb_Chat;
+        var emoticon = List.chatlist[^1].Picture;
+        var group = GroupList.lChat[^1].lb_Chat;
+        var changes = new[] { new List<int>(), new List<int>(), new List<int>(), new List<int>() };
+        var before = (first.Color, second.Color, emoticon.SpriteName, group.Color);
+        for (int f = 0; f < 70; f++)
+        {
+            _w.Runtime.Run(1, LobbyWorld.Dt);
+            if (first.Color != before.Item1) changes[0].Add(f);
+            if (second.Color != before.Item2) changes[1].Add(f);
+            if (emoticon.SpriteName != before.Item3) changes[2].Add(f);
+            if (group.Color != before.Item4) changes[3].Add(f);
+            before = (first.Color, second.Color, emoticon.SpriteName, group.Color);
+        }
+        // 70 frames are two seconds of the clock: twenty tenths, and every animation steps on each of them
+        Assert.Equal(20, changes[0].Count);
+        Assert.All(changes.Skip(1), c => Assert.Equal(changes[0], c));
     }
 
     // ---- the emoticon picker's slide and the guide's layout ----

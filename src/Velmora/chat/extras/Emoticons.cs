@@ -72,10 +72,11 @@ public sealed class EMOTISET : Node
     /// <summary>The picture, drawn from the painted run-time picture of the sprite name.</summary>
     public readonly TextureView face;
     private string _sprite = "";
-    private float _time;
+    private long _tenth;
     private int _frame;
 
-    public const float FramesPerSecond = 8;
+    /// <summary>Image 8's frames, on the tenths of the clock like the twinkle lines, so both change on the same drawn frames.</summary>
+    public const float FramesPerSecond = 10;
 
     public EMOTISET(int size) : base("EMOTISET")
     {
@@ -122,7 +123,7 @@ public sealed class EMOTISET : Node
             SpriteName = a.First;
             AnimationPrefix = a.Prefix;
             _frame = a.Start;
-            _time = 0;
+            _tenth = TwinkleLoop.Tenths(Time.time);
             AnimationOn = true;
         }
     }
@@ -139,9 +140,9 @@ public sealed class EMOTISET : Node
     public override void Update()
     {
         if (!AnimationOn) return;
-        _time += Time.deltaTime;
-        if (_time < 1f / FramesPerSecond) return;
-        _time = 0;
+        long tenth = TwinkleLoop.Tenths(Time.time);
+        if (tenth == _tenth) return;
+        _tenth = tenth;
         int count = 1;
         foreach (var a in EmoticonArt.Animations)
             if (a.Prefix == AnimationPrefix) count = a.Frames;
@@ -227,6 +228,8 @@ public sealed class Chatemoticon : Node, IEmoticonSets
         PageLook.Block(pans, "spr_PreviewBG", "loading_back", 150, 150, 0, 0, Color.White, 5);
         preview = pans.Add(new EMOTISET(120));
         preview.face.Depth = 6;
+        // Our own addition: a member who chose the wrong emoticon drops the preview here, as the
+        // own line coming back would; without it the choice could only go out with the next line.
         var close = pans.Add(new Button("btn_PreviewClose", "btn_secondary") { Width = 36, Height = 36, Depth = 8 });
         close.LocalPosition = new Vector3(62, 62, 0);
         close.Click += Onsas;

@@ -38,7 +38,7 @@ public sealed class GroupChat : ChatRowList
             var shown = bWhisper ? colors.Text : textColor;
             // Drawn in its own colours (its tint stays white), the ground chosen for the text.
             row.spr_BG.Color = Color.White;
-            row.spr_BG.SpriteName = ChatLook.GroupRow(bWhisper, shown);
+            row.spr_BG.SpriteName = ChatLook.GroupRow(bWhisper, shown, row.bTwinkle);
             row.lb_Chat.Color = shown;
             row.lb_ID.Color = bWhisper ? colors.Id : ChatLook.NameOn(row.spr_BG.SpriteName);
             row.spr_LevelBG.Color = colors.Badge;

@@ -131,12 +131,16 @@ public sealed class cItemChat : Node
             _started = true;
             if (bTwinkle)
             {
-                tweenColor.Restart();
-                lb_Chat.Color = tweenColor.Current;
+                tweenColor.RestartOnTenths(Time.time);
+                lb_Chat.Color = tweenColor.Shown;
             }
             return;
         }
-        if (bTwinkle) lb_Chat.Color = tweenColor.Advance(Time.deltaTime);
+        if (bTwinkle)
+        {
+            tweenColor.AdvanceTo(Time.time);
+            lb_Chat.Color = tweenColor.Shown;
+        }
     }
 }
 
