@@ -53,7 +53,7 @@ public abstract class ServerSocketComponent : IDisposable
 
     public bool Connected => wirelink1.Connected;
 
-    /// <summary>Received bytes waiting to be taken by the receive step.</summary>
+    /// <summary>Received bytes waiting to be taken by the receive step (the terminators of whole frames included).</summary>
     public int QueuedBytes
     {
         get { lock (lockObject) return _queuedBytes; }
@@ -143,7 +143,10 @@ public abstract class ServerSocketComponent : IDisposable
         lock (lockObject)
         {
             if (chunk.Link < _firstLiveLink) return;
-            if (_queuedBytes + chunk.Length > MaxQueuedBytes)
+            // A frame's terminator counts too: a peer that sends nothing but terminators fills the
+            // queue with empty frames, and is held to the same bound.
+            int cost = WireBytes(chunk);
+            if (_queuedBytes + cost > MaxQueuedBytes)
             {
                 // A peer that floods us is cut off: what it sent is dropped, and the link watchers
                 // see a lost link as for any other.
@@ -159,7 +162,7 @@ public abstract class ServerSocketComponent : IDisposable
                     lServerMsg[last].Append(chunk.Span, chunk.EndsAtTerminator);
                 else
                     lServerMsg.Add(chunk);
-                _queuedBytes += chunk.Length;
+                _queuedBytes += cost;
                 if (_queuedBytes > _peakQueuedBytes) _peakQueuedBytes = _queuedBytes;
             }
         }
@@ -167,6 +170,9 @@ public abstract class ServerSocketComponent : IDisposable
         AppLog.Info($"{_server} Server link closed: more than {MaxQueuedBytes} bytes waited undelivered");
         wirelink1.Drop(chunk.Link);
     }
+
+    // The bytes a chunk took on the wire: its own and, when it ends a frame, the terminator's.
+    private static int WireBytes(DataChunk chunk) => chunk.Length + (chunk.EndsAtTerminator ? FrameCodec.TerminatorText.Length : 0);
 
     private void wirelink1_OnError(string description) => AppLog.Info(description);
 
@@ -232,7 +238,7 @@ public abstract class ServerSocketComponent : IDisposable
                 if (_firstLiveLink != live || lServerMsg.Count == 0) break;
                 chunk = lServerMsg[0];
                 lServerMsg.RemoveAt(0);
-                _queuedBytes = Math.Max(0, _queuedBytes - chunk.Length);
+                _queuedBytes = Math.Max(0, _queuedBytes - WireBytes(chunk));
                 if (chunk.Link < _firstLiveLink) continue;
             }
             if (!TakeChunk(chunk)) break;

@@ -256,6 +256,20 @@ public sealed class HostileLinkTests : IDisposable
     }
 
     [Fact]
+    public void A_peer_that_floods_with_empty_frames_is_held_to_the_same_bound_and_cut_off()
+    {
+        LogInAndSettle();
+        // 1.5 MB of nothing but terminators: every one an empty frame of no bytes of its own.
+        var flood = Enumerable.Repeat(FrameCodec.Terminator.ToArray(), 300_000).SelectMany(t => t).ToArray();
+        _x.Servers.Main.PushRaw(flood);
+        Assert.True(SpinWait.SpinUntil(() => !_x.Main.Connected, TimeSpan.FromSeconds(10)), "the flood did not close the link");
+
+        Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.SERVERCONNECT_ERROR5)));
+        Assert.InRange(_x.Main.PeakQueuedBytes, 1, ServerSocketComponent.MaxQueuedBytes);
+        Assert.Equal(1, Count("more than 1048576 bytes waited undelivered"));
+    }
+
+    [Fact]
     public void Every_frame_of_a_list_the_server_sent_before_closing_is_handed_on_then_the_lost_link_shows_once()
     {
         LogInAndSettle();

@@ -230,7 +230,7 @@ public sealed class LinkFaultTests : IDisposable
         _x.Servers.Main.WriteGap = TimeSpan.Zero;
         _x.Servers.Main.PushRaw(writes.ToArray());
 
-        // One chunk per drawn frame: step until everything received has been taken.
+        // Step until everything received has been taken (a frame in pieces moves a piece a drawn frame).
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while ((_x.Main.QueuedBytes > 0 || _x.W.LogLines.Count(l => l.Contains("99", StringComparison.Ordinal)) == 0) && DateTime.UtcNow < deadline)
             _x.W.Frames(50);
