@@ -174,9 +174,9 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
     {
         var card = new RowCard("historyobj", 680, 112, Color.White);
         // 16 inside the card's white face on both sides
-        card.Mark = HubLook.Block(card, "spimg", "plus1", 24, 24, -298, 20, Color.White, 3);
-        card.Text("lbkind", -274, 20, 380, 24, HubLook.Text, TextAlignment.Left, bold: true);
-        card.Text("lbdate", -274, -24, 380, 20, HubLook.Secondary, TextAlignment.Left);
+        card.Mark = HubLook.Block(card, "spimg", "plus1", 24, 24, -298, 14, Color.White, 3);
+        card.Text("lbkind", -274, 14, 380, 24, HubLook.Text, TextAlignment.Left, bold: true);
+        card.Text("lbdate", -274, -16, 380, 20, HubLook.Secondary, TextAlignment.Left);
         card.Text("lbvalue", 310, 0, 260, 26, HubLook.Text, TextAlignment.Right, bold: true);
         return card;
     }

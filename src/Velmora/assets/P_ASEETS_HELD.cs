@@ -80,7 +80,8 @@ public sealed class PF_COIN_LIST
 
     private static (Button, Label) RowButton(Node parent, string name, float x)
     {
-        var b = HubLook.Button(parent, name, "btn_secondary", 146, 64, x, -46, 2, "btn_secondary_pressed");
+        // 16 above the card face's bottom edge
+        var b = HubLook.Button(parent, name, "btn_secondary", 146, 56, x, -40, 2, "btn_secondary_pressed");
         var l = HubLook.Caption(b, name.Replace("btn_", "lb_"), 22, HubLook.Text, bold: false);
         return (b, l);
     }

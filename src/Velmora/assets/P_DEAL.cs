@@ -17,7 +17,7 @@ namespace Velmora.assets;
 /// </summary>
 public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 {
-    public const float RowHeight = 132f;
+    public const float RowHeight = 148f;
 
     // list state
     public int nType = MarketRules.SellOrders;
@@ -330,24 +330,24 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     }
 
     // The strip over a row's lower line: the card's white face from its middle to its bottom edge.
-    private const int StripButtonHeight = 40;
-    private const float StripY = -25f;
+    private const int StripButtonHeight = 38;
+    private const float StripY = -22f;
 
     private static void StripCover(Node strip) =>
-        HubLook.Block(strip, "spr_cover", "white 1", 680 - 2 * HubLook.CardShadow, 48, 0, StripY, Color.White, 211);
+        HubLook.Block(strip, "spr_cover", "white 1", 680 - 2 * HubLook.CardShadow, 54, 0, -29, Color.White, 211);
 
     private Widget MakeRowWidget()
     {
         var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 6, Depth = 207 };
         var tap = HubLook.Area(row, "btn_row", 680, (int)RowHeight - 12, 0, 0, 208);
         tap.Click += () => DEALOBJ_OnBtn(row);
-        row.lbmymany = TradingLook.Left(row, "lbmymany", "", 28, HubLook.Text, -306, 18, 380, h: 34, bold: true, depth: 209);
+        row.lbmymany = TradingLook.Left(row, "lbmymany", "", 28, HubLook.Text, -306, 24, 380, h: 34, bold: true, depth: 209);
         row.lbmymany.Plain = true;
-        row.lbtakemany = TradingLook.Right(row, "lbtakemany", "", 28, HubLook.Brand, 306, 18, 260, h: 34, bold: true, depth: 209);
+        row.lbtakemany = TradingLook.Right(row, "lbtakemany", "", 28, HubLook.Brand, 306, 24, 260, h: 34, bold: true, depth: 209);
         row.lbtakemany.Plain = true;
-        row.lbID = TradingLook.Left(row, "lbID", "", 22, HubLook.Secondary, -306, -22, 300, h: 28, depth: 209);
+        row.lbID = TradingLook.Left(row, "lbID", "", 22, HubLook.Secondary, -306, -27, 300, h: 28, depth: 209);
         row.lbID.Plain = true;
-        row.lbtime = TradingLook.Right(row, "lbtime", "", 22, HubLook.Secondary, 306, -22, 300, h: 28, depth: 209);
+        row.lbtime = TradingLook.Right(row, "lbtime", "", 22, HubLook.Secondary, 306, -27, 300, h: 28, depth: 209);
         row.lbtime.Plain = true;
 
         // The button strips take the row's lower line only: the amount and the price above them

@@ -131,11 +131,11 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 6, Depth = 205 };
         var tap = HubLook.Area(row, "btn_row", 680, (int)RowHeight - 6, 0, 0, 206);
         tap.Click += () => { if (ItemOf(row) is { } item) SETDEAL(item); };
-        row.lbID = TradingLook.Left(row, "lbID", "", 28, HubLook.Text, -306, 30, 330, h: 36, bold: true, depth: 207);
+        row.lbID = TradingLook.Left(row, "lbID", "", 28, HubLook.Text, -306, 28, 330, h: 36, bold: true, depth: 207);
         row.lbID.Plain = true;
         row.lbTitle = TradingLook.Left(row, "lbTitle", "", 22, HubLook.Secondary, -306, -2, 400, h: 30, depth: 207);
         row.lbTitle.Plain = true;
-        row.lbdate = TradingLook.Left(row, "lbdate", "", 20, HubLook.Secondary, -306, -34, 330, h: 26, depth: 207);
+        row.lbdate = TradingLook.Left(row, "lbdate", "", 20, HubLook.Secondary, -306, -32, 330, h: 26, depth: 207);
         row.lbdate.Plain = true;
         row.lb_RemainTime = TradingLook.Right(row, "lb_RemainTime", "", 24, HubLook.Brand, 306, 30, 300, h: 34, bold: true, depth: 207);
         row.lb_RemainTime.Plain = true;
