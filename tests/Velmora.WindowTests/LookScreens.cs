@@ -27,10 +27,6 @@ public static class LookScreens
     /// </summary>
     public static readonly (LookRule Rule, string Widget, string Fault)[] StillToFix =
     [
-        (LookRule.Contrast, "P_DEAL/p_input/lb_Poprimovalue", "text ff3b97 on ffffff: 3.32:1, below 4.5:1"),
-        (LookRule.Margin, "P_RIMO_STATUS/**/PF_ROCORD_LIST/lb_date_time", "15 px from its card's top edge"),
-        (LookRule.Margin, "P_RIMO_STATUS/**/PF_ROCORD_LIST/lb_game_type", "13 px from its card's top edge"),
-        (LookRule.Margin, "P_RIMO_STATUS/**/PF_ROCORD_LIST/lb_user_nickname", "15 px from its card's top edge"),
     ];
 
     /// <summary>Captions each screen must show with a text (the end of the label's path), beyond the buttons' own.</summary>
