@@ -9,8 +9,8 @@ namespace Velmora.Benchmarks;
 
 /// <summary>
 /// The chat link's receive step under load, in the real app logged in with the chat view open.
-/// Part one: N chat-line frames waiting at once, how many one drawn frame hands on (and what that
-/// drawn frame costs). Part two: a chat room at L lines a second for S seconds of real time at 35
+/// First: N chat-line frames waiting at once, how many one drawn frame hands on (and what that
+/// drawn frame costs). Second: a chat room at L lines a second for S seconds of real time at 35
 /// drawn frames a second, the bytes left waiting each second, with one frame a drawn frame (the
 /// old rule) beside the time budget.
 /// Run: dotnet run -c Release --project tests/Velmora.Benchmarks -- chat-rate [lines a second] [seconds]

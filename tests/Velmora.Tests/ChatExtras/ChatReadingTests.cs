@@ -180,7 +180,7 @@ public sealed class ChatReadingTests : IDisposable
     }
 
     [Theory]
-    // the Part's colours on the grounds chosen for them, worked out by hand
+    // the chat's fixed colours on the grounds chosen for them, worked out by hand
     [InlineData(187, 0, 0, ChatLook.BubbleWhisper, 6.2)]       // another member's whisper in code 1
     [InlineData(85, 85, 85, ChatLook.BubbleWhisper, 6.85)]     // whisper grey
     [InlineData(51, 51, 51, ChatLook.RowLight, 12.05)]         // code 0 on the rows it alternates to dark grey
