@@ -27,22 +27,6 @@ public static class LookScreens
     /// </summary>
     public static readonly (LookRule Rule, string Widget, string Fault)[] StillToFix =
     [
-        (LookRule.Contrast, "P_DEAL/p_input/lb_Poprimovalue", "text ff3b97 on ffffff: 3.32:1, below 4.5:1"),
-        (LookRule.Margin, "P_HOME/obj_MainTop/spr_logo", "13 px from the screen's top edge"),
-        (LookRule.Margin, "P_MYRIMO/**/Body/lb_level", "13 px from its card's top edge"),
-        (LookRule.Margin, "P_MYRIMO/**/Body/lb_levelnumber", "13 px from its card's top edge"),
-        (LookRule.Margin, "P_MYRIMO/**/Body/lbrealname", "14 px from its card's top edge"),
-        (LookRule.Margin, "P_MYRIMO/**/Body/lbrealnameval", "13 px from its card's top edge"),
-        (LookRule.Margin, "P_MYRIMO/**/SVwallet/btn_Copy", "2 px from its card's bottom edge"),
-        (LookRule.Margin, "P_MYRIMO/**/SVwallet/btn_QRCode", "2 px from its card's bottom edge"),
-        (LookRule.Margin, "P_MYRIMO/**/SVwallet/lb_wallet", "14 px from its card's top edge"),
-        (LookRule.Margin, "P_RANKING/**/Rankingobj_*/lbId", "11 px from its card's top edge"),
-        (LookRule.Margin, "P_RANKING/**/Rankingobj_*/lbnum", "reaches 4 px past its card's right edge"),
-        (LookRule.Margin, "P_RANKING/**/Rankingobj_*/lbrank", "9 px from its card's top edge"),
-        (LookRule.Margin, "P_RANKING/p_main/lbmyrandLogo", "7 px from its card's left edge"),
-        (LookRule.Margin, "P_RIMO_STATUS/**/PF_ROCORD_LIST/lb_date_time", "15 px from its card's top edge"),
-        (LookRule.Margin, "P_RIMO_STATUS/**/PF_ROCORD_LIST/lb_game_type", "13 px from its card's top edge"),
-        (LookRule.Margin, "P_RIMO_STATUS/**/PF_ROCORD_LIST/lb_user_nickname", "15 px from its card's top edge"),
     ];
 
     /// <summary>Captions each screen must show with a text (the end of the label's path), beyond the buttons' own.</summary>

@@ -178,7 +178,7 @@ public sealed class TourWindowTests
 
     // The tour passing means little unless its checks can fail: each fault it looks for, put on screen.
     [WindowFact]
-    public void The_tour_checks_fail_on_a_box_without_text_an_overlay_left_up_and_a_missing_glyph()
+    public void The_tour_checks_fail_on_a_box_without_text_an_overlay_left_up_a_missing_glyph_and_a_faint_caption()
     {
         _fx.InLogin();
         _hub = Host.Capture();
@@ -202,6 +202,15 @@ public sealed class TourWindowTests
             label.Text = TextLayout.MissingGlyph + " is a box on purpose";
             Host.RunFrames(2);
             CheckScreen("check-box-on-purpose", "a box typed on purpose");
+
+            // the look check reads the window's own frame: a pale caption on a white plate is named
+            label.Destroy();
+            var plate = panel.Add(new Sprite("spr_tour_plate", "white 1") { Width = 480, Height = 120, Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced });
+            var faint = plate.Add(new Label("lb_tour_faint", "흐린 안내 문구") { FontSize = 22, Color = Color.FromHex("C8C8D0"), Width = 400, Height = 40, Depth = 1 });
+            Host.RunFrames(2);
+            var message = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => LookScreens.Check(Host, "check-faint-caption")).Message;
+            Assert.Contains("Contrast", message);
+            Assert.Contains("lb_tour_faint", message);
         }
         finally
         {

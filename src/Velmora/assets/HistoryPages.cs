@@ -391,9 +391,10 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
     private static Widget MakeRow()
     {
         var card = new RowCard("PF_ROCORD_LIST", 680, 190, Color.White);
-        card.Text("lb_game_type", -300, 56, 300, 24, HubLook.Brand, TextAlignment.Left, bold: true);
-        card.Text("lb_user_nickname", -10, 56, 300, 20, HubLook.Secondary, TextAlignment.Left);
-        card.Text("lb_date_time", 300, 56, 260, 20, HubLook.Secondary, TextAlignment.Right);
+        // the header line keeps 16 px under the top of the card's face (81 above its centre)
+        card.Text("lb_game_type", -300, 52, 300, 24, HubLook.Brand, TextAlignment.Left, bold: true);
+        card.Text("lb_user_nickname", -10, 52, 300, 20, HubLook.Secondary, TextAlignment.Left);
+        card.Text("lb_date_time", 300, 52, 260, 20, HubLook.Secondary, TextAlignment.Right);
         float y = 20;
         int n = 1;
         string unit = LTEXTUI.get(LTEXTUIIDX.ZOMBIEDECAPITATIONHELP_LABLE_RIMO);

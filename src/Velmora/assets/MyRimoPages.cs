@@ -64,20 +64,22 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         SVwallet = body.Add(new ScrollView("SVwallet") { Depth = 202, DragEnabled = false });
         SVwallet.SetClipRegion(0, 400, 680, 220);
         HubLook.Block(SVwallet, "spr_Wallet", "card", 680, 220, 0, 400, HubLook.Soft, 0);
-        lb_wallet = HubLook.Label(SVwallet, "lb_wallet", "", 24, HubLook.Secondary, -300, 470, 400, 36, align: TextAlignment.Left);
+        // the card's face runs from 304 to 496: its lines and buttons keep 16 px inside it
+        lb_wallet = HubLook.Label(SVwallet, "lb_wallet", "", 24, HubLook.Secondary, -300, 462, 400, 36, align: TextAlignment.Left);
         lb_wallet.Pivot = Pivot.Left;
         lb_wallet_billfold = HubLook.Label(SVwallet, "lb_wallet_billfold", "", 22, HubLook.Text, 0, 410, 600, 36, bold: true);
         lb_wallet_billfold.Plain = true;
-        (btn_Copy, lb_copy) = DepthLook.Primary(SVwallet, "btn_Copy", -150, 338, 260, 64);
-        (btn_QRCode, lb_qr) = DepthLook.Secondary(SVwallet, "btn_QRCode", 150, 338, 260, 64);
+        (btn_Copy, lb_copy) = DepthLook.Primary(SVwallet, "btn_Copy", -150, 352, 260, 64);
+        (btn_QRCode, lb_qr) = DepthLook.Secondary(SVwallet, "btn_QRCode", 150, 352, 260, 64);
 
         // Member card.
+        // six rows inside the face (-146 to 246) with 16 px and more above and below
         HubLook.Block(body, "spr_Info", "card", 680, 420, 0, 50, Color.White, 0);
-        float y = 220;
+        float y = 210;
         Label Row(out Label value, string caption, string valueName)
         {
             var (c, v) = DepthLook.Line(body, caption, valueName, y, 600, plainValue: true);
-            y -= 66;
+            y -= 62;
             value = v;
             return c;
         }
@@ -90,9 +92,9 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
 
         // Members per level.
         HubLook.Block(body, "spr_Levels", "card", 680, 400, 0, -380, Color.White, 0);
-        lb_level = HubLook.Label(body, "lb_level", "", 26, HubLook.Text, -300, -220, 300, 36, bold: true, align: TextAlignment.Left);
+        lb_level = HubLook.Label(body, "lb_level", "", 26, HubLook.Text, -300, -228, 300, 36, bold: true, align: TextAlignment.Left);
         lb_level.Pivot = Pivot.Left;
-        lb_levelnumber = HubLook.Label(body, "lb_levelnumber", "0", 26, HubLook.Brand, 300, -220, 200, 36, bold: true, align: TextAlignment.Right);
+        lb_levelnumber = HubLook.Label(body, "lb_levelnumber", "0", 26, HubLook.Brand, 300, -228, 200, 36, bold: true, align: TextAlignment.Right);
         lb_levelnumber.Pivot = Pivot.Right;
         for (int i = 0; i < 10; i++)
         {

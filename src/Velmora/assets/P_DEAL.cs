@@ -143,7 +143,8 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         lbpopsell = TradingLook.Left(p_input, "lbpopsell", "", 26, HubLook.Text, -280, 250, 250, bold: true);
         popc = TradingLook.PickList(p_input, "popc", 260, 150, 250);
         popc.SelectionChanged += _ => popass();
-        lb_Poprimovalue_label = TradingLook.Left(p_input, "lb_Poprimovalue", "", 22, HubLook.Secondary, -280, 190, 560);
+        // bold: the change's own colours (the rising locked coin's pink) read on the white popup as bold text
+        lb_Poprimovalue_label = TradingLook.Left(p_input, "lb_Poprimovalue", "", 22, HubLook.Secondary, -280, 190, 560, bold: true);
         lbsellname = TradingLook.Left(p_input, "lbsellname", "", 24, HubLook.Secondary, -280, 130, 560);
         lbsellpri = TradingLook.Left(p_input, "lbsellpri", "", 24, HubLook.Secondary, -280, 70, 560);
         inputpr = TradingLook.Input(p_input, "inputpr", 560, 0, 10);

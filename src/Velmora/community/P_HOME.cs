@@ -155,8 +155,9 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         btn_back = HubLook.Area(obj_MainTop, "btn_back", 64, 52, -250, 40, 3);
         HubLook.Caption(btn_back, "lb_back", 34, Color.White).Text = "‹";
         btn_back.SetActive(false);
-        spr_logo = HubLook.Label(obj_MainTop, "spr_logo", "Velmora", 34, Color.White, 0, 40, 300, 46, bold: true, depth: 4);
-        _buttons["OnTopBanner"] = HubLook.Area(obj_MainTop, "btn_TopBanner", 240, 56, 0, 40, 3);
+        // the logo's letters keep 16 px under the screen's top edge
+        spr_logo = HubLook.Label(obj_MainTop, "spr_logo", "Velmora", 34, Color.White, 0, 37, 300, 46, bold: true, depth: 4);
+        _buttons["OnTopBanner"] = HubLook.Area(obj_MainTop, "btn_TopBanner", 240, 56, 0, 37, 3);
         // the dot belongs to the logo: it shows and hides with it
         HubLook.Block(spr_logo, "spr_LogoDot", "dot", 14, 14, 78, 14, HubLook.Brand, 5);
 

@@ -325,6 +325,8 @@ public sealed class LookCheckTests
         { "a scrolling row near the card's top", false },
         // a card that scrolls with its title holds it on every side
         { "a title near the top of a card in a scrolling list", true },
+        // a card sprite the size of a badge is no card: the number on it is measured on the card below
+        { "a number on a badge", false },
     };
 
     [Theory]
@@ -367,6 +369,12 @@ public sealed class LookCheckTests
                 title.Overflow = Overflow.ResizeFreely;
                 title.LocalPosition = new Vector3(-100, 436 - 4 - title.PrintedSize.Y / 2f, 0);
                 named = title;
+                break;
+            }
+            case "a number on a badge":
+            {
+                var badge = s.Add(s.Page, new Sprite("spr_LogoLevel", "card") { Width = 64, Height = 64, Mode = SpriteDrawMode.Sliced, Depth = 2 }, -200, 0);
+                named = s.Text(badge, "16", 0, 0, 60, 30, 22, 3);
                 break;
             }
             default:

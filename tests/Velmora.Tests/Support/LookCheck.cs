@@ -151,6 +151,9 @@ public sealed class LookCheck
     /// <summary>Closest a label's text or a control may come to its card's edge or the screen's edge.</summary>
     public const float MinimumMargin = 16f;
 
+    /// <summary>Smallest face of a card in both directions; a smaller one is a badge or a chip, not a card.</summary>
+    public const float MinimumCardFace = 44f;
+
     private readonly Runtime _runtime;
     private readonly ILookSprites _sprites;
     private readonly List<(LookRule Rule, string Widget)> _skips = [];
@@ -601,6 +604,8 @@ public sealed class LookCheck
                     var c = _calls[i];
                     if (c.Kind != DrawKind.Sprite || c.Widget == null || ReferenceEquals(c.Widget, w) || Below(c.Widget, w)) continue;
                     if (!_check._sprites.IsCard(c.Quad, out var face) || !c.Rect.Contains(content.CenterX, content.CenterY)) continue;
+                    // a card too small to hold a line with its margins is a badge or a chip: what sits on it is measured on the card below
+                    if (face.Width < MinimumCardFace || face.Height < MinimumCardFace) continue;
                     card = face;
                     cardWidget = c.Widget;
                     break;

@@ -30,7 +30,8 @@ public sealed class Rankingobj
     public Rankingobj(Node parent, RankEntry e)
     {
         Node = parent.Add(new Node("Rankingobj_" + e.Rank.ToString("00000", System.Globalization.CultureInfo.InvariantCulture)));
-        spr_LogoBg = PageLook.Block(Node, "spr_LogoBg", RankingRules.SpriteOf(e.Rank), 680, 76, 0, 0, Color.White, 202);
+        // the row card's face (652 x 64 inside its shadow) keeps the rank, the ID and the score 16 px from its edges
+        spr_LogoBg = PageLook.Block(Node, "spr_LogoBg", RankingRules.SpriteOf(e.Rank), 680, 92, 0, 0, Color.White, 202);
         lbrank = PageLook.Text(Node, "lbrank", "", 30, HubLook.Brand, -280, 0, 90, 44, true, TextAlignment.Center, 203);
         lbId = PageLook.Text(Node, "lbId", "", 26, HubLook.Text, -60, 0, 300, 40, false, TextAlignment.Left, 203);
         lbId.Plain = true;
@@ -117,7 +118,7 @@ public sealed class P_RANKING : Page<P_RANKING>
         // Rows of ranks 4 and up.
         svm = p_Pop.Add(new ScrollView("svm") { Depth = 201 });
         svm.SetClipRegion(0, -225, 720, 500);
-        grid = svm.Add(new Grid("grid") { CellHeight = 84, Sorting = GridSorting.Alphabetic });
+        grid = svm.Add(new Grid("grid") { CellHeight = 100, Sorting = GridSorting.Alphabetic });
         grid.LocalPosition = new Vector3(0, -8, 0);
         List = new PagedList<RankEntry>(1, _ => cSocketProcess.Send("3301001", Member()), paged: false, link: PagedList<RankEntry>.MainLink);
         List.Cleared += CLear;
