@@ -155,13 +155,13 @@ public sealed class MailboxWindowTests
             var cards = Host.Capture();
             cards.SavePng(Host.GraphicsDevice, Screens.PathOf("coupon-list"));
             LookScreens.Check(Host, "coupon-list");
-            Assert.True(Pixels.DistinctColours(cards, Pixels.Of(Host, coupons.lItem[0].lb_Value)) > 4, "the card's value is not drawn");
-            Press(coupons.lItem[0].btn_Use);
+            Assert.True(Pixels.DistinctColours(cards, Pixels.Of(Host, coupons.CardAt(0)!.lb_Value)) > 4, "the card's value is not drawn");
+            Press(coupons.CardAt(0)!.btn_Use);
             Host.RunFrames(6);
             Shot("coupon-use");
             Press(P_CouponReallyUse.g_Instance!.btn_cancel);
             Host.RunFrames(4);
-            var created = coupons.lItem.Single(c => c.lb_Value.Text == "2,000");
+            var created = coupons.CardAt(coupons.lItem.ToList().FindIndex(c => c.ValueText == "2,000"))!;
             Press(created.btn_Gift);
             Type(P_CouponSend.g_Instance!.ip_SmartID, "admin");
             Shot("coupon-gift");
@@ -189,7 +189,8 @@ public sealed class MailboxWindowTests
             Hub("On_cupon");
             Press(CouponManager.g_Instance!.btn_Tap_Coupon_List);
             Settle();
-            Press(CouponManager.g_Instance.lItem.Single().btn_Use);
+            Assert.Single(CouponManager.g_Instance.lItem);
+            Press(CouponManager.g_Instance.CardAt(0)!.btn_Use);
             Host.RunFrames(6);
             Press(P_CouponReallyUse.g_Instance!.btn_ok);
             Settle();

@@ -5,7 +5,7 @@ namespace Velmora.kit;
 
 /// <summary>
 /// Feeds the rows of a <see cref="PagedList{T}"/> into a <see cref="Grid"/> of row widgets under a
-/// <see cref="ScrollView"/>, for lists whose rows are whole widget trees (coupon cards, reward rows).
+/// <see cref="ScrollView"/>, for lists whose rows are whole widget trees that are not recycled.
 /// The rows a frame of the reply brings wait in order and are made at most <see cref="RowsPerFrame"/>
 /// a drawn frame, so a server that sends thousands of rows at once never stalls a frame; the grid is
 /// laid out once a frame (not once a row) and the scroll view is reset after that layout when asked.

@@ -319,8 +319,8 @@ public class WholeAppBenchmarks
 
     /// <summary>
     /// One arrival of the list: the list asked again (the old rows go), then one reply frame reaches
-    /// the main link's receive queue each drawn frame until all have come, and frames are drawn until
-    /// every row the page keeps has its widget. Divided by those drawn frames: a frame while rows arrive.
+    /// the main link's receive queue each drawn frame until all have come, and frames are drawn on to
+    /// the end of a fixed span. Divided by those drawn frames: a frame while rows arrive.
     /// </summary>
     private void Arrival(int drawnFrames)
     {
@@ -336,8 +336,9 @@ public class WholeAppBenchmarks
         }
     }
 
-    // 1,000 kept rows at 8 a drawn frame (reward rows): 125 drawn frames, 20 rows: 3; at 4 a drawn
-    // frame (coupon cards): 250 and 5.
+    // The spans are those that making every kept row's widget took when rows were made a few a drawn
+    // frame (reward rows 8: 1,000 rows in 125 drawn frames, 20 in 3; coupon cards 4: 250 and 5), so the
+    // figures compare with the earlier ones. Now the rows in view are shown as their reply frame comes.
     private const int LongArrivalFrames = 126, ShortArrivalFrames = 3, LongCardFrames = 251, ShortCardFrames = 5;
 
     [GlobalSetup(Target = nameof(Coupons10000RowsArrivingFrame))] public void SetupCoupons10000() => SetupCoupons(10_000);
@@ -345,12 +346,12 @@ public class WholeAppBenchmarks
     [GlobalSetup(Target = nameof(RankRewards10000RowsArrivingFrame))] public void SetupRewards10000() => SetupRewards(10_000);
     [GlobalSetup(Target = nameof(RankRewards20RowsArrivingFrame))] public void SetupRewards20() => SetupRewards(20);
 
-    /// <summary>10,000 coupons in 20 reply frames of 500: the page keeps 1,000 cards, made 4 a frame.</summary>
+    /// <summary>10,000 coupons in 20 reply frames of 500: the page keeps 1,000 coupons and shows the cards in view.</summary>
     [Benchmark(OperationsPerInvoke = LongCardFrames)] public void Coupons10000RowsArrivingFrame() => Arrival(LongCardFrames);
 
     [Benchmark(OperationsPerInvoke = ShortCardFrames)] public void Coupons20RowsArrivingFrame() => Arrival(ShortCardFrames);
 
-    /// <summary>10,000 reward ranks in 5 reply frames of 2,000: the table keeps 1,000 rows, made 8 a frame.</summary>
+    /// <summary>10,000 reward ranks in 5 reply frames of 2,000: the table keeps 1,000 ranks and shows the rows in view.</summary>
     [Benchmark(OperationsPerInvoke = LongArrivalFrames)] public void RankRewards10000RowsArrivingFrame() => Arrival(LongArrivalFrames);
 
     [Benchmark(OperationsPerInvoke = ShortArrivalFrames)] public void RankRewards20RowsArrivingFrame() => Arrival(ShortArrivalFrames);

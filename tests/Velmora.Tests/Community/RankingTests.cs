@@ -179,12 +179,19 @@ public sealed class RankingPageTests : IDisposable
         _w.Click(Page.btn_RimoReward);
         _w.Settle();
         var popup = P_RANKING_RIMO_REWARD.g_Instance!;
-        _w.Until(() => popup.lList.Count == kept && popup.Rows.Waiting == 0);
+        _w.Until(() => popup.lList.Count == kept);
         _w.Frames(3);
 
         Assert.Equal(kept, popup.List.Count);
-        Assert.Equal(kept.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + LTEXTUI.get(LTEXTUIIDX.RAKING_LABEL_GRADE), popup.lList[^1].lb_Rank.Text);
-        Assert.Equal((kept / 4).ToString(System.Globalization.CultureInfo.InvariantCulture), popup.lList[^1].lb_Reward.Text);
+        // Only the rows in view have widgets, whatever the table's length.
+        Assert.InRange(popup.Rows.List.PoolSize, 1, 12);
+        // The view at its lower end shows the last rank kept.
+        popup.SVRANKING_REWARD.SetDragAmount(0, 1);
+        _w.Frames(3);
+        var last = popup.RowAt(kept - 1);
+        Assert.NotNull(last);
+        Assert.Equal(kept.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + LTEXTUI.get(LTEXTUIIDX.RAKING_LABEL_GRADE), last.lb_Rank.Text);
+        Assert.Equal((kept / 4).ToString(System.Globalization.CultureInfo.InvariantCulture), last.lb_Reward.Text);
         Assert.Equal(sent > kept ? 1 : 0, _w.LogLines.Count(l => l.Contains("list over 1000 rows: the rest dropped", StringComparison.Ordinal)));
     }
 
@@ -198,8 +205,8 @@ public sealed class RankingPageTests : IDisposable
         Assert.True(popup.IsOpen);
         Assert.Equal(480, popup.p_Pop.Depth);
         Assert.Equal(20, popup.lList.Count);
-        Assert.Equal("3" + LTEXTUI.get(LTEXTUIIDX.RAKING_LABEL_GRADE), popup.lList[2].lb_Rank.Text);
-        Assert.Equal(("100", "0.5", "0.25"), (popup.lList[0].lb_Reward.Text, popup.lList[15].lb_Reward.Text, popup.lList[19].lb_Reward.Text));
+        Assert.Equal("3" + LTEXTUI.get(LTEXTUIIDX.RAKING_LABEL_GRADE), popup.RowAt(2)!.lb_Rank.Text);
+        Assert.Equal(("100", "0.5", "0.25"), (popup.RowAt(0)!.lb_Reward.Text, popup.lList[15].RewardText, popup.lList[19].RewardText));
 
         popup.OnExit();
         Page.OnRanking_rimoreward();

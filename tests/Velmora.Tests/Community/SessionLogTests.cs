@@ -116,7 +116,7 @@ public sealed class SessionLogTests
         if (w.Msg.IsOpen) w.CloseMessage();
         w.Click(coupons.btn_Tap_Coupon_List);
         w.Settle();
-        w.Click(coupons.lItem[0].btn_Gift);
+        w.Click(coupons.CardAt(0)!.btn_Gift);
         var couponGift = P_CouponSend.g_Instance!;
         w.Type(couponGift.ip_SmartID, "admin");
         w.Click(couponGift.btn_ok);

@@ -151,16 +151,23 @@ public sealed class CouponPageTests : IDisposable
     {
         var rows = Enumerable.Range(1, sent).Select(i => Coupon(i, 1, "10")).ToArray();
         OpenList(rows.Chunk(500).ToArray());
-        _w.Until(() => M.lItem.Count == kept && M.Cards.Waiting == 0);
+        _w.Until(() => M.lItem.Count == kept);
         _w.Frames(3);
 
         Assert.Equal(kept, M.List.Count);
         Assert.Equal(Enumerable.Range(1, kept).Select(i => (long)i), M.lItem.Select(c => c.nUnique));
-        // Laid out once for all of them: every card one cell below the one before, the view at the top.
-        float cell = M.lItem[0].LocalPosition.Y - M.lItem[1].LocalPosition.Y;
-        Assert.True(cell > 100);
-        Assert.Equal(M.lItem[0].LocalPosition.Y - cell * (kept - 1), M.lItem[^1].LocalPosition.Y, 1);
+        // Only the cards in view have widgets, each one cell below the one before, the view at the top.
+        Assert.InRange(M.Cards.List.PoolSize, 1, 6);
         Assert.Equal(M.scrollview.StartPosition, new System.Numerics.Vector2(M.scrollview.LocalPosition.X, M.scrollview.LocalPosition.Y));
+        var (first, second) = (M.CardAt(0)!, M.CardAt(1)!);
+        Assert.Equal((1L, 2L), (first.nUnique, second.nUnique));
+        Assert.Equal(CouponManager.CardHeight, first.LocalPosition.Y - second.LocalPosition.Y, 1);
+        // The view at its lower end shows the last coupon kept, one cell below the one before it.
+        M.scrollview.SetDragAmount(0, 1);
+        _w.Frames(3);
+        var (beforeLast, last) = (M.CardAt(kept - 2)!, M.CardAt(kept - 1)!);
+        Assert.Equal((kept - 1L, (long)kept), (beforeLast.nUnique, last.nUnique));
+        Assert.Equal(CouponManager.CardHeight, beforeLast.LocalPosition.Y - last.LocalPosition.Y, 1);
         Assert.Equal(sent > kept ? 1 : 0, _w.LogLines.Count(l => l.Contains("list over 1000 rows: the rest dropped", StringComparison.Ordinal)));
         Assert.False(_w.Loading.IsShowing);
     }
@@ -170,9 +177,10 @@ public sealed class CouponPageTests : IDisposable
     {
         OpenList(new[] { Coupon(1, 1, "5000"), Coupon(2, 4, "250") }, new[] { Coupon(3, 9, "1") });
         Assert.Equal(3, M.lItem.Count);
-        Assert.Equal(("5,000", "POINT", "Textures/couponItemBg01"), (M.lItem[0].lb_Value.Text, M.lItem[0].lb_Type.Text, M.lItem[0].obj_Coupon.SpriteName));
-        Assert.Equal((Text(LTEXTUIIDX.P_CUPON_ADDgame), "Textures/couponItemBg02"), (M.lItem[1].lb_Type.Text, M.lItem[1].obj_Coupon.SpriteName));
-        Assert.Equal("", M.lItem[2].lb_Value.Text); // an unknown kind sets nothing
+        var cards = Enumerable.Range(0, 3).Select(i => M.CardAt(i)!).ToArray();
+        Assert.Equal(("5,000", "POINT", "Textures/couponItemBg01", "btn01"), (cards[0].lb_Value.Text, cards[0].lb_Type.Text, cards[0].obj_Coupon.SpriteName, cards[0].spr_Topbtnbg.SpriteName));
+        Assert.Equal((Text(LTEXTUIIDX.P_CUPON_ADDgame), "Textures/couponItemBg02"), (cards[1].lb_Type.Text, cards[1].obj_Coupon.SpriteName));
+        Assert.Equal(("", ""), (cards[2].lb_Value.Text, cards[2].lb_Type.Text)); // an unknown kind sets nothing
         Assert.False(_w.Loading.IsShowing);
 
         View.EnablePOP(false);
@@ -208,7 +216,8 @@ public sealed class CouponPageTests : IDisposable
     public void Using_a_coupon_credits_it_asks_the_balances_and_the_list_and_the_popup_waits_for_the_answer()
     {
         OpenList();
-        var card = M.lItem.Single();
+        Assert.Single(M.lItem);
+        var card = M.CardAt(0)!;
         Assert.Equal("5,000", card.lb_Value.Text);
         long before = cGlobalInfos.nPoint;
         _w.Click(card.btn_Use);
@@ -229,6 +238,38 @@ public sealed class CouponPageTests : IDisposable
         Assert.Equal(before + 5000, cGlobalInfos.nPoint);
     }
 
+    [Fact]
+    public void A_card_scrolled_into_view_uses_and_gives_its_own_coupon()
+    {
+        // Thirty coupons of every kind, one of a kind the app does not know: the cards at the end are
+        // widgets that showed other coupons first.
+        OpenList(Enumerable.Range(1, 30).Select(i => Coupon(i, (byte)(i == 29 ? 9 : 1 + i % 5), (i * 100).ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray());
+        M.scrollview.SetDragAmount(0, 1);
+        _w.Frames(3);
+        var last = M.CardAt(29)!;
+        Assert.Equal((30L, "3,000", "POINT", "Textures/couponItemBg01", "btn01"),
+            (last.nUnique, last.lb_Value.Text, last.lb_Type.Text, last.obj_Coupon.SpriteName, last.spr_Bottombtnbg.SpriteName));
+        // The unknown kind: the widget that showed a known kind before shows none of its face.
+        var unknown = M.CardAt(28)!;
+        Assert.Equal((29L, "", "", "card"), (unknown.nUnique, unknown.lb_Value.Text, unknown.lb_Type.Text, unknown.obj_Coupon.SpriteName));
+
+        _w.Click(last.btn_Use);
+        var use = P_CouponReallyUse.g_Instance!;
+        Assert.Equal(("3,000", "POINT"), (use.lb_GoodsMoney.Text, use.lb_Goods.Text));
+        int from = _w.Servers.Main.Requests.Count;
+        _w.Servers.Main.QueueReply("116300", ServerReply.Result("116300", 1));
+        _w.Click(use.btn_ok);
+        _w.Settle();
+        Assert.Equal(new[] { "1163001 100001|30|" }, _w.Sent(from, "1163001"));
+        _w.CloseMessage();
+        use.OnUseCancel();
+        _w.Settle();
+
+        _w.Click(M.CardAt(26)!.btn_Gift);
+        Assert.Equal(("2,700", "LOCKRIMO"), (P_CouponSend.g_Instance!.lb_GoodsMoney.Text, P_CouponSend.g_Instance.lb_Goods.Text));
+        Assert.Equal(27, P_CouponSend.g_Instance.nCouponUniuqe);
+    }
+
     [Theory]
     [InlineData(1, "COUPON_USE_ERROR1")]
     [InlineData(2, "SOKETPROCESS_SUC4")]
@@ -237,7 +278,7 @@ public sealed class CouponPageTests : IDisposable
     public void A_refused_use_shows_its_text_and_leaves_the_popup_open(int result, string text)
     {
         OpenList();
-        _w.Click(M.lItem[0].btn_Use);
+        _w.Click(M.CardAt(0)!.btn_Use);
         _w.Servers.Main.QueueReply("116300", ServerReply.Result("116300", (byte)result));
         _w.Click(P_CouponReallyUse.g_Instance!.btn_ok);
         _w.Settle();
@@ -256,7 +297,7 @@ public sealed class CouponPageTests : IDisposable
     public void A_refused_coupon_gift_shows_its_text_and_leaves_the_popup_open(int result, string text)
     {
         OpenList();
-        _w.Click(M.lItem[0].btn_Gift);
+        _w.Click(M.CardAt(0)!.btn_Gift);
         var gift = P_CouponSend.g_Instance!;
         _w.Type(gift.ip_SmartID, "admin");
         _w.Servers.Main.QueueReply("116400", ServerReply.Result("116400", (byte)result));
@@ -270,7 +311,7 @@ public sealed class CouponPageTests : IDisposable
     public void A_coupon_gift_needs_a_recipient_and_then_leaves_the_list()
     {
         OpenList();
-        var card = M.lItem[0];
+        var card = M.CardAt(0)!;
         _w.Click(card.btn_Gift);
         var gift = P_CouponSend.g_Instance!;
         int from = _w.Servers.Main.Requests.Count;

@@ -80,7 +80,7 @@ public sealed class MailboxEndToEndTests : IDisposable
         Acknowledge(LTEXTUIIDX.COUPON_CREATE_SUC);
         _w.Click(m.btn_Tap_Coupon_List);
         _w.Settle();
-        var card = m.lItem.Single(c => c.lb_Value.Text == "2,000");
+        var card = m.CardAt(IndexOfSingle(m.lItem, c => c.ValueText == "2,000"))!;
         _w.Click(card.btn_Gift);
         _w.Type(P_CouponSend.g_Instance!.ip_SmartID, "admin");
         _w.Click(P_CouponSend.g_Instance.btn_ok);
@@ -120,7 +120,8 @@ public sealed class MailboxEndToEndTests : IDisposable
         var cm = CouponManager.g_Instance!;
         _w.Click(cm.btn_Tap_Coupon_List);
         _w.Settle();
-        var coupon = cm.lItem.Single();
+        Assert.Single(cm.lItem);
+        var coupon = cm.CardAt(0)!;
         _w.Click(coupon.btn_Use);
         _w.Click(P_CouponReallyUse.g_Instance!.btn_ok);
         _w.Settle();
@@ -129,5 +130,12 @@ public sealed class MailboxEndToEndTests : IDisposable
         Assert.Equal(start + 3_000, cGlobalInfos.nPoint);
         Assert.Equal(start + 3_000, _w.Servers.Accounts.Find("admin")!.Holdings.Points);
         Assert.True(_w.Servers.World.Locked(w => w.Mail.Single(x => x.To == Velmora.SampleServer.DemoData.AdminNumber).Read));
+    }
+
+    private static int IndexOfSingle<T>(IReadOnlyList<T> rows, Func<T, bool> match)
+    {
+        int index = rows.ToList().FindIndex(r => match(r));
+        Assert.Single(rows, r => match(r));
+        return index;
     }
 }

@@ -47,6 +47,7 @@ public sealed class CouponManager : Node, IBalancePreview
 {
     public const float HiddenX = 1500f;
     public const float CardHeight = 236f;
+    private const float FirstCardY = 286f;
 
     public static CouponManager? g_Instance { get; private set; }
 
@@ -61,13 +62,11 @@ public sealed class CouponManager : Node, IBalancePreview
     public readonly Label lb_CoinType, lb_reserve_number, lb_consumption_number, lb_bank_balance_number;
     public readonly Label lb_cointype, lb_goldnumber, lb_reserve, lb_consumption, lb_bank_balance, lb_empty;
     public readonly ScrollView scrollview;
-    public readonly Grid grid;
-    public readonly List<Item_Coupon> lItem = new();
     /// <summary>The member's coupons as the server listed them (one request brings the whole list).</summary>
-    public readonly PagedList<stUSERCOUPONITEM> List;
+    public readonly PagedList<CouponCard> List;
 
-    /// <summary>The cards being made from the list's rows, a few a frame.</summary>
-    public readonly GridRows<stUSERCOUPONITEM> Cards;
+    /// <summary>The cards in view: a few card widgets shown for whichever coupons the view reaches.</summary>
+    public readonly PagedListView<CouponCard> Cards;
 
     /// <summary>The most coupons the list shows; a longer list from the server is cut there.</summary>
     public const int MaxCoupons = 1000;
@@ -113,17 +112,22 @@ public sealed class CouponManager : Node, IBalancePreview
         obj_Coupon_List = Add(new Node("obj_Coupon_List"));
         scrollview = obj_Coupon_List.Add(new ScrollView("scrollview") { Depth = 201 });
         scrollview.SetClipRegion(0, -70, 720, 960);
-        grid = scrollview.Add(new Grid("grid") { CellHeight = CardHeight });
-        grid.LocalPosition = new Vector3(0, 286, 0);
         lb_empty = PageLook.Text(obj_Coupon_List, "lb_empty", "", 28, HubLook.Secondary, 0, 250, 600, 40, false, TextAlignment.Center, 3);
         obj_Coupon_List.LocalPosition = new Vector3(HiddenX, 0, 0);
-        List = new PagedList<stUSERCOUPONITEM>(0, _ => cSocketProcess.Send("1161001", GiftRequests.Member()), paged: false, key: c => c.nUnique)
+        List = new PagedList<CouponCard>(0, _ => cSocketProcess.Send("1161001", GiftRequests.Member()), paged: false, key: c => c.nUnique)
         {
             MaxRows = MaxCoupons,
         };
         List.Cleared += ClearItem;
-        // A card is a tree of fourteen widgets: four a frame keep a frame of arriving cards near an idle one.
-        Cards = AddComponent(new GridRows<stUSERCOUPONITEM>(List, grid, scrollview, item => SetList(item)) { RowsPerFrame = 4 });
+        // A card is a tree of fourteen widgets: only those in view exist, so a long list costs what a short one does.
+        Cards = new PagedListView<CouponCard>(scrollview, List, CardHeight, () => new Item_Coupon(), (w, card, _) => ((Item_Coupon)w).Bind(card));
+        // The first card's centre 286 up, as the cards have always stood.
+        Cards.List.SetPosition(0, FirstCardY + CardHeight / 2);
+        // Every frame of coupons brings the view back to the top (the first frame's reset is the list view's own).
+        List.RowsAdded += first =>
+        {
+            if (first > 0) scrollview.ResetPosition();
+        };
         List.Finished += ListEnded;
         HoldingViews.Coupon = this;
     }
@@ -267,23 +271,16 @@ public sealed class CouponManager : Node, IBalancePreview
 
     public void req_CouponList() => List.Refresh();
 
+    /// <summary>The coupons listed, in the order of the records.</summary>
+    public IReadOnlyList<CouponCard> lItem => List.Rows;
+
+    /// <summary>The card widget showing coupon <paramref name="index"/>, or null while it is out of view.</summary>
+    public Item_Coupon? CardAt(int index) => Cards.List.RowFor(index) as Item_Coupon;
+
     public void ClearItem()
     {
-        foreach (var card in lItem) card.Destroy();
-        lItem.Clear();
         lb_empty.Text = "";
         scrollview.ResetPosition();
-    }
-
-    public Item_Coupon SetList(stUSERCOUPONITEM stItem)
-    {
-        var card = grid.Add(new Item_Coupon(stItem) { Name = lItem.Count.ToString("00000", System.Globalization.CultureInfo.InvariantCulture) });
-        card.LocalScale = Vector3.One;
-        card.LocalPosition = Vector3.Zero;
-        // Laid out (and the view reset) once this frame, however many cards the frame brings.
-        Cards.RowAdded(resetView: true);
-        lItem.Add(card);
-        return card;
     }
 
     private void ListEnded()
@@ -300,21 +297,43 @@ public sealed class CouponManager : Node, IBalancePreview
     }
 }
 
-/// <summary>One coupon card: its face by kind, the value, the kind label and the use and gift buttons.</summary>
-public sealed class Item_Coupon : Node
+/// <summary>One coupon of the list: the record's id, kind and value, and the texts its card shows (made once, when first asked).</summary>
+public sealed class CouponCard
 {
     public readonly long nUnique;
     public readonly byte nType;
     public readonly string strValue;
-    public readonly Sprite obj_Coupon, spr_Topbtnbg, spr_Bottombtnbg;
-    public readonly Label lb_Value, lb_Type, lb_Btn_Use, lb_Btn_Gift, lb_colorlabel;
-    public readonly Button btn_Use, btn_Gift;
+    private string? _value;
 
-    public Item_Coupon(stUSERCOUPONITEM item) : base("Item_Coupon")
+    public CouponCard(stUSERCOUPONITEM item)
     {
         nUnique = item.nUnique;
         nType = item.nType;
         strValue = cGlobalInfos.ConvertString(item.fValue);
+    }
+
+    /// <summary>The kind's row of the coupon table; null for a kind the app does not know.</summary>
+    public CouponKind? Kind => CouponRules.Find(nType);
+
+    /// <summary>The value as the card writes it ("" for an unknown kind).</summary>
+    public string ValueText => _value ??= Kind is null ? "" : CouponRules.CardValue(strValue);
+
+    /// <summary>The kind's label ("" for an unknown kind).</summary>
+    public string TypeText => Kind?.Label ?? "";
+}
+
+/// <summary>One coupon card: its face by kind, the value, the kind label and the use and gift buttons. It shows whichever coupon of the list is bound to it.</summary>
+public sealed class Item_Coupon : RowFrame
+{
+    public long nUnique { get; private set; }
+    public byte nType { get; private set; }
+    public string strValue { get; private set; } = "";
+    public readonly Sprite obj_Coupon, spr_Topbtnbg, spr_Bottombtnbg;
+    public readonly Label lb_Value, lb_Type, lb_Btn_Use, lb_Btn_Gift, lb_colorlabel;
+    public readonly Button btn_Use, btn_Gift;
+
+    public Item_Coupon() : base("Item_Coupon", 640, 216)
+    {
         obj_Coupon = PageLook.Block(this, "obj_Coupon", "card", 640, 216, 0, 0, Color.White, 0);
         lb_Type = PageLook.Text(this, "lb_Type", "", 26, Color.White, -280, 64, 300, 36, true, TextAlignment.Left, 3);
         lb_Type.Pivot = Pivot.Left;
@@ -335,15 +354,21 @@ public sealed class Item_Coupon : Node
         lb_Btn_Use.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_ITEM_BTN_USE);
         lb_Btn_Gift.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_ITEM_BTN_GIFT);
         lb_colorlabel.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_ITEM_BTN_USE) + " · " + LTEXTUI.get(LTEXTUIIDX.COUPON_ITEM_BTN_GIFT);
-        if (CouponRules.Find(nType) is { } kind)
-        {
-            lb_Value.Text = CouponRules.CardValue(strValue);
-            lb_Type.Text = kind.Label;
-            obj_Coupon.SpriteName = kind.Texture;
-            spr_Topbtnbg.SpriteName = kind.ButtonSprite;
-            spr_Bottombtnbg.SpriteName = kind.ButtonSprite;
-            lb_colorlabel.Color = Color.White;
-        }
+    }
+
+    /// <summary>Shows <paramref name="card"/>: a known kind sets the value, the label, the face and the button sprites; an unknown one none of them.</summary>
+    public void Bind(CouponCard card)
+    {
+        nUnique = card.nUnique;
+        nType = card.nType;
+        strValue = card.strValue;
+        obj_Coupon.SetActive(true);
+        lb_Value.Text = card.ValueText;
+        lb_Type.Text = card.TypeText;
+        var kind = card.Kind;
+        obj_Coupon.SpriteName = kind?.Texture ?? "card";
+        spr_Topbtnbg.SpriteName = spr_Bottombtnbg.SpriteName = kind?.ButtonSprite ?? "btn_secondary";
+        lb_colorlabel.Color = kind is null ? HubLook.Text : Color.White;
     }
 
     public void OnUse() => P_CouponReallyUse.g_Instance?.Show(nUnique, lb_Value.Text, lb_Type.Text);

@@ -173,7 +173,7 @@ public static class CouponReplies
     /// <summary>116100: one frame of the coupons; cards of an older request are dropped.</summary>
     public static void CouponList(int r, int n, ByteBuffer[] b)
     {
-        if (CouponManager.g_Instance is { } page) page.List.HandleFrame<stUSERCOUPONITEM>("116100", r, n, b, c => c);
+        if (CouponManager.g_Instance is { } page) page.List.HandleFrame<stUSERCOUPONITEM>("116100", r, n, b, c => new CouponCard(c));
         else cSocketProcess.ListFrame<stUSERCOUPONITEM>("116100", r, n, b, _ => { });
     }
 

@@ -280,23 +280,57 @@ public sealed class P_RANKING : Page<P_RANKING>
     protected override void OnPageDestroyed() => HubRequests.StopUsing("3301001", _sendList);
 }
 
+/// <summary>One rank of the reward table: its rank (its place in the table) and reward, and the texts its row shows (made once, when first asked).</summary>
+public sealed class RankReward
+{
+    private string? _rank, _reward;
+
+    public RankReward(double reward) => Reward = reward;
+
+    public double Reward { get; }
+
+    /// <summary>Row n of the table is rank n.</summary>
+    public int Rank { get; internal set; }
+
+    public string RankText => _rank ??= RankingRules.N0(Rank) + LTEXTUI.get(LTEXTUIIDX.RAKING_LABEL_GRADE);
+
+    public string RewardText => _reward ??= RankingRules.RewardText(Reward);
+}
+
+/// <summary>One row of the reward table; it shows whichever rank is bound to it.</summary>
+public sealed class Pf_Rank_Reward : RowFrame
+{
+    public readonly Label lb_Rank, lb_Reward;
+
+    public Pf_Rank_Reward() : base("Pf_Rank_Reward", 540, 60)
+    {
+        lb_Rank = PageLook.Text(this, "lb_Rank", "", 24, HubLook.Text, -150, 0, 240, 34, false, TextAlignment.Center, 482);
+        lb_Reward = PageLook.Text(this, "lb_Reward", "", 24, HubLook.Brand, 150, 0, 240, 34, true, TextAlignment.Center, 482);
+    }
+
+    public void Bind(RankReward row)
+    {
+        lb_Rank.Text = row.RankText;
+        lb_Reward.Text = row.RewardText;
+    }
+}
+
 /// <summary>The RIMO reward of each rank, row n for rank n.</summary>
 public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
 {
+    public const float RowHeight = 60f;
+    private const float FirstRowY = 270f;
+
     public readonly Label lb_title, lb_rank, lb_rimoreward;
     public readonly ScrollView SVRANKING_REWARD;
-    public readonly Grid grid;
     public readonly Button btn_Exit;
-    public readonly List<(Label lb_Rank, Label lb_Reward)> lList = new();
-    public readonly PagedList<double> List;
+    public readonly PagedList<RankReward> List;
 
-    /// <summary>The rows being made from the list, a few a frame.</summary>
-    public readonly GridRows<double> Rows;
+    /// <summary>The rows in view: a few row widgets shown for whichever ranks the view reaches.</summary>
+    public readonly PagedListView<RankReward> Rows;
 
     /// <summary>The most ranks the reward table shows; a longer table from the server is cut there.</summary>
     public const int MaxRanks = 1000;
-
-    private readonly List<Node> _rows = new();
 
     public P_RANKING_RIMO_REWARD() : base("P_RANKING_RIMO_REWARD", "p_Pop", new PageOptions { Depth = 480, Modal = true, Shade = true })
     {
@@ -307,16 +341,26 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
         PageLook.Block(p_Pop, "spr_Line", "white 1", 540, 2, 0, 306, HubLook.Line, 2);
         SVRANKING_REWARD = p_Pop.Add(new ScrollView("SVRANKING_REWARD") { Depth = 481 });
         SVRANKING_REWARD.SetClipRegion(0, -10, 560, 620);
-        grid = SVRANKING_REWARD.Add(new Grid("grid") { CellHeight = 60 });
-        grid.LocalPosition = new Vector3(0, 270, 0);
         btn_Exit = HubLook.Button(p_Pop, "btn_Exit", "btn_primary", 520, 84, 0, -376, 2, "btn_primary_pressed");
         HubLook.Caption(btn_Exit, "lb_Exit", 26, Color.White).Text = "";
         btn_Exit.Click += OnExit;
-        List = new PagedList<double>(1, _ => cSocketProcess.Send("3310001", new RequestBody().Add(cGlobalInfos.nUniqueID)),
-            paged: false, link: PagedList<double>.MainLink) { MaxRows = MaxRanks };
-        List.Cleared += ClearItem;
-        Rows = AddComponent(new GridRows<double>(List, grid, SVRANKING_REWARD, SetList));
+        List = new PagedList<RankReward>(1, _ => cSocketProcess.Send("3310001", new RequestBody().Add(cGlobalInfos.nUniqueID)),
+            paged: false, link: PagedList<RankReward>.MainLink) { MaxRows = MaxRanks };
+        // Row n of the table is rank n, across the reply's frames.
+        List.RowsAdded += first =>
+        {
+            for (int i = first; i < List.Count; i++) List.Rows[i].Rank = i + 1;
+        };
+        Rows = new PagedListView<RankReward>(SVRANKING_REWARD, List, RowHeight, () => new Pf_Rank_Reward(), (w, row, _) => ((Pf_Rank_Reward)w).Bind(row));
+        // The first row's centre 270 up, as the rows have always stood.
+        Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
     }
+
+    /// <summary>The ranks listed, row n for rank n.</summary>
+    public IReadOnlyList<RankReward> lList => List.Rows;
+
+    /// <summary>The row widget showing rank <paramref name="index"/> + 1, or null while it is out of view.</summary>
+    public Pf_Rank_Reward? RowAt(int index) => Rows.List.RowFor(index) as Pf_Rank_Reward;
 
     protected override int? OpenedDepth => 480;
 
@@ -332,26 +376,6 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
 
     public void OnExit() => EnablePOP(false);
 
+    /// <summary>Asks for the table again: its rows go at once.</summary>
     public void req_RankRewardList() => List.Refresh();
-
-    /// <summary>Adds the row of the next rank.</summary>
-    public void SetList(double reward)
-    {
-        var row = grid.Add(new Node("Pf_Rank_Reward_" + lList.Count.ToString("00000", System.Globalization.CultureInfo.InvariantCulture)));
-        var rank = PageLook.Text(row, "lb_Rank", RankingRules.N0(lList.Count + 1) + LTEXTUI.get(LTEXTUIIDX.RAKING_LABEL_GRADE), 24, HubLook.Text, -150, 0, 240, 34, false, TextAlignment.Center, 482);
-        var value = PageLook.Text(row, "lb_Reward", RankingRules.RewardText(reward), 24, HubLook.Brand, 150, 0, 240, 34, true, TextAlignment.Center, 482);
-        _rows.Add(row);
-        lList.Add((rank, value));
-        // Laid out once this frame, however many rows the frame brings; the view goes back to the
-        // top for the table's first row.
-        Rows.RowAdded(resetView: lList.Count == 1);
-    }
-
-    /// <summary>Destroys every row.</summary>
-    public void ClearItem()
-    {
-        foreach (var r in _rows) r.Destroy();
-        _rows.Clear();
-        lList.Clear();
-    }
 }

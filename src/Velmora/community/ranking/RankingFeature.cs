@@ -98,6 +98,6 @@ public sealed class RankingFeature : IAppFeature
             cSocketProcess.ListFrame<stRANKREWARD>("331000", r, n, b, _ => { });
             return;
         }
-        popup.List.HandleFrame<stRANKREWARD>("331000", r, n, b, rec => rec.fReward);
+        popup.List.HandleFrame<stRANKREWARD>("331000", r, n, b, rec => new RankReward(rec.fReward));
     }
 }
