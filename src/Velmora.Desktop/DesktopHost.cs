@@ -43,11 +43,19 @@ public class DesktopHost : Game
     private int _texturesSeen = -1;
     // The window's picture is kept between drawn frames, so a frame draws again only the part of it
     // that changed: a small move under stacked popups (each with its full-screen shade) then costs
-    // the fill of that part, not of every layer over the whole window. The kept picture is copied to
-    // the window whole each drawn frame.
+    // the fill of that part, not of every layer over the whole window. The picture is kept by the back
+    // buffer itself where only parts of it are presented, otherwise by this target, copied to the
+    // back buffer whole each drawn frame.
     private RenderTarget2D? _picture;
     private bool _redrawAll = true;
     private readonly List<RectF> _changedParts = new();
+    // Presents the drawn parts of the back buffer, which then keeps its pixels; null where the context cannot.
+    private SubBufferPresenter? _subPresent;
+    // MonoGame frees the GL objects of disposed resources when it swaps; while some wait, a frame is
+    // presented by a real swap (after which the back buffer is drawn whole again).
+    private System.Collections.ICollection? _disposeThisFrame, _disposeNextFrame;
+    private Point _backBufferSize;
+    private Point _swappedSize;
 
     public DesktopHost(HostOptions? options = null)
     {
@@ -60,6 +68,9 @@ public class DesktopHost : Game
         };
         // The steps are paced here (FramePacer), not by MonoGame's fixed step, which polls the clock
         // about 1,000 times a second while it waits.
+        // Switching back from a render target must not clear the back buffer: it may keep the picture.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / cScreenManager.TargetFrameRate);
@@ -107,6 +118,16 @@ public class DesktopHost : Game
         // The features bring their sprites: they must be in the look before the renderer draws its atlas.
         AppFeatures.Install();
         _renderer = new MonoGameRenderer(GraphicsDevice, AppSprites.Shared);
+        const System.Reflection.BindingFlags Field = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        _disposeThisFrame = typeof(GraphicsDevice).GetField("_disposeThisFrame", Field)?.GetValue(GraphicsDevice) as System.Collections.ICollection;
+        _disposeNextFrame = typeof(GraphicsDevice).GetField("_disposeNextFrame", Field)?.GetValue(GraphicsDevice) as System.Collections.ICollection;
+        // without a view of MonoGame's waiting frees, a frame could not tell when it must swap
+        // (nor where the window's size is counted in other pixels than its back buffer's, which
+        // would make every frame a swap)
+        var backBuffer = GraphicsDevice.PresentationParameters;
+        bool samePixels = Window.ClientBounds.Width == backBuffer.BackBufferWidth && Window.ClientBounds.Height == backBuffer.BackBufferHeight;
+        if (_disposeThisFrame is not null && _disposeNextFrame is not null && samePixels)
+            _subPresent = Glx.SubBufferPresenter();
         _audio = new MonoGameAudio();
         SOUND01.Output = _audio;
         _click = _audio.Load("Sound/click");
@@ -291,6 +312,20 @@ public class DesktopHost : Game
 
     private readonly List<Rectangle> _areas = new();
 
+    // Each part is cleared and drawn again from the whole draw list, cut to that part.
+    private void DrawAreas(MonoGameRenderer renderer, UIRoot root)
+    {
+        foreach (var area in _areas)
+        {
+            renderer.Area = area;
+            renderer.ClearArea(area);
+            renderer.TextScale = root.Scale;
+            renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
+            _drawList.ReplayTo(renderer);
+            renderer.Area = null;
+        }
+    }
+
     // Sleeps until the next step is due, so the loop wakes once a step.
     private void Rest()
     {
@@ -303,7 +338,26 @@ public class DesktopHost : Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        var pp = GraphicsDevice.PresentationParameters;
+        var client = Window.ClientBounds;
+        var size = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        // The system's rectangle copy keeps its own idea of the window's size, which only a swap
+        // renews: the first frame and every frame after the window or its back buffer changed size
+        // are swapped (and the next one drawn whole), as are frames while MonoGame waits to free resources.
+        bool sizeKnown = _swappedSize == size && client.Width == size.X && client.Height == size.Y;
+        if (_subPresent is { } present && sizeKnown && _disposeThisFrame!.Count == 0 && _disposeNextFrame!.Count == 0)
+        {
+            foreach (var a in _areas)
+                present.Present(a.X, a.Y, a.Width, a.Height, size.Y);
+        }
+        else
+        {
+            base.EndDraw();
+            _swappedSize = client.Width == size.X && client.Height == size.Y ? size : Point.Zero;
+            // after a swap the back buffer's pixels are undefined
+            if (_subPresent is not null)
+                StaleAll();
+        }
         Rest();
     }
 
@@ -324,26 +378,34 @@ public class DesktopHost : Game
         var root = Runtime.Root;
         var renderer = Renderer;
         var size = device.PresentationParameters;
-        if (_picture is null || _picture.Width != size.BackBufferWidth || _picture.Height != size.BackBufferHeight)
+        var window = new Rectangle(0, 0, size.BackBufferWidth, size.BackBufferHeight);
+        if (_subPresent is not null)
         {
-            _picture?.Dispose();
-            _picture = new RenderTarget2D(device, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color,
-                DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            _redrawAll = true;
+            // the back buffer keeps the picture (never swapped, except when MonoGame must free
+            // resources, after which all of it is drawn again); a new size starts it afresh
+            if (_backBufferSize != window.Size)
+            {
+                _backBufferSize = window.Size;
+                _redrawAll = true;
+            }
+            AreasToDraw(window, root, _areas);
+            DrawAreas(renderer, root);
         }
-        AreasToDraw(new Rectangle(0, 0, _picture.Width, _picture.Height), root, _areas);
-        device.SetRenderTarget(_picture);
-        foreach (var area in _areas)
+        else
         {
-            renderer.Area = area;
-            renderer.ClearArea(area);
-            renderer.TextScale = root.Scale;
-            renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
-            _drawList.ReplayTo(renderer);
-            renderer.Area = null;
+            if (_picture is null || _picture.Width != size.BackBufferWidth || _picture.Height != size.BackBufferHeight)
+            {
+                _picture?.Dispose();
+                _picture = new RenderTarget2D(device, size.BackBufferWidth, size.BackBufferHeight, false, SurfaceFormat.Color,
+                    DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                _redrawAll = true;
+            }
+            AreasToDraw(window, root, _areas);
+            device.SetRenderTarget(_picture);
+            DrawAreas(renderer, root);
+            device.SetRenderTarget(null);
+            renderer.Copy(_picture);
         }
-        device.SetRenderTarget(null);
-        renderer.Copy(_picture);
         _pictureStale = false;
         _redrawAll = false;
         _changedParts.Clear();
