@@ -312,7 +312,14 @@ public class DesktopHost : Game
 
     private readonly List<Rectangle> _areas = new();
 
-    // Each part is cleared and drawn again from the whole draw list, cut to that part.
+    // A window rectangle in draw space.
+    private static RectF DrawSpace(Rectangle area, UIRoot root)
+    {
+        float s = root.Scale;
+        return new RectF((area.X - root.ScreenOffsetX) / s, (area.Y - root.ScreenOffsetY) / s, area.Width / s, area.Height / s);
+    }
+
+    // Each part is cleared and drawn again from the calls of the draw list that can touch it, cut to that part.
     private void DrawAreas(MonoGameRenderer renderer, UIRoot root)
     {
         foreach (var area in _areas)
@@ -321,7 +328,7 @@ public class DesktopHost : Game
             renderer.ClearArea(area);
             renderer.TextScale = root.Scale;
             renderer.Transform = Matrix.CreateScale(root.Scale, root.Scale, 1f) * Matrix.CreateTranslation(root.ScreenOffsetX, root.ScreenOffsetY, 0f);
-            _drawList.ReplayTo(renderer);
+            _drawList.ReplayTo(renderer, _redrawAll ? null : DrawSpace(area, root));
             renderer.Area = null;
         }
     }

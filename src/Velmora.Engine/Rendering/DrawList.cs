@@ -125,13 +125,18 @@ public sealed class DrawList : IRenderer
         return new RectF(x0, y0, MathF.Max(a.Right, b.Right) - x0, MathF.Max(a.Top, b.Top) - y0);
     }
 
-    /// <summary>Draws the last recorded frame through <paramref name="target"/>.</summary>
-    public void ReplayTo(IRenderer target)
+    /// <summary>
+    /// Draws the last recorded frame through <paramref name="target"/>; with <paramref name="within"/>
+    /// (draw space), only the calls that can touch it (the clips all the same).
+    /// </summary>
+    public void ReplayTo(IRenderer target, RectF? within = null)
     {
         target.BeginFrame();
         for (int i = 0; i < _count; i++)
         {
             ref readonly var c = ref _calls[i];
+            if (within is { } w && c.Kind is not (Kind.PushClip or Kind.PopClip) && !AreaBuilder.Clipped(AreaBuilder.Cover(c), null).Overlaps(w))
+                continue;
             switch (c.Kind)
             {
                 case Kind.Sprite: target.DrawSprite(c.Quad); break;

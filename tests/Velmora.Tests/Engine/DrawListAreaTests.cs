@@ -147,6 +147,16 @@ public class DrawListAreaTests
             var area = list.ChangedArea;
             if (area is null) continue; // the whole window is drawn again
             var parts = list.ChangedParts;
+            // a part drawn again from only the calls that can touch it shows what the whole frame shows there
+            foreach (var part in parts)
+            {
+                var within = new CanvasRenderer();
+                list.ReplayTo(within, part);
+                for (int y = 0; y < Size; y++)
+                    for (int x = 0; x < Size; x++)
+                        if (part.Overlaps(new RectF(x, y, 1, 1)))
+                            Assert.True(within.Canvas[y * Size + x] == after[y * Size + x], $"round {round}: pixel ({x}, {y}) of part {part} drawn otherwise");
+            }
             for (int y = 0; y < Size; y++)
                 for (int x = 0; x < Size; x++)
                 {
@@ -222,5 +232,31 @@ public class DrawListAreaTests
                     canvas[y * Size + x] = canvas[y * Size + x] * 31 + op.Colour * 7 + 1;
         }
         return canvas;
+    }
+
+    // The same canvas painted through the renderer seam, from a draw list's replay.
+    private sealed class CanvasRenderer : IRenderer
+    {
+        public readonly long[] Canvas = new long[Size * Size];
+        private readonly Stack<RectF> _clips = new();
+
+        public void BeginFrame() { }
+        public void EndFrame() { }
+        public void FillRect(RectF rect, Color color) { }
+        public void DrawText(string text, FontStyle style, int pixelSize, float x, float y, Color color) { }
+        public void DrawTexture(string key, RectF rect, Color color) { }
+        public void PushClip(RectF rect) => _clips.Push(_clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect);
+        public void PopClip() => _clips.Pop();
+
+        public void DrawSprite(in SpriteQuad quad)
+        {
+            var r = quad.Rect;
+            if (_clips.Count > 0) r = r.Intersect(_clips.Peek());
+            if (r.IsEmpty) return;
+            int colour = (int)MathF.Round(quad.Color.R * 8f);
+            for (int y = Math.Max(0, (int)MathF.Floor(r.Y)); y < Math.Min(Size, (int)MathF.Ceiling(r.Y + r.Height)); y++)
+                for (int x = Math.Max(0, (int)MathF.Floor(r.X)); x < Math.Min(Size, (int)MathF.Ceiling(r.X + r.Width)); x++)
+                    Canvas[y * Size + x] = Canvas[y * Size + x] * 31 + colour * 7 + 1;
+        }
     }
 }
