@@ -26,8 +26,7 @@ public sealed class ChatReadingScreenTests
     private void Shot(string name, int frames = 3, Velmora.Engine.Widgets.Panel? over = null)
     {
         Host.RunFrames(frames);
-        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
-        LookScreens.Check(Host, name, over);
+        _fx.SaveScreen(name, over);
     }
 
     [WindowFact]
@@ -35,12 +34,7 @@ public sealed class ChatReadingScreenTests
     {
         try
         {
-            Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
-            cGlobalInfos.nUniqueID = 100_001;
-            Host.Runtime.LoadSceneNow(AppScenes.Lobby);
-            Host.RunFrames(2);
-            PANEL_Loading.GetInstance()?.StopLoading();
-            P_HOME.g_Instance!.Press(HubButtons.Find("On_chat"));
+            _fx.OpenChatInLobby();
             var ads = ADChat.g_Instance!;
             ads.SetList("[이벤트] 이번 주 출석 체크하고 보너스 포인트 받으세요!", 3);
             ads.SetList("상점에 새 이모티콘 세트가 들어왔어요.", 5);

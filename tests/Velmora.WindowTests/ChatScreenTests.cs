@@ -23,12 +23,7 @@ public sealed class ChatScreenTests
     {
         try
         {
-            Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
-            cGlobalInfos.nUniqueID = 100_001;
-            Host.Runtime.LoadSceneNow(AppScenes.Lobby);
-            Host.RunFrames(2);
-            PANEL_Loading.GetInstance()?.StopLoading();
-            P_HOME.g_Instance!.Press(HubButtons.Find("On_chat"));
+            _fx.OpenChatInLobby();
             var list = Chating.g_Instance!;
             list.MakeITEM("nova", "다들 좋은 아침이에요", 0, false, 23, 0, 0);
             list.MakeITEM("haru", "오늘 출석 보상 RIMO 두 배래요. 다들 챙기세요!", 5, false, 41, 0, 0);

@@ -43,8 +43,7 @@ public sealed class CommunityPagesWindowTests
 
     private void Shot(string name)
     {
-        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
-        LookScreens.Check(Host, name);
+        _fx.SaveScreen(name);
     }
 
     private void CloseAll()

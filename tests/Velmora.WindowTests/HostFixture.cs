@@ -1,5 +1,6 @@
 using Velmora.Desktop;
 using Velmora.Engine.Widgets;
+using Velmora.community;
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
@@ -45,6 +46,24 @@ public sealed class HostFixture : IDisposable
         Host.Runtime.Input.PointerDown(p.X, p.Y);
         Host.Runtime.Input.PointerUp(p.X, p.Y);
         Host.RunFrames(2);
+    }
+
+    /// <summary>Saves what the window shows as screen <paramref name="name"/> and runs the look check on it.</summary>
+    public void SaveScreen(string name, Panel? over = null)
+    {
+        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+        LookScreens.Check(Host, name, over);
+    }
+
+    /// <summary>The "Lobby" scene as velmora (no server), its loading overlay gone, with the chat page opened from the hub.</summary>
+    public void OpenChatInLobby()
+    {
+        Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
+        cGlobalInfos.nUniqueID = 100_001;
+        Host.Runtime.LoadSceneNow(AppScenes.Lobby);
+        Host.RunFrames(2);
+        PANEL_Loading.GetInstance()?.StopLoading();
+        P_HOME.g_Instance!.Press(HubButtons.Find("On_chat"));
     }
 
     /// <summary>Steps frames until the condition holds, for at most the given seconds of real time.</summary>

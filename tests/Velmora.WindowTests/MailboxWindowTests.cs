@@ -44,8 +44,7 @@ public sealed class MailboxWindowTests
 
     private void Shot(string name)
     {
-        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
-        LookScreens.Check(Host, name);
+        _fx.SaveScreen(name);
     }
 
     private void OkMessage()

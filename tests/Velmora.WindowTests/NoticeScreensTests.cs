@@ -49,8 +49,7 @@ public sealed class NoticeScreensTests
 
     private void Shot(string name)
     {
-        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
-        LookScreens.Check(Host, name);
+        _fx.SaveScreen(name);
     }
 
     private void Logout()
