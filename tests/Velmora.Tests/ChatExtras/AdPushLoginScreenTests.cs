@@ -2,7 +2,6 @@ using Velmora.chat.extras;
 using Velmora.community;
 using Velmora.frame;
 using Velmora.SampleServer;
-using Velmora.Tests.Protocol;
 using Velmora.transport;
 
 namespace Velmora.Tests.ChatExtras;

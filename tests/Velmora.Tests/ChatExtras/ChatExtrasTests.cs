@@ -4,7 +4,6 @@ using Velmora.community;
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 using Velmora.transport;
 
 namespace Velmora.Tests.ChatExtras;

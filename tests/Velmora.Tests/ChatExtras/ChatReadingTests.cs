@@ -9,7 +9,6 @@ using Velmora.Engine;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.ChatExtras;
 

@@ -5,7 +5,6 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Protocol;
 
 namespace Velmora.Tests.Kit;
 

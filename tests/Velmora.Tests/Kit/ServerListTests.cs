@@ -4,7 +4,6 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Protocol;
 using Velmora.transport;
 
 namespace Velmora.Tests.Kit;

@@ -3,7 +3,6 @@ using Velmora.Engine.Widgets;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Notices;
 

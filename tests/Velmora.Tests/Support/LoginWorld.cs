@@ -5,7 +5,7 @@ using Velmora.SampleServer;
 using Velmora.Tests.Frame;
 using Velmora.transport;
 
-namespace Velmora.Tests.Protocol;
+namespace Velmora.Tests.Support;
 
 /// <summary>
 /// The app's real runtime headless, as <see cref="FrameWorld"/>, with the sample server's gateway,

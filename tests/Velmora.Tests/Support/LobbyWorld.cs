@@ -7,10 +7,9 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Support;
 using Velmora.transport;
 
-namespace Velmora.Tests.Community;
+namespace Velmora.Tests.Support;
 
 /// <summary>
 /// The real app headless against the sample server: the "Login" scene, a demo member logging in,
@@ -62,7 +61,7 @@ public sealed class LobbyWorld : IDisposable
         AppSettings.Current = new AppSettings { GatewayPort = Servers.Gateway.Port };
         Config.setInt(CONFIGIDX.COUNTRY, country); // the language saved by an earlier run
         Runtime = AppScenes.CreateRuntime(Renderer, s_metrics.Value);
-        Velmora.Benchmarks.LiveApp.LogInFromLoginScene(Runtime, id, password, n => Frames(n), Until);
+        LobbyLogin.FromLoginScene(Runtime, id, password, n => Frames(n), Until);
     }
 
     /// <summary>Focuses an input by pressing where it is drawn and types committed text into it (in place of its text).</summary>
