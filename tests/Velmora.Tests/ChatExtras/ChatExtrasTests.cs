@@ -17,10 +17,7 @@ public sealed class ChatExtrasTests : IDisposable
     public ChatExtrasTests()
     {
         _w = new LobbyWorld();
-        _w.Until(() => cGlobalInfos.bFirstChatSeverData);
-        _w.Settle();
-        _w.Home.Press(HubButtons.Find("On_chat"));
-        _w.Frames(3);
+        _w.OpenChat();
     }
 
     public void Dispose()
