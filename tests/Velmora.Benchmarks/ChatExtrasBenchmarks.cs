@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Velmora.chat.extras;
 using Velmora.community;
 using Velmora.Engine;
-using Velmora.Engine.Rendering;
 using Velmora.frame;
 
 namespace Velmora.Benchmarks;

@@ -2,8 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Velmora.chat;
 using Velmora.community;
 using Velmora.Engine;
-using Velmora.Engine.Rendering;
-using Velmora.frame;
 
 namespace Velmora.Benchmarks;
 

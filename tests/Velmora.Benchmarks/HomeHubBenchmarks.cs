@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Velmora.community;
 using Velmora.Engine;
-using Velmora.Engine.Rendering;
-using Velmora.frame;
 
 namespace Velmora.Benchmarks;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Velmora.community;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Velmora.assets;
 using Velmora.community;
 using Velmora.Engine;
-using Velmora.Engine.Rendering;
 using Velmora.frame;
 using Velmora.transport;
 

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Velmora.Engine;
-using Velmora.frame;
 using Velmora.SampleServer;
 using Velmora.transport;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Velmora.Engine.Rendering;
-using Velmora.Engine;
 using Velmora.frame;
 
 namespace Velmora.Benchmarks;

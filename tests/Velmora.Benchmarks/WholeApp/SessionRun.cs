@@ -1,6 +1,4 @@
 using System.Globalization;
-using Velmora.Engine;
-using Velmora.frame;
 
 namespace Velmora.Benchmarks;
 

@@ -3,8 +3,6 @@ using Velmora.assets;
 using Velmora.chat;
 using Velmora.chat.extras;
 using Velmora.community;
-using Velmora.Engine;
-using Velmora.frame;
 using Velmora.SampleServer;
 using Velmora.community.ranking;
 using Velmora.transport;
