@@ -68,7 +68,7 @@ public static class DepthLook
     }
 
     public static TextInput Input(Node parent, string name, float x, float y, int w, bool password = false, int limit = 60) =>
-        LoginLook.Input(parent, name, x, y, w, password, limit, 4);
+        Look.Input(parent, name, x, y, w, password, limit, 4);
 
     public static Vector3 At(float x, float y) => new(x, y, 0);
 }

@@ -29,16 +29,16 @@ public static class PopupLook
     }
 
     public static TextInput Input(Node parent, string name, float y, int limit, bool password = false) =>
-        LoginLook.Input(parent, name, 0, y, 520, password, limit, 3);
+        Look.Input(parent, name, 0, y, 520, password, limit, 3);
 
     /// <summary>The OK button (right, or alone across the card) and the cancel button (left), each with its caption.</summary>
     public static (Button Ok, Label OkCaption, Button? Cancel, Label? CancelCaption) Buttons(Node parent, float y, bool withCancel)
     {
-        var ok = LoginLook.PrimaryButton(parent, "btn_ok", withCancel ? 132 : 0, y, withCancel ? 252 : 520, 84);
-        var okCaption = LoginLook.Caption(ok, "lb_ok", 26, Color.White);
+        var ok = Look.PrimaryButton(parent, "btn_ok", withCancel ? 132 : 0, y, withCancel ? 252 : 520, 84);
+        var okCaption = Look.Caption(ok, "lb_ok", 26, Color.White, inset: 20);
         if (!withCancel) return (ok, okCaption, null, null);
-        var cancel = LoginLook.SecondaryButton(parent, "btn_cancel", -132, y, 252, 84);
-        var cancelCaption = LoginLook.Caption(cancel, "lb_cancel", 26, Look.TextColor);
+        var cancel = Look.SecondaryButton(parent, "btn_cancel", -132, y, 252, 84);
+        var cancelCaption = Look.Caption(cancel, "lb_cancel", 26, Look.TextColor, inset: 20);
         return (ok, okCaption, cancel, cancelCaption);
     }
 

@@ -18,8 +18,8 @@ public sealed class P_ADMIN : Page<P_ADMIN>
         PopupLook.Card(p_Pop, 520);
         Lb_title = PopupLook.Title(p_Pop, "Lb_title", 200);
         Lb_content = PopupLook.Body(p_Pop, "Lb_content", 110, 80);
-        btn_FindIDPW = LoginLook.SecondaryButton(p_Pop, "btn_FindIDPW", 0, -10, 520, 84);
-        LoginLook.Caption(btn_FindIDPW, "lb_FindIDPW", 26, Look.TextColor).Text = "";
+        btn_FindIDPW = Look.SecondaryButton(p_Pop, "btn_FindIDPW", 0, -10, 520, 84);
+        Look.Caption(btn_FindIDPW, "lb_FindIDPW", 26, Look.TextColor, inset: 20).Text = "";
         (btn_ok, _, _, _) = PopupLook.Buttons(p_Pop, -180, withCancel: false);
         btn_FindIDPW.Click += OnFindIDPW;
         btn_ok.Click += OnOk;
@@ -47,10 +47,10 @@ public sealed class P_ADMIN_ID_PW : Page<P_ADMIN_ID_PW>
     public P_ADMIN_ID_PW() : base("P_ADMIN_ID_PW", "p_Pop", new PageOptions { Depth = 220, Modal = true, Shade = true })
     {
         PopupLook.Card(p_Pop, 460);
-        btn_SearchID = LoginLook.SecondaryButton(p_Pop, "btn_SearchID", 0, 120, 520, 84);
-        Lb_id = LoginLook.Caption(btn_SearchID, "Lb_id", 26, Look.TextColor);
-        btn_SearchPW = LoginLook.SecondaryButton(p_Pop, "btn_SearchPW", 0, 20, 520, 84);
-        Lb_pw = LoginLook.Caption(btn_SearchPW, "Lb_pw", 26, Look.TextColor);
+        btn_SearchID = Look.SecondaryButton(p_Pop, "btn_SearchID", 0, 120, 520, 84);
+        Lb_id = Look.Caption(btn_SearchID, "Lb_id", 26, Look.TextColor, inset: 20);
+        btn_SearchPW = Look.SecondaryButton(p_Pop, "btn_SearchPW", 0, 20, 520, 84);
+        Lb_pw = Look.Caption(btn_SearchPW, "Lb_pw", 26, Look.TextColor, inset: 20);
         (btn_ok, _, _, _) = PopupLook.Buttons(p_Pop, -150, withCancel: false);
         btn_SearchID.Click += OnSearchID;
         btn_SearchPW.Click += OnSearchPW;

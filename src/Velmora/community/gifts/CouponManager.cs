@@ -96,7 +96,7 @@ public sealed class CouponManager : Node, IBalancePreview
         PL_cointype = MailboxLook.PickList(c, "PL_cointype", 110, 330, 360, 72);
         lb_CoinType = PL_cointype.Caption;
         lb_goldnumber = Caption(c, "lb_goldnumber", 230);
-        ip_Item = LoginLook.Input(c, "ip_Item", 110, 230, 360, limit: 30);
+        ip_Item = Look.Input(c, "ip_Item", 110, 230, 360, limit: 30);
         ip_Item.Changed += _ => OnItemChange();
         PL_cointype.SelectionChanged += _ => OnItemChange();
         Look.Block(c, "spr_Line", "white 1", 580, 2, 0, 170, Look.LineColor, 1);

@@ -122,7 +122,7 @@ public sealed class P_CouponSend : Page<P_CouponSend>
         MailboxLook.Box(p_Pop, 580, 480, 0);
         lb_Goods = Look.Text(p_Pop, "lb_Goods", "", 26, Look.SecondaryColor, 0, 160, 500, 36, true, TextAlignment.Center, 3);
         lb_GoodsMoney = Look.Text(p_Pop, "lb_GoodsMoney", "", 44, Look.BrandColor, 0, 106, 500, 56, true, TextAlignment.Center, 3);
-        ip_SmartID = LoginLook.Input(p_Pop, "ip_SmartID", 0, 10, 480, limit: 50);
+        ip_SmartID = Look.Input(p_Pop, "ip_SmartID", 0, 10, 480, limit: 50);
         btn_Cancel = MailboxLook.Secondary(p_Pop, "btn_Cancel", -130, -150, 230, 88, out lb_Cancel, 26);
         btn_ok = MailboxLook.Primary(p_Pop, "btn_ok", 130, -150, 230, 88, out lb_ok, 26);
         CouponGiftForm = AddForm(btn_ok, () =>

@@ -33,7 +33,7 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
         x.Text = "×";
         btn_close.Click += () => Enable1POP(false);
 
-        inputID = LoginLook.Input(p_Pop, "inputID", -80, 290, 400, limit: 50);
+        inputID = Look.Input(p_Pop, "inputID", -80, 290, 400, limit: 50);
         btn_check = MailboxLook.Secondary(p_Pop, "btn_check", 200, 290, 150, 84, out lbbtncheck, 24);
         btn_latly = MailboxLook.Secondary(p_Pop, "btn_latly", -140, 190, 270, 64, out lbbtnlatly, 22);
         btn_often = MailboxLook.Secondary(p_Pop, "btn_often", 140, 190, 270, 64, out lbbtnoften, 22);
@@ -42,10 +42,10 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
 
         lbmoneykind = Look.Text(p_Pop, "lbmoneykind", "", 24, Look.SecondaryColor, -200, 100, 160, 36, true, TextAlignment.Left, 3);
         PL_coinlist = MailboxLook.PickList(p_Pop, "PL_coinlist", 90, 100, 360, 72);
-        inputmany = LoginLook.Input(p_Pop, "inputmany", 0, 0, 560, limit: 30);
+        inputmany = Look.Input(p_Pop, "inputmany", 0, 0, 560, limit: 30);
         inputmany.Changed += _ => OnChangeFeeValue();
         // The message takes what its record holds (200 characters).
-        inputmsg = LoginLook.Input(p_Pop, "inputmsg", 0, -110, 560, limit: 200);
+        inputmsg = Look.Input(p_Pop, "inputmsg", 0, -110, 560, limit: 200);
 
         btn_sen = MailboxLook.Primary(p_Pop, "btn_sen", 0, -340, 560, 96, out lbbtnsen, 30);
         SendForm = AddForm(btn_sen, SendGift, "115100")

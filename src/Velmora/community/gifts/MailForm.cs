@@ -30,7 +30,7 @@ public sealed class MailForm : Page<MailForm>
         btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 254, 384, 60, 60, out var x, 30);
         x.Text = "×";
         btn_close.Click += () => Enableinput(false);
-        inputname = LoginLook.Input(p_Pop, "inputname", -110, 290, 340, limit: 50);
+        inputname = Look.Input(p_Pop, "inputname", -110, 290, 340, limit: 50);
         // Empties the recipient (the mail page's clear control).
         btn_clear = MailboxLook.Secondary(p_Pop, "btn_clear", 95, 290, 48, 48, out var clear, 26);
         clear.Text = "×";
@@ -40,8 +40,8 @@ public sealed class MailForm : Page<MailForm>
             else Onclear();
         };
         btn_Check = MailboxLook.Secondary(p_Pop, "btn_Check", 200, 290, 150, 84, out lbbtnCheck, 24);
-        inputtitle = LoginLook.Input(p_Pop, "inputtitle", 0, 180, 560, limit: 100);
-        inputcontext = LoginLook.Input(p_Pop, "inputcontext", 0, -40, 560, limit: 200);
+        inputtitle = Look.Input(p_Pop, "inputtitle", 0, 180, 560, limit: 100);
+        inputcontext = Look.Input(p_Pop, "inputcontext", 0, -40, 560, limit: 200);
         inputcontext.Height = 300;
         inputcontext.Multiline = true;
         btn_go = MailboxLook.Primary(p_Pop, "btn_go", 0, -340, 560, 96, out lbbtngo, 30);

@@ -34,15 +34,15 @@ internal static class MailboxLook
 
     public static Button Primary(Node parent, string name, float x, float y, int w, int h, out Label caption, int size = 30)
     {
-        var b = LoginLook.PrimaryButton(parent, name, x, y, w, h);
-        caption = LoginLook.Caption(b, name.Replace("btn_", "lb_"), size, Color.White);
+        var b = Look.PrimaryButton(parent, name, x, y, w, h);
+        caption = Look.Caption(b, name.Replace("btn_", "lb_"), size, Color.White, inset: 20);
         return b;
     }
 
     public static Button Secondary(Node parent, string name, float x, float y, int w, int h, out Label caption, int size = 26)
     {
-        var b = LoginLook.SecondaryButton(parent, name, x, y, w, h);
-        caption = LoginLook.Caption(b, name.Replace("btn_", "lb_"), size, Look.TextColor);
+        var b = Look.SecondaryButton(parent, name, x, y, w, h);
+        caption = Look.Caption(b, name.Replace("btn_", "lb_"), size, Look.TextColor, inset: 20);
         return b;
     }
 

@@ -147,8 +147,8 @@ public sealed class P_GUIDE : Page<P_GUIDE>
 
         // The comic pager under the zombie game's texts.
         var zombie = GameTabs[1].obj;
-        btn_Comic = LoginLook.PrimaryButton(zombie, "btn_Comic", 0, -560, 640, 76);
-        LoginLook.Caption(btn_Comic, "lb_Comic", 24, Color.White);
+        btn_Comic = Look.PrimaryButton(zombie, "btn_Comic", 0, -560, 640, 76);
+        Look.Caption(btn_Comic, "lb_Comic", 24, Color.White, inset: 20);
         btn_Comic.Click += () => Comic!.web();
         SV_Comic = zombie.Add(new ScrollView("SV_Comic") { Depth = 202 });
         SV_Comic.SetClipRegion(0, PanelClipY, 680, PanelClipHeight);

@@ -107,8 +107,8 @@ public sealed class P_Setting : Page<P_Setting>
     {
         Look.Block(p_Pop, "spr_Row" + name, "card", 680, RowCardHeight, 0, y, Color.White, 1);
         var caption = Look.Text(p_Pop, "lb" + name, "", 26, Look.TextColor, -98, y, 420, 40, false, TextAlignment.Left, 2);
-        var b = LoginLook.SecondaryButton(p_Pop, "btn_" + name, 230, y, 160, 60);
-        var c = LoginLook.Caption(b, "lbbtn" + name, 22, Look.BrandColor);
+        var b = Look.SecondaryButton(p_Pop, "btn_" + name, 230, y, 160, 60);
+        var c = Look.Caption(b, "lbbtn" + name, 22, Look.BrandColor, inset: 20);
         c.Text = "›";
         return (caption, b, c);
     }

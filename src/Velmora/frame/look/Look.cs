@@ -26,6 +26,15 @@ public static class Look
     public static readonly Color SoftColor = Of(Palette.BrandSoft);
     public static readonly Color LineColor = Of(Palette.Line);
 
+    public static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
+
+    // The login screens' own shades: the captions of their main buttons while off, the languages
+    // not chosen, the introduction's back caption.
+    public static readonly Color LoginCaptionDisabled = Rgb(99, 100, 106);
+    public static readonly Color JoinCaptionDisabled = Rgb(171, 176, 209);
+    public static readonly Color LanguageOff = Rgb(182, 181, 181);
+    public static readonly Color BackLabelGrey = Rgb(204, 204, 204);
+
     /// <summary>The soft shadow around the "card" sprite, part of its size: the white face is this much smaller on every side.</summary>
     public const int CardShadow = 14;
 
@@ -84,7 +93,66 @@ public static class Look
             Depth = depth,
         }), x, y);
 
+    /// <summary>A round decoration or mark ("circle_soft"), drawn unstretched.</summary>
+    public static Sprite Circle(Node parent, string name, int size, float x, float y, Color color, int depth = 1) =>
+        Place(parent.Add(new Sprite(name, "circle_soft") { Mode = SpriteDrawMode.Simple, Width = size, Height = size, Color = color, Depth = depth }), x, y);
+
+    // ---- inputs ----
+
+    /// <summary>A form's text input: 84 high on the secondary button's plate, 28 px text (masked when <paramref name="password"/>).</summary>
+    public static TextInput Input(Node parent, string name, float x, float y, int w, bool password = false, int limit = 40, int depth = 3)
+    {
+        var input = parent.Add(new TextInput(name, "btn_secondary")
+        {
+            Width = w,
+            Height = 84,
+            CharacterLimit = limit,
+            Depth = depth,
+        });
+        input.Label.FontSize = 28;
+        input.Label.Depth = depth + 1;
+        if (password) input.Kind = InputKind.Password;
+        return Place(input, x, y);
+    }
+
+    /// <summary>The check mark shown at the right end of an input when its value is long enough (hidden until then).</summary>
+    public static Sprite CheckMark(TextInput input, string name)
+    {
+        var mark = input.Parent!.Add(new Sprite(name, "icon_check") { Width = 36, Height = 36, Depth = input.Depth + 2 });
+        mark.LocalPosition = new Vector3(input.LocalPosition.X + input.Width / 2f - 34, input.LocalPosition.Y, 0);
+        mark.SetActive(false);
+        return mark;
+    }
+
     // ---- buttons ----
+
+    /// <summary>
+    /// The primary button: brand violet, darker while pressed, the grey plate while disabled
+    /// (<paramref name="greyWhenOff"/> false: the violet dimmed instead).
+    /// </summary>
+    public static Button PrimaryButton(Node parent, string name, float x, float y, int w, int h = 92, int depth = 3, bool greyWhenOff = true) =>
+        Place(parent.Add(new Button(name, "btn_primary")
+        {
+            PressedSprite = "btn_primary_pressed",
+            DisabledSprite = greyWhenOff ? "btn_disabled" : "",
+            Width = w,
+            Height = h,
+            Depth = depth,
+        }), x, y);
+
+    /// <summary>
+    /// The secondary button: white with a hairline, tinted while pressed, dimmed while disabled
+    /// (<paramref name="greyWhenOff"/>: the grey plate instead).
+    /// </summary>
+    public static Button SecondaryButton(Node parent, string name, float x, float y, int w, int h = 72, int depth = 3, bool greyWhenOff = false) =>
+        Place(parent.Add(new Button(name, "btn_secondary")
+        {
+            PressedSprite = "btn_secondary_pressed",
+            DisabledSprite = greyWhenOff ? "btn_disabled" : "",
+            Width = w,
+            Height = h,
+            Depth = depth,
+        }), x, y);
 
     /// <summary>A button drawn with <paramref name="sprite"/> (and <paramref name="pressed"/> while held), at (x, y).</summary>
     public static Button Button(Node parent, string name, string sprite, int w, int h, float x, float y, int depth = 2, string pressed = "") =>
