@@ -97,7 +97,54 @@ public static class Look
     public static Sprite Circle(Node parent, string name, int size, float x, float y, Color color, int depth = 1) =>
         Place(parent.Add(new Sprite(name, "circle_soft") { Mode = SpriteDrawMode.Simple, Width = size, Height = size, Color = color, Depth = depth }), x, y);
 
+    // ---- cards and popups ----
+
+    /// <summary>A white card ("card": 16 px corners, a soft shadow), centred at (x, y).</summary>
+    public static Sprite Card(Node parent, int w, int h, float x = 0, float y = 0, string name = "spr_Card", int depth = 1) =>
+        Block(parent, name, "card", w, h, x, y, Color.White, depth);
+
+    /// <summary>A box's card ("box_bg": rounder corners, a deeper shadow), centred at (x, y).</summary>
+    public static Sprite BoxCard(Node parent, int w, int h, float x = 0, float y = 0, string name = "spr_Card", int depth = 1) =>
+        Block(parent, name, "box_bg", w, h, x, y, Color.White, depth);
+
+    /// <summary>A popup's title near the top of its card: 32 px bold, centred.</summary>
+    public static Label Title(Node parent, string name, float y, int w = 520, int h = 48, int depth = 2) =>
+        Text(parent, name, "", 32, TextColor, 0, y, w, h, true, TextAlignment.Center, depth);
+
+    /// <summary>A popup's text in secondary grey, 24 px, that may wrap over several lines.</summary>
+    public static Label Body(Node parent, string name, float y, int height = 120) =>
+        Text(parent, name, "", 24, SecondaryColor, 0, y, 520, height, false, TextAlignment.Center, 2);
+
+    /// <summary>A text block that grows downwards as it wraps (notes, explanations).</summary>
+    public static Label Note(Node parent, string name, float y, int w, int size = 22)
+    {
+        var l = Text(parent, name, "", size, SecondaryColor, 0, y, w, 40);
+        l.Overflow = Overflow.ResizeHeight;
+        l.SpacingY = 6;
+        return l;
+    }
+
+    /// <summary>
+    /// A popup card's buttons along its bottom, at <paramref name="y"/>: OK on the right (or alone across
+    /// the card) and cancel on the left, each with its caption.
+    /// </summary>
+    public static (Button Ok, Label OkCaption, Button? Cancel, Label? CancelCaption) PopupButtons(Node parent, float y, bool withCancel)
+    {
+        var ok = PrimaryButton(parent, "btn_ok", withCancel ? 132 : 0, y, withCancel ? 252 : 520, 84);
+        var okCaption = Caption(ok, "lb_ok", 26, Color.White, inset: 20);
+        if (!withCancel) return (ok, okCaption, null, null);
+        var cancel = SecondaryButton(parent, "btn_cancel", -132, y, 252, 84);
+        var cancelCaption = Caption(cancel, "lb_cancel", 26, TextColor, inset: 20);
+        return (ok, okCaption, cancel, cancelCaption);
+    }
+
     // ---- inputs ----
+
+    /// <summary>An input that takes digits only.</summary>
+    public static void DigitsOnly(TextInput input) => input.OnValidate = (_, _, c) => char.IsAsciiDigit(c) ? c : '\0';
+
+    /// <summary>An input that takes any character.</summary>
+    public static void AnyText(TextInput input) => input.OnValidate = null;
 
     /// <summary>A form's text input: 84 high on the secondary button's plate, 28 px text (masked when <paramref name="password"/>).</summary>
     public static TextInput Input(Node parent, string name, float x, float y, int w, bool password = false, int limit = 40, int depth = 3)
