@@ -26,6 +26,13 @@ public static class Look
     public static readonly Color SoftColor = Of(Palette.BrandSoft);
     public static readonly Color LineColor = Of(Palette.Line);
 
+    public static readonly Color PageColor = Of(Palette.Page);
+    /// <summary>Gains and losses written as text on cards: the darker shades of the hues.</summary>
+    public static readonly Color PositiveTextColor = Of(Palette.PositiveText);
+    public static readonly Color NegativeTextColor = Of(Palette.NegativeText);
+    /// <summary>A light grey for text on the deep bars.</summary>
+    public static readonly Color Grey = new(0.8f, 0.8f, 0.8f, 1f);
+
     public static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
 
     // The login screens' own shades: the captions of their main buttons while off, the languages
@@ -58,7 +65,25 @@ public static class Look
         return node;
     }
 
+    public static Vector3 At(float x, float y) => new(x, y, 0);
+
     // ---- blocks and texts ----
+
+    /// <summary>A full page's plain background in the page colour.</summary>
+    public static Sprite PageBackground(Panel panel) =>
+        Block(panel, "spr_Page", "white 1", 720, 1280, 0, 0, PageColor, 0);
+
+    /// <summary>The full-screen shade under a box or popup: it dims the page below and keeps the pointer from it.</summary>
+    public static Sprite Shade(Node panel) =>
+        panel.Add(new Sprite("spr_Shade", "shade")
+        {
+            Mode = SpriteDrawMode.Sliced,
+            Width = 2000,
+            Height = 2400,
+            Color = Color.White.WithAlpha(0.45f),
+            CatchesPointer = true,
+            Depth = 0,
+        });
 
     /// <summary>A sliced sprite of the given size, colour and depth at (x, y).</summary>
     public static Sprite Block(Node parent, string name, string sprite, int w, int h, float x, float y, Color color, int depth = 0) =>
@@ -162,6 +187,53 @@ public static class Look
         return Place(input, x, y);
     }
 
+    /// <summary>A smaller input: 72 high, 26 px text (<paramref name="numbers"/>: a decimal amount).</summary>
+    public static TextInput SmallInput(Node parent, string name, float x, float y, int w, int depth = 4, bool numbers = false)
+    {
+        var input = parent.Add(new TextInput(name, "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = w, Height = 72, Depth = depth });
+        input.Label.FontSize = 26;
+        input.Label.Depth = depth + 1;
+        if (numbers) input.Validation = InputValidation.Float;
+        return Place(input, x, y);
+    }
+
+    /// <summary>An input on the outlined "field" plate, its text drawn over it.</summary>
+    public static TextInput FieldInput(Node parent, string name, float x, float y, int w, int h, int limit, int depth = 3)
+    {
+        var input = parent.Add(new TextInput(name, "field")
+        {
+            Mode = SpriteDrawMode.Sliced, Width = w, Height = h, Depth = depth, CharacterLimit = limit,
+        });
+        input.Label.FontSize = 26;
+        input.Label.Depth = depth + 1;
+        return Place(input, x, y);
+    }
+
+    /// <summary>A pick list <paramref name="h"/> high, its entries on a box card, its caption sized to it.</summary>
+    public static DropDown PickList(Node parent, string name, float x, float y, int w, int h)
+    {
+        var list = Place(parent.Add(new DropDown(name, "btn_secondary")
+        {
+            Mode = SpriteDrawMode.Sliced, Width = w, Height = h, Depth = 3,
+            ListSprite = "box_bg", RowSprite = "btn_secondary", RowHeight = 64, FontSize = 26, ListDepth = 950,
+        }), x, y);
+        var caption = list.Caption;
+        caption.Width = w - 32;
+        caption.Height = h - 16;
+        caption.FontSize = 28;
+        caption.Color = TextColor;
+        caption.Depth = list.Depth + 1;
+        return list;
+    }
+
+    /// <summary>A smaller pick list, 64 high, its entries on a card.</summary>
+    public static DropDown SmallPickList(Node parent, string name, float x, float y, int w, int depth = 4)
+    {
+        var d = Place(parent.Add(new DropDown(name, "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = w, Height = 64, Depth = depth, ListSprite = "card", RowSprite = "white 1" }), x, y);
+        d.Caption.Color = TextColor;
+        return d;
+    }
+
     /// <summary>The check mark shown at the right end of an input when its value is long enough (hidden until then).</summary>
     public static Sprite CheckMark(TextInput input, string name)
     {
@@ -169,6 +241,73 @@ public static class Look
         mark.LocalPosition = new Vector3(input.LocalPosition.X + input.Width / 2f - 34, input.LocalPosition.Y, 0);
         mark.SetActive(false);
         return mark;
+    }
+
+    /// <summary>A label whose left edge is at x (pivot and alignment left).</summary>
+    public static Label Left(Node parent, string name, string text, int size, Color color, float x, float y, int w, int h = 40, bool bold = false, int depth = 3)
+    {
+        var l = Text(parent, name, text, size, color, x, y, w, h, bold, TextAlignment.Left, depth);
+        l.Pivot = Pivot.Left;
+        return l;
+    }
+
+    /// <summary>A label whose right edge is at x (pivot and alignment right).</summary>
+    public static Label Right(Node parent, string name, string text, int size, Color color, float x, float y, int w, int h = 40, bool bold = false, int depth = 3)
+    {
+        var l = Text(parent, name, text, size, color, x, y, w, h, bold, TextAlignment.Right, depth);
+        l.Pivot = Pivot.Right;
+        return l;
+    }
+
+    /// <summary>A label for text from a server or another member: its brackets print, they never act as codes.</summary>
+    public static Label Plain(Node parent, string name, int size, Color color, float x, float y, int w, int h,
+        bool bold = false, TextAlignment align = TextAlignment.Left, int depth = 3)
+    {
+        var l = Text(parent, name, "", size, color, x, y, w, h, bold, align, depth);
+        l.Plain = true;
+        return l;
+    }
+
+    /// <summary>The same, its left edge at x.</summary>
+    public static Label PlainFromLeft(Node parent, string name, int size, Color color, float x, float y, int w, int h,
+        bool bold = false, int depth = 3)
+    {
+        var l = Plain(parent, name, size, color, x, y, w, h, bold, TextAlignment.Left, depth);
+        l.Pivot = Pivot.Left;
+        return l;
+    }
+
+    /// <summary>A long server text that wraps inside a scroll view, from its top left.</summary>
+    public static Label LongText(Node parent, string name, int w) =>
+        parent.Add(new Label(name, "")
+        {
+            FontSize = 26,
+            Color = TextColor,
+            Alignment = TextAlignment.Left,
+            Overflow = Overflow.ResizeHeight,
+            Width = w,
+            Depth = 4,
+            Plain = true,
+            Pivot = Pivot.TopLeft,
+        });
+
+    /// <summary>A caption on the left and its value on the right, on one line <paramref name="w"/> wide.</summary>
+    public static (Label Caption, Label Value) ValueLine(Node parent, string caption, string value, float y, int w = 560, bool plainValue = false)
+    {
+        var c = Text(parent, caption, "", 24, SecondaryColor, -w / 2f, y, w / 2, 36, align: TextAlignment.Left);
+        c.Pivot = Pivot.Left;
+        var v = Text(parent, value, "0", 26, TextColor, w / 2f, y, w * 3 / 5, 36, bold: true, align: TextAlignment.Right);
+        v.Pivot = Pivot.Right;
+        v.Plain = plainValue;
+        return (c, v);
+    }
+
+    /// <summary>A scroll view with its clip region.</summary>
+    public static ScrollView List(Node parent, string name, float x, float y, float w, float h, int depth)
+    {
+        var sv = parent.Add(new ScrollView(name) { Depth = depth });
+        sv.SetClipRegion(x, y, w, h);
+        return sv;
     }
 
     // ---- buttons ----
@@ -211,6 +350,33 @@ public static class Look
             Height = h,
             Depth = depth,
         }), x, y);
+
+    /// <summary>
+    /// A primary button with its white caption (named <paramref name="caption"/>; by default the
+    /// button's name with "btn_" turned into "lb_"), <paramref name="size"/> px.
+    /// </summary>
+    public static (Button Button, Label Caption) Primary(Node parent, string name, float x, float y, int w, int h, int depth = 3,
+        int size = 26, string? caption = null, int inset = 16, bool greyWhenOff = true)
+    {
+        var b = PrimaryButton(parent, name, x, y, w, h, depth, greyWhenOff);
+        return (b, Caption(b, caption ?? name.Replace("btn_", "lb_"), size, Color.White, inset: inset));
+    }
+
+    /// <summary>A secondary button with its caption in the text colour (named as for <see cref="Primary"/>).</summary>
+    public static (Button Button, Label Caption) Secondary(Node parent, string name, float x, float y, int w, int h, int depth = 3,
+        int size = 26, string? caption = null, int inset = 16, bool greyWhenOff = false)
+    {
+        var b = SecondaryButton(parent, name, x, y, w, h, depth, greyWhenOff);
+        return (b, Caption(b, caption ?? name.Replace("btn_", "lb_"), size, TextColor, inset: inset));
+    }
+
+    /// <summary>A button of a feature's own plate (a tab, a side's colour) with its caption, "lb" and the button's name.</summary>
+    public static (Button Button, Label Caption) Plate(Node parent, string name, string sprite, int w, int h, float x, float y,
+        int depth, int size, Color caption)
+    {
+        var b = Button(parent, name, sprite, w, h, x, y, depth);
+        return (b, Caption(b, "lb" + name, size, caption));
+    }
 
     /// <summary>An invisible button over an area (a card or a row that is pressed as a whole).</summary>
     public static Button Area(Node parent, string name, int w, int h, float x, float y, int depth = 1) =>
