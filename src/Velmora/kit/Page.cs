@@ -59,7 +59,7 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
         g_Instance = (TSelf)this;
         // A popup over another page (the boxes among them) takes the keyboard from the page below while it shows.
         p_Pop = Add(new Panel(panelName) { Depth = options.Depth, Modal = options.Modal, TakesKeyboard = options.Modal });
-        if (options.Shade) BoxLook.AddShade(p_Pop);
+        if (options.Shade) Look.Shade(p_Pop);
         if (options.Parked) p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
         _hubPage = options.HubPage;
         if (_hubPage != null)

@@ -68,7 +68,7 @@ public sealed class P_Setting : Page<P_Setting>
         // The account-deletion agreement, a panel of its own over the page.
         pagree = Add(new Panel("pagree") { Depth = 300, Modal = true });
         pagree.LocalPosition = new System.Numerics.Vector3(PopupManager.ParkedX, 0, 0);
-        BoxLook.AddShade(pagree);
+        Look.Shade(pagree);
         Look.Card(pagree, 600, 640);
         lbguidancetitle = Look.Title(pagree, "lbguidancetitle", 260);
         lbguidance = Look.Body(pagree, "lbguidance", 120, 180);
