@@ -72,7 +72,7 @@ public sealed class SHOPPOPUP : Page<SHOPPOPUP>
             nstate = shop;
             nprice = row.Price;
             Picture = row.Picture;
-            ShopLook.Show(img, row.Picture);
+            ShopPictures.Show(img, row.Picture);
             lbname.Text = LTEXTUI.get(row.Name);
             lbtext.Text = LTEXTUI.get(row.Description);
             lbnote.Text = LTEXTUI.get(row.Note);
@@ -115,7 +115,7 @@ public sealed class SHOPPOPUPemoticon : Page<SHOPPOPUPemoticon>
     {
         Look.Block(p_Pop, "spr_Back", "box_bg", 620, 480, 0, 0, Color.White, 1);
         for (int i = 0; i < 8; i++)
-            sps[i] = Look.Block(p_Pop, "sps" + i, ShopLook.Framed, 120, 120, -210 + (i % 4) * 140, 110 - (i / 4) * 150, Color.White, 2);
+            sps[i] = Look.Block(p_Pop, "sps" + i, ShopPictures.Framed, 120, 120, -210 + (i % 4) * 140, 110 - (i / 4) * 150, Color.White, 2);
         btn_Cancel = Look.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 260, Height = 72, Depth = 3 }), 0, -180);
         Look.Text(btn_Cancel, "lb", "", 26, Look.TextColor, 0, 0, 240, 40, true, TextAlignment.Center, 4);
         btn_Cancel.Click += Oncancel;
@@ -136,7 +136,7 @@ public sealed class SHOPPOPUPemoticon : Page<SHOPPOPUPemoticon>
         for (int i = 0; i < sps.Length; i++)
         {
             Pictures[i] = names[i];
-            ShopLook.Show(sps[i], names[i]);
+            ShopPictures.Show(sps[i], names[i]);
         }
     }
 
