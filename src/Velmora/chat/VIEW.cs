@@ -65,12 +65,12 @@ public sealed class VIEW : Page<VIEW>
     /// </summary>
     public static void AddSprites()
     {
-        ChatLook.AddSprites();
+        ChatBubbles.AddSprites();
         // The pen, group and emoticon buttons are one round plate with a pictogram over it: the
         // names the chat uses for them are its second names, and the pictogram shows the pen's
         // colour (the shared texture has no room for a plate per pen).
-        SpriteTable.Alias("group", ChatLook.ToolPlate);
-        SpriteTable.Alias("group_on", ChatLook.ToolPlateOn);
+        SpriteTable.Alias("group", ChatBubbles.ToolPlate);
+        SpriteTable.Alias("group_on", ChatBubbles.ToolPlateOn);
         // The group badge: the look's white dot for 1..9, its white pill for 10 and more (tinted by
         // the badge's colour); aliases take no room of their own in the atlas.
         SpriteTable.Alias("count_s", "dot");
@@ -79,8 +79,8 @@ public sealed class VIEW : Page<VIEW>
         {
             var pen = ChatRules.Pens[i];
             // "white 1" is the look's plain white block already: the white pen's slot uses it.
-            if (i > 0) SpriteTable.Alias(pen.SlotSprite, ChatLook.ToolPlate);
-            SpriteTable.Alias(pen.ButtonSprite, ChatLook.ToolPlate);
+            if (i > 0) SpriteTable.Alias(pen.SlotSprite, ChatBubbles.ToolPlate);
+            SpriteTable.Alias(pen.ButtonSprite, ChatBubbles.ToolPlate);
         }
     }
 

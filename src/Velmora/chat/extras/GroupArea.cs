@@ -47,7 +47,7 @@ public sealed class GroupArea : Node
         _zone = view.Zone;
         obj_NormalChat = view.p1;
         obj_GroupChat = view.p_GropChat.Add(new Node("obj_GroupChat"));
-        Look.Block(obj_GroupChat, "spr_GroupBG", "white 1", 720, 800, 0, 0, ChatLook.GroupGround, 1);
+        Look.Block(obj_GroupChat, "spr_GroupBG", "white 1", 720, 800, 0, 0, ChatBubbles.GroupGround, 1);
         btn_GroupList = VIEW.ToolButton(obj_GroupChat, "btn_GroupList", "white 1", "", -180, TabY, 360, 70, 2);
         btn_GroupChat = VIEW.ToolButton(obj_GroupChat, "btn_GroupChat", "white 1", "", 180, TabY, 360, 70, 2);
         btn_GroupList.NormalColor = btn_GroupChat.NormalColor = TabGround;
@@ -73,7 +73,7 @@ public sealed class GroupArea : Node
         obj_GroupChatDetail = obj_GroupChat.Add(new Node("obj_GroupChatDetail"));
         // A middle tone, so both the white and the dark grey of the alternating text read on it.
         // The rows bring their own grounds, light or dark by their text; this ground sets both off.
-        Look.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter, ChatLook.GroupGround, 1);
+        Look.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter, ChatBubbles.GroupGround, 1);
         Chat = obj_GroupChatDetail.Add(new GroupChat(obj_GroupChatDetail, AreaCenter, AreaHeight));
 
         obj_GroupChat.LocalPosition = new Vector3(Parked, 0, 0);
@@ -242,8 +242,8 @@ public sealed class ItemGroupList : Node
     {
         lb_paryicipating.Text = LTEXTUI.get(LTEXTUIIDX.CCHATZONE_PARTICIPATING);
         spr_Level.SpriteName = ChatRules.LevelSprite(item.nLevel);
-        lb_Level.Text = ChatLook.LevelNumber(item.nLevel);
-        lb_Level.Color = ChatLook.LevelNumberColor(item.nLevel);
+        lb_Level.Text = ChatBubbles.LevelNumber(item.nLevel);
+        lb_Level.Color = ChatBubbles.LevelNumberColor(item.nLevel);
         lb_GroupName.Text = cGlobalInfos.ConvertString(item.arraycharGroupList);
         lb_User.Text = LTEXTUI.get(LTEXTUIIDX.GROUP_GETUSER) + cGlobalInfos.ConvertString(item.arraycharSmartID);
         obj_InRoom.SetActive(item.bInRoom);
