@@ -142,7 +142,7 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
     public P_DEAL_HISTORY() : base("P_DEAL_HISTORY", "P_main", new PageOptions { Depth = 200, HubPage = "P_DEAL_HISTORY" })
     {
         P_main = p_Pop;
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(frame.look.Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_HISTORY);
         search_requirement = Look.Text(p_Pop, "search_requirement", "", 22, Look.SecondaryColor, -330, 490, 400, 32, align: TextAlignment.Left);
         search_requirement.Pivot = Pivot.Left;
@@ -333,7 +333,7 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
 
     public P_RIMO_STATUS() : base("P_RIMO_STATUS", "p_Pop", new PageOptions { Depth = 200, HubPage = "P_RIMO_STATUS" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(frame.look.Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.P_RIMO_STATUS_TOTAL_RIMO);
         (tab_status, lbnow, snow) = Tab("tab_status", -180);
         (tab_record, lbrecod, srecod) = Tab("tab_record", 180);

@@ -53,7 +53,7 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
 
     public P_MYRIMO() : base("P_MYRIMO", "p_pannel", new PageOptions { Depth = 200, HubPage = "P_MYRIMO" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(frame.look.Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.MYRIMO_LABEL_mytitle);
         btn_Popup = Look.Button(p_Pop, "btn_Popup", "icon_info", 56, 56, 300, 580, 3);
 

@@ -55,10 +55,10 @@ public sealed class NewSmartIDList : Page<NewSmartIDList>
     public NewSmartIDList() : base("NewSmartIDList", "P_NEWSMARTID", new PageOptions { Modal = true, Shade = true })
     {
         Look.Block(p_Pop, "spr_Back", "box_bg", 600, 860, 0, 0, Color.White, 1);
-        lb_NewSmartIDTitle = Look.Text(p_Pop, "lb_NewSmartIDTitle", "", 34, Look.Of(Palette.Text), 0, 350, 480, 48, bold: true, depth: 2);
-        btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = Look.Of(Palette.BrandSoft) });
+        lb_NewSmartIDTitle = Look.Text(p_Pop, "lb_NewSmartIDTitle", "", 34, Look.TextColor, 0, 350, 480, 48, bold: true, depth: 2);
+        btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = Look.SoftColor });
         btn_Close.LocalPosition = new Vector3(230, 350, 0);
-        Look.Caption(btn_Close, "lb_Close", 28, Look.Of(Palette.Brand), inset: 20).Text = "×";
+        Look.Caption(btn_Close, "lb_Close", 28, Look.BrandColor, inset: 20).Text = "×";
         btn_Close.Click += OnExit;
 
         scrollviewSmartID = p_Pop.Add(new ScrollView("scrollviewSmartID") { DisableDragIfFits = true });
@@ -187,7 +187,7 @@ public sealed class NewSmartIDItem : Node
         {
             FontSize = 28,
             Plain = true,
-            Color = Look.Of(Palette.Text),
+            Color = Look.TextColor,
             Alignment = TextAlignment.Left,
             Overflow = Overflow.ShrinkContent,
             Width = 400,
@@ -195,7 +195,7 @@ public sealed class NewSmartIDItem : Node
             Depth = 5,
         });
         lb_SmartID.LocalPosition = new Vector3(-50, 0, 0);
-        btn_Delete = Add(new Button("btn_Delete", "circle_soft") { Width = 52, Height = 52, Depth = 6, NormalColor = Look.Of(Palette.BrandSoft) });
+        btn_Delete = Add(new Button("btn_Delete", "circle_soft") { Width = 52, Height = 52, Depth = 6, NormalColor = Look.SoftColor });
         btn_Delete.LocalPosition = new Vector3(216, 0, 0);
         Look.Caption(btn_Delete, "lb_Delete", 26, Look.Of(Palette.Negative), inset: 20).Text = "×";
         btn_Item.Click += OnItem;

@@ -54,13 +54,13 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         p_Main = Add(new Panel("p_Login") { Depth = 10 });
 
         // The logo on the light page with soft brand circles; a press on it opens the service's home page.
-        Look.Circle(p_Main, "spr_Glow", 520, 250, 560, Look.Of(Palette.BrandSoft), 1);
-        Look.Circle(p_Main, "spr_Glow2", 260, -280, 330, Look.Of(Palette.BrandSoft), 1);
-        btn_TopBanner = p_Main.Add(new Button("btn_TopBanner", "logo_mark") { Width = 144, Height = 144, Depth = 3, NormalColor = Look.Of(Palette.Brand), PlaysClickSound = false });
+        Look.Circle(p_Main, "spr_Glow", 520, 250, 560, Look.SoftColor, 1);
+        Look.Circle(p_Main, "spr_Glow2", 260, -280, 330, Look.SoftColor, 1);
+        btn_TopBanner = p_Main.Add(new Button("btn_TopBanner", "logo_mark") { Width = 144, Height = 144, Depth = 3, NormalColor = Look.BrandColor, PlaysClickSound = false });
         btn_TopBanner.LocalPosition = new Vector3(0, 470, 0);
         Look.Circle(p_Main, "spr_LogoInner", 64, 0, 470, Color.White, 4);
-        Look.Circle(p_Main, "spr_LogoDot", 26, 0, 470, Look.Of(Palette.Bar), 5);
-        Look.Text(p_Main, "lb_Logo", "Velmora", 64, Look.Of(Palette.Bar), 0, 336, 600, 80, bold: true, depth: 4);
+        Look.Circle(p_Main, "spr_LogoDot", 26, 0, 470, Look.BarColor, 5);
+        Look.Text(p_Main, "lb_Logo", "Velmora", 64, Look.BarColor, 0, 336, 600, 80, bold: true, depth: 4);
 
         // The card with the inputs and buttons.
         Look.Block(p_Main, "spr_Card", "card", 620, 500, 0, -20, Color.White, 5);
@@ -74,8 +74,8 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         btn_Register = Look.SecondaryButton(p_Main, "btn_Register", -137, -190, 262);
         btn_PwdFind = Look.SecondaryButton(p_Main, "btn_PwdFind", 137, -190, 262);
         btn_Register.Depth = btn_PwdFind.Depth = 6;
-        lb_BTNRegister = Look.Caption(btn_Register, "lb_BTNRegister", 26, Look.Of(Palette.Brand), inset: 20);
-        lb_BtnPwdFind = Look.Caption(btn_PwdFind, "lb_BtnPwdFind", 26, Look.Of(Palette.Text), bold: false, inset: 20);
+        lb_BTNRegister = Look.Caption(btn_Register, "lb_BTNRegister", 26, Look.BrandColor, inset: 20);
+        lb_BtnPwdFind = Look.Caption(btn_PwdFind, "lb_BtnPwdFind", 26, Look.TextColor, bold: false, inset: 20);
 
         // Language buttons and the mark of the chosen one.
         (btn_Korea, spr_BtnKoreaSpot) = Language("btn_Korea", "spr_BtnKoreaSpot", "한국어", -222);
@@ -83,8 +83,8 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         (btn_Japan, spr_BtnJapanSpot) = Language("btn_Japan", "spr_BtnJapanSpot", "日本語", 74);
         (btn_China, spr_BtnChinaSpot) = Language("btn_China", "spr_BtnChinaSpot", "中文", 222);
 
-        lb_Version = Look.Text(p_Main, "lb_Version", "", 22, Look.Of(Palette.TextSecondary), 0, -580, 600, 32, depth: 2);
-        lb_AndroidID = Look.Text(p_Main, "lb_AndroidID", "", 18, Look.Of(Palette.TextSecondary), 0, -612, 600, 26, depth: 2);
+        lb_Version = Look.Text(p_Main, "lb_Version", "", 22, Look.SecondaryColor, 0, -580, 600, 32, depth: 2);
+        lb_AndroidID = Look.Text(p_Main, "lb_AndroidID", "", 18, Look.SecondaryColor, 0, -612, 600, 26, depth: 2);
 
         input_Id.Changed += _ => OnChangeSmartID();
         input_Pwd.Changed += _ => OnChangePWd();
@@ -106,8 +106,8 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
     private (Button, Sprite) Language(string name, string spot, string caption, float x)
     {
         var b = Look.SecondaryButton(p_Main, name, x, -400, 136, 64);
-        Look.Caption(b, "lb_" + name, 24, Look.Of(Palette.Text), bold: false, inset: 20).Text = caption;
-        var s = Look.Block(p_Main, spot, "pill", 44, 8, x, -448, Look.Of(Palette.Brand), 4);
+        Look.Caption(b, "lb_" + name, 24, Look.TextColor, bold: false, inset: 20).Text = caption;
+        var s = Look.Block(p_Main, spot, "pill", 44, 8, x, -448, Look.BrandColor, 4);
         s.SetActive(false);
         return (b, s);
     }

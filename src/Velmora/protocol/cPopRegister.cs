@@ -37,11 +37,11 @@ public sealed class cPopRegister : Page<cPopRegister>
     public cPopRegister() : base("cPopRegister", "P_REGISTER", new PageOptions { Modal = true, Shade = true })
     {
         Look.Block(p_Pop, "spr_Back", "box_bg", 620, 940, 0, 0, Color.White, 1);
-        Look.Block(p_Pop, "spr_TitleBar", "pill", 120, 8, 0, 412, Look.Of(Palette.BrandSoft), 2);
-        lb_Title = Look.Text(p_Pop, "lb_Title", "", 36, Look.Of(Palette.Text), 0, 350, 520, 48, bold: true, depth: 2);
-        btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = Look.Of(Palette.BrandSoft) });
+        Look.Block(p_Pop, "spr_TitleBar", "pill", 120, 8, 0, 412, Look.SoftColor, 2);
+        lb_Title = Look.Text(p_Pop, "lb_Title", "", 36, Look.TextColor, 0, 350, 520, 48, bold: true, depth: 2);
+        btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = Look.SoftColor });
         btn_Close.LocalPosition = new Vector3(240, 350, 0);
-        Look.Caption(btn_Close, "lb_Close", 28, Look.Of(Palette.Brand), inset: 20).Text = "×";
+        Look.Caption(btn_Close, "lb_Close", 28, Look.BrandColor, inset: 20).Text = "×";
 
         input_Nickname = Look.Input(p_Pop, "input_Nickname", 0, 240, 520, limit: 20);
         input_PWD = Look.Input(p_Pop, "input_PWD", 0, 136, 520, password: true, limit: PasswordRules.MaxLength);

@@ -36,7 +36,7 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
 
     public P_QRCODE() : base("P_QRCODE", "p_pannel", new PageOptions { Depth = 200, HubPage = "P_QRCODE", Modal = true })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.P_QRCODE_LABER_title);
         objNGUI = p_Pop.Add(new Node("objNGUI"));
         var n = objNGUI;

@@ -73,7 +73,7 @@ public sealed class P_SHOP : Page<P_SHOP>
 
     public P_SHOP() : base("P_SHOP", "p_title", new PageOptions { Depth = 200, HubPage = "P_SHOP", Modal = true })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.SHOP_LABEL_ITEMS);
         (btn_ItemShop, lb_ItemShop) = Tab("btn_ItemShop", -170, 470, 330);
         (btn_QuenpayShop, lb_QuenpayShop) = Tab("btn_QuenpayShop", 170, 470, 330);

@@ -142,7 +142,7 @@ public sealed class CouponManager : Node, IBalancePreview
     {
         var b = Look.Place(Add(new Toggle(name, "hub_bar") { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 360, Height = 88, Depth = 2 }), x, 476);
         var l = Look.Caption(b, name.Replace("btn_", "lb_"), 28, Color.White);
-        var s = Look.Block(b, name.Replace("btn_", "spr_"), "white 1", 300, 6, 0, -38, Look.Of(Palette.BrandSoft), 3);
+        var s = Look.Block(b, name.Replace("btn_", "spr_"), "white 1", 300, 6, 0, -38, Look.SoftColor, 3);
         return (b, l, s);
     }
 

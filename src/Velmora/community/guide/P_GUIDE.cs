@@ -128,7 +128,7 @@ public sealed class P_GUIDE : Page<P_GUIDE>
 
     public P_GUIDE() : base("P_GUIDE", "p_main", new PageOptions { Depth = 200, HubPage = "P_GUIDE" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEFIXED_LABEL_GUIDE);
         Look.Block(p_Pop, "spr_TopTabs", "hub_bar", 720, 84, 0, 478, Color.White, 1);
         (btn_Goods, spr_Goods, lb_Goods) = Top("Goods", -240);

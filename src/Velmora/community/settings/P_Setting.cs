@@ -31,7 +31,7 @@ public sealed class P_Setting : Page<P_Setting>
 
     public P_Setting() : base("P_Setting", "pset", new PageOptions { Depth = 200, HubPage = "P_Setting" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lbTitle, _) = AddTitleBar(LTEXTUIIDX.SETTING_LABEL_TITLE);
 
         float y = 456;
