@@ -124,6 +124,29 @@ public static class Look
 
     // ---- cards and popups ----
 
+    /// <summary>
+    /// The bar across a full page's top: deep violet, the back arrow on its left, the page's title
+    /// in white bold in its middle ("lb_title").
+    /// </summary>
+    public static (Label Title, Button Back) TitleBar(Panel p_Pop)
+    {
+        Block(p_Pop, "spr_TitleBar", "hub_bar", 720, 120, 0, 580, Color.White, 1);
+        var back = Place(p_Pop.Add(new Button("btn_Back", "") { Mode = SpriteDrawMode.Sliced, Width = 80, Height = 80, Depth = 2 }), -316, 580);
+        back.Add(new Label("lb_Back", "‹")
+        {
+            FontSize = 40,
+            Bold = true,
+            Color = Color.White,
+            Alignment = TextAlignment.Center,
+            Overflow = Overflow.ShrinkContent,
+            Width = 64,
+            Height = 52,
+            Depth = 3,
+        });
+        var title = Text(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, true, TextAlignment.Center, 3);
+        return (title, back);
+    }
+
     /// <summary>A white card ("card": 16 px corners, a soft shadow), centred at (x, y).</summary>
     public static Sprite Card(Node parent, int w, int h, float x = 0, float y = 0, string name = "spr_Card", int depth = 1) =>
         Block(parent, name, "card", w, h, x, y, Color.White, depth);
