@@ -182,19 +182,9 @@ public sealed class NewSmartIDItem : Node
     public NewSmartIDItem(NewSmartIDList list, string smartId) : base("NewSmartIDItem")
     {
         _list = list;
-        btn_Item = Add(new Button("btn_Item", "btn_secondary") { Width = 520, Height = 84, Depth = 4, PressedSprite = "btn_secondary_pressed" });
-        lb_SmartID = btn_Item.Add(new Label("lb_SmartID", smartId)
-        {
-            FontSize = 28,
-            Plain = true,
-            Color = Look.TextColor,
-            Alignment = TextAlignment.Left,
-            Overflow = Overflow.ShrinkContent,
-            Width = 400,
-            Height = 40,
-            Depth = 5,
-        });
-        lb_SmartID.LocalPosition = new Vector3(-50, 0, 0);
+        btn_Item = Look.SecondaryButton(this, "btn_Item", 0, 0, 520, 84, 4);
+        lb_SmartID = Look.Text(btn_Item, "lb_SmartID", smartId, 28, Look.TextColor, -50, 0, 400, 40, false, TextAlignment.Left, 5);
+        lb_SmartID.Plain = true;
         btn_Delete = Add(new Button("btn_Delete", "circle_soft") { Width = 52, Height = 52, Depth = 6, NormalColor = Look.SoftColor });
         btn_Delete.LocalPosition = new Vector3(216, 0, 0);
         Look.Caption(btn_Delete, "lb_Delete", 26, Look.Of(Palette.Negative), inset: 20).Text = "×";

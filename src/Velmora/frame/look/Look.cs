@@ -132,17 +132,7 @@ public static class Look
     {
         Block(p_Pop, "spr_TitleBar", "hub_bar", 720, 120, 0, 580, Color.White, 1);
         var back = Place(p_Pop.Add(new Button("btn_Back", "") { Mode = SpriteDrawMode.Sliced, Width = 80, Height = 80, Depth = 2 }), -316, 580);
-        back.Add(new Label("lb_Back", "‹")
-        {
-            FontSize = 40,
-            Bold = true,
-            Color = Color.White,
-            Alignment = TextAlignment.Center,
-            Overflow = Overflow.ShrinkContent,
-            Width = 64,
-            Height = 52,
-            Depth = 3,
-        });
+        Text(back, "lb_Back", "‹", 40, Color.White, 0, 0, 64, 52, true, TextAlignment.Center, 3);
         var title = Text(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, true, TextAlignment.Center, 3);
         return (title, back);
     }
