@@ -6,9 +6,12 @@ using SpriteDrawMode = Velmora.Engine.Rendering.SpriteDrawMode;
 namespace Velmora.frame.look;
 
 /// <summary>
-/// The app's one look: its colours and the named styles every page builds with (a text, a caption,
-/// a plain button and a pressable area, blocks and pictograms). A page says which style a thing
-/// has; the sizes, sprites and colours of the style are here, once.
+/// The app's one look: its colours and the named styles every page builds with (texts, captions,
+/// primary and secondary buttons, cards, inputs, pick lists, the title bar, a popup's parts). A page
+/// says which style a thing has and where it goes; the sizes, sprites and colours of the style are
+/// here, once. Positions are the parent's own (0, 0 its centre). Near twins that differ by a pixel
+/// (a caption's inset, an input's height) are kept as named variants or parameters, so every screen
+/// stays as it was drawn.
 /// </summary>
 public static class Look
 {
@@ -117,6 +120,73 @@ public static class Look
             Height = h,
             Depth = depth,
         }), x, y);
+
+    /// <summary>A label whose left edge is at x (pivot and alignment left).</summary>
+    public static Label Left(Node parent, string name, string text, int size, Color color, float x, float y, int w, int h = 40, bool bold = false, int depth = 3)
+    {
+        var l = Text(parent, name, text, size, color, x, y, w, h, bold, TextAlignment.Left, depth);
+        l.Pivot = Pivot.Left;
+        return l;
+    }
+
+    /// <summary>A label whose right edge is at x (pivot and alignment right).</summary>
+    public static Label Right(Node parent, string name, string text, int size, Color color, float x, float y, int w, int h = 40, bool bold = false, int depth = 3)
+    {
+        var l = Text(parent, name, text, size, color, x, y, w, h, bold, TextAlignment.Right, depth);
+        l.Pivot = Pivot.Right;
+        return l;
+    }
+
+    /// <summary>A label for text from a server or another member: its brackets print, they never act as codes.</summary>
+    public static Label Plain(Node parent, string name, int size, Color color, float x, float y, int w, int h,
+        bool bold = false, TextAlignment align = TextAlignment.Left, int depth = 3)
+    {
+        var l = Text(parent, name, "", size, color, x, y, w, h, bold, align, depth);
+        l.Plain = true;
+        return l;
+    }
+
+    /// <summary>The same, its left edge at x.</summary>
+    public static Label PlainFromLeft(Node parent, string name, int size, Color color, float x, float y, int w, int h,
+        bool bold = false, int depth = 3)
+    {
+        var l = Plain(parent, name, size, color, x, y, w, h, bold, TextAlignment.Left, depth);
+        l.Pivot = Pivot.Left;
+        return l;
+    }
+
+    /// <summary>A long server text that wraps inside a scroll view, from its top left.</summary>
+    public static Label LongText(Node parent, string name, int w) =>
+        parent.Add(new Label(name, "")
+        {
+            FontSize = 26,
+            Color = TextColor,
+            Alignment = TextAlignment.Left,
+            Overflow = Overflow.ResizeHeight,
+            Width = w,
+            Depth = 4,
+            Plain = true,
+            Pivot = Pivot.TopLeft,
+        });
+
+    /// <summary>A caption on the left and its value on the right, on one line <paramref name="w"/> wide.</summary>
+    public static (Label Caption, Label Value) ValueLine(Node parent, string caption, string value, float y, int w = 560, bool plainValue = false)
+    {
+        var c = Text(parent, caption, "", 24, SecondaryColor, -w / 2f, y, w / 2, 36, align: TextAlignment.Left);
+        c.Pivot = Pivot.Left;
+        var v = Text(parent, value, "0", 26, TextColor, w / 2f, y, w * 3 / 5, 36, bold: true, align: TextAlignment.Right);
+        v.Pivot = Pivot.Right;
+        v.Plain = plainValue;
+        return (c, v);
+    }
+
+    /// <summary>A scroll view with its clip region.</summary>
+    public static ScrollView List(Node parent, string name, float x, float y, float w, float h, int depth)
+    {
+        var sv = parent.Add(new ScrollView(name) { Depth = depth });
+        sv.SetClipRegion(x, y, w, h);
+        return sv;
+    }
 
     /// <summary>A round decoration or mark ("circle_soft"), drawn unstretched.</summary>
     public static Sprite Circle(Node parent, string name, int size, float x, float y, Color color, int depth = 1) =>
@@ -263,73 +333,6 @@ public static class Look
         mark.LocalPosition = new Vector3(input.LocalPosition.X + input.Width / 2f - 34, input.LocalPosition.Y, 0);
         mark.SetActive(false);
         return mark;
-    }
-
-    /// <summary>A label whose left edge is at x (pivot and alignment left).</summary>
-    public static Label Left(Node parent, string name, string text, int size, Color color, float x, float y, int w, int h = 40, bool bold = false, int depth = 3)
-    {
-        var l = Text(parent, name, text, size, color, x, y, w, h, bold, TextAlignment.Left, depth);
-        l.Pivot = Pivot.Left;
-        return l;
-    }
-
-    /// <summary>A label whose right edge is at x (pivot and alignment right).</summary>
-    public static Label Right(Node parent, string name, string text, int size, Color color, float x, float y, int w, int h = 40, bool bold = false, int depth = 3)
-    {
-        var l = Text(parent, name, text, size, color, x, y, w, h, bold, TextAlignment.Right, depth);
-        l.Pivot = Pivot.Right;
-        return l;
-    }
-
-    /// <summary>A label for text from a server or another member: its brackets print, they never act as codes.</summary>
-    public static Label Plain(Node parent, string name, int size, Color color, float x, float y, int w, int h,
-        bool bold = false, TextAlignment align = TextAlignment.Left, int depth = 3)
-    {
-        var l = Text(parent, name, "", size, color, x, y, w, h, bold, align, depth);
-        l.Plain = true;
-        return l;
-    }
-
-    /// <summary>The same, its left edge at x.</summary>
-    public static Label PlainFromLeft(Node parent, string name, int size, Color color, float x, float y, int w, int h,
-        bool bold = false, int depth = 3)
-    {
-        var l = Plain(parent, name, size, color, x, y, w, h, bold, TextAlignment.Left, depth);
-        l.Pivot = Pivot.Left;
-        return l;
-    }
-
-    /// <summary>A long server text that wraps inside a scroll view, from its top left.</summary>
-    public static Label LongText(Node parent, string name, int w) =>
-        parent.Add(new Label(name, "")
-        {
-            FontSize = 26,
-            Color = TextColor,
-            Alignment = TextAlignment.Left,
-            Overflow = Overflow.ResizeHeight,
-            Width = w,
-            Depth = 4,
-            Plain = true,
-            Pivot = Pivot.TopLeft,
-        });
-
-    /// <summary>A caption on the left and its value on the right, on one line <paramref name="w"/> wide.</summary>
-    public static (Label Caption, Label Value) ValueLine(Node parent, string caption, string value, float y, int w = 560, bool plainValue = false)
-    {
-        var c = Text(parent, caption, "", 24, SecondaryColor, -w / 2f, y, w / 2, 36, align: TextAlignment.Left);
-        c.Pivot = Pivot.Left;
-        var v = Text(parent, value, "0", 26, TextColor, w / 2f, y, w * 3 / 5, 36, bold: true, align: TextAlignment.Right);
-        v.Pivot = Pivot.Right;
-        v.Plain = plainValue;
-        return (c, v);
-    }
-
-    /// <summary>A scroll view with its clip region.</summary>
-    public static ScrollView List(Node parent, string name, float x, float y, float w, float h, int depth)
-    {
-        var sv = parent.Add(new ScrollView(name) { Depth = depth });
-        sv.SetClipRegion(x, y, w, h);
-        return sv;
     }
 
     // ---- buttons ----
