@@ -86,13 +86,9 @@ public sealed class VIEW : Page<VIEW>
 
     internal static Button ToolButton(Node parent, string name, string sprite, string caption, float x, float y, int w, int h, int depth)
     {
-        var b = Look.Place(parent.Add(new Button(name, sprite) { Mode = SpriteDrawMode.Sliced, Width = w, Height = h, Depth = depth }), x, y);
+        var b = Look.Button(parent, name, sprite, w, h, x, y, depth);
         if (caption.Length > 0)
-            b.Add(new Label(name + "_lb", caption)
-            {
-                FontSize = 22, Bold = true, Color = Color.White, Alignment = TextAlignment.Center,
-                Overflow = Overflow.ShrinkContent, Width = w - 12, Height = h - 10, Depth = depth + 1,
-            });
+            Look.Text(b, name + "_lb", caption, 22, Color.White, 0, 0, w - 12, h - 10, true, TextAlignment.Center, depth + 1);
         return b;
     }
 }

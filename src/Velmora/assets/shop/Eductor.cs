@@ -52,11 +52,11 @@ public sealed class Eductor : Page<Eductor>, IEductorView
         // The tray the coins fall into, under the chute on the right.
         Look.Block(p_Pop, "spr_Tray", "btn_secondary", 200, 44, 215, -400, Look.SoftColor, 2);
         coins = p_Pop.Add(new Node("coins"));
-        btn_Fix = Look.Place(p_Pop.Add(new Button("btn_Fix", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), -145, -210);
+        btn_Fix = Look.Button(p_Pop, "btn_Fix", "btn_primary", 270, 84, -145, -210, 3, disabled: "btn_disabled");
         l_fix = Look.Text(btn_Fix, "l_fix", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
-        btn_Random = Look.Place(p_Pop.Add(new Button("btn_Random", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), 145, -210);
+        btn_Random = Look.Button(p_Pop, "btn_Random", "btn_primary", 270, 84, 145, -210, 3, disabled: "btn_disabled");
         L_Random = Look.Text(btn_Random, "L_Random", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
-        btn_Exit = Look.Place(p_Pop.Add(new Button("btn_Exit", "btn_secondary") { Width = 300, Height = 76, Depth = 3 }), 0, -480);
+        btn_Exit = Look.Button(p_Pop, "btn_Exit", "btn_secondary", 300, 76, 0, -480, 3);
         lb_exit = Look.Text(btn_Exit, "lb", "", 26, Look.TextColor, 0, 0, 280, 40, true, TextAlignment.Center, 4);
         // The form's own button stays hidden: the two mode buttons press it.
         btn_Draw = p_Pop.Add(new Button("btn_Draw", ""));

@@ -133,7 +133,7 @@ public sealed class P_SHOP : Page<P_SHOP>
 
     private static Button MenuButton(Node parent, string name, float x, float y)
     {
-        var b = Look.Place(parent.Add(new Button(name, "btn_primary") { Width = 600, Height = 72, Depth = 3 }), x, y);
+        var b = Look.Button(parent, name, "btn_primary", 600, 72, x, y, 3);
         Look.Text(b, "lb", "", 26, Color.White, 0, 0, 560, 40, true, TextAlignment.Center, 4);
         return b;
     }

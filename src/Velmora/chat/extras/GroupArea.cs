@@ -271,8 +271,8 @@ public sealed class GroupPWD : Page<GroupPWD>
         Look.Block(p_Pop, "spr_Back", "box_bg", 600, 420, 0, 0, Color.White, 1);
         lb_Info = Look.Text(p_Pop, "lb_Info", "", 24, Look.TextColor, 0, 120, 540, 80, false, TextAlignment.Center, 2);
         input_PWD = Look.Place(p_Pop.Add(new TextInput("input_PWD", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 480, Height = 76, Depth = 3, Kind = InputKind.Password, CharacterLimit = 30 }), 0, 10);
-        btn_OK = Look.Place(p_Pop.Add(new Button("btn_OK", "btn_primary") { Width = 240, Height = 76, Depth = 3 }), 130, -120);
-        btn_Cancel = Look.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 240, Height = 76, Depth = 3 }), -130, -120);
+        btn_OK = Look.Button(p_Pop, "btn_OK", "btn_primary", 240, 76, 130, -120, 3);
+        btn_Cancel = Look.Button(p_Pop, "btn_Cancel", "btn_secondary", 240, 76, -130, -120, 3);
         lb_BtnOK = Look.Text(btn_OK, "lb_BtnOK", "", 24, Color.White, 0, 0, 220, 40, true, TextAlignment.Center, 4);
         lb_BtnCancel = Look.Text(btn_Cancel, "lb_BtnCancel", "", 24, Look.TextColor, 0, 0, 220, 40, true, TextAlignment.Center, 4);
         btn_Cancel.Click += OnExit;

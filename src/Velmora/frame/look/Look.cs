@@ -342,27 +342,26 @@ public static class Look
     /// (<paramref name="greyWhenOff"/> false: the violet dimmed instead).
     /// </summary>
     public static Button PrimaryButton(Node parent, string name, float x, float y, int w, int h = 92, int depth = 3, bool greyWhenOff = true) =>
-        Styled(Button(parent, name, "btn_primary", w, h, x, y, depth, "btn_primary_pressed"), greyWhenOff);
+        Button(parent, name, "btn_primary", w, h, x, y, depth, "btn_primary_pressed", greyWhenOff ? "btn_disabled" : "");
 
     /// <summary>
     /// The secondary button: white with a hairline, tinted while pressed, dimmed while disabled
     /// (<paramref name="greyWhenOff"/>: the grey plate instead).
     /// </summary>
     public static Button SecondaryButton(Node parent, string name, float x, float y, int w, int h = 72, int depth = 3, bool greyWhenOff = false) =>
-        Styled(Button(parent, name, "btn_secondary", w, h, x, y, depth, "btn_secondary_pressed"), greyWhenOff);
+        Button(parent, name, "btn_secondary", w, h, x, y, depth, "btn_secondary_pressed", greyWhenOff ? "btn_disabled" : "");
 
-    private static Button Styled(Button b, bool greyWhenOff)
-    {
-        if (greyWhenOff) b.DisabledSprite = "btn_disabled";
-        return b;
-    }
 
-    /// <summary>A button drawn with <paramref name="sprite"/> (and <paramref name="pressed"/> while held), at (x, y).</summary>
-    public static Button Button(Node parent, string name, string sprite, int w, int h, float x, float y, int depth = 2, string pressed = "") =>
+    /// <summary>
+    /// A button drawn with <paramref name="sprite"/> (and <paramref name="pressed"/> while held,
+    /// <paramref name="disabled"/> while off; "" keeps the face, tinted), at (x, y).
+    /// </summary>
+    public static Button Button(Node parent, string name, string sprite, int w, int h, float x, float y, int depth = 2, string pressed = "", string disabled = "") =>
         Place(parent.Add(new Button(name, sprite)
         {
             Mode = SpriteDrawMode.Sliced,
             PressedSprite = pressed,
+            DisabledSprite = disabled,
             Width = w,
             Height = h,
             Depth = depth,
