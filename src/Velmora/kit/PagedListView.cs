@@ -43,6 +43,39 @@ public sealed class PagedListView<T>
 
     public RecyclingList List { get; }
 
+    /// <summary>
+    /// The item a row widget shows now and its index; false when the widget shows none (it is out of
+    /// view, or the list was cleared since it was bound).
+    /// </summary>
+    public bool TryItemOf(Widget row, out T item, out int index)
+    {
+        index = List.IndexOf(row);
+        if (index >= 0 && index < Model.Count)
+        {
+            item = Model.Rows[index];
+            return true;
+        }
+        item = default!;
+        index = -1;
+        return false;
+    }
+
+    /// <summary>
+    /// Hooks a button of a row (made in <c>makeRow</c>) once: a click runs <paramref name="clicked"/> with
+    /// the row widget, the item it shows and its index; a click on a row that shows no item does nothing.
+    /// </summary>
+    public void OnClick(Button button, Widget row, Action<Widget, T, int> clicked)
+    {
+        ArgumentNullException.ThrowIfNull(clicked);
+        button.Click += () =>
+        {
+            if (TryItemOf(row, out var item, out int index)) clicked(row, item, index);
+        };
+    }
+
+    /// <summary>Hooks a row that is itself the button (a clickable card).</summary>
+    public void OnClick(Button row, Action<Widget, T, int> clicked) => OnClick(row, row, clicked);
+
     /// <summary>Binds item <paramref name="index"/> again when it is shown (the page changed it, e.g. a read marker).</summary>
     public void Rebind(int index) => List.Rebind(index);
 }
