@@ -1,4 +1,4 @@
-using Velmora.community;
+using Velmora.frame.look;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
 
@@ -26,7 +26,7 @@ public class RowCard : Button
     /// <summary>A plain label (its text comes from a server) at (x, y) in the card, its height the font's plus 12.</summary>
     public Label Text(string name, float x, float y, int w, int size, Color color, TextAlignment align, bool bold = false)
     {
-        var l = HubLook.Label(this, name, "", size, color, x, y, w, size + 12, bold, align, 3);
+        var l = Look.Text(this, name, "", size, color, x, y, w, size + 12, bold, align, 3);
         l.Plain = true;
         l.Pivot = align switch { TextAlignment.Left => Pivot.Left, TextAlignment.Right => Pivot.Right, _ => Pivot.Center };
         return Part(l);
