@@ -29,7 +29,7 @@ public class ListRowTests
         public readonly PagedListView<Item> Rows;
         public readonly List<(Widget Row, int Item, int Index)> Clicks = new();
 
-        public Fixture(bool clickable)
+        public Fixture(bool clickable, int firstItem = 0, bool newestFirst = false)
         {
             var page = Kit.Scene.Add(new Panel("P_List") { Depth = 200 });
             View = page.Add(new ScrollView("SV") { Depth = 201 });
@@ -42,7 +42,7 @@ public class ListRowTests
                 card.Text("lbtitle", -300, 0, 500, 26, Color.Black, TextAlignment.Left);
                 rows!.OnClick(card, (row, item, index) => Clicks.Add((row, item.N, index)));
                 return card;
-            }, (w, item, _) => ((RowCard)w)["lbtitle"].Text = item.Title);
+            }, (w, item, _) => ((RowCard)w)["lbtitle"].Text = item.Title) { FirstItem = firstItem, NewestFirst = newestFirst };
             Rows = rows;
         }
 
@@ -52,6 +52,8 @@ public class ListRowTests
             Model.OnFrame(2, Enumerable.Range(0, count).Select(i => new Item(i)).ToList());
             Kit.Frames(2);
         }
+
+        public string Title(Widget? row) => ((RowCard)row!)["lbtitle"].Text;
     }
 
     [Fact]
@@ -107,5 +109,35 @@ public class ListRowTests
         f.Kit.Drag(row.ScreenCenter, 0, -200);
         f.Kit.Frames(2);
         Assert.True(f.View.ClipOffset.Y < -10f, "a drag that starts on a plain card moves the list");
+    }
+
+    [Fact]
+    public void Newest_first_puts_each_frame_of_rows_on_top_and_every_index_is_the_items()
+    {
+        var f = new Fixture(clickable: true, newestFirst: true);
+        f.Model.Refresh();
+        f.Model.OnFrame(0, new[] { new Item(0), new Item(1) });
+        f.Kit.Frames(1);
+        f.Model.OnFrame(2, new[] { new Item(2) }); // a later frame: its row goes on top, the others move down
+        f.Kit.Frames(1);
+
+        Assert.Equal(new[] { "글 2", "글 1", "글 0" }, Enumerable.Range(0, 3).Select(r => f.Title(f.Rows.List.RowFor(r))));
+        Assert.Same(f.Rows.List.RowFor(2), f.Rows.RowFor(0)); // item 0 came first: the bottom row
+        f.Kit.Click(f.Rows.RowFor(0)!);
+        Assert.Equal(new[] { (f.Rows.RowFor(0)!, 0, 0) }, f.Clicks);
+    }
+
+    [Fact]
+    public void Rows_from_a_first_item_leave_the_items_before_it_to_the_page()
+    {
+        var f = new Fixture(clickable: true, firstItem: 3);
+        f.Fill(6);
+
+        Assert.Equal(3, f.Rows.List.Count);
+        Assert.Equal(new[] { "글 3", "글 4", "글 5" }, Enumerable.Range(0, 3).Select(r => f.Title(f.Rows.List.RowFor(r))));
+        Assert.Null(f.Rows.RowFor(2));
+        f.Rows.Rebind(1); // an item the rows do not show: nothing to bind
+        f.Kit.Click(f.Rows.RowFor(4)!);
+        Assert.Equal(new[] { (f.Rows.RowFor(4)!, 4, 4) }, f.Clicks);
     }
 }
