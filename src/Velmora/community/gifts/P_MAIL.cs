@@ -58,7 +58,7 @@ public sealed class P_MAIL : Page<P_MAIL>
         btn_del.Click += OnBtnDel;
         btn_send.Click += OpenForm;
 
-        List = new PagedList<MailEntry>(0, _ => cSocketProcess.Send("3150001", GiftRequests.Member()), paged: false, key: m => m.nobj);
+        List = new PagedList<MailEntry>(0, _ => cSocketProcess.Send("3150001", RequestBody.Member()), paged: false, key: m => m.nobj);
         List.Cleared += Clearmail;
         List.Finished += ListEnded;
         // A reload keeps the view where the member left it, as the mail list always did.
@@ -159,7 +159,7 @@ public sealed class P_MAIL : Page<P_MAIL>
         }
         mail.Unread = false;
         Rows.Rebind(index);
-        cSocketProcess.Send("3154001", GiftRequests.Member().Add(mail.nobj));
+        cSocketProcess.Send("3154001", RequestBody.Member().Add(mail.nobj));
     }
 
     // ---- deleting ----
@@ -182,7 +182,7 @@ public sealed class P_MAIL : Page<P_MAIL>
         foreach (long mail in mails)
         {
             nDelMailCount++;
-            cSocketProcess.Send("3153001", GiftRequests.Member().Add(mail));
+            cSocketProcess.Send("3153001", RequestBody.Member().Add(mail));
         }
         btn_del.IsEnabled = !DeletePending;
         return true;
