@@ -328,6 +328,14 @@ public static class Look
         return d;
     }
 
+    /// <summary>A tick box (a 44 px toggle): the empty box, and the brand tick ("spr_Tick") shown while it is on.</summary>
+    public static Toggle Tick(Node parent, string name, float x, float y, int depth)
+    {
+        var tick = Place(parent.Add(new Toggle(name, "tick_off") { Width = 44, Height = 44, Depth = depth }), x, y);
+        tick.Checkmark = Block(tick, "spr_Tick", "tick_on", 44, 44, 0, 0, Color.White, depth + 1);
+        return tick;
+    }
+
     /// <summary>The check mark shown at the right end of an input when its value is long enough (hidden until then).</summary>
     public static Sprite CheckMark(TextInput input, string name)
     {
