@@ -49,7 +49,6 @@ public sealed class P_GIFT : Page<P_GIFT>
     // Accept requests out, oldest first: the gift and whether it belongs to an accept-all batch.
     private readonly Queue<(long Gift, bool Batch)> _accepting = new();
     private DelayedCall? _bannerOut;
-    private readonly Action _sendList;
     private readonly Action<string> _giftTo;
 
     public P_GIFT() : base("P_GIFT", "p_main", new PageOptions { Depth = 200, HubPage = "P_GIFT" })
@@ -80,9 +79,7 @@ public sealed class P_GIFT : Page<P_GIFT>
             for (int i = first; i < List.Count; i++) MakeITEM(List.Rows[i]);
         };
         List.Finished += ListEnded;
-        _sendList = req_GiftList;
         _giftTo = OnSendTo;
-        HubRequests.Use("1152001", _sendList);
         PageLinks.Register(PageLinks.GiftTo, _giftTo);
     }
 
@@ -215,7 +212,6 @@ public sealed class P_GIFT : Page<P_GIFT>
     protected override void OnPageDestroyed()
     {
         _bannerOut?.Cancel();
-        HubRequests.StopUsing("1152001", _sendList);
         PageLinks.Unregister(PageLinks.GiftTo, _giftTo);
     }
 }

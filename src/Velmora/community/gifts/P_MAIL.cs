@@ -37,7 +37,6 @@ public sealed class P_MAIL : Page<P_MAIL>
     public int nDelMailCount;
 
     private int _acks;
-    private readonly Action _sendList;
     private readonly Action<string> _mailTo;
 
     public P_MAIL() : base("P_MAIL", "p_panel", new PageOptions { Depth = 200, HubPage = "P_MAIL" })
@@ -64,9 +63,7 @@ public sealed class P_MAIL : Page<P_MAIL>
             for (int i = first; i < List.Count; i++) MakeITEM(List.Rows[i]);
         };
         List.Finished += ListEnded;
-        _sendList = req_MailList;
         _mailTo = OnsendTo;
-        HubRequests.Use("3150001", _sendList);
         PageLinks.Register(PageLinks.MailTo, _mailTo);
     }
 
@@ -196,7 +193,6 @@ public sealed class P_MAIL : Page<P_MAIL>
 
     protected override void OnPageDestroyed()
     {
-        HubRequests.StopUsing("3150001", _sendList);
         PageLinks.Unregister(PageLinks.MailTo, _mailTo);
     }
 }

@@ -81,8 +81,6 @@ public sealed class P_RANKING : Page<P_RANKING>
     public int nmyrank, nmynum;
     public int nRankingTime = -1;
 
-    private readonly Action _sendList;
-
     public P_RANKING() : base("P_RANKING", "p_main", new PageOptions { Depth = 200, HubPage = "P_RANKING" })
     {
         PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
@@ -127,8 +125,6 @@ public sealed class P_RANKING : Page<P_RANKING>
             for (int i = first; i < List.Count; i++) makeitem(List.Rows[i]);
             grid.Reposition();
         };
-        _sendList = req_Ranking;
-        HubRequests.Use("3301001", _sendList);
 
         // Buttons.
         btn_Zombiejump = HubLook.Button(p_Pop, "btn_Zombiejump", "btn_secondary", 330, 88, -175, -560, 2, "btn_secondary_pressed");
@@ -276,8 +272,6 @@ public sealed class P_RANKING : Page<P_RANKING>
         reward.EnablePOP(true);
         reward.req_RankRewardList();
     }
-
-    protected override void OnPageDestroyed() => HubRequests.StopUsing("3301001", _sendList);
 }
 
 /// <summary>One rank of the reward table: its rank (its place in the table) and reward, and the texts its row shows (made once, when first asked).</summary>
