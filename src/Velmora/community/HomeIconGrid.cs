@@ -4,6 +4,7 @@ using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
+using Velmora.frame.look;
 
 namespace Velmora.community;
 
@@ -48,7 +49,7 @@ public sealed class HomeGridIcon : Sprite, IDragHandler, IHoldToDrag
         {
             FontSize = 24,
             Bold = true,
-            Color = HubLook.Text,
+            Color = Look.TextColor,
             Alignment = TextAlignment.Center,
             Overflow = Overflow.ShrinkContent,
             Width = 200,
@@ -122,7 +123,7 @@ public sealed class HomeIconGrid
         foreach (var icon in Model.Icons)
         {
             // each stored icon shows the hub entry its feature declared for it
-            var w = root.Add(new HomeGridIcon(this, icon, HubButtons.ForGridIcon(icon.ObjectName), HubLook.IconColor(i++)));
+            var w = root.Add(new HomeGridIcon(this, icon, HubButtons.ForGridIcon(icon.ObjectName), Look.IconColor(i++)));
             Icons.Add(w);
         }
         Model.LayoutChanged += ApplyLayout;
