@@ -176,16 +176,10 @@ internal sealed class DrawPass
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
-            if (!c.ActiveSelf || c is Panel) continue;
-            EnsureBounds(c);
-            if (!c.Bounds.Any) continue;
-            var lp = c.LocalPosition;
-            var ls = c.LocalScale;
-            float cx = px + sx * lp.X, cy = py + sy * lp.Y, csx = sx * ls.X, csy = sy * ls.Y;
-            Place(c.Bounds.Local, cx, cy, csx, csy, out float x0, out float y0, out float x1, out float y1);
-            if (!(x0 <= cull.Right && cull.X <= x1 && y0 <= cull.Top && cull.Y <= y1)) continue;
+            if (!Place(c, px, py, sx, sy, out var at)) continue;
+            if (!(at.X0 <= cull.Right && cull.X <= at.X1 && at.Y0 <= cull.Top && cull.Y <= at.Y1)) continue;
             float a = c is Widget w ? Collect(w, alpha) : alpha;
-            CollectVisible(c, a, cx, cy, csx, csy, cull);
+            CollectVisible(c, a, at.X, at.Y, at.ScaleX, at.ScaleY, cull);
         }
     }
 
@@ -239,30 +233,44 @@ internal sealed class DrawPass
         var children = node.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            var c = children[i];
-            if (!c.ActiveSelf || c is Panel) continue;
-            EnsureBounds(c);
-            if (!c.Bounds.Any) continue;
-            var p = c.LocalPosition;
-            var s = c.LocalScale;
-            Place(c.Bounds.Local, p.X, p.Y, s.X, s.Y, out float cx0, out float cy0, out float cx1, out float cy1);
-            if (!any) { x0 = cx0; y0 = cy0; x1 = cx1; y1 = cy1; any = true; }
+            if (!Place(children[i], 0f, 0f, 1f, 1f, out var at)) continue;
+            if (!any) { x0 = at.X0; y0 = at.Y0; x1 = at.X1; y1 = at.Y1; any = true; }
             else
             {
-                x0 = MathF.Min(x0, cx0); y0 = MathF.Min(y0, cy0);
-                x1 = MathF.Max(x1, cx1); y1 = MathF.Max(y1, cy1);
+                x0 = MathF.Min(x0, at.X0); y0 = MathF.Min(y0, at.Y0);
+                x1 = MathF.Max(x1, at.X1); y1 = MathF.Max(y1, at.Y1);
             }
         }
         node.Bounds = new SubtreeBounds { Known = true, Any = any, Local = any ? new RectF(x0, y0, x1 - x0, y1 - y0) : default };
     }
 
-    /// <summary>The corners of bounds given in a node's own frame once the node is placed at (x, y) with scale (sx, sy).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Place(in RectF b, float x, float y, float sx, float sy, out float x0, out float y0, out float x1, out float y1)
+    /// <summary>Where a child sits in a frame placed at some position with some scale, and what its widgets cover there.</summary>
+    private struct Placed
     {
-        float ax = x + sx * b.X, bx = x + sx * b.Right;
-        float ay = y + sy * b.Y, by = y + sy * b.Top;
-        x0 = MathF.Min(ax, bx); x1 = MathF.Max(ax, bx); y0 = MathF.Min(ay, by); y1 = MathF.Max(ay, by);
+        public float X, Y, ScaleX, ScaleY;
+        public float X0, Y0, X1, Y1;
+    }
+
+    /// <summary>
+    /// The child's kept bounds, brought up to date, placed in its parent's frame, which itself sits at (px, py)
+    /// with scale (sx, sy) (the parent's own frame is 0, 0 and 1, 1). False when the child is hidden, is a panel
+    /// (what it holds draws by its own depth) or holds no widget.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Place(Node c, float px, float py, float sx, float sy, out Placed at)
+    {
+        Unsafe.SkipInit(out at);
+        if (!c.ActiveSelf || c is Panel) return false;
+        EnsureBounds(c);
+        if (!c.Bounds.Any) return false;
+        var lp = c.LocalPosition;
+        var ls = c.LocalScale;
+        at.X = px + sx * lp.X; at.Y = py + sy * lp.Y; at.ScaleX = sx * ls.X; at.ScaleY = sy * ls.Y;
+        ref readonly var b = ref c.Bounds.Local;
+        float ax = at.X + at.ScaleX * b.X, bx = at.X + at.ScaleX * b.Right;
+        float ay = at.Y + at.ScaleY * b.Y, by = at.Y + at.ScaleY * b.Top;
+        at.X0 = MathF.Min(ax, bx); at.X1 = MathF.Max(ax, bx); at.Y0 = MathF.Min(ay, by); at.Y1 = MathF.Max(ay, by);
+        return true;
     }
 
     // ---- drawing -------------------------------------------------------------------------------
