@@ -223,9 +223,7 @@ public sealed class mainobj : Node
         Look.Block(this, "spr_Card", "card", 680, 164, 0, 0, Color.White, 0);
         btn_Open = Look.Area(this, "btn_Open", 560, 140, 50, 0, 1);
         btn_Open.Click += Ondelta;
-        tick = Look.Place(Add(new Toggle("tick", "tick_off") { Width = 44, Height = 44, Depth = 4 }), -288, 0);
-        var mark = Look.Block(tick, "spr_Tick", "tick_on", 44, 44, 0, 0, Color.White, 5);
-        tick.Checkmark = mark;
+        tick = Look.Tick(this, "tick", -288, 0, 4);
         lbtitle = Look.Plain(this, "lbtitle", 28, Look.TextColor, -246, 33, 380, 38, bold: true);
         lbtitle.Pivot = Pivot.Left;
         lbdate = Look.Text(this, "lbdate", "", 20, Look.SecondaryColor, 310, 33, 170, 30, false, TextAlignment.Right, 3);
