@@ -83,7 +83,7 @@ public sealed class MailForm : Page<MailForm>
     private void SendMail()
     {
         _sentTo = inputname.Value;
-        var body = GiftRequests.Member().AddTyped(inputname.Value).AddTyped(inputtitle.Value).AddTyped(inputcontext.Value);
+        var body = RequestBody.Member().AddTyped(inputname.Value).AddTyped(inputtitle.Value).AddTyped(inputcontext.Value);
         if (!cSocketProcess.Send("3151001", body)) SendForm.Release();
     }
 

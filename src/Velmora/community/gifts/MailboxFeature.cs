@@ -51,7 +51,7 @@ public sealed class MailboxFeature : IAppFeature
             // mail
             .List("315000", () => P_MAIL.g_Instance?.List, (stMAILITEM m) => m)
             // new mail arrived
-            .Answer("315050", (r, _) => { if (r == 0) cSocketProcess.Send("3152001", GiftRequests.Member()); })
+            .Answer("315050", (r, _) => { if (r == 0) cSocketProcess.Send("3152001", RequestBody.Member()); })
             .Answer("315100", (r, _) => { if (r == 0) MailForm.g_Instance?.Sent(); }, s_mailSendRefusals)
             .Answer("315200", HubFeature.Count(HOME_TOP_MENU.mailbox))
             // every delete acknowledgement counts, refused or not
@@ -76,7 +76,7 @@ public sealed class MailboxFeature : IAppFeature
                 ProtocolUi.Message(LTEXTUIIDX.COUPON_GIFT_SUC, "OnExit");
             }, CouponRules.GiftRefusals)
             // a coupon was received
-            .Answer("116500", (r, _) => { if (r == 0) cSocketProcess.Send("1162001", GiftRequests.Member()); });
+            .Answer("116500", (r, _) => { if (r == 0) cSocketProcess.Send("1162001", RequestBody.Member()); });
 
     private static readonly IReadOnlyDictionary<int, LTEXTUIIDX> s_mailSendRefusals = new Dictionary<int, LTEXTUIIDX>
     {

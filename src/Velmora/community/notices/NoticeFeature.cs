@@ -78,7 +78,7 @@ public sealed class NoticeFeature : IAppFeature
         [2] = LTEXTUIIDX.CHECKDAYREWARD_ERROR2,
     };
 
-    public static void req_CheckDayList() => cSocketProcess.Send("3500001", RequestBody.Of(cGlobalInfos.nUniqueID));
+    public static void req_CheckDayList() => cSocketProcess.Send("3500001", RequestBody.Member());
 
     private static void BuildPages(Node root)
     {
