@@ -16,7 +16,7 @@ public sealed class TradingFeature : IAppFeature
     public string Name => "trading";
 
     public void Install(FeatureSetup setup) =>
-        setup.Sprites(TradingLook.AddSprites)
+        setup.Sprites(TradingSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_DEAL());
