@@ -36,7 +36,7 @@ public sealed class MailboxFeature : IAppFeature
                 // 7: the server's limit, read from the answer
                 else if (r == 7 && GiftRules.LimitRefusal(cSocketProcess.Field(f, 0)) is { } text) ProtocolUi.Message(text, "OnExit");
             }, GiftRules.SendRefusals)
-            .List("115200", () => P_GIFT.g_Instance?.List, (stGIFTITEM g) => g)
+            .List("115200", () => P_GIFT.g_Instance?.List, (stGIFTITEM g) => new GiftEntry(g))
             .Answer("115300", HubFeature.Count(HOME_TOP_MENU.giftbox))
             // every accept's answer reaches the page, refused or not
             .Answer("115400", (r, _) => P_GIFT.g_Instance?.Accepted(r), GiftRules.ReceiveRefusals)
@@ -49,7 +49,7 @@ public sealed class MailboxFeature : IAppFeature
                 ProtocolUi.Message(found != 0 ? LTEXTUIIDX.IDCHECK_SUC : LTEXTUIIDX.IDCHECK_FAIL, "OnExit");
             })
             // mail
-            .List("315000", () => P_MAIL.g_Instance?.List, (stMAILITEM m) => m)
+            .List("315000", () => P_MAIL.g_Instance?.List, (stMAILITEM m) => new MailEntry(m))
             // new mail arrived
             .Answer("315050", (r, _) => { if (r == 0) cSocketProcess.Send("3152001", RequestBody.Member()); })
             .Answer("315100", (r, _) => { if (r == 0) MailForm.g_Instance?.Sent(); }, s_mailSendRefusals)
