@@ -52,7 +52,12 @@ public sealed class HoldingsDepthFeature : IAppFeature
                 if (cGlobalInfos.ConvertBool(cSocketProcess.Field(f, 0))) P_DEPOSIT.g_Instance?.Show(cSocketProcess.Field(f, 1));
                 else P_ChoiceMsg.g_Instance?.EnablePOP(true, WalletRules.NoWalletQuestion, "OnCreateRimoWallet");
             }, s_walletKindRefusal)
-            .Answer("210150", (r, _) => { if (r == 0) cSocketProcess.GetInstance()?.req_WalletCreate(1); }, s_walletCreateCanRefusals)
+            .Answer("210150", (r, _) =>
+            {
+                if (r != 0) return;
+                P_ChoiceMsg.g_Instance?.EnablePOP(false, "", "");
+                cSocketProcess.GetInstance()?.req_WalletCreate(1);
+            }, s_walletCreateCanRefusals)
             .Answer("210100", (r, f) =>
             {
                 if (r == 0) P_DEPOSIT.g_Instance?.Show(cSocketProcess.Field(f, 0));
@@ -117,7 +122,13 @@ public sealed class HoldingsDepthFeature : IAppFeature
                 MYRIMOREFUND.g_Instance?.EnablePOP(false);
                 cSocketProcess.GetInstance()?.req_NewMoney();
             }, s_refundRefusals)
-            .QuestionAction("OnCreateRimoWallet", box => cSocketProcess.GetInstance()?.req_WalletCreateCan(box.nCoinType))
+            .QuestionAction("OnCreateRimoWallet", box =>
+            {
+                if (cSocketProcess.GetInstance() is not { } process) return;
+                int kind = box.nCoinType;
+                box.EnablePOP(false, "", "");
+                process.req_WalletCreateCan(kind);
+            })
             .QuestionAction("OnWithdraw", box =>
             {
                 if (P_WITHDRAW.g_Instance is { } page) page.ConfirmWithdraw(box);

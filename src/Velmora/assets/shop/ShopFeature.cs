@@ -36,7 +36,7 @@ public sealed class ShopFeature : IAppFeature
             {
                 if (r != 0) return;
                 var process = cSocketProcess.GetInstance();
-                process?.req_ShopItemList();
+                process?.req_ShopItemList(P_SHOP.Owned);
                 SHOPPOPUP.g_Instance?.EnablePOP(false);
                 process?.req_NewMoney();
                 ProtocolUi.Message(LTEXTUIIDX.MARKETBUY_SUC, "OnExit");

@@ -7,10 +7,10 @@ namespace Velmora.protocol;
 /// <summary>The shop's requests: owned items (600000), item purchases (600200) and betting packs (600300); <see cref="ShopFeature"/> declares their replies.</summary>
 public sealed partial class cSocketProcess
 {
-    /// <summary>Asks for the owned items; the owned state starts again from nothing.</summary>
-    public void req_ShopItemList()
+    /// <summary>Asks for the owned items; <paramref name="owned"/>, which the answer fills, starts again from nothing.</summary>
+    public void req_ShopItemList(ShopOwned owned)
     {
-        P_SHOP.Owned.Reset();
+        owned.Reset();
         Send("6000001", RequestBody.Member());
     }
 
