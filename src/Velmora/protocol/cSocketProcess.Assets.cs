@@ -1,10 +1,6 @@
-using Velmora.assets;
-using Velmora.frame;
-using Velmora.transport;
-
 namespace Velmora.protocol;
 
-/// <summary>The requests of the balances (952000), coin price (953300) and system information (953400); <see cref="HoldingsFeature"/> declares their replies.</summary>
+/// <summary>The requests of the balances (952000), coin price (953300) and system information (953400); <see cref="assets.HoldingsFeature"/> declares their replies.</summary>
 public sealed partial class cSocketProcess
 {
     /// <summary>Asks for the seven balances.</summary>

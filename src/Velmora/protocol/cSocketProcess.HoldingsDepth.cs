@@ -1,14 +1,10 @@
-using Velmora.assets;
-using Velmora.frame;
-using Velmora.transport;
-
 namespace Velmora.protocol;
 
 /// <summary>
 /// The requests of the statistics (953500, 953600), exchange rates (953000), the RIMO wallet (210000,
 /// 210150, 210100, 210400, 210200), the month's mining totals (351000), the member's e-mail and
 /// real-name state (104000), the members per level (340000), the password change (104100) and the
-/// point refund (222000); <see cref="HoldingsDepthFeature"/> declares their replies.
+/// point refund (222000); <see cref="assets.HoldingsDepthFeature"/> declares their replies.
 /// </summary>
 public sealed partial class cSocketProcess
 {

@@ -1,11 +1,6 @@
-using Velmora.assets;
-using Velmora.community;
-using Velmora.frame;
-using Velmora.transport;
-
 namespace Velmora.protocol;
 
-/// <summary>The requests of the coin market (117000-117900) and the one-to-one exchanges (118000-118930); <see cref="TradingFeature"/> declares their replies.</summary>
+/// <summary>The requests of the coin market (117000-117900) and the one-to-one exchanges (118000-118930); <see cref="assets.TradingFeature"/> declares their replies.</summary>
 public sealed partial class cSocketProcess
 {
     // ---- market ----

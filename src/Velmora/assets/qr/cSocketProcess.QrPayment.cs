@@ -1,10 +1,6 @@
-using Velmora.assets.qr;
-using Velmora.frame;
-using Velmora.transport;
-
 namespace Velmora.protocol;
 
-/// <summary>The QR payment's request (510000); <see cref="QrPaymentFeature"/> declares its reply.</summary>
+/// <summary>The QR payment's request (510000); <see cref="assets.qr.QrPaymentFeature"/> declares its reply.</summary>
 public sealed partial class cSocketProcess
 {
     /// <summary>Sends a holding to a wallet address; the address and memo are typed fields (no separator).</summary>

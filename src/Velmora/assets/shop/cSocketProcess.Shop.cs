@@ -1,6 +1,4 @@
 using Velmora.assets.shop;
-using Velmora.frame;
-using Velmora.transport;
 
 namespace Velmora.protocol;
 
