@@ -38,12 +38,10 @@ public static class HubRequests
     }
 
     /// <summary>The request with the member number as its whole body.</summary>
-    public static void SendPlain(string command) => cSocketProcess.Send(command, Member());
+    public static void SendPlain(string command) => cSocketProcess.Send(command, RequestBody.Member());
 
     /// <summary>The member number and then <paramref name="value"/>.</summary>
-    public static void SendPlain(string command, int value) => cSocketProcess.Send(command, Member().Add(value));
-
-    private static RequestBody Member() => new RequestBody().Add(cGlobalInfos.nUniqueID);
+    public static void SendPlain(string command, int value) => cSocketProcess.Send(command, RequestBody.Member().Add(value));
 }
 
 /// <summary>How a hub button departs from the common pattern.</summary>

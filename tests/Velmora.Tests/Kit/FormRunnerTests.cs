@@ -5,7 +5,6 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Protocol;
 
 namespace Velmora.Tests.Kit;
 
@@ -56,8 +55,7 @@ public sealed class FormRunnerTests : IDisposable
 
     public FormRunnerTests()
     {
-        Assert.True(_x.Main.ServerConnect("127.0.0.1", _x.Servers.Main.Port));
-        Assert.True(_x.Servers.Main.WaitForClients(1, TimeSpan.FromSeconds(5)));
+        _x.ConnectMain();
         // The form's reply, as its feature would handle it: a single answer hides the overlay.
         cSocketProcess.ReplaceHandlerForTests("104000", (r, n, b) => cSocketProcess.SingleAnswer("104000", b));
         cGlobalInfos.nUniqueID = 777;
@@ -134,6 +132,25 @@ public sealed class FormRunnerTests : IDisposable
         Assert.True(cSocketProcess.Send("1040001", new RequestBody().Add(cGlobalInfos.nUniqueID).AddTyped("ab")));
         Assert.False(cSocketProcess.Send("1040001", new RequestBody().Add(cGlobalInfos.nUniqueID).AddTyped("c|d")));
         Assert.True(latch.Held);
+    }
+
+    [Fact]
+    public void A_latch_on_a_list_lets_go_on_its_last_frame_and_at_once_when_its_send_throws()
+    {
+        using var latch = new RequestLatch("130000");
+        _x.Servers.Main.QueueReply("130000"); // held back: the frames are pushed one by one
+        Assert.True(latch.Run(() => cSocketProcess.Send("1300001", RequestBody.Of(cGlobalInfos.nUniqueID, 0))));
+        Assert.False(latch.Run(() => throw new InvalidOperationException("a second send while one is out runs nothing")));
+        Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "130000"));
+
+        _x.Servers.Main.Push(ServerReply.Result("130000", 0));
+        _x.W.Frames(10);
+        Assert.True(latch.Held); // a frame of the list that is not its last
+        _x.Servers.Main.Push(ServerReply.Result("130000", 2));
+        Assert.True(_x.Until(() => !latch.Held));
+
+        Assert.Throws<InvalidOperationException>(() => latch.Run(() => throw new InvalidOperationException()));
+        Assert.False(latch.Held);
     }
 
     [Fact]
