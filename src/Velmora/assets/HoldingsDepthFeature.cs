@@ -19,7 +19,7 @@ public sealed class HoldingsDepthFeature : IAppFeature
         setup
             .HubEntry(new HubButton("On_myrimo", "P_MYRIMO", '\uE853', LTEXTUIIDX.HOMEVIEW_BTN_MYRIMO, "3400001", "3304001", "3302001", "1040001") { GridIcon = "objrimo" }) // account_circle: the member
             .HubEntry(new HubButton("OnOneMonthMining", "P_RIMO_STATUS", '\uE26B', LTEXTUIIDX.HOMEVIEW_LABEL_MONTHMINIG, "3510001") { GridIcon = "objdignow" }) // bar_chart: the month's mining figures
-            .Sprites(DepthLook.AddSprites)
+            .Sprites(DepthSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_INFORMATION());

@@ -59,7 +59,7 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
         g_Instance = (TSelf)this;
         // A popup over another page (the boxes among them) takes the keyboard from the page below while it shows.
         p_Pop = Add(new Panel(panelName) { Depth = options.Depth, Modal = options.Modal, TakesKeyboard = options.Modal });
-        if (options.Shade) BoxLook.AddShade(p_Pop);
+        if (options.Shade) Look.Shade(p_Pop);
         if (options.Parked) p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
         _hubPage = options.HubPage;
         if (_hubPage != null)
@@ -154,21 +154,9 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     /// </summary>
     protected (Label Title, Button Back) AddTitleBar(LTEXTUIIDX? title = null)
     {
-        Look.Block(p_Pop, "spr_TitleBar", "hub_bar", 720, 120, 0, 580, Color.White, 1);
-        var back = Look.Place(p_Pop.Add(new Button("btn_Back", "") { Mode = SpriteDrawMode.Sliced, Width = 80, Height = 80, Depth = 2 }), -316, 580);
-        back.Add(new Label("lb_Back", "‹")
-        {
-            FontSize = 40,
-            Bold = true,
-            Color = Color.White,
-            Alignment = TextAlignment.Center,
-            Overflow = Overflow.ShrinkContent,
-            Width = 64,
-            Height = 52,
-            Depth = 3,
-        });
+        var (titleLabel, back) = Look.TitleBar(p_Pop);
         back.Click += () => PopupManager.g_Instance?.Onback();
-        _title = Look.Text(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, true, TextAlignment.Center, 3);
+        _title = titleLabel;
         _titleText = title;
         return (_title, back);
     }

@@ -20,7 +20,7 @@ public sealed class MailboxFeature : IAppFeature
             // the list pages empty their lists before they ask again
             .HubRequest<P_MAIL>("3150001", p => p.req_MailList())
             .HubRequest<P_GIFT>("1152001", p => p.req_GiftList())
-            .Sprites(MailboxLook.AddSprites)
+            .Sprites(MailboxSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_GIFT());

@@ -26,7 +26,7 @@ public sealed class NoticeFeature : IAppFeature
             .HubEntry(new HubButton("On_bord", "P_BOARD", '\uEF42', LTEXTUIIDX.HOMEVIEW_BTN_BOARD) { GridIcon = "objboard", MenuRow = 5 }) // article: a written post (the board)
             .HubEntry(new HubButton("Oncustomer", "P_CUSTOMER", '\uF0E2', LTEXTUIIDX.CUSTOMER_LABEL_QUESTION) { MenuRow = 7 }) // support_agent: a person with a headset (inquiries)
             .HubRequest("1080201", () => HubRequests.SendPlain("1080201", 1))
-            .Sprites(CommunityLook.AddSprites)
+            .Sprites(CommunitySprites.Add)
             .Scene(AppScenes.Lobby, BuildPages)
             // notices
             .Reply("108020", (r, n, b) =>
