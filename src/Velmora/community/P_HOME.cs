@@ -99,22 +99,12 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         Look.Text(list, "lb_AssetsMore", "›", 34, Look.SecondaryColor, 300, 272, 40, 44, bold: true);
         Look.Block(list, "spr_AssetsLine", "white 1", 620, 2, 0, 240, Look.LineColor, 1);
 
-        Caption(list, "lb_rimoprice", 24, Look.SecondaryColor, -310, 208, 240, false, TextAlignment.Left);
-        lb_rimopricevalue = Look.Text(list, "lb_rimopricevalue", "0", 36, Look.BrandColor, 310, 208, 440, 48, bold: true, align: TextAlignment.Right);
-        lb_rimopricevalue.Pivot = Pivot.Right;
-        lb_rimotimer = Look.Text(list, "lb_rimotimer", "", 18, Look.SecondaryColor, -310, 172, 320, 26, align: TextAlignment.Left);
-        lb_rimotimer.Pivot = Pivot.Left;
-        btn_RimoRefresh = RefreshButton(list, "btn_RimoRefresh", 268, 172);
+        (lb_rimopricevalue, lb_rimotimer, btn_RimoRefresh) = BalanceRow(list, "lb_rimoprice", "lb_rimopricevalue", Look.BrandColor, "lb_rimotimer", "btn_RimoRefresh", 208);
 
         Look.Block(list, "spr_AssetsLine2", "white 1", 620, 2, 0, 142, Look.LineColor, 1);
         var quenpayRow = Look.Area(list, "btn_Quenpay", 240, 44, -190, 110, 2);
         _buttons["OnQuenpay"] = quenpayRow;
-        Caption(list, "lb_Quenpay", 24, Look.SecondaryColor, -310, 110, 240, false, TextAlignment.Left);
-        lb_QuenpayNumber = Look.Text(list, "lb_QuenpayNumber", "0", 36, Look.TextColor, 310, 110, 440, 48, bold: true, align: TextAlignment.Right);
-        lb_QuenpayNumber.Pivot = Pivot.Right;
-        lb_QuenpayTimer = Look.Text(list, "lb_QuenpayTimer", "", 18, Look.SecondaryColor, -310, 74, 320, 26, align: TextAlignment.Left);
-        lb_QuenpayTimer.Pivot = Pivot.Left;
-        btn_QuenpayRefresh = RefreshButton(list, "btn_QuenpayRefresh", 268, 74);
+        (lb_QuenpayNumber, lb_QuenpayTimer, btn_QuenpayRefresh) = BalanceRow(list, "lb_Quenpay", "lb_QuenpayNumber", Look.TextColor, "lb_QuenpayTimer", "btn_QuenpayRefresh", 110);
 
         // Open-soon row: three tiles side by side, centred under the holdings card.
         var soon = list.Add(new Stack("soon_row", StackDirection.Horizontal) { Spacing = 12 });
@@ -196,6 +186,20 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         if (align == TextAlignment.Left) l.Pivot = Pivot.Left;
         _captions[name] = l;
         return l;
+    }
+
+    /// <summary>
+    /// A balance of the holdings card: its caption and amount on one line (<paramref name="y"/>), the
+    /// time it was last asked for under the caption, and the refresh button at the line's end.
+    /// </summary>
+    private (Label Value, Label Timer, Button Refresh) BalanceRow(Node list, string caption, string value, Color valueColor, string timer, string refresh, float y)
+    {
+        Caption(list, caption, 24, Look.SecondaryColor, -310, y, 240, false, TextAlignment.Left);
+        var amount = Look.Text(list, value, "0", 36, valueColor, 310, y, 440, 48, bold: true, align: TextAlignment.Right);
+        amount.Pivot = Pivot.Right;
+        var time = Look.Text(list, timer, "", 18, Look.SecondaryColor, -310, y - 36, 320, 26, align: TextAlignment.Left);
+        time.Pivot = Pivot.Left;
+        return (amount, time, RefreshButton(list, refresh, 268, y - 36));
     }
 
     private Button RefreshButton(Node parent, string name, float x, float y)
