@@ -5,19 +5,10 @@ namespace Velmora.WindowTests;
 
 /// <summary>Escape pressed in the real window is the app's back key.</summary>
 [Collection("Window")]
-public sealed partial class BackKeyWindowTests
+public sealed partial class BackKeyWindowTests(HostFixture fx) : WindowTest(fx)
 {
     private const uint KeyDownEvent = SdlEvents.KeyDownEvent, KeyUpEvent = SdlEvents.KeyUpEvent;
     private const int EscapeScancode = 41, EscapeKeycode = 27;
-    private readonly HostFixture _fx;
-
-    public BackKeyWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-
 
     private void PushKey(uint type) => SdlEvents.Key(_fx.Host, type == KeyDownEvent, EscapeScancode, EscapeKeycode);
 

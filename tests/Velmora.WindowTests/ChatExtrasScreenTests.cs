@@ -7,18 +7,8 @@ namespace Velmora.WindowTests;
 
 /// <summary>The real window: the emoticon picker, an emoticon line, a group chat with wrapped rows and the advertising lines.</summary>
 [Collection("Window")]
-public sealed class ChatExtrasScreenTests
+public sealed class ChatExtrasScreenTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public ChatExtrasScreenTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
     private void Shot(string name, Velmora.Engine.Widgets.Panel? over = null)
     {
         Host.RunFrames(3);
@@ -73,12 +63,7 @@ public sealed class ChatExtrasScreenTests
         }
         finally
         {
-            _fx.Clear();
-            PopupManager.g_Instance?.lPanel.Clear();
-            cGlobalInfos.ClearMember();
-            Host.Runtime.LoadSceneNow(AppScenes.Login);
-            Host.RunFrames(45);
-            _fx.Clear();
+            _fx.LeaveLobby();
         }
     }
 }

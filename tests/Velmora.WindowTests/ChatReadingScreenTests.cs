@@ -11,18 +11,8 @@ namespace Velmora.WindowTests;
 /// line; the emoticon picker half-way through its slide; the sender menu and the command guide.
 /// </summary>
 [Collection("Window")]
-public sealed class ChatReadingScreenTests
+public sealed class ChatReadingScreenTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public ChatReadingScreenTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
     private void Shot(string name, int frames = 3, Velmora.Engine.Widgets.Panel? over = null)
     {
         Host.RunFrames(frames);
@@ -64,7 +54,7 @@ public sealed class ChatReadingScreenTests
             picker.MakeITEM(2);
             picker.tulis();
             Host.RunFrames((int)(Chatemoticon.SlideSeconds * 35 / 2));
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-reading-picker-sliding"));
+            _fx.CaptureScreen("chat-reading-picker-sliding");
             Shot("chat-reading-picker", 20, VIEW.g_Instance!.p3);
             picker.tulis();
 
@@ -106,12 +96,7 @@ public sealed class ChatReadingScreenTests
         }
         finally
         {
-            _fx.Clear();
-            PopupManager.g_Instance?.lPanel.Clear();
-            cGlobalInfos.ClearMember();
-            Host.Runtime.LoadSceneNow(AppScenes.Login);
-            Host.RunFrames(45);
-            _fx.Clear();
+            _fx.LeaveLobby();
         }
     }
 }

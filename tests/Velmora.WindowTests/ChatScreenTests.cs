@@ -6,18 +6,8 @@ namespace Velmora.WindowTests;
 
 /// <summary>The real window: the chat view with public lines, whispers and a twinkle line, the pen picker and the sender menu.</summary>
 [Collection("Window")]
-public sealed class ChatScreenTests
+public sealed class ChatScreenTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public ChatScreenTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
     [WindowFact]
     public void Chat_view_lines_pen_picker_and_sender_menu()
     {
@@ -35,8 +25,7 @@ public sealed class ChatScreenTests
             Host.RunFrames(40);
             PANEL_Loading.GetInstance()?.StopLoading();
             Host.RunFrames(3);
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-lines"));
-            LookScreens.Check(Host, "chat-lines");
+            _fx.SaveScreen("chat-lines");
             Assert.True(cChatZone.g_Instance!.IsShown);
 
             // Both input fields show their text in the window: the whisper hint while empty, then
@@ -44,8 +33,7 @@ public sealed class ChatScreenTests
             var zoneInputs = cChatZone.g_Instance!;
             zoneInputs.input_Chat.Value = "가나다라마바사 hello";
             Host.RunFrames(3);
-            var typed = Host.Capture();
-            typed.SavePng(Host.GraphicsDevice, Screens.PathOf("chat-inputs-typed"));
+            var typed = _fx.CaptureScreen("chat-inputs-typed");
             Assert.True(Pixels.InkShare(typed, Pixels.Of(Host, zoneInputs.input_User.Label)) > 0.01f, "the whisper hint is hidden");
             Assert.True(Pixels.InkShare(typed, Pixels.Of(Host, zoneInputs.input_Chat.Label)) > 0.01f, "the typed line is hidden");
             zoneInputs.input_Chat.Value = "";
@@ -57,8 +45,7 @@ public sealed class ChatScreenTests
                 badgeZone.nGroupCount = count;
                 badgeZone.GroupCount();
                 Host.RunFrames(3);
-                var badge = Host.Capture();
-                badge.SavePng(Host.GraphicsDevice, Screens.PathOf(file));
+                var badge = _fx.CaptureScreen(file);
                 Assert.True(Pixels.DistinctColours(badge, Pixels.Of(Host, badgeZone.spr_Count)) > 2, file + ": the badge is not drawn");
             }
             badgeZone.nGroupCount = 0;
@@ -69,26 +56,19 @@ public sealed class ChatScreenTests
             for (int code = 1; code <= 8; code++) zone.AddPen(new Velmora.transport.stShopItem(), code);
             zone.OnPan();
             Host.RunFrames(3);
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-pen-picker"));
-            LookScreens.Check(Host, "chat-pen-picker", VIEW.g_Instance!.p3);
+            _fx.SaveScreen("chat-pen-picker", VIEW.g_Instance!.p3);
             Assert.True(zone.obj_Pan.ActiveSelf);
             zone.OnPanSlot(9);
             Assert.Equal("twinklepen", zone.btn_Pan.NormalSprite);
 
             list.chatlist[^1].OnSmartID();
             Host.RunFrames(3);
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("chat-sender-menu"));
-            LookScreens.Check(Host, "chat-sender-menu", ChatMenu.g_Instance!.p_Pop);
+            _fx.SaveScreen("chat-sender-menu", ChatMenu.g_Instance!.p_Pop);
             Assert.True(ChatMenu.g_Instance!.IsOpen);
         }
         finally
         {
-            _fx.Clear();
-            PopupManager.g_Instance?.lPanel.Clear();
-            cGlobalInfos.ClearMember();
-            Host.Runtime.LoadSceneNow(AppScenes.Login);
-            Host.RunFrames(45);
-            _fx.Clear();
+            _fx.LeaveLobby();
         }
     }
 }

@@ -12,22 +12,12 @@ namespace Velmora.WindowTests;
 /// before or after it, and never a later frame.
 /// </summary>
 [Collection("Window")]
-public sealed class ClipWindowTests
+public sealed class ClipWindowTests(HostFixture fx) : WindowTest(fx)
 {
     private static readonly EColor Green = EColor.FromHex("20C040");
     private static readonly EColor Red = EColor.FromHex("E02020");
     private static readonly EColor Blue = EColor.FromHex("2040E0");
     private static readonly EColor Yellow = EColor.FromHex("F0D020");
-
-    private readonly HostFixture _fx;
-
-    public ClipWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private DesktopHost Host => _fx.Host;
 
     private static Sprite Solid(Node parent, string name, EColor colour, int w, int h, float x = 0, float y = 0)
     {
@@ -87,8 +77,7 @@ public sealed class ClipWindowTests
         {
             // Several frames: a clip that outlives its frame shows in the ones after it.
             Host.RunFrames(3);
-            var shot = Host.Capture();
-            shot.SavePng(Host.GraphicsDevice, Screens.PathOf(drawnAfter ? "clip-with-panel-after" : "clip-last-in-frame"));
+            var shot = _fx.CaptureScreen(drawnAfter ? "clip-with-panel-after" : "clip-last-in-frame");
 
             var screen = Pixels.Of(Host, background);
             var clip = Pixels.Of(Host, view.WorldClipRect);
@@ -112,8 +101,7 @@ public sealed class ClipWindowTests
             // Without the clipped panel the next frame covers the whole window again.
             view.Destroy();
             Host.RunFrames(1);
-            var next = Host.Capture();
-            next.SavePng(Host.GraphicsDevice, Screens.PathOf(drawnAfter ? "clip-with-panel-after-gone" : "clip-last-in-frame-gone"));
+            var next = _fx.CaptureScreen(drawnAfter ? "clip-with-panel-after-gone" : "clip-last-in-frame-gone");
             var whole = Inset(screen, 2);
             Assert.True(Share(next, whole, Green) + (square is null ? 0 : Share(next, whole, Blue)) > 0.99f, "a later frame is still clipped");
         }
@@ -141,8 +129,7 @@ public sealed class ClipWindowTests
         try
         {
             Host.RunFrames(2);
-            var shot = Host.Capture();
-            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("clip-nested"));
+            var shot = _fx.CaptureScreen("clip-nested");
 
             var screen = Pixels.Of(Host, background);
             var o = Pixels.Of(Host, outer.WorldClipRect);

@@ -18,33 +18,9 @@ namespace Velmora.WindowTests;
 /// login against the sample server.
 /// </summary>
 [Collection("Window")]
-public sealed class CommunityPagesWindowTests
+public sealed class CommunityPagesWindowTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public CommunityPagesWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
-    private void Press(Widget widget) => _fx.Press(widget);
-
-    private bool Until(Func<bool> condition) => _fx.Until(condition);
-
-    private void Settle()
-    {
-        Host.RunFrames(3);
-        Until(() => PANEL_Loading.GetInstance()?.IsShowing != true);
-        Host.RunFrames(20);
-    }
-
-    private void Shot(string name)
-    {
-        _fx.SaveScreen(name);
-    }
+    private void Settle() => _fx.AwaitReplies(20);
 
     private void CloseAll()
     {
@@ -69,14 +45,12 @@ public sealed class CommunityPagesWindowTests
             var ranking = P_RANKING.g_Instance!;
             Assert.True(ranking.IsOpen);
             Assert.True(ranking.List.Count - 3 >= 10); // ten rows below the podium
-            var shot = Host.Capture();
-            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("ranking"));
-            LookScreens.Check(Host, "ranking");
+            var shot = _fx.SaveScreen("ranking");
             Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, ranking.lbsristID)) > 0.02f, "the first place is not drawn");
             Press(ranking.btn_RimoReward);
             Settle();
             Assert.Equal(20, P_RANKING_RIMO_REWARD.g_Instance!.lList.Count);
-            Shot("ranking-rewards");
+            _fx.SaveScreen("ranking-rewards");
             P_RANKING_RIMO_REWARD.g_Instance.OnExit();
             CloseAll();
 
@@ -84,16 +58,14 @@ public sealed class CommunityPagesWindowTests
             home.RunOperation("On_guide");
             Settle();
             var guide = P_GUIDE.g_Instance!;
-            Shot("guide");
+            _fx.SaveScreen("guide");
             Press(guide.btn_game);
             Press(guide.Tab(guide.GameTabs, 2).spr);
             Press(guide.btn_Comic);
             Assert.True(Until(() => !guide.Comic.IsLoading));
             Host.RunFrames(10);
             Assert.Equal(true, guide.Comic.Loaded[0]);
-            shot = Host.Capture();
-            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("guide-comic"));
-            LookScreens.Check(Host, "guide-comic");
+            shot = _fx.SaveScreen("guide-comic");
             Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, guide.Comic.UIT[0])) > 2, "the comic page is not drawn");
             CloseAll();
 
@@ -104,17 +76,17 @@ public sealed class CommunityPagesWindowTests
             Host.RunFrames(30);
             var settings = P_Setting.g_Instance!;
             Assert.True(settings.IsOpen);
-            Shot("settings");
+            _fx.SaveScreen("settings");
             Press(settings.btn_Push);
             Settle();
             Assert.True(P_NOTICE_MARKTING.g_Instance!.IsOpen);
             Press(P_NOTICE_MARKTING.g_Instance.btn_Notice_);
             Settle();
-            Shot("push-settings");
+            _fx.SaveScreen("push-settings");
             P_NOTICE_MARKTING.g_Instance.OnClose();
             Host.RunFrames(5);
             Press(settings.btn_API);
-            Shot("settings-api-password");
+            _fx.SaveScreen("settings-api-password");
             P_API_PW.g_Instance!.OnCancel();
             CloseAll();
 
@@ -122,11 +94,11 @@ public sealed class CommunityPagesWindowTests
             home.RunOperation("OnAdmin");
             Host.RunFrames(30);
             Assert.True(P_ADMIN.g_Instance!.IsOpen);
-            Shot("admin-menu");
+            _fx.SaveScreen("admin-menu");
             Press(P_ADMIN.g_Instance.btn_FindIDPW);
-            Shot("admin-chooser");
+            _fx.SaveScreen("admin-chooser");
             Press(P_ADMIN_ID_PW.g_Instance!.btn_SearchPW);
-            Shot("admin-password-lookup");
+            _fx.SaveScreen("admin-password-lookup");
             CloseAll();
 
             _fx.LogOut();

@@ -10,14 +10,11 @@ namespace Velmora.WindowTests;
 /// box over a form takes the keyboard, and the pages that pass an animation key slide.
 /// </summary>
 [Collection("Window")]
-public sealed class DesktopKeysWindowTests
+public sealed class DesktopKeysWindowTests : WindowTest
 {
-    private readonly HostFixture _fx;
-
     public DesktopKeysWindowTests(HostFixture fx)
+        : base(fx)
     {
-        _fx = fx;
-        _fx.Clear();
         if (XInput.Available) FocusWindow();
     }
 
@@ -32,8 +29,6 @@ public sealed class DesktopKeysWindowTests
         XInput.MoveTo(Host, new System.Numerics.Vector2(-10, -10));
         XInput.MoveTo(Host, new System.Numerics.Vector2(Host.WindowWidth / 2f, Host.WindowHeight / 2f));
     }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
     private void Key(string key) => Send("key", key);
 
@@ -101,7 +96,7 @@ public sealed class DesktopKeysWindowTests
             Assert.True(join.input_Email.IsFocused);
             Assert.Equal(("ab", "pw12", "pw12", "a@b.c", ""),
                 (join.input_Nickname.Value, join.input_PWD.Value, join.input_ConfirmPWD.Value, join.input_Email.Value, join.input_PhoneNumber.Value));
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("registration-tabbed"));
+            _fx.CaptureScreen("registration-tabbed");
         }
         finally
         {
@@ -128,7 +123,7 @@ public sealed class DesktopKeysWindowTests
             Key("BackSpace");
             Assert.Equal("", join.input_PhoneNumber.Value);
             Assert.Equal("a|b", join.input_Email.Value);
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("registration-message-takes-keys"));
+            _fx.CaptureScreen("registration-message-takes-keys");
 
             Key("Return");
             Host.RunFrames(1);
@@ -160,8 +155,7 @@ public sealed class DesktopKeysWindowTests
             float x = info.p_Pop.LocalPosition.X;
             Assert.InRange(x, 1f, PopupManager.ParkedX - 1f);
 
-            var open = Host.Capture();
-            open.SavePng(Host.GraphicsDevice, Screens.PathOf("slide-point-information-open"));
+            var open = _fx.CaptureScreen("slide-point-information-open");
             Assert.Equal(0f, info.p_Pop.LocalPosition.X);
 
             info.EnablePOP(false);
@@ -205,7 +199,7 @@ public sealed class DesktopKeysWindowTests
             Type("second line");
             Assert.Equal("first line\nsecond line", body.Value);
             Assert.Equal(2, body.Label.Layout.Lines.Count);
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("mail-text-two-lines"));
+            _fx.CaptureScreen("mail-text-two-lines");
             // the first line hangs from the field's top left
             var field = Pixels.Of(Host, body);
             var text = Pixels.Of(Host, body.Label);

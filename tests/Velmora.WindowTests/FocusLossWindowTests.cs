@@ -5,18 +5,9 @@ namespace Velmora.WindowTests;
 
 /// <summary>A press held while the window loses the focus is dropped, not left hanging.</summary>
 [Collection("Window")]
-public sealed partial class FocusLossWindowTests
+public sealed partial class FocusLossWindowTests(HostFixture fx) : WindowTest(fx)
 {
     private const byte FocusGained = SdlEvents.FocusGained, FocusLost = SdlEvents.FocusLost;
-    private readonly HostFixture _fx;
-
-    public FocusLossWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-
 
     private void PushFocus(byte what) => SdlEvents.Focus(_fx.Host, what);
 

@@ -4,8 +4,6 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using ZXing;
-using ZXing.Common;
 
 namespace Velmora.WindowTests;
 
@@ -16,55 +14,17 @@ namespace Velmora.WindowTests;
 /// history with rows, the mining page and the own page.
 /// </summary>
 [Collection("Window")]
-public sealed class HoldingsDepthWindowTests
+public sealed class HoldingsDepthWindowTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public HoldingsDepthWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
-    private void Press(Widget widget) => _fx.Press(widget);
-
     private void Type(string text) => _fx.TypeThroughWindow(text);
 
-    private bool Until(Func<bool> condition, int seconds = 30) => _fx.Until(condition, seconds);
-
-    private void Quiet()
-    {
-        Host.RunFrames(3);
-        Assert.True(Until(() => PANEL_Loading.GetInstance() is not { IsShowing: true }), "the overlay stays");
-        Host.RunFrames(12);
-    }
+    private void Quiet() => Assert.True(_fx.AwaitReplies(12), "the overlay stays");
 
     private void Shot(string name, Widget mustShow, string what)
     {
-        var cap = Host.Capture();
-        cap.SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+        var cap = _fx.CaptureScreen(name);
         Assert.True(Pixels.InkShare(cap, Pixels.Of(Host, mustShow)) > 0.01f, what + " is not drawn");
         LookScreens.Check(Host, name);
-    }
-
-    private static string? Decode(Velmora.Desktop.ScreenCapture cap, Microsoft.Xna.Framework.Rectangle r)
-    {
-        r.Inflate(20, 20);
-        int x0 = Math.Max(0, r.Left), y0 = Math.Max(0, r.Top);
-        int w = Math.Min(cap.Width, r.Right) - x0, h = Math.Min(cap.Height, r.Bottom) - y0;
-        var rgba = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                var c = cap.At(x0 + x, y0 + y);
-                int o = (y * w + x) * 4;
-                (rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]) = (c.R, c.G, c.B, 255);
-            }
-        var source = new RGBLuminanceSource(rgba, w, h, RGBLuminanceSource.BitmapFormat.RGBA32);
-        var hints = new Dictionary<DecodeHintType, object> { [DecodeHintType.TRY_HARDER] = true };
-        return new ZXing.QrCode.QRCodeReader().decode(new BinaryBitmap(new HybridBinarizer(source)), hints)?.Text;
     }
 
     private P_ASEETS_HELD Assets()
@@ -109,10 +69,8 @@ public sealed class HoldingsDepthWindowTests
         Quiet();
         var deposit = P_DEPOSIT.g_Instance!;
         Assert.True(deposit.IsOpen);
-        var cap = Host.Capture();
-        cap.SavePng(Host.GraphicsDevice, Screens.PathOf("holdings-deposit"));
-        LookScreens.Check(Host, "holdings-deposit");
-        Assert.Equal(deposit.IP_copy.Value, Decode(cap, Pixels.Of(Host, deposit.tex_Wallet)));
+        var cap = _fx.SaveScreen("holdings-deposit");
+        Assert.Equal(deposit.IP_copy.Value, Pixels.ReadQr(cap, Pixels.Of(Host, deposit.tex_Wallet)));
         Press(deposit.btn_Ok);
 
         // Withdrawal typed in the window.

@@ -7,39 +7,19 @@ namespace Velmora.WindowTests;
 
 /// <summary>The real window: the home hub with balances and badges, the open side menu and the assets page.</summary>
 [Collection("Window")]
-public sealed class HomeHubScreenTests
+public sealed class HomeHubScreenTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public HomeHubScreenTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
-    private void Settle(int frames = 12)
-    {
-        Host.RunFrames(2);
-        PANEL_Loading.GetInstance()?.StopLoading();
-        Host.RunFrames(frames);
-    }
-
     [WindowFact]
     public void The_lost_connection_message_over_the_hub_shows_the_back_arrow_under_its_shade()
     {
         try
         {
-            Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
-            cGlobalInfos.nUniqueID = 100_001;
-            Host.Runtime.LoadSceneNow(AppScenes.Lobby);
-            Settle();
+            _fx.LobbyWithoutServer();
+            _fx.SettleOffline();
             var home = P_HOME.g_Instance!;
             P_Msg.g_Instance!.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.SERVERCONNECT_ERROR5), "OnGoLogin");
-            Settle(4);
-            var shot = Host.Capture();
-            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("home-lost-connection"));
+            _fx.SettleOffline(4);
+            var shot = _fx.CaptureScreen("home-lost-connection");
 
             // A message box shows the hub's back arrow, drawn under the box's shade.
             Assert.True(home.btn_back.ActiveInHierarchy);
@@ -47,12 +27,7 @@ public sealed class HomeHubScreenTests
         }
         finally
         {
-            _fx.Clear();
-            PopupManager.g_Instance?.lPanel.Clear();
-            cGlobalInfos.ClearMember();
-            Host.Runtime.LoadSceneNow(AppScenes.Login);
-            Host.RunFrames(45);
-            _fx.Clear();
+            _fx.LeaveLobby();
         }
     }
 
@@ -62,22 +37,18 @@ public sealed class HomeHubScreenTests
         try
         {
             // A demo member as the login leaves it, then the hub with its answers applied.
-            Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
-            cGlobalInfos.nUniqueID = 100_001;
             cGlobalInfos.nClass = 1;
-            Host.Runtime.LoadSceneNow(AppScenes.Lobby);
-            Settle();
+            _fx.LobbyWithoutServer();
+            _fx.SettleOffline();
             var home = P_HOME.g_Instance!;
-            HoldingReplies.ApplyBalances("1250000|30000|1234.567890123456|50.5|7200|340|1000.25|".Split('|'));
+            HostFixture.ApplyDemoBalances();
             home.SetLevel(7);
             home.SetTopMenu(3, HOME_TOP_MENU.mailbox);
             home.SetTopMenu(12, HOME_TOP_MENU.giftbox);
             home.SetTopMenu(1, HOME_TOP_MENU.cupon);
             home.SetTopMenu(120, HOME_TOP_MENU.Deal);
-            Settle();
-            var hub = Host.Capture();
-            hub.SavePng(Host.GraphicsDevice, Screens.PathOf("home-hub"));
-            LookScreens.Check(Host, "home-hub");
+            _fx.SettleOffline();
+            var hub = _fx.SaveScreen("home-hub");
             Assert.True(Pixels.InkShare(hub, Pixels.Of(Host, home.lb_QuenpayNumber)) > 0.02f, "the points balance is not drawn");
             Assert.True(Pixels.DistinctColours(hub, Pixels.Of(Host, home.lb_rimopricevalue)) > 4, "the RIMO balance is not drawn");
             Assert.True(Pixels.DistinctColours(hub, Pixels.Of(Host, home.lbdeal.obj_bg)) > 2, "the exchange badge is not drawn");
@@ -87,11 +58,10 @@ public sealed class HomeHubScreenTests
             var icons = home.Descendants<Label>().Where(l => l.Text.Length == 1 && l.Text[0] is >= '\uE000' and <= '\uF8FF').ToList();
             Assert.True(icons.Count >= 13 + 7, "the hub draws " + icons.Count + " pictograms");
             foreach (var l in icons) l.SetActive(false);
-            Settle(2);
-            var bare = Host.Capture();
-            bare.SavePng(Host.GraphicsDevice, Screens.PathOf("home-hub-without-pictograms"));
+            _fx.SettleOffline(2);
+            var bare = _fx.CaptureScreen("home-hub-without-pictograms");
             foreach (var l in icons) l.SetActive(true);
-            Settle(2);
+            _fx.SettleOffline(2);
             var gridIcon = home.IconGrid.Icon("objrimo");
             var mark = gridIcon.Children.OfType<Velmora.Engine.Widgets.Sprite>().First(c => c.Name.EndsWith("_mark", StringComparison.Ordinal));
             Assert.True(Pixels.Difference(hub, bare, Pixels.Of(Host, mark)) > 0.08f, "the grid icon is a plain circle");
@@ -102,41 +72,31 @@ public sealed class HomeHubScreenTests
             // The whole icon grid, the list scrolled up to it.
             var p0 = home.SV_Main.LocalPosition;
             home.SV_Main.SpringTo(new System.Numerics.Vector2(p0.X, p0.Y + 640), 1000f);
-            Settle(20);
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("home-hub-icon-grid"));
-            LookScreens.Check(Host, "home-hub-icon-grid");
+            _fx.SettleOffline(20);
+            _fx.SaveScreen("home-hub-icon-grid");
             home.ResetMainView();
-            Settle(4);
+            _fx.SettleOffline(4);
 
             home.OnMenu();
-            Settle(20);
-            var menu = Host.Capture();
-            menu.SavePng(Host.GraphicsDevice, Screens.PathOf("home-side-menu"));
-            LookScreens.Check(Host, "home-side-menu");
+            _fx.SettleOffline(20);
+            var menu = _fx.SaveScreen("home-side-menu");
             Assert.True(Pixels.Difference(hub, menu, Pixels.Of(Host, home.lb_ID)) > 0.05f, "the menu does not cover the hub");
             var menuIcon = P_MENU.g_Instance!.Descendants<Label>().First(l => l.Name == "spr_On_mail");
             Assert.True(Pixels.DistinctColours(menu, Pixels.Of(Host, menuIcon)) > 4, "the side menu shows no pictogram");
             P_MENU.g_Instance!.Exit();
-            Settle(20);
+            _fx.SettleOffline(20);
 
             home.RunOperation("On_ASSETS_held");
-            Settle(20);
+            _fx.SettleOffline(20);
             var page = P_ASEETS_HELD.g_Instance!;
-            HoldingReplies.ApplyBalances("1250000|30000|1234.567890123456|50.5|7200|340|1000.25|".Split('|'));
-            Settle();
-            var assets = Host.Capture();
-            assets.SavePng(Host.GraphicsDevice, Screens.PathOf("assets-held"));
-            LookScreens.Check(Host, "assets-held");
+            HostFixture.ApplyDemoBalances();
+            _fx.SettleOffline();
+            var assets = _fx.SaveScreen("assets-held");
             Assert.True(Pixels.InkShare(assets, Pixels.Of(Host, page.obj_Rimo.lb_rimonumber)) > 0.02f, "the RIMO row amount is not drawn");
         }
         finally
         {
-            _fx.Clear();
-            PopupManager.g_Instance?.lPanel.Clear();
-            cGlobalInfos.ClearMember();
-            Host.Runtime.LoadSceneNow(AppScenes.Login);
-            Host.RunFrames(45);
-            _fx.Clear();
+            _fx.LeaveLobby();
         }
     }
 }

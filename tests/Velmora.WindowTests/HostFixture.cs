@@ -49,21 +49,76 @@ public sealed class HostFixture : IDisposable
     }
 
     /// <summary>Saves what the window shows as screen <paramref name="name"/> and runs the look check on it.</summary>
-    public void SaveScreen(string name, Panel? over = null)
+    public ScreenCapture SaveScreen(string name, Panel? over = null)
     {
-        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+        var shot = CaptureScreen(name);
         LookScreens.Check(Host, name, over);
+        return shot;
     }
 
-    /// <summary>The "Lobby" scene as velmora (no server), its loading overlay gone, with the chat page opened from the hub.</summary>
-    public void OpenChatInLobby()
+    /// <summary>Saves what the window shows as screen <paramref name="name"/> without the look check (a page caught mid-way).</summary>
+    public ScreenCapture CaptureScreen(string name)
+    {
+        var shot = Host.Capture();
+        shot.SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+        return shot;
+    }
+
+    /// <summary>The "Lobby" scene loaded at once as velmora, member 100 001, with no server behind it.</summary>
+    public void LobbyWithoutServer()
     {
         Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
         cGlobalInfos.nUniqueID = 100_001;
         Host.Runtime.LoadSceneNow(AppScenes.Lobby);
+    }
+
+    /// <summary>
+    /// Two frames, the loading overlay stopped by hand (no server answers what the page asked), then
+    /// <paramref name="frames"/> more.
+    /// </summary>
+    public void SettleOffline(int frames = 12)
+    {
         Host.RunFrames(2);
         PANEL_Loading.GetInstance()?.StopLoading();
+        Host.RunFrames(frames);
+    }
+
+    /// <summary>
+    /// Waits for the server's answers: three frames, the loading overlay gone, then <paramref name="frames"/>
+    /// more; false if the overlay stayed.
+    /// </summary>
+    public bool AwaitReplies(int frames)
+    {
+        Host.RunFrames(3);
+        bool gone = Until(() => PANEL_Loading.GetInstance()?.IsShowing != true);
+        Host.RunFrames(frames);
+        return gone;
+    }
+
+    /// <summary>The demo member's balances as the main server's answer to the balance request sets them.</summary>
+    public static void ApplyDemoBalances()
+        => Velmora.assets.HoldingReplies.ApplyBalances("1250000|30000|1234.567890123456|50.5|7200|340|1000.25|".Split('|'));
+
+    /// <summary>The "Lobby" scene as velmora (no server), its loading overlay gone, with the chat page opened from the hub.</summary>
+    public void OpenChatInLobby()
+    {
+        LobbyWithoutServer();
+        SettleOffline(0);
         P_HOME.g_Instance!.Press(HubButtons.Find("On_chat"));
+    }
+
+    /// <summary>
+    /// Leaves a "Lobby" entered without a login: boxes, the page stack and the member cleared, then
+    /// "Login" loaded at once and settled, bare.
+    /// </summary>
+    public void LeaveLobby()
+    {
+        Clear();
+        PopupManager.g_Instance?.lPanel.Clear();
+        cGlobalInfos.ClearMember();
+        Host.Runtime.LoadSceneNow(AppScenes.Login);
+        Host.RunFrames(45);
+        Clear();
     }
 
     /// <summary>Steps frames until the condition holds, for at most the given seconds of real time.</summary>

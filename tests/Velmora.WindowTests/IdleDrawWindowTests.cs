@@ -4,16 +4,8 @@ namespace Velmora.WindowTests;
 
 /// <summary>A still page is not drawn again; a change to what it shows is drawn at once.</summary>
 [Collection("Window")]
-public sealed class IdleDrawWindowTests
+public sealed class IdleDrawWindowTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public IdleDrawWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
     [WindowFact]
     public void A_settled_page_draws_nothing_until_a_typed_character_changes_it()
     {

@@ -3,8 +3,6 @@ using Velmora.Engine;
 using Velmora.Engine.Widgets;
 using Velmora.kit;
 using Velmora.frame.look;
-using ZXing;
-using ZXing.Common;
 using EColor = Velmora.Engine.Color;
 
 namespace Velmora.WindowTests;
@@ -14,18 +12,9 @@ namespace Velmora.WindowTests;
 /// countdown and a wallet-address QR code. The QR code is read back from the screen, as a camera would.
 /// </summary>
 [Collection("Window")]
-public sealed class KitWidgetsWindowTests
+public sealed class KitWidgetsWindowTests(HostFixture fx) : WindowTest(fx)
 {
     private const string Address = "RMb7c1e2a9f04d4b0c8e55a3d2f19e6b7a4c0d8e2f1a3b5c7d";
-    private readonly HostFixture _fx;
-
-    public KitWidgetsWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
 
     private sealed record Row(string Memo, string Amount);
 
@@ -85,8 +74,7 @@ public sealed class KitWidgetsWindowTests
             strip.Select(1);
             Host.RunFrames(5);
 
-            var cap = Host.Capture();
-            cap.SavePng(Host.GraphicsDevice, Screens.PathOf("kit-widgets"));
+            var cap = _fx.CaptureScreen("kit-widgets");
 
             Assert.Equal("남은 시간 : 01:02:03", remaining.Text);
             Assert.Equal(200, list.List.Count);
@@ -95,7 +83,7 @@ public sealed class KitWidgetsWindowTests
             Assert.True(Pixels.InkShare(cap, Pixels.Of(Host, (Widget)shown.Find("lbkind")!)) > 0.02f, "a list row's text is not drawn");
             Assert.True(Pixels.MeanLuminance(cap, Pixels.Of(Host, tabs[1])) < Pixels.MeanLuminance(cap, Pixels.Of(Host, tabs[0])),
                 "the selected tab is not the filled one");
-            Assert.Equal(Address, Decode(cap, Pixels.Of(Host, qr)));
+            Assert.Equal(Address, Pixels.ReadQr(cap, Pixels.Of(Host, qr)));
         }
         finally
         {
@@ -103,27 +91,5 @@ public sealed class KitWidgetsWindowTests
             RuntimeTextures.Remove("qr:wallet");
             Host.RunFrames(2);
         }
-    }
-
-    /// <summary>Reads a QR code from a rectangle of the screen (with a margin of screen around it).</summary>
-    private static string? Decode(Velmora.Desktop.ScreenCapture cap, Microsoft.Xna.Framework.Rectangle r)
-    {
-        r.Inflate(20, 20);
-        int x0 = Math.Max(0, r.Left), y0 = Math.Max(0, r.Top);
-        int w = Math.Min(cap.Width, r.Right) - x0, h = Math.Min(cap.Height, r.Bottom) - y0;
-        var rgba = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                var c = cap.At(x0 + x, y0 + y);
-                int o = (y * w + x) * 4;
-                rgba[o] = c.R;
-                rgba[o + 1] = c.G;
-                rgba[o + 2] = c.B;
-                rgba[o + 3] = 255;
-            }
-        var source = new RGBLuminanceSource(rgba, w, h, RGBLuminanceSource.BitmapFormat.RGBA32);
-        var hints = new Dictionary<DecodeHintType, object> { [DecodeHintType.TRY_HARDER] = true };
-        return new ZXing.QrCode.QRCodeReader().decode(new BinaryBitmap(new HybridBinarizer(source)), hints)?.Text;
     }
 }

@@ -9,25 +9,8 @@ namespace Velmora.WindowTests;
 
 /// <summary>The login scene's own screens in the real window, and a real login typed through the window.</summary>
 [Collection("Window")]
-public sealed class LoginFlowWindowTests
+public sealed class LoginFlowWindowTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public LoginFlowWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
-    private void Press(Widget widget) => _fx.Press(widget);
-
-    // Characters arrive the way the system's text input hands them to the window: SDL text events.
-    private void TypeThroughWindow(string text) => _fx.TypeThroughWindow(text);
-
-    private bool Until(Func<bool> condition) => _fx.Until(condition);
-
     [WindowFact]
     public void Introduction_pages_login_screen_and_registration_popup_as_screenshots()
     {
@@ -36,17 +19,13 @@ public sealed class LoginFlowWindowTests
         var login = cLoginManager.g_Instance!;
         opening.nstate = 0;
         Host.RunFrames(3);
-        var intro = Host.Capture();
-        intro.SavePng(Host.GraphicsDevice, Screens.PathOf("login-introduction"));
-        LookScreens.Check(Host, "login-introduction");
+        var intro = _fx.SaveScreen("login-introduction");
         Assert.True(Pixels.InkShare(intro, Pixels.Of(Host, opening.LBA)) > 0.02f, "the first page's text is not drawn");
         Assert.True(Pixels.DistinctColours(intro, Pixels.Of(Host, opening.objBtnNext)) > 4, "the Next button is not drawn");
 
         opening.Closer();
         Host.RunFrames(3);
-        var screen = Host.Capture();
-        screen.SavePng(Host.GraphicsDevice, Screens.PathOf("login-screen"));
-        LookScreens.Check(Host, "login-screen");
+        var screen = _fx.SaveScreen("login-screen");
         Assert.True(Pixels.InkShare(screen, Pixels.Of(Host, login.input_Id)) > 0.01f, "the ID input shows no placeholder");
         Assert.True(Pixels.DistinctColours(screen, Pixels.Of(Host, login.lb_Version)) > 4, "the version label is not drawn");
         Assert.True(Pixels.DistinctColours(screen, Pixels.Of(Host, login.btn_Korea)) > 4, "the language buttons are not drawn");
@@ -54,9 +33,7 @@ public sealed class LoginFlowWindowTests
         Press(login.btn_Register);
         var register = cPopRegister.g_Instance!;
         Assert.True(register.IsOpen);
-        var popup = Host.Capture();
-        popup.SavePng(Host.GraphicsDevice, Screens.PathOf("login-register"));
-        LookScreens.Check(Host, "login-register");
+        var popup = _fx.SaveScreen("login-register");
         Assert.True(Pixels.InkShare(popup, Pixels.Of(Host, register.lb_Title)) > 0.02f, "the popup's title is not drawn");
         Assert.True(Pixels.Difference(popup, screen, Pixels.Of(Host, register.input_Nickname)) > 0.01f, "the popup does not cover the screen");
         register.OnExit();
@@ -74,14 +51,13 @@ public sealed class LoginFlowWindowTests
         Press(login.input_Pwd);
         TypeThroughWindow("demo1234");
         Assert.Equal("velmora", login.input_Id.Value);
-        var typed = Host.Capture();
-        typed.SavePng(Host.GraphicsDevice, Screens.PathOf("login-typed"));
+        var typed = _fx.CaptureScreen("login-typed");
         Assert.True(login.btn_Login.IsEnabled);
 
         Press(login.btn_Login);
         Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach Lobby");
         Host.RunFrames(30);
-        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("lobby-after-login"));
+        _fx.CaptureScreen("lobby-after-login");
         Assert.Single(servers.Main.RequestsFor("100000"));
         Assert.Equal(100_001, cGlobalInfos.nUniqueID);
 
@@ -91,9 +67,7 @@ public sealed class LoginFlowWindowTests
         list.EnablePOP(true, false);
         Host.RunFrames(8);
         Assert.Equal(3, list.lSmartID.Count);
-        var picker = Host.Capture();
-        picker.SavePng(Host.GraphicsDevice, Screens.PathOf("lobby-smartid-list"));
-        LookScreens.Check(Host, "lobby-smartid-list");
+        var picker = _fx.SaveScreen("lobby-smartid-list");
         Assert.True(Pixels.InkShare(picker, Pixels.Of(Host, list.lb_NewSmartIDTitle)) > 0.02f, "the list's title (outside the clip) is not drawn");
         Assert.True(Pixels.InkShare(picker, Pixels.Of(Host, list.lSmartID[0].lb_SmartID)) > 0.02f, "the newest row is not drawn");
         list.OnExit();

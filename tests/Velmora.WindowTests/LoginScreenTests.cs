@@ -6,26 +6,14 @@ namespace Velmora.WindowTests;
 
 /// <summary>The real window: the Login scene with each box and the overlay, saved as screenshots.</summary>
 [Collection("Window")]
-public sealed class LoginScreenTests
+public sealed class LoginScreenTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public LoginScreenTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
     [WindowFact]
     public void The_window_is_portrait_and_starts_in_Login()
     {
         Assert.Equal("Login", Host.Runtime.CurrentScene);
         Assert.True(Host.WindowHeight > Host.WindowWidth);
-        var shot = Host.Capture();
-        shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login"));
-        LookScreens.Check(Host, "login");
+        var shot = _fx.SaveScreen("login");
         Assert.Equal((Host.WindowWidth, Host.WindowHeight), (shot.Width, shot.Height));
     }
 
@@ -35,9 +23,7 @@ public sealed class LoginScreenTests
         var box = P_Msg.g_Instance!;
         box.EnablePOP(true, "서버와의 연결이 끊어졌습니다.\nVelmora 고객센터 1588-0000 (09:00~18:00)", "OnExit");
         Host.RunFrames(2);
-        var shot = Host.Capture();
-        shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login-message-box"));
-        LookScreens.Check(Host, "login-message-box");
+        var shot = _fx.SaveScreen("login-message-box");
 
         var text = Pixels.Of(Host, box.lb_Msg);
         Assert.True(Pixels.DistinctColours(shot, text) > 8, "the message area is flat");
@@ -52,9 +38,7 @@ public sealed class LoginScreenTests
         var box = P_ChoiceMsg.g_Instance!;
         box.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
         Host.RunFrames(2);
-        var shot = Host.Capture();
-        shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login-question-box"));
-        LookScreens.Check(Host, "login-question-box");
+        var shot = _fx.SaveScreen("login-question-box");
 
         Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, box.lb_Msg)) > 8, "the question is not drawn");
         Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, box.lb_Btn_Cancel)) > 0.02f, "the Cancel caption is not drawn");
@@ -70,9 +54,7 @@ public sealed class LoginScreenTests
         {
             Velmora.protocol.cLoginManager.g_Instance!.OnRegister();
             Host.RunFrames(4);
-            var shot = Host.Capture();
-            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login-registration"));
-            LookScreens.Check(Host, "login-registration");
+            var shot = _fx.SaveScreen("login-registration");
 
             Assert.True(pop.IsOpen);
             foreach (var field in new[] { pop.input_Nickname, pop.input_PWD, pop.input_ConfirmPWD, pop.input_Email, pop.input_PhoneNumber })
@@ -97,8 +79,7 @@ public sealed class LoginScreenTests
         var overlay = PANEL_Loading.GetInstance()!;
         overlay.EnableShow(PANEL_Loading.LOADING_TYPE.LOADING, true, "");
         Host.RunFrames(3);
-        var shot = Host.Capture();
-        shot.SavePng(Host.GraphicsDevice, Screens.PathOf("login-loading"));
+        var shot = _fx.CaptureScreen("login-loading");
 
         var corner = new Microsoft.Xna.Framework.Rectangle(10, 10, 120, 120);
         float lit = Pixels.MeanLuminance(before, corner), dimmed = Pixels.MeanLuminance(shot, corner);
@@ -142,8 +123,7 @@ public sealed class LoginScreenTests
 
         cSceneManager.LoadLevel("Lobby", 0.5f);
         Host.RunFrames(18);
-        var fading = Host.Capture();
-        fading.SavePng(Host.GraphicsDevice, Screens.PathOf("fade-to-lobby"));
+        var fading = _fx.CaptureScreen("fade-to-lobby");
         Assert.True(Pixels.MeanLuminance(fading, corner) < lit - 0.2f, "the fade does not darken the window");
 
         Host.RunFrames(45);

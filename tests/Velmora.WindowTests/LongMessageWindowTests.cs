@@ -5,16 +5,8 @@ namespace Velmora.WindowTests;
 
 /// <summary>A 10,000-character server text in the real window: the box fits, its text scrolls, its OK is on screen.</summary>
 [Collection("Window")]
-public sealed class LongMessageWindowTests
+public sealed class LongMessageWindowTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public LongMessageWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
     private static string LongText()
     {
         var sb = new StringBuilder();

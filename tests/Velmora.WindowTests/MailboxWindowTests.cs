@@ -11,41 +11,10 @@ namespace Velmora.WindowTests;
 /// sample server, with screenshots of the gift, mail and coupon screens on the way.
 /// </summary>
 [Collection("Window")]
-public sealed class MailboxWindowTests
+public sealed class MailboxWindowTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public MailboxWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
-    private void Press(Widget widget) => _fx.Press(widget);
-
-    private void Type(TextInput input, string text)
-    {
-        input.Value = "";
-        Press(input);
-        _fx.TypeThroughWindow(text);
-    }
-
-    private bool Until(Func<bool> condition) => _fx.Until(condition);
-
     /// <summary>Waits for the answers: the overlay gone and a few quiet frames.</summary>
-    private void Settle()
-    {
-        Host.RunFrames(3);
-        Assert.True(Until(() => PANEL_Loading.GetInstance()?.IsShowing != true), "the overlay never went");
-        Host.RunFrames(20);
-    }
-
-    private void Shot(string name)
-    {
-        _fx.SaveScreen(name);
-    }
+    private void Settle() => Assert.True(_fx.AwaitReplies(20), "the overlay never went");
 
     private void OkMessage()
     {
@@ -89,29 +58,23 @@ public sealed class MailboxWindowTests
             Hub("On_gift");
             var gifts = P_GIFT.g_Instance!;
             Assert.Equal(12, gifts.List.Count);
-            var list = Host.Capture();
-            list.SavePng(Host.GraphicsDevice, Screens.PathOf("gift-list"));
-            LookScreens.Check(Host, "gift-list");
+            var list = _fx.SaveScreen("gift-list");
             Assert.True(Pixels.InkShare(list, Pixels.Of(Host, ((giftobj)gifts.Rows.List.RowFor(0)!).lbmany)) > 0.02f, "the top row's amount is not drawn");
             Press(gifts.btn_send);
             var form = GiftForm.g_Instance!;
             Type(form.inputID, "admin");
             Type(form.inputmany, "1,000");
             Type(form.inputmsg, "새해 복 많이 받으세요");
-            var formShot = Host.Capture();
-            formShot.SavePng(Host.GraphicsDevice, Screens.PathOf("gift-send-form"));
-            LookScreens.Check(Host, "gift-send-form");
+            var formShot = _fx.SaveScreen("gift-send-form");
             Assert.True(Pixels.DistinctColours(formShot, Pixels.Of(Host, form.inputmany)) > 4, "the typed amount is not drawn");
             Assert.True(Pixels.DistinctColours(formShot, Pixels.Of(Host, form.PL_coinlist)) > 4, "the chosen kind is not drawn");
             Press(form.btn_sen);
             Settle();
             Assert.True(giftmsg.g_Instance!.IsOpen);
-            Shot("gift-sent");
+            _fx.SaveScreen("gift-sent");
             Press(giftmsg.g_Instance.btn_Add);
             Host.RunFrames(20);
-            var banner = Host.Capture();
-            banner.SavePng(Host.GraphicsDevice, Screens.PathOf("gift-banner"));
-            LookScreens.Check(Host, "gift-banner");
+            var banner = _fx.SaveScreen("gift-banner");
             Assert.True(gifts.BannerShowing);
             Assert.True(Pixels.InkShare(banner, Pixels.Of(Host, gifts.lbscrollId)) > 0.02f, "the banner's text is not drawn");
 
@@ -119,12 +82,10 @@ public sealed class MailboxWindowTests
             Hub("On_mail");
             var mail = P_MAIL.g_Instance!;
             Assert.Equal(3, mail.List.Count);
-            Shot("mail-list");
+            _fx.SaveScreen("mail-list");
             Press(mail.RowAt(0)!.btn_Open);
             Host.RunFrames(6);
-            var opened = Host.Capture();
-            opened.SavePng(Host.GraphicsDevice, Screens.PathOf("mail-opened"));
-            LookScreens.Check(Host, "mail-opened");
+            var opened = _fx.SaveScreen("mail-opened");
             Assert.True(Pixels.InkShare(opened, Pixels.Of(Host, maildelta.g_Instance!.lbcontext)) > 0.01f, "the mail's text is not drawn");
             Press(maildelta.g_Instance.btn_close);
             Press(mail.btn_send);
@@ -132,7 +93,7 @@ public sealed class MailboxWindowTests
             Type(mailForm.inputname, "admin");
             Type(mailForm.inputtitle, "선물 보냈어요");
             Type(mailForm.inputcontext, "선물함을 확인해 주세요.");
-            Shot("mail-send-form");
+            _fx.SaveScreen("mail-send-form");
             Press(mailForm.btn_go);
             Settle();
             OkMessage();
@@ -142,28 +103,26 @@ public sealed class MailboxWindowTests
             var coupons = CouponManager.g_Instance!;
             coupons.PL_cointype.Value = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_POINT);
             Type(coupons.ip_Item, "2000");
-            Shot("coupon-create");
+            _fx.SaveScreen("coupon-create");
             Press(coupons.btn_Create);
-            Shot("coupon-create-confirm");
+            _fx.SaveScreen("coupon-create-confirm");
             Press(P_CouponCreateOk.g_Instance!.btn_OK);
             Settle();
             OkMessage();
             Press(coupons.btn_Tap_Coupon_List);
             Settle();
             Assert.Equal(2, coupons.lItem.Count);
-            var cards = Host.Capture();
-            cards.SavePng(Host.GraphicsDevice, Screens.PathOf("coupon-list"));
-            LookScreens.Check(Host, "coupon-list");
+            var cards = _fx.SaveScreen("coupon-list");
             Assert.True(Pixels.DistinctColours(cards, Pixels.Of(Host, coupons.CardAt(0)!.lb_Value)) > 4, "the card's value is not drawn");
             Press(coupons.CardAt(0)!.btn_Use);
             Host.RunFrames(6);
-            Shot("coupon-use");
+            _fx.SaveScreen("coupon-use");
             Press(P_CouponReallyUse.g_Instance!.btn_cancel);
             Host.RunFrames(4);
             var created = coupons.CardAt(coupons.lItem.ToList().FindIndex(c => c.ValueText == "2,000"))!;
             Press(created.btn_Gift);
             Type(P_CouponSend.g_Instance!.ip_SmartID, "admin");
-            Shot("coupon-gift");
+            _fx.SaveScreen("coupon-gift");
             Press(P_CouponSend.g_Instance.btn_ok);
             Settle();
             OkMessage();
@@ -174,13 +133,13 @@ public sealed class MailboxWindowTests
             long start = servers.Accounts.Find("admin")!.Holdings.Points;
             var home = P_HOME.g_Instance!;
             Assert.Equal(("1", "1", "1"), (home.lbmail.lb_text.Text, home.lbgift.lb_text.Text, home.lbcupon.lb_text.Text));
-            Shot("admin-hub-badges");
+            _fx.SaveScreen("admin-hub-badges");
             Hub("On_mail");
             Assert.Single(P_MAIL.g_Instance!.List.Rows);
             Press(P_MAIL.g_Instance.RowAt(0)!.btn_Open);
             Host.RunFrames(6);
             Assert.Equal("선물함을 확인해 주세요.", maildelta.g_Instance!.lbcontext.Text);
-            Shot("admin-mail-opened");
+            _fx.SaveScreen("admin-mail-opened");
             Press(maildelta.g_Instance.btn_close);
             Hub("On_gift");
             Assert.Single(P_GIFT.g_Instance!.List.Rows);

@@ -9,22 +9,8 @@ namespace Velmora.WindowTests;
 
 /// <summary>The marketing-consent question over the hub of a fresh install, answered by pointer.</summary>
 [Collection("Window")]
-public sealed class MarketingConsentWindowTests
+public sealed class MarketingConsentWindowTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public MarketingConsentWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
-    private void Press(Widget widget) => _fx.Press(widget);
-
-    private bool Until(Func<bool> condition) => _fx.Until(condition);
-
     [WindowFact]
     public void A_fresh_install_is_asked_for_marketing_consent_over_the_hub()
     {
@@ -34,16 +20,12 @@ public sealed class MarketingConsentWindowTests
         try
         {
             _fx.LogIn("velmora", "demo1234");
-            Host.RunFrames(3);
-            Until(() => PANEL_Loading.GetInstance()?.IsShowing != true);
-            Host.RunFrames(20);
+            _fx.AwaitReplies(20);
 
             var consent = P_VELMORA_MARKTING.g_Instance!;
             Assert.True(consent.IsOpen);
             Press(consent.btn_Check_Markting);
-            var shot = Host.Capture();
-            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("marketing-consent"));
-            LookScreens.Check(Host, "marketing-consent");
+            var shot = _fx.SaveScreen("marketing-consent");
             Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, consent.lb_title)) > 0.02f, "the question's title is not drawn");
 
             int from = servers.Main.Requests.Count;

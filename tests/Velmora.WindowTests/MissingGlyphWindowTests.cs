@@ -7,16 +7,8 @@ namespace Velmora.WindowTests;
 
 /// <summary>A character no shipped font has is drawn as a visible box in the window, and said once in the log.</summary>
 [Collection("Window")]
-public sealed class MissingGlyphWindowTests
+public sealed class MissingGlyphWindowTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public MissingGlyphWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
     [WindowFact]
     public void A_missing_glyph_draws_as_a_box_and_is_logged_once()
     {

@@ -14,30 +14,12 @@ namespace Velmora.WindowTests;
 /// their pages are opened again.
 /// </summary>
 [Collection("Window")]
-public sealed class NoticeScreensTests
+public sealed class NoticeScreensTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public NoticeScreensTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
-    private void Press(Widget widget) => _fx.Press(widget);
-
-    // Characters arrive the way the system's text input hands them to the window: SDL text events.
-    private void TypeThroughWindow(string text) => _fx.TypeThroughWindow(text);
-
-    private bool Until(Func<bool> condition) => _fx.Until(condition);
-
     /// <summary>Waits until the main server answered everything asked (no overlay), then a few frames more.</summary>
     private void Settle()
     {
-        Host.RunFrames(3);
-        Assert.True(Until(() => PANEL_Loading.GetInstance()?.IsShowing != true), "the overlay never went");
+        Assert.True(_fx.AwaitReplies(0), "the overlay never went");
         for (int i = 0; i < 10; i++)
         {
             Host.RunFrames(1);
@@ -45,11 +27,6 @@ public sealed class NoticeScreensTests
         }
         Assert.True(Until(() => PANEL_Loading.GetInstance()?.IsShowing != true), "the overlay never went");
         Host.RunFrames(6);
-    }
-
-    private void Shot(string name)
-    {
-        _fx.SaveScreen(name);
     }
 
     private void Logout()
@@ -85,23 +62,19 @@ public sealed class NoticeScreensTests
             Settle();
             var page = P_NOTICE.g_Instance!;
             Assert.Equal(3, page.Notice.Count);
-            var list = Host.Capture();
-            list.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-list"));
-            LookScreens.Check(Host, "notice-list");
+            var list = _fx.SaveScreen("notice-list");
             Assert.True(Pixels.InkShare(list, Pixels.Of(Host, (Widget)page.NoticeView.List.RowFor(0)!.Find("lbtitle")!)) > 0.02f, "the first row's title is not drawn");
 
             Press(page.NoticeView.List.RowFor(1)!);
             Settle();
             var view = NoticeMsg.g_Instance!;
             Assert.True(view.IsOpen);
-            var opened = Host.Capture();
-            opened.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-opened"));
-            LookScreens.Check(Host, "notice-opened");
+            var opened = _fx.SaveScreen("notice-opened");
             Assert.True(Pixels.InkShare(opened, Pixels.Of(Host, view.lbtext)) > 0.01f, "the notice's text is not drawn");
             Press(view.btn_list);
             Press(page.Updatebg);
             Settle();
-            Shot("notice-list-updates");
+            _fx.SaveScreen("notice-list-updates");
             PopupManager.g_Instance!.Onback();
             Settle();
 
@@ -112,9 +85,7 @@ public sealed class NoticeScreensTests
             Settle();
             var popup = P_NOTICE_POPUP.g_Instance!;
             Assert.True(popup.IsOpen);
-            var newest = Host.Capture();
-            newest.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-newest-popup"));
-            LookScreens.Check(Host, "notice-newest-popup");
+            var newest = _fx.SaveScreen("notice-newest-popup");
             Assert.True(Pixels.InkShare(newest, Pixels.Of(Host, popup.Lb_title)) > 0.02f, "the newest notice's title is not drawn");
             Press(popup.btn_seven); // hidden again for the window tests that follow
             Settle();
@@ -127,9 +98,7 @@ public sealed class NoticeScreensTests
             Assert.True(band.Notice);
             band.NoticeMove(band.Lb_Notice.Text);
             Host.RunFrames(70);
-            var shot = Host.Capture();
-            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("notice-emergency-band"));
-            LookScreens.Check(Host, "notice-emergency-band");
+            var shot = _fx.SaveScreen("notice-emergency-band");
             Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, band.obj_Notice.Children.OfType<Sprite>().First())) > 2, "the band shows no text");
             return 0;
         });
@@ -145,13 +114,13 @@ public sealed class NoticeScreensTests
             Settle();
             var board = P_BOARD.g_Instance!;
             Assert.Equal(20, board.boardlist.Count);
-            Shot("board-list");
+            _fx.SaveScreen("board-list");
 
             Press(board.BoardView.List.RowFor(0)!);
             Settle();
             var view = boardin.g_Instance!;
             Assert.True(view.IsOpen);
-            Shot("board-post");
+            _fx.SaveScreen("board-post");
             Press(view.btn_reply);
             Settle();
             var replies = boardReple.g_Instance!;
@@ -163,9 +132,7 @@ public sealed class NoticeScreensTests
             Assert.Equal(3, replies.replist.Count);
             replies.EnablePOP(true);
             Host.RunFrames(4);
-            var shot = Host.Capture();
-            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("board-replies"));
-            LookScreens.Check(Host, "board-replies");
+            var shot = _fx.SaveScreen("board-replies");
             Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, (Widget)replies.ReplyView.List.RowFor(2)!.Find("Sv/lbtext")!)) > 0.02f, "the new reply is not drawn");
 
             // Opened again from the hub: the post and its replies come from the server anew.
@@ -191,15 +158,13 @@ public sealed class NoticeScreensTests
             Settle();
             var page = P_CUSTOMER.g_Instance!;
             Assert.Equal(2, page.cuslist.Count);
-            Shot("inquiry-list");
+            _fx.SaveScreen("inquiry-list");
 
             Press(page.ListView.List.RowFor(1)!);
             Settle();
             var view = customerdel.g_Instance!;
             Assert.True(view.objanser.ActiveSelf);
-            var answered = Host.Capture();
-            answered.SavePng(Host.GraphicsDevice, Screens.PathOf("inquiry-answered"));
-            LookScreens.Check(Host, "inquiry-answered");
+            var answered = _fx.SaveScreen("inquiry-answered");
             Assert.True(Pixels.InkShare(answered, Pixels.Of(Host, view.lbanser)) > 0.01f, "the answer is not drawn");
             PopupManager.g_Instance!.Onback();
             Host.RunFrames(2);
@@ -212,9 +177,7 @@ public sealed class NoticeScreensTests
             TypeThroughWindow("창에서 보낸 문의");
             Press(page.inputtext);
             TypeThroughWindow("문의 내용입니다.");
-            var form = Host.Capture();
-            form.SavePng(Host.GraphicsDevice, Screens.PathOf("inquiry-form"));
-            LookScreens.Check(Host, "inquiry-form");
+            var form = _fx.SaveScreen("inquiry-form");
             Assert.True(Pixels.InkShare(form, Pixels.Of(Host, page.inputtitle)) > 0.01f, "the typed title is not drawn");
             Assert.Equal(("01012345678", "창에서 보낸 문의", "문의 내용입니다."), (page.inputhone.Value, page.inputtitle.Value, page.inputtext.Value));
             Press(page.btn_send);
@@ -241,9 +204,7 @@ public sealed class NoticeScreensTests
             var page = P_EVENT.g_Instance!;
             Assert.True(page.IsOpen, "stack: " + string.Join(",", PopupManager.g_Instance!.lPanel.Select(p => p.Name)));
             Assert.True(page.CheckDaylist.Count(c => c.onjcomp.ActiveSelf) >= 1);
-            var calendar = Host.Capture();
-            calendar.SavePng(Host.GraphicsDevice, Screens.PathOf("attendance-calendar"));
-            LookScreens.Check(Host, "attendance-calendar");
+            var calendar = _fx.SaveScreen("attendance-calendar");
             var done = page.CheckDaylist.First(c => c.onjcomp.ActiveSelf);
             Assert.True(Pixels.DistinctColours(calendar, Pixels.Of(Host, done.onjcomp)) > 2, "an attended day shows no mark");
             PopupManager.g_Instance!.Onback();
@@ -251,7 +212,7 @@ public sealed class NoticeScreensTests
 
             eventpop.g_Instance!.EnablePOP(true);
             Host.RunFrames(4);
-            Shot("attendance-event-popup");
+            _fx.SaveScreen("attendance-event-popup");
             Press(eventpop.g_Instance!.btn_go);
             Settle();
             Assert.True(page.IsOpen);

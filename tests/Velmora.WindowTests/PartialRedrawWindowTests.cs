@@ -7,16 +7,8 @@ namespace Velmora.WindowTests;
 /// exactly what drawing all of it shows.
 /// </summary>
 [Collection("Window")]
-public sealed class PartialRedrawWindowTests
+public sealed class PartialRedrawWindowTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public PartialRedrawWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
     [WindowFact]
     public void Changes_under_stacked_shades_show_as_a_whole_redraw_shows_them()
     {

@@ -7,18 +7,8 @@ namespace Velmora.WindowTests;
 
 /// <summary>A password typed into the real window is drawn only as its mask and never reaches the log.</summary>
 [Collection("Window")]
-public sealed partial class PasswordWindowTests
+public sealed partial class PasswordWindowTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public PasswordWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-
-
     private void Commit(string text) => SdlEvents.CommitText(_fx.Host, text);
 
     [WindowFact]

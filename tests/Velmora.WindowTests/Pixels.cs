@@ -71,4 +71,26 @@ public static class Pixels
             for (int x = x0; x < x1; x++)
                 visit(cap.At(x, y));
     }
+
+    /// <summary>Reads a QR code from a rectangle of the screen (with a margin of screen around it).</summary>
+    public static string? ReadQr(ScreenCapture cap, Rectangle r)
+    {
+        r.Inflate(20, 20);
+        int x0 = Math.Max(0, r.Left), y0 = Math.Max(0, r.Top);
+        int w = Math.Min(cap.Width, r.Right) - x0, h = Math.Min(cap.Height, r.Bottom) - y0;
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var c = cap.At(x0 + x, y0 + y);
+                int o = (y * w + x) * 4;
+                rgba[o] = c.R;
+                rgba[o + 1] = c.G;
+                rgba[o + 2] = c.B;
+                rgba[o + 3] = 255;
+            }
+        var source = new ZXing.RGBLuminanceSource(rgba, w, h, ZXing.RGBLuminanceSource.BitmapFormat.RGBA32);
+        var hints = new Dictionary<ZXing.DecodeHintType, object> { [ZXing.DecodeHintType.TRY_HARDER] = true };
+        return new ZXing.QrCode.QRCodeReader().decode(new ZXing.BinaryBitmap(new ZXing.Common.HybridBinarizer(source)), hints)?.Text;
+    }
 }

@@ -7,20 +7,8 @@ namespace Velmora.WindowTests;
 
 /// <summary>The login scene driven the way a person does it: real clicks and typing, and the input method composing Korean.</summary>
 [Collection("Window")]
-public sealed class RealInputLoginTests
+public sealed class RealInputLoginTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public RealInputLoginTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
-    private bool Until(Func<bool> condition, int seconds = 30) => _fx.Until(condition, seconds);
-
     private void Click(Widget widget) => XInput.Click(Host, widget);
 
     [XInputFact]
@@ -48,8 +36,7 @@ public sealed class RealInputLoginTests
         Host.RunFrames(1);
         Assert.Equal("velmora", input.Value);
         Assert.Equal("한", input.Composition);
-        var composing = Host.Capture();
-        composing.SavePng(Host.GraphicsDevice, Screens.PathOf("login-composing"));
+        var composing = _fx.CaptureScreen("login-composing");
         var (from, to) = input.CompositionSpan;
         var lr = input.Label.WorldRect;
         // the underline: a dark line under the syllable that the plain field does not have
@@ -108,7 +95,7 @@ public sealed class RealInputLoginTests
             XInputFrames.SendThenOneFrame(Host, "mouseup", "1");
             Host.RunFrames(3);
             Assert.Equal(("cell3", "cell2"), (rank.Model.ncell, shop.Model.ncell));
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("hub-icons-swapped-by-real-pointer"));
+            _fx.CaptureScreen("hub-icons-swapped-by-real-pointer");
         }
         finally
         {
@@ -171,7 +158,7 @@ public sealed class RealInputLoginTests
         Click(login.btn_Login);
         Assert.True(Until(() => Host.Runtime.CurrentScene == AppScenes.Lobby && !cSceneManager.m_Fading), "the login did not reach the hub");
         Host.RunFrames(30);
-        Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("hub-after-real-clicks"));
+        _fx.CaptureScreen("hub-after-real-clicks");
         Assert.Single(servers.Main.RequestsFor("100000"));
         IconsByRealPointer();
 

@@ -6,18 +6,8 @@ namespace Velmora.WindowTests;
 
 /// <summary>Clicks, key taps, the wheel and drags from real X input (xdotool through XTEST) reach the app whole and in order.</summary>
 [Collection("Window")]
-public sealed class RealInputWindowTests
+public sealed class RealInputWindowTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public RealInputWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
     private Panel TopPanel(string name)
     {
         var panel = Host.Runtime.SceneRoot.Add(new Panel(name) { Depth = 20000 });
@@ -103,8 +93,7 @@ public sealed class RealInputWindowTests
 
             XInputFrames.SendThenOneFrame(Host, "key", "--delay", "1", "Left", "shift+Home");
             Assert.Equal("ne", input.SelectedText);
-            var shot = Host.Capture();
-            shot.SavePng(Host.GraphicsDevice, Screens.PathOf("input-selection"));
+            var shot = _fx.CaptureScreen("input-selection");
             XInputFrames.SendThenOneFrame(Host, "key", "Delete");
             Assert.Equal("w", input.Value);
         }

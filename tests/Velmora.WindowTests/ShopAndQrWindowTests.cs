@@ -18,29 +18,11 @@ namespace Velmora.WindowTests;
 /// mid-draw, and a payment to admin made by dropping admin's QR picture onto the window.
 /// </summary>
 [Collection("Window")]
-public sealed class ShopAndQrWindowTests
+public sealed class ShopAndQrWindowTests(HostFixture fx) : WindowTest(fx)
 {
     private const string AdminWallet = "RM0a1b2c3d4e5f60718293a4b5c6d7e8f9a0b1c2d3";
-    private readonly HostFixture _fx;
 
-    public ShopAndQrWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
-    private void Press(Widget widget) => _fx.Press(widget);
-
-    private bool Until(Func<bool> condition) => _fx.Until(condition);
-
-    private void Settle()
-    {
-        Host.RunFrames(3);
-        Until(() => PANEL_Loading.GetInstance()?.IsShowing != true);
-        Host.RunFrames(8);
-    }
+    private void Settle() => _fx.AwaitReplies(8);
 
     private void Login()
     {
@@ -76,9 +58,7 @@ public sealed class ShopAndQrWindowTests
         PressHubIcon("objshop");
         var shop = P_SHOP.g_Instance!;
         Assert.True(shop.IsOpen, "the hub's shop icon did not open the shop");
-        var marked = Host.Capture();
-        marked.SavePng(Host.GraphicsDevice, Screens.PathOf("shop-owned-marks"));
-        LookScreens.Check(Host, "shop-owned-marks");
+        var marked = _fx.SaveScreen("shop-owned-marks");
         Assert.True(Pixels.InkShare(marked, Pixels.Of(Host, shop.slotLabels[0])) > 0.02f, "the owned pen's days are not drawn");
         Assert.NotEqual(Pixels.MeanLuminance(marked, Pixels.Of(Host, shop.slots[0])), Pixels.MeanLuminance(marked, Pixels.Of(Host, shop.slots[1])));
 
@@ -90,9 +70,7 @@ public sealed class ShopAndQrWindowTests
         silver.ip_value_consumption.Value = "0.5";
         silver.OnChangeInput();
         Host.RunFrames(3);
-        var exchange = Host.Capture();
-        exchange.SavePng(Host.GraphicsDevice, Screens.PathOf("shop-silver-exchange"));
-        LookScreens.Check(Host, "shop-silver-exchange");
+        var exchange = _fx.SaveScreen("shop-silver-exchange");
         Assert.True(Pixels.DistinctColours(exchange, Pixels.Of(Host, silver.ip_value_acheive)) > 4, "the preview is not drawn");
         Press(silver.btn_Cancel);
 
@@ -101,8 +79,7 @@ public sealed class ShopAndQrWindowTests
         Assert.True(machine.IsOpen);
         Press(machine.btn_Fix);
         Assert.True(Until(() => machine.lCoin.Count >= 20), "no coins dropped");
-        var draw = Host.Capture();
-        draw.SavePng(Host.GraphicsDevice, Screens.PathOf("shop-extractor-mid-draw"));
+        var draw = _fx.CaptureScreen("shop-extractor-mid-draw");
         Assert.False(machine.btn_Fix.IsEnabled);
         Assert.True(Pixels.DistinctColours(draw, Pixels.Of(Host, machine.lCoin[^1])) > 2, "the coins are not drawn");
         Assert.True(Until(() => machine.lb_GameMoney.Text.Length > 0));
@@ -131,17 +108,14 @@ public sealed class ShopAndQrWindowTests
             var page = P_QRCODE.g_Instance!;
             Assert.True(page.IsOpen, "the hub's QR icon did not open the QR payment");
             Host.RunFrames(3);
-            var own = Host.Capture();
-            own.SavePng(Host.GraphicsDevice, Screens.PathOf("qr-own-code"));
-            LookScreens.Check(Host, "qr-own-code");
+            var own = _fx.SaveScreen("qr-own-code");
             Assert.True(Pixels.DistinctColours(own, Pixels.Of(Host, page.tex_QrCodeImage)) >= 2, "the own QR code is not drawn");
 
             long adminPoints = servers.World.Locked(w => w.Member("admin")!.Holdings.Points);
             long mine = cGlobalInfos.nPoint;
             Press(page.btn_Scan);
             Host.RunFrames(3);
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("qr-scan-view"));
-            LookScreens.Check(Host, "qr-scan-view");
+            _fx.SaveScreen("qr-scan-view");
             Platform.RaiseFilesDropped(new[] { adminFile }); // what the window's file-drop event hands on
             Host.RunFrames(3);
             Assert.Equal(AdminWallet, page.IP_walletadress.Value);
@@ -151,16 +125,13 @@ public sealed class ShopAndQrWindowTests
             page.memo.Value = "커피";
             page.OnItemChange();
             Host.RunFrames(3);
-            var filled = Host.Capture();
-            filled.SavePng(Host.GraphicsDevice, Screens.PathOf("qr-payment-after-drop"));
-            LookScreens.Check(Host, "qr-payment-after-drop");
+            var filled = _fx.SaveScreen("qr-payment-after-drop");
             Assert.True(Pixels.DistinctColours(filled, Pixels.Of(Host, page.IP_walletadress)) > 4, "the scanned address is not drawn");
 
             Press(page.btn_Send);
             Press(P_ChoiceMsg.g_Instance!.btn_OK);
             Settle();
-            Host.Capture().SavePng(Host.GraphicsDevice, Screens.PathOf("qr-payment-done"));
-            LookScreens.Check(Host, "qr-payment-done");
+            _fx.SaveScreen("qr-payment-done");
             Assert.Equal(LTEXTUI.get(LTEXTUIIDX.P_QRCODE_PAYMENT_SUC), P_Msg.g_Instance!.lb_Msg.Text);
             Assert.Equal(mine - 2500, cGlobalInfos.nPoint);
             Assert.Equal(adminPoints + 2500, servers.World.Locked(w => w.Member("admin")!.Holdings.Points));

@@ -22,30 +22,12 @@ namespace Velmora.WindowTests;
 /// with one real action on the pages that have one, then closed by the back key.
 /// </summary>
 [Collection("Window")]
-public sealed class TourWindowTests
+public sealed class TourWindowTests(HostFixture fx) : WindowTest(fx)
 {
     private const string AdminWallet = "RM0a1b2c3d4e5f60718293a4b5c6d7e8f9a0b1c2d3";
-    private readonly HostFixture _fx;
     private ScreenCapture? _hub;
 
-    public TourWindowTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private DesktopHost Host => _fx.Host;
-
     private static P_HOME Home => P_HOME.g_Instance!;
-
-    private void Press(Widget widget) => _fx.Press(widget);
-
-    private void Type(TextInput input, string text)
-    {
-        input.Value = "";
-        Press(input);
-        _fx.TypeThroughWindow(text);
-    }
 
     [XInputFact]
     public void Velmora_opens_every_hub_page_and_trades_gifts_mails_makes_a_coupon_chats_and_pays_by_QR()
@@ -352,8 +334,7 @@ public sealed class TourWindowTests
     {
         CheckBoxes(what);
         var missing = new List<string>();
-        var cap = Host.Capture();
-        cap.SavePng(Host.GraphicsDevice, Screens.PathOf("tour-" + shot));
+        var cap = _fx.CaptureScreen("tour-" + shot);
         var window = Host.Runtime.Root.VisibleWorldRect;
         foreach (var label in Host.Runtime.Root.Descendants<Label>())
         {

@@ -9,30 +9,12 @@ namespace Velmora.WindowTests;
 
 /// <summary>The real window: the market with rows, the trade popup, the registration popup, the exchanges counting down, the detail popup and the proposal form.</summary>
 [Collection("Window")]
-public sealed class TradingScreenTests
+public sealed class TradingScreenTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public TradingScreenTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
-    private Velmora.Desktop.DesktopHost Host => _fx.Host;
-
-    private void Settle(int frames = 12)
-    {
-        Host.RunFrames(2);
-        PANEL_Loading.GetInstance()?.StopLoading();
-        Host.RunFrames(frames);
-    }
-
     private void Shot(string name, Widget mustShow)
     {
-        Settle(6);
-        var shot = Host.Capture();
-        shot.SavePng(Host.GraphicsDevice, Screens.PathOf(name));
+        _fx.SettleOffline(6);
+        var shot = _fx.CaptureScreen(name);
         Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, mustShow)) > 0.003f, name + ": " + mustShow.Name + " is not drawn");
         LookScreens.Check(Host, name);
     }
@@ -74,14 +56,12 @@ public sealed class TradingScreenTests
         using var quiet = new Velmora.SampleServer.ScriptedServer().Start();
         try
         {
-            Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
-            cGlobalInfos.nUniqueID = 100_001;
             cGlobalInfos.fRimoPrice = 1523.456f;
             cGlobalInfos.m_ExchangeFee = 2.5f;
-            Host.Runtime.LoadSceneNow(AppScenes.Lobby);
-            Settle();
+            _fx.LobbyWithoutServer();
+            _fx.SettleOffline();
             Assert.True(Velmora.protocol.SocketDriver.Instance!.Main!.ServerConnect("127.0.0.1", quiet.Port));
-            HoldingReplies.ApplyBalances("1250000|30000|1234.567890123456|50.5|7200|340|1000.25|".Split('|'));
+            HostFixture.ApplyDemoBalances();
 
             // the market with a page of rows, one of them showing its trade buttons
             Assert.True(HubPages.TryOpen("P_DEAL"));
@@ -90,7 +70,7 @@ public sealed class TradingScreenTests
             market.fCoinValue = 1523.456f;
             market.InitPoint();
             market.deallist.OnFrame(2, Enumerable.Range(0, 20).Select(Listing).ToList());
-            Settle();
+            _fx.SettleOffline();
             market.SetExchangeList(1001, 0);
             Shot("trading-market", market.lb_rimovalue);
 
@@ -98,7 +78,7 @@ public sealed class TradingScreenTests
             market.OnSort();
             Shot("trading-sort", market.lborder);
             market.Enablepops(false);
-            Settle();
+            _fx.SettleOffline();
 
             // the trade popup on a listing
             market.SetOK(market.deallist.Rows[1]);
@@ -115,14 +95,14 @@ public sealed class TradingScreenTests
             Shot("trading-registration", market.lbtotal);
             market.Oncancel();
             market.EnablePOP(false);
-            Settle();
+            _fx.SettleOffline();
 
             // the exchanges, counting down
             Assert.True(HubPages.TryOpen("P_ONEDEAL"));
             var page = P_ONEDEAL.g_Instance!;
-            Settle();
+            _fx.SettleOffline();
             page.onelist.OnFrame(2, Enumerable.Range(0, 8).Select(Exchange).ToList());
-            Settle(35 * 3); // three seconds go by
+            _fx.SettleOffline(35 * 3); // three seconds go by
             var first = page.Rows.List.RowFor(0)!.FindDeep<Label>("lb_RemainTime")!;
             Assert.EndsWith("01:02:02", first.Text);
             Shot("trading-exchanges", first);
@@ -148,12 +128,7 @@ public sealed class TradingScreenTests
         {
             if (Velmora.protocol.cSocketProcess.GetInstance() is { } process) process.bLogout = true;
             Velmora.protocol.SocketDriver.Instance?.Main?.ServerDisConnect();
-            _fx.Clear();
-            PopupManager.g_Instance?.lPanel.Clear();
-            cGlobalInfos.ClearMember();
-            Host.Runtime.LoadSceneNow(AppScenes.Login);
-            Host.RunFrames(45);
-            _fx.Clear();
+            _fx.LeaveLobby();
         }
     }
 }

@@ -9,16 +9,8 @@ namespace Velmora.WindowTests;
 /// back buffer the frames draw into.
 /// </summary>
 [Collection("Window")]
-public sealed partial class WindowPresentTests
+public sealed partial class WindowPresentTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public WindowPresentTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
     [WindowFact]
     public void After_changes_far_apart_the_screen_shows_what_the_back_buffer_holds()
     {

@@ -6,16 +6,8 @@ namespace Velmora.WindowTests;
 
 /// <summary>A window given another size (by the window manager or the system) keeps the layout fitted and centred.</summary>
 [Collection("Window")]
-public sealed partial class WindowResizeTests
+public sealed partial class WindowResizeTests(HostFixture fx) : WindowTest(fx)
 {
-    private readonly HostFixture _fx;
-
-    public WindowResizeTests(HostFixture fx)
-    {
-        _fx = fx;
-        _fx.Clear();
-    }
-
     [LibraryImport("libSDL2-2.0.so.0", EntryPoint = "SDL_SetWindowSize")]
     private static partial void SDL_SetWindowSize(IntPtr window, int w, int h);
 
