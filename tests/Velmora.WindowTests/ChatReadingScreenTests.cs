@@ -1,7 +1,5 @@
 using Velmora.chat;
 using Velmora.chat.extras;
-using Velmora.community;
-using Velmora.frame;
 
 namespace Velmora.WindowTests;
 

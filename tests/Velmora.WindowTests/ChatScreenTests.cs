@@ -1,6 +1,4 @@
 using Velmora.chat;
-using Velmora.community;
-using Velmora.frame;
 
 namespace Velmora.WindowTests;
 

@@ -1,6 +1,3 @@
-using Velmora.Desktop;
-using Velmora.Engine;
-using Velmora.Engine.Widgets;
 using Color = Microsoft.Xna.Framework.Color;
 using EColor = Velmora.Engine.Color;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;

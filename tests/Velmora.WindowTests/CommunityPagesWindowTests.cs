@@ -1,14 +1,9 @@
 using System.Diagnostics;
-using Velmora.community;
 using Velmora.community.admin;
 using Velmora.community.guide;
 using Velmora.community.push;
 using Velmora.community.ranking;
 using Velmora.community.settings;
-using Velmora.Engine.Widgets;
-using Velmora.frame;
-using Velmora.protocol;
-using Velmora.SampleServer;
 
 namespace Velmora.WindowTests;
 

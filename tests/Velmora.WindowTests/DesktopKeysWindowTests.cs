@@ -1,7 +1,4 @@
 using Velmora.assets;
-using Velmora.Engine.Widgets;
-using Velmora.frame;
-using Velmora.protocol;
 
 namespace Velmora.WindowTests;
 

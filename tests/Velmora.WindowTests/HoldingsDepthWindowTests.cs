@@ -1,9 +1,4 @@
 using Velmora.assets;
-using Velmora.community;
-using Velmora.Engine.Widgets;
-using Velmora.frame;
-using Velmora.protocol;
-using Velmora.SampleServer;
 
 namespace Velmora.WindowTests;
 

@@ -1,7 +1,4 @@
 using Velmora.assets;
-using Velmora.community;
-using Velmora.frame;
-using Velmora.Engine.Widgets;
 
 namespace Velmora.WindowTests;
 

@@ -1,10 +1,3 @@
-using Velmora.Desktop;
-using Velmora.Engine.Widgets;
-using Velmora.community;
-using Velmora.frame;
-using Velmora.protocol;
-using Velmora.SampleServer;
-
 namespace Velmora.WindowTests;
 
 /// <summary>

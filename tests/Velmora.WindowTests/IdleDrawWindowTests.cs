@@ -1,5 +1,3 @@
-using Velmora.Engine.Widgets;
-
 namespace Velmora.WindowTests;
 
 /// <summary>A still page is not drawn again; a change to what it shows is drawn at once.</summary>

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Velmora.Engine;
-using Velmora.Engine.Widgets;
 using Velmora.kit;
 using Velmora.frame.look;
 using EColor = Velmora.Engine.Color;

@@ -1,9 +1,5 @@
 using System.Reflection;
 using Microsoft.Xna.Framework;
-using Velmora.Engine.Widgets;
-using Velmora.frame;
-using Velmora.protocol;
-using Velmora.SampleServer;
 
 namespace Velmora.WindowTests;
 

@@ -1,7 +1,3 @@
-using Velmora.frame;
-using Velmora.Desktop;
-using Velmora.Engine;
-
 namespace Velmora.WindowTests;
 
 /// <summary>The real window: the Login scene with each box and the overlay, saved as screenshots.</summary>

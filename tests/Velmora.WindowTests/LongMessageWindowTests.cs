@@ -1,5 +1,4 @@
 using System.Text;
-using Velmora.frame;
 
 namespace Velmora.WindowTests;
 

@@ -1,5 +1,3 @@
-using Velmora.Desktop;
-
 namespace Velmora.WindowTests;
 
 /// <summary>

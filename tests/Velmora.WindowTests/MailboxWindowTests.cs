@@ -1,9 +1,3 @@
-using Velmora.community;
-using Velmora.Engine.Widgets;
-using Velmora.frame;
-using Velmora.protocol;
-using Velmora.SampleServer;
-
 namespace Velmora.WindowTests;
 
 /// <summary>

@@ -1,9 +1,5 @@
 using System.Diagnostics;
 using Velmora.community.push;
-using Velmora.Engine.Widgets;
-using Velmora.frame;
-using Velmora.protocol;
-using Velmora.SampleServer;
 
 namespace Velmora.WindowTests;
 

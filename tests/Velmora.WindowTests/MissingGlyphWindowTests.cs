@@ -1,7 +1,4 @@
-using Velmora.Desktop;
-using Velmora.Engine;
 using Velmora.Engine.Text;
-using Velmora.Engine.Widgets;
 
 namespace Velmora.WindowTests;
 

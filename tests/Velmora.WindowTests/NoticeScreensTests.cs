@@ -1,10 +1,5 @@
 using System.Diagnostics;
-using Velmora.community;
 using Velmora.community.notices;
-using Velmora.Engine.Widgets;
-using Velmora.frame;
-using Velmora.protocol;
-using Velmora.SampleServer;
 
 namespace Velmora.WindowTests;
 

@@ -1,5 +1,3 @@
-using Velmora.Engine.Widgets;
-
 namespace Velmora.WindowTests;
 
 /// <summary>

@@ -1,7 +1,5 @@
 using System.Runtime.InteropServices;
 using System.Text;
-using Velmora.Engine;
-using Velmora.Engine.Widgets;
 
 namespace Velmora.WindowTests;
 

@@ -1,7 +1,4 @@
 using Microsoft.Xna.Framework;
-using Velmora.Desktop;
-using Velmora.Engine;
-using Velmora.Engine.Widgets;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Velmora.WindowTests;

@@ -1,6 +1,3 @@
-using Velmora.Desktop;
-using Velmora.Engine;
-
 namespace Velmora.WindowTests;
 
 public sealed class BrowserLinkTests

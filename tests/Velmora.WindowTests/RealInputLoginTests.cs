@@ -1,8 +1,3 @@
-using Velmora.Engine.Widgets;
-using Velmora.frame;
-using Velmora.protocol;
-using Velmora.SampleServer;
-
 namespace Velmora.WindowTests;
 
 /// <summary>The login scene driven the way a person does it: real clicks and typing, and the input method composing Korean.</summary>

@@ -2,13 +2,7 @@ using Velmora.transport;
 using System.Diagnostics;
 using Velmora.assets.qr;
 using Velmora.assets.shop;
-using Velmora.community;
-using Velmora.Engine;
-using Velmora.Engine.Widgets;
-using Velmora.frame;
 using Velmora.kit;
-using Velmora.protocol;
-using Velmora.SampleServer;
 
 namespace Velmora.WindowTests;
 

@@ -1,5 +1,3 @@
-using Velmora.Engine.Widgets;
-
 namespace Velmora.WindowTests;
 
 /// <summary>The engine lays text out headless; the window's font system must agree on every line's width.</summary>

@@ -1,17 +1,10 @@
 using Velmora.assets;
 using Velmora.assets.qr;
 using Velmora.chat;
-using Velmora.community;
 using Velmora.community.admin;
 using Velmora.community.settings;
-using Velmora.Desktop;
-using Velmora.Engine;
 using Velmora.Engine.Input;
 using Velmora.Engine.Text;
-using Velmora.Engine.Widgets;
-using Velmora.frame;
-using Velmora.protocol;
-using Velmora.SampleServer;
 
 namespace Velmora.WindowTests;
 

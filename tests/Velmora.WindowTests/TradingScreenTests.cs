@@ -1,8 +1,5 @@
 using System.Globalization;
 using Velmora.assets;
-using Velmora.community;
-using Velmora.Engine.Widgets;
-using Velmora.frame;
 using Velmora.transport;
 
 namespace Velmora.WindowTests;

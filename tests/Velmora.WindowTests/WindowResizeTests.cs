@@ -1,6 +1,4 @@
 using System.Runtime.InteropServices;
-using Velmora.Engine;
-using Velmora.Engine.Widgets;
 
 namespace Velmora.WindowTests;
 

@@ -1,6 +1,3 @@
-using Velmora.Desktop;
-using Velmora.Engine.Widgets;
-
 namespace Velmora.WindowTests;
 
 /// <summary>

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Velmora.Desktop;
-using Velmora.Engine.Widgets;
 
 namespace Velmora.WindowTests;
 
