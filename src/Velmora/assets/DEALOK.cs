@@ -72,13 +72,9 @@ public sealed class DEALOK : Page<DEALOK>
         return (c, v);
     }
 
-    private bool _captioned;
-
-    // Captions and pick-list entries, once: the first opening may come before the first update.
+    // Captions and pick-list entries (the first update or the first opening).
     protected override void OnStart()
     {
-        if (_captioned) return;
-        _captioned = true;
         LBtitle.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKTITLE);
         lbname.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKNAME);
         lbtotals.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKTOTAL);
@@ -113,7 +109,7 @@ public sealed class DEALOK : Page<DEALOK>
 
     public void SellOK()
     {
-        if (LBtitle.Text.Length == 0) OnStart();
+        EnsureStarted();
         lbID.Text = strid;
         lbbuy.Text = AmountFormat.Coin(nprice);
         lbmany.Text = AmountFormat.Coin(nmany);

@@ -156,7 +156,7 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
         category.SelectionChanged += _ => valueSetting();
         trade.SelectionChanged += _ => valueSetting();
         date.SelectionChanged += _ => valueSetting();
-        PageLinks.Register(PageLinks.DealHistory, () => EnablePOP(true));
+        Serve(PageLinks.DealHistory, () => EnablePOP(true));
     }
 
     private (DropDown, Label) Pick(string name, float x)
@@ -261,8 +261,8 @@ public sealed class P_CREDIT : Page<P_CREDIT>
         List = new PagedListView<PF_CREDIT_LIST>(SV_LIST, lItem, 150, MakeRow, Bind);
         (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -480, 300);
         btn_Exit.Click += OnExit;
-        PageLinks.Register(PageLinks.WalletRecords, () => lItem.Refresh());
-        PageLinks.Register(PageLinks.Credit, () => EnablePOP(true));
+        Serve(PageLinks.WalletRecords, () => lItem.Refresh());
+        Serve(PageLinks.Credit, () => EnablePOP(true));
     }
 
     private readonly Label _lbOk;

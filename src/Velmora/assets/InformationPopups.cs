@@ -101,7 +101,7 @@ public sealed class P_INFORMATION : Page<P_INFORMATION>
             (lb_coupon_total, LTEXTUIIDX.P_INFORMATION_COUPON), (lb_velmora_deal_total, LTEXTUIIDX.P_INFORMATION_WORLD_DEAL),
             (lb_velmora_exchange_total, LTEXTUIIDX.P_INFORMATION_WORLD_EXCHANGE), (lb_point_use_number, LTEXTUIIDX.P_INFORMATION_POINT_USE_NUMBER),
         };
-        PageLinks.Register(PageLinks.PointInformation, () =>
+        Serve(PageLinks.PointInformation, () =>
         {
             protocol.cSocketProcess.GetInstance()?.req_PointInformation();
             EnablePOP(true);
@@ -195,7 +195,7 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
             (lb_larnex_deal, LTEXTUIIDX.P_INFORMATIONRIMO_LARNEX_DEAL), (lb_velmora_can_mine, LTEXTUIIDX.P_INFORMATION_WORLD_CAN_MINE),
             (lb_use_rimo, LTEXTUIIDX.P_INFORMATION_USE_RIMO), (lb_shareholding_ratio, LTEXTUIIDX.LB_SHAREHOLDING_RATIO),
         };
-        PageLinks.Register(PageLinks.RimoInformation, () =>
+        Serve(PageLinks.RimoInformation, () =>
         {
             protocol.cSocketProcess.GetInstance()?.req_RimoInformation();
             EnablePOP(true);
@@ -284,7 +284,7 @@ public sealed class P_COUNTRY_EXCHANGE_RATE : Page<P_COUNTRY_EXCHANGE_RATE>
         {
             ["_KRW"] = (krw, spr_Krw), ["_HKD"] = (hkd, spr_hkd), ["_PHP"] = (php, spr_php), ["_CNY"] = (cny, spr_cny), ["_JPY"] = (jyp, spr_jyp),
         };
-        PageLinks.Register(PageLinks.CountryExchangeRate, () =>
+        Serve(PageLinks.CountryExchangeRate, () =>
         {
             protocol.cSocketProcess.GetInstance()?.req_ExchangeRate();
             EnablePOP(true);

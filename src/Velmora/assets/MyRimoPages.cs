@@ -289,7 +289,7 @@ public sealed class MYRIMOpointrefundsapply : Page<MYRIMOpointrefundsapply>
         (btn_Agree, agree) = DepthLook.Primary(p_Pop, "btn_Agree", 145, -360, 270);
         btn_Agree.Click += Agree;
         btn_DoNotAgree.Click += DoNotAgree;
-        PageLinks.Register(PageLinks.RefundAgreement, () => EnablePOP(true));
+        Serve(PageLinks.RefundAgreement, () => EnablePOP(true));
     }
 
     protected override int? OpenedDepth => 500;

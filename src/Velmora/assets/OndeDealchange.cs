@@ -71,13 +71,9 @@ public sealed class OndeDealchange : Page<OndeDealchange>
     private AnswerLook _look;
     private readonly Label _closeCaption;
 
-    private bool _captioned;
-
-    // Captions and pick-list entries, once: the first opening may come before the first update.
+    // Captions and pick-list entries (the first update or the first opening).
     protected override void OnStart()
     {
-        if (_captioned) return;
-        _captioned = true;
         lbmypro.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEMY);
         if (lbyoupro.Text.Length == 0) lbyoupro.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEYOU);
         lbId.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEMYID);
@@ -90,7 +86,7 @@ public sealed class OndeDealchange : Page<OndeDealchange>
     /// <summary>Fills the popup from a row and opens it.</summary>
     public void Show(onedealobj row)
     {
-        if (lbId.Text.Length == 0) OnStart();
+        EnsureStarted();
         nState = row.nState;
         lbmyID.Text = Config.getString(CONFIGIDX.LOGIN_ID);
         var s = OneDealRules.SidesFor(row, cGlobalInfos.nUniqueID);

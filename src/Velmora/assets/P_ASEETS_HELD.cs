@@ -200,7 +200,7 @@ public sealed class P_ASEETS_HELD : Page<P_ASEETS_HELD>, IAssetRowsView
         btn_ExchangeRate.Click += OnCountry_Exchange_Rate;
         btn_History.Click += OnDeal_Histroy;
 
-        HoldingViews.AssetsHeld = this;
+        HoldingViews.Hold(this, (IAssetRowsView)this);
     }
 
     private (Button, Label) BottomButton(string name, float x)
@@ -265,9 +265,4 @@ public sealed class P_ASEETS_HELD : Page<P_ASEETS_HELD>, IAssetRowsView
     }
 
     public void SetRowAmount(AssetRow row, string text) => Row(row).lb_rimonumber.Text = text;
-
-    protected override void OnPageDestroyed()
-    {
-        if (ReferenceEquals(HoldingViews.AssetsHeld, this)) HoldingViews.AssetsHeld = null;
-    }
 }

@@ -164,7 +164,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         WriteForm.Ready = () => MarketRules.RegistrationReady(inputpr.Value, inputmany.Value);
         WriteForm.ShowEnabled = on => lb_color.Color = on ? Color.White : new Color(221 / 255f, 221 / 255f, 221 / 255f);
 
-        HoldingViews.Market = this;
+        HoldingViews.Hold(this, (IMarketPriceView)this);
     }
 
     public string lb_rimovalue_text => lb_rimovalue.Text;
@@ -173,13 +173,9 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 
     string IMarketPriceView.lb_Poprimovalue { set => lb_Poprimovalue_label.Text = value; }
 
-    private bool _captioned;
-
-    // Captions and pick-list entries, once: the first opening may come before the first update.
+    // Captions and pick-list entries (the first update or the first opening).
     protected override void OnStart()
     {
-        if (_captioned) return;
-        _captioned = true;
         lb_sell.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_SELL);
         lb_buy.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_BUY);
         PL_cointype.Clear();
@@ -232,7 +228,6 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 
     protected override void OnOpening()
     {
-        OnStart();
         Select(popc, 0, notify: false);
         Select(PL_cointype, 0, notify: false);
         Select(PL_deallist, 0, notify: false);
@@ -614,10 +609,5 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         var l = _listing;
         bool locked = nWriteCoin == 2;
         cSocketProcess.GetInstance()?.req_MarketWrite(l.Type, l.Points, locked ? 0m : l.Amount, locked ? l.Amount : 0m);
-    }
-
-    protected override void OnPageDestroyed()
-    {
-        if (ReferenceEquals(HoldingViews.Market, this)) HoldingViews.Market = null;
     }
 }

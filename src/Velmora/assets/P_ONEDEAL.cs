@@ -53,7 +53,7 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         onelist = new PagedList<onedealobj>(0, _ => cSocketProcess.GetInstance()?.SendExchangeList(nTapType), paged: false, key: r => r.nUniqueID);
         Rows = new PagedListView<onedealobj>(Sv_Onedeal, onelist, RowHeight, MakeRowWidget, BindRow);
 
-        HoldingViews.OneDeal = this;
+        HoldingViews.Hold(this, (IOneDealBalanceView)this);
     }
 
     string IOneDealBalanceView.lb_quenPayNumber { set => lb_quenPayNumberLabel.Text = value; }
@@ -177,9 +177,4 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
 
     /// <summary>A row's tap: the detail popup.</summary>
     public void SETDEAL(onedealobj item) => OndeDealchange.g_Instance?.Show(item);
-
-    protected override void OnPageDestroyed()
-    {
-        if (ReferenceEquals(HoldingViews.OneDeal, this)) HoldingViews.OneDeal = null;
-    }
 }

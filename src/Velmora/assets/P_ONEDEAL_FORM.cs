@@ -85,15 +85,12 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
             .Check(FormChecks.NoSeparator(inputyouID, inputtitle, inputtext));
 
         NewSmartIDList.Targets.Add(this);
+        Serve(PageLinks.ProposeTo, OpenFor);
     }
 
-    private bool _captioned;
-
-    // Captions and pick-list entries, once: the first opening may come before the first update.
+    // Captions and pick-list entries (the first update or the first opening).
     protected override void OnStart()
     {
-        if (_captioned) return;
-        _captioned = true;
         lbdealtitle.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALTITLE);
         lbbtnnow.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNNOW);
         lbbtnoften.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNOFTEN);
@@ -129,11 +126,6 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         DealKind.Point => LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND3,
         _ => LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1,
     };
-
-    private void EnsureStarted()
-    {
-        if (PL_mycoin.Items.Count == 0) OnStart();
-    }
 
     public DealKind MyKind => KindOf(PL_mycoin);
     public DealKind OpponentKind => KindOf(PL_Opponentcoin);

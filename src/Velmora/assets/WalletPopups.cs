@@ -131,8 +131,8 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         btn_usually.Click += On_usually;
         btn_speed.Click += On_speed;
         btn_veryfast.Click += On_veryfast;
-        HoldingViews.Withdraw = this;
-        PageLinks.Register(PageLinks.Withdraw, OpenFromRow);
+        HoldingViews.Hold(this, (IWithdrawLimitView)this);
+        Serve(PageLinks.Withdraw, OpenFromRow);
     }
 
     private Label Caption(string name, float y)
@@ -295,7 +295,6 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
     protected override void OnPageDestroyed()
     {
         Latch.Dispose();
-        if (ReferenceEquals(HoldingViews.Withdraw, this)) HoldingViews.Withdraw = null;
     }
 }
 

@@ -177,7 +177,7 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         (lbnot, lbgift, lbmail, lbevent, lbchat, lbdeal, lbcupon) = (views[0], views[1], views[2], views[3], views[4], views[5], views[6]);
 
         WireButtons();
-        HoldingViews.Home = this;
+        HoldingViews.Hold(this, (IHomeBalanceView)this);
     }
 
     private Label Caption(Node parent, string name, int size, Color color, float x, float y, int w, bool bold, TextAlignment align)
@@ -485,11 +485,6 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
 
     string IHomeBalanceView.lb_QuenpayNumber { set => lb_QuenpayNumber.Text = value; }
     string IHomeBalanceView.lb_rimopricevalue { set => lb_rimopricevalue.Text = value; }
-
-    protected override void OnPageDestroyed()
-    {
-        if (ReferenceEquals(HoldingViews.Home, this)) HoldingViews.Home = null;
-    }
 }
 
 /// <summary>The widgets of one top-bar badge: a background pill and the count over it.</summary>

@@ -38,11 +38,11 @@ public sealed record PageOptions
 public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
 {
     private readonly List<FormRunner> _forms = new();
+    private readonly List<PageCaption> _captions = new();
+    private readonly List<Action> _releases = new();
     private readonly string? _hubPage;
     private Action? _hubOpener;
     private bool _started;
-    private Label? _title;
-    private LTEXTUIIDX? _titleText;
 
     /// <summary>The name of a full page's opaque background sprite, a direct child of its panel.</summary>
     private const string BackdropName = "spr_Page";
@@ -88,9 +88,13 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
         else Close();
     }
 
-    /// <summary>Opens the page: <see cref="OnOpening"/>, the stack, the fixed depth, <see cref="OnOpened"/>.</summary>
+    /// <summary>
+    /// Opens the page: its first set-up if it has not had it yet (<see cref="EnsureStarted"/>),
+    /// <see cref="OnOpening"/>, the stack, the fixed depth, <see cref="OnOpened"/>.
+    /// </summary>
     public void Open()
     {
+        EnsureStarted();
         OnOpening();
         PopupManager.g_Instance?.EnablePOP(true, p_Pop, OpenAnimation);
         if (OpenedDepth is int depth) p_Pop.Depth = depth;
@@ -124,7 +128,10 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     /// <summary>What the hub's button for the page does after closing the open pages.</summary>
     protected virtual void OpenFromHub() => EnablePOP(true);
 
-    /// <summary>Set-up when the page first updates (captions, first requests).</summary>
+    /// <summary>
+    /// Set-up once, on the first update or the first opening, whichever comes first, after the
+    /// declared captions are filled (texts that are not plain captions, pick-list entries, first requests).
+    /// </summary>
     protected virtual void OnStart() { }
 
     /// <summary>Every frame after the first set-up.</summary>
@@ -135,18 +142,66 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
 
     public sealed override void Update()
     {
-        if (!_started)
-        {
-            _started = true;
-            if (_title != null && _titleText is { } text) _title.Text = LTEXTUI.get(text);
-            OnStart();
-            // a full page's plain background hides whatever lies below it while the page fills the window
-            if (p_Pop.Backdrop == null && p_Pop.Find(BackdropName) is Sprite { SpriteName: "white 1", Mode: not SpriteDrawMode.Filled } backdrop)
-                p_Pop.Backdrop = backdrop;
-        }
+        EnsureStarted();
         for (int i = 0; i < _forms.Count; i++) _forms[i].Update(Time.deltaTime);
         OnFrame();
     }
+
+    /// <summary>
+    /// The page's first set-up, once: the declared captions, <see cref="OnStart"/>, the backdrop.
+    /// The first update and <see cref="Open"/> run it; a page that fills or shows itself some other
+    /// way before it has updated (straight through the popup stack, a pick list a test chooses in)
+    /// calls it first.
+    /// </summary>
+    protected void EnsureStarted()
+    {
+        if (_started) return;
+        _started = true;
+        ApplyCaptions();
+        OnStart();
+        // a full page's plain background hides whatever lies below it while the page fills the window
+        if (p_Pop.Backdrop == null && p_Pop.Find(BackdropName) is Sprite { SpriteName: "white 1", Mode: not SpriteDrawMode.Filled } backdrop)
+            p_Pop.Backdrop = backdrop;
+    }
+
+    /// <summary>A caption of the page: the label's text is the language table's text <paramref name="text"/>.</summary>
+    protected void Caption(Label label, LTEXTUIIDX text) => _captions.Add(new PageCaption(label, null, text, null));
+
+    /// <summary>A caption of the page from the layout's own captions (texts the language table lacks).</summary>
+    protected void Caption(Label label, LayoutCaption text) => _captions.Add(new PageCaption(label, null, default, text));
+
+    /// <summary>An input's placeholder from the language table.</summary>
+    protected void Placeholder(TextInput input, LTEXTUIIDX text) => _captions.Add(new PageCaption(null, input, text, null));
+
+    /// <summary>
+    /// Fills every declared caption from the loaded language table, in the order declared. The
+    /// first set-up runs it; a page that is re-captioned when the member picks another language
+    /// runs it again after the table is reloaded.
+    /// </summary>
+    protected void ApplyCaptions()
+    {
+        for (int i = 0; i < _captions.Count; i++) _captions[i].Apply();
+    }
+
+    /// <summary>
+    /// Serves a link of <see cref="PageLinks"/> while the page lives: registered now, taken out
+    /// when the page goes (unless another page serves it by then).
+    /// </summary>
+    protected void Serve(string link, Action open)
+    {
+        PageLinks.Register(link, open);
+        WhenGone(() => PageLinks.Unregister(link, open));
+    }
+
+    /// <summary>A link that takes a member's smart ID, served while the page lives.</summary>
+    protected void Serve(string link, Action<string> open)
+    {
+        PageLinks.Register(link, open);
+        WhenGone(() => PageLinks.Unregister(link, open));
+    }
+
+    /// <summary>Something the page put into a registry: <paramref name="release"/> takes it out when the page goes.</summary>
+    protected void WhenGone(Action release) => _releases.Add(release);
 
     /// <summary>
     /// The title bar across the top of a full page: the bar, the back button (it closes the top
@@ -168,9 +223,9 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
             Depth = 3,
         });
         back.Click += () => PopupManager.g_Instance?.Onback();
-        _title = PageLook.Text(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, true, TextAlignment.Center, 3);
-        _titleText = title;
-        return (_title, back);
+        var titleLabel = PageLook.Text(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, true, TextAlignment.Center, 3);
+        if (title is { } text) Caption(titleLabel, text);
+        return (titleLabel, back);
     }
 
     /// <summary>
@@ -187,9 +242,21 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     protected override void OnDestroy()
     {
         foreach (var form in _forms) form.Dispose();
+        foreach (var release in _releases) release();
         if (_hubPage != null && _hubOpener != null) HubPages.Unregister(_hubPage, _hubOpener);
         if (ReferenceEquals(g_Instance, this)) g_Instance = null;
         OnPageDestroyed();
         base.OnDestroy();
+    }
+}
+
+/// <summary>One declared caption of a page: a label's text or an input's placeholder, by its text id.</summary>
+internal readonly record struct PageCaption(Label? Label, TextInput? Input, LTEXTUIIDX Text, LayoutCaption? Layout)
+{
+    public void Apply()
+    {
+        string text = Layout is { } layout ? LayoutCaptions.Get(layout) : LTEXTUI.get(Text);
+        if (Label != null) Label.Text = text;
+        else if (Input != null) Input.Placeholder = text;
     }
 }

@@ -90,7 +90,7 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
                 if (box.CurrentAction == PaymentAction) box.OnExit();
             }
         };
-        HoldingViews.QrCode = this;
+        HoldingViews.HoldQrCode(this, this);
         Platform.FilesDropped += OnFilesDropped;
     }
 
@@ -247,6 +247,5 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
     {
         Platform.FilesDropped -= OnFilesDropped;
         Scan.Stop();
-        if (ReferenceEquals(HoldingViews.QrCode, this)) HoldingViews.QrCode = null;
     }
 }

@@ -20,7 +20,6 @@ public sealed class QRCode : Page<QRCode>
 
     public readonly TextureView tex_QrCodeImage;
     public readonly Button btn_Exit;
-    private readonly Action _toggle;
 
     public QRCode() : base("QRCode", "p_PopPanel", new PageOptions { Depth = -130, Shade = true, Modal = true })
     {
@@ -29,8 +28,7 @@ public sealed class QRCode : Page<QRCode>
         btn_Exit = PageLook.Place(p_Pop.Add(new Button("btn_Exit", "btn_secondary") { Width = 300, Height = 72, Depth = 3 }), 0, -220);
         PageLook.Text(btn_Exit, "lb", "", 26, HubLook.Text, 0, 0, 280, 40, true, TextAlignment.Center, 4);
         btn_Exit.Click += OnExit;
-        _toggle = Toggle;
-        PageLinks.Register(LinkName, _toggle);
+        Serve(LinkName, Toggle);
     }
 
     protected override int? OpenedDepth => 500;

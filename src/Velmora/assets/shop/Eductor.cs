@@ -35,7 +35,6 @@ public sealed class Eductor : Page<Eductor>, IEductorView
     public int nDay = -1;
     public int ClipsPlayed;
 
-    private readonly Action _open;
 
     public Eductor() : base("Eductor", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
     {
@@ -74,8 +73,7 @@ public sealed class Eductor : Page<Eductor>, IEductorView
         ShopLook.Show(spr_Effect, "mix_off_bg");
         ShopLook.Show(spr_Eductor, "mix01");
         ShopLook.Show(btn_Start, "lever01");
-        _open = () => EnablePOP(true);
-        PageLinks.Register(PageLinks.Extractor, _open);
+        Serve(PageLinks.Extractor, () => EnablePOP(true));
         P_SHOP.Owned.PassDays += OnPassDays;
     }
 
@@ -193,7 +191,6 @@ public sealed class Eductor : Page<Eductor>, IEductorView
 
     protected override void OnPageDestroyed()
     {
-        PageLinks.Unregister(PageLinks.Extractor, _open);
         P_SHOP.Owned.PassDays -= OnPassDays;
     }
 }

@@ -28,7 +28,6 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
     /// <summary>The direction of the exchange that is out (the reply's text follows it, not a later swap).</summary>
     public bool SentCoinToSilver { get; private set; } = true;
 
-    private readonly Action _open;
 
     public P_SILVERCHANGE() : base("P_SILVERCHANGE", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
     {
@@ -67,8 +66,7 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
             }))
             // The reverse direction has no request: the button stays as it is and nothing goes out.
             .Check(FormCheck.Silent(() => CoinToSilver));
-        _open = () => EnablePOP(true);
-        PageLinks.Register(PageLinks.SilverExchange, _open);
+        Serve(PageLinks.SilverExchange, () => EnablePOP(true));
         P_SHOP.Owned.PassDays += OnPassDays;
     }
 
@@ -182,7 +180,6 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
 
     protected override void OnPageDestroyed()
     {
-        PageLinks.Unregister(PageLinks.SilverExchange, _open);
         P_SHOP.Owned.PassDays -= OnPassDays;
     }
 }

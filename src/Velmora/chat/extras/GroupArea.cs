@@ -80,10 +80,8 @@ public sealed class GroupArea : Node
         btn_GroupList.Click += OnGroupList;
         btn_GroupChat.Click += OnGroupChat;
         cChatZone.GroupButton = OnGroup;
-        ChatHooks.GroupLine = (id, text, color, whisper, level) => Chat.SetList(id, text, (byte)color, whisper, (short)level);
-        ChatHooks.GroupListRow = SetListGroupList;
-        ChatHooks.ClearGroupList = ClearItemGroupList;
-        ChatHooks.GroupCount = _ => GroupCount();
+        ChatHooks.HoldGroup(this, (id, text, color, whisper, level) => Chat.SetList(id, text, (byte)color, whisper, (short)level),
+            SetListGroupList, ClearItemGroupList, _ => GroupCount());
     }
 
     /// <summary>The tabs' ground, and the shade that marks the tab of the view not shown.</summary>
@@ -205,10 +203,6 @@ public sealed class GroupArea : Node
         {
             g_Instance = null;
             cChatZone.GroupButton = null;
-            ChatHooks.GroupLine = null;
-            ChatHooks.GroupListRow = null;
-            ChatHooks.ClearGroupList = null;
-            ChatHooks.GroupCount = null;
         }
         base.OnDestroy();
     }

@@ -129,7 +129,7 @@ public sealed class CouponManager : Node, IBalancePreview
             if (first > 0) scrollview.ResetPosition();
         };
         List.Finished += ListEnded;
-        HoldingViews.Coupon = this;
+        HoldingViews.HoldCoupon(this, this);
     }
 
     private void OnTab(int i)
@@ -291,7 +291,6 @@ public sealed class CouponManager : Node, IBalancePreview
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(HoldingViews.Coupon, this)) HoldingViews.Coupon = null;
         if (ReferenceEquals(g_Instance, this)) g_Instance = null;
         base.OnDestroy();
     }

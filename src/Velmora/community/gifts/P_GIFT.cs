@@ -50,7 +50,6 @@ public sealed class P_GIFT : Page<P_GIFT>
     private readonly Queue<(long Gift, bool Batch)> _accepting = new();
     private DelayedCall? _bannerOut;
     private readonly Action _sendList;
-    private readonly Action<string> _giftTo;
 
     public P_GIFT() : base("P_GIFT", "p_main", new PageOptions { Depth = 200, HubPage = "P_GIFT" })
     {
@@ -81,9 +80,8 @@ public sealed class P_GIFT : Page<P_GIFT>
         };
         List.Finished += ListEnded;
         _sendList = req_GiftList;
-        _giftTo = OnSendTo;
         HubRequests.Use("1152001", _sendList);
-        PageLinks.Register(PageLinks.GiftTo, _giftTo);
+        Serve(PageLinks.GiftTo, OnSendTo);
     }
 
     public bool AcceptAllPending => _accepting.Any(a => a.Batch);
@@ -216,7 +214,6 @@ public sealed class P_GIFT : Page<P_GIFT>
     {
         _bannerOut?.Cancel();
         HubRequests.StopUsing("1152001", _sendList);
-        PageLinks.Unregister(PageLinks.GiftTo, _giftTo);
     }
 }
 

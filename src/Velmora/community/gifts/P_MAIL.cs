@@ -38,7 +38,6 @@ public sealed class P_MAIL : Page<P_MAIL>
 
     private int _acks;
     private readonly Action _sendList;
-    private readonly Action<string> _mailTo;
 
     public P_MAIL() : base("P_MAIL", "p_panel", new PageOptions { Depth = 200, HubPage = "P_MAIL" })
     {
@@ -65,9 +64,8 @@ public sealed class P_MAIL : Page<P_MAIL>
         };
         List.Finished += ListEnded;
         _sendList = req_MailList;
-        _mailTo = OnsendTo;
         HubRequests.Use("3150001", _sendList);
-        PageLinks.Register(PageLinks.MailTo, _mailTo);
+        Serve(PageLinks.MailTo, OnsendTo);
     }
 
     /// <summary>True from a delete until every one of its acknowledgements has arrived.</summary>
@@ -197,7 +195,6 @@ public sealed class P_MAIL : Page<P_MAIL>
     protected override void OnPageDestroyed()
     {
         HubRequests.StopUsing("3150001", _sendList);
-        PageLinks.Unregister(PageLinks.MailTo, _mailTo);
     }
 }
 

@@ -81,12 +81,9 @@ public sealed class P_Setting : Page<P_Setting>
         btn_Agree.Click += OpenOut;
         btn_Cancel.Click += Cancel;
 
-        _chatState = SetChatState;
-        chat.ChatHooks.SettingsChatState = _chatState;
+        chat.ChatHooks.HoldSettings(this, SetChatState);
         SetChatState(PORTLINESOCKET_CHAT.g_Instance?.Connected == true);
     }
-
-    private readonly Action<bool> _chatState;
 
     // A row is a card whose face (652 x 92 inside the shadow) keeps its caption and button 16 px from its edges.
     private const float RowStep = 112;
@@ -155,11 +152,6 @@ public sealed class P_Setting : Page<P_Setting>
     {
         objchaton.SetActive(on);
         objchatoff.SetActive(!on);
-    }
-
-    protected override void OnPageDestroyed()
-    {
-        if (chat.ChatHooks.SettingsChatState == _chatState) chat.ChatHooks.SettingsChatState = null;
     }
 
     public void Exit() => EnablePOP(false);
