@@ -157,6 +157,8 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
         trade.SelectionChanged += _ => valueSetting();
         date.SelectionChanged += _ => valueSetting();
         Serve(PageLinks.DealHistory, () => EnablePOP(true));
+
+        Caption(search_requirement, LTEXTUIIDX.P_DEAL_HISTORY_SEARCH_REQUIREMENT);
     }
 
     private (DropDown, Label) Pick(string name, float x)
@@ -193,7 +195,6 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
 
     protected override void OnStart()
     {
-        search_requirement.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_SEARCH_REQUIREMENT);
         Fill(category, CategoryItems);
         Fill(trade, TradeItems);
         Fill(date, DateItems);
@@ -263,6 +264,9 @@ public sealed class P_CREDIT : Page<P_CREDIT>
         btn_Exit.Click += OnExit;
         Serve(PageLinks.WalletRecords, () => lItem.Refresh());
         Serve(PageLinks.Credit, () => EnablePOP(true));
+
+        Caption(lb_credit, LTEXTUIIDX.P_CREDIT_CREDIT);
+        Caption(_lbOk, LTEXTUIIDX.MSG_BTN_OK);
     }
 
     private readonly Label _lbOk;
@@ -270,12 +274,6 @@ public sealed class P_CREDIT : Page<P_CREDIT>
     protected override string OpenAnimation => "내역ON";
     protected override string CloseAnimation => "내역OFF";
     protected override int? OpenedDepth => 480;
-
-    protected override void OnStart()
-    {
-        lb_credit.Text = LTEXTUI.get(LTEXTUIIDX.P_CREDIT_CREDIT);
-        _lbOk.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
-    }
 
     protected override void OnOpened() => SV_LIST.Depth = 481;
 
@@ -378,6 +376,14 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
         SV_RECORD_RIMO.SetClipRegion(0, -60, 720, 1040);
         lItem = new PagedList<PF_ROCORD_LIST>(1, row => cSocketProcess.GetInstance()?.req_OneMonthList(row)) { AsksAgainWhenEmpty = true };
         List = new PagedListView<PF_ROCORD_LIST>(SV_RECORD_RIMO, lItem, 196, MakeRow, Bind);
+
+        Caption(lb_total_rimo, LTEXTUIIDX.P_RIMO_STATUS_TOTAL_RIMO);
+        Caption(lb_subtract_rimo, LTEXTUIIDX.P_RIMO_STATUS_SUBTRACT_RIMO);
+        Caption(lb_remain_rimo, LTEXTUIIDX.P_RIMO_STATUS_REMAIN_RIMO);
+        Caption(lb_help, LTEXTUIIDX.ZOMBIEDECAPITATION_BTN_HELP);
+        Caption(lb_help_posts, LTEXTUIIDX.P_RIMO_STATUS_HELP_POSTS);
+        Caption(lbnow, LayoutCaption.MiningTotals);
+        Caption(lbrecod, LayoutCaption.MiningRecords);
     }
 
     private (Toggle, Label, Sprite) Tab(string name, float x)
@@ -422,17 +428,6 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
         card["lb_existing_number"].Text = item.lb_existing_number;
         card["lb_change_number"].Text = item.lb_change_number;
         card["lb_now_number"].Text = item.lb_now_number;
-    }
-
-    protected override void OnStart()
-    {
-        lb_total_rimo.Text = LTEXTUI.get(LTEXTUIIDX.P_RIMO_STATUS_TOTAL_RIMO);
-        lb_subtract_rimo.Text = LTEXTUI.get(LTEXTUIIDX.P_RIMO_STATUS_SUBTRACT_RIMO);
-        lb_remain_rimo.Text = LTEXTUI.get(LTEXTUIIDX.P_RIMO_STATUS_REMAIN_RIMO);
-        lb_help.Text = LTEXTUI.get(LTEXTUIIDX.ZOMBIEDECAPITATION_BTN_HELP);
-        lb_help_posts.Text = LTEXTUI.get(LTEXTUIIDX.P_RIMO_STATUS_HELP_POSTS);
-        lbnow.Text = LayoutCaptions.Get(LayoutCaption.MiningTotals);
-        lbrecod.Text = LayoutCaptions.Get(LayoutCaption.MiningRecords);
     }
 
     protected override void OnOpened()

@@ -290,20 +290,17 @@ public sealed class MYRIMOpointrefundsapply : Page<MYRIMOpointrefundsapply>
         btn_Agree.Click += Agree;
         btn_DoNotAgree.Click += DoNotAgree;
         Serve(PageLinks.RefundAgreement, () => EnablePOP(true));
+
+        Caption(lbtitle, LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTITLE);
+        Caption(lbtext1, LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT);
+        Caption(lbtext2, LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT1);
+        Caption(lbtext3, LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT2);
+        Caption(lbtext4, LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT3);
+        Caption(agree, LTEXTUIIDX.MYRIMO_LABEL_AGREE);
+        Caption(donotagree, LTEXTUIIDX.MYRIMO_LABEL_DONOTAGREE);
     }
 
     protected override int? OpenedDepth => 500;
-
-    protected override void OnStart()
-    {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTITLE);
-        lbtext1.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT);
-        lbtext2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT1);
-        lbtext3.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT2);
-        lbtext4.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT3);
-        agree.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_AGREE);
-        donotagree.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_DONOTAGREE);
-    }
 
     public void Agree()
     {
@@ -350,21 +347,18 @@ public sealed class MYRIMOREFUND : Page<MYRIMOREFUND>
             .Check(() => _points > MyRimoRules.MinimumRefund - 1, LTEXTUIIDX.MYRIMO_LABEL_REfUNDERROR5)
             .Check(() => _points <= MyRimoRules.MaximumRefund, LTEXTUIIDX.MYRIMO_LABEL_REfUNDERROR6)
             .Check(FormChecks.NoSeparator(inputbank, inputacount, inputname));
+
+        Caption(lbtitle, LTEXTUIIDX.MYRIMO_LABEL_REfUNDTITLE);
+        Caption(lbpoin, LTEXTUIIDX.MYRIMO_LABEL_REfUNDPOIN);
+        Caption(lbbtnok, LTEXTUIIDX.MYRIMO_LABEL_REfUNDBTNOK);
+        Caption(lbbtncancel, LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
+        Placeholder(inputhow, LTEXTUIIDX.MYRIMO_LABEL_REfUNDMONEY);
+        Placeholder(inputbank, LTEXTUIIDX.MYRIMO_LABEL_REfUNDBANK);
+        Placeholder(inputacount, LTEXTUIIDX.MYRIMO_LABEL_REfUNDACOUNT);
+        Placeholder(inputname, LTEXTUIIDX.MYRIMO_LABEL_REfUNDNAME);
     }
 
     protected override int? OpenedDepth => 211;
-
-    protected override void OnStart()
-    {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDTITLE);
-        lbpoin.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDPOIN);
-        lbbtnok.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDBTNOK);
-        lbbtncancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
-        inputhow.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDMONEY);
-        inputbank.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDBANK);
-        inputacount.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDACOUNT);
-        inputname.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDNAME);
-    }
 
     protected override void OnOpening()
     {
@@ -420,20 +414,17 @@ public sealed class MYRIMOmodfiy : Page<MYRIMOmodfiy>
             .Check(() => inputwany.Value == inputwanymofiy.Value, LTEXTUIIDX.MYRIMO_LABEL_MODFIYERROR5)
             .Check(() => inputpass.Value == Config.getString(CONFIGIDX.LOGIN_PWD), LTEXTUIIDX.MYRIMO_LABEL_MODFIYERROR2)
             .Check(FormChecks.NoSeparator(inputwany, inputemail));
+
+        Caption(lbtitle, LTEXTUIIDX.MYRIMO_LABEL_MODFIYTITLE);
+        Caption(lbbtnOK, LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
+        Caption(lbbtncancel, LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNCANCEL);
+        Placeholder(inputpass, LTEXTUIIDX.MYRIMO_LABEL_MODFIYNOWPAS);
+        Placeholder(inputwany, LTEXTUIIDX.MYRIMO_LABEL_MODFIYWNATPAS);
+        Placeholder(inputwanymofiy, LTEXTUIIDX.MYRIMO_LABEL_MODFIYREPAS);
+        Placeholder(inputemail, LTEXTUIIDX.MYRIMO_LABEL_MODFIYEMAIL);
     }
 
     protected override int? OpenedDepth => 499;
-
-    protected override void OnStart()
-    {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYTITLE);
-        lbbtnOK.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
-        lbbtncancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNCANCEL);
-        inputpass.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYNOWPAS);
-        inputwany.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYWNATPAS);
-        inputwanymofiy.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYREPAS);
-        inputemail.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYEMAIL);
-    }
 
     protected override void OnOpening() => inputpass.Value = inputwany.Value = inputwanymofiy.Value = "";
 
@@ -468,20 +459,17 @@ public sealed class myrimopopUP : Page<myrimopopUP>
         (btn_Site, lbbtn1) = DepthLook.Primary(p_Pop, "btn_Site", 145, -340, 270);
         btn_Site.Click += Onbrn;
         btn_Cancel.Click += Oncancel;
+
+        Caption(lbtitle, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTITLE);
+        Caption(lbtext1, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT);
+        Caption(lbtext2, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT2);
+        Caption(lbtext3, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT3);
+        Caption(lbtext5, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT5);
+        Caption(lbbtn1, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPBRN);
+        Caption(lbcancel, LTEXTUIIDX.MSG_BTN_CANCEL);
     }
 
     protected override int? OpenedDepth => 499;
-
-    protected override void OnStart()
-    {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTITLE);
-        lbtext1.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT);
-        lbtext2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT2);
-        lbtext3.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT3);
-        lbtext5.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT5);
-        lbbtn1.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPBRN);
-        lbcancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
-    }
 
     /// <summary>Closes the popup and opens the service's web site.</summary>
     public void Onbrn()

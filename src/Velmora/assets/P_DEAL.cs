@@ -165,6 +165,16 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         WriteForm.ShowEnabled = on => lb_color.Color = on ? Color.White : new Color(221 / 255f, 221 / 255f, 221 / 255f);
 
         HoldingViews.Hold(this, (IMarketPriceView)this);
+
+        Caption(lb_sell, LTEXTUIIDX.EXCHANGE_LABEL_SELL);
+        Caption(lb_buy, LTEXTUIIDX.EXCHANGE_LABEL_BUY);
+        Caption(lb_deal_registration, LTEXTUIIDX.P_EXCHANGE_TAPBTN);
+        Caption(_tapCaption, LayoutCaption.MarketMenu);
+        Caption(lb_sort, LTEXTUIIDX.EXCHANGE_LABEL_SORT);
+        Caption(lbsell, LTEXTUIIDX.EXCHANGE_LABEL_NAME1);
+        Caption(lbname, LTEXTUIIDX.EXCHANGE_LABEL_NAME);
+        Caption(lbbuy, LTEXTUIIDX.EXCHANGE_LABEL_NAME2);
+        Caption(lborder, LTEXTUIIDX.EXCHANGE_LABEL_ORDERS);
     }
 
     public string lb_rimovalue_text => lb_rimovalue.Text;
@@ -176,8 +186,6 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     // Captions and pick-list entries (the first update or the first opening).
     protected override void OnStart()
     {
-        lb_sell.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_SELL);
-        lb_buy.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_BUY);
         PL_cointype.Clear();
         PL_cointype.AddItem(LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_BTN_RIMO));
         PL_cointype.AddItem(LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_LOCKRIMO));
@@ -187,13 +195,6 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         popc.Clear();
         popc.AddItem(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1));
         popc.AddItem(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_LOCKRIMO));
-        lb_deal_registration.Text = LTEXTUI.get(LTEXTUIIDX.P_EXCHANGE_TAPBTN);
-        _tapCaption.Text = LayoutCaptions.Get(LayoutCaption.MarketMenu);
-        lb_sort.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_SORT);
-        lbsell.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_NAME1);
-        lbname.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_NAME);
-        lbbuy.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_NAME2);
-        lborder.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_ORDERS);
         foreach (var mark in SortMarkCaptions) mark.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_SELECT);
         LTEXTUIIDX[] sortCaptions =
         {

@@ -54,21 +54,18 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         Rows = new PagedListView<onedealobj>(Sv_Onedeal, onelist, RowHeight, MakeRowWidget, BindRow);
 
         HoldingViews.Hold(this, (IOneDealBalanceView)this);
+
+        Caption(lb_quenPay, LTEXTUIIDX.ONEDEAL_LABEL_POINT);
+        Caption(lb_LockquenPay, LTEXTUIIDX.ONEDEAL_LABEL_LOCKQUENPAY);
+        Caption(lb_rimo, LTEXTUIIDX.ONEDEAL_LABEL_RIMO);
+        Caption(lb_bg1, LTEXTUIIDX.ONEDEAL_LABEL_FIRST);
+        Caption(lb_bg2, LTEXTUIIDX.ONEDEAL_LABEL_SECOND);
+        Caption(lbNew, LTEXTUIIDX.ONEDEAL_LABEL_DEALTITLE);
     }
 
     string IOneDealBalanceView.lb_quenPayNumber { set => lb_quenPayNumberLabel.Text = value; }
     string IOneDealBalanceView.lb_LockquenPayNumber { set => lb_LockquenPayNumberLabel.Text = value; }
     string IOneDealBalanceView.lb_rimoNumber { set => lb_rimoNumberLabel.Text = value; }
-
-    protected override void OnStart()
-    {
-        lb_quenPay.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_POINT);
-        lb_LockquenPay.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_LOCKQUENPAY);
-        lb_rimo.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_RIMO);
-        lb_bg1.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_FIRST);
-        lb_bg2.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_SECOND);
-        lbNew.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALTITLE);
-    }
 
     protected override void OnOpened()
     {

@@ -31,19 +31,16 @@ public sealed class P_DEPOSIT : Page<P_DEPOSIT>
         (btn_Ok, lb_ok) = DepthLook.Primary(p_Pop, "btn_Ok", 145, -390, 270);
         btn_Copy.Click += OnCopy;
         btn_Ok.Click += OnOk;
+
+        Caption(lb_title, LTEXTUIIDX.P_DEAL_HISTORY_MONEYIN);
+        Caption(lb_copy, LTEXTUIIDX.P_DEPOSIT_COPY);
+        Caption(lb_text, LTEXTUIIDX.P_DEPOSIT_TEXT);
+        Caption(lb_ok, LTEXTUIIDX.SETTING_LABEL_BTNOK);
     }
 
     protected override string OpenAnimation => "RIMO입금ON";
     protected override string CloseAnimation => "RIMO입금OFF";
     protected override int? OpenedDepth => 480;
-
-    protected override void OnStart()
-    {
-        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MONEYIN);
-        lb_copy.Text = LTEXTUI.get(LTEXTUIIDX.P_DEPOSIT_COPY);
-        lb_text.Text = LTEXTUI.get(LTEXTUIIDX.P_DEPOSIT_TEXT);
-        lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
-    }
 
     /// <summary>Shows <paramref name="address"/> and opens the popup.</summary>
     public void Show(string address)
@@ -133,6 +130,21 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         btn_veryfast.Click += On_veryfast;
         HoldingViews.Hold(this, (IWithdrawLimitView)this);
         Serve(PageLinks.Withdraw, OpenFromRow);
+
+        Caption(lb_title, LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
+        Caption(lb_deposit, LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
+        Caption(lb_limit_caption, LayoutCaption.WithdrawLimit);
+        Caption(lb_max, LayoutCaption.WithdrawMax);
+        Caption(lb_deposit_number, LTEXTUIIDX.P_WITHDRAW_DEPOSIT_NUMBER);
+        Caption(lb_total_deposit, LTEXTUIIDX.P_WITHDRAW_TOTAL_DEPOSIT);
+        Caption(lb_deposit_address, LTEXTUIIDX.P_WITHDRAW_DEPOSIT_ADDRESS);
+        Caption(lb_management, LTEXTUIIDX.P_WITHDRAW_MANAGEMENT);
+        Caption(lb_cancel, LTEXTUIIDX.P_ADD_CANCELDEAL);
+        Caption(lb_deposit_speed, LTEXTUIIDX.P_WITHDRAW_DEPOSIT_SPEED);
+        Caption(lb_deposit_speed_Help, LTEXTUIIDX.P_WITHDRAW_DEPOSIT_SPEED_HELP);
+        Caption(lb_usually, LTEXTUIIDX.P_WITHDRAW_USUALLY);
+        Caption(lb_speed, LTEXTUIIDX.P_WITHDRAW_NORMAL);
+        Caption(lb_veryfast, LTEXTUIIDX.P_WITHDRAW_SPEED);
     }
 
     private Label Caption(string name, float y)
@@ -160,20 +172,6 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
 
     protected override void OnStart()
     {
-        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
-        lb_deposit.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
-        lb_limit_caption.Text = LayoutCaptions.Get(LayoutCaption.WithdrawLimit);
-        lb_max.Text = LayoutCaptions.Get(LayoutCaption.WithdrawMax);
-        lb_deposit_number.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_DEPOSIT_NUMBER);
-        lb_total_deposit.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_TOTAL_DEPOSIT);
-        lb_deposit_address.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_DEPOSIT_ADDRESS);
-        lb_management.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_MANAGEMENT);
-        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_CANCELDEAL);
-        lb_deposit_speed.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_DEPOSIT_SPEED);
-        lb_deposit_speed_Help.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_DEPOSIT_SPEED_HELP);
-        lb_usually.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_USUALLY);
-        lb_speed.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_NORMAL);
-        lb_veryfast.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_SPEED);
         lbLimitValue.Text = AmountFormat.Coin(cGlobalInfos.fCanRimo);
     }
 
@@ -320,6 +318,12 @@ public sealed class P_WITHDRAW_NOTANDUM : Page<P_WITHDRAW_NOTANDUM>
         btn_Check_Off.Click += OnAgreement_off;
         btn_ok.Click += OnOk;
         btn_cancel.Click += OnCancel;
+
+        Caption(lb_notandum_title, LTEXTUIIDX.P_WITHDRAW_NOTANDUM_TITLE);
+        Caption(lb_witdraw_notandum_text, LTEXTUIIDX.P_WITHDRAW_NOTANDUM_TEXT);
+        Caption(lb_agreement, LTEXTUIIDX.P_WITHDRAW_NOTANDUM_AGREEMENT);
+        Caption(lb_ok, LTEXTUIIDX.MSG_BTN_OK);
+        Caption(lb_cancel, LTEXTUIIDX.MSG_BTN_CANCEL);
     }
 
     protected override string OpenAnimation => "RIMO출금주의ON";
@@ -327,15 +331,6 @@ public sealed class P_WITHDRAW_NOTANDUM : Page<P_WITHDRAW_NOTANDUM>
     protected override int? OpenedDepth => 485;
 
     public bool Ticked => btn_Check_On.ActiveSelf;
-
-    protected override void OnStart()
-    {
-        lb_notandum_title.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_NOTANDUM_TITLE);
-        lb_witdraw_notandum_text.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_NOTANDUM_TEXT);
-        lb_agreement.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_NOTANDUM_AGREEMENT);
-        lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
-        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
-    }
 
     protected override void OnOpening() => OnAgreement_on();
 

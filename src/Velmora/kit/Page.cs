@@ -42,7 +42,7 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     private readonly List<Action> _releases = new();
     private readonly string? _hubPage;
     private Action? _hubOpener;
-    private bool _started;
+    private bool _started, _captioned;
 
     /// <summary>The name of a full page's opaque background sprite, a direct child of its panel.</summary>
     private const string BackdropName = "spr_Page";
@@ -157,7 +157,7 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     {
         if (_started) return;
         _started = true;
-        ApplyCaptions();
+        if (!_captioned) ApplyCaptions();
         OnStart();
         // a full page's plain background hides whatever lies below it while the page fills the window
         if (p_Pop.Backdrop == null && p_Pop.Find(BackdropName) is Sprite { SpriteName: "white 1", Mode: not SpriteDrawMode.Filled } backdrop)
@@ -173,13 +173,18 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     /// <summary>An input's placeholder from the language table.</summary>
     protected void Placeholder(TextInput input, LTEXTUIIDX text) => _captions.Add(new PageCaption(null, input, text, null));
 
+    /// <summary>An input's placeholder from the layout's own captions.</summary>
+    protected void Placeholder(TextInput input, LayoutCaption text) => _captions.Add(new PageCaption(null, input, default, text));
+
     /// <summary>
     /// Fills every declared caption from the loaded language table, in the order declared. The
-    /// first set-up runs it; a page that is re-captioned when the member picks another language
-    /// runs it again after the table is reloaded.
+    /// first set-up runs it unless the page ran it already: a page of the login screen fills its
+    /// captions when it is built and again when the member picks another language, after the
+    /// table is reloaded (its <c>SetLabel()</c>).
     /// </summary>
     protected void ApplyCaptions()
     {
+        _captioned = true;
         for (int i = 0; i < _captions.Count; i++) _captions[i].Apply();
     }
 

@@ -119,6 +119,9 @@ public sealed class P_SHOP : Page<P_SHOP>
         btn_WePay = MenuButton(point, "btn_WePay", 0, 200);
         btn_WePay.Click += OnWePay;
         Owned.SlotChanged += ShowSlot;
+
+        Caption(lb_ItemShop, LTEXTUIIDX.SHOP_LABEL_ITEMS);
+        Caption(lb_QuenpayShop, LTEXTUIIDX.SHOP_LABEL_POINTS);
     }
 
     /// <summary>A fresh owned state (a new run of the app or a test).</summary>
@@ -154,8 +157,6 @@ public sealed class P_SHOP : Page<P_SHOP>
 
     protected override void OnStart()
     {
-        lb_ItemShop.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_ITEMS);
-        lb_QuenpayShop.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POINTS);
         menuCaptions[0].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CHAT);
         menuCaptions[1].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_BETTING);
         menuCaptions[2].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_ENCODER);

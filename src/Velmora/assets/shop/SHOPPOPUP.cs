@@ -45,6 +45,10 @@ public sealed class SHOPPOPUP : Page<SHOPPOPUP>
 
         Form = AddForm(btn_Point, Send, "600200", "600300")
             .Check(() => Row is not { MinLevel: > 0 } row || cGlobalInfos.nUserLevel >= row.MinLevel, LTEXTUIIDX.SHOP_NOTLEVEL);
+
+        Caption(lbtitle, LTEXTUIIDX.SHOP_LABEL_CONTITLE);
+        Caption(lbcnacel, LTEXTUIIDX.SHOP_LABEL_CAN);
+        Caption(lbbuy, LTEXTUIIDX.SHOP_LABEL_BUY);
     }
 
     protected override int? OpenedDepth => 500;
@@ -55,13 +59,6 @@ public sealed class SHOPPOPUP : Page<SHOPPOPUP>
     /// <summary>The price caption: "(1,100P)" after the points text.</summary>
     public static string PriceText(int price) =>
         LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POIN) + "(" + price.ToString("#,0.############", CultureInfo.InvariantCulture) + "P)";
-
-    protected override void OnStart()
-    {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CONTITLE);
-        lbcnacel.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CAN);
-        lbbuy.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_BUY);
-    }
 
     /// <summary>Opens the popup for a catalogue row (another number opens it with what it showed).</summary>
     public void SetPOPup(int shop)

@@ -275,17 +275,14 @@ public sealed class GroupPWD : Page<GroupPWD>
             .Check(() => input_PWD.Value.Length <= LineRules.MaxPasswordLength, LTEXTUIIDX.GROUP_PWD_ERROR1)
             .Check(FormChecks.NoSeparator(input_PWD));
         input_PWD.Submitted += _ => OnOK();
+
+        Placeholder(input_PWD, LTEXTUIIDX.SETTING_LABEL_INPUT);
+        Caption(lb_BtnOK, LTEXTUIIDX.SETTING_LABEL_BTNOK);
+        Caption(lb_BtnCancel, LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
+        Caption(lb_Info, LTEXTUIIDX.CHATGROUP_INFO);
     }
 
     protected override int? OpenedDepth => 480;
-
-    protected override void OnStart()
-    {
-        input_PWD.Placeholder = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_INPUT);
-        lb_BtnOK.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
-        lb_BtnCancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
-        lb_Info.Text = LTEXTUI.get(LTEXTUIIDX.CHATGROUP_INFO);
-    }
 
     public override void EnablePOP(bool OnOff)
     {

@@ -82,15 +82,12 @@ public sealed class P_GIFT : Page<P_GIFT>
         _sendList = req_GiftList;
         HubRequests.Use("1152001", _sendList);
         Serve(PageLinks.GiftTo, OnSendTo);
+
+        Caption(lbbtnget, LTEXTUIIDX.GIFT_LABEL_GET);
+        Caption(lbbtnsend, LTEXTUIIDX.GIFT_LABEL_SEND);
     }
 
     public bool AcceptAllPending => _accepting.Any(a => a.Batch);
-
-    protected override void OnStart()
-    {
-        lbbtnget.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_GET);
-        lbbtnsend.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_SEND);
-    }
 
     protected override void OnOpening() => strwho = "";
 

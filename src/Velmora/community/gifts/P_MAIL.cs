@@ -66,17 +66,14 @@ public sealed class P_MAIL : Page<P_MAIL>
         _sendList = req_MailList;
         HubRequests.Use("3150001", _sendList);
         Serve(PageLinks.MailTo, OnsendTo);
+
+        Caption(lbbtnselect, LTEXTUIIDX.MAIL_LABEL_ALLSELECT);
+        Caption(lbbtndel, LTEXTUIIDX.MAIL_LABEL_DELET);
+        Caption(lbbtnsend, LTEXTUIIDX.MAIL_LABEL_SEND);
     }
 
     /// <summary>True from a delete until every one of its acknowledgements has arrived.</summary>
     public bool DeletePending => nDelMailCount > 0 && _acks < nDelMailCount;
-
-    protected override void OnStart()
-    {
-        lbbtnselect.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_ALLSELECT);
-        lbbtndel.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_DELET);
-        lbbtnsend.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_SEND);
-    }
 
     protected override void OnOpened() => sv.Depth = p_Pop.Depth + 1;
 
@@ -289,12 +286,9 @@ public sealed class maildelta : Page<maildelta>
         btn_resend = MailboxLook.Primary(p_Pop, "btn_resend", 140, -340, 260, 96, out lbbtnresend, 28);
         btn_del.Click += Ondel;
         btn_resend.Click += Onsend;
-    }
 
-    protected override void OnStart()
-    {
-        lbbtndel.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_DELET);
-        lbbtnresend.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_RESEND);
+        Caption(lbbtndel, LTEXTUIIDX.MAIL_LABEL_DELET);
+        Caption(lbbtnresend, LTEXTUIIDX.MAIL_LABEL_RESEND);
     }
 
     protected override void OnOpened()

@@ -261,17 +261,18 @@ public sealed class eventpop : Page<eventpop>
         btn_go = CommunityLook.Primary(p_Pop, "btn_go", 250, 84, 135, -220, 3, out lbbtn1);
         btn_go.Click += Onevent;
         btn_close.Click += Onclose;
+
+        Caption(lbtitle, LTEXTUIIDX.EVENT_LABEL_FIRST);
+        Caption(lbtitle2, LTEXTUIIDX.EVENT_LABEL_FIRST2);
+        Caption(lbbtn1, LTEXTUIIDX.EVENT_LABEL_BTN1);
+        Caption(lbbtn2, LTEXTUIIDX.EVENT_LABEL_BTN2);
+        Caption(lbreward, LTEXTUIIDX.EVENT_LABEL_REWARDt1);
     }
 
     protected override int? OpenedDepth => 260;
 
     protected override void OnStart()
     {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_FIRST);
-        lbtitle2.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_FIRST2);
-        lbbtn1.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_BTN1);
-        lbbtn2.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_BTN2);
-        lbreward.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_REWARDt1);
         if (date != yester) EnablePOP(true);
     }
 

@@ -83,6 +83,26 @@ public sealed class P_Setting : Page<P_Setting>
 
         chat.ChatHooks.HoldSettings(this, SetChatState);
         SetChatState(PORTLINESOCKET_CHAT.g_Instance?.Connected == true);
+
+        Caption(lbChat, LTEXTUIIDX.SETTING_LABEL_CHAT);
+        Caption(lbBgm, LTEXTUIIDX.SETTING_LABEL_BGM);
+        Caption(lbOpeing, LTEXTUIIDX.SETTING_LABEL_OPEING);
+        Caption(lbLock, LTEXTUIIDX.SETTING_LABEL_LOCK);
+        Caption(lbYoutube, LTEXTUIIDX.SETTING_LABEL_YOUTUBE);
+        Caption(lbbtnrec, LTEXTUIIDX.SETTING_LABEL_BTNCHAT);
+        Caption(lbQRcode, LTEXTUIIDX.SETTING_LABEL_QRCODE);
+        Caption(lbMemberSc, LTEXTUIIDX.SETTING_LABEL_SC);
+        Caption(lbapi, LTEXTUIIDX.SETTING_LABEL_API);
+        Caption(lb_API_PW, LTEXTUIIDX.SETTING_LABEL_API);
+        Caption(lbbtnscon, LTEXTUIIDX.SETTING_LABEL_BTNSYS);
+        Caption(lbReset, LTEXTUIIDX.P_ADD_HOMERESET);
+        Caption(lbbtnre, LTEXTUIIDX.P_ADD_HOMEBTN);
+        Caption(lbband, LayoutCaption.CommunityPage);
+        Caption(lbguidancetitle, LTEXTUIIDX.SETTING_LABEL_GUIDANCETITLE);
+        Caption(lbguidance, LTEXTUIIDX.SETTING_LABEL_GUIDANCE);
+        Caption(lbguidance1, LTEXTUIIDX.SETTING_LABEL_GUIDANCEONE);
+        Caption(lbagree, LTEXTUIIDX.SETTING_LABEL_AGREE);
+        Caption(lbcancel1, LTEXTUIIDX.SETTING_LABEL_CANCEL);
     }
 
     // A row is a card whose face (652 x 92 inside the shadow) keeps its caption and button 16 px from its edges.
@@ -112,25 +132,6 @@ public sealed class P_Setting : Page<P_Setting>
 
     protected override void OnStart()
     {
-        lbChat.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_CHAT);
-        lbBgm.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BGM);
-        lbOpeing.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_OPEING);
-        lbLock.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_LOCK);
-        lbYoutube.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_YOUTUBE);
-        lbbtnrec.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNCHAT);
-        lbQRcode.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_QRCODE);
-        lbMemberSc.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_SC);
-        lbapi.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_API);
-        lb_API_PW.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_API);
-        lbbtnscon.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNSYS);
-        lbReset.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_HOMERESET);
-        lbbtnre.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_HOMEBTN);
-        lbband.Text = LayoutCaptions.Get(LayoutCaption.CommunityPage);
-        lbguidancetitle.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_GUIDANCETITLE);
-        lbguidance.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_GUIDANCE);
-        lbguidance1.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_GUIDANCEONE);
-        lbagree.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_AGREE);
-        lbcancel1.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_CANCEL);
         nstate = Prefs.GetInt("state", 0);
         nbgm = SoundOn ? 1 : 0;
         SetValue();
@@ -288,13 +289,10 @@ public sealed class PasswordMsg : Page<PasswordMsg>
             .Fields(inputpassword)
             .Check(() => inputpassword.Value.Length > 0, LTEXTUIIDX.SETTING_PHONELOCK_ERROR2)
             .Check(() => SettingsRules.SamePassword(inputpassword.Value, Config.getString(CONFIGIDX.LOGIN_PWD)), LTEXTUIIDX.SETTING_PHONELOCK_ERROR1);
-    }
 
-    protected override void OnStart()
-    {
-        inputpassword.Placeholder = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_INPUT);
-        lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
-        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNCANCEL);
+        Placeholder(inputpassword, LTEXTUIIDX.SETTING_LABEL_INPUT);
+        Caption(lb_ok, LTEXTUIIDX.SETTING_LABEL_BTNOK);
+        Caption(lb_cancel, LTEXTUIIDX.SETTING_LABEL_BTNCANCEL);
     }
 
     public void EnablePOP(bool OnOff, string Btn)
