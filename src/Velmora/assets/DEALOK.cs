@@ -4,6 +4,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
+using Velmora.frame.look;
 
 namespace Velmora.assets;
 
@@ -32,19 +33,19 @@ public sealed class DEALOK : Page<DEALOK>
     public DEALOK() : base("DEALOK", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
         TradingLook.Card(p_Pop, "spr_Card", 640, 860, 0, 0, 1);
-        LBtitle = HubLook.Label(p_Pop, "LBtitle", "", 32, HubLook.Text, 0, 370, 560, 48, bold: true);
-        lbsell = HubLook.Label(p_Pop, "lbsell", "", 24, HubLook.Brand, 0, 318, 560, 36);
+        LBtitle = Look.Text(p_Pop, "LBtitle", "", 32, Look.TextColor, 0, 370, 560, 48, bold: true);
+        lbsell = Look.Text(p_Pop, "lbsell", "", 24, Look.BrandColor, 0, 318, 560, 36);
         float y = 250;
         (lbname, lbID) = Line("lbname", "lbID", ref y);
         (lbrimo, lbmany) = Line("lbrimo", "lbmany", ref y);
         (lbpri, lbbuy) = Line("lbpri", "lbbuy", ref y);
         (lbtumes, lbtime) = Line("lbtumes", "lbtime", ref y);
         lbID.Plain = true;
-        lbnum = TradingLook.Left(p_Pop, "lbnum", "", 24, HubLook.Secondary, -280, y, 560);
+        lbnum = TradingLook.Left(p_Pop, "lbnum", "", 24, Look.SecondaryColor, -280, y, 560);
         ip_ItemCount = TradingLook.Input(p_Pop, "ip_ItemCount", 560, 0, y - 64, numbers: true);
         y -= 170;
-        lbtotals = TradingLook.Left(p_Pop, "lbtotals", "", 26, HubLook.Secondary, -280, y, 240);
-        lbtotal = TradingLook.Right(p_Pop, "lbtotal", "", 36, HubLook.Brand, 280, y, 320, bold: true);
+        lbtotals = TradingLook.Left(p_Pop, "lbtotals", "", 26, Look.SecondaryColor, -280, y, 240);
+        lbtotal = TradingLook.Right(p_Pop, "lbtotal", "", 36, Look.BrandColor, 280, y, 320, bold: true);
         (btn_Cancel, lbcan) = TradingLook.Button(p_Pop, "btn_Cancel", "btn_secondary", 270, 84, -145, -350);
         (btn_Buy, lbok) = TradingLook.Button(p_Pop, "btn_Buy", "btn_primary", 270, 84, 145, -350);
         btn_Cancel.Click += OnCancel;
@@ -72,8 +73,8 @@ public sealed class DEALOK : Page<DEALOK>
 
     private (Label Caption, Label Value) Line(string caption, string value, ref float y)
     {
-        var c = TradingLook.Left(p_Pop, caption, "", 24, HubLook.Secondary, -280, y, 240);
-        var v = TradingLook.Right(p_Pop, value, "", 26, HubLook.Text, 280, y, 320, bold: true);
+        var c = TradingLook.Left(p_Pop, caption, "", 24, Look.SecondaryColor, -280, y, 240);
+        var v = TradingLook.Right(p_Pop, value, "", 26, Look.TextColor, 280, y, 320, bold: true);
         y -= 60;
         return (c, v);
     }

@@ -15,8 +15,8 @@ namespace Velmora.assets;
 public static class DepthLook
 {
     // gains and losses are written as text on cards: the darker shades of the hues
-    public static readonly Color Positive = HubLook.Of(Palette.PositiveText);
-    public static readonly Color Negative = HubLook.Of(Palette.NegativeText);
+    public static readonly Color Positive = Look.Of(Palette.PositiveText);
+    public static readonly Color Negative = Look.Of(Palette.NegativeText);
 
     public static void AddSprites()
     {
@@ -29,17 +29,17 @@ public static class DepthLook
 
     /// <summary>The popup's card, centred at (0, y).</summary>
     public static Sprite Card(Node parent, int w, int h, float y = 0) =>
-        HubLook.Block(parent, "spr_Card", "box_bg", w, h, 0, y, Color.White, 1);
+        Look.Block(parent, "spr_Card", "box_bg", w, h, 0, y, Color.White, 1);
 
     public static Label Title(Node parent, string name, float y, int w = 560) =>
-        HubLook.Label(parent, name, "", 32, HubLook.Text, 0, y, w, 46, bold: true);
+        Look.Text(parent, name, "", 32, Look.TextColor, 0, y, w, 46, bold: true);
 
     /// <summary>A caption on the left and its value on the right, on one line.</summary>
     public static (Label Caption, Label Value) Line(Node parent, string caption, string value, float y, int w = 560, bool plainValue = false)
     {
-        var c = HubLook.Label(parent, caption, "", 24, HubLook.Secondary, -w / 2f, y, w / 2, 36, align: TextAlignment.Left);
+        var c = Look.Text(parent, caption, "", 24, Look.SecondaryColor, -w / 2f, y, w / 2, 36, align: TextAlignment.Left);
         c.Pivot = Pivot.Left;
-        var v = HubLook.Label(parent, value, "0", 26, HubLook.Text, w / 2f, y, w * 3 / 5, 36, bold: true, align: TextAlignment.Right);
+        var v = Look.Text(parent, value, "0", 26, Look.TextColor, w / 2f, y, w * 3 / 5, 36, bold: true, align: TextAlignment.Right);
         v.Pivot = Pivot.Right;
         v.Plain = plainValue;
         return (c, v);
@@ -48,7 +48,7 @@ public static class DepthLook
     /// <summary>A text block that wraps (notes, explanations).</summary>
     public static Label Note(Node parent, string name, float y, int w, int size = 22)
     {
-        var l = HubLook.Label(parent, name, "", size, HubLook.Secondary, 0, y, w, 40);
+        var l = Look.Text(parent, name, "", size, Look.SecondaryColor, 0, y, w, 40);
         l.Overflow = Overflow.ResizeHeight;
         l.SpacingY = 6;
         return l;
@@ -56,15 +56,15 @@ public static class DepthLook
 
     public static (Button, Label) Primary(Node parent, string name, float x, float y, int w, int h = 84)
     {
-        var b = HubLook.Button(parent, name, "btn_primary", w, h, x, y, 4, "btn_primary_pressed");
+        var b = Look.Button(parent, name, "btn_primary", w, h, x, y, 4, "btn_primary_pressed");
         b.DisabledSprite = "btn_disabled";
-        return (b, HubLook.Caption(b, name.Replace("btn_", "lb_"), 26, Color.White));
+        return (b, Look.Caption(b, name.Replace("btn_", "lb_"), 26, Color.White));
     }
 
     public static (Button, Label) Secondary(Node parent, string name, float x, float y, int w, int h = 84)
     {
-        var b = HubLook.Button(parent, name, "btn_secondary", w, h, x, y, 4, "btn_secondary_pressed");
-        return (b, HubLook.Caption(b, name.Replace("btn_", "lb_"), 26, HubLook.Text));
+        var b = Look.Button(parent, name, "btn_secondary", w, h, x, y, 4, "btn_secondary_pressed");
+        return (b, Look.Caption(b, name.Replace("btn_", "lb_"), 26, Look.TextColor));
     }
 
     public static TextInput Input(Node parent, string name, float x, float y, int w, bool password = false, int limit = 60) =>

@@ -6,6 +6,7 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.transport;
+using Velmora.frame.look;
 
 namespace Velmora.assets;
 
@@ -98,7 +99,7 @@ public sealed class RowCard : Sprite
     /// <summary>A plain label (its text comes from a server) at (x, y) in the card.</summary>
     public Label Text(string name, float x, float y, int w, int size, Color color, TextAlignment align, bool bold = false)
     {
-        var l = HubLook.Label(this, name, "", size, color, x, y, w, size + 12, bold, align, 3);
+        var l = Look.Text(this, name, "", size, color, x, y, w, size + 12, bold, align, 3);
         l.Plain = true;
         l.Pivot = align switch { TextAlignment.Left => Pivot.Left, TextAlignment.Right => Pivot.Right, _ => Pivot.Center };
         _labels[name] = l;
@@ -141,9 +142,9 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
     public P_DEAL_HISTORY() : base("P_DEAL_HISTORY", "P_main", new PageOptions { Depth = 200, HubPage = "P_DEAL_HISTORY" })
     {
         P_main = p_Pop;
-        HubLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(frame.look.Palette.Page), 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(frame.look.Palette.Page), 0);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_HISTORY);
-        search_requirement = HubLook.Label(p_Pop, "search_requirement", "", 22, HubLook.Secondary, -330, 490, 400, 32, align: TextAlignment.Left);
+        search_requirement = Look.Text(p_Pop, "search_requirement", "", 22, Look.SecondaryColor, -330, 490, 400, 32, align: TextAlignment.Left);
         search_requirement.Pivot = Pivot.Left;
         p_PopupList = p_Pop.Add(new Panel("p_PopupList") { Depth = 210 });
         (category, lbcategory) = Pick("category", -228);
@@ -163,12 +164,12 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
 
     private (DropDown, Label) Pick(string name, float x)
     {
-        var d = HubLook.Place(p_PopupList.Add(new DropDown(name, "btn_secondary")
+        var d = Look.Place(p_PopupList.Add(new DropDown(name, "btn_secondary")
         {
             Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 210, Height = 64, Depth = 3, ListSprite = "box_bg", RowSprite = "btn_secondary",
             ListDepth = 900, FontSize = 22,
         }), x, 440);
-        var l = HubLook.Caption(d, "lb" + name, 22, HubLook.Text);
+        var l = Look.Caption(d, "lb" + name, 22, Look.TextColor);
         return (d, l);
     }
 
@@ -176,10 +177,10 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
     {
         var card = new RowCard("historyobj", 680, 112, Color.White);
         // 16 inside the card's white face on both sides
-        card.Mark = HubLook.Block(card, "spimg", "plus1", 24, 24, -298, 14, Color.White, 3);
-        card.Text("lbkind", -274, 14, 380, 24, HubLook.Text, TextAlignment.Left, bold: true);
-        card.Text("lbdate", -274, -16, 380, 20, HubLook.Secondary, TextAlignment.Left);
-        card.Text("lbvalue", 310, 0, 260, 26, HubLook.Text, TextAlignment.Right, bold: true);
+        card.Mark = Look.Block(card, "spimg", "plus1", 24, 24, -298, 14, Color.White, 3);
+        card.Text("lbkind", -274, 14, 380, 24, Look.TextColor, TextAlignment.Left, bold: true);
+        card.Text("lbdate", -274, -16, 380, 20, Look.SecondaryColor, TextAlignment.Left);
+        card.Text("lbvalue", 310, 0, 260, 26, Look.TextColor, TextAlignment.Right, bold: true);
         return card;
     }
 
@@ -250,7 +251,7 @@ public sealed class P_CREDIT : Page<P_CREDIT>
     public readonly Button btn_Exit;
     public readonly PagedList<PF_CREDIT_LIST> lItem;
     public readonly PagedListView<PF_CREDIT_LIST> List;
-    private static readonly Color RowBack = HubLook.Bar;
+    private static readonly Color RowBack = Look.BarColor;
 
     public P_CREDIT() : base("P_CREDIT", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
@@ -330,7 +331,7 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
 
     public P_RIMO_STATUS() : base("P_RIMO_STATUS", "p_Pop", new PageOptions { Depth = 200, HubPage = "P_RIMO_STATUS" })
     {
-        HubLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(frame.look.Palette.Page), 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(frame.look.Palette.Page), 0);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.P_RIMO_STATUS_TOTAL_RIMO);
         (tab_status, lbnow, snow) = Tab("tab_status", -180);
         (tab_record, lbrecod, srecod) = Tab("tab_record", 180);
@@ -339,8 +340,8 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
             ApplyLook = (tab, index, selected) =>
             {
                 var (label, line) = index == 0 ? (lbnow, snow) : (lbrecod, srecod);
-                label.Color = selected ? HubLook.Brand : HubLook.Secondary;
-                line.Color = selected ? HubLook.Brand : Color.White.WithAlpha(0);
+                label.Color = selected ? Look.BrandColor : Look.SecondaryColor;
+                line.Color = selected ? Look.BrandColor : Color.White.WithAlpha(0);
             },
         };
         Tabs.Changed += i =>
@@ -359,12 +360,12 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
         obj_status_rimo = p_Pop.Add(new Node("obj_status_rimo"));
         SV_STATUS_RIMO = obj_status_rimo.Add(new ScrollView("SV_STATUS_RIMO") { DragEnabled = false });
         SV_STATUS_RIMO.SetClipRegion(0, -40, 720, 1000);
-        HubLook.Block(SV_STATUS_RIMO, "spr_Totals", "card", 680, 360, 0, 260, Color.White, 0);
+        Look.Block(SV_STATUS_RIMO, "spr_Totals", "card", 680, 360, 0, 260, Color.White, 0);
         (lb_total_rimo, lb_total_rimo_number) = DepthLook.Line(SV_STATUS_RIMO, "lb_total_rimo", "lb_total_rimo_number", 360, 600);
         (lb_subtract_rimo, lb_subtract_rimo_number) = DepthLook.Line(SV_STATUS_RIMO, "lb_subtract_rimo", "lb_subtract_rimo_number", 260, 600);
         (lb_remain_rimo, lb_remain_rimo_number) = DepthLook.Line(SV_STATUS_RIMO, "lb_remain_rimo", "lb_remain_rimo_number", 160, 600);
-        lb_remain_rimo_number.Color = HubLook.Brand;
-        lb_help = HubLook.Label(SV_STATUS_RIMO, "lb_help", "", 24, HubLook.Text, -300, 20, 300, 36, bold: true, align: TextAlignment.Left);
+        lb_remain_rimo_number.Color = Look.BrandColor;
+        lb_help = Look.Text(SV_STATUS_RIMO, "lb_help", "", 24, Look.TextColor, -300, 20, 300, 36, bold: true, align: TextAlignment.Left);
         lb_help.Pivot = Pivot.Left;
         lb_help_posts = DepthLook.Note(SV_STATUS_RIMO, "lb_help_posts", -60, 620, 22);
         lb_help_posts.Alignment = TextAlignment.Left;
@@ -388,9 +389,9 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
 
     private (Toggle, Label, Sprite) Tab(string name, float x)
     {
-        var t = HubLook.Place(p_Pop.Add(new Toggle(name, "white 1") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 360, Height = 80, Depth = 2 }), x, 480);
-        var label = HubLook.Caption(t, name == "tab_status" ? "lbnow" : "lbrecod", 26, HubLook.Secondary);
-        var line = HubLook.Block(t, name == "tab_status" ? "snow" : "srecod", "white 1", 360, 6, 0, -37, HubLook.Brand, 4);
+        var t = Look.Place(p_Pop.Add(new Toggle(name, "white 1") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 360, Height = 80, Depth = 2 }), x, 480);
+        var label = Look.Caption(t, name == "tab_status" ? "lbnow" : "lbrecod", 26, Look.SecondaryColor);
+        var line = Look.Block(t, name == "tab_status" ? "snow" : "srecod", "white 1", 360, 6, 0, -37, Look.BrandColor, 4);
         return (t, label, line);
     }
 
@@ -398,9 +399,9 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
     {
         var card = new RowCard("PF_ROCORD_LIST", 680, 190, Color.White);
         // the header line keeps 16 px under the top of the card's face (81 above its centre)
-        card.Text("lb_game_type", -300, 52, 300, 24, HubLook.Brand, TextAlignment.Left, bold: true);
-        card.Text("lb_user_nickname", -10, 52, 300, 20, HubLook.Secondary, TextAlignment.Left);
-        card.Text("lb_date_time", 300, 52, 260, 20, HubLook.Secondary, TextAlignment.Right);
+        card.Text("lb_game_type", -300, 52, 300, 24, Look.BrandColor, TextAlignment.Left, bold: true);
+        card.Text("lb_user_nickname", -10, 52, 300, 20, Look.SecondaryColor, TextAlignment.Left);
+        card.Text("lb_date_time", 300, 52, 260, 20, Look.SecondaryColor, TextAlignment.Right);
         float y = 20;
         int n = 1;
         string unit = LTEXTUI.get(LTEXTUIIDX.ZOMBIEDECAPITATIONHELP_LABLE_RIMO);
@@ -411,9 +412,9 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
             ("lb_now_value", "lb_now_number", LTEXTUIIDX.PF_RECORD_LIST_NOW),
         })
         {
-            card.Text(caption, -300, y, 300, 20, HubLook.Secondary, TextAlignment.Left).Text = LTEXTUI.get(text);
-            card.Text(value, 220, y, 400, 22, HubLook.Text, TextAlignment.Right, bold: true);
-            card.Text("lb_rimo" + n++, 300, y, 76, 20, HubLook.Secondary, TextAlignment.Right).Text = unit;
+            card.Text(caption, -300, y, 300, 20, Look.SecondaryColor, TextAlignment.Left).Text = LTEXTUI.get(text);
+            card.Text(value, 220, y, 400, 22, Look.TextColor, TextAlignment.Right, bold: true);
+            card.Text("lb_rimo" + n++, 300, y, 76, 20, Look.SecondaryColor, TextAlignment.Right).Text = unit;
             y -= 30;
         }
         return card;

@@ -4,6 +4,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.transport;
+using Velmora.frame.look;
 
 namespace Velmora.assets;
 
@@ -258,7 +259,7 @@ public sealed class P_COUNTRY_EXCHANGE_RATE : Page<P_COUNTRY_EXCHANGE_RATE>
             var (name, value) = DepthLook.Line(p_Pop, "lb_" + rate + "_code", rate, y, 520);
             name.Text = currency;
             value.LocalPosition = DepthLook.At(200, y);
-            Sprite? s = mark == null ? null : community.HubLook.Block(p_Pop, mark, "stop", 28, 28, 240, y, Color.White, 4);
+            Sprite? s = mark == null ? null : Look.Block(p_Pop, mark, "stop", 28, 28, 240, y, Color.White, 4);
             y -= 80;
             return (value, s);
         }

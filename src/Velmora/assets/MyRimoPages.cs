@@ -7,6 +7,7 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.transport;
+using Velmora.frame.look;
 
 namespace Velmora.assets;
 
@@ -52,9 +53,9 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
 
     public P_MYRIMO() : base("P_MYRIMO", "p_pannel", new PageOptions { Depth = 200, HubPage = "P_MYRIMO" })
     {
-        HubLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(frame.look.Palette.Page), 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(frame.look.Palette.Page), 0);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.MYRIMO_LABEL_mytitle);
-        btn_Popup = HubLook.Button(p_Pop, "btn_Popup", "icon_info", 56, 56, 300, 580, 3);
+        btn_Popup = Look.Button(p_Pop, "btn_Popup", "icon_info", 56, 56, 300, 580, 3);
 
         SVrimo = p_Pop.Add(new ScrollView("SVrimo") { Depth = 201 });
         SVrimo.SetClipRegion(0, 10, 720, 1020);
@@ -63,18 +64,18 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         // Wallet card.
         SVwallet = body.Add(new ScrollView("SVwallet") { Depth = 202, DragEnabled = false });
         SVwallet.SetClipRegion(0, 400, 680, 220);
-        HubLook.Block(SVwallet, "spr_Wallet", "card", 680, 220, 0, 400, HubLook.Soft, 0);
+        Look.Block(SVwallet, "spr_Wallet", "card", 680, 220, 0, 400, Look.SoftColor, 0);
         // the card's face runs from 304 to 496: its lines and buttons keep 16 px inside it
-        lb_wallet = HubLook.Label(SVwallet, "lb_wallet", "", 24, HubLook.Secondary, -300, 462, 400, 36, align: TextAlignment.Left);
+        lb_wallet = Look.Text(SVwallet, "lb_wallet", "", 24, Look.SecondaryColor, -300, 462, 400, 36, align: TextAlignment.Left);
         lb_wallet.Pivot = Pivot.Left;
-        lb_wallet_billfold = HubLook.Label(SVwallet, "lb_wallet_billfold", "", 22, HubLook.Text, 0, 410, 600, 36, bold: true);
+        lb_wallet_billfold = Look.Text(SVwallet, "lb_wallet_billfold", "", 22, Look.TextColor, 0, 410, 600, 36, bold: true);
         lb_wallet_billfold.Plain = true;
         (btn_Copy, lb_copy) = DepthLook.Primary(SVwallet, "btn_Copy", -150, 352, 260, 64);
         (btn_QRCode, lb_qr) = DepthLook.Secondary(SVwallet, "btn_QRCode", 150, 352, 260, 64);
 
         // Member card.
         // six rows inside the face (-146 to 246) with 16 px and more above and below
-        HubLook.Block(body, "spr_Info", "card", 680, 420, 0, 50, Color.White, 0);
+        Look.Block(body, "spr_Info", "card", 680, 420, 0, 50, Color.White, 0);
         float y = 210;
         Label Row(out Label value, string caption, string valueName)
         {
@@ -91,25 +92,25 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         lb_nowranking = Row(out lb_nowrankingnumber, "lb_nowranking", "lb_nowrankingnumber");
 
         // Members per level.
-        HubLook.Block(body, "spr_Levels", "card", 680, 400, 0, -380, Color.White, 0);
-        lb_level = HubLook.Label(body, "lb_level", "", 26, HubLook.Text, -300, -228, 300, 36, bold: true, align: TextAlignment.Left);
+        Look.Block(body, "spr_Levels", "card", 680, 400, 0, -380, Color.White, 0);
+        lb_level = Look.Text(body, "lb_level", "", 26, Look.TextColor, -300, -228, 300, 36, bold: true, align: TextAlignment.Left);
         lb_level.Pivot = Pivot.Left;
-        lb_levelnumber = HubLook.Label(body, "lb_levelnumber", "0", 26, HubLook.Brand, 300, -228, 200, 36, bold: true, align: TextAlignment.Right);
+        lb_levelnumber = Look.Text(body, "lb_levelnumber", "0", 26, Look.BrandColor, 300, -228, 200, 36, bold: true, align: TextAlignment.Right);
         lb_levelnumber.Pivot = Pivot.Right;
         for (int i = 0; i < 10; i++)
         {
             float x = i % 5 * 128 - 256, yy = i < 5 ? -290 : -390;
-            HubLook.Label(body, "lb_lv" + (i + 1), "Lv." + (i + 1), 20, HubLook.Secondary, x, yy + 26, 120, 28);
-            lblevel[i] = HubLook.Label(body, "lblevel" + (i + 1), "0", 24, HubLook.Text, x, yy - 8, 120, 32, bold: true);
+            Look.Text(body, "lb_lv" + (i + 1), "Lv." + (i + 1), 20, Look.SecondaryColor, x, yy + 26, 120, 28);
+            lblevel[i] = Look.Text(body, "lblevel" + (i + 1), "0", 24, Look.TextColor, x, yy - 8, 120, 32, bold: true);
         }
-        lbuser = HubLook.Label(body, "lbuser", "", 24, HubLook.Secondary, -300, -500, 400, 36, align: TextAlignment.Left);
+        lbuser = Look.Text(body, "lbuser", "", 24, Look.SecondaryColor, -300, -500, 400, 36, align: TextAlignment.Left);
         lbuser.Pivot = Pivot.Left;
-        lbuserval = HubLook.Label(body, "lbuserval", "0", 26, HubLook.Text, 300, -500, 200, 36, bold: true, align: TextAlignment.Right);
+        lbuserval = Look.Text(body, "lbuserval", "0", 26, Look.TextColor, 300, -500, 200, 36, bold: true, align: TextAlignment.Right);
         lbuserval.Pivot = Pivot.Right;
 
         // Holdings.
-        HubLook.Block(body, "spr_Holdings", "card", 680, 500, 0, -850, Color.White, 0);
-        lbmymoney = HubLook.Label(body, "lbmymoney", "", 26, HubLook.Text, -300, -650, 400, 36, bold: true, align: TextAlignment.Left);
+        Look.Block(body, "spr_Holdings", "card", 680, 500, 0, -850, Color.White, 0);
+        lbmymoney = Look.Text(body, "lbmymoney", "", 26, Look.TextColor, -300, -650, 400, 36, bold: true, align: TextAlignment.Left);
         lbmymoney.Pivot = Pivot.Left;
         y = -716;
         lbp = Row(out lbpval, "lbp", "lbpval");
@@ -120,7 +121,7 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         lbsilver = Row(out lbsilverval, "lbsilver", "lbsilverval");
 
         // Summary.
-        HubLook.Block(body, "spr_Summary", "card", 680, 500, 0, -1380, Color.White, 0);
+        Look.Block(body, "spr_Summary", "card", 680, 500, 0, -1380, Color.White, 0);
         y = -1186;
         lbhave = Row(out lbhaveval, "lbhave", "lbhaveval");
         lbrimototal = Row(out lbtotalval, "lbrimototal", "lbtotalval");

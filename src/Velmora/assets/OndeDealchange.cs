@@ -5,6 +5,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
+using Velmora.frame.look;
 
 namespace Velmora.assets;
 
@@ -26,32 +27,32 @@ public sealed class OndeDealchange : Page<OndeDealchange>
     public OndeDealchange() : base("OndeDealchange", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
         TradingLook.Card(p_Pop, "spr_Card", 640, 900, 0, 0, 1);
-        lbtitle = HubLook.Label(p_Pop, "lbtitle", "", 32, HubLook.Text, 0, 390, 560, 48, bold: true);
-        lbtextitle = HubLook.Label(p_Pop, "lbtextitle", "", 26, Color.White, 0, 330, 560, 40, bold: true);
-        HubLook.Block(p_Pop, "spr_titlebg", "pill", 580, 52, 0, 330, HubLook.Bar, 2);
+        lbtitle = Look.Text(p_Pop, "lbtitle", "", 32, Look.TextColor, 0, 390, 560, 48, bold: true);
+        lbtextitle = Look.Text(p_Pop, "lbtextitle", "", 26, Color.White, 0, 330, 560, 40, bold: true);
+        Look.Block(p_Pop, "spr_titlebg", "pill", 580, 52, 0, 330, Look.BarColor, 2);
         lbtextitle.Plain = true;
-        lbtext = HubLook.Label(p_Pop, "lbtext", "", 22, HubLook.Secondary, 0, 270, 560, 60);
+        lbtext = Look.Text(p_Pop, "lbtext", "", 22, Look.SecondaryColor, 0, 270, 560, 60);
         lbtext.Plain = true;
         lbtext.Overflow = Overflow.ResizeHeight;
 
-        lbId = TradingLook.Left(p_Pop, "lbId", "", 22, HubLook.Secondary, -280, 190, 260);
-        lbmyID = TradingLook.Left(p_Pop, "lbmyID", "", 28, HubLook.Text, -280, 150, 260, bold: true);
+        lbId = TradingLook.Left(p_Pop, "lbId", "", 22, Look.SecondaryColor, -280, 190, 260);
+        lbmyID = TradingLook.Left(p_Pop, "lbmyID", "", 28, Look.TextColor, -280, 150, 260, bold: true);
         lbmyID.Plain = true;
-        lbmykind = TradingLook.Left(p_Pop, "lbmykind", "", 22, HubLook.Secondary, -280, 100, 260);
-        lbmynum = TradingLook.Left(p_Pop, "lbmynum", "", 30, HubLook.Brand, -280, 60, 260, bold: true);
-        lbmypro = TradingLook.Left(p_Pop, "lbmypro", "", 22, HubLook.Secondary, -280, 0, 260);
+        lbmykind = TradingLook.Left(p_Pop, "lbmykind", "", 22, Look.SecondaryColor, -280, 100, 260);
+        lbmynum = TradingLook.Left(p_Pop, "lbmynum", "", 30, Look.BrandColor, -280, 60, 260, bold: true);
+        lbmypro = TradingLook.Left(p_Pop, "lbmypro", "", 22, Look.SecondaryColor, -280, 0, 260);
 
-        lbyID = TradingLook.Right(p_Pop, "lbyID", "", 22, HubLook.Secondary, 280, 190, 260);
-        lbyouID = TradingLook.Right(p_Pop, "lbyouID", "", 28, HubLook.Text, 280, 150, 260, bold: true);
+        lbyID = TradingLook.Right(p_Pop, "lbyID", "", 22, Look.SecondaryColor, 280, 190, 260);
+        lbyouID = TradingLook.Right(p_Pop, "lbyouID", "", 28, Look.TextColor, 280, 150, 260, bold: true);
         lbyouID.Plain = true;
-        lbyoukind = TradingLook.Right(p_Pop, "lbyoukind", "", 22, HubLook.Secondary, 280, 100, 260);
-        lbyounum = TradingLook.Right(p_Pop, "lbyounum", "", 30, HubLook.Brand, 280, 60, 260, bold: true);
-        lbyoupro = TradingLook.Right(p_Pop, "lbyoupro", "", 22, HubLook.Secondary, 280, 0, 300);
+        lbyoukind = TradingLook.Right(p_Pop, "lbyoukind", "", 22, Look.SecondaryColor, 280, 100, 260);
+        lbyounum = TradingLook.Right(p_Pop, "lbyounum", "", 30, Look.BrandColor, 280, 60, 260, bold: true);
+        lbyoupro = TradingLook.Right(p_Pop, "lbyoupro", "", 22, Look.SecondaryColor, 280, 0, 300);
 
-        objoka = HubLook.Block(p_Pop, "objoka", "icon_check", 48, 48, -100, -120, HubLook.Of(frame.look.Palette.Positive), 3);
-        objokb = HubLook.Block(p_Pop, "objokb", "icon_check", 48, 48, -100, -120, Color.White.WithAlpha(0.25f), 3);
-        objcana = HubLook.Block(p_Pop, "objcana", "icon_warning", 48, 48, 100, -120, HubLook.Of(frame.look.Palette.Negative), 3);
-        objcanb = HubLook.Block(p_Pop, "objcanb", "icon_warning", 48, 48, 100, -120, Color.White.WithAlpha(0.25f), 3);
+        objoka = Look.Block(p_Pop, "objoka", "icon_check", 48, 48, -100, -120, Look.Of(frame.look.Palette.Positive), 3);
+        objokb = Look.Block(p_Pop, "objokb", "icon_check", 48, 48, -100, -120, Color.White.WithAlpha(0.25f), 3);
+        objcana = Look.Block(p_Pop, "objcana", "icon_warning", 48, 48, 100, -120, Look.Of(frame.look.Palette.Negative), 3);
+        objcanb = Look.Block(p_Pop, "objcanb", "icon_warning", 48, 48, 100, -120, Color.White.WithAlpha(0.25f), 3);
 
         (btn_Cancel, lbbtncan) = TradingLook.Button(p_Pop, "btn_Cancel", "btn_secondary", 270, 84, -145, -250);
         (btn_Yes, lbbtnok) = TradingLook.Button(p_Pop, "btn_Yes", "btn_primary", 270, 84, 145, -250);

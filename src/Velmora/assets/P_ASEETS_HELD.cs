@@ -5,6 +5,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
+using Velmora.frame.look;
 
 namespace Velmora.assets;
 
@@ -35,12 +36,12 @@ public sealed class PF_COIN_LIST
         UnderMaintenance = maintenance;
         var node = parent.Add(new Node("PF_COIN_LIST_" + row));
         Node = node;
-        spr_Card = HubLook.Block(node, "spr_Card", "card", 680, 196, 0, 0, Color.White, 0);
-        var disc = HubLook.Block(node, "spr_Mark", "hub_circle", 52, 52, -280, 44, mark, 2);
-        frame.look.PageLook.Pictogram(disc, "ic_Mark", Pictogram(row), 30, Color.White, 0, 0, 3);
-        lb_coin = HubLook.Label(node, "lb_coin", "", 26, HubLook.Secondary, -240, 44, 300, 36, bold: true, align: TextAlignment.Left);
+        spr_Card = Look.Block(node, "spr_Card", "card", 680, 196, 0, 0, Color.White, 0);
+        var disc = Look.Block(node, "spr_Mark", "hub_circle", 52, 52, -280, 44, mark, 2);
+        frame.look.Look.Pictogram(disc, "ic_Mark", Pictogram(row), 30, Color.White, 0, 0, 3);
+        lb_coin = Look.Text(node, "lb_coin", "", 26, Look.SecondaryColor, -240, 44, 300, 36, bold: true, align: TextAlignment.Left);
         lb_coin.Pivot = Pivot.Left;
-        lb_rimonumber = HubLook.Label(node, "lb_rimonumber", "0", 36, HubLook.Text, 300, 44, 420, 48, bold: true, align: TextAlignment.Right);
+        lb_rimonumber = Look.Text(node, "lb_rimonumber", "0", 36, Look.TextColor, 300, 44, 420, 48, bold: true, align: TextAlignment.Right);
         lb_rimonumber.Pivot = Pivot.Right;
         (btn_deposit, lb_deposit) = RowButton(node, "btn_deposit", -234);
         (btn_withdraw, lb_withdraw) = RowButton(node, "btn_withdraw", -78);
@@ -81,8 +82,8 @@ public sealed class PF_COIN_LIST
     private static (Button, Label) RowButton(Node parent, string name, float x)
     {
         // 16 above the card face's bottom edge
-        var b = HubLook.Button(parent, name, "btn_secondary", 146, 56, x, -40, 2, "btn_secondary_pressed");
-        var l = HubLook.Caption(b, name.Replace("btn_", "lb_"), 22, HubLook.Text, bold: false);
+        var b = Look.Button(parent, name, "btn_secondary", 146, 56, x, -40, 2, "btn_secondary_pressed");
+        var l = Look.Caption(b, name.Replace("btn_", "lb_"), 22, Look.TextColor, bold: false);
         return (b, l);
     }
 
@@ -164,15 +165,15 @@ public sealed class P_ASEETS_HELD : Page<P_ASEETS_HELD>, IAssetRowsView
 
     public P_ASEETS_HELD() : base("P_ASEETS_HELD", "p_AssetsHeld", new PageOptions { Depth = 200, HubPage = "P_ASEETS_HELD" })
     {
-        HubLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(frame.look.Palette.Page), 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(frame.look.Palette.Page), 0);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD);
 
         // Heading and the hide-zero toggle.
-        lb_holding_crytocurrency = HubLook.Label(p_Pop, "lb_holding_crytocurrency", "", 28, HubLook.Text, -330, 476, 300, 40, bold: true, align: TextAlignment.Left);
+        lb_holding_crytocurrency = Look.Text(p_Pop, "lb_holding_crytocurrency", "", 28, Look.TextColor, -330, 476, 300, 40, bold: true, align: TextAlignment.Left);
         lb_holding_crytocurrency.Pivot = Pivot.Left;
-        btn_CoinType = HubLook.Button(p_Pop, "btn_CoinType", HideZeroToggle.ShowAll, 76, 40, 294, 476, 2);
-        HubLook.Block(btn_CoinType, "spr_Knob", "dot", 32, 32, 0, 0, Color.White, 3);
-        lb_possession_coin_btn = HubLook.Label(p_Pop, "lb_possession_coin_btn", "", 22, HubLook.Secondary, 244, 476, 260, 32, align: TextAlignment.Right);
+        btn_CoinType = Look.Button(p_Pop, "btn_CoinType", HideZeroToggle.ShowAll, 76, 40, 294, 476, 2);
+        Look.Block(btn_CoinType, "spr_Knob", "dot", 32, 32, 0, 0, Color.White, 3);
+        lb_possession_coin_btn = Look.Text(p_Pop, "lb_possession_coin_btn", "", 22, Look.SecondaryColor, 244, 476, 260, 32, align: TextAlignment.Right);
         lb_possession_coin_btn.Pivot = Pivot.Right;
         btn_CoinType.Click += OnCoinType;
 
@@ -181,13 +182,13 @@ public sealed class P_ASEETS_HELD : Page<P_ASEETS_HELD>, IAssetRowsView
         SV_list.SetClipRegion(0, -20, 720, 900);
         Grid_List = SV_list.Add(new Node("Grid_List"));
         Grid_List.LocalPosition = new Vector3(0, 320, 0);
-        obj_Point = new PF_COIN_LIST(Grid_List, AssetRow.Point, MONEYTYPE.MONEY_POINT, false, HubLook.IconColor(1));
-        obj_Rimo = new PF_COIN_LIST(Grid_List, AssetRow.Rimo, MONEYTYPE.MONEY_RIMO, false, HubLook.IconColor(0));
-        obj_LockPoint = new PF_COIN_LIST(Grid_List, AssetRow.LockPoint, null, false, HubLook.IconColor(5));
-        obj_Bitcoin = new PF_COIN_LIST(Grid_List, AssetRow.Bitcoin, null, true, HubLook.IconColor(12));
-        obj_Ethereum = new PF_COIN_LIST(Grid_List, AssetRow.Ethereum, null, true, HubLook.IconColor(9));
-        obj_gamemoney = new PF_COIN_LIST(Grid_List, AssetRow.GameMoney, MONEYTYPE.MONEY_GAMEMONEY, false, HubLook.IconColor(2));
-        obj_silver = new PF_COIN_LIST(Grid_List, AssetRow.Silver, MONEYTYPE.MONEY_SILVER, false, HubLook.IconColor(10));
+        obj_Point = new PF_COIN_LIST(Grid_List, AssetRow.Point, MONEYTYPE.MONEY_POINT, false, Look.IconColor(1));
+        obj_Rimo = new PF_COIN_LIST(Grid_List, AssetRow.Rimo, MONEYTYPE.MONEY_RIMO, false, Look.IconColor(0));
+        obj_LockPoint = new PF_COIN_LIST(Grid_List, AssetRow.LockPoint, null, false, Look.IconColor(5));
+        obj_Bitcoin = new PF_COIN_LIST(Grid_List, AssetRow.Bitcoin, null, true, Look.IconColor(12));
+        obj_Ethereum = new PF_COIN_LIST(Grid_List, AssetRow.Ethereum, null, true, Look.IconColor(9));
+        obj_gamemoney = new PF_COIN_LIST(Grid_List, AssetRow.GameMoney, MONEYTYPE.MONEY_GAMEMONEY, false, Look.IconColor(2));
+        obj_silver = new PF_COIN_LIST(Grid_List, AssetRow.Silver, MONEYTYPE.MONEY_SILVER, false, Look.IconColor(10));
         Rows = new[] { obj_Point, obj_Rimo, obj_LockPoint, obj_Bitcoin, obj_Ethereum, obj_gamemoney, obj_silver };
         btn_RimoWithdrawal = obj_Rimo.btn_withdraw;
         Reposition();
@@ -205,8 +206,8 @@ public sealed class P_ASEETS_HELD : Page<P_ASEETS_HELD>, IAssetRowsView
 
     private (Button, Label) BottomButton(string name, float x)
     {
-        var b = HubLook.Button(p_Pop, name, "hub_tile", 216, 96, x, -560, 2, "hub_tile_pressed");
-        var l = HubLook.Caption(b, name.Replace("btn_", "lb_"), 24, HubLook.Text);
+        var b = Look.Button(p_Pop, name, "hub_tile", 216, 96, x, -560, 2, "hub_tile_pressed");
+        var l = Look.Caption(b, name.Replace("btn_", "lb_"), 24, Look.TextColor);
         return (b, l);
     }
 

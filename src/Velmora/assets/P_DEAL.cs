@@ -88,20 +88,20 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         // the menu holds the registration and the sort: its button says so
         _tapCaption = tapCaption;
         btn_Tap.Click += OnTapbtn;
-        lb_1coin = TradingLook.Left(p_Pop, "lb_1coin", "", 24, HubLook.Secondary, -330, 310, 250);
-        lb_rimovalue = TradingLook.Right(p_Pop, "lb_rimovalue", "", 28, HubLook.Text, 330, 310, 400, bold: true);
+        lb_1coin = TradingLook.Left(p_Pop, "lb_1coin", "", 24, Look.SecondaryColor, -330, 310, 250);
+        lb_rimovalue = TradingLook.Right(p_Pop, "lb_rimovalue", "", 28, Look.TextColor, 330, 310, 400, bold: true);
         PL_cointype.SelectionChanged += _ => OnPL_cointype();
         PL_deallist.SelectionChanged += _ => OnPL_Transaction_List();
 
         // the list under its column captions
-        lbsell = TradingLook.Left(p_Pop, "lbsell", "", 20, HubLook.Secondary, -326, 262, 220);
-        lbname = TradingLook.Left(p_Pop, "lbname", "", 20, HubLook.Secondary, -214, 262, 200); // the owner is under the quantity
-        lbbuy = TradingLook.Right(p_Pop, "lbbuy", "", 20, HubLook.Secondary, 326, 262, 220);
+        lbsell = TradingLook.Left(p_Pop, "lbsell", "", 20, Look.SecondaryColor, -326, 262, 220);
+        lbname = TradingLook.Left(p_Pop, "lbname", "", 20, Look.SecondaryColor, -214, 262, 200); // the owner is under the quantity
+        lbbuy = TradingLook.Right(p_Pop, "lbbuy", "", 20, Look.SecondaryColor, 326, 262, 220);
         SV_Exchange_TOP = p_Pop.Add(new ScrollView("SV_Exchange_TOP") { Depth = 206 });
         SV_Exchange_TOP.SetClipRegion(0, -170, 720, 820);
         deallist = new PagedList<DEALOBJ>(1, RequestPage, paged: true, key: r => r.nUnique) { AsksAgainWhenEmpty = true };
         Rows = new PagedListView<DEALOBJ>(SV_Exchange_TOP, deallist, RowHeight, MakeRowWidget, BindRow);
-        lb_empty = PageLook.Text(p_Pop, "lb_empty", "", 26, HubLook.Secondary, 0, 200, 600, 40, false, TextAlignment.Center, 3);
+        lb_empty = Look.Text(p_Pop, "lb_empty", "", 26, Look.SecondaryColor, 0, 200, 600, 40, false, TextAlignment.Center, 3);
         // a list that came back with no rows says so; a new request clears the text
         deallist.Cleared += () => lb_empty.Text = "";
         deallist.RowsAdded += _ => lb_empty.Text = "";
@@ -112,7 +112,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         TradingLook.Card(p_Tapbtn, "spr_TapCard", 420, 300, 120, 250, 1);
         (btn_deal_registration, lb_deal_registration) = TradingLook.Button(p_Tapbtn, "btn_deal_registration", "btn_primary", 360, 80, 120, 300);
         (btn_sort, lb_sort) = TradingLook.Button(p_Tapbtn, "btn_sort", "btn_secondary", 360, 80, 120, 200);
-        btn_TapExit = HubLook.Area(p_Tapbtn, "btn_TapExit", 720, 1280, 0, 0, 0);
+        btn_TapExit = Look.Area(p_Tapbtn, "btn_TapExit", 720, 1280, 0, 0, 0);
         btn_deal_registration.Click += OnDEAL_REGISTRATION;
         btn_sort.Click += OnSort;
         btn_TapExit.Click += () => EnablePOPbtn(false);
@@ -120,14 +120,14 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         // the sort popup
         p_short = TradingLook.PopupPanel(this, "p_short");
         TradingLook.Card(p_short, "spr_SortCard", 560, 600, 0, 0, 1);
-        lborder = HubLook.Label(p_short, "lborder", "", 28, HubLook.Text, 0, 250, 480, 40, bold: true, depth: 3);
+        lborder = Look.Text(p_short, "lborder", "", 28, Look.TextColor, 0, 250, 480, 40, bold: true, depth: 3);
         float[] ys = { 170, 70, -30, -130 };
         for (int code = 0; code < 4; code++)
         {
             int c = code;
             (SortEntries[code], _) = TradingLook.Button(p_short, "btn_sort" + code, "btn_secondary", 480, 84, 0, ys[code]);
-            SortMarks[code] = HubLook.Block(SortEntries[code], "spr_select", "dot", 20, 20, -210, 0, HubLook.Brand, 5);
-            SortMarkCaptions[code] = TradingLook.Right(SortEntries[code], "lb_select", "", 20, HubLook.Bar, 220, 0, 120, bold: true, depth: 5);
+            SortMarks[code] = Look.Block(SortEntries[code], "spr_select", "dot", 20, 20, -210, 0, Look.BrandColor, 5);
+            SortMarkCaptions[code] = TradingLook.Right(SortEntries[code], "lb_select", "", 20, Look.BarColor, 220, 0, 120, bold: true, depth: 5);
             SortEntries[code].Click += () => SortBy(c);
         }
         (POPCAN, _) = TradingLook.Button(p_short, "POPCAN", "btn_primary", 480, 72, 0, -220);
@@ -140,19 +140,19 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         (spr_buyPop, lb_buyPop) = TradingLook.Button(p_input, "spr_buyPop", "red", 280, 72, 146, 340);
         spr_sellPop.Click += Onb;
         spr_buyPop.Click += ons;
-        lbpopsell = TradingLook.Left(p_input, "lbpopsell", "", 26, HubLook.Text, -280, 250, 250, bold: true);
+        lbpopsell = TradingLook.Left(p_input, "lbpopsell", "", 26, Look.TextColor, -280, 250, 250, bold: true);
         popc = TradingLook.PickList(p_input, "popc", 260, 150, 250);
         popc.SelectionChanged += _ => popass();
         // bold: the change's own colours (the rising locked coin's pink) read on the white popup as bold text
-        lb_Poprimovalue_label = TradingLook.Left(p_input, "lb_Poprimovalue", "", 22, HubLook.Secondary, -280, 190, 560, bold: true);
-        lbsellname = TradingLook.Left(p_input, "lbsellname", "", 24, HubLook.Secondary, -280, 130, 560);
-        lbsellpri = TradingLook.Left(p_input, "lbsellpri", "", 24, HubLook.Secondary, -280, 70, 560);
+        lb_Poprimovalue_label = TradingLook.Left(p_input, "lb_Poprimovalue", "", 22, Look.SecondaryColor, -280, 190, 560, bold: true);
+        lbsellname = TradingLook.Left(p_input, "lbsellname", "", 24, Look.SecondaryColor, -280, 130, 560);
+        lbsellpri = TradingLook.Left(p_input, "lbsellpri", "", 24, Look.SecondaryColor, -280, 70, 560);
         inputpr = TradingLook.Input(p_input, "inputpr", 560, 0, 10);
         inputpr.Validation = InputValidation.Integer;
-        lbsellnum = TradingLook.Left(p_input, "lbsellnum", "", 24, HubLook.Secondary, -280, -60, 560);
+        lbsellnum = TradingLook.Left(p_input, "lbsellnum", "", 24, Look.SecondaryColor, -280, -60, 560);
         inputmany = TradingLook.Input(p_input, "inputmany", 560, 0, -120, numbers: true);
-        TradingLook.Left(p_input, "lbtotalcaption", "", 24, HubLook.Secondary, -280, -210, 200).Text = "∑";
-        lbtotal = TradingLook.Right(p_input, "lbtotal", "0", 34, HubLook.Text, 280, -210, 400, bold: true);
+        TradingLook.Left(p_input, "lbtotalcaption", "", 24, Look.SecondaryColor, -280, -210, 200).Text = "∑";
+        lbtotal = TradingLook.Right(p_input, "lbtotal", "0", 34, Look.TextColor, 280, -210, 400, bold: true);
         (Btn_Bg, lb_color) = TradingLook.Button(p_input, "Btn_Bg", "DealbtnBlue02", 270, 84, 145, -330, caption: Color.White);
         (btn_InputCancel, _) = TradingLook.Button(p_input, "btn_InputCancel", "btn_secondary", 270, 84, -145, -330);
         btn_InputCancel.Click += Oncancel;
@@ -331,20 +331,20 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     private const float StripY = -22f;
 
     private static void StripCover(Node strip) =>
-        HubLook.Block(strip, "spr_cover", "white 1", 680 - 2 * HubLook.CardShadow, 54, 0, -29, Color.White, 211);
+        Look.Block(strip, "spr_cover", "white 1", 680 - 2 * Look.CardShadow, 54, 0, -29, Color.White, 211);
 
     private Widget MakeRowWidget()
     {
         var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 6, Depth = 207 };
-        var tap = HubLook.Area(row, "btn_row", 680, (int)RowHeight - 12, 0, 0, 208);
+        var tap = Look.Area(row, "btn_row", 680, (int)RowHeight - 12, 0, 0, 208);
         tap.Click += () => DEALOBJ_OnBtn(row);
-        row.lbmymany = TradingLook.Left(row, "lbmymany", "", 28, HubLook.Text, -306, 24, 380, h: 34, bold: true, depth: 209);
+        row.lbmymany = TradingLook.Left(row, "lbmymany", "", 28, Look.TextColor, -306, 24, 380, h: 34, bold: true, depth: 209);
         row.lbmymany.Plain = true;
-        row.lbtakemany = TradingLook.Right(row, "lbtakemany", "", 28, HubLook.Brand, 306, 24, 260, h: 34, bold: true, depth: 209);
+        row.lbtakemany = TradingLook.Right(row, "lbtakemany", "", 28, Look.BrandColor, 306, 24, 260, h: 34, bold: true, depth: 209);
         row.lbtakemany.Plain = true;
-        row.lbID = TradingLook.Left(row, "lbID", "", 22, HubLook.Secondary, -306, -27, 300, h: 28, depth: 209);
+        row.lbID = TradingLook.Left(row, "lbID", "", 22, Look.SecondaryColor, -306, -27, 300, h: 28, depth: 209);
         row.lbID.Plain = true;
-        row.lbtime = TradingLook.Right(row, "lbtime", "", 22, HubLook.Secondary, 306, -27, 300, h: 28, depth: 209);
+        row.lbtime = TradingLook.Right(row, "lbtime", "", 22, Look.SecondaryColor, 306, -27, 300, h: 28, depth: 209);
         row.lbtime.Plain = true;
 
         // The button strips take the row's lower line only: the amount and the price above them

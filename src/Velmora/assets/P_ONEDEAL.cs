@@ -4,6 +4,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
+using Velmora.frame.look;
 
 namespace Velmora.assets;
 
@@ -32,12 +33,12 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
 
         // balances
         TradingLook.Card(p_Pop, "spr_Balances", 680, 150, 0, 440, 1);
-        lb_quenPay = HubLook.Label(p_Pop, "lb_quenPay", "", 22, HubLook.Secondary, -226, 470, 210, 32);
-        lb_LockquenPay = HubLook.Label(p_Pop, "lb_LockquenPay", "", 22, HubLook.Secondary, 0, 470, 210, 32);
-        lb_rimo = HubLook.Label(p_Pop, "lb_rimo", "", 22, HubLook.Secondary, 226, 470, 210, 32);
-        lb_quenPayNumberLabel = HubLook.Label(p_Pop, "lb_quenPayNumber", "0", 28, HubLook.Text, -226, 420, 210, 40, bold: true);
-        lb_LockquenPayNumberLabel = HubLook.Label(p_Pop, "lb_LockquenPayNumber", "0", 28, HubLook.Text, 0, 420, 210, 40, bold: true);
-        lb_rimoNumberLabel = HubLook.Label(p_Pop, "lb_rimoNumber", "0", 28, HubLook.Text, 226, 420, 210, 40, bold: true);
+        lb_quenPay = Look.Text(p_Pop, "lb_quenPay", "", 22, Look.SecondaryColor, -226, 470, 210, 32);
+        lb_LockquenPay = Look.Text(p_Pop, "lb_LockquenPay", "", 22, Look.SecondaryColor, 0, 470, 210, 32);
+        lb_rimo = Look.Text(p_Pop, "lb_rimo", "", 22, Look.SecondaryColor, 226, 470, 210, 32);
+        lb_quenPayNumberLabel = Look.Text(p_Pop, "lb_quenPayNumber", "0", 28, Look.TextColor, -226, 420, 210, 40, bold: true);
+        lb_LockquenPayNumberLabel = Look.Text(p_Pop, "lb_LockquenPayNumber", "0", 28, Look.TextColor, 0, 420, 210, 40, bold: true);
+        lb_rimoNumberLabel = Look.Text(p_Pop, "lb_rimoNumber", "0", 28, Look.TextColor, 226, 420, 210, 40, bold: true);
 
         // tabs and the new-proposal button
         (spr_bg1, lb_bg1) = TradingLook.Button(p_Pop, "spr_bg1", "1OR1btn", 312, 66, -TabX, 320, size: 26);
@@ -126,17 +127,17 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
     {
         // the three lines keep inside the card's white face (14 in from the sprite's edges), 16 from its sides
         var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 6, Depth = 205 };
-        var tap = HubLook.Area(row, "btn_row", 680, (int)RowHeight - 6, 0, 0, 206);
+        var tap = Look.Area(row, "btn_row", 680, (int)RowHeight - 6, 0, 0, 206);
         tap.Click += () => { if (ItemOf(row) is { } item) SETDEAL(item); };
-        row.lbID = TradingLook.Left(row, "lbID", "", 28, HubLook.Text, -306, 28, 330, h: 36, bold: true, depth: 207);
+        row.lbID = TradingLook.Left(row, "lbID", "", 28, Look.TextColor, -306, 28, 330, h: 36, bold: true, depth: 207);
         row.lbID.Plain = true;
-        row.lbTitle = TradingLook.Left(row, "lbTitle", "", 22, HubLook.Secondary, -306, -2, 400, h: 30, depth: 207);
+        row.lbTitle = TradingLook.Left(row, "lbTitle", "", 22, Look.SecondaryColor, -306, -2, 400, h: 30, depth: 207);
         row.lbTitle.Plain = true;
-        row.lbdate = TradingLook.Left(row, "lbdate", "", 20, HubLook.Secondary, -306, -32, 330, h: 26, depth: 207);
+        row.lbdate = TradingLook.Left(row, "lbdate", "", 20, Look.SecondaryColor, -306, -32, 330, h: 26, depth: 207);
         row.lbdate.Plain = true;
-        row.lb_RemainTime = TradingLook.Right(row, "lb_RemainTime", "", 24, HubLook.Brand, 306, 30, 300, h: 34, bold: true, depth: 207);
+        row.lb_RemainTime = TradingLook.Right(row, "lb_RemainTime", "", 24, Look.BrandColor, 306, 30, 300, h: 34, bold: true, depth: 207);
         row.lb_RemainTime.Plain = true;
-        row.lb_State = TradingLook.Right(row, "lb_State", "", 22, HubLook.Of(0xC62F35FF), 306, -30, 260, h: 30, depth: 207);
+        row.lb_State = TradingLook.Right(row, "lb_State", "", 22, Look.Of(0xC62F35FF), 306, -30, 260, h: 30, depth: 207);
         return row;
     }
 

@@ -4,6 +4,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
+using Velmora.frame.look;
 
 namespace Velmora.assets;
 
@@ -37,9 +38,9 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         TradingLook.Card(p_Pop, "spr_Card", 660, 1160, 0, 0, 1);
         sv = p_Pop.Add(new ScrollView("sv") { Depth = 301, DragEnabled = false });
         // the card sprite's outer band is its shadow: clip to the white face
-        sv.SetClipRegion(0, 0, 660 - 2 * HubLook.CardShadow, 1160 - 2 * HubLook.CardShadow);
+        sv.SetClipRegion(0, 0, 660 - 2 * Look.CardShadow, 1160 - 2 * Look.CardShadow);
         var c = sv.Add(new Node("content"));
-        lbdealtitle = HubLook.Label(c, "lbdealtitle", "", 32, HubLook.Text, 0, 515, 560, 48, bold: true, depth: 303);
+        lbdealtitle = Look.Text(c, "lbdealtitle", "", 32, Look.TextColor, 0, 515, 560, 48, bold: true, depth: 303);
 
         inputyouID = TradingLook.Input(c, "inputyouID", 600, 0, 450, depth: 304);
         (btn_now, lbbtnnow) = TradingLook.Button(c, "btn_now", "btn_secondary", 190, 64, -205, 370, depth: 304, size: 22);
@@ -50,26 +51,26 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         btn_often.Click += Onoften;
         btn_reg.Click += regID;
 
-        lbmypro = TradingLook.Left(c, "lbmypro", "", 24, HubLook.Secondary, -300, 290, 300, depth: 304);
-        lbMycoinlist = TradingLook.Right(c, "lbMycoinlist", "", 18, HubLook.Secondary, 300, 290, 200, depth: 304);
+        lbmypro = TradingLook.Left(c, "lbmypro", "", 24, Look.SecondaryColor, -300, 290, 300, depth: 304);
+        lbMycoinlist = TradingLook.Right(c, "lbMycoinlist", "", 18, Look.SecondaryColor, 300, 290, 200, depth: 304);
         PL_mycoin = TradingLook.PickList(c, "PL_mycoin", 220, -190, 230, depth: 305);
         intpuymynum = TradingLook.Input(c, "intpuymynum", 290, 70, 230, depth: 304, numbers: true);
-        lbma = TradingLook.Right(c, "lbma", "", 20, HubLook.Secondary, 300, 230, 80, depth: 304);
-        lb_reserve = TradingLook.Left(c, "lb_reserve", "", 22, HubLook.Secondary, -300, 170, 240, depth: 304);
-        lb_reserve_number = TradingLook.Right(c, "lb_reserve_number", "0", 24, HubLook.Text, 300, 170, 340, bold: true, depth: 304);
+        lbma = TradingLook.Right(c, "lbma", "", 20, Look.SecondaryColor, 300, 230, 80, depth: 304);
+        lb_reserve = TradingLook.Left(c, "lb_reserve", "", 22, Look.SecondaryColor, -300, 170, 240, depth: 304);
+        lb_reserve_number = TradingLook.Right(c, "lb_reserve_number", "0", 24, Look.TextColor, 300, 170, 340, bold: true, depth: 304);
 
-        lbyoupro = TradingLook.Left(c, "lbyoupro", "", 24, HubLook.Secondary, -300, 100, 300, depth: 304);
-        lbOpponentcoinlist = TradingLook.Right(c, "lbOpponentcoinlist", "", 18, HubLook.Secondary, 300, 100, 200, depth: 304);
+        lbyoupro = TradingLook.Left(c, "lbyoupro", "", 24, Look.SecondaryColor, -300, 100, 300, depth: 304);
+        lbOpponentcoinlist = TradingLook.Right(c, "lbOpponentcoinlist", "", 18, Look.SecondaryColor, 300, 100, 200, depth: 304);
         PL_Opponentcoin = TradingLook.PickList(c, "PL_Opponentcoin", 220, -190, 40, depth: 305);
         inputyounum = TradingLook.Input(c, "inputyounum", 290, 70, 40, depth: 304, numbers: true);
-        lbya = TradingLook.Right(c, "lbya", "", 20, HubLook.Secondary, 300, 40, 80, depth: 304);
+        lbya = TradingLook.Right(c, "lbya", "", 20, Look.SecondaryColor, 300, 40, 80, depth: 304);
 
-        lbprices = TradingLook.Left(c, "lbprices", "", 22, HubLook.Secondary, -300, -30, 240, depth: 304);
-        lbprice = TradingLook.Right(c, "lbprice", "0", 24, HubLook.Text, 300, -30, 340, bold: true, depth: 304);
-        TradingLook.Left(c, "lbfee", "", 22, HubLook.Secondary, -300, -80, 240, depth: 304).Text = "%";
-        lb_TexValue = TradingLook.Right(c, "lb_TexValue", "0", 24, HubLook.Brand, 300, -80, 340, bold: true, depth: 304);
+        lbprices = TradingLook.Left(c, "lbprices", "", 22, Look.SecondaryColor, -300, -30, 240, depth: 304);
+        lbprice = TradingLook.Right(c, "lbprice", "0", 24, Look.TextColor, 300, -30, 340, bold: true, depth: 304);
+        TradingLook.Left(c, "lbfee", "", 22, Look.SecondaryColor, -300, -80, 240, depth: 304).Text = "%";
+        lb_TexValue = TradingLook.Right(c, "lb_TexValue", "0", 24, Look.BrandColor, 300, -80, 340, bold: true, depth: 304);
 
-        lbmemotitle = TradingLook.Left(c, "lbmemotitle", "", 24, HubLook.Secondary, -300, -150, 300, depth: 304);
+        lbmemotitle = TradingLook.Left(c, "lbmemotitle", "", 24, Look.SecondaryColor, -300, -150, 300, depth: 304);
         inputtitle = TradingLook.Input(c, "inputtitle", 600, 0, -210, depth: 304);
         inputtext = TradingLook.Input(c, "inputtext", 600, 0, -300, depth: 304);
 

@@ -14,8 +14,8 @@ public static class TradingLook
     public const uint BuyRed = 0xE5484DFF, BuyRedSoft = 0xFBE1E2FF;
     public const uint SellBlueDeep = 0x1F3A5CFF, BuyRedDeep = 0x5C2434FF;
 
-    public static readonly Color SellColor = HubLook.Of(SellBlue);
-    public static readonly Color BuyColor = HubLook.Of(BuyRed);
+    public static readonly Color SellColor = Look.Of(SellBlue);
+    public static readonly Color BuyColor = Look.Of(BuyRed);
 
     public static void AddSprites()
     {
@@ -38,24 +38,24 @@ public static class TradingLook
 
     /// <summary>A full page's white background.</summary>
     public static void Background(Panel panel) =>
-        HubLook.Block(panel, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
+        Look.Block(panel, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
 
     /// <summary>A white card (a popup's body).</summary>
     public static Sprite Card(Node parent, string name, int w, int h, float x, float y, int depth = 1) =>
-        HubLook.Block(parent, name, "card", w, h, x, y, Color.White, depth);
+        Look.Block(parent, name, "card", w, h, x, y, Color.White, depth);
 
     public static (Button Button, Label Caption) Button(Node parent, string name, string sprite, int w, int h, float x, float y,
         int depth = 3, int size = 26, Color? caption = null)
     {
-        var b = HubLook.Button(parent, name, sprite, w, h, x, y, depth, sprite == "btn_primary" ? "btn_primary_pressed" : sprite == "btn_secondary" ? "btn_secondary_pressed" : "");
-        var l = HubLook.Caption(b, "lb" + name, size, caption ?? (sprite == "btn_primary" ? Color.White : HubLook.Text));
+        var b = Look.Button(parent, name, sprite, w, h, x, y, depth, sprite == "btn_primary" ? "btn_primary_pressed" : sprite == "btn_secondary" ? "btn_secondary_pressed" : "");
+        var l = Look.Caption(b, "lb" + name, size, caption ?? (sprite == "btn_primary" ? Color.White : Look.TextColor));
         return (b, l);
     }
 
     /// <summary>A left-aligned label.</summary>
     public static Label Left(Node parent, string name, string text, int size, Color color, float x, float y, int w, int h = 40, bool bold = false, int depth = 3)
     {
-        var l = HubLook.Label(parent, name, text, size, color, x, y, w, h, bold, TextAlignment.Left, depth);
+        var l = Look.Text(parent, name, text, size, color, x, y, w, h, bold, TextAlignment.Left, depth);
         l.Pivot = Pivot.Left;
         return l;
     }
@@ -63,7 +63,7 @@ public static class TradingLook
     /// <summary>A right-aligned label.</summary>
     public static Label Right(Node parent, string name, string text, int size, Color color, float x, float y, int w, int h = 40, bool bold = false, int depth = 3)
     {
-        var l = HubLook.Label(parent, name, text, size, color, x, y, w, h, bold, TextAlignment.Right, depth);
+        var l = Look.Text(parent, name, text, size, color, x, y, w, h, bold, TextAlignment.Right, depth);
         l.Pivot = Pivot.Right;
         return l;
     }
@@ -84,7 +84,7 @@ public static class TradingLook
     {
         var d = parent.Add(new DropDown(name, "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = w, Height = 64, Depth = depth, ListSprite = "card", RowSprite = "white 1" });
         d.LocalPosition = new System.Numerics.Vector3(x, y, 0);
-        d.Caption.Color = HubLook.Text;
+        d.Caption.Color = Look.TextColor;
         return d;
     }
 

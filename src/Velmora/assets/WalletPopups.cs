@@ -5,6 +5,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
+using Velmora.frame.look;
 
 namespace Velmora.assets;
 
@@ -23,7 +24,7 @@ public sealed class P_DEPOSIT : Page<P_DEPOSIT>
     {
         DepthLook.Card(p_Pop, 640, 940);
         lb_title = DepthLook.Title(p_Pop, "lb_title", 414);
-        tex_Wallet = HubLook.Place(p_Pop.Add(new TextureView("tex_Wallet") { TextureKey = QrKey, Width = QrPixels, Height = QrPixels, Depth = 3 }), 0, 170);
+        tex_Wallet = Look.Place(p_Pop.Add(new TextureView("tex_Wallet") { TextureKey = QrKey, Width = QrPixels, Height = QrPixels, Depth = 3 }), 0, 170);
         IP_copy = DepthLook.Input(p_Pop, "IP_copy", 0, -60, 560, limit: 200);
         IP_copy.FitWhole = true; // the address is read and compared whole
         lb_text = DepthLook.Note(p_Pop, "lb_text", -150, 560);
@@ -101,12 +102,12 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         DepthLook.Card(p_Pop, 660, 1080);
         lb_title = DepthLook.Title(p_Pop, "lb_title", 480);
         (lb_limit_caption, lbLimitValue) = DepthLook.Line(p_Pop, "lb_limit_caption", "lb_Limit_Value", 400);
-        lbLimitValue.Color = HubLook.Brand;
+        lbLimitValue.Color = Look.BrandColor;
         lb_deposit_number = Caption("lb_deposit_number", 330);
         ip_deposit_number = DepthLook.Input(p_Pop, "ip_deposit_number", -60, 270, 440, limit: 40);
         (btn_max, lb_max) = DepthLook.Secondary(p_Pop, "btn_max", 230, 270, 110);
         lb_total_deposit = Caption("lb_total_deposit", 200);
-        lb_total_deposit_number = HubLook.Label(p_Pop, "lb_total_deposit_number", "0", 28, HubLook.Text, 280, 200, 360, 40, bold: true, align: TextAlignment.Right);
+        lb_total_deposit_number = Look.Text(p_Pop, "lb_total_deposit_number", "0", 28, Look.TextColor, 280, 200, 360, 40, bold: true, align: TextAlignment.Right);
         lb_total_deposit_number.Pivot = Pivot.Right;
         lb_deposit_address = Caption("lb_deposit_address", 130);
         ip_deposit_address = DepthLook.Input(p_Pop, "ip_deposit_address", 0, 70, 560, limit: 100);
@@ -149,16 +150,16 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
 
     private Label Caption(string name, float y)
     {
-        var l = HubLook.Label(p_Pop, name, "", 24, HubLook.Secondary, -280, y, 400, 34, align: TextAlignment.Left);
+        var l = Look.Text(p_Pop, name, "", 24, Look.SecondaryColor, -280, y, 400, 34, align: TextAlignment.Left);
         l.Pivot = Pivot.Left;
         return l;
     }
 
     private (Button, Label, Sprite) Speed(string name, float x)
     {
-        var b = HubLook.Button(p_Pop, "btn_" + name, "hub_bar", 176, 64, x, -60, 3);
-        var mark = HubLook.Block(b, "spr_" + name, "dot", 16, 16, -70, 0, Color.White, 5);
-        var l = HubLook.Caption(b, "lb_" + name, 22, SpeedCaption);
+        var b = Look.Button(p_Pop, "btn_" + name, "hub_bar", 176, 64, x, -60, 3);
+        var mark = Look.Block(b, "spr_" + name, "dot", 16, 16, -70, 0, Color.White, 5);
+        var l = Look.Caption(b, "lb_" + name, 22, SpeedCaption);
         return (b, l, mark);
     }
 
@@ -308,9 +309,9 @@ public sealed class P_WITHDRAW_NOTANDUM : Page<P_WITHDRAW_NOTANDUM>
         lb_notandum_title = DepthLook.Title(p_Pop, "lb_notandum_title", 320);
         lb_witdraw_notandum_text = DepthLook.Note(p_Pop, "lb_witdraw_notandum_text", 130, 560, 22);
         lb_witdraw_notandum_text.Alignment = TextAlignment.Left;
-        btn_Check_On = HubLook.Button(p_Pop, "btn_Check_On", "tick_on", 44, 44, -250, -160, 4);
-        btn_Check_Off = HubLook.Button(p_Pop, "btn_Check_Off", "tick_off", 44, 44, -250, -160, 4);
-        lb_agreement = HubLook.Label(p_Pop, "lb_agreement", "", 24, HubLook.Text, -210, -160, 460, 40, align: TextAlignment.Left);
+        btn_Check_On = Look.Button(p_Pop, "btn_Check_On", "tick_on", 44, 44, -250, -160, 4);
+        btn_Check_Off = Look.Button(p_Pop, "btn_Check_Off", "tick_off", 44, 44, -250, -160, 4);
+        lb_agreement = Look.Text(p_Pop, "lb_agreement", "", 24, Look.TextColor, -210, -160, 460, 40, align: TextAlignment.Left);
         lb_agreement.Pivot = Pivot.Left;
         (btn_cancel, lb_cancel) = DepthLook.Secondary(p_Pop, "btn_cancel", -145, -300, 270);
         (btn_ok, lb_ok) = DepthLook.Primary(p_Pop, "btn_ok", 145, -300, 270);

@@ -32,13 +32,13 @@ public sealed class ChatMenu : Page<ChatMenu>
         // The menu hangs left of its panel's origin, so the panel's x 0 puts it beside the other
         // members' names on the left and x 350 beside the member's own on the right.
         menu.LocalPosition = new Vector3(-180, 0, 0);
-        PageLook.Block(menu, "spr_BG", "loading_back", 260, 360, 0, 0, Color.White, 1);
+        Look.Block(menu, "spr_BG", "loading_back", 260, 360, 0, 0, Color.White, 1);
         (btn_EarChat, lb_Btn_EarChat) = Item("btn_EarChat", 85, OnEarChat);
         (btn_Message, lb_Btn_Message) = Item("btn_Message", 15, OnMessage);
         (btn_Gift, lb_Btn_Gift) = Item("btn_Gift", -55, OnGift);
         (btn_Exchange, lb_Btn_Exchange) = Item("btn_Exchange", -125, OnExchange);
         // closes the menu without acting, like a tap beside it would on a phone
-        btn_Exit = PageLook.Place(menu.Add(new Button("btn_Exit", "dot") { Width = 36, Height = 36, Depth = 2, NormalColor = Color.FromHex("4A4270") }), 100, 148);
+        btn_Exit = Look.Place(menu.Add(new Button("btn_Exit", "dot") { Width = 36, Height = 36, Depth = 2, NormalColor = Color.FromHex("4A4270") }), 100, 148);
         btn_Exit.Add(new Label("lb_Exit", "×") { FontSize = 26, Bold = true, Color = Color.White, Alignment = TextAlignment.Center, Width = 36, Height = 36, Depth = 3 });
         btn_Exit.Click += OnExit;
     }

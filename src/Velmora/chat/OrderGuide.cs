@@ -31,13 +31,13 @@ public sealed class OrderGuide : Page<OrderGuide>
 
     public OrderGuide() : base("OrderGuide", "P_order_guide", new PageOptions { Depth = GuideDepth, Modal = true, Shade = true })
     {
-        spr_brank = PageLook.Block(p_Pop, "spr_brank", "white 1", 640, 1120, 0, 0, Color.White, 1);
-        lb_title = PageLook.Text(p_Pop, "lb_title", "", 32, Color.FromHex("3B2A6E"), 0, 500, 560, 50, true, TextAlignment.Center, 2);
+        spr_brank = Look.Block(p_Pop, "spr_brank", "white 1", 640, 1120, 0, 0, Color.White, 1);
+        lb_title = Look.Text(p_Pop, "lb_title", "", 32, Color.FromHex("3B2A6E"), 0, 500, 560, 50, true, TextAlignment.Center, 2);
         for (int i = 0; i < 6; i++)
         {
             // six pairs from under the title, the last one ending well above the button
             float y = 420 - i * 138;
-            Titles[i] = PageLook.Text(p_Pop, "lb_" + i + "_title", "", 24, Color.FromHex("776AEE"), -270, y, 540, 34, true, TextAlignment.Left, 2);
+            Titles[i] = Look.Text(p_Pop, "lb_" + i + "_title", "", 24, Color.FromHex("776AEE"), -270, y, 540, 34, true, TextAlignment.Left, 2);
             Titles[i].Pivot = Pivot.Left;
             Texts[i] = p_Pop.Add(new Label("lb_" + i + "_text")
             {

@@ -27,7 +27,7 @@ public sealed class VIEW : Page<VIEW>
 
     public VIEW() : base("VIEW", "P_main", new PageOptions { Depth = 100, HubPage = "VIEW" })
     {
-        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Background, 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Background, 0);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_CHAT);
         p1 = p_Pop.Add(new Panel("p1"));       // the main list
         p2 = p_Pop.Add(new Panel("p2"));       // the input row
@@ -86,7 +86,7 @@ public sealed class VIEW : Page<VIEW>
 
     internal static Button ToolButton(Node parent, string name, string sprite, string caption, float x, float y, int w, int h, int depth)
     {
-        var b = PageLook.Place(parent.Add(new Button(name, sprite) { Mode = SpriteDrawMode.Sliced, Width = w, Height = h, Depth = depth }), x, y);
+        var b = Look.Place(parent.Add(new Button(name, sprite) { Mode = SpriteDrawMode.Sliced, Width = w, Height = h, Depth = depth }), x, y);
         if (caption.Length > 0)
             b.Add(new Label(name + "_lb", caption)
             {

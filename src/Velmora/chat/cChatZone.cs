@@ -55,10 +55,10 @@ public sealed class cChatZone : Node, IChatPens
         ShopHandOver.Pens = this;
         _view = view;
         var bar = view.p2;
-        PageLook.Block(bar, "spr_InputBar", "white 1", 720, 130, 0, -575, Color.FromHex("2A2446"), 0);
+        Look.Block(bar, "spr_InputBar", "white 1", 720, 130, 0, -575, Color.FromHex("2A2446"), 0);
         // the row keeps 16 px from the screen's sides: whisper target, message, send
-        input_User = PageLook.Place(bar.Add(new TextInput("input_User", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 170, Height = 76, Depth = 2, CharacterLimit = 24 }), -259, -575);
-        input_Chat = PageLook.Place(bar.Add(new TextInput("input_Chat", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 366, Height = 76, Depth = 2, CharacterLimit = 100 }), 19, -575);
+        input_User = Look.Place(bar.Add(new TextInput("input_User", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 170, Height = 76, Depth = 2, CharacterLimit = 24 }), -259, -575);
+        input_Chat = Look.Place(bar.Add(new TextInput("input_Chat", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 366, Height = 76, Depth = 2, CharacterLimit = 100 }), 19, -575);
         // The fields' labels start at depth 0: lift them over the fields' own plates, or the typed
         // text, the caret's neighbours and the whisper hint all vanish behind the white box.
         input_User.Label.Depth = input_Chat.Label.Depth = 3;
@@ -67,7 +67,7 @@ public sealed class cChatZone : Node, IChatPens
         btn_Send.Click += OnChatSubmit;
 
         var tools = view.p4;
-        PageLook.Block(tools, "spr_ToolBar", "white 1", 720, 90, 0, -465, Color.FromHex("2A2446"), 0);
+        Look.Block(tools, "spr_ToolBar", "white 1", 720, 90, 0, -465, Color.FromHex("2A2446"), 0);
         btn_Pan = VIEW.ToolButton(tools, "btn_Pan", "pen", "", -310, -465, 64, 64, 2);
         btn_Guide = VIEW.ToolButton(tools, "btn_Guide", "btn_primary", "", -170, -465, 140, 60, 2);
         btn_Group = VIEW.ToolButton(tools, "btn_Group", "group", "", -40, -465, 64, 64, 2);

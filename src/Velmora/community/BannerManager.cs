@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
+using Velmora.frame.look;
 
 namespace Velmora.community;
 
@@ -60,7 +61,7 @@ public sealed class BannerManager : IBannerStripView
         g_Instance = this;
         p_Banner = parent.Add(new Panel("p_Banner") { Depth = 20 });
         p_Banner.LocalPosition = new Vector3(0, -640 + notices.P_EMERGNCY_CHECK.BandHeight + Height / 2f, 0);
-        HubLook.Block(p_Banner, "spr_BannerBack", "white 1", 720, Height, 0, 0, HubLook.Of(frame.look.Palette.Page), 0);
+        Look.Block(p_Banner, "spr_BannerBack", "white 1", 720, Height, 0, 0, Look.Of(frame.look.Palette.Page), 0);
         SV_Banner = p_Banner.Add(new ScrollView("SV_Banner") { Depth = 21, Movement = ScrollMovement.Horizontal, MomentumDamping = 12f });
         SV_Banner.SetClipRegion(0, 0, Width, Height);
 
@@ -69,10 +70,10 @@ public sealed class BannerManager : IBannerStripView
         for (int i = s_banners.Length - 1; i >= 0; i--)
         {
             var (name, title, line, colour, action) = s_banners[i];
-            var b = HubLook.Button(SV_Banner, name, "card", Width - 32, Height - 4, 0, 0, 1);
-            b.Color = HubLook.Of(colour);
-            HubLook.Label(b, name + "_title", LayoutCaptions.Get(title), 26, Color.White, -300, 12, 480, 34, bold: true, align: TextAlignment.Left).Pivot = Pivot.Left;
-            HubLook.Label(b, name + "_line", LayoutCaptions.Get(line), 20, Color.White, -300, -18, 480, 28, bold: true, align: TextAlignment.Left).Pivot = Pivot.Left;
+            var b = Look.Button(SV_Banner, name, "card", Width - 32, Height - 4, 0, 0, 1);
+            b.Color = Look.Of(colour);
+            Look.Text(b, name + "_title", LayoutCaptions.Get(title), 26, Color.White, -300, 12, 480, 34, bold: true, align: TextAlignment.Left).Pivot = Pivot.Left;
+            Look.Text(b, name + "_line", LayoutCaptions.Get(line), 20, Color.White, -300, -18, 480, 28, bold: true, align: TextAlignment.Left).Pivot = Pivot.Left;
             b.Click += () => RunAction(action);
             scene.Add(b);
         }
@@ -85,9 +86,9 @@ public sealed class BannerManager : IBannerStripView
         grid.LocalPosition = new Vector3(262, 0, 0); // right of the banner's text
         for (int i = 0; i < BannerList.Count; i++)
         {
-            var dot = HubLook.Button(grid, "PF_PAGE" + i, "dot", 18, 18, (i - (BannerList.Count - 1) / 2f) * 30, 0, 30);
+            var dot = Look.Button(grid, "PF_PAGE" + i, "dot", 18, 18, (i - (BannerList.Count - 1) / 2f) * 30, 0, 30);
             dot.NormalColor = Color.White;
-            dot.DisabledColor = HubLook.Bar;
+            dot.DisabledColor = Look.BarColor;
             var info = new BannerInfo(this, dot);
             info.Init(i);
             PageList.Add(info);

@@ -4,6 +4,7 @@ using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
+using Velmora.frame.look;
 
 namespace Velmora.community;
 
@@ -44,7 +45,7 @@ public sealed class HomeGridIcon : Sprite, IDragHandler, IHoldToDrag
         {
             FontSize = 24,
             Bold = true,
-            Color = HubLook.Text,
+            Color = Look.TextColor,
             Alignment = TextAlignment.Center,
             Overflow = Overflow.ShrinkContent,
             Width = 200,
@@ -137,7 +138,7 @@ public sealed class HomeIconGrid
         int i = 0;
         foreach (var icon in Model.Icons)
         {
-            var w = root.Add(new HomeGridIcon(this, icon, HubLook.IconColor(i++)));
+            var w = root.Add(new HomeGridIcon(this, icon, Look.IconColor(i++)));
             Icons.Add(w);
         }
         Model.LayoutChanged += ApplyLayout;

@@ -24,7 +24,7 @@ public sealed class HubFeature : IAppFeature
 
     public void Install(FeatureSetup setup)
     {
-        setup.Sprites(HubLook.AddSprites)
+        setup.Sprites(HubSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_HOME());

@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Widgets;
+using Velmora.frame.look;
 
 namespace Velmora.community;
 
@@ -43,5 +44,5 @@ public static class HubIcons
 
     /// <summary>Any pictogram of the icon font, by its code point, as a label of <paramref name="size"/> layout pixels centred at (x, y).</summary>
     public static Label Glyph(Node parent, string name, char glyph, int size, Color color, float x, float y, int depth) =>
-        frame.look.PageLook.Pictogram(parent, name, glyph, size, color, x, y, depth);
+        frame.look.Look.Pictogram(parent, name, glyph, size, color, x, y, depth);
 }

@@ -7,6 +7,7 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.transport;
+using Velmora.frame.look;
 
 namespace Velmora.community;
 
@@ -73,45 +74,45 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         var list = SV_Main;
 
         // The list's top edge lies on the view's top edge, so the list rests where it starts.
-        HubLook.Block(list, "spr_ListTop", "white 1", 8, 2, 0, 500, Color.Clear, 0);
+        Look.Block(list, "spr_ListTop", "white 1", 8, 2, 0, 500, Color.Clear, 0);
 
         // Profile card.
-        HubLook.Block(list, "spr_ProfileCard", "card", 688, 168, 0, 408, Color.White, 0);
-        S_ICON = HubLook.Block(list, "S_ICON", "00", 76, 76, -262, 408, Color.White, 2);
+        Look.Block(list, "spr_ProfileCard", "card", 688, 168, 0, 408, Color.White, 0);
+        S_ICON = Look.Block(list, "S_ICON", "00", 76, 76, -262, 408, Color.White, 2);
         S_ICON.Mode = SpriteDrawMode.Simple;
-        lb_level = HubLook.Label(list, "lb_level", "", 30, Color.White, -262, 406, 80, 40, bold: true, depth: 4);
-        lb_ID = HubLook.Label(list, "lb_ID", "", 34, HubLook.Text, -190, 428, 360, 46, bold: true, align: TextAlignment.Left);
+        lb_level = Look.Text(list, "lb_level", "", 30, Color.White, -262, 406, 80, 40, bold: true, depth: 4);
+        lb_ID = Look.Text(list, "lb_ID", "", 34, Look.TextColor, -190, 428, 360, 46, bold: true, align: TextAlignment.Left);
         lb_ID.Pivot = Pivot.Left;
         lb_ID.Plain = true;
-        lb_ser = HubLook.Label(list, "lb_ser", "", 22, HubLook.Secondary, -190, 384, 300, 30, align: TextAlignment.Left);
+        lb_ser = Look.Text(list, "lb_ser", "", 22, Look.SecondaryColor, -190, 384, 300, 30, align: TextAlignment.Left);
         lb_ser.Pivot = Pivot.Left;
-        btn_Admin = HubLook.Button(list, "btn_Admin", "btn_secondary", 130, 56, 244, 408, 3, "btn_secondary_pressed");
-        _captions["lb_Admin"] = HubLook.Caption(btn_Admin, "lb_Admin", 22, HubLook.Brand);
+        btn_Admin = Look.Button(list, "btn_Admin", "btn_secondary", 130, 56, 244, 408, 3, "btn_secondary_pressed");
+        _captions["lb_Admin"] = Look.Caption(btn_Admin, "lb_Admin", 22, Look.BrandColor);
         btn_Admin.SetActive(false);
 
         // Holdings card.
-        HubLook.Block(list, "spr_AssetsCard", "card", 688, 310, 0, 170, Color.White, 0);
+        Look.Block(list, "spr_AssetsCard", "card", 688, 310, 0, 170, Color.White, 0);
         // the title row sits a clear margin under the card's top edge (the face starts 14 under the sprite's)
-        Caption(list, "lb_Holding_Assets_title", 28, HubLook.Text, -310, 270, 400, true, TextAlignment.Left);
-        var more = HubLook.Area(list, "btn_AssetsMore", 220, 56, 224, 270, 2);
+        Caption(list, "lb_Holding_Assets_title", 28, Look.TextColor, -310, 270, 400, true, TextAlignment.Left);
+        var more = Look.Area(list, "btn_AssetsMore", 220, 56, 224, 270, 2);
         _buttons["On_ASSETS_held"] = more;
-        HubLook.Label(list, "lb_AssetsMore", "›", 34, HubLook.Secondary, 300, 272, 40, 44, bold: true);
-        HubLook.Block(list, "spr_AssetsLine", "white 1", 620, 2, 0, 240, HubLook.Line, 1);
+        Look.Text(list, "lb_AssetsMore", "›", 34, Look.SecondaryColor, 300, 272, 40, 44, bold: true);
+        Look.Block(list, "spr_AssetsLine", "white 1", 620, 2, 0, 240, Look.LineColor, 1);
 
-        Caption(list, "lb_rimoprice", 24, HubLook.Secondary, -310, 208, 240, false, TextAlignment.Left);
-        lb_rimopricevalue = HubLook.Label(list, "lb_rimopricevalue", "0", 36, HubLook.Brand, 310, 208, 440, 48, bold: true, align: TextAlignment.Right);
+        Caption(list, "lb_rimoprice", 24, Look.SecondaryColor, -310, 208, 240, false, TextAlignment.Left);
+        lb_rimopricevalue = Look.Text(list, "lb_rimopricevalue", "0", 36, Look.BrandColor, 310, 208, 440, 48, bold: true, align: TextAlignment.Right);
         lb_rimopricevalue.Pivot = Pivot.Right;
-        lb_rimotimer = HubLook.Label(list, "lb_rimotimer", "", 18, HubLook.Secondary, -310, 172, 320, 26, align: TextAlignment.Left);
+        lb_rimotimer = Look.Text(list, "lb_rimotimer", "", 18, Look.SecondaryColor, -310, 172, 320, 26, align: TextAlignment.Left);
         lb_rimotimer.Pivot = Pivot.Left;
         btn_RimoRefresh = RefreshButton(list, "btn_RimoRefresh", 268, 172);
 
-        HubLook.Block(list, "spr_AssetsLine2", "white 1", 620, 2, 0, 142, HubLook.Line, 1);
-        var quenpayRow = HubLook.Area(list, "btn_Quenpay", 240, 44, -190, 110, 2);
+        Look.Block(list, "spr_AssetsLine2", "white 1", 620, 2, 0, 142, Look.LineColor, 1);
+        var quenpayRow = Look.Area(list, "btn_Quenpay", 240, 44, -190, 110, 2);
         _buttons["OnQuenpay"] = quenpayRow;
-        Caption(list, "lb_Quenpay", 24, HubLook.Secondary, -310, 110, 240, false, TextAlignment.Left);
-        lb_QuenpayNumber = HubLook.Label(list, "lb_QuenpayNumber", "0", 36, HubLook.Text, 310, 110, 440, 48, bold: true, align: TextAlignment.Right);
+        Caption(list, "lb_Quenpay", 24, Look.SecondaryColor, -310, 110, 240, false, TextAlignment.Left);
+        lb_QuenpayNumber = Look.Text(list, "lb_QuenpayNumber", "0", 36, Look.TextColor, 310, 110, 440, 48, bold: true, align: TextAlignment.Right);
         lb_QuenpayNumber.Pivot = Pivot.Right;
-        lb_QuenpayTimer = HubLook.Label(list, "lb_QuenpayTimer", "", 18, HubLook.Secondary, -310, 74, 320, 26, align: TextAlignment.Left);
+        lb_QuenpayTimer = Look.Text(list, "lb_QuenpayTimer", "", 18, Look.SecondaryColor, -310, 74, 320, 26, align: TextAlignment.Left);
         lb_QuenpayTimer.Pivot = Pivot.Left;
         btn_QuenpayRefresh = RefreshButton(list, "btn_QuenpayRefresh", 268, 74);
 
@@ -121,23 +122,23 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         OpenSoonButton(list, "OnRimoPoint", "lb_mybankbook", 228, -40);
 
         // Mining.
-        var mining = HubLook.Button(list, "btn_monthmining", "hub_tile", 688, 88, 0, -160, 1, "hub_tile_pressed");
+        var mining = Look.Button(list, "btn_monthmining", "hub_tile", 688, 88, 0, -160, 1, "hub_tile_pressed");
         _buttons["OnOneMonthMining"] = mining;
-        HubLook.Block(list, "spr_MiningDot", "hub_circle", 44, 44, -300, -160, HubLook.Brand, 3);
+        Look.Block(list, "spr_MiningDot", "hub_circle", 44, 44, -300, -160, Look.BrandColor, 3);
         HubIcons.Add(list, "ic_Mining", "OnOneMonthMining", 28, Color.White, -300, -160, 4);
-        Caption(list, "lb_mining", 22, HubLook.Secondary, -266, -146, 260, false, TextAlignment.Left);
-        Caption(list, "lb_btn_monthmining", 28, HubLook.Text, -266, -176, 400, true, TextAlignment.Left);
-        HubLook.Label(list, "lb_MiningMore", "›", 34, HubLook.Secondary, 300, -158, 40, 44, bold: true);
+        Caption(list, "lb_mining", 22, Look.SecondaryColor, -266, -146, 260, false, TextAlignment.Left);
+        Caption(list, "lb_btn_monthmining", 28, Look.TextColor, -266, -176, 400, true, TextAlignment.Left);
+        Look.Text(list, "lb_MiningMore", "›", 34, Look.SecondaryColor, 300, -158, 40, 44, bold: true);
 
         // Feature icons.
-        Caption(list, "lb_category", 26, HubLook.Text, -330, -268, 300, true, TextAlignment.Left);
+        Caption(list, "lb_category", 26, Look.TextColor, -330, -268, 300, true, TextAlignment.Left);
         Grid_Main = list.Add(new Node("Grid_Main"));
         // the resting view ends in the gap under the first row: no row shows cut in half above the banners
         Grid_Main.LocalPosition = new Vector3(-210, -412, 0);
         IconGrid = new HomeIconGrid(this, Grid_Main);
 
         // Room at the end of the list so the last row clears the banner strip.
-        HubLook.Block(list, "spr_ListEnd", "white 1", 8, 8, 0, -1230, Color.Clear, 0);
+        Look.Block(list, "spr_ListEnd", "white 1", 8, 8, 0, -1230, Color.Clear, 0);
 
         // ---- banner strip (bottom) ----
         Banners = new BannerManager(p_Home);
@@ -145,21 +146,21 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         // ---- top bar ----
         obj_MainTop = Add(new Panel("obj_MainTop") { Depth = 100 });
         obj_MainTop.LocalPosition = new Vector3(0, 570, 0);
-        HubLook.Block(obj_MainTop, "spr_TopBar", "hub_bar", 720, 140, 0, 0, Color.White, 0);
-        HubLook.Block(obj_MainTop, "spr_BadgeBand", "white 1", 720, 78, 0, -31, new Color(18 / 255f, 19 / 255f, 43 / 255f), 1);
-        Spr_Topbg = HubLook.Block(obj_MainTop, "Spr_Topbg", "white 1", 720, 6, 0, -73, new Color(0.1f, 0.07f, 0.2f, 0.25f), 2);
+        Look.Block(obj_MainTop, "spr_TopBar", "hub_bar", 720, 140, 0, 0, Color.White, 0);
+        Look.Block(obj_MainTop, "spr_BadgeBand", "white 1", 720, 78, 0, -31, new Color(18 / 255f, 19 / 255f, 43 / 255f), 1);
+        Spr_Topbg = Look.Block(obj_MainTop, "Spr_Topbg", "white 1", 720, 6, 0, -73, new Color(0.1f, 0.07f, 0.2f, 0.25f), 2);
         Spr_Topbg.SetActive(false);
-        btn_MenuPanel = HubLook.Area(obj_MainTop, "btn_MenuPanel", 64, 52, -316, 40, 3);
+        btn_MenuPanel = Look.Area(obj_MainTop, "btn_MenuPanel", 64, 52, -316, 40, 3);
         for (int i = 0; i < 3; i++)
-            HubLook.Block(btn_MenuPanel, "spr_MenuLine" + i, "white 1", 34, 4, 0, 12 - i * 12, Color.White, 4);
-        btn_back = HubLook.Area(obj_MainTop, "btn_back", 64, 52, -250, 40, 3);
-        HubLook.Caption(btn_back, "lb_back", 34, Color.White).Text = "‹";
+            Look.Block(btn_MenuPanel, "spr_MenuLine" + i, "white 1", 34, 4, 0, 12 - i * 12, Color.White, 4);
+        btn_back = Look.Area(obj_MainTop, "btn_back", 64, 52, -250, 40, 3);
+        Look.Caption(btn_back, "lb_back", 34, Color.White).Text = "‹";
         btn_back.SetActive(false);
         // the logo's letters keep 16 px under the screen's top edge
-        spr_logo = HubLook.Label(obj_MainTop, "spr_logo", "Velmora", 34, Color.White, 0, 37, 300, 46, bold: true, depth: 4);
-        _buttons["OnTopBanner"] = HubLook.Area(obj_MainTop, "btn_TopBanner", 240, 56, 0, 37, 3);
+        spr_logo = Look.Text(obj_MainTop, "spr_logo", "Velmora", 34, Color.White, 0, 37, 300, 46, bold: true, depth: 4);
+        _buttons["OnTopBanner"] = Look.Area(obj_MainTop, "btn_TopBanner", 240, 56, 0, 37, 3);
         // the dot belongs to the logo: it shows and hides with it
-        HubLook.Block(spr_logo, "spr_LogoDot", "dot", 14, 14, 78, 14, HubLook.Brand, 5);
+        Look.Block(spr_logo, "spr_LogoDot", "dot", 14, 14, 78, 14, Look.BrandColor, 5);
 
         string[] badgeCaptions = { "lb_notic", "lb_gift", "lb_mail", "lb_event", "lb_btnchat", "lb_btntrade", "lb_btncupon" };
         string[] badgeButtons = { "On_notic", "On_gift", "On_mail", "On_event", "On_chat", "On_deal", "On_cupon" };
@@ -167,10 +168,10 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         for (int i = 0; i < 7; i++)
         {
             float x = -300 + i * 100;
-            var b = HubLook.Area(obj_MainTop, "btn_Top" + badgeButtons[i], 96, 74, x, -31, 2);
+            var b = Look.Area(obj_MainTop, "btn_Top" + badgeButtons[i], 96, 74, x, -31, 2);
             _buttons[badgeButtons[i] + "#top"] = b;
             HubIcons.Add(obj_MainTop, "spr_TopIcon" + i, badgeButtons[i], 30, Color.White, x, -12, 3);
-            var caption = HubLook.Label(obj_MainTop, badgeCaptions[i] + "#top", "", 17, new Color(0.85f, 0.84f, 0.95f), x, -50, 92, 24, depth: 3);
+            var caption = Look.Text(obj_MainTop, badgeCaptions[i] + "#top", "", 17, new Color(0.85f, 0.84f, 0.95f), x, -50, 92, 24, depth: 3);
             _captions[badgeCaptions[i] + "#top"] = caption;
             views[i] = new BadgeView(obj_MainTop, Badges[(HOME_TOP_MENU)i], x + 11, -2);
         }
@@ -182,7 +183,7 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
 
     private Label Caption(Node parent, string name, int size, Color color, float x, float y, int w, bool bold, TextAlignment align)
     {
-        var l = HubLook.Label(parent, name, "", size, color, x, y, w, size + 12, bold, align);
+        var l = Look.Text(parent, name, "", size, color, x, y, w, size + 12, bold, align);
         if (align == TextAlignment.Left) l.Pivot = Pivot.Left;
         _captions[name] = l;
         return l;
@@ -190,17 +191,17 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
 
     private Button RefreshButton(Node parent, string name, float x, float y)
     {
-        var b = HubLook.Button(parent, name, "pill", 84, 34, x, y, 3);
-        b.NormalColor = HubLook.Soft;
-        _captions[name + "_lb"] = HubLook.Caption(b, name + "_lb", 18, HubLook.Brand);
+        var b = Look.Button(parent, name, "pill", 84, 34, x, y, 3);
+        b.NormalColor = Look.SoftColor;
+        _captions[name + "_lb"] = Look.Caption(b, name + "_lb", 18, Look.BrandColor);
         return b;
     }
 
     private void OpenSoonButton(Node parent, string operation, string caption, float x, float y)
     {
-        var b = HubLook.Button(parent, "btn_" + operation, "hub_tile", 216, 84, x, y, 1, "hub_tile_pressed");
+        var b = Look.Button(parent, "btn_" + operation, "hub_tile", 216, 84, x, y, 1, "hub_tile_pressed");
         _buttons[operation] = b;
-        var l = HubLook.Caption(b, caption, 24, HubLook.Text, bold: true);
+        var l = Look.Caption(b, caption, 24, Look.TextColor, bold: true);
         _captions[caption] = l;
     }
 
@@ -505,9 +506,9 @@ public sealed class BadgeView
     {
         Model = model;
         _left = x;
-        obj_bg = HubLook.Block(parent, "obj_bg", "pill", PillWidth, 28, x, y, HubLook.Of(frame.look.Palette.Negative), 5);
+        obj_bg = Look.Block(parent, "obj_bg", "pill", PillWidth, 28, x, y, Look.Of(frame.look.Palette.Negative), 5);
         obj_bg.Pivot = Pivot.Left;
-        lb_text = HubLook.Label(parent, "lb_text", "", 17, Color.White, x + PillWidth / 2f, y, 48, 24, bold: true, depth: 6);
+        lb_text = Look.Text(parent, "lb_text", "", 17, Color.White, x + PillWidth / 2f, y, 48, 24, bold: true, depth: 6);
         Refresh();
     }
 

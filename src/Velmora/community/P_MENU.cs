@@ -5,6 +5,7 @@ using Velmora.Engine.Tweens;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
+using Velmora.frame.look;
 
 namespace Velmora.community;
 
@@ -49,48 +50,48 @@ public sealed class P_MENU : Page<P_MENU>
         p_Pop.AddComponent(new TweenPosition { From = new Vector3(-720, 0, 0), To = Vector3.Zero, Duration = 0.22f, Curve = TweenCurve.EaseOut, Enabled = false });
 
         // The dimmer covers the screen beside the menu and keeps presses from the hub below.
-        spr_blank = HubLook.Block(p_Pop, "spr_blank", "shade", 720, 1280, 0, 0, Color.White, 0);
+        spr_blank = Look.Block(p_Pop, "spr_blank", "shade", 720, 1280, 0, 0, Color.White, 0);
         spr_blank.Alpha = 0.5f;
         spr_blank.CatchesPointer = true;
         _dimTween = spr_blank.AddComponent(new TweenAlpha { From = 0f, To = 0.5f, Duration = 0.22f, Curve = TweenCurve.EaseOut, Enabled = false });
 
         var sheet = p_Pop.Add(new Node("menu_sheet"));
         sheet.LocalPosition = new Vector3(-360 + MenuWidth / 2f, 0, 0);
-        HubLook.Block(sheet, "spr_Sheet", "white 1", MenuWidth, 1280, 0, 0, Color.White, 1);
-        HubLook.Block(sheet, "spr_SheetHead", "hub_bar", MenuWidth, 220, 0, 530, Color.White, 2);
-        HubLook.Label(sheet, "lb_MenuLogo", "Velmora", 40, Color.White, -MenuWidth / 2f + 40, 560, 300, 50, bold: true, align: TextAlignment.Left, depth: 3).Pivot = Pivot.Left;
-        var id = HubLook.Label(sheet, "lb_MenuID", "", 24, new Color(0.85f, 0.84f, 0.95f), -MenuWidth / 2f + 40, 505, 420, 32, align: TextAlignment.Left, depth: 3);
+        Look.Block(sheet, "spr_Sheet", "white 1", MenuWidth, 1280, 0, 0, Color.White, 1);
+        Look.Block(sheet, "spr_SheetHead", "hub_bar", MenuWidth, 220, 0, 530, Color.White, 2);
+        Look.Text(sheet, "lb_MenuLogo", "Velmora", 40, Color.White, -MenuWidth / 2f + 40, 560, 300, 50, bold: true, align: TextAlignment.Left, depth: 3).Pivot = Pivot.Left;
+        var id = Look.Text(sheet, "lb_MenuID", "", 24, new Color(0.85f, 0.84f, 0.95f), -MenuWidth / 2f + 40, 505, 420, 32, align: TextAlignment.Left, depth: 3);
         id.Pivot = Pivot.Left;
         id.Plain = true;
         _captions["lb_MenuID"] = id;
-        btn_Exit = HubLook.Area(sheet, "btn_Exit", 64, 64, MenuWidth / 2f - 44, 580, 3);
-        HubLook.Caption(btn_Exit, "lb_Exit", 34, Color.White).Text = "×";
+        btn_Exit = Look.Area(sheet, "btn_Exit", 64, 64, MenuWidth / 2f - 44, 580, 3);
+        Look.Caption(btn_Exit, "lb_Exit", 34, Color.White).Text = "×";
         btn_Exit.Click += Exit;
 
         float y = 360;
         foreach (var (op, caption) in s_items)
         {
-            var b = HubLook.Area(sheet, "btn_" + op, MenuWidth, 92, 0, y, 2);
+            var b = Look.Area(sheet, "btn_" + op, MenuWidth, 92, 0, y, 2);
             string operation = op;
             b.Click += () => P_HOME.g_Instance?.RunOperation(operation);
-            HubIcons.Add(sheet, "spr_" + op, op, 34, HubLook.Brand, -MenuWidth / 2f + 56, y, 3);
-            var l = HubLook.Label(sheet, "lb_" + op, "", 28, HubLook.Text, -MenuWidth / 2f + 96, y, 360, 40, align: TextAlignment.Left, depth: 3);
+            HubIcons.Add(sheet, "spr_" + op, op, 34, Look.BrandColor, -MenuWidth / 2f + 56, y, 3);
+            var l = Look.Text(sheet, "lb_" + op, "", 28, Look.TextColor, -MenuWidth / 2f + 96, y, 360, 40, align: TextAlignment.Left, depth: 3);
             l.Pivot = Pivot.Left;
             _captions[op] = l;
-            HubLook.Block(sheet, "spr_line_" + op, "white 1", MenuWidth - 64, 2, 0, y - 46, HubLook.Line, 2);
+            Look.Block(sheet, "spr_line_" + op, "white 1", MenuWidth - 64, 2, 0, y - 46, Look.LineColor, 2);
             y -= 92;
         }
-        btn_Admin = HubLook.Area(sheet, "btn_OnAdmin", MenuWidth, 92, 0, y, 2);
+        btn_Admin = Look.Area(sheet, "btn_OnAdmin", MenuWidth, 92, 0, y, 2);
         btn_Admin.Click += () => P_HOME.g_Instance?.RunOperation("OnAdmin");
-        HubIcons.Add(btn_Admin, "spr_OnAdmin", "OnAdmin", 34, HubLook.Brand, -MenuWidth / 2f + 56, 0, 3);
-        var admin = HubLook.Label(btn_Admin, "lb_OnAdmin", "", 28, HubLook.Brand, -MenuWidth / 2f + 96, 0, 360, 40, bold: true, align: TextAlignment.Left, depth: 3);
+        HubIcons.Add(btn_Admin, "spr_OnAdmin", "OnAdmin", 34, Look.BrandColor, -MenuWidth / 2f + 56, 0, 3);
+        var admin = Look.Text(btn_Admin, "lb_OnAdmin", "", 28, Look.BrandColor, -MenuWidth / 2f + 96, 0, 360, 40, bold: true, align: TextAlignment.Left, depth: 3);
         admin.Pivot = Pivot.Left;
         _captions["OnAdmin"] = admin;
         btn_Admin.SetActive(false);
 
-        var logout = HubLook.Button(sheet, "btn_Logout", "btn_secondary", MenuWidth - 80, 84, 0, -560, 2, "btn_secondary_pressed");
-        _captions["On_Logout"] = HubLook.Caption(logout, "lb_Logout", 26, HubLook.Text, bold: false);
-        HubIcons.Add(logout, "spr_On_Logout", "On_Logout", 30, HubLook.Secondary, -(MenuWidth - 80) / 2f + 44, 0, logout.Depth + 1);
+        var logout = Look.Button(sheet, "btn_Logout", "btn_secondary", MenuWidth - 80, 84, 0, -560, 2, "btn_secondary_pressed");
+        _captions["On_Logout"] = Look.Caption(logout, "lb_Logout", 26, Look.TextColor, bold: false);
+        HubIcons.Add(logout, "spr_On_Logout", "On_Logout", 30, Look.SecondaryColor, -(MenuWidth - 80) / 2f + 44, 0, logout.Depth + 1);
         logout.Click += () => P_HOME.g_Instance?.On_Logout();
     }
 

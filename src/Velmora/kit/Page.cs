@@ -214,8 +214,8 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     /// </summary>
     protected (Label Title, Button Back) AddTitleBar(LTEXTUIIDX? title = null)
     {
-        PageLook.Block(p_Pop, "spr_TitleBar", "hub_bar", 720, 120, 0, 580, Color.White, 1);
-        var back = PageLook.Place(p_Pop.Add(new Button("btn_Back", "") { Mode = SpriteDrawMode.Sliced, Width = 80, Height = 80, Depth = 2 }), -316, 580);
+        Look.Block(p_Pop, "spr_TitleBar", "hub_bar", 720, 120, 0, 580, Color.White, 1);
+        var back = Look.Place(p_Pop.Add(new Button("btn_Back", "") { Mode = SpriteDrawMode.Sliced, Width = 80, Height = 80, Depth = 2 }), -316, 580);
         back.Add(new Label("lb_Back", "‹")
         {
             FontSize = 40,
@@ -228,7 +228,7 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
             Depth = 3,
         });
         back.Click += () => PopupManager.g_Instance?.Onback();
-        var titleLabel = PageLook.Text(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, true, TextAlignment.Center, 3);
+        var titleLabel = Look.Text(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, true, TextAlignment.Center, 3);
         if (title is { } text) Caption(titleLabel, text);
         return (titleLabel, back);
     }

@@ -16,15 +16,15 @@ public static class PopupLook
 {
     /// <summary>The card of a popup <paramref name="height"/> high (600 wide).</summary>
     public static Sprite Card(Panel p_Pop, int height, int width = 600) =>
-        PageLook.Block(p_Pop, "spr_Card", "card", width, height, 0, 0, Color.White, 1);
+        Look.Block(p_Pop, "spr_Card", "card", width, height, 0, 0, Color.White, 1);
 
     public static Label Title(Node parent, string name, float y) =>
-        PageLook.Text(parent, name, "", 32, HubLook.Text, 0, y, 520, 48, true, TextAlignment.Center, 2);
+        Look.Text(parent, name, "", 32, Look.TextColor, 0, y, 520, 48, true, TextAlignment.Center, 2);
 
     /// <summary>A text of the popup that may wrap over several lines.</summary>
     public static Label Body(Node parent, string name, float y, int height = 120)
     {
-        var l = PageLook.Text(parent, name, "", 24, HubLook.Secondary, 0, y, 520, height, false, TextAlignment.Center, 2);
+        var l = Look.Text(parent, name, "", 24, Look.SecondaryColor, 0, y, 520, height, false, TextAlignment.Center, 2);
         return l;
     }
 
@@ -38,7 +38,7 @@ public static class PopupLook
         var okCaption = LoginLook.Caption(ok, "lb_ok", 26, Color.White);
         if (!withCancel) return (ok, okCaption, null, null);
         var cancel = LoginLook.SecondaryButton(parent, "btn_cancel", -132, y, 252, 84);
-        var cancelCaption = LoginLook.Caption(cancel, "lb_cancel", 26, HubLook.Text);
+        var cancelCaption = LoginLook.Caption(cancel, "lb_cancel", 26, Look.TextColor);
         return (ok, okCaption, cancel, cancelCaption);
     }
 

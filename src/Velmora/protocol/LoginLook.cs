@@ -30,11 +30,11 @@ public static class LoginLook
         Place(parent.Add(new Sprite(name, "circle_soft") { Mode = SpriteDrawMode.Simple, Width = size, Height = size, Color = color, Depth = depth }), x, y);
 
     public static Sprite Block(Node parent, string name, string sprite, int w, int h, float x, float y, Color color, int depth = 0) =>
-        PageLook.Block(parent, name, sprite, w, h, x, y, color, depth);
+        Look.Block(parent, name, sprite, w, h, x, y, color, depth);
 
     public static Label Text(Node parent, string name, string text, int size, Color color, float x, float y, int w, int h,
         bool bold = false, TextAlignment align = TextAlignment.Center, int depth = 2) =>
-        PageLook.Text(parent, name, text, size, color, x, y, w, h, bold, align, depth);
+        Look.Text(parent, name, text, size, color, x, y, w, h, bold, align, depth);
 
     public static TextInput Input(Node parent, string name, float x, float y, int w, bool password = false, int limit = 40, int depth = 3)
     {
@@ -100,5 +100,5 @@ public static class LoginLook
         return mark;
     }
 
-    private static T Place<T>(T node, float x, float y) where T : Node => PageLook.Place(node, x, y);
+    private static T Place<T>(T node, float x, float y) where T : Node => Look.Place(node, x, y);
 }

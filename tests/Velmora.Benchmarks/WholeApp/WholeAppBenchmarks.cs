@@ -111,8 +111,13 @@ public class WholeAppBenchmarks
     [GlobalSetup(Target = nameof(Exchanges50RowsFrame))]
     public void SetupExchanges()
     {
-        // The demo member is offered 120 exchanges; 50 of them stay.
-        Start(w => w.Locked(world => world.Exchanges.RemoveRange(50, world.Exchanges.Count - 50)));
+        // The demo member is offered 96 of the world's 120 exchanges (the others are its own, on
+        // the sent tab); 50 of the offered ones stay.
+        Start(w => w.Locked(world =>
+        {
+            world.Exchanges.RemoveAll(e => e.Counterpart != DemoData.DemoNumber);
+            world.Exchanges.RemoveRange(50, world.Exchanges.Count - 50);
+        }));
         _app.Open("On_exchange");
         var list = P_ONEDEAL.g_Instance!.onelist;
         PageThrough(() => list.Count, () => list.RequestNext(), () => list.Ended, 50);

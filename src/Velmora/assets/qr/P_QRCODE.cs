@@ -36,32 +36,32 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
 
     public P_QRCODE() : base("P_QRCODE", "p_pannel", new PageOptions { Depth = 200, HubPage = "P_QRCODE", Modal = true })
     {
-        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.P_QRCODE_LABER_title);
         objNGUI = p_Pop.Add(new Node("objNGUI"));
         var n = objNGUI;
-        PageLook.Block(n, "spr_QrCard", "card", 300, 300, 0, 360, Color.White, 1);
-        tex_QrCodeImage = PageLook.Place(n.Add(new TextureView("tex_QrCodeImage") { Width = 264, Height = 264, Depth = 2 }), 0, 360);
+        Look.Block(n, "spr_QrCard", "card", 300, 300, 0, 360, Color.White, 1);
+        tex_QrCodeImage = Look.Place(n.Add(new TextureView("tex_QrCodeImage") { Width = 264, Height = 264, Depth = 2 }), 0, 360);
         (btn_Save, codescan) = SmallButton(n, "btn_Save", -150, 175, 280);
         (btn_Scan, lb_scan) = SmallButton(n, "btn_Scan", 150, 175, 280);
-        smartid = PageLook.Text(n, "smartid", "", 22, HubLook.Secondary, -100, 110, 480, 32, true, TextAlignment.Left, 2);
+        smartid = Look.Text(n, "smartid", "", 22, Look.SecondaryColor, -100, 110, 480, 32, true, TextAlignment.Left, 2);
         IP_walletadress = Input(n, "IP_walletadress", -60, 60, 540, 120);
         IP_walletadress.FitWhole = true; // a scanned or pasted address is checked by eye before paying
         (btn_Copy, lb_copy) = SmallButton(n, "btn_Copy", 280, 60, 120);
-        PL_CoinType = PageLook.Place(n.Add(new DropDown("PL_CoinType", "btn_secondary") { Width = 660, Height = 72, Depth = 3, ListSprite = "card", RowSprite = "white 1" }), 0, -30);
+        PL_CoinType = Look.Place(n.Add(new DropDown("PL_CoinType", "btn_secondary") { Width = 660, Height = 72, Depth = 3, ListSprite = "card", RowSprite = "white 1" }), 0, -30);
         PL_CoinType.Caption.FontSize = 26;
-        PL_CoinType.Caption.Color = HubLook.Text;
+        PL_CoinType.Caption.Color = Look.TextColor;
         quantity = Input(n, "quantity", 0, -120, 660, 40);
         memo = Input(n, "memo", 0, -210, 660, 60);
         memo.WrapsLines = true;
         lb_reserve = Row(n, "lb_reserve", -290, out lb_reserve_number);
         lb_consumption = Row(n, "lb_consumption", -335, out lb_consumption_number);
         lb_bank_balance = Row(n, "lb_bank_balance", -380, out lb_bank_balance_number);
-        btn_Send = PageLook.Place(n.Add(new Button("btn_Send", "btn_primary") { Width = 660, Height = 92, Depth = 3, DisabledSprite = "btn_disabled" }), 0, -490);
-        remittance = PageLook.Text(btn_Send, "remittance", "", 30, Color.White, 0, 0, 620, 44, true, TextAlignment.Center, 4);
+        btn_Send = Look.Place(n.Add(new Button("btn_Send", "btn_primary") { Width = 660, Height = 92, Depth = 3, DisabledSprite = "btn_disabled" }), 0, -490);
+        remittance = Look.Text(btn_Send, "remittance", "", 30, Color.White, 0, 0, 620, 44, true, TextAlignment.Center, 4);
 
         objQR = p_Pop.Add(new Node("objQR"));
-        lbQRcodescan = PageLook.Text(objQR, "lbQRcodescan", "", 30, HubLook.Text, 0, 460, 640, 44, true, TextAlignment.Center, 2);
+        lbQRcodescan = Look.Text(objQR, "lbQRcodescan", "", 30, Look.TextColor, 0, 460, 640, 44, true, TextAlignment.Center, 2);
         Scan = objQR.Add(new QRDecodeTest(this));
         objQR.SetActive(false);
 
@@ -110,14 +110,14 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
 
     private static (Button, Label) SmallButton(Node parent, string name, float x, float y, int w)
     {
-        var b = PageLook.Place(parent.Add(new Button(name, "btn_secondary") { Width = w, Height = 64, Depth = 3 }), x, y);
-        var l = PageLook.Text(b, "lb", "", 22, HubLook.Brand, 0, 0, w - 16, 36, true, TextAlignment.Center, 4);
+        var b = Look.Place(parent.Add(new Button(name, "btn_secondary") { Width = w, Height = 64, Depth = 3 }), x, y);
+        var l = Look.Text(b, "lb", "", 22, Look.BrandColor, 0, 0, w - 16, 36, true, TextAlignment.Center, 4);
         return (b, l);
     }
 
     private static TextInput Input(Node parent, string name, float x, float y, int w, int limit)
     {
-        var input = PageLook.Place(parent.Add(new TextInput(name, "btn_secondary") { Width = w, Height = 72, Depth = 3, CharacterLimit = limit }), x, y);
+        var input = Look.Place(parent.Add(new TextInput(name, "btn_secondary") { Width = w, Height = 72, Depth = 3, CharacterLimit = limit }), x, y);
         input.Label.FontSize = 24;
         input.Label.Depth = 4;
         return input;
@@ -125,8 +125,8 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
 
     private static Label Row(Node parent, string name, float y, out Label number)
     {
-        var caption = PageLook.Text(parent, name, "", 24, HubLook.Secondary, -180, y, 300, 36, false, TextAlignment.Left, 2);
-        number = PageLook.Text(parent, name + "_number", "0", 26, HubLook.Text, 150, y, 360, 36, true, TextAlignment.Right, 2);
+        var caption = Look.Text(parent, name, "", 24, Look.SecondaryColor, -180, y, 300, 36, false, TextAlignment.Left, 2);
+        number = Look.Text(parent, name + "_number", "0", 26, Look.TextColor, 150, y, 360, 36, true, TextAlignment.Right, 2);
         return caption;
     }
 

@@ -23,10 +23,10 @@ public sealed class QRCode : Page<QRCode>
 
     public QRCode() : base("QRCode", "p_PopPanel", new PageOptions { Depth = -130, Shade = true, Modal = true })
     {
-        PageLook.Block(p_Pop, "spr_Back", "box_bg", 520, 600, 0, 0, Color.White, 1);
-        tex_QrCodeImage = PageLook.Place(p_Pop.Add(new TextureView("tex_QrCodeImage") { Width = 396, Height = 396, Depth = 2 }), 0, 50);
-        btn_Exit = PageLook.Place(p_Pop.Add(new Button("btn_Exit", "btn_secondary") { Width = 300, Height = 72, Depth = 3 }), 0, -220);
-        PageLook.Text(btn_Exit, "lb", "", 26, HubLook.Text, 0, 0, 280, 40, true, TextAlignment.Center, 4);
+        Look.Block(p_Pop, "spr_Back", "box_bg", 520, 600, 0, 0, Color.White, 1);
+        tex_QrCodeImage = Look.Place(p_Pop.Add(new TextureView("tex_QrCodeImage") { Width = 396, Height = 396, Depth = 2 }), 0, 50);
+        btn_Exit = Look.Place(p_Pop.Add(new Button("btn_Exit", "btn_secondary") { Width = 300, Height = 72, Depth = 3 }), 0, -220);
+        Look.Text(btn_Exit, "lb", "", 26, Look.TextColor, 0, 0, 280, 40, true, TextAlignment.Center, 4);
         btn_Exit.Click += OnExit;
         Serve(LinkName, Toggle);
     }

@@ -26,14 +26,14 @@ public sealed class QRDecodeTest : Node
     public QRDecodeTest(P_QRCODE page) : base("QRDecodeTest")
     {
         _page = page;
-        PageLook.Block(this, "spr_Frame", "card", 560, 560, 0, 130, Color.White, 1);
+        Look.Block(this, "spr_Frame", "card", 560, 560, 0, 130, Color.White, 1);
         // the scan line crosses the frame's upper part; the hint sits under it, clear of the line
-        scanLineObj = PageLook.Block(this, "scanLineObj", "white 1", 480, 6, 0, 230, HubLook.Brand, 2);
-        lb_hint = PageLook.Text(this, "lb_hint", "", 26, HubLook.Secondary, 0, 20, 480, 200, false, TextAlignment.Center, 3);
+        scanLineObj = Look.Block(this, "scanLineObj", "white 1", 480, 6, 0, 230, Look.BrandColor, 2);
+        lb_hint = Look.Text(this, "lb_hint", "", 26, Look.SecondaryColor, 0, 20, 480, 200, false, TextAlignment.Center, 3);
         lb_hint.Overflow = Overflow.ResizeHeight;
-        UiText = PageLook.Text(this, "UiText", "", 22, HubLook.Of(Palette.Negative), 0, -190, 640, 60, false, TextAlignment.Center, 2);
+        UiText = Look.Text(this, "UiText", "", 22, Look.Of(Palette.Negative), 0, -190, 640, 60, false, TextAlignment.Center, 2);
         UiText.Plain = true;
-        input_Path = PageLook.Place(Add(new TextInput("input_Path", "btn_secondary") { Width = 480, Height = 72, Depth = 3, CharacterLimit = 1024 }), -80, -270);
+        input_Path = Look.Place(Add(new TextInput("input_Path", "btn_secondary") { Width = 480, Height = 72, Depth = 3, CharacterLimit = 1024 }), -80, -270);
         input_Path.Label.FontSize = 22;
         input_Path.Label.Depth = 4;
         btn_Read = Small("btn_Read", 250, -270, 150);
@@ -60,8 +60,8 @@ public sealed class QRDecodeTest : Node
 
     private Button Small(string name, float x, float y, int w)
     {
-        var b = PageLook.Place(Add(new Button(name, "btn_secondary") { Width = w, Height = 64, Depth = 3 }), x, y);
-        PageLook.Text(b, "lb", "", 24, HubLook.Brand, 0, 0, w - 16, 36, true, TextAlignment.Center, 4);
+        var b = Look.Place(Add(new Button(name, "btn_secondary") { Width = w, Height = 64, Depth = 3 }), x, y);
+        Look.Text(b, "lb", "", 24, Look.BrandColor, 0, 0, w - 16, 36, true, TextAlignment.Center, 4);
         return b;
     }
 

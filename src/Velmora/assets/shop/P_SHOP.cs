@@ -73,7 +73,7 @@ public sealed class P_SHOP : Page<P_SHOP>
 
     public P_SHOP() : base("P_SHOP", "p_title", new PageOptions { Depth = 200, HubPage = "P_SHOP", Modal = true })
     {
-        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.SHOP_LABEL_ITEMS);
         (btn_ItemShop, lb_ItemShop) = Tab("btn_ItemShop", -170, 470, 330);
         (btn_QuenpayShop, lb_QuenpayShop) = Tab("btn_QuenpayShop", 170, 470, 330);
@@ -98,7 +98,7 @@ public sealed class P_SHOP : Page<P_SHOP>
             var parent = menus[m];
             if (SectionTitles.TryGetValue(row.Row, out var title))
             {
-                PageLook.Text(parent, title.Name, "", 22, HubLook.Secondary, -326, top[m] - TitleHeight / 2f, 600, 32, true, TextAlignment.Left, 2).Pivot = Pivot.Left;
+                Look.Text(parent, title.Name, "", 22, Look.SecondaryColor, -326, top[m] - TitleHeight / 2f, 600, 32, true, TextAlignment.Left, 2).Pivot = Pivot.Left;
                 top[m] -= TitleHeight;
             }
             MakeRow(parent, row, top[m] - RowHeight / 2f);
@@ -114,8 +114,8 @@ public sealed class P_SHOP : Page<P_SHOP>
             btn_Preview[set - 1] = MenuButton(menus[3], "btn_Preview" + set, 0, top[3] - 56 - (set - 1) * 88);
             btn_Preview[set - 1].Click += () => SHOPPOPUPemoticon.g_Instance?.Show(s);
         }
-        lbpoint1 = PageLook.Text(point, "lbpoint1", "", 26, HubLook.Text, 0, 330, 600, 40, true, TextAlignment.Center, 2);
-        lbpoint2 = PageLook.Text(point, "lbpoint2", "", 22, HubLook.Secondary, 0, 280, 600, 34, false, TextAlignment.Center, 2);
+        lbpoint1 = Look.Text(point, "lbpoint1", "", 26, Look.TextColor, 0, 330, 600, 40, true, TextAlignment.Center, 2);
+        lbpoint2 = Look.Text(point, "lbpoint2", "", 22, Look.SecondaryColor, 0, 280, 600, 34, false, TextAlignment.Center, 2);
         btn_WePay = MenuButton(point, "btn_WePay", 0, 200);
         btn_WePay.Click += OnWePay;
         Owned.SlotChanged += ShowSlot;
@@ -129,27 +129,27 @@ public sealed class P_SHOP : Page<P_SHOP>
 
     private (Button, Label) Tab(string name, float x, float y, int w, Node? parent = null)
     {
-        var b = PageLook.Place((parent ?? p_Pop).Add(new Button(name, TabOff) { Width = w, Height = 64, Depth = 3 }), x, y);
-        var l = PageLook.Text(b, "lb", "", 24, HubLook.Text, 0, 0, w - 16, 40, true, TextAlignment.Center, 4);
+        var b = Look.Place((parent ?? p_Pop).Add(new Button(name, TabOff) { Width = w, Height = 64, Depth = 3 }), x, y);
+        var l = Look.Text(b, "lb", "", 24, Look.TextColor, 0, 0, w - 16, 40, true, TextAlignment.Center, 4);
         return (b, l);
     }
 
     private static Button MenuButton(Node parent, string name, float x, float y)
     {
-        var b = PageLook.Place(parent.Add(new Button(name, "btn_primary") { Width = 600, Height = 72, Depth = 3 }), x, y);
-        PageLook.Text(b, "lb", "", 26, Color.White, 0, 0, 560, 40, true, TextAlignment.Center, 4);
+        var b = Look.Place(parent.Add(new Button(name, "btn_primary") { Width = 600, Height = 72, Depth = 3 }), x, y);
+        Look.Text(b, "lb", "", 26, Color.White, 0, 0, 560, 40, true, TextAlignment.Center, 4);
         return b;
     }
 
     private void MakeRow(Node parent, ShopRow row, float y)
     {
         // an outlined tile, not the shadowed card: the rows fit the page and both lines keep clear of its edges
-        var card = PageLook.Block(parent, "card" + row.Row, "hub_tile", 680, RowHeight - 8, 0, y, Color.White, 1);
-        ShopLook.Show(PageLook.Block(card, "img", ShopLook.Disc, 56, 56, -292, 0, Color.White, 2), row.Picture);
-        PageLook.Text(card, "lbn" + row.Row, "", 24, HubLook.Text, -90, 14, 300, 32, true, TextAlignment.Left, 2);
-        PageLook.Text(card, "price" + row.Row, "", 20, HubLook.Secondary, -90, -17, 300, 26, false, TextAlignment.Left, 2);
-        var slot = PageLook.Place(card.Add(new Button(row.SlotButton, "white 1") { Width = 170, Height = 56, Depth = 3, NormalColor = ShopLook.BuyableSlot }), 230, 0);
-        slotLabels[row.Row] = PageLook.Text(slot, row.SlotLabel, "", 22, ShopLook.BuyableCaption, 0, 0, 160, 40, true, TextAlignment.Center, 4);
+        var card = Look.Block(parent, "card" + row.Row, "hub_tile", 680, RowHeight - 8, 0, y, Color.White, 1);
+        ShopLook.Show(Look.Block(card, "img", ShopLook.Disc, 56, 56, -292, 0, Color.White, 2), row.Picture);
+        Look.Text(card, "lbn" + row.Row, "", 24, Look.TextColor, -90, 14, 300, 32, true, TextAlignment.Left, 2);
+        Look.Text(card, "price" + row.Row, "", 20, Look.SecondaryColor, -90, -17, 300, 26, false, TextAlignment.Left, 2);
+        var slot = Look.Place(card.Add(new Button(row.SlotButton, "white 1") { Width = 170, Height = 56, Depth = 3, NormalColor = ShopLook.BuyableSlot }), 230, 0);
+        slotLabels[row.Row] = Look.Text(slot, row.SlotLabel, "", 22, ShopLook.BuyableCaption, 0, 0, 160, 40, true, TextAlignment.Center, 4);
         slots[row.Row] = slot;
         int r = row.Row;
         slot.Click += () => OnRow(r);
@@ -201,8 +201,8 @@ public sealed class P_SHOP : Page<P_SHOP>
         btn_ItemShop.NormalSprite = items ? TabOn : TabOff;
         btn_QuenpayShop.NormalSprite = items ? TabOff : TabOn;
         // the other tab sits on the deep bar colour, so its grey caption stays readable
-        btn_ItemShop.NormalColor = items ? Color.White : HubLook.Bar;
-        btn_QuenpayShop.NormalColor = items ? HubLook.Bar : Color.White;
+        btn_ItemShop.NormalColor = items ? Color.White : Look.BarColor;
+        btn_QuenpayShop.NormalColor = items ? Look.BarColor : Color.White;
         lb_ItemShop.Color = items ? Color.White : OtherTabCaption;
         lb_QuenpayShop.Color = items ? OtherTabCaption : Color.White;
     }
@@ -213,7 +213,7 @@ public sealed class P_SHOP : Page<P_SHOP>
         {
             menus[m].SetActive(m == nmenu);
             menuTabs[m].NormalSprite = m == nmenu ? TabOn : TabOff;
-            menuCaptions[m].Color = m == nmenu ? Color.White : HubLook.Text;
+            menuCaptions[m].Color = m == nmenu ? Color.White : Look.TextColor;
         }
     }
 

@@ -31,25 +31,25 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
 
     public P_SILVERCHANGE() : base("P_SILVERCHANGE", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
     {
-        PageLook.Block(p_Pop, "spr_Back", "box_bg", 640, 700, 0, 0, Color.White, 1);
+        Look.Block(p_Pop, "spr_Back", "box_bg", 640, 700, 0, 0, Color.White, 1);
         // the box's face starts 20 under its sprite's top (330): the title keeps a margin under it
-        lb_silvertitle = PageLook.Text(p_Pop, "lb_silvertitle", "", 30, HubLook.Text, 0, 280, 580, 44, true, TextAlignment.Center, 2);
-        spr_rimo = PageLook.Block(p_Pop, "spr_rimo", ShopLook.Disc, 56, 56, -250, 190, Color.White, 2);
-        lb_rimo = PageLook.Text(p_Pop, "lb_rimo", "", 26, HubLook.Text, -120, 190, 180, 40, true, TextAlignment.Left, 2);
-        lb_consumption = PageLook.Text(p_Pop, "lb_consumption", "", 22, HubLook.Secondary, 144, 190, 280, 36, false, TextAlignment.Right, 2);
+        lb_silvertitle = Look.Text(p_Pop, "lb_silvertitle", "", 30, Look.TextColor, 0, 280, 580, 44, true, TextAlignment.Center, 2);
+        spr_rimo = Look.Block(p_Pop, "spr_rimo", ShopLook.Disc, 56, 56, -250, 190, Color.White, 2);
+        lb_rimo = Look.Text(p_Pop, "lb_rimo", "", 26, Look.TextColor, -120, 190, 180, 40, true, TextAlignment.Left, 2);
+        lb_consumption = Look.Text(p_Pop, "lb_consumption", "", 22, Look.SecondaryColor, 144, 190, 280, 36, false, TextAlignment.Right, 2);
         ip_value_consumption = Input("ip_value_consumption", 110);
-        btn_Swap = PageLook.Place(p_Pop.Add(new Button("btn_Swap", "btn_secondary") { Width = 88, Height = 56, Depth = 3 }), 0, 35);
-        PageLook.Text(btn_Swap, "lb", "⇅", 30, HubLook.Brand, 0, 0, 80, 44, true, TextAlignment.Center, 4);
-        spr_silver = PageLook.Block(p_Pop, "spr_silver", ShopLook.Disc, 56, 56, -250, -40, Color.White, 2);
+        btn_Swap = Look.Place(p_Pop.Add(new Button("btn_Swap", "btn_secondary") { Width = 88, Height = 56, Depth = 3 }), 0, 35);
+        Look.Text(btn_Swap, "lb", "⇅", 30, Look.BrandColor, 0, 0, 80, 44, true, TextAlignment.Center, 4);
+        spr_silver = Look.Block(p_Pop, "spr_silver", ShopLook.Disc, 56, 56, -250, -40, Color.White, 2);
         ShowIcons("rimoicon 1", "silvericon");
-        lb_silver = PageLook.Text(p_Pop, "lb_silver", "", 26, HubLook.Text, -120, -40, 180, 40, true, TextAlignment.Left, 2);
-        lb_acheive = PageLook.Text(p_Pop, "lb_acheive", "", 22, HubLook.Secondary, 144, -40, 280, 36, false, TextAlignment.Right, 2);
+        lb_silver = Look.Text(p_Pop, "lb_silver", "", 26, Look.TextColor, -120, -40, 180, 40, true, TextAlignment.Left, 2);
+        lb_acheive = Look.Text(p_Pop, "lb_acheive", "", 22, Look.SecondaryColor, 144, -40, 280, 36, false, TextAlignment.Right, 2);
         ip_value_acheive = Input("ip_value_acheive", -120);
         ip_value_acheive.CatchesPointer = false; // a preview: shown, not typed in
-        btn_Cancel = PageLook.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 270, Height = 84, Depth = 3 }), -145, -270);
-        lb_cancel = PageLook.Text(btn_Cancel, "lb", "", 26, HubLook.Text, 0, 0, 250, 40, true, TextAlignment.Center, 4);
-        btn_Change = PageLook.Place(p_Pop.Add(new Button("btn_Change", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), 145, -270);
-        lb_change = PageLook.Text(btn_Change, "lb", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
+        btn_Cancel = Look.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 270, Height = 84, Depth = 3 }), -145, -270);
+        lb_cancel = Look.Text(btn_Cancel, "lb", "", 26, Look.TextColor, 0, 0, 250, 40, true, TextAlignment.Center, 4);
+        btn_Change = Look.Place(p_Pop.Add(new Button("btn_Change", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), 145, -270);
+        lb_change = Look.Text(btn_Change, "lb", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
 
         btn_Cancel.Click += OnCancel;
         btn_Swap.Click += Onbtn_change;
@@ -72,7 +72,7 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
 
     private TextInput Input(string name, float y)
     {
-        var input = PageLook.Place(p_Pop.Add(new TextInput(name, "btn_secondary") { Width = 560, Height = 80, Depth = 3, CharacterLimit = 24 }), 0, y);
+        var input = Look.Place(p_Pop.Add(new TextInput(name, "btn_secondary") { Width = 560, Height = 80, Depth = 3, CharacterLimit = 24 }), 0, y);
         input.Label.FontSize = 28;
         input.Label.Depth = 4;
         return input;

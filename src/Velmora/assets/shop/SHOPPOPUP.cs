@@ -30,17 +30,17 @@ public sealed class SHOPPOPUP : Page<SHOPPOPUP>
 
     public SHOPPOPUP() : base("SHOPPOPUP", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
     {
-        PageLook.Block(p_Pop, "spr_Back", "box_bg", 620, 640, 0, 0, Color.White, 1);
-        lbtitle = PageLook.Text(p_Pop, "lbtitle", "", 30, HubLook.Text, 0, 270, 560, 44, true, TextAlignment.Center, 2);
-        img = PageLook.Block(p_Pop, "img", "white 1", 128, 128, 0, 150, Color.White, 2);
-        lbname = PageLook.Text(p_Pop, "lbname", "", 28, HubLook.Text, 0, 50, 560, 40, true, TextAlignment.Center, 2);
-        lbtext = PageLook.Text(p_Pop, "lbtext", "", 22, HubLook.Secondary, 0, -10, 560, 60, false, TextAlignment.Center, 2);
-        lbnote = PageLook.Text(p_Pop, "lbnote", "", 20, HubLook.Secondary, 0, -70, 560, 40, false, TextAlignment.Center, 2);
-        lbpoint = PageLook.Text(p_Pop, "lbpoint", "", 26, HubLook.Brand, 0, -125, 560, 40, true, TextAlignment.Center, 2);
-        btn_Point = PageLook.Place(p_Pop.Add(new Button("btn_Point", "btn_primary") { Width = 260, Height = 80, Depth = 3, DisabledSprite = "btn_disabled" }), 140, -235);
-        lbbuy = PageLook.Text(btn_Point, "lbbuy", "", 26, Color.White, 0, 0, 240, 40, true, TextAlignment.Center, 4);
-        btn_Cancel = PageLook.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 260, Height = 80, Depth = 3 }), -140, -235);
-        lbcnacel = PageLook.Text(btn_Cancel, "lbcnacel", "", 26, HubLook.Text, 0, 0, 240, 40, true, TextAlignment.Center, 4);
+        Look.Block(p_Pop, "spr_Back", "box_bg", 620, 640, 0, 0, Color.White, 1);
+        lbtitle = Look.Text(p_Pop, "lbtitle", "", 30, Look.TextColor, 0, 270, 560, 44, true, TextAlignment.Center, 2);
+        img = Look.Block(p_Pop, "img", "white 1", 128, 128, 0, 150, Color.White, 2);
+        lbname = Look.Text(p_Pop, "lbname", "", 28, Look.TextColor, 0, 50, 560, 40, true, TextAlignment.Center, 2);
+        lbtext = Look.Text(p_Pop, "lbtext", "", 22, Look.SecondaryColor, 0, -10, 560, 60, false, TextAlignment.Center, 2);
+        lbnote = Look.Text(p_Pop, "lbnote", "", 20, Look.SecondaryColor, 0, -70, 560, 40, false, TextAlignment.Center, 2);
+        lbpoint = Look.Text(p_Pop, "lbpoint", "", 26, Look.BrandColor, 0, -125, 560, 40, true, TextAlignment.Center, 2);
+        btn_Point = Look.Place(p_Pop.Add(new Button("btn_Point", "btn_primary") { Width = 260, Height = 80, Depth = 3, DisabledSprite = "btn_disabled" }), 140, -235);
+        lbbuy = Look.Text(btn_Point, "lbbuy", "", 26, Color.White, 0, 0, 240, 40, true, TextAlignment.Center, 4);
+        btn_Cancel = Look.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 260, Height = 80, Depth = 3 }), -140, -235);
+        lbcnacel = Look.Text(btn_Cancel, "lbcnacel", "", 26, Look.TextColor, 0, 0, 240, 40, true, TextAlignment.Center, 4);
         btn_Cancel.Click += Oncancel;
 
         Form = AddForm(btn_Point, Send, "600200", "600300")
@@ -110,11 +110,11 @@ public sealed class SHOPPOPUPemoticon : Page<SHOPPOPUPemoticon>
 
     public SHOPPOPUPemoticon() : base("SHOPPOPUPemoticon", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
     {
-        PageLook.Block(p_Pop, "spr_Back", "box_bg", 620, 480, 0, 0, Color.White, 1);
+        Look.Block(p_Pop, "spr_Back", "box_bg", 620, 480, 0, 0, Color.White, 1);
         for (int i = 0; i < 8; i++)
-            sps[i] = PageLook.Block(p_Pop, "sps" + i, ShopLook.Framed, 120, 120, -210 + (i % 4) * 140, 110 - (i / 4) * 150, Color.White, 2);
-        btn_Cancel = PageLook.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 260, Height = 72, Depth = 3 }), 0, -180);
-        PageLook.Text(btn_Cancel, "lb", "", 26, HubLook.Text, 0, 0, 240, 40, true, TextAlignment.Center, 4);
+            sps[i] = Look.Block(p_Pop, "sps" + i, ShopLook.Framed, 120, 120, -210 + (i % 4) * 140, 110 - (i / 4) * 150, Color.White, 2);
+        btn_Cancel = Look.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 260, Height = 72, Depth = 3 }), 0, -180);
+        Look.Text(btn_Cancel, "lb", "", 26, Look.TextColor, 0, 0, 240, 40, true, TextAlignment.Center, 4);
         btn_Cancel.Click += Oncancel;
     }
 

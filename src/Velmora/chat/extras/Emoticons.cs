@@ -225,7 +225,7 @@ public sealed class Chatemoticon : Node, IEmoticonSets
 
         pans = view.p3.Add(new Node("pans"));
         pans.LocalPosition = new Vector3(-250, -330, 0);
-        PageLook.Block(pans, "spr_PreviewBG", "loading_back", 150, 150, 0, 0, Color.White, 5);
+        Look.Block(pans, "spr_PreviewBG", "loading_back", 150, 150, 0, 0, Color.White, 5);
         preview = pans.Add(new EMOTISET(120));
         preview.face.Depth = 6;
         // Our own addition: a member who chose the wrong emoticon drops the preview here, as the
@@ -239,7 +239,7 @@ public sealed class Chatemoticon : Node, IEmoticonSets
         twen.LocalPosition = PickerOut;
         // The picker slides up from behind the tool row when it opens.
         slide = twen.AddComponent(new TweenPosition { From = PickerIn, To = PickerOut, Duration = SlideSeconds, Enabled = false });
-        PageLook.Block(twen, "spr_PickerBG", "white 1", 720, 440, 0, 0, Color.FromHex("2A2446"), 5);
+        Look.Block(twen, "spr_PickerBG", "white 1", 720, 440, 0, 0, Color.FromHex("2A2446"), 5);
         for (int t = 0; t < EmoticonArt.Sets; t++)
         {
             int tab = t;

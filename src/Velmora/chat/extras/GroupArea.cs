@@ -47,23 +47,23 @@ public sealed class GroupArea : Node
         _zone = view.Zone;
         obj_NormalChat = view.p1;
         obj_GroupChat = view.p_GropChat.Add(new Node("obj_GroupChat"));
-        PageLook.Block(obj_GroupChat, "spr_GroupBG", "white 1", 720, 800, 0, 0, ChatLook.GroupGround, 1);
+        Look.Block(obj_GroupChat, "spr_GroupBG", "white 1", 720, 800, 0, 0, ChatLook.GroupGround, 1);
         btn_GroupList = VIEW.ToolButton(obj_GroupChat, "btn_GroupList", "white 1", "", -180, TabY, 360, 70, 2);
         btn_GroupChat = VIEW.ToolButton(obj_GroupChat, "btn_GroupChat", "white 1", "", 180, TabY, 360, 70, 2);
         btn_GroupList.NormalColor = btn_GroupChat.NormalColor = TabGround;
-        lb_chatlist = PageLook.Text(btn_GroupList, "lb_chatlist", "", 24, Color.White, 0, 0, 340, 40, true, TextAlignment.Center, 4);
-        lb_chating = PageLook.Text(btn_GroupChat, "lb_chating", "", 24, Color.White, 0, 0, 340, 40, true, TextAlignment.Center, 4);
+        lb_chatlist = Look.Text(btn_GroupList, "lb_chatlist", "", 24, Color.White, 0, 0, 340, 40, true, TextAlignment.Center, 4);
+        lb_chating = Look.Text(btn_GroupChat, "lb_chating", "", 24, Color.White, 0, 0, 340, 40, true, TextAlignment.Center, 4);
         // A tab's mark shows on the tab of the view that is not shown: it is a shade over that
         // tab, so the unmarked tab, in the bar's own colour, reads as the one chosen.
-        spr_chatlist = PageLook.Block(btn_GroupList, "spr_chatlist", "white 1", 360, 70, 0, 0, TabShade, 3);
-        spr_chating = PageLook.Block(btn_GroupChat, "spr_chating", "white 1", 360, 70, 0, 0, TabShade, 3);
+        spr_chatlist = Look.Block(btn_GroupList, "spr_chatlist", "white 1", 360, 70, 0, 0, TabShade, 3);
+        spr_chating = Look.Block(btn_GroupChat, "spr_chating", "white 1", 360, 70, 0, 0, TabShade, 3);
         // the chosen tab's edge towards its view
-        spr_TabEdgeList = PageLook.Block(btn_GroupList, "spr_TabEdge", "white 1", 360, 4, 0, -33, Color.FromHex("776AEE"), 3);
-        spr_TabEdgeChat = PageLook.Block(btn_GroupChat, "spr_TabEdge", "white 1", 360, 4, 0, -33, Color.FromHex("776AEE"), 3);
+        spr_TabEdgeList = Look.Block(btn_GroupList, "spr_TabEdge", "white 1", 360, 4, 0, -33, Color.FromHex("776AEE"), 3);
+        spr_TabEdgeChat = Look.Block(btn_GroupChat, "spr_TabEdge", "white 1", 360, 4, 0, -33, Color.FromHex("776AEE"), 3);
 
         obj_GroupList = obj_GroupChat.Add(new Node("obj_GroupList"));
         // the list page's own light ground, under its cards
-        PageLook.Block(obj_GroupList, "spr_ListBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter - ListDrop, Color.FromHex("F4F3FA"), 1);
+        Look.Block(obj_GroupList, "spr_ListBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter - ListDrop, Color.FromHex("F4F3FA"), 1);
         scrollviewGroupList = obj_GroupList.Add(new ScrollView("scrollviewGroupList") { Movement = ScrollMovement.Vertical });
         // The list page sits 20 lower than the chat page: its area starts 20 higher inside it.
         scrollviewGroupList.SetClipRegion(0, AreaCenter - ListDrop, 720, AreaHeight);
@@ -73,7 +73,7 @@ public sealed class GroupArea : Node
         obj_GroupChatDetail = obj_GroupChat.Add(new Node("obj_GroupChatDetail"));
         // A middle tone, so both the white and the dark grey of the alternating text read on it.
         // The rows bring their own grounds, light or dark by their text; this ground sets both off.
-        PageLook.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter, ChatLook.GroupGround, 1);
+        Look.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter, ChatLook.GroupGround, 1);
         Chat = obj_GroupChatDetail.Add(new GroupChat(obj_GroupChatDetail, AreaCenter, AreaHeight));
 
         obj_GroupChat.LocalPosition = new Vector3(Parked, 0, 0);
@@ -222,13 +222,13 @@ public sealed class ItemGroupList : Node
         // the card's shadow takes 20 on each side: 132 high draws a 92 high card, which holds both lines with room
         btn = Add(new Button("spr_BG", "box_bg") { Mode = SpriteDrawMode.Sliced, Width = 680, Height = 132, Depth = 2 });
         spr_BG = btn;
-        spr_Level = PageLook.Block(this, "spr_Level", "00", 44, 44, -290, 0, Color.White, 3);
-        lb_Level = PageLook.Text(this, "lb_Level", "", 17, Color.White, -290, 1, 44, 30, true, TextAlignment.Center, 4);
-        lb_GroupName = PageLook.Text(this, "lb_GroupName", "", 26, HubLook.Text, -20, 15, 460, 36, true, TextAlignment.Left, 3);
-        lb_User = PageLook.Text(this, "lb_User", "", 20, HubLook.Secondary, -20, -18, 460, 30, false, TextAlignment.Left, 3);
+        spr_Level = Look.Block(this, "spr_Level", "00", 44, 44, -290, 0, Color.White, 3);
+        lb_Level = Look.Text(this, "lb_Level", "", 17, Color.White, -290, 1, 44, 30, true, TextAlignment.Center, 4);
+        lb_GroupName = Look.Text(this, "lb_GroupName", "", 26, Look.TextColor, -20, 15, 460, 36, true, TextAlignment.Left, 3);
+        lb_User = Look.Text(this, "lb_User", "", 20, Look.SecondaryColor, -20, -18, 460, 30, false, TextAlignment.Left, 3);
         lb_GroupName.Plain = lb_User.Plain = true;
         obj_InRoom = Add(new Node("obj_InRoom"));
-        lb_paryicipating = PageLook.Text(obj_InRoom, "lb_paryicipating", "", 20, HubLook.Brand, 270, 0, 120, 30, true, TextAlignment.Center, 3);
+        lb_paryicipating = Look.Text(obj_InRoom, "lb_paryicipating", "", 20, Look.BrandColor, 270, 0, 120, 30, true, TextAlignment.Center, 3);
         btn.Click += OnItemClick;
     }
 
@@ -262,13 +262,13 @@ public sealed class GroupPWD : Page<GroupPWD>
 
     public GroupPWD() : base("GroupPWD", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
     {
-        PageLook.Block(p_Pop, "spr_Back", "box_bg", 600, 420, 0, 0, Color.White, 1);
-        lb_Info = PageLook.Text(p_Pop, "lb_Info", "", 24, HubLook.Text, 0, 120, 540, 80, false, TextAlignment.Center, 2);
-        input_PWD = PageLook.Place(p_Pop.Add(new TextInput("input_PWD", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 480, Height = 76, Depth = 3, Kind = InputKind.Password, CharacterLimit = 30 }), 0, 10);
-        btn_OK = PageLook.Place(p_Pop.Add(new Button("btn_OK", "btn_primary") { Width = 240, Height = 76, Depth = 3 }), 130, -120);
-        btn_Cancel = PageLook.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 240, Height = 76, Depth = 3 }), -130, -120);
-        lb_BtnOK = PageLook.Text(btn_OK, "lb_BtnOK", "", 24, Color.White, 0, 0, 220, 40, true, TextAlignment.Center, 4);
-        lb_BtnCancel = PageLook.Text(btn_Cancel, "lb_BtnCancel", "", 24, HubLook.Text, 0, 0, 220, 40, true, TextAlignment.Center, 4);
+        Look.Block(p_Pop, "spr_Back", "box_bg", 600, 420, 0, 0, Color.White, 1);
+        lb_Info = Look.Text(p_Pop, "lb_Info", "", 24, Look.TextColor, 0, 120, 540, 80, false, TextAlignment.Center, 2);
+        input_PWD = Look.Place(p_Pop.Add(new TextInput("input_PWD", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 480, Height = 76, Depth = 3, Kind = InputKind.Password, CharacterLimit = 30 }), 0, 10);
+        btn_OK = Look.Place(p_Pop.Add(new Button("btn_OK", "btn_primary") { Width = 240, Height = 76, Depth = 3 }), 130, -120);
+        btn_Cancel = Look.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 240, Height = 76, Depth = 3 }), -130, -120);
+        lb_BtnOK = Look.Text(btn_OK, "lb_BtnOK", "", 24, Color.White, 0, 0, 220, 40, true, TextAlignment.Center, 4);
+        lb_BtnCancel = Look.Text(btn_Cancel, "lb_BtnCancel", "", 24, Look.TextColor, 0, 0, 220, 40, true, TextAlignment.Center, 4);
         btn_Cancel.Click += OnExit;
         Form = AddForm(btn_OK, Join)
             .Check(() => input_PWD.Value.Length > 0, LTEXTUIIDX.SETTING_LABEL_INPUT)

@@ -3,6 +3,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
+using Velmora.frame.look;
 
 namespace Velmora.community.admin;
 
@@ -18,7 +19,7 @@ public sealed class P_ADMIN : Page<P_ADMIN>
         Lb_title = PopupLook.Title(p_Pop, "Lb_title", 200);
         Lb_content = PopupLook.Body(p_Pop, "Lb_content", 110, 80);
         btn_FindIDPW = LoginLook.SecondaryButton(p_Pop, "btn_FindIDPW", 0, -10, 520, 84);
-        LoginLook.Caption(btn_FindIDPW, "lb_FindIDPW", 26, HubLook.Text).Text = "";
+        LoginLook.Caption(btn_FindIDPW, "lb_FindIDPW", 26, Look.TextColor).Text = "";
         (btn_ok, _, _, _) = PopupLook.Buttons(p_Pop, -180, withCancel: false);
         btn_FindIDPW.Click += OnFindIDPW;
         btn_ok.Click += OnOk;
@@ -48,9 +49,9 @@ public sealed class P_ADMIN_ID_PW : Page<P_ADMIN_ID_PW>
     {
         PopupLook.Card(p_Pop, 460);
         btn_SearchID = LoginLook.SecondaryButton(p_Pop, "btn_SearchID", 0, 120, 520, 84);
-        Lb_id = LoginLook.Caption(btn_SearchID, "Lb_id", 26, HubLook.Text);
+        Lb_id = LoginLook.Caption(btn_SearchID, "Lb_id", 26, Look.TextColor);
         btn_SearchPW = LoginLook.SecondaryButton(p_Pop, "btn_SearchPW", 0, 20, 520, 84);
-        Lb_pw = LoginLook.Caption(btn_SearchPW, "Lb_pw", 26, HubLook.Text);
+        Lb_pw = LoginLook.Caption(btn_SearchPW, "Lb_pw", 26, Look.TextColor);
         (btn_ok, _, _, _) = PopupLook.Buttons(p_Pop, -150, withCancel: false);
         btn_SearchID.Click += OnSearchID;
         btn_SearchPW.Click += OnSearchPW;
@@ -173,9 +174,9 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
     private Button Choice(string name, float x, out Label caption)
     {
         var b = p_Pop.Add(new Button(name, name == "Btn_id" ? Selected : NotSelected) { Width = 36, Height = 36, Depth = 3 });
-        frame.look.PageLook.Place(b, x - 80, 110);
+        frame.look.Look.Place(b, x - 80, 110);
         // the caption starts a clear gap right of its disc
-        caption = frame.look.PageLook.Text(p_Pop, name.Replace("Btn_", "Lb_"), "", 24, HubLook.Text, x + 30, 110, 148, 36, false, Engine.Widgets.TextAlignment.Left, 3);
+        caption = frame.look.Look.Text(p_Pop, name.Replace("Btn_", "Lb_"), "", 24, Look.TextColor, x + 30, 110, 148, 36, false, Engine.Widgets.TextAlignment.Left, 3);
         return b;
     }
 

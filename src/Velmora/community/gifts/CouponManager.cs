@@ -20,7 +20,7 @@ public sealed class cuponView : Page<cuponView>
 
     public cuponView() : base("cuponView", "p_main", new PageOptions { Depth = 200, HubPage = "cuponView" })
     {
-        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, MailboxLook.PageBack, 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, MailboxLook.PageBack, 0);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_CUPON);
         Manager = p_Pop.Add(new CouponManager());
         Manager.CreateForm = AddForm(Manager.btn_Create, Manager.OpenConfirmation, "116000")
@@ -91,7 +91,7 @@ public sealed class CouponManager : Node, IBalancePreview
         // Create tab.
         obj_Coupon_Create = Add(new Node("obj_Coupon_Create"));
         var c = obj_Coupon_Create;
-        PageLook.Block(c, "spr_Form", "card", 660, 700, 0, 90, Color.White, 0);
+        Look.Block(c, "spr_Form", "card", 660, 700, 0, 90, Color.White, 0);
         lb_cointype = Caption(c, "lb_cointype", 330);
         PL_cointype = MailboxLook.PickList(c, "PL_cointype", 110, 330, 360, 72);
         lb_CoinType = PL_cointype.Caption;
@@ -99,20 +99,20 @@ public sealed class CouponManager : Node, IBalancePreview
         ip_Item = LoginLook.Input(c, "ip_Item", 110, 230, 360, limit: 30);
         ip_Item.Changed += _ => OnItemChange();
         PL_cointype.SelectionChanged += _ => OnItemChange();
-        PageLook.Block(c, "spr_Line", "white 1", 580, 2, 0, 170, HubLook.Line, 1);
+        Look.Block(c, "spr_Line", "white 1", 580, 2, 0, 170, Look.LineColor, 1);
         lb_reserve = Caption(c, "lb_reserve", 110);
-        lb_reserve_number = Number(c, "lb_reserve_number", 110, HubLook.Text);
+        lb_reserve_number = Number(c, "lb_reserve_number", 110, Look.TextColor);
         lb_consumption = Caption(c, "lb_consumption", 40);
-        lb_consumption_number = Number(c, "lb_consumption_number", 40, HubLook.Of(Palette.Negative));
+        lb_consumption_number = Number(c, "lb_consumption_number", 40, Look.Of(Palette.Negative));
         lb_bank_balance = Caption(c, "lb_bank_balance", -30);
-        lb_bank_balance_number = Number(c, "lb_bank_balance_number", -30, HubLook.Brand);
+        lb_bank_balance_number = Number(c, "lb_bank_balance_number", -30, Look.BrandColor);
         btn_Create = MailboxLook.Primary(c, "btn_Create", 0, -180, 560, 96, out lb_Btn_Create, 30);
 
         // List tab.
         obj_Coupon_List = Add(new Node("obj_Coupon_List"));
         scrollview = obj_Coupon_List.Add(new ScrollView("scrollview") { Depth = 201 });
         scrollview.SetClipRegion(0, -70, 720, 960);
-        lb_empty = PageLook.Text(obj_Coupon_List, "lb_empty", "", 28, HubLook.Secondary, 0, 250, 600, 40, false, TextAlignment.Center, 3);
+        lb_empty = Look.Text(obj_Coupon_List, "lb_empty", "", 28, Look.SecondaryColor, 0, 250, 600, 40, false, TextAlignment.Center, 3);
         obj_Coupon_List.LocalPosition = new Vector3(HiddenX, 0, 0);
         List = new PagedList<CouponCard>(0, _ => cSocketProcess.Send("1161001", GiftRequests.Member()), paged: false, key: c => c.nUnique)
         {
@@ -140,22 +140,22 @@ public sealed class CouponManager : Node, IBalancePreview
 
     private (Toggle, Label, Sprite) Tab(string name, float x)
     {
-        var b = PageLook.Place(Add(new Toggle(name, "hub_bar") { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 360, Height = 88, Depth = 2 }), x, 476);
-        var l = HubLook.Caption(b, name.Replace("btn_", "lb_"), 28, Color.White);
-        var s = PageLook.Block(b, name.Replace("btn_", "spr_"), "white 1", 300, 6, 0, -38, HubLook.Of(Palette.BrandSoft), 3);
+        var b = Look.Place(Add(new Toggle(name, "hub_bar") { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 360, Height = 88, Depth = 2 }), x, 476);
+        var l = Look.Caption(b, name.Replace("btn_", "lb_"), 28, Color.White);
+        var s = Look.Block(b, name.Replace("btn_", "spr_"), "white 1", 300, 6, 0, -38, Look.Of(Palette.BrandSoft), 3);
         return (b, l, s);
     }
 
     private static Label Caption(Node parent, string name, float y)
     {
-        var l = PageLook.Text(parent, name, "", 26, HubLook.Secondary, -290, y, 200, 40, false, TextAlignment.Left, 3);
+        var l = Look.Text(parent, name, "", 26, Look.SecondaryColor, -290, y, 200, 40, false, TextAlignment.Left, 3);
         l.Pivot = Pivot.Left;
         return l;
     }
 
     private static Label Number(Node parent, string name, float y, Color color)
     {
-        var l = PageLook.Text(parent, name, "0", 30, color, 290, y, 380, 40, true, TextAlignment.Right, 3);
+        var l = Look.Text(parent, name, "0", 30, color, 290, y, 380, 40, true, TextAlignment.Right, 3);
         l.Pivot = Pivot.Right;
         return l;
     }
@@ -333,19 +333,19 @@ public sealed class Item_Coupon : RowFrame
 
     public Item_Coupon() : base("Item_Coupon", 640, 216)
     {
-        obj_Coupon = PageLook.Block(this, "obj_Coupon", "card", 640, 216, 0, 0, Color.White, 0);
-        lb_Type = PageLook.Text(this, "lb_Type", "", 26, Color.White, -280, 64, 300, 36, true, TextAlignment.Left, 3);
+        obj_Coupon = Look.Block(this, "obj_Coupon", "card", 640, 216, 0, 0, Color.White, 0);
+        lb_Type = Look.Text(this, "lb_Type", "", 26, Color.White, -280, 64, 300, 36, true, TextAlignment.Left, 3);
         lb_Type.Pivot = Pivot.Left;
-        lb_Value = PageLook.Text(this, "lb_Value", "", 44, Color.White, -280, 4, 400, 60, true, TextAlignment.Left, 3);
+        lb_Value = Look.Text(this, "lb_Value", "", 44, Color.White, -280, 4, 400, 60, true, TextAlignment.Left, 3);
         lb_Value.Pivot = Pivot.Left;
-        lb_colorlabel = PageLook.Text(this, "lb_colorlabel", "", 20, HubLook.Text, -280, -62, 300, 28, false, TextAlignment.Left, 3);
+        lb_colorlabel = Look.Text(this, "lb_colorlabel", "", 20, Look.TextColor, -280, -62, 300, 28, false, TextAlignment.Left, 3);
         lb_colorlabel.Pivot = Pivot.Left;
-        btn_Use = HubLook.Button(this, "btn_Use", "", 150, 72, 220, 44, 2);
-        spr_Topbtnbg = PageLook.Block(btn_Use, "spr_Topbtnbg", "btn_secondary", 150, 72, 0, 0, Color.White, 2);
-        lb_Btn_Use = HubLook.Caption(btn_Use, "lb_Btn_Use", 26, Color.White);
-        btn_Gift = HubLook.Button(this, "btn_Gift", "", 150, 72, 220, -48, 2);
-        spr_Bottombtnbg = PageLook.Block(btn_Gift, "spr_Bottombtnbg", "btn_secondary", 150, 72, 0, 0, Color.White, 2);
-        lb_Btn_Gift = HubLook.Caption(btn_Gift, "lb_Btn_Gift", 26, Color.White);
+        btn_Use = Look.Button(this, "btn_Use", "", 150, 72, 220, 44, 2);
+        spr_Topbtnbg = Look.Block(btn_Use, "spr_Topbtnbg", "btn_secondary", 150, 72, 0, 0, Color.White, 2);
+        lb_Btn_Use = Look.Caption(btn_Use, "lb_Btn_Use", 26, Color.White);
+        btn_Gift = Look.Button(this, "btn_Gift", "", 150, 72, 220, -48, 2);
+        spr_Bottombtnbg = Look.Block(btn_Gift, "spr_Bottombtnbg", "btn_secondary", 150, 72, 0, 0, Color.White, 2);
+        lb_Btn_Gift = Look.Caption(btn_Gift, "lb_Btn_Gift", 26, Color.White);
         lb_Btn_Use.Depth = lb_Btn_Gift.Depth = 4;
         btn_Use.Click += OnUse;
         btn_Gift.Click += OnGift;
@@ -367,7 +367,7 @@ public sealed class Item_Coupon : RowFrame
         var kind = card.Kind;
         obj_Coupon.SpriteName = kind?.Texture ?? "card";
         spr_Topbtnbg.SpriteName = spr_Bottombtnbg.SpriteName = kind?.ButtonSprite ?? "btn_secondary";
-        lb_colorlabel.Color = kind is null ? HubLook.Text : Color.White;
+        lb_colorlabel.Color = kind is null ? Look.TextColor : Color.White;
     }
 
     public void OnUse() => P_CouponReallyUse.g_Instance?.Show(nUnique, lb_Value.Text, lb_Type.Text);

@@ -28,7 +28,7 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
     public GiftForm() : base("GiftForm", "P_input", new PageOptions { Depth = FormDepth, Modal = true, Shade = true })
     {
         MailboxLook.Box(p_Pop, 640, 900, 0);
-        lbTex = PageLook.Text(p_Pop, "lbTex", "", 34, HubLook.Text, 0, 390, 500, 48, true, TextAlignment.Center, 3);
+        lbTex = Look.Text(p_Pop, "lbTex", "", 34, Look.TextColor, 0, 390, 500, 48, true, TextAlignment.Center, 3);
         btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 254, 384, 60, 60, out var x, 30);
         x.Text = "×";
         btn_close.Click += () => Enable1POP(false);
@@ -40,7 +40,7 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
         btn_latly.Click += Onlately;
         btn_often.Click += Onoften;
 
-        lbmoneykind = PageLook.Text(p_Pop, "lbmoneykind", "", 24, HubLook.Secondary, -200, 100, 160, 36, true, TextAlignment.Left, 3);
+        lbmoneykind = Look.Text(p_Pop, "lbmoneykind", "", 24, Look.SecondaryColor, -200, 100, 160, 36, true, TextAlignment.Left, 3);
         PL_coinlist = MailboxLook.PickList(p_Pop, "PL_coinlist", 90, 100, 360, 72);
         inputmany = LoginLook.Input(p_Pop, "inputmany", 0, 0, 560, limit: 30);
         inputmany.Changed += _ => OnChangeFeeValue();
@@ -172,9 +172,9 @@ public sealed class giftmsg : Page<giftmsg>
     public giftmsg() : base("giftmsg", "p_Pop", new PageOptions { Depth = -200, Modal = true, Shade = true })
     {
         MailboxLook.Box(p_Pop, 560, 420, 0);
-        PageLook.Block(p_Pop, "spr_Check", "icon_check", 72, 72, 0, 130, Color.White, 2);
-        lbMsgId = MailboxLook.Plain(p_Pop, "lbMsgId", 32, HubLook.Brand, 0, 56, 480, 44, bold: true, align: TextAlignment.Center);
-        lb_Sent = PageLook.Text(p_Pop, "lb_Sent", "", 26, HubLook.Text, 0, 4, 480, 40, false, TextAlignment.Center, 3);
+        Look.Block(p_Pop, "spr_Check", "icon_check", 72, 72, 0, 130, Color.White, 2);
+        lbMsgId = MailboxLook.Plain(p_Pop, "lbMsgId", 32, Look.BrandColor, 0, 56, 480, 44, bold: true, align: TextAlignment.Center);
+        lb_Sent = Look.Text(p_Pop, "lb_Sent", "", 26, Look.TextColor, 0, 4, 480, 40, false, TextAlignment.Center, 3);
         btn_Add = MailboxLook.Secondary(p_Pop, "btn_Add", -120, -120, 220, 84, out lb_Add, 24);
         btn_Exit = MailboxLook.Primary(p_Pop, "btn_Exit", 120, -120, 220, 84, out lbSendOk, 26);
         btn_Add.Click += OnAdd;

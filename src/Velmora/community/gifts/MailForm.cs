@@ -26,7 +26,7 @@ public sealed class MailForm : Page<MailForm>
     public MailForm() : base("MailForm", "P_send", new PageOptions { Depth = FormDepth, Modal = true, Shade = true })
     {
         MailboxLook.Box(p_Pop, 640, 900, 0);
-        lb_title = PageLook.Text(p_Pop, "lb_title", "", 34, HubLook.Text, 0, 390, 500, 48, true, TextAlignment.Center, 3);
+        lb_title = Look.Text(p_Pop, "lb_title", "", 34, Look.TextColor, 0, 390, 500, 48, true, TextAlignment.Center, 3);
         btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 254, 384, 60, 60, out var x, 30);
         x.Text = "×";
         btn_close.Click += () => Enableinput(false);

@@ -8,7 +8,7 @@ namespace Velmora.community;
 /// <summary>The look the gift, mail and coupon pages share: their sprites and the few building blocks they repeat.</summary>
 internal static class MailboxLook
 {
-    public static readonly Color PageBack = HubLook.Of(Palette.Page);
+    public static readonly Color PageBack = Look.Of(Palette.Page);
 
     /// <summary>The kind marks of gift rows, the coupon cards' faces and their button plates (our own art).</summary>
     public static void AddSprites()
@@ -42,7 +42,7 @@ internal static class MailboxLook
     public static Button Secondary(Node parent, string name, float x, float y, int w, int h, out Label caption, int size = 26)
     {
         var b = LoginLook.SecondaryButton(parent, name, x, y, w, h);
-        caption = LoginLook.Caption(b, name.Replace("btn_", "lb_"), size, HubLook.Text);
+        caption = LoginLook.Caption(b, name.Replace("btn_", "lb_"), size, Look.TextColor);
         return b;
     }
 
@@ -50,7 +50,7 @@ internal static class MailboxLook
     public static Label Plain(Node parent, string name, int size, Color color, float x, float y, int w, int h,
         bool bold = false, TextAlignment align = TextAlignment.Left, int depth = 3)
     {
-        var l = PageLook.Text(parent, name, "", size, color, x, y, w, h, bold, align, depth);
+        var l = Look.Text(parent, name, "", size, color, x, y, w, h, bold, align, depth);
         l.Plain = true;
         return l;
     }
@@ -58,7 +58,7 @@ internal static class MailboxLook
     /// <summary>A pick list with its caption sized to the button (the caption is made before the size is set).</summary>
     public static DropDown PickList(Node parent, string name, float x, float y, int w, int h)
     {
-        var list = PageLook.Place(parent.Add(new DropDown(name, "btn_secondary")
+        var list = Look.Place(parent.Add(new DropDown(name, "btn_secondary")
         {
             Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = w, Height = h, Depth = 3,
             ListSprite = "box_bg", RowSprite = "btn_secondary", RowHeight = 64, FontSize = 26, ListDepth = 950,
@@ -67,12 +67,12 @@ internal static class MailboxLook
         caption.Width = w - 32;
         caption.Height = h - 16;
         caption.FontSize = 28;
-        caption.Color = HubLook.Text;
+        caption.Color = Look.TextColor;
         caption.Depth = list.Depth + 1;
         return list;
     }
 
     /// <summary>The card behind a popup and its shade are the page's own (shade option); this is the white box.</summary>
     public static Sprite Box(Panel panel, int w, int h, float y = 0) =>
-        PageLook.Block(panel, "spr_Box", "box_bg", w, h, 0, y, Color.White, 1);
+        Look.Block(panel, "spr_Box", "box_bg", w, h, 0, y, Color.White, 1);
 }

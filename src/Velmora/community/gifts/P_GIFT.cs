@@ -53,14 +53,14 @@ public sealed class P_GIFT : Page<P_GIFT>
 
     public P_GIFT() : base("P_GIFT", "p_main", new PageOptions { Depth = 200, HubPage = "P_GIFT" })
     {
-        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, MailboxLook.PageBack, 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, MailboxLook.PageBack, 0);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_GIFT);
 
         SVgift = p_Pop.Add(new ScrollView("SVgift") { Depth = 201 });
         SVgift.SetClipRegion(0, -10, 720, 940);
         grid = SVgift.Add(new Grid("grid") { CellHeight = RowHeight, Sorting = GridSorting.Alphabetic });
         grid.LocalPosition = new Vector3(0, 360, 0);
-        lb_empty = PageLook.Text(p_Pop, "lb_empty", "", 28, HubLook.Secondary, 0, 200, 600, 40, false, TextAlignment.Center, 3);
+        lb_empty = Look.Text(p_Pop, "lb_empty", "", 28, Look.SecondaryColor, 0, 200, 600, 40, false, TextAlignment.Center, 3);
 
         btn_allget = MailboxLook.Secondary(p_Pop, "btn_allget", -170, -560, 320, 96, out lbbtnget, 28);
         btn_send = MailboxLook.Primary(p_Pop, "btn_send", 170, -560, 320, 96, out lbbtnsend, 28);
@@ -69,8 +69,8 @@ public sealed class P_GIFT : Page<P_GIFT>
 
         objadd = p_Pop.Add(new Panel("objadd") { Depth = 202 });
         objadd.LocalPosition = BannerOut;
-        PageLook.Block(objadd, "spr_Banner", "banner_back", 660, 96, 0, 0, Color.White, 1);
-        lbscrollId = PageLook.Text(objadd, "lbscrollId", "", 26, HubLook.Text, 0, 0, 620, 40, false, TextAlignment.Center, 2);
+        Look.Block(objadd, "spr_Banner", "banner_back", 660, 96, 0, 0, Color.White, 1);
+        lbscrollId = Look.Text(objadd, "lbscrollId", "", 26, Look.TextColor, 0, 0, 620, 40, false, TextAlignment.Center, 2);
 
         List = new PagedList<stGIFTITEM>(0, _ => cSocketProcess.Send("1152001", GiftRequests.Member()), paged: false, key: g => g.nUniqueID);
         List.Cleared += ClearItem;
@@ -242,20 +242,20 @@ public sealed class giftobj : Node
 
         // the card fills the row less a small gap; its white face is 14 smaller on every side, and
         // the four lines keep clear of its top and bottom edges
-        PageLook.Block(this, "spr_Card", "card", 680, (int)P_GIFT.RowHeight - 4, 0, 0, Color.White, 0);
-        spr_Simbol = PageLook.Block(this, "spr_Simbol", "hub_circle", 64, 64, -278, 30, Color.White, 2);
-        PageLook.Pictogram(spr_Simbol, "ic_Kind", ' ', 36, Color.White, 0, 0, 3).Text = "";
-        lbkind = PageLook.Text(this, "lbkind", "", 24, HubLook.Secondary, -130, 47, 220, 30, true, TextAlignment.Left, 3);
+        Look.Block(this, "spr_Card", "card", 680, (int)P_GIFT.RowHeight - 4, 0, 0, Color.White, 0);
+        spr_Simbol = Look.Block(this, "spr_Simbol", "hub_circle", 64, 64, -278, 30, Color.White, 2);
+        Look.Pictogram(spr_Simbol, "ic_Kind", ' ', 36, Color.White, 0, 0, 3).Text = "";
+        lbkind = Look.Text(this, "lbkind", "", 24, Look.SecondaryColor, -130, 47, 220, 30, true, TextAlignment.Left, 3);
         lbkind.Pivot = Pivot.Left;
         lbkind.LocalPosition = new Vector3(-232, 47, 0);
-        lbmany = PageLook.Text(this, "lbmany", "", 34, HubLook.Text, 0, 14, 300, 42, true, TextAlignment.Left, 3);
+        lbmany = Look.Text(this, "lbmany", "", 34, Look.TextColor, 0, 14, 300, 42, true, TextAlignment.Left, 3);
         lbmany.Pivot = Pivot.Left;
         lbmany.LocalPosition = new Vector3(-232, 12, 0);
-        lbwhere = MailboxLook.Plain(this, "lbwhere", 22, HubLook.Text, -232, -22, 380, 28);
+        lbwhere = MailboxLook.Plain(this, "lbwhere", 22, Look.TextColor, -232, -22, 380, 28);
         lbwhere.Pivot = Pivot.Left;
-        lbwho = MailboxLook.Plain(this, "lbwho", 20, HubLook.Secondary, -232, -51, 260, 26);
+        lbwho = MailboxLook.Plain(this, "lbwho", 20, Look.SecondaryColor, -232, -51, 260, 26);
         lbwho.Pivot = Pivot.Left;
-        lbwhen = PageLook.Text(this, "lbwhen", "", 20, HubLook.Secondary, 40, -51, 160, 26, false, TextAlignment.Left, 3);
+        lbwhen = Look.Text(this, "lbwhen", "", 20, Look.SecondaryColor, 40, -51, 160, 26, false, TextAlignment.Left, 3);
         lbwhen.Pivot = Pivot.Left;
         btn_OK = MailboxLook.Primary(this, "btn_OK", 244, 0, 130, 72, out lbOK, 26);
         btn_OK.Click += OnOK;

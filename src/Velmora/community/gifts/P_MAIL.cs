@@ -41,13 +41,13 @@ public sealed class P_MAIL : Page<P_MAIL>
 
     public P_MAIL() : base("P_MAIL", "p_panel", new PageOptions { Depth = 200, HubPage = "P_MAIL" })
     {
-        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, MailboxLook.PageBack, 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, MailboxLook.PageBack, 0);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_MAIL);
         sv = p_Pop.Add(new ScrollView("sv") { Depth = 201 });
         sv.SetClipRegion(0, -10, 720, 940);
         grid = sv.Add(new Grid("grid") { CellHeight = RowHeight, Sorting = GridSorting.Alphabetic });
         grid.LocalPosition = new Vector3(0, 370, 0);
-        lb_empty = PageLook.Text(p_Pop, "lb_empty", "", 28, HubLook.Secondary, 0, 200, 600, 40, false, TextAlignment.Center, 3);
+        lb_empty = Look.Text(p_Pop, "lb_empty", "", 28, Look.SecondaryColor, 0, 200, 600, 40, false, TextAlignment.Center, 3);
 
         btn_select = MailboxLook.Secondary(p_Pop, "btn_select", -232, -560, 216, 96, out lbbtnselect, 26);
         btn_del = MailboxLook.Secondary(p_Pop, "btn_del", 0, -560, 216, 96, out lbbtndel, 26);
@@ -214,21 +214,21 @@ public sealed class mainobj : Node
         strdate = cGlobalInfos.ConvertString(item.arraycharCreateDate);
 
         // the card's face is 652 x 136 inside its shadow; every line keeps 16 px from its edges
-        PageLook.Block(this, "spr_Card", "card", 680, 164, 0, 0, Color.White, 0);
-        btn_Open = HubLook.Area(this, "btn_Open", 560, 140, 50, 0, 1);
+        Look.Block(this, "spr_Card", "card", 680, 164, 0, 0, Color.White, 0);
+        btn_Open = Look.Area(this, "btn_Open", 560, 140, 50, 0, 1);
         btn_Open.Click += Ondelta;
-        tick = PageLook.Place(Add(new Toggle("tick", "tick_off") { Width = 44, Height = 44, Depth = 4 }), -288, 0);
-        var mark = PageLook.Block(tick, "spr_Tick", "tick_on", 44, 44, 0, 0, Color.White, 5);
+        tick = Look.Place(Add(new Toggle("tick", "tick_off") { Width = 44, Height = 44, Depth = 4 }), -288, 0);
+        var mark = Look.Block(tick, "spr_Tick", "tick_on", 44, 44, 0, 0, Color.White, 5);
         tick.Checkmark = mark;
-        lbtitle = MailboxLook.Plain(this, "lbtitle", 28, HubLook.Text, -246, 33, 380, 38, bold: true);
+        lbtitle = MailboxLook.Plain(this, "lbtitle", 28, Look.TextColor, -246, 33, 380, 38, bold: true);
         lbtitle.Pivot = Pivot.Left;
-        lbdate = PageLook.Text(this, "lbdate", "", 20, HubLook.Secondary, 310, 33, 170, 30, false, TextAlignment.Right, 3);
+        lbdate = Look.Text(this, "lbdate", "", 20, Look.SecondaryColor, 310, 33, 170, 30, false, TextAlignment.Right, 3);
         lbdate.Pivot = Pivot.Right;
-        lbname = MailboxLook.Plain(this, "lbname", 22, HubLook.BrandText, -246, -2, 400, 30);
+        lbname = MailboxLook.Plain(this, "lbname", 22, Look.BrandTextColor, -246, -2, 400, 30);
         lbname.Pivot = Pivot.Left;
-        lbcontext = MailboxLook.Plain(this, "lbcontext", 22, HubLook.Secondary, -246, -37, 540, 30);
+        lbcontext = MailboxLook.Plain(this, "lbcontext", 22, Look.SecondaryColor, -246, -37, 540, 30);
         lbcontext.Pivot = Pivot.Left;
-        if (!item.bType) objnew = PageLook.Block(this, "objnew", "mail_new", 18, 18, -258, 33, Color.White, 4);
+        if (!item.bType) objnew = Look.Block(this, "objnew", "mail_new", 18, 18, -258, 33, Color.White, 4);
     }
 
     public void Setobj()
@@ -269,17 +269,17 @@ public sealed class maildelta : Page<maildelta>
     public maildelta() : base("maildelta", "P_send", new PageOptions { Depth = -200, Modal = true, Shade = true })
     {
         MailboxLook.Box(p_Pop, 640, 900, 0);
-        lbtitle = MailboxLook.Plain(p_Pop, "lbtitle", 32, HubLook.Text, -270, 380, 480, 44, bold: true);
+        lbtitle = MailboxLook.Plain(p_Pop, "lbtitle", 32, Look.TextColor, -270, 380, 480, 44, bold: true);
         lbtitle.Pivot = Pivot.Left;
         btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 254, 380, 60, 60, out var x, 30);
         x.Text = "×";
         btn_close.Click += () => EnablePOP(false);
-        lbname = MailboxLook.Plain(p_Pop, "lbname", 24, HubLook.Brand, -270, 330, 520, 34);
+        lbname = MailboxLook.Plain(p_Pop, "lbname", 24, Look.BrandColor, -270, 330, 520, 34);
         lbname.Pivot = Pivot.Left;
-        PageLook.Block(p_Pop, "spr_Line", "white 1", 560, 2, 0, 300, HubLook.Line, 2);
+        Look.Block(p_Pop, "spr_Line", "white 1", 560, 2, 0, 300, Look.LineColor, 2);
         Sv = p_Pop.Add(new ScrollView("Sv") { Depth = 1 });
         Sv.SetClipRegion(0, 40, 560, 500);
-        lbcontext = MailboxLook.Plain(Sv, "lbcontext", 26, HubLook.Text, 0, 280, 540, 40);
+        lbcontext = MailboxLook.Plain(Sv, "lbcontext", 26, Look.TextColor, 0, 280, 540, 40);
         lbcontext.Pivot = Pivot.Top;
         lbcontext.Overflow = Overflow.ResizeHeight;
         btn_del = MailboxLook.Secondary(p_Pop, "btn_del", -140, -340, 260, 96, out lbbtndel, 28);

@@ -59,8 +59,8 @@ public sealed class GuideSubTab
     {
         Data = data;
         spr = tabRow.Add(new Button("spr_" + data.Name, P_GUIDE.OtherSub) { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = width, Height = 64, Depth = 3 });
-        PageLook.Place(spr, x, 0);
-        lb = PageLook.Text(spr, "lb_" + data.Name, "", 22, P_GUIDE.OtherColor, 0, 0, width - 12, 40, true, TextAlignment.Center, 4);
+        Look.Place(spr, x, 0);
+        lb = Look.Text(spr, "lb_" + data.Name, "", 22, P_GUIDE.OtherColor, 0, 0, width - 12, 40, true, TextAlignment.Center, 4);
 
         obj = page.Add(new Node("obj_" + data.Name));
         Node content = obj;
@@ -70,10 +70,10 @@ public sealed class GuideSubTab
             SV.SetClipRegion(0, P_GUIDE.PanelClipY, 680, P_GUIDE.PanelClipHeight);
             content = SV.Add(new Node("content"));
         }
-        lb_title = PageLook.Text(content, "lb_" + data.Name + "_title", "", 30, HubLook.Text, 0, P_GUIDE.PanelTop - 24 - 22, 640, 44, true, TextAlignment.Left, 3);
+        lb_title = Look.Text(content, "lb_" + data.Name + "_title", "", 30, Look.TextColor, 0, P_GUIDE.PanelTop - 24 - 22, 640, 44, true, TextAlignment.Left, 3);
         foreach (var (name, text) in data.Texts)
         {
-            var l = PageLook.Text(content, name, "", 22, HubLook.Text, 0, 0, 640, 40, false, TextAlignment.Left, 3);
+            var l = Look.Text(content, name, "", 22, Look.TextColor, 0, 0, 640, 40, false, TextAlignment.Left, 3);
             l.Overflow = Overflow.ResizeHeight;
             l.Pivot = Pivot.Top;
             Texts.Add((l, text));
@@ -128,9 +128,9 @@ public sealed class P_GUIDE : Page<P_GUIDE>
 
     public P_GUIDE() : base("P_GUIDE", "p_main", new PageOptions { Depth = 200, HubPage = "P_GUIDE" })
     {
-        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
         AddTitleBar(LTEXTUIIDX.HOMEFIXED_LABEL_GUIDE);
-        PageLook.Block(p_Pop, "spr_TopTabs", "hub_bar", 720, 84, 0, 478, Color.White, 1);
+        Look.Block(p_Pop, "spr_TopTabs", "hub_bar", 720, 84, 0, 478, Color.White, 1);
         (btn_Goods, spr_Goods, lb_Goods) = Top("Goods", -240);
         (btn_Appuse, spr_Appuse, lb_Appuse) = Top("Appuse", 0);
         (btn_game, spr_game, lb_game) = Top("game", 240);
@@ -173,9 +173,9 @@ public sealed class P_GUIDE : Page<P_GUIDE>
     private (Button, Sprite, Label) Top(string name, float x)
     {
         var b = p_Pop.Add(new Button("btn_" + name, "") { Width = 220, Height = 80, Depth = 2 });
-        PageLook.Place(b, x, 478);
-        var spr = PageLook.Block(b, "spr_" + name, "white 1", 180, 6, 0, -34, HubLook.Brand, 3);
-        var l = PageLook.Text(b, "lb_" + name, "", 26, OtherColor, 0, 4, 200, 40, true, TextAlignment.Center, 3);
+        Look.Place(b, x, 478);
+        var spr = Look.Block(b, "spr_" + name, "white 1", 180, 6, 0, -34, Look.BrandColor, 3);
+        var l = Look.Text(b, "lb_" + name, "", 26, OtherColor, 0, 4, 200, 40, true, TextAlignment.Center, 3);
         return (b, spr, l);
     }
 

@@ -81,7 +81,7 @@ public sealed class webtoon : Node
             UIT[i] = Add(new TextureView("UIT_" + i) { Width = slotWidth, Height = slotHeight, Depth = 5 });
             UIT[i].LocalPosition = new System.Numerics.Vector3(0, -i * (slotHeight + 12), 0);
         }
-        spr_Loading = Add(new Sprite("spr_Loading", "spinner") { Width = 72, Height = 72, Depth = 8, Color = HubLook.Brand });
+        spr_Loading = Add(new Sprite("spr_Loading", "spinner") { Width = 72, Height = 72, Depth = 8, Color = Look.BrandColor });
         spr_Loading.SetActive(false);
         EnsurePlaceholder();
     }

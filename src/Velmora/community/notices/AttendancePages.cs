@@ -5,6 +5,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
+using Velmora.frame.look;
 
 namespace Velmora.community.notices;
 
@@ -20,9 +21,9 @@ public sealed class eventobj
     public eventobj(Node parent, int index)
     {
         Node = parent.Add(new Node("objevent" + index.ToString("00", CultureInfo.InvariantCulture)));
-        onjfail = HubLook.Block(Node, "onjfail", "hub_circle", 64, 64, 0, 0, CommunityLook.Missed, 3);
-        onjcomp = HubLook.Block(Node, "onjcomp", "hub_circle", 64, 64, 0, 0, CommunityLook.Attended, 3);
-        lbdate = HubLook.Label(Node, "lbdate", "", 24, HubLook.Text, 0, 0, 60, 32, depth: 4);
+        onjfail = Look.Block(Node, "onjfail", "hub_circle", 64, 64, 0, 0, CommunityLook.Missed, 3);
+        onjcomp = Look.Block(Node, "onjcomp", "hub_circle", 64, 64, 0, 0, CommunityLook.Attended, 3);
+        lbdate = Look.Text(Node, "lbdate", "", 24, Look.TextColor, 0, 0, 60, 32, depth: 4);
         onjfail.SetActive(false);
         onjcomp.SetActive(false);
     }
@@ -37,7 +38,7 @@ public sealed class eventobj
     {
         lbdate.SetActive(ndate != 0);
         lbdate.Text = ndate == 0 ? "" : ndate.ToString(CultureInfo.InvariantCulture);
-        lbdate.Color = ndate != 0 && onjcomp.ActiveSelf ? Color.White : HubLook.Text;
+        lbdate.Color = ndate != 0 && onjcomp.ActiveSelf ? Color.White : Look.TextColor;
     }
 }
 
@@ -73,31 +74,31 @@ public sealed class P_EVENT : Page<P_EVENT>
         eventpanel = p_Pop.Add(new Node("eventpanel"));
         CommunityLook.Card(eventpanel, 680, 760, 0, 130);
         // the card's face ends 496 above the centre: the title keeps 16 px below it
-        lbtitle1 = HubLook.Label(eventpanel, "lbtitle1", "", 34, HubLook.Text, 0, 454, 600, 48, bold: true);
-        lbtitle2 = HubLook.Label(eventpanel, "lbtitle2", "", 22, HubLook.Secondary, 0, 414, 600, 30);
+        lbtitle1 = Look.Text(eventpanel, "lbtitle1", "", 34, Look.TextColor, 0, 454, 600, 48, bold: true);
+        lbtitle2 = Look.Text(eventpanel, "lbtitle2", "", 22, Look.SecondaryColor, 0, 414, 600, 30);
         for (int i = 0; i < 7; i++)
-            lbday[i] = HubLook.Label(eventpanel, "lbday" + (i + 1), "", 22, i == 0 ? HubLook.Of(frame.look.Palette.Negative) : HubLook.Secondary,
+            lbday[i] = Look.Text(eventpanel, "lbday" + (i + 1), "", 22, i == 0 ? Look.Of(frame.look.Palette.Negative) : Look.SecondaryColor,
                 -282 + 94 * i, 380, 90, 30, bold: true);
         grid = eventpanel.Add(new Node("grid"));
         grid.LocalPosition = new Vector3(-282, 320, 0);
 
         CommunityLook.Card(p_Pop, 680, 340, 0, -410);
-        lbmyday = HubLook.Label(p_Pop, "lbmyday", "", 24, HubLook.Secondary, -150, -290, 300, 34, align: TextAlignment.Left);
+        lbmyday = Look.Text(p_Pop, "lbmyday", "", 24, Look.SecondaryColor, -150, -290, 300, 34, align: TextAlignment.Left);
         lbmyday.Pivot = Pivot.Left;
-        lbcheck = HubLook.Label(p_Pop, "lbcheck", "0", 34, HubLook.Brand, 300, -290, 120, 40, bold: true, align: TextAlignment.Right);
+        lbcheck = Look.Text(p_Pop, "lbcheck", "0", 34, Look.BrandColor, 300, -290, 120, 40, bold: true, align: TextAlignment.Right);
         lbcheck.Pivot = Pivot.Right;
-        lbtitle3 = HubLook.Label(p_Pop, "lbtitle3", "", 24, HubLook.Text, -310, -290, 160, 34, bold: true, align: TextAlignment.Left);
+        lbtitle3 = Look.Text(p_Pop, "lbtitle3", "", 24, Look.TextColor, -310, -290, 160, 34, bold: true, align: TextAlignment.Left);
         lbtitle3.Pivot = Pivot.Left;
         for (int k = 0; k < 4; k++)
         {
             float x = -234 + 156 * k;
-            btn_reward[k] = HubLook.Button(p_Pop, "btn_reward" + (k + 1), "hub_tile", 140, 180, x, -440, 2, "hub_tile_pressed");
-            HubLook.Block(btn_reward[k], "spr_Gift", "hub_circle", 64, 64, 0, 26, HubLook.IconColor(k), 3);
+            btn_reward[k] = Look.Button(p_Pop, "btn_reward" + (k + 1), "hub_tile", 140, 180, x, -440, 2, "hub_tile_pressed");
+            Look.Block(btn_reward[k], "spr_Gift", "hub_circle", 64, 64, 0, 26, Look.IconColor(k), 3);
             // the caption stays over the locked veil, readable; the veil pales the tile and its gift
-            lbreward[k] = HubLook.Label(btn_reward[k], "lbreward" + (k + 1), "", 20, HubLook.Text, 0, -46, 126, 52, depth: 7);
-            objreward[k] = HubLook.Block(btn_reward[k], "objreward" + (k + 1), "icon_check", 48, 48, 44, 62, Color.White, 5);
+            lbreward[k] = Look.Text(btn_reward[k], "lbreward" + (k + 1), "", 20, Look.TextColor, 0, -46, 126, 52, depth: 7);
+            objreward[k] = Look.Block(btn_reward[k], "objreward" + (k + 1), "icon_check", 48, 48, 44, 62, Color.White, 5);
             objreward[k].SetActive(false);
-            objde[k] = HubLook.Block(btn_reward[k], k == 2 ? "objd3" : "objde" + (k + 1), "white 1", 140, 180, 0, 0, new Color(1, 1, 1, 0.6f), 6);
+            objde[k] = Look.Block(btn_reward[k], k == 2 ? "objd3" : "objde" + (k + 1), "white 1", 140, 180, 0, 0, new Color(1, 1, 1, 0.6f), 6);
             int reward = k + 1;
             btn_reward[k].Click += () => OnBringReward(reward);
         }
@@ -252,11 +253,11 @@ public sealed class eventpop : Page<eventpop>
         date = EventPopupRule.Day(now);
         yester = Config.getString(CONFIGIDX.EVENT_TODAY);
         CommunityLook.Card(p_Pop, 600, 620);
-        var icon = HubLook.Block(p_Pop, "spr_Icon", "hub_circle", 120, 120, 0, 190, HubLook.Brand, 2);
-        frame.look.PageLook.Pictogram(icon, "ic_Event", frame.look.Pictograms.Celebration, 68, Color.White, 0, 0, 3);
-        lbtitle = HubLook.Label(p_Pop, "lbtitle", "", 34, HubLook.Text, 0, 90, 540, 48, bold: true);
-        lbtitle2 = HubLook.Label(p_Pop, "lbtitle2", "", 24, HubLook.Secondary, 0, 30, 540, 60);
-        lbreward = HubLook.Label(p_Pop, "lbreward", "", 26, HubLook.Brand, 0, -50, 540, 60, bold: true);
+        var icon = Look.Block(p_Pop, "spr_Icon", "hub_circle", 120, 120, 0, 190, Look.BrandColor, 2);
+        frame.look.Look.Pictogram(icon, "ic_Event", frame.look.Pictograms.Celebration, 68, Color.White, 0, 0, 3);
+        lbtitle = Look.Text(p_Pop, "lbtitle", "", 34, Look.TextColor, 0, 90, 540, 48, bold: true);
+        lbtitle2 = Look.Text(p_Pop, "lbtitle2", "", 24, Look.SecondaryColor, 0, 30, 540, 60);
+        lbreward = Look.Text(p_Pop, "lbreward", "", 26, Look.BrandColor, 0, -50, 540, 60, bold: true);
         btn_close = CommunityLook.Secondary(p_Pop, "btn_close", 250, 84, -135, -220, 3, out lbbtn2);
         btn_go = CommunityLook.Primary(p_Pop, "btn_go", 250, 84, 135, -220, 3, out lbbtn1);
         btn_go.Click += Onevent;

@@ -6,6 +6,7 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.transport;
+using Velmora.frame.look;
 
 namespace Velmora.community.notices;
 
@@ -50,10 +51,10 @@ public sealed class P_BOARD : Page<P_BOARD>
     {
         CommunityLook.Background(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_BOARD);
-        btn_Web = HubLook.Button(p_Pop, "btn_Web", "card", 680, 110, 0, 450, 2, "hub_tile_pressed");
-        lbban = HubLook.Label(btn_Web, "lbban", "", 26, HubLook.Brand, -310, 18, 600, 36, bold: true, align: TextAlignment.Left);
+        btn_Web = Look.Button(p_Pop, "btn_Web", "card", 680, 110, 0, 450, 2, "hub_tile_pressed");
+        lbban = Look.Text(btn_Web, "lbban", "", 26, Look.BrandColor, -310, 18, 600, 36, bold: true, align: TextAlignment.Left);
         lbban.Pivot = Pivot.Left;
-        lbbant = HubLook.Label(btn_Web, "lbbant", "", 22, HubLook.Secondary, -310, -20, 600, 30, align: TextAlignment.Left);
+        lbbant = Look.Text(btn_Web, "lbbant", "", 22, Look.SecondaryColor, -310, -20, 600, 30, align: TextAlignment.Left);
         lbbant.Pivot = Pivot.Left;
         btn_Web.Click += URLS;
 
@@ -95,8 +96,8 @@ public sealed class P_BOARD : Page<P_BOARD>
     private Widget MakeRow()
     {
         var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 94, Depth = 2 };
-        CommunityLook.Plain(row, "lbdate", 22, HubLook.Secondary, -310, 0, 150, 30);
-        CommunityLook.Plain(row, "lbtitle", 26, HubLook.Text, -150, 0, 460, 36, bold: true);
+        CommunityLook.Plain(row, "lbdate", 22, Look.SecondaryColor, -310, 0, 150, 30);
+        CommunityLook.Plain(row, "lbtitle", 26, Look.TextColor, -150, 0, 460, 36, bold: true);
         row.Click += () =>
         {
             int i = BoardView.List.IndexOf(row);
@@ -157,7 +158,7 @@ public sealed class boardin : Page<boardin>
         CommunityLook.Background(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_BOARD);
         CommunityLook.Card(p_Pop, 680, 150, 0, 436);
-        lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, HubLook.Text, -310, 462, 620, 44, bold: true);
+        lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, Look.TextColor, -310, 462, 620, 44, bold: true);
         Llid = Caption("Llid", -310);
         lbid = Value("lbid");
         spr_Line1 = Divider("spr_Line1");
@@ -179,8 +180,8 @@ public sealed class boardin : Page<boardin>
         btn_close.Click += close;
         btn_reply.Click += onre;
         // Back to the top of a long post, at the right of the title bar.
-        btn_top = HubLook.Button(p_Pop, "btn_top", "", 80, 80, 316, 580, 2);
-        HubLook.Caption(btn_top, "lbtop", 34, Color.White).Text = "↑";
+        btn_top = Look.Button(p_Pop, "btn_top", "", 80, 80, 316, 580, 2);
+        Look.Caption(btn_top, "lbtop", 34, Color.White).Text = "↑";
         btn_top.Click += top;
 
         Caption(Llid, LTEXTUIIDX.BOARD_LABEL_ID);
@@ -195,7 +196,7 @@ public sealed class boardin : Page<boardin>
 
     private Label Caption(string name, float x)
     {
-        var l = HubLook.Label(p_Pop, name, "", 22, HubLook.Secondary, x, HeaderY, 200, 30, align: TextAlignment.Left);
+        var l = Look.Text(p_Pop, name, "", 22, Look.SecondaryColor, x, HeaderY, 200, 30, align: TextAlignment.Left);
         l.Overflow = Overflow.ResizeFreely;
         l.Pivot = Pivot.Left;
         return l;
@@ -203,14 +204,14 @@ public sealed class boardin : Page<boardin>
 
     private Label Value(string name)
     {
-        var l = HubLook.Label(p_Pop, name, "", 22, HubLook.Text, 0, HeaderY, 200, 30, align: TextAlignment.Left);
+        var l = Look.Text(p_Pop, name, "", 22, Look.TextColor, 0, HeaderY, 200, 30, align: TextAlignment.Left);
         l.Overflow = Overflow.ResizeFreely;
         l.Plain = true;
         l.Pivot = Pivot.Left;
         return l;
     }
 
-    private Sprite Divider(string name) => HubLook.Block(p_Pop, name, "white 1", 2, 20, 0, HeaderY, HubLook.Line, 3);
+    private Sprite Divider(string name) => Look.Block(p_Pop, name, "white 1", 2, 20, 0, HeaderY, Look.LineColor, 3);
 
     protected override void OnStart()
     {
@@ -293,9 +294,9 @@ public sealed class boardReple : Page<boardReple>
     public boardReple() : base("boardReple", "p_Pop", new PageOptions { Depth = 200, Shade = true, Modal = true })
     {
         CommunityLook.Card(p_Pop, 660, 1000, 0, -40);
-        lbtitle = HubLook.Label(p_Pop, "lbtitle", "", 30, HubLook.Text, 0, 410, 560, 44, bold: true);
-        btn_close = HubLook.Button(p_Pop, "btn_close", "", 72, 72, 264, 394, 3); // 16 inside the face's corner
-        HubLook.Caption(btn_close, "lbx", 34, HubLook.Secondary).Text = "×";
+        lbtitle = Look.Text(p_Pop, "lbtitle", "", 30, Look.TextColor, 0, 410, 560, 44, bold: true);
+        btn_close = Look.Button(p_Pop, "btn_close", "", 72, 72, 264, 394, 3); // 16 inside the face's corner
+        Look.Caption(btn_close, "lbx", 34, Look.SecondaryColor).Text = "×";
         btn_close.Click += close;
         sv_Reply = CommunityLook.List(p_Pop, "sv_Reply", 0, -20, 620, 780, 212);
         replist = new PagedList<boardreobj>(0, _ => req_NoticeReplyList(_post), paged: false);
@@ -351,7 +352,7 @@ public sealed class boardReple : Page<boardReple>
     private static Widget MakeRow()
     {
         var row = new Sprite("objlist", "btn_secondary") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 600, Height = ReplyRowHeight - 10, Depth = 213 };
-        CommunityLook.Plain(row, "lbid", 22, HubLook.Brand, -284, 34, 560, 28, bold: true, depth: 214);
+        CommunityLook.Plain(row, "lbid", 22, Look.BrandColor, -284, 34, 560, 28, bold: true, depth: 214);
         var sv = row.Add(new ScrollView("Sv") { Depth = 213, DisableDragIfFits = true });
         sv.SetClipRegion(0, -16, 568, 64);
         var text = CommunityLook.Body(sv, "lbtext", 560);

@@ -7,12 +7,12 @@ namespace Velmora.community.notices;
 /// <summary>The shared pieces of the notice, board, inquiry and attendance pages.</summary>
 internal static class CommunityLook
 {
-    public static readonly Color Page = HubLook.Of(Palette.Page);
+    public static readonly Color Page = Look.Of(Palette.Page);
     public static readonly Color Grey = new(0.8f, 0.8f, 0.8f, 1f);
 
     // an attended day's disc carries its white date: the darker green it reads on
-    public static readonly Color Attended = HubLook.Of(Palette.PositiveText);
-    public static readonly Color Missed = HubLook.Of(0xF3C1C3FF);
+    public static readonly Color Attended = Look.Of(Palette.PositiveText);
+    public static readonly Color Missed = Look.Of(0xF3C1C3FF);
 
     // Small and sliced: the sprites share one atlas texture with the glyphs. The day marks are the
     // hub's white circle in a colour.
@@ -26,16 +26,16 @@ internal static class CommunityLook
     }
 
     /// <summary>A full page: its background.</summary>
-    public static void Background(Panel p) => HubLook.Block(p, "spr_Page", "white 1", 720, 1280, 0, 0, Page, 0);
+    public static void Background(Panel p) => Look.Block(p, "spr_Page", "white 1", 720, 1280, 0, 0, Page, 0);
 
     /// <summary>A centred popup card with a shade behind it is given by the page options; this is its card.</summary>
-    public static Sprite Card(Node parent, int w, int h, float x = 0, float y = 0) => HubLook.Block(parent, "spr_Card", "card", w, h, x, y, Color.White, 1);
+    public static Sprite Card(Node parent, int w, int h, float x = 0, float y = 0) => Look.Block(parent, "spr_Card", "card", w, h, x, y, Color.White, 1);
 
     /// <summary>A label for a server or member text: shown as it is, its codes never obeyed.</summary>
     public static Label Plain(Node parent, string name, int size, Color color, float x, float y, int w, int h,
         bool bold = false, TextAlignment align = TextAlignment.Left, int depth = 3)
     {
-        var l = HubLook.Label(parent, name, "", size, color, x, y, w, h, bold, align, depth);
+        var l = Look.Text(parent, name, "", size, color, x, y, w, h, bold, align, depth);
         l.Plain = true;
         if (align == TextAlignment.Left) l.Pivot = Pivot.Left;
         return l;
@@ -47,7 +47,7 @@ internal static class CommunityLook
         var l = parent.Add(new Label(name, "")
         {
             FontSize = 26,
-            Color = HubLook.Text,
+            Color = Look.TextColor,
             Alignment = TextAlignment.Left,
             Overflow = Overflow.ResizeHeight,
             Width = w,
@@ -60,15 +60,15 @@ internal static class CommunityLook
 
     public static Button Primary(Node parent, string name, int w, int h, float x, float y, int depth, out Label caption)
     {
-        var b = HubLook.Button(parent, name, "btn_primary", w, h, x, y, depth, "btn_primary_pressed");
-        caption = HubLook.Caption(b, "lb" + name, 26, Color.White);
+        var b = Look.Button(parent, name, "btn_primary", w, h, x, y, depth, "btn_primary_pressed");
+        caption = Look.Caption(b, "lb" + name, 26, Color.White);
         return b;
     }
 
     public static Button Secondary(Node parent, string name, int w, int h, float x, float y, int depth, out Label caption)
     {
-        var b = HubLook.Button(parent, name, "btn_secondary", w, h, x, y, depth, "btn_secondary_pressed");
-        caption = HubLook.Caption(b, "lb" + name, 24, HubLook.Text);
+        var b = Look.Button(parent, name, "btn_secondary", w, h, x, y, depth, "btn_secondary_pressed");
+        caption = Look.Caption(b, "lb" + name, 24, Look.TextColor);
         return b;
     }
 
@@ -89,6 +89,6 @@ internal static class CommunityLook
         });
         input.Label.FontSize = 26;
         input.Label.Depth = depth + 1;
-        return HubLook.Place(input, x, y);
+        return Look.Place(input, x, y);
     }
 }

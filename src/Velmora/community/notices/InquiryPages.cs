@@ -6,6 +6,7 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.transport;
+using Velmora.frame.look;
 
 namespace Velmora.community.notices;
 
@@ -68,9 +69,9 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
         // The form: a panel of its own below the tab bar.
         obj_write = Add(new Panel(WritePanelName) { Depth = 200 });
         obj_write.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
-        HubLook.Block(obj_write, "spr_Back", "white 1", 720, 1040, 0, -120, CommunityLook.Page, 0);
+        Look.Block(obj_write, "spr_Back", "white 1", 720, 1040, 0, -120, CommunityLook.Page, 0);
         CommunityLook.Card(obj_write, 680, 900, 0, -60);
-        poplist = HubLook.Place(obj_write.Add(new DropDown("poplist", "field")
+        poplist = Look.Place(obj_write.Add(new DropDown("poplist", "field")
         {
             Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 620, Height = 80, Depth = 3,
             ListSprite = "card", RowSprite = "btn_secondary",
@@ -99,8 +100,8 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
 
     private (Button, Label) TabButton(string name, float x)
     {
-        var b = HubLook.Button(p_btn, name, "tab_off", 330, 72, x, 476, 2);
-        var l = HubLook.Caption(b, name.Replace("spr_", "lb_"), 26, CommunityLook.Grey);
+        var b = Look.Button(p_btn, name, "tab_off", 330, 72, x, 476, 2);
+        var l = Look.Caption(b, name.Replace("spr_", "lb_"), 26, CommunityLook.Grey);
         return (b, l);
     }
 
@@ -222,9 +223,9 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
     private Widget MakeRow()
     {
         var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 94, Depth = 2 };
-        HubLook.Label(row, "lbobj", LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_OBJLABEL), 20, HubLook.BrandText, -310, 18, 200, 26, align: TextAlignment.Left).Pivot = Pivot.Left;
-        CommunityLook.Plain(row, "lbtitle", 26, HubLook.Text, -310, -16, 560, 36, bold: true);
-        HubLook.Block(row, "objnew", "new_mark", 14, 14, 300, 0, Color.White, 3);
+        Look.Text(row, "lbobj", LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_OBJLABEL), 20, Look.BrandTextColor, -310, 18, 200, 26, align: TextAlignment.Left).Pivot = Pivot.Left;
+        CommunityLook.Plain(row, "lbtitle", 26, Look.TextColor, -310, -16, 560, 36, bold: true);
+        Look.Block(row, "objnew", "new_mark", 14, 14, 300, 0, Color.White, 3);
         row.Click += () =>
         {
             int i = ListView.List.IndexOf(row);
@@ -260,13 +261,13 @@ public sealed class customerdel : Page<customerdel>
         AddTitleBar(LTEXTUIIDX.CUSTOMER_LABEL_MYASK);
         CommunityLook.Card(p_Pop, 680, 1040, 0, -60);
         SV = CommunityLook.List(p_Pop, "SV", 0, -60, 660, 980, 201);
-        lbtitle = CommunityLook.Plain(SV, "lbtitle", 30, HubLook.Text, -310, 396, 620, 44, bold: true);
-        lbdate = CommunityLook.Plain(SV, "lbdate", 22, HubLook.Secondary, -310, 352, 620, 30);
+        lbtitle = CommunityLook.Plain(SV, "lbtitle", 30, Look.TextColor, -310, 396, 620, 44, bold: true);
+        lbdate = CommunityLook.Plain(SV, "lbdate", 22, Look.SecondaryColor, -310, 352, 620, 30);
         lbquestion = CommunityLook.Body(SV, "lbquestion", 620);
         lbquestion.LocalPosition = new Vector3(-310, 316, 0);
         objanser = SV.Add(new Node("objanser"));
-        HubLook.Block(objanser, "spr_Answer", "white 1", 620, 4, 0, 0, HubLook.Soft, 3);
-        lbansertitle = HubLook.Label(objanser, "lbansertitle", "", 24, HubLook.Brand, -310, -30, 300, 32, bold: true, align: TextAlignment.Left);
+        Look.Block(objanser, "spr_Answer", "white 1", 620, 4, 0, 0, Look.SoftColor, 3);
+        lbansertitle = Look.Text(objanser, "lbansertitle", "", 24, Look.BrandColor, -310, -30, 300, 32, bold: true, align: TextAlignment.Left);
         lbansertitle.Pivot = Pivot.Left;
         lbanser = CommunityLook.Body(objanser, "lbanser", 620);
         lbanser.LocalPosition = new Vector3(-310, -60, 0);

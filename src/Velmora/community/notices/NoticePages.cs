@@ -5,6 +5,7 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.transport;
+using Velmora.frame.look;
 
 namespace Velmora.community.notices;
 
@@ -71,7 +72,7 @@ public sealed class P_NOTICE : Page<P_NOTICE>
 
     private (Toggle, Label) Tab(string name, float x)
     {
-        var t = HubLook.Place(p_Pop.Add(new Toggle(name, "tab_off") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 212, Height = 72, Depth = 2 }), x, 476);
+        var t = Look.Place(p_Pop.Add(new Toggle(name, "tab_off") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 212, Height = 72, Depth = 2 }), x, 476);
         var l = t.Add(new Label(name.Replace("bg", "LB"), "") { FontSize = 26, Bold = true, Color = CommunityLook.Grey, Alignment = TextAlignment.Center, Overflow = Overflow.ShrinkContent, Width = 196, Height = 40, Depth = 3 });
         return (t, l);
     }
@@ -125,9 +126,9 @@ public sealed class P_NOTICE : Page<P_NOTICE>
     private Widget MakeRow()
     {
         var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 108, Depth = 2 };
-        CommunityLook.Plain(row, "lbtitle", 26, HubLook.Text, -300, 16, 560, 36, bold: true);
-        CommunityLook.Plain(row, "lbDAte", 22, HubLook.Secondary, -300, -22, 300, 30);
-        HubLook.Block(row, "objnew", "new_mark", 14, 14, 300, 16, Color.White, 3);
+        CommunityLook.Plain(row, "lbtitle", 26, Look.TextColor, -300, 16, 560, 36, bold: true);
+        CommunityLook.Plain(row, "lbDAte", 22, Look.SecondaryColor, -300, -22, 300, 30);
+        Look.Block(row, "objnew", "new_mark", 14, 14, 300, 16, Color.White, 3);
         row.Click += () =>
         {
             int i = NoticeView.List.IndexOf(row);
@@ -186,18 +187,18 @@ public sealed class NoticeMsg : Page<NoticeMsg>
         CommunityLook.Background(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_NOTICE);
         var head = CommunityLook.Card(p_Pop, 680, 150, 0, 436);
-        lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, HubLook.Text, -310, 460, 620, 44, bold: true);
-        lbdate = CommunityLook.Plain(p_Pop, "lbdate", 22, HubLook.Secondary, -310, 408, 400, 30);
+        lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, Look.TextColor, -310, 460, 620, 44, bold: true);
+        lbdate = CommunityLook.Plain(p_Pop, "lbdate", 22, Look.SecondaryColor, -310, 408, 400, 30);
         CommunityLook.Card(p_Pop, 680, 780, 0, -60);
         SV = CommunityLook.List(p_Pop, "SV", 0, -60, 660, 710, 201);
         lbtext = CommunityLook.Body(SV, "lbtext", 620);
         lbtext.LocalPosition = new Vector3(-310, 256, 0);
 
         objobprev = CommunityLook.Secondary(p_Pop, "objobprev", 200, 80, -230, -520, 3, out prevn);
-        objoffprevi = HubLook.Block(p_Pop, "objoffprevi", "btn_disabled", 200, 80, -230, -520, Color.White, 3);
+        objoffprevi = Look.Block(p_Pop, "objoffprevi", "btn_disabled", 200, 80, -230, -520, Color.White, 3);
         btn_list = CommunityLook.Primary(p_Pop, "btn_list", 200, 80, 0, -520, 3, out list);
         objonnext = CommunityLook.Secondary(p_Pop, "objonnext", 200, 80, 230, -520, 3, out next);
-        objoffnext = HubLook.Block(p_Pop, "objoffnext", "btn_disabled", 200, 80, 230, -520, Color.White, 3);
+        objoffnext = Look.Block(p_Pop, "objoffnext", "btn_disabled", 200, 80, 230, -520, Color.White, 3);
         objobprev.Click += OnBack;
         objonnext.Click += OnNext;
         btn_list.Click += Onlist;
@@ -267,8 +268,8 @@ public sealed class P_NOTICE_POPUP : Page<P_NOTICE_POPUP>
         CommunityLook.Card(p_Pop, 620, 820);
         // The card's sprite carries a 14 px shadow around its body, and its corners are round: the
         // strip sits on the body's top edge between the corners, not on the shadow above it.
-        HubLook.Block(p_Pop, "spr_Head", "hub_bar", 560, 8, 0, 392, Color.White, 2);
-        Lb_title = CommunityLook.Plain(p_Pop, "Lb_title", 32, HubLook.Text, -270, 340, 540, 48, bold: true);
+        Look.Block(p_Pop, "spr_Head", "hub_bar", 560, 8, 0, 392, Color.White, 2);
+        Lb_title = CommunityLook.Plain(p_Pop, "Lb_title", 32, Look.TextColor, -270, 340, 540, 48, bold: true);
         SV_Notice = CommunityLook.List(p_Pop, "SV_Notice", 0, -20, 560, 560, 221);
         Lb_text = CommunityLook.Body(SV_Notice, "Lb_text", 540);
         // the text's first line starts a little under its view's top edge (the view's top is at 260)
@@ -336,7 +337,7 @@ public sealed class P_EMERGNCY_CHECK : Node
         obj_Notice = Add(new Panel("obj_Notice") { Depth = BandDepth, Clipping = true });
         obj_Notice.SetClipRegion(0, 0, 720, BandHeight);
         obj_Notice.LocalPosition = new Vector3(0, -640 + BandHeight / 2f, 0);
-        HubLook.Block(obj_Notice, "spr_Band", "band", 720, BandHeight, 0, 0, Color.White, 0);
+        Look.Block(obj_Notice, "spr_Band", "band", 720, BandHeight, 0, 0, Color.White, 0);
         Lb_Notice = obj_Notice.Add(new Label("Lb_Notice", "")
         {
             FontSize = 26, Bold = true, Color = Color.White, Overflow = Overflow.ResizeFreely, Plain = true,

@@ -21,8 +21,8 @@ public sealed class PF_Notice_Obj
     public PF_Notice_Obj(Node parent, int index)
     {
         Node = parent.Add(new Node("PF_Notice_Obj_" + index.ToString("00000", System.Globalization.CultureInfo.InvariantCulture)));
-        T_Bg = PageLook.Block(Node, "T_Bg", "pill", 640, 56, 0, 0, Color.White, 226);
-        lb_Msg = PageLook.Text(Node, "lb_Msg", "", 22, HubLook.Text, 0, 0, 600, 40, false, TextAlignment.Center, 227);
+        T_Bg = Look.Block(Node, "T_Bg", "pill", 640, 56, 0, 0, Color.White, 226);
+        lb_Msg = Look.Text(Node, "lb_Msg", "", 22, Look.TextColor, 0, 0, 600, 40, false, TextAlignment.Center, 227);
     }
 
     public float Alpha => T_Bg.Color.A;
@@ -45,7 +45,7 @@ public sealed class PF_Notice_Obj
     private void SetAlpha(float a)
     {
         T_Bg.Color = Color.White.WithAlpha(a);
-        lb_Msg.Color = HubLook.Text.WithAlpha(a);
+        lb_Msg.Color = Look.TextColor.WithAlpha(a);
     }
 }
 
@@ -77,7 +77,7 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
 
     public P_NOTICE_MARKTING() : base("P_NOTICE_MARKTING", "p_Pop", new PageOptions { Depth = 224 })
     {
-        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
         AddTitleBar(LTEXTUIIDX.SETTING_LABEL_QRCODE);
 
         float y = 440;
@@ -101,8 +101,8 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
         Grid_Notice = SV_Notice.Add(new Grid("Grid_Notice") { CellHeight = 64, Sorting = GridSorting.Alphabetic });
         Grid_Notice.LocalPosition = new Vector3(0, -350, 0);
 
-        btn_Close = HubLook.Button(p_Pop, "btn_Close", "btn_primary", 640, 88, 0, -570, 2, "btn_primary_pressed");
-        lb_close = HubLook.Caption(btn_Close, "lb_close", 26, Color.White);
+        btn_Close = Look.Button(p_Pop, "btn_Close", "btn_primary", 640, 88, 0, -570, 2, "btn_primary_pressed");
+        lb_close = Look.Caption(btn_Close, "lb_close", 26, Color.White);
         btn_Close.Click += OnClose;
 
         Caption(lb_push_next, LTEXTUIIDX.P_NOTICE_MARKTING_PUSH_NEXT);
@@ -119,10 +119,10 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
     private (Label, Button) Row(string name, float y, bool bold = false)
     {
         // the card's face (652 x 76 inside its shadow) keeps the caption and the switch 16 px from its edges
-        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, 104, 0, y, Color.White, 1);
-        var caption = PageLook.Text(p_Pop, "lb_" + name, "", 26, HubLook.Text, -98, y, 420, 40, bold, TextAlignment.Left, 2);
+        Look.Block(p_Pop, "spr_Row" + name, "card", 680, 104, 0, y, Color.White, 1);
+        var caption = Look.Text(p_Pop, "lb_" + name, "", 26, Look.TextColor, -98, y, 420, 40, bold, TextAlignment.Left, 2);
         var b = p_Pop.Add(new Button("btn_" + name, OffSprite) { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 88, Height = 44, Depth = 3, Color = OffColor });
-        PageLook.Place(b, 266, y);
+        Look.Place(b, 266, y);
         return (caption, b);
     }
 

@@ -57,9 +57,9 @@ public sealed class P_VELMORA_MARKTING : Page<P_VELMORA_MARKTING>
     private (Button, Sprite, Label) CheckRow(string name, float y)
     {
         var b = p_Pop.Add(new Button("btn_Check_" + name, "") { Width = 520, Height = 72, Depth = 3 });
-        PageLook.Place(b, 0, y);
-        var mark = PageLook.Block(b, "spr_Check_" + name, NotChecked, 44, 44, -230, 0, HubLook.Of(Palette.Disabled), 4);
-        var caption = PageLook.Text(b, "lb_" + name, "", 24, HubLook.Text, 30, 0, 420, 40, false, TextAlignment.Left, 4);
+        Look.Place(b, 0, y);
+        var mark = Look.Block(b, "spr_Check_" + name, NotChecked, 44, 44, -230, 0, Look.Of(Palette.Disabled), 4);
+        var caption = Look.Text(b, "lb_" + name, "", 24, Look.TextColor, 30, 0, 420, 40, false, TextAlignment.Left, 4);
         return (b, mark, caption);
     }
 
@@ -91,7 +91,7 @@ public sealed class P_VELMORA_MARKTING : Page<P_VELMORA_MARKTING>
     private static void SetMark(Sprite mark, bool on)
     {
         mark.SpriteName = on ? Checked : NotChecked;
-        mark.Color = on ? Color.White : HubLook.Of(Palette.Disabled);
+        mark.Color = on ? Color.White : Look.Of(Palette.Disabled);
     }
 
     /// <summary>1 iff the mark shows ticked.</summary>

@@ -31,12 +31,12 @@ public sealed class Rankingobj
     {
         Node = parent.Add(new Node("Rankingobj_" + e.Rank.ToString("00000", System.Globalization.CultureInfo.InvariantCulture)));
         // the row card's face (652 x 64 inside its shadow) keeps the rank, the ID and the score 16 px from its edges
-        spr_LogoBg = PageLook.Block(Node, "spr_LogoBg", RankingRules.SpriteOf(e.Rank), 680, 92, 0, 0, Color.White, 202);
-        lbrank = PageLook.Text(Node, "lbrank", "", 30, HubLook.Brand, -280, 0, 90, 44, true, TextAlignment.Center, 203);
-        lbId = PageLook.Text(Node, "lbId", "", 26, HubLook.Text, -60, 0, 300, 40, false, TextAlignment.Left, 203);
+        spr_LogoBg = Look.Block(Node, "spr_LogoBg", RankingRules.SpriteOf(e.Rank), 680, 92, 0, 0, Color.White, 202);
+        lbrank = Look.Text(Node, "lbrank", "", 30, Look.BrandColor, -280, 0, 90, 44, true, TextAlignment.Center, 203);
+        lbId = Look.Text(Node, "lbId", "", 26, Look.TextColor, -60, 0, 300, 40, false, TextAlignment.Left, 203);
         lbId.Plain = true;
         // right end 16 inside the row card's white face (326 from its centre)
-        lbnum = PageLook.Text(Node, "lbnum", "", 26, HubLook.Text, 210, 0, 200, 40, true, TextAlignment.Right, 203);
+        lbnum = Look.Text(Node, "lbnum", "", 26, Look.TextColor, 210, 0, 200, 40, true, TextAlignment.Right, 203);
         Set(e);
     }
 
@@ -85,7 +85,7 @@ public sealed class P_RANKING : Page<P_RANKING>
 
     public P_RANKING() : base("P_RANKING", "p_main", new PageOptions { Depth = 200, HubPage = "P_RANKING" })
     {
-        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
         AddTitleBar(LTEXTUIIDX.GIFT_LABEL_RANKING);
 
         // Podium: second left, first in the middle and raised, third right.
@@ -94,26 +94,26 @@ public sealed class P_RANKING : Page<P_RANKING>
         (lbtherdID, lbtherdnum) = Podium("third", 3, 226, 356);
 
         // Own rank row.
-        PageLook.Block(p_Pop, "spr_MyCard", "card", 680, 96, 0, 196, Color.White, 1);
-        spr_LogoLevel = PageLook.Block(p_Pop, "spr_LogoLevel", RankingRules.RestRow, 64, 64, -278, 196, Color.White, 2);
-        lbmyrandLogo = PageLook.Text(p_Pop, "lbmyrandLogo", "0", 22, HubLook.Brand, -278, 196, 60, 30, true, TextAlignment.Center, 3);
-        lbmyrand = Left("lbmyrand", "0", 30, HubLook.Text, -240, 196, true);
-        lbnumkor = Left("lbnumkor", "", 22, HubLook.Secondary, -150, 196, false);
-        spr_line = PageLook.Block(p_Pop, "spr_line", "white 1", 2, 36, -60, 196, HubLook.Line, 2);
+        Look.Block(p_Pop, "spr_MyCard", "card", 680, 96, 0, 196, Color.White, 1);
+        spr_LogoLevel = Look.Block(p_Pop, "spr_LogoLevel", RankingRules.RestRow, 64, 64, -278, 196, Color.White, 2);
+        lbmyrandLogo = Look.Text(p_Pop, "lbmyrandLogo", "0", 22, Look.BrandColor, -278, 196, 60, 30, true, TextAlignment.Center, 3);
+        lbmyrand = Left("lbmyrand", "0", 30, Look.TextColor, -240, 196, true);
+        lbnumkor = Left("lbnumkor", "", 22, Look.SecondaryColor, -150, 196, false);
+        spr_line = Look.Block(p_Pop, "spr_line", "white 1", 2, 36, -60, 196, Look.LineColor, 2);
         spr_line.Pivot = Pivot.Left;
-        lbnum = Left("lbnum", "0", 30, HubLook.Brand, -40, 196, true);
-        lb_numscore = Left("lb_numscore", "", 22, HubLook.Secondary, 100, 196, false);
+        lbnum = Left("lbnum", "0", 30, Look.BrandColor, -40, 196, true);
+        lb_numscore = Left("lb_numscore", "", 22, Look.SecondaryColor, 100, 196, false);
 
         // Experience and the renewal countdown.
         // The bar and its figures share the width of the cards above them (a 326 half-width face),
         // the figures right-aligned to its right end with room for "999,999/999,999".
-        PageLook.Block(p_Pop, "spr_ExpBg", "rank_bar", 430, 22, -111, 112, HubLook.Of(Palette.Line), 1);
-        us = PageLook.Block(p_Pop, "us", "rank_bar", 430, 22, -111, 112, HubLook.Brand, 2);
+        Look.Block(p_Pop, "spr_ExpBg", "rank_bar", 430, 22, -111, 112, Look.Of(Palette.Line), 1);
+        us = Look.Block(p_Pop, "us", "rank_bar", 430, 22, -111, 112, Look.BrandColor, 2);
         us.Mode = Engine.Rendering.SpriteDrawMode.Filled;
         us.FillAmount = 0f;
-        lbexp = PageLook.Text(p_Pop, "lbexp", "", 22, HubLook.Text, 231, 112, 190, 30, false, TextAlignment.Right, 2);
-        lbranking_renewal = Left("lbranking_renewal", "", 22, HubLook.Secondary, -326, 60, false);
-        lbranking_renewal_time = PageLook.Text(p_Pop, "lbranking_renewal_time", "", 26, HubLook.Brand, 226, 60, 200, 34, true, TextAlignment.Right, 2);
+        lbexp = Look.Text(p_Pop, "lbexp", "", 22, Look.TextColor, 231, 112, 190, 30, false, TextAlignment.Right, 2);
+        lbranking_renewal = Left("lbranking_renewal", "", 22, Look.SecondaryColor, -326, 60, false);
+        lbranking_renewal_time = Look.Text(p_Pop, "lbranking_renewal_time", "", 26, Look.BrandColor, 226, 60, 200, 34, true, TextAlignment.Right, 2);
 
         // Rows of ranks 4 and up.
         svm = p_Pop.Add(new ScrollView("svm") { Depth = 201 });
@@ -131,10 +131,10 @@ public sealed class P_RANKING : Page<P_RANKING>
         HubRequests.Use("3301001", _sendList);
 
         // Buttons.
-        btn_Zombiejump = HubLook.Button(p_Pop, "btn_Zombiejump", "btn_secondary", 330, 88, -175, -560, 2, "btn_secondary_pressed");
-        lbzombiejump = HubLook.Caption(btn_Zombiejump, "lbzombiejump", 26, HubLook.Text);
-        btn_RimoReward = HubLook.Button(p_Pop, "btn_RimoReward", "btn_primary", 330, 88, 175, -560, 2, "btn_primary_pressed");
-        lbrankingrimoreward = HubLook.Caption(btn_RimoReward, "lbrankingrimoreward", 26, Color.White);
+        btn_Zombiejump = Look.Button(p_Pop, "btn_Zombiejump", "btn_secondary", 330, 88, -175, -560, 2, "btn_secondary_pressed");
+        lbzombiejump = Look.Caption(btn_Zombiejump, "lbzombiejump", 26, Look.TextColor);
+        btn_RimoReward = Look.Button(p_Pop, "btn_RimoReward", "btn_primary", 330, 88, 175, -560, 2, "btn_primary_pressed");
+        lbrankingrimoreward = Look.Caption(btn_RimoReward, "lbrankingrimoreward", 26, Color.White);
         AddForm(btn_Zombiejump, OnZombiejump, "400000");
         btn_RimoReward.Click += OnRanking_rimoreward;
 
@@ -150,19 +150,19 @@ public sealed class P_RANKING : Page<P_RANKING>
 
     private (Label Id, Label Score) Podium(string place, int rank, float x, float y)
     {
-        PageLook.Block(p_Pop, "spr_Podium_" + place, "card", 210, 200, x, y - 20, Color.White, 1);
+        Look.Block(p_Pop, "spr_Podium_" + place, "card", 210, 200, x, y - 20, Color.White, 1);
         // the medal sits inside the card's face, its number clear of the top edge
-        var badge = PageLook.Block(p_Pop, "spr_Badge_" + place, RankingRules.SpriteOf(rank), 72, 72, x, y + 24, RankingRules.ColorOf(rank), 2);
-        PageLook.Text(badge, "lb_Place", rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Color.White, 0, 0, 60, 44, true, TextAlignment.Center, 3);
-        var id = PageLook.Text(p_Pop, "lb" + place + "ID", "", 24, HubLook.Text, x, y - 36, 190, 34, true, TextAlignment.Center, 2);
+        var badge = Look.Block(p_Pop, "spr_Badge_" + place, RankingRules.SpriteOf(rank), 72, 72, x, y + 24, RankingRules.ColorOf(rank), 2);
+        Look.Text(badge, "lb_Place", rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Color.White, 0, 0, 60, 44, true, TextAlignment.Center, 3);
+        var id = Look.Text(p_Pop, "lb" + place + "ID", "", 24, Look.TextColor, x, y - 36, 190, 34, true, TextAlignment.Center, 2);
         id.Plain = true;
-        var score = PageLook.Text(p_Pop, "lb" + place + "num", "", 22, HubLook.BrandText, x, y - 74, 190, 30, false, TextAlignment.Center, 2);
+        var score = Look.Text(p_Pop, "lb" + place + "num", "", 22, Look.BrandTextColor, x, y - 74, 190, 30, false, TextAlignment.Center, 2);
         return (id, score);
     }
 
     private Label Left(string name, string text, int size, Color color, float x, float y, bool bold)
     {
-        var l = PageLook.Text(p_Pop, name, text, size, color, x, y, 200, 40, bold, TextAlignment.Left, 2);
+        var l = Look.Text(p_Pop, name, text, size, color, x, y, 200, 40, bold, TextAlignment.Left, 2);
         l.Overflow = Overflow.ResizeFreely;
         l.Pivot = Pivot.Left;
         return l;
@@ -305,8 +305,8 @@ public sealed class Pf_Rank_Reward : RowFrame
 
     public Pf_Rank_Reward() : base("Pf_Rank_Reward", 540, 60)
     {
-        lb_Rank = PageLook.Text(this, "lb_Rank", "", 24, HubLook.Text, -150, 0, 240, 34, false, TextAlignment.Center, 482);
-        lb_Reward = PageLook.Text(this, "lb_Reward", "", 24, HubLook.Brand, 150, 0, 240, 34, true, TextAlignment.Center, 482);
+        lb_Rank = Look.Text(this, "lb_Rank", "", 24, Look.TextColor, -150, 0, 240, 34, false, TextAlignment.Center, 482);
+        lb_Reward = Look.Text(this, "lb_Reward", "", 24, Look.BrandColor, 150, 0, 240, 34, true, TextAlignment.Center, 482);
     }
 
     public void Bind(RankReward row)
@@ -335,15 +335,15 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
 
     public P_RANKING_RIMO_REWARD() : base("P_RANKING_RIMO_REWARD", "p_Pop", new PageOptions { Depth = 480, Modal = true, Shade = true })
     {
-        PageLook.Block(p_Pop, "spr_Card", "card", 600, 900, 0, 0, Color.White, 1);
-        lb_title = PageLook.Text(p_Pop, "lb_title", "", 32, HubLook.Text, 0, 400, 520, 48, true, TextAlignment.Center, 2);
-        lb_rank = PageLook.Text(p_Pop, "lb_rank", "", 24, HubLook.Secondary, -150, 330, 240, 34, true, TextAlignment.Center, 2);
-        lb_rimoreward = PageLook.Text(p_Pop, "lb_rimoreward", "", 24, HubLook.Secondary, 150, 330, 240, 34, true, TextAlignment.Center, 2);
-        PageLook.Block(p_Pop, "spr_Line", "white 1", 540, 2, 0, 306, HubLook.Line, 2);
+        Look.Block(p_Pop, "spr_Card", "card", 600, 900, 0, 0, Color.White, 1);
+        lb_title = Look.Text(p_Pop, "lb_title", "", 32, Look.TextColor, 0, 400, 520, 48, true, TextAlignment.Center, 2);
+        lb_rank = Look.Text(p_Pop, "lb_rank", "", 24, Look.SecondaryColor, -150, 330, 240, 34, true, TextAlignment.Center, 2);
+        lb_rimoreward = Look.Text(p_Pop, "lb_rimoreward", "", 24, Look.SecondaryColor, 150, 330, 240, 34, true, TextAlignment.Center, 2);
+        Look.Block(p_Pop, "spr_Line", "white 1", 540, 2, 0, 306, Look.LineColor, 2);
         SVRANKING_REWARD = p_Pop.Add(new ScrollView("SVRANKING_REWARD") { Depth = 481 });
         SVRANKING_REWARD.SetClipRegion(0, -10, 560, 620);
-        btn_Exit = HubLook.Button(p_Pop, "btn_Exit", "btn_primary", 520, 84, 0, -376, 2, "btn_primary_pressed");
-        HubLook.Caption(btn_Exit, "lb_Exit", 26, Color.White).Text = "";
+        btn_Exit = Look.Button(p_Pop, "btn_Exit", "btn_primary", 520, 84, 0, -376, 2, "btn_primary_pressed");
+        Look.Caption(btn_Exit, "lb_Exit", 26, Color.White).Text = "";
         btn_Exit.Click += OnExit;
         List = new PagedList<RankReward>(1, _ => cSocketProcess.Send("3310001", new RequestBody().Add(cGlobalInfos.nUniqueID)),
             paged: false, link: PagedList<RankReward>.MainLink) { MaxRows = MaxRanks };

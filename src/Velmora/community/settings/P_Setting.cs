@@ -31,17 +31,17 @@ public sealed class P_Setting : Page<P_Setting>
 
     public P_Setting() : base("P_Setting", "pset", new PageOptions { Depth = 200, HubPage = "P_Setting" })
     {
-        PageLook.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, HubLook.Of(Palette.Page), 0);
+        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
         (lbTitle, _) = AddTitleBar(LTEXTUIIDX.SETTING_LABEL_TITLE);
 
         float y = 456;
         (lbBgm, btn_Bgm, objonsound, objoffsound) = SwitchRow("Bgm", y);
         (lbOpeing, btn_Opening, objonopnig, objoffopening) = SwitchRow("Opening", y -= RowStep);
         (lbLock, btn_Lock, objlocks, objOpen) = SwitchRow("Lock", y -= RowStep);
-        lb_lockandulock = PageLook.Text(btn_Lock, "lb_lockandulock", "", 20, HubLook.Secondary, -90, 0, 80, 30, false, TextAlignment.Right, 4);
+        lb_lockandulock = Look.Text(btn_Lock, "lb_lockandulock", "", 20, Look.SecondaryColor, -90, 0, 80, 30, false, TextAlignment.Right, 4);
         (lbChat, btn_Chat, lbbtnrec) = ButtonRow("Chat", y -= RowStep);
-        objchaton = PageLook.Block(p_Pop, "objchaton", "hub_circle", 18, 18, 90, y, HubLook.Of(Palette.Positive), 3);
-        objchatoff = PageLook.Block(p_Pop, "objchatoff", "hub_circle", 18, 18, 90, y, HubLook.Of(Palette.Negative), 3);
+        objchaton = Look.Block(p_Pop, "objchaton", "hub_circle", 18, 18, 90, y, Look.Of(Palette.Positive), 3);
+        objchatoff = Look.Block(p_Pop, "objchatoff", "hub_circle", 18, 18, 90, y, Look.Of(Palette.Negative), 3);
         spr_Connect = objchaton;
         (lbapi, btn_API, lb_API_PW) = ButtonRow("API", y -= RowStep);
         lbapi.Name = "lbapi";
@@ -73,7 +73,7 @@ public sealed class P_Setting : Page<P_Setting>
         lbguidancetitle = PopupLook.Title(pagree, "lbguidancetitle", 260);
         lbguidance = PopupLook.Body(pagree, "lbguidance", 120, 180);
         lbguidance1 = PopupLook.Body(pagree, "lbguidance1", -60, 140);
-        lbguidance1.Color = HubLook.Of(Palette.Negative);
+        lbguidance1.Color = Look.Of(Palette.Negative);
         Button? cancel;
         Label? cancelCaption;
         (btn_Agree, lbagree, cancel, cancelCaption) = PopupLook.Buttons(pagree, -240, withCancel: true);
@@ -111,21 +111,21 @@ public sealed class P_Setting : Page<P_Setting>
 
     private (Label Caption, Button Switch, Sprite On, Sprite Off) SwitchRow(string name, float y)
     {
-        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, RowCardHeight, 0, y, Color.White, 1);
-        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -98, y, 420, 40, false, TextAlignment.Left, 2);
+        Look.Block(p_Pop, "spr_Row" + name, "card", 680, RowCardHeight, 0, y, Color.White, 1);
+        var caption = Look.Text(p_Pop, "lb" + name, "", 26, Look.TextColor, -98, y, 420, 40, false, TextAlignment.Left, 2);
         var b = p_Pop.Add(new Button("btn_" + name, "") { Width = 220, Height = 80, Depth = 2 });
-        PageLook.Place(b, 220, y);
-        var on = PageLook.Block(b, "on", push.P_NOTICE_MARKTING.OnSprite, 88, 44, 40, 0, push.P_NOTICE_MARKTING.OnColor, 3);
-        var off = PageLook.Block(b, "off", push.P_NOTICE_MARKTING.OffSprite, 88, 44, 40, 0, push.P_NOTICE_MARKTING.OffColor, 3);
+        Look.Place(b, 220, y);
+        var on = Look.Block(b, "on", push.P_NOTICE_MARKTING.OnSprite, 88, 44, 40, 0, push.P_NOTICE_MARKTING.OnColor, 3);
+        var off = Look.Block(b, "off", push.P_NOTICE_MARKTING.OffSprite, 88, 44, 40, 0, push.P_NOTICE_MARKTING.OffColor, 3);
         return (caption, b, on, off);
     }
 
     private (Label Caption, Button Button, Label ButtonCaption) ButtonRow(string name, float y)
     {
-        PageLook.Block(p_Pop, "spr_Row" + name, "card", 680, RowCardHeight, 0, y, Color.White, 1);
-        var caption = PageLook.Text(p_Pop, "lb" + name, "", 26, HubLook.Text, -98, y, 420, 40, false, TextAlignment.Left, 2);
+        Look.Block(p_Pop, "spr_Row" + name, "card", 680, RowCardHeight, 0, y, Color.White, 1);
+        var caption = Look.Text(p_Pop, "lb" + name, "", 26, Look.TextColor, -98, y, 420, 40, false, TextAlignment.Left, 2);
         var b = LoginLook.SecondaryButton(p_Pop, "btn_" + name, 230, y, 160, 60);
-        var c = LoginLook.Caption(b, "lbbtn" + name, 22, HubLook.Brand);
+        var c = LoginLook.Caption(b, "lbbtn" + name, 22, Look.BrandColor);
         c.Text = "›";
         return (caption, b, c);
     }
@@ -278,7 +278,7 @@ public sealed class PasswordMsg : Page<PasswordMsg>
     {
         PopupLook.Card(p_Pop, 460);
         lbdanger = PopupLook.Body(p_Pop, "lbdanger", 120, 120);
-        lbdanger.Color = HubLook.Of(Palette.Negative);
+        lbdanger.Color = Look.Of(Palette.Negative);
         inputpassword = PopupLook.Input(p_Pop, "inputpassword", 0, PasswordRules.MaxLength, password: true);
         Button? cancel;
         Label? cancelCaption;

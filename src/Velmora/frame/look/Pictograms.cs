@@ -3,7 +3,7 @@ namespace Velmora.frame.look;
 /// <summary>
 /// Pictograms of the icon font (Material Icons, the last font of the text chains; its private-use
 /// code points) for what is not a hub operation: the holdings, the attendance event, the coin
-/// extractor. Drawn as one-character labels with <see cref="PageLook.Pictogram"/>.
+/// extractor. Drawn as one-character labels with <see cref="Look.Pictogram"/>.
 /// </summary>
 public static class Pictograms
 {
