@@ -30,14 +30,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     public string strLockRimoPercent { get; set; } = "";
     int IMarketPriceView.ncoin => ncoin;
 
-    // registration state
-    public int nWriteState = 1;
-    public int nWriteCoin = 1;
-    public float npay;
-    public decimal nmany;
-    public long ntotal;
-
-    public readonly Panel p_short, p_input, p_Tapbtn;
+    public readonly Panel p_Tapbtn;
     public readonly Label lb_title, lb_1coin, lb_rimovalue, lb_sell, lb_buy, lb_empty;
     private readonly Label _tapCaption;
 
@@ -53,19 +46,9 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     public readonly Button btn_deal_registration, btn_sort, btn_TapExit;
     public readonly Label lb_deal_registration, lb_sort;
 
-    // the sort popup: entries in code order 0..3
-    public readonly Button[] SortEntries = new Button[4];
-    public readonly Sprite[] SortMarks = new Sprite[4];
-    public readonly Label[] SortMarkCaptions = new Label[4];
-    public readonly Label lborder;
-    public readonly Button POPCAN;
-
-    // the registration popup
-    public readonly Button spr_sellPop, spr_buyPop, Btn_Bg, btn_InputCancel;
-    public readonly Label lb_sellPop, lb_buyPop, lbsellname, lbsellpri, lbsellnum, lbtotal, lb_color, lbpopsell, lb_Poprimovalue_label;
-    public readonly TextInput inputpr, inputmany;
-    public readonly DropDown popc;
-    public readonly FormRunner WriteForm;
+    /// <summary>The sort popup and the listing registration popup, pages of their own over this one.</summary>
+    public readonly MarketSort Sort;
+    public readonly MarketRegistration Registration;
 
     /// <summary>Kinds of the coin pick lists, by entry index (captions are never compared).</summary>
     private readonly MarketCoin[] _coinKinds = { MarketCoin.RIMO, MarketCoin.LOCKRIMO };
@@ -117,52 +100,9 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         btn_sort.Click += OnSort;
         btn_TapExit.Click += () => EnablePOPbtn(false);
 
-        // the sort popup
-        p_short = TradingLook.PopupPanel(this, "p_short");
-        TradingLook.Card(p_short, "spr_SortCard", 560, 600, 0, 0, 1);
-        lborder = Look.Text(p_short, "lborder", "", 28, Look.TextColor, 0, 250, 480, 40, bold: true, depth: 3);
-        float[] ys = { 170, 70, -30, -130 };
-        for (int code = 0; code < 4; code++)
-        {
-            int c = code;
-            (SortEntries[code], _) = TradingLook.Button(p_short, "btn_sort" + code, "btn_secondary", 480, 84, 0, ys[code]);
-            SortMarks[code] = Look.Block(SortEntries[code], "spr_select", "dot", 20, 20, -210, 0, Look.BrandColor, 5);
-            SortMarkCaptions[code] = TradingLook.Right(SortEntries[code], "lb_select", "", 20, Look.BarColor, 220, 0, 120, bold: true, depth: 5);
-            SortEntries[code].Click += () => SortBy(c);
-        }
-        (POPCAN, _) = TradingLook.Button(p_short, "POPCAN", "btn_primary", 480, 72, 0, -220);
-        POPCAN.Click += () => Enablepops(false);
-
-        // the registration popup
-        p_input = TradingLook.PopupPanel(this, "p_input");
-        TradingLook.Card(p_input, "spr_InputCard", 640, 820, 0, 0, 1);
-        (spr_sellPop, lb_sellPop) = TradingLook.Button(p_input, "spr_sellPop", "blue", 280, 72, -146, 340);
-        (spr_buyPop, lb_buyPop) = TradingLook.Button(p_input, "spr_buyPop", "red", 280, 72, 146, 340);
-        spr_sellPop.Click += Onb;
-        spr_buyPop.Click += ons;
-        lbpopsell = TradingLook.Left(p_input, "lbpopsell", "", 26, Look.TextColor, -280, 250, 250, bold: true);
-        popc = TradingLook.PickList(p_input, "popc", 260, 150, 250);
-        popc.SelectionChanged += _ => popass();
-        // bold: the change's own colours (the rising locked coin's pink) read on the white popup as bold text
-        lb_Poprimovalue_label = TradingLook.Left(p_input, "lb_Poprimovalue", "", 22, Look.SecondaryColor, -280, 190, 560, bold: true);
-        lbsellname = TradingLook.Left(p_input, "lbsellname", "", 24, Look.SecondaryColor, -280, 130, 560);
-        lbsellpri = TradingLook.Left(p_input, "lbsellpri", "", 24, Look.SecondaryColor, -280, 70, 560);
-        inputpr = TradingLook.Input(p_input, "inputpr", 560, 0, 10);
-        inputpr.Validation = InputValidation.Integer;
-        lbsellnum = TradingLook.Left(p_input, "lbsellnum", "", 24, Look.SecondaryColor, -280, -60, 560);
-        inputmany = TradingLook.Input(p_input, "inputmany", 560, 0, -120, numbers: true);
-        TradingLook.Left(p_input, "lbtotalcaption", "", 24, Look.SecondaryColor, -280, -210, 200).Text = "∑";
-        lbtotal = TradingLook.Right(p_input, "lbtotal", "0", 34, Look.TextColor, 280, -210, 400, bold: true);
-        (Btn_Bg, lb_color) = TradingLook.Button(p_input, "Btn_Bg", "DealbtnBlue02", 270, 84, 145, -330, caption: Color.White);
-        (btn_InputCancel, _) = TradingLook.Button(p_input, "btn_InputCancel", "btn_secondary", 270, 84, -145, -330);
-        btn_InputCancel.Click += Oncancel;
-        inputpr.Changed += _ => ValueChang();
-        inputmany.Changed += _ => ValueChang();
-        WriteForm = AddForm(Btn_Bg, SendListing, "117000")
-            .Fields(inputpr, inputmany)
-            .Check(new FormCheck(CheckListing));
-        WriteForm.Ready = () => MarketRules.RegistrationReady(inputpr.Value, inputmany.Value);
-        WriteForm.ShowEnabled = on => lb_color.Color = on ? Color.White : new Color(221 / 255f, 221 / 255f, 221 / 255f);
+        // the sort popup and the registration popup
+        Sort = Add(new MarketSort(this));
+        Registration = Add(new MarketRegistration(this));
 
         HoldingViews.Hold(this, (IMarketPriceView)this);
 
@@ -174,14 +114,13 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         Caption(lbsell, LTEXTUIIDX.EXCHANGE_LABEL_NAME1);
         Caption(lbname, LTEXTUIIDX.EXCHANGE_LABEL_NAME);
         Caption(lbbuy, LTEXTUIIDX.EXCHANGE_LABEL_NAME2);
-        Caption(lborder, LTEXTUIIDX.EXCHANGE_LABEL_ORDERS);
     }
 
     public string lb_rimovalue_text => lb_rimovalue.Text;
 
     string IMarketPriceView.lb_rimovalue { set => lb_rimovalue.Text = value; }
 
-    string IMarketPriceView.lb_Poprimovalue { set => lb_Poprimovalue_label.Text = value; }
+    string IMarketPriceView.lb_Poprimovalue { set => Registration.lb_Poprimovalue_label.Text = value; }
 
     // Captions and pick-list entries (the first update or the first opening).
     protected override void OnStart()
@@ -192,44 +131,31 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         PL_deallist.Clear();
         PL_deallist.AddItem(LTEXTUI.get(LTEXTUIIDX.P_DEAL_LIST));
         PL_deallist.AddItem(LTEXTUI.get(LTEXTUIIDX.P_DEAL_MY_LIST));
-        popc.Clear();
-        popc.AddItem(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1));
-        popc.AddItem(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_LOCKRIMO));
-        foreach (var mark in SortMarkCaptions) mark.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_SELECT);
-        LTEXTUIIDX[] sortCaptions =
-        {
-            LTEXTUIIDX.EXCHANGE_LABEL_timedown, LTEXTUIIDX.EXCHANGE_LABEL_timeup,
-            LTEXTUIIDX.EXCHANGE_LABEL_pricedown, LTEXTUIIDX.EXCHANGE_LABEL_priceup,
-        };
-        for (int i = 0; i < 4; i++) ((Label)SortEntries[i].Find("lbbtn_sort" + i)!).Text = LTEXTUI.get(sortCaptions[i]);
-        ((Label)POPCAN.Find("lbPOPCAN")!).Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKS);
-        ((Label)btn_InputCancel.Find("lbbtn_InputCancel")!).Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_CANCELS);
-        lb_color.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OK);
-        lb_sellPop.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_SELL);
-        lb_buyPop.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_BUY);
-        MarkSort();
     }
 
     // ---- opening, tabs, pick lists ----
 
     private bool OnScreen => p_Pop.LocalPosition.X == 0f;
 
-    private static MarketCoin KindAt(DropDown list, MarketCoin[] kinds) =>
+    internal static MarketCoin KindAt(DropDown list, MarketCoin[] kinds) =>
         list.SelectedIndex >= 0 && list.SelectedIndex < kinds.Length ? kinds[list.SelectedIndex] : MarketCoin.RIMO;
 
-    private void Select(DropDown list, int index, bool notify)
+    /// <summary>Chooses a pick list's entry; without <paramref name="notify"/> its handler, which checks <paramref name="quiet"/>, does nothing.</summary>
+    internal static void SelectEntry(DropDown list, int index, bool notify, ref int quiet)
     {
         if (index < 0 || index >= list.Items.Count) return;
-        if (!notify) _quiet++;
+        if (!notify) quiet++;
         try { list.Value = list.Items[index]; }
-        finally { if (!notify) _quiet--; }
+        finally { if (!notify) quiet--; }
     }
+
+    private void Select(DropDown list, int index, bool notify) => SelectEntry(list, index, notify, ref _quiet);
 
     private int _quiet;
 
     protected override void OnOpening()
     {
-        Select(popc, 0, notify: false);
+        Registration.ResetCoin();
         Select(PL_cointype, 0, notify: false);
         Select(PL_deallist, 0, notify: false);
         bMyItem = false;
@@ -459,11 +385,11 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         EnablePOPbtn(false);
     }
 
+    /// <summary>Opens the sort popup (true) or closes it when it is open.</summary>
     public void Enablepops(bool on)
     {
-        if (!on && PopupManager.g_Instance?.IsOpen(p_short) != true) return;
-        PopupManager.g_Instance?.EnablePOP(on, p_short, "");
-        if (on) p_short.Depth = 500;
+        if (on) Sort.Open();
+        else if (Sort.IsOpen) Sort.Close();
     }
 
     public void OnDescendingtimeremaining() => SortBy(MarketRules.SortTimeDescending);
@@ -471,144 +397,22 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     public void OnDescendingprice() => SortBy(MarketRules.SortPriceDescending);
     public void OnAscendingprice() => SortBy(MarketRules.SortPriceAscending);
 
-    private void SortBy(int code)
+    internal void SortBy(int code)
     {
         nMarketSortType = code;
-        MarkSort();
+        Sort.MarkSort();
         RefreshList();
         Enablepops(false);
     }
 
-    private void MarkSort()
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            SortMarks[i].SetActive(i == nMarketSortType);
-            SortMarkCaptions[i].SetActive(i == nMarketSortType);
-        }
-    }
-
     // ---- registration popup ----
 
-    public bool InputOpen => PopupManager.g_Instance?.IsOpen(p_input) == true;
+    public bool InputOpen => Registration.IsOpen;
 
+    /// <summary>Opens the registration popup (true) or closes it when it is open.</summary>
     public void Enableinput(bool on)
     {
-        if (!on)
-        {
-            if (InputOpen) PopupManager.g_Instance?.EnablePOP(false, p_input, "");
-            return;
-        }
-        PopupManager.g_Instance?.EnablePOP(true, p_input, "");
-        Onb();
-        cSocketProcess.GetInstance()?.req_PriceCoin(1);
-        bool locked = ncoin == (int)MarketCoin.LOCKRIMO;
-        // the kind list follows the page's coin; a change runs its handler, which asks that coin's price
-        int kind = locked ? 1 : 0;
-        if (popc.SelectedIndex != kind) Select(popc, kind, notify: true);
-        else ApplyWriteCoin(locked ? MarketCoin.LOCKRIMO : MarketCoin.RIMO);
-        inputmany.Value = "0";
-        lbtotal.Text = "0";
-        // over the market page and its list, whatever depths the stack gave them
-        p_input.Depth = Math.Max(p_input.Depth, SV_Exchange_TOP.Depth + 10);
-        ValueChang();
-    }
-
-    public void Ontrade()
-    {
-        inputpr.Value = "0";
-        inputmany.Value = "0";
-        npay = 0;
-        nmany = 0;
-        Enableinput(true);
-    }
-
-    public void Oncancel()
-    {
-        inputpr.Value = "0";
-        inputmany.Value = "0";
-        Enableinput(false);
-        Enablepops(false);
-    }
-
-    /// <summary>The sell side of the new listing.</summary>
-    public void Onb() => SetWriteSide(sell: true);
-
-    /// <summary>The buy side of the new listing.</summary>
-    public void ons() => SetWriteSide(sell: false);
-
-    private void SetWriteSide(bool sell)
-    {
-        Btn_Bg.SpriteName = sell ? "DealbtnBlue02" : "DealbtnRed02";
-        Btn_Bg.DisabledSprite = sell ? "DealbtnBluefalse" : "DealbtnRedfalse";
-        spr_sellPop.SpriteName = sell ? "blue" : "blue1";
-        spr_buyPop.SpriteName = sell ? "red1" : "red";
-        var grey = new Color(187 / 255f, 187 / 255f, 187 / 255f);
-        lb_sellPop.Color = sell ? Color.White : grey;
-        lb_buyPop.Color = sell ? grey : Color.White;
-        nWriteState = sell ? 0 : 1;
-        lbsellname.Text = LTEXTUI.get(sell ? LTEXTUIIDX.EXCHANGE_LABEL_SELLNAME : LTEXTUIIDX.EXCHANGE_LABEL_BUYNAME);
-        lbsellpri.Text = LTEXTUI.get(sell ? LTEXTUIIDX.EXCHANGE_LABEL_SELLPRI : LTEXTUIIDX.EXCHANGE_LABEL_BUYPRI);
-        lbsellnum.Text = LTEXTUI.get(sell ? LTEXTUIIDX.EXCHANGE_LABEL_SELLNUM : LTEXTUIIDX.EXCHANGE_LABEL_BUYNUM);
-        inputpr.Value = PriceText(nWriteCoin == 2 ? fLockrimoValue : fCoinValue);
-        inputmany.Value = "0";
-        ValueChang();
-    }
-
-    // "N0" of the price without grouping, so the whole-number price check reads it as typed
-    private static string PriceText(float price) => AmountFormat.Whole(AmountFormat.ToDecimalOrZero(price)).Replace(",", "", StringComparison.Ordinal);
-
-    /// <summary>The listing's coin kind changed.</summary>
-    public void popass()
-    {
-        if (_quiet > 0) return;
-        var kind = KindAt(popc, _coinKinds);
-        cSocketProcess.GetInstance()?.req_PriceCoin((int)kind);
-        ApplyWriteCoin(kind);
-        ValueChang();
-    }
-
-    private void ApplyWriteCoin(MarketCoin kind)
-    {
-        bool locked = kind == MarketCoin.LOCKRIMO;
-        lbpopsell.Text = LTEXTUI.get(locked ? LTEXTUIIDX.ONEDEAL_LABEL_LOCKRIMO : LTEXTUIIDX.EXCHANGE_LABEL_RIMO);
-        inputpr.Value = PriceText(locked ? fLockrimoValue : fCoinValue);
-        nWriteCoin = locked ? 2 : 1;
-    }
-
-    /// <summary>Total preview and the confirm button, on every change of either input.</summary>
-    public void ValueChang()
-    {
-        WriteForm.Refresh();
-        string p = inputpr.Value.Trim(), q = inputmany.Value.Trim();
-        if (p == "-" || q == "-" || p_input.LocalPosition.X > 0f) return;
-        if (p.Length == 0 || q.Length == 0)
-        {
-            ntotal = 0;
-            lbtotal.Text = "0";
-            return;
-        }
-        if (!float.TryParse(p.Replace(",", ""), NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float price)) return;
-        if (!AmountEntry.TryRead(q, out decimal amount)) return;
-        if (MarketRules.RegistrationTotal(price, amount) is not long total) return;
-        npay = price;
-        nmany = amount;
-        ntotal = total;
-        lbtotal.Text = AmountFormat.Whole(total);
-    }
-
-    private MarketRules.Listing _listing;
-
-    private string? CheckListing() =>
-        MarketRules.CheckRegistration(inputpr.Value, inputmany.Value, nWriteState == 1, cGlobalInfos.fRimoPrice, out _listing);
-
-    /// <summary>The confirm button (the form runs the checks, then sends).</summary>
-    public void Onconfrom() => WriteForm.Submit();
-
-    private void SendListing()
-    {
-        var l = _listing;
-        bool locked = nWriteCoin == 2;
-        cSocketProcess.GetInstance()?.req_MarketWrite(l.Type, l.Points, locked ? 0m : l.Amount, locked ? l.Amount : 0m);
+        if (on) Registration.Open();
+        else if (Registration.IsOpen) Registration.Close();
     }
 }

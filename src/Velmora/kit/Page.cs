@@ -20,6 +20,9 @@ public sealed record PageOptions
     /// <summary>The panel keeps the pointer from everything below it while it covers the press, and the keyboard while it is open.</summary>
     public bool Modal { get; init; }
 
+    /// <summary>Whether the open panel takes the keyboard from the page below (null: as <see cref="Modal"/>).</summary>
+    public bool? TakesKeyboard { get; init; }
+
     /// <summary>A full-screen shade under the page (popups over another page).</summary>
     public bool Shade { get; init; }
 
@@ -58,7 +61,7 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
         options ??= new PageOptions();
         g_Instance = (TSelf)this;
         // A popup over another page (the boxes among them) takes the keyboard from the page below while it shows.
-        p_Pop = Add(new Panel(panelName) { Depth = options.Depth, Modal = options.Modal, TakesKeyboard = options.Modal });
+        p_Pop = Add(new Panel(panelName) { Depth = options.Depth, Modal = options.Modal, TakesKeyboard = options.TakesKeyboard ?? options.Modal });
         if (options.Shade) BoxLook.AddShade(p_Pop);
         if (options.Parked) p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
         _hubPage = options.HubPage;

@@ -52,9 +52,9 @@ public sealed class SessionLogTests
         w.Click(market.btn_Tap);
         w.Click(market.btn_deal_registration);
         w.Settle();
-        w.Type(market.inputpr, price);
-        w.Type(market.inputmany, amount);
-        w.Click(market.Btn_Bg);
+        w.Type(market.Registration.inputpr, price);
+        w.Type(market.Registration.inputmany, amount);
+        w.Click(market.Registration.Btn_Bg);
         w.Settle();
         Answer(w);
     }
