@@ -404,7 +404,7 @@ public sealed class SessionLogTests
         w.Seconds(0.5f);
         var settings = P_Setting.g_Instance!;
         w.Click(settings.btn_Out);
-        w.Click(settings.btn_Agree);
+        w.Click(settings.Agreement.btn_Agree);
         w.Type(PasswordMsg.g_Instance!.inputpassword, NewIdPassword);
         w.Click(PasswordMsg.g_Instance.btn_ok);
         w.Until(() => w.Runtime.CurrentScene == AppScenes.Login && cLoginManager.g_Instance != null && !cSceneManager.m_Fading);

@@ -16,11 +16,11 @@ namespace Velmora.community.settings;
 /// </summary>
 public sealed class P_Setting : Page<P_Setting>
 {
-    public readonly Panel pagree;
+    /// <summary>The account-deletion agreement, a page of its own over this one.</summary>
+    public readonly AccountDeletionAgreement Agreement;
     public readonly Label lbTitle, lbChat, lbBgm, lbOpeing, lbLock, lbYoutube, lbbtnrec, lbQRcode, lbMemberSc, lbapi, lb_lockandulock, lbband;
     public readonly Label lbReset, lbbtnre, lbbtnscon, lb_API_PW;
-    public readonly Label lbguidancetitle, lbguidance, lbguidance1, lbagree, lbcancel1;
-    public readonly Button btn_Bgm, btn_Opening, btn_Chat, btn_Lock, btn_API, btn_Push, btn_Youtube, btn_Band, btn_Out, btn_Agree, btn_Cancel, btn_Reset;
+    public readonly Button btn_Bgm, btn_Opening, btn_Chat, btn_Lock, btn_API, btn_Push, btn_Youtube, btn_Band, btn_Out, btn_Reset;
     public readonly Sprite objonsound, objoffsound, objonopnig, objoffopening, objlocks, objOpen, objchaton, objchatoff, spr_Connect;
 
     /// <summary>1 sound effects on, 0 off.</summary>
@@ -65,21 +65,7 @@ public sealed class P_Setting : Page<P_Setting>
         btn_Band.Click += band;
         btn_Out.Click += Agree;
 
-        // The account-deletion agreement, a panel of its own over the page.
-        pagree = Add(new Panel("pagree") { Depth = 300, Modal = true });
-        pagree.LocalPosition = new System.Numerics.Vector3(PopupManager.ParkedX, 0, 0);
-        BoxLook.AddShade(pagree);
-        PopupLook.Card(pagree, 640);
-        lbguidancetitle = PopupLook.Title(pagree, "lbguidancetitle", 260);
-        lbguidance = PopupLook.Body(pagree, "lbguidance", 120, 180);
-        lbguidance1 = PopupLook.Body(pagree, "lbguidance1", -60, 140);
-        lbguidance1.Color = Look.Of(Palette.Negative);
-        Button? cancel;
-        Label? cancelCaption;
-        (btn_Agree, lbagree, cancel, cancelCaption) = PopupLook.Buttons(pagree, -240, withCancel: true);
-        (btn_Cancel, lbcancel1) = (cancel!, cancelCaption!);
-        btn_Agree.Click += OpenOut;
-        btn_Cancel.Click += Cancel;
+        Agreement = Add(new AccountDeletionAgreement());
 
         chat.ChatHooks.HoldSettings(this, SetChatState);
         SetChatState(PORTLINESOCKET_CHAT.g_Instance?.Connected == true);
@@ -98,11 +84,6 @@ public sealed class P_Setting : Page<P_Setting>
         Caption(lbReset, LTEXTUIIDX.P_ADD_HOMERESET);
         Caption(lbbtnre, LTEXTUIIDX.P_ADD_HOMEBTN);
         Caption(lbband, LayoutCaption.CommunityPage);
-        Caption(lbguidancetitle, LTEXTUIIDX.SETTING_LABEL_GUIDANCETITLE);
-        Caption(lbguidance, LTEXTUIIDX.SETTING_LABEL_GUIDANCE);
-        Caption(lbguidance1, LTEXTUIIDX.SETTING_LABEL_GUIDANCEONE);
-        Caption(lbagree, LTEXTUIIDX.SETTING_LABEL_AGREE);
-        Caption(lbcancel1, LTEXTUIIDX.SETTING_LABEL_CANCEL);
     }
 
     // A row is a card whose face (652 x 92 inside the shadow) keeps its caption and button 16 px from its edges.
@@ -225,21 +206,8 @@ public sealed class P_Setting : Page<P_Setting>
         if (PasswordMsg.g_Instance is { } box) box.lbdanger.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_DANGER);
     }
 
-    public void Agree()
-    {
-        PopupManager.g_Instance?.EnablePOP(true, pagree, "");
-        pagree.Depth += 100;
-    }
-
-    public void Cancel() => PopupManager.g_Instance?.EnablePOP(false, pagree, "");
-
-    /// <summary>Deletion agreed: the login password first.</summary>
-    public void OpenOut()
-    {
-        Cancel();
-        PasswordMsg.g_Instance?.EnablePOP(true, PasswordMsg.DeleteAction);
-        if (PasswordMsg.g_Instance is { } box) box.lbdanger.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_WARNING);
-    }
+    /// <summary>The account-deletion button: the agreement first.</summary>
+    public void Agree() => Agreement.Open();
 
     public void OnAPI() => P_API_PW.g_Instance?.EnablePOP(true);
 
@@ -259,6 +227,51 @@ public sealed class P_Setting : Page<P_Setting>
 
     /// <summary>The home icons back in their first cells: the reset layout is stored and the hub's grid shows it.</summary>
     public void ResetHomeIcons() => P_HOME.g_Instance?.IconGrid.Model.Reset();
+}
+
+/// <summary>
+/// The account-deletion agreement over the settings page: what deleting the account means, and
+/// the agree button that goes on to the login password (the cancel button closes it).
+/// </summary>
+public sealed class AccountDeletionAgreement : Page<AccountDeletionAgreement>
+{
+    public readonly Label lbguidancetitle, lbguidance, lbguidance1, lbagree, lbcancel1;
+    public readonly Button btn_Agree, btn_Cancel;
+
+    public AccountDeletionAgreement()
+        : base("AccountDeletionAgreement", "pagree", new PageOptions { Depth = 300, Modal = true, Shade = true, TakesKeyboard = false })
+    {
+        PopupLook.Card(p_Pop, 640);
+        lbguidancetitle = PopupLook.Title(p_Pop, "lbguidancetitle", 260);
+        lbguidance = PopupLook.Body(p_Pop, "lbguidance", 120, 180);
+        lbguidance1 = PopupLook.Body(p_Pop, "lbguidance1", -60, 140);
+        lbguidance1.Color = Look.Of(Palette.Negative);
+        Button? cancel;
+        Label? cancelCaption;
+        (btn_Agree, lbagree, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -240, withCancel: true);
+        (btn_Cancel, lbcancel1) = (cancel!, cancelCaption!);
+        btn_Agree.Click += OpenOut;
+        btn_Cancel.Click += Cancel;
+
+        Caption(lbguidancetitle, LTEXTUIIDX.SETTING_LABEL_GUIDANCETITLE);
+        Caption(lbguidance, LTEXTUIIDX.SETTING_LABEL_GUIDANCE);
+        Caption(lbguidance1, LTEXTUIIDX.SETTING_LABEL_GUIDANCEONE);
+        Caption(lbagree, LTEXTUIIDX.SETTING_LABEL_AGREE);
+        Caption(lbcancel1, LTEXTUIIDX.SETTING_LABEL_CANCEL);
+    }
+
+    // Above the depth the stack gives it, over the settings page's own popups.
+    protected override void OnOpened() => p_Pop.Depth += 100;
+
+    public void Cancel() => Close();
+
+    /// <summary>Deletion agreed: the login password first.</summary>
+    public void OpenOut()
+    {
+        Cancel();
+        PasswordMsg.g_Instance?.EnablePOP(true, PasswordMsg.DeleteAction);
+        if (PasswordMsg.g_Instance is { } box) box.lbdanger.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_WARNING);
+    }
 }
 
 /// <summary>The login password asked again before the lock or the account deletion.</summary>
