@@ -68,21 +68,30 @@ public sealed class DesktopKeysWindowTests
         return join;
     }
 
+    /// <summary>
+    /// Types the nickname, both passwords and the given e-mail from the first field on, moving on
+    /// with Tab, so the phone number field has the keys.
+    /// </summary>
+    private void TypeUpToThePhone(cPopRegister join, string email)
+    {
+        XInput.Click(Host, join.input_Nickname);
+        Type("ab");
+        Key("Tab");
+        Type("pw12");
+        Key("Tab");
+        Type("pw12");
+        Key("Tab");
+        Type(email);
+        Key("Tab");
+    }
+
     [XInputFact]
     public void Tab_and_Shift_Tab_walk_the_registration_form_and_the_typing_lands_in_each_field()
     {
         var join = OpenRegistration();
         try
         {
-            XInput.Click(Host, join.input_Nickname);
-            Type("ab");
-            Key("Tab");
-            Type("pw12");
-            Key("Tab");
-            Type("pw12");
-            Key("Tab");
-            Type("a@b.c");
-            Key("Tab");
+            TypeUpToThePhone(join, "a@b.c");
             Assert.True(join.input_PhoneNumber.IsFocused);
             Key("Tab");
             Assert.True(join.input_Nickname.IsFocused, "Tab from the last field does not go round to the first");
@@ -107,15 +116,7 @@ public sealed class DesktopKeysWindowTests
         var join = OpenRegistration();
         try
         {
-            XInput.Click(Host, join.input_Nickname);
-            Type("ab");
-            Key("Tab");
-            Type("pw12");
-            Key("Tab");
-            Type("pw12");
-            Key("Tab");
-            Type("a|b");
-            Key("Tab");
+            TypeUpToThePhone(join, "a|b");
             // Return in the last field sends the form; the "|" is refused in the message box
             Key("Return");
             Host.RunFrames(1);

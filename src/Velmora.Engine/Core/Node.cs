@@ -48,6 +48,7 @@ public class Node
             _active = value;
             TreeChanged(this);
             Parent?.InvalidateBounds();
+            Parent?.OnChildLayoutChanged(this);
             OnActiveChanged(value);
         }
     }
@@ -371,6 +372,9 @@ public class Node
     protected virtual void OnParentChanged() { }
 
     protected virtual void OnChildrenChanged() { }
+
+    /// <summary>A child was shown, hidden or resized (a <see cref="Widgets.Stack"/> lays out again).</summary>
+    protected internal virtual void OnChildLayoutChanged(Node child) { }
 
     // ---- what the frame keeps between frames ----------------------------------------------------
 

@@ -22,13 +22,13 @@ public abstract class Widget : Node
     public int Width
     {
         get => _width;
-        set { if (_width == value) return; _width = Math.Max(0, value); InvalidateBounds(); OnSizeChanged(); }
+        set { if (_width == value) return; _width = Math.Max(0, value); InvalidateBounds(); OnSizeChanged(); Parent?.OnChildLayoutChanged(this); }
     }
 
     public int Height
     {
         get => _height;
-        set { if (_height == value) return; _height = Math.Max(0, value); InvalidateBounds(); OnSizeChanged(); }
+        set { if (_height == value) return; _height = Math.Max(0, value); InvalidateBounds(); OnSizeChanged(); Parent?.OnChildLayoutChanged(this); }
     }
 
     public void SetSize(int width, int height) { Width = width; Height = height; }
@@ -36,7 +36,7 @@ public abstract class Widget : Node
     public Pivot Pivot
     {
         get => _pivot;
-        set { if (_pivot == value) return; _pivot = value; InvalidateBounds(); OnSizeChanged(); }
+        set { if (_pivot == value) return; _pivot = value; InvalidateBounds(); OnSizeChanged(); Parent?.OnChildLayoutChanged(this); }
     }
 
     private int _depth;

@@ -8,6 +8,7 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
+using Velmora.Tests.Support;
 using Velmora.transport;
 
 namespace Velmora.Benchmarks;
@@ -56,29 +57,7 @@ public sealed class LiveApp : IDisposable
         CheckInGate.Reset();
         AppSettings.Current = new AppSettings { GatewayPort = Servers.Gateway.Port };
         Runtime = AppScenes.CreateRuntime(renderer ?? new RecordingRenderer());
-        LogInFromLoginScene(Runtime, id, password, n => Frames(n), Until);
-    }
-
-    /// <summary>
-    /// Starts "Login" on <paramref name="runtime"/>, logs in with the given ID and password and steps
-    /// until the hub is settled: the balances answered, the overlay gone, the chat link logged in
-    /// with its backlog taken (or closed), since the chat's requests share the overlay.
-    /// </summary>
-    public static void LogInFromLoginScene(Runtime runtime, string id, string password, Action<int> frames, Action<Func<bool>> until)
-    {
-        AppScenes.Start(runtime, AppScenes.Login);
-        frames(2);
-        var login = cLoginManager.g_Instance!;
-        login.input_Id.Value = id;
-        login.input_Pwd.Value = password;
-        login.OnLogin();
-        until(() => runtime.CurrentScene == AppScenes.Lobby && P_HOME.g_Instance != null);
-        frames(2);
-        var loading = PANEL_Loading.GetInstance()!;
-        until(() => cGlobalInfos.fRimoPrice != 0f && !loading.IsShowing);
-        until(() => !loading.IsShowing
-            && (cGlobalInfos.bFirstChatSeverData || !(PORTLINESOCKET_CHAT.g_Instance?.Connected ?? false)));
-        frames(2);
+        LobbyLogin.FromLoginScene(Runtime, id, password, n => Frames(n), Until);
     }
 
     public P_HOME Home => P_HOME.g_Instance!;

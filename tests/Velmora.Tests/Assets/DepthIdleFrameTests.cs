@@ -1,5 +1,4 @@
 using Velmora.assets;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Assets;
 

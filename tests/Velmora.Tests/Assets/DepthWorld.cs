@@ -2,7 +2,6 @@ using Velmora.assets;
 using Velmora.frame;
 using Velmora.frame.look;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Assets;
 

@@ -5,7 +5,6 @@ using Velmora.Engine;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.kit;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Assets;
 

@@ -5,7 +5,6 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.Engine;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Assets;
 

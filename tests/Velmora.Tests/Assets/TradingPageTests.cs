@@ -4,7 +4,6 @@ using Velmora.Engine;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 using Velmora.transport;
 
 namespace Velmora.Tests.Assets;

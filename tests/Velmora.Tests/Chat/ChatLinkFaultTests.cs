@@ -3,7 +3,6 @@ using System.Text;
 using Velmora.chat;
 using Velmora.frame;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 using Velmora.Tests.Frame;
 using Velmora.transport;
 

@@ -3,7 +3,6 @@ using Velmora.chat;
 using Velmora.community;
 using Velmora.frame;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 using Velmora.Tests.Frame;
 using Velmora.transport;
 

@@ -2,7 +2,6 @@ using Velmora.assets.shop;
 using Velmora.chat;
 using Velmora.frame;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 using Velmora.transport;
 
 namespace Velmora.Tests.Chat;

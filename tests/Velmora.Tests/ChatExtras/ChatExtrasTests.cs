@@ -4,7 +4,6 @@ using Velmora.community;
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 using Velmora.transport;
 
 namespace Velmora.Tests.ChatExtras;
@@ -18,10 +17,7 @@ public sealed class ChatExtrasTests : IDisposable
     public ChatExtrasTests()
     {
         _w = new LobbyWorld();
-        _w.Until(() => cGlobalInfos.bFirstChatSeverData);
-        _w.Settle();
-        _w.Home.Press(HubButtons.Find("On_chat"));
-        _w.Frames(3);
+        _w.OpenChat();
     }
 
     public void Dispose()

@@ -9,7 +9,6 @@ using Velmora.Engine;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.ChatExtras;
 
@@ -25,10 +24,7 @@ public sealed class ChatReadingTests : IDisposable
     public ChatReadingTests()
     {
         _w = new LobbyWorld();
-        _w.Until(() => cGlobalInfos.bFirstChatSeverData);
-        _w.Settle();
-        _w.Home.Press(HubButtons.Find("On_chat"));
-        _w.Frames(3);
+        _w.OpenChat();
     }
 
     public void Dispose()

@@ -16,15 +16,14 @@ public sealed class SessionMemoryTests
     public void The_live_heap_does_not_grow_over_minutes_of_a_scripted_session()
     {
         using var sandbox = new StateSandbox();
-        var lines = new List<string>();
-        using var capture = Log.Capture(lines);
+        using var capture = new LogCapture();
         using var app = new LiveApp(seed: SessionScript.BusyChatRoom);
         var script = new SessionScript(app);
         var samples = new List<MemorySample>();
         for (int minute = 1; minute <= 6; minute++)
         {
             script.RunMinute();
-            lock (lines) lines.Clear(); // the test's own capture, not the app's memory
+            capture.Clear(); // the test's own capture, not the app's memory
             samples.Add(script.Sample());
         }
 

@@ -33,8 +33,7 @@ public sealed class FrameWorld : IDisposable
     private static readonly Lazy<ITextMetrics> s_metrics = new(AppScenes.DefaultMetrics);
 
     private readonly StateSandbox _sandbox = new();
-    private readonly List<string> _log = new();
-    private readonly IDisposable _capture;
+    private readonly LogCapture _log;
 
     public FrameWorld(string scene = AppScenes.Login, bool firstVisitToday = false, bool freshInstall = false)
     {
@@ -43,7 +42,7 @@ public sealed class FrameWorld : IDisposable
         if (!freshInstall) StartPopups.ConsentAnswered();
         FrameHooks.Reset();
         SOUND01.Output = Audio;
-        _capture = Log.Capture(_log);
+        _log = new LogCapture();
         Platform.Quit = () => Quits++;
         Renderer = new RecordingRenderer();
         Runtime = AppScenes.CreateRuntime(Renderer, s_metrics.Value);
@@ -58,10 +57,7 @@ public sealed class FrameWorld : IDisposable
     public RecordingAudio Audio { get; } = new();
     public int Quits { get; private set; }
 
-    public IReadOnlyList<string> LogLines
-    {
-        get { lock (_log) return _log.ToArray(); }
-    }
+    public IReadOnlyList<string> LogLines => _log.Lines;
 
     public PopupManager Stack => PopupManager.g_Instance!;
     public P_Msg Msg => P_Msg.g_Instance!;
@@ -103,7 +99,7 @@ public sealed class FrameWorld : IDisposable
 
     public void Dispose()
     {
-        _capture.Dispose();
+        _log.Dispose();
         AppScenes.ResetStatics();
         FrameHooks.Reset();
         SOUND01.Output = new SilentAudioOut();

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text;
 using Velmora.protocol;
-using Velmora.Tests.Protocol;
 using Velmora.transport;
 
 namespace Velmora.Tests.Fuzz;

@@ -159,7 +159,7 @@ public sealed class FeatureRegistrationTests
     [Fact]
     public void Installing_again_does_not_add_the_platform_hooks_twice()
     {
-        using var x = new Velmora.Tests.Protocol.LoginWorld(AppScenes.Lobby);
+        using var x = new LoginWorld(AppScenes.Lobby);
         Assert.True(x.Main.ServerConnect("127.0.0.1", x.Servers.Main.Port));
         AppFeatures.Install();
         AppFeatures.Install();

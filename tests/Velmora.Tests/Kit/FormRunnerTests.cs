@@ -5,7 +5,6 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Protocol;
 
 namespace Velmora.Tests.Kit;
 
@@ -56,8 +55,7 @@ public sealed class FormRunnerTests : IDisposable
 
     public FormRunnerTests()
     {
-        Assert.True(_x.Main.ServerConnect("127.0.0.1", _x.Servers.Main.Port));
-        Assert.True(_x.Servers.Main.WaitForClients(1, TimeSpan.FromSeconds(5)));
+        _x.ConnectMain();
         // The form's reply, as its feature would handle it: a single answer hides the overlay.
         cSocketProcess.ReplaceHandlerForTests("104000", (r, n, b) => cSocketProcess.SingleAnswer("104000", b));
         cGlobalInfos.nUniqueID = 777;

@@ -3,7 +3,6 @@ using Velmora.Engine;
 using Velmora.Engine.Input;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Kit;
 

@@ -5,7 +5,6 @@ using Velmora.community;
 using Velmora.Engine.Widgets;
 using Velmora.kit;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 using Velmora.transport;
 
 namespace Velmora.Tests.Kit;

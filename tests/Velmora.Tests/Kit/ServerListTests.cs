@@ -4,7 +4,6 @@ using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Protocol;
 using Velmora.transport;
 
 namespace Velmora.Tests.Kit;
@@ -23,8 +22,7 @@ public sealed class ServerListTests : IDisposable
     public ServerListTests()
     {
         cGlobalInfos.nUniqueID = 777;
-        Assert.True(_x.Main.ServerConnect("127.0.0.1", _x.Servers.Main.Port));
-        Assert.True(_x.Servers.Main.WaitForClients(1, TimeSpan.FromSeconds(5)));
+        _x.ConnectMain();
     }
 
     // the world's end installs the app's own dispatch table again

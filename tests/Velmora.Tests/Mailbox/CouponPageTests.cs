@@ -3,7 +3,6 @@ using Velmora.community;
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 using Velmora.transport;
 using static Velmora.Tests.Mailbox.MailboxWorld;
 

@@ -2,7 +2,6 @@ using Velmora.assets;
 using Velmora.community;
 using Velmora.frame;
 using Velmora.protocol;
-using Velmora.Tests.Community;
 using static Velmora.Tests.Mailbox.MailboxWorld;
 
 namespace Velmora.Tests.Mailbox;

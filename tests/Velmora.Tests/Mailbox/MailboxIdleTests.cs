@@ -1,4 +1,3 @@
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Mailbox;
 

@@ -2,7 +2,6 @@ using Velmora.community;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 using Velmora.transport;
 
 namespace Velmora.Tests.Mailbox;

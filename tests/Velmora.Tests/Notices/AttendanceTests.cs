@@ -2,7 +2,6 @@ using Velmora.community;
 using Velmora.community.notices;
 using Velmora.frame;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 using Velmora.Tests.Frame;
 
 namespace Velmora.Tests.Notices;

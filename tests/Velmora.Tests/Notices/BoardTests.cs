@@ -3,7 +3,6 @@ using Velmora.Engine.Widgets;
 using Velmora.kit;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Notices;
 
@@ -19,6 +18,30 @@ public sealed class BoardTests : IDisposable
     private void OpenBoard()
     {
         _w.Home.RunOperation("On_bord");
+        _w.Settle();
+    }
+
+    /// <summary>Opens the post of the board's row by pressing the row, and waits for its answer.</summary>
+    private boardin OpenPost(int row = 0)
+    {
+        _w.Click(Board.BoardView.List.RowFor(row)!);
+        _w.Settle();
+        return boardin.g_Instance!;
+    }
+
+    /// <summary>Opens the post's replies by pressing its reply button, and waits for them.</summary>
+    private boardReple OpenReplies(boardin post)
+    {
+        _w.Click(post.btn_reply);
+        _w.Settle();
+        return boardReple.g_Instance!;
+    }
+
+    /// <summary>Types the reply and presses send, then waits for the answers.</summary>
+    private void SendReply(boardReple replies, string text)
+    {
+        replies.inputtext.Value = text;
+        _w.Click(replies.btn_send);
         _w.Settle();
     }
 
@@ -75,16 +98,9 @@ public sealed class BoardTests : IDisposable
     public void A_long_reply_keeps_its_size_and_scrolls_in_its_own_row_while_a_short_one_leaves_drags_to_the_list()
     {
         OpenBoard();
-        _w.Click(Board.BoardView.List.RowFor(0)!);
-        _w.Settle();
-        var view = boardin.g_Instance!;
-        _w.Click(view.btn_reply);
-        _w.Settle();
-        var replies = boardReple.g_Instance!;
+        var replies = OpenReplies(OpenPost());
         string longText = string.Concat(Enumerable.Repeat("출석 체크 보상이 두 배라니 정말 좋네요. ", 10))[..200];
-        replies.inputtext.Value = longText;
-        _w.Click(replies.btn_send);
-        _w.Settle();
+        SendReply(replies, longText);
         int index = replies.replist.Rows.ToList().FindIndex(r => r.strtext == longText);
         Assert.True(index >= 0);
 
@@ -114,9 +130,7 @@ public sealed class BoardTests : IDisposable
     public void The_post_views_top_button_brings_a_scrolled_post_back_to_its_start()
     {
         OpenBoard();
-        _w.Click(Board.BoardView.List.RowFor(0)!);
-        _w.Settle();
-        var view = boardin.g_Instance!;
+        var view = OpenPost();
         var opened = view.sv.LocalPosition;
         view.sv.MoveRelative(new System.Numerics.Vector2(0, 120));
         _w.Click(view.btn_top);
@@ -129,9 +143,7 @@ public sealed class BoardTests : IDisposable
     {
         OpenBoard();
         var row = Board.boardlist.Rows[0];
-        _w.Click(Board.BoardView.List.RowFor(0)!);
-        _w.Settle();
-        var view = boardin.g_Instance!;
+        var view = OpenPost();
         Assert.True(_w.Stack.IsOpen(view.p_Pop));
         Assert.Equal((row.strtitle, row.strID, row.strdate), (view.lbtitle.Text, view.lbid.Text, view.lbdate.Text));
         Assert.Equal(("2", row.nLookCount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)), (view.lbre.Text, view.lbclick.Text));
@@ -140,17 +152,13 @@ public sealed class BoardTests : IDisposable
         Assert.Equal(view.lbid.LocalPosition.X + view.lbid.PrintedSize.X + 10, view.spr_Line1.LocalPosition.X - view.spr_Line1.Width / 2f, 3);
         Assert.True(view.lbclick.LocalPosition.X > view.lbcl.LocalPosition.X);
 
-        _w.Click(view.btn_reply);
-        _w.Settle();
-        var replies = boardReple.g_Instance!;
+        var replies = OpenReplies(view);
         Assert.Equal((211, 212), (replies.p_Pop.Depth, replies.sv_Reply.Depth));
         Assert.Equal(new[] { "좋은 정보 감사합니다.", "저도 오늘 출석했어요 [b]ㅎㅎ[/b]" }, replies.replist.Rows.Select(r => r.strtext));
         Assert.True(((Label)replies.ReplyView.List.RowFor(1)!.Find("Sv/lbtext")!).Plain);
 
         int from = _w.Servers.Main.Requests.Count;
-        replies.inputtext.Value = "반갑습니다";
-        _w.Click(replies.btn_send);
-        _w.Settle();
+        SendReply(replies, "반갑습니다");
 
         string post = row.nUnique.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(new[]
@@ -169,16 +177,10 @@ public sealed class BoardTests : IDisposable
     public void An_empty_or_blank_reply_is_sent_as_typed(string typed)
     {
         OpenBoard();
-        _w.Click(Board.BoardView.List.RowFor(0)!);
-        _w.Settle();
-        var view = boardin.g_Instance!;
-        _w.Click(view.btn_reply);
-        _w.Settle();
-        var replies = boardReple.g_Instance!;
+        var view = OpenPost();
+        var replies = OpenReplies(view);
         int from = _w.Servers.Main.Requests.Count;
-        replies.inputtext.Value = typed;
-        _w.Click(replies.btn_send);
-        _w.Settle();
+        SendReply(replies, typed);
         Assert.Contains("3133001 100001|" + view.nUnique.ToString(System.Globalization.CultureInfo.InvariantCulture) + "|" + typed + "|", _w.MainRequests(from));
     }
 
@@ -187,15 +189,9 @@ public sealed class BoardTests : IDisposable
     public void A_reply_with_the_separator_is_not_sent(string typed, string? message)
     {
         OpenBoard();
-        _w.Click(Board.BoardView.List.RowFor(0)!);
-        _w.Settle();
-        _w.Click(boardin.g_Instance!.btn_reply);
-        _w.Settle();
-        var replies = boardReple.g_Instance!;
+        var replies = OpenReplies(OpenPost());
         int from = _w.Servers.Main.Requests.Count;
-        replies.inputtext.Value = typed;
-        _w.Click(replies.btn_send);
-        _w.Settle();
+        SendReply(replies, typed);
 
         Assert.DoesNotContain(_w.MainRequests(from), r => r.StartsWith("3133001"));
         Assert.Equal(message != null, _w.Msg.IsOpen);
@@ -208,14 +204,12 @@ public sealed class BoardTests : IDisposable
     {
         OpenBoard();
         _w.Servers.Main.QueueReply("313100", ServerReply.Text("313100", 0, "a|b|c|"));
-        _w.Click(Board.BoardView.List.RowFor(1)!);
-        _w.Settle();
-        Assert.Equal("abc", boardin.g_Instance!.lbtext.Text);
-        boardin.g_Instance!.close();
+        var post = OpenPost(1);
+        Assert.Equal("abc", post.lbtext.Text);
+        post.close();
 
         _w.Servers.Main.QueueReply("313100", ServerReply.Result("313100", 1));
-        _w.Click(Board.BoardView.List.RowFor(2)!);
-        _w.Settle();
+        OpenPost(2);
         Assert.Equal(Velmora.frame.LTEXTUI.get(Velmora.frame.LTEXTUIIDX.SOKETPROCESS_SUC37), _w.Msg.lb_Msg.Text);
         Assert.False(_w.Stack.IsOpen(boardin.g_Instance!.p_Pop));
     }

@@ -1,5 +1,4 @@
 using Velmora.community.notices;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Notices;
 

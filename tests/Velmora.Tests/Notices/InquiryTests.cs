@@ -3,7 +3,6 @@ using Velmora.community.notices;
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Notices;
 

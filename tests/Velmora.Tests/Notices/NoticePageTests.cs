@@ -5,7 +5,6 @@ using Velmora.frame;
 using Velmora.frame.look;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Notices;
 

@@ -14,29 +14,20 @@ namespace Velmora.Tests.Protocol;
 public sealed class DispatchTests : IDisposable
 {
     private readonly LoginWorld _x = new(AppScenes.Lobby);
-    private readonly List<string> _log = new();
-    private readonly IDisposable _logScope;
+    private readonly LogCapture _log = new();
 
-    public DispatchTests()
-    {
-        _logScope = Velmora.Engine.Log.Capture(_log);
-        Assert.True(_x.Main.ServerConnect("127.0.0.1", _x.Servers.Main.Port));
-        Assert.True(_x.Servers.Main.WaitForClients(1, TimeSpan.FromSeconds(5)));
-    }
+    public DispatchTests() => _x.ConnectMain();
 
     public void Dispose()
     {
-        _logScope.Dispose();
+        _log.Dispose();
         // The world's reset puts the features' handlers back in place of the ones replaced here.
         _x.Dispose();
     }
 
     private static void Register(string code, ReplyHandler handler) => cSocketProcess.ReplaceHandlerForTests(code, handler);
 
-    private string[] Log
-    {
-        get { lock (_log) return _log.ToArray(); }
-    }
+    private IReadOnlyList<string> Log => _log.Lines;
 
     private void ShowOverlay() => _x.W.Loading.EnableShow(PANEL_Loading.LOADING_TYPE.LOADING, true, "");
 

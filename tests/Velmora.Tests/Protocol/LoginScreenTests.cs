@@ -106,8 +106,7 @@ public sealed class LoginScreenTests : IDisposable
     {
         Assert.True(_x.Until(() => cGlobalInfos.m_MainIP.Length > 0 && !_x.Main.Connected));
         var before = SocketDriver.Instance!.Main!;
-        Assert.True(before.ServerConnect("127.0.0.1", _x.Servers.Main.Port));
-        Assert.True(_x.Servers.Main.WaitForClients(1, TimeSpan.FromSeconds(5)));
+        _x.ConnectMain();
 
         _x.W.Runtime.LoadSceneNow(AppScenes.Login);
         _x.W.Frames(20);

@@ -3,7 +3,6 @@ using Velmora.Engine;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Qr;
 

@@ -2,7 +2,6 @@ using Velmora.transport;
 using Velmora.assets.shop;
 using Velmora.frame;
 using Velmora.SampleServer;
-using Velmora.Tests.Community;
 
 namespace Velmora.Tests.Shop;
 

@@ -7,10 +7,9 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.Tests.Support;
 using Velmora.transport;
 
-namespace Velmora.Tests.Community;
+namespace Velmora.Tests.Support;
 
 /// <summary>
 /// The real app headless against the sample server: the "Login" scene, a demo member logging in,
@@ -24,8 +23,7 @@ public sealed class LobbyWorld : IDisposable
     private static readonly Lazy<ITextMetrics> s_metrics = new(AppScenes.DefaultMetrics);
 
     private readonly StateSandbox _sandbox = new();
-    private readonly List<string> _log = new();
-    private readonly IDisposable _capture;
+    private readonly LogCapture _log;
 
     public SampleServers Servers { get; }
     public Runtime Runtime { get; }
@@ -41,7 +39,7 @@ public sealed class LobbyWorld : IDisposable
         cSocketProcess.ResetForTests();
         HoldingViews.Reset();
         SOUND01.Output = audio ?? new SilentAudioOut();
-        _capture = Log.Capture(_log);
+        _log = new LogCapture();
         Platform.OpenUrl = url => Opened.Add(url);
         P_HOME.Now = () => new DateTime(2026, 12, 27, 9, 5, 30);
         // The member has already been here today (checked in, both start popups answered), so
@@ -62,7 +60,7 @@ public sealed class LobbyWorld : IDisposable
         AppSettings.Current = new AppSettings { GatewayPort = Servers.Gateway.Port };
         Config.setInt(CONFIGIDX.COUNTRY, country); // the language saved by an earlier run
         Runtime = AppScenes.CreateRuntime(Renderer, s_metrics.Value);
-        Velmora.Benchmarks.LiveApp.LogInFromLoginScene(Runtime, id, password, n => Frames(n), Until);
+        LobbyLogin.FromLoginScene(Runtime, id, password, n => Frames(n), Until);
     }
 
     /// <summary>Focuses an input by pressing where it is drawn and types committed text into it (in place of its text).</summary>
@@ -117,6 +115,15 @@ public sealed class LobbyWorld : IDisposable
         Frames(5);
     }
 
+    /// <summary>Waits for the chat link's backlog and a quiet hub, then opens the chat view from its hub button.</summary>
+    public void OpenChat()
+    {
+        Until(() => cGlobalInfos.bFirstChatSeverData);
+        Settle();
+        Home.Press(HubButtons.Find("On_chat"));
+        Frames(3);
+    }
+
     public P_HOME Home => P_HOME.g_Instance!;
     public P_MENU Menu => P_MENU.g_Instance!;
     public P_ASEETS_HELD Assets => P_ASEETS_HELD.g_Instance!;
@@ -124,10 +131,7 @@ public sealed class LobbyWorld : IDisposable
     public PANEL_Loading Loading => PANEL_Loading.GetInstance()!;
     public P_Msg Msg => P_Msg.g_Instance!;
 
-    public IReadOnlyList<string> LogLines
-    {
-        get { lock (_log) return _log.ToArray(); }
-    }
+    public IReadOnlyList<string> LogLines => _log.Lines;
 
     public void Frames(int n = 1)
     {
@@ -184,7 +188,7 @@ public sealed class LobbyWorld : IDisposable
 
     public void Dispose()
     {
-        _capture.Dispose();
+        _log.Dispose();
         SocketDriver.ResetStatics();
         cSocketProcess.ResetForTests();
         HoldingViews.Reset();

@@ -5,7 +5,7 @@ using Velmora.SampleServer;
 using Velmora.Tests.Frame;
 using Velmora.transport;
 
-namespace Velmora.Tests.Protocol;
+namespace Velmora.Tests.Support;
 
 /// <summary>
 /// The app's real runtime headless, as <see cref="FrameWorld"/>, with the sample server's gateway,
@@ -33,6 +33,16 @@ public sealed class LoginWorld : IDisposable
     public PORTLINESOCKET Main => SocketDriver.Instance!.Main!;
     public PORTLINESOCKET_CHAT Chat => SocketDriver.Instance!.Chat!;
     public string Scene => W.Runtime.CurrentScene;
+
+    /// <summary>
+    /// Opens the main link to the sample server by hand, as the login would, and waits until the
+    /// server holds it: for tests that talk to the main server without logging in.
+    /// </summary>
+    public void ConnectMain()
+    {
+        Assert.True(Main.ServerConnect("127.0.0.1", Servers.Main.Port));
+        Assert.True(Servers.Main.WaitForClients(1, TimeSpan.FromSeconds(5)));
+    }
 
     /// <summary>Steps frames (giving the loopback links a moment between them) until the condition holds.</summary>
     public bool Until(Func<bool> condition, int frameLimit = 4000)
