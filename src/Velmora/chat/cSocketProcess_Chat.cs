@@ -64,7 +64,7 @@ public sealed class cSocketProcess_Chat : IFrameSink, ILinkListener
     public static void req_Login(string UserId) =>
         Send(ChatCodes.LoginCommand, new RequestBody().Add(cGlobalInfos.m_ConnetCode).Add(UserId).Add(cGlobalInfos.m_strChatVersion).ToString(), true);
 
-    public static void req_ChatList() => Send(ChatCodes.BacklogCommand, RequestBody.Of(cGlobalInfos.nUniqueID), true);
+    public static void req_ChatList() => Send(ChatCodes.BacklogCommand, RequestBody.Member().ToString(), true);
 
     /// <summary>
     /// One chat line. The type goes before the colour. An empty text without an emoticon sends
@@ -84,14 +84,14 @@ public sealed class cSocketProcess_Chat : IFrameSink, ILinkListener
     public static void req_GroupList()
     {
         ChatHooks.ClearGroupList?.Invoke();
-        Send(ChatCodes.GroupListCommand, RequestBody.Of(cGlobalInfos.nUniqueID), true);
+        Send(ChatCodes.GroupListCommand, RequestBody.Member().ToString(), true);
     }
 
     /// <summary>The pause notice (1 to the background, 0 back); only while the chat link is up. No reply.</summary>
     public static void req_Pause(int nType)
     {
         if (Link is not { Connected: true } link) return;
-        link.SendMsg(ChatCodes.PauseCommand, RequestBody.Of(cGlobalInfos.nUniqueID, nType));
+        link.SendMsg(ChatCodes.PauseCommand, RequestBody.Member().Add(nType).ToString());
     }
 
     private static void Send(string command, string body, bool overlay)

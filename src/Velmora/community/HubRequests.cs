@@ -51,29 +51,27 @@ public static class HubRequests
         {
             case "9520001":
                 if (process != null) process.req_NewMoney();
-                else cSocketProcess.Send(command, Member());
+                else cSocketProcess.Send(command, RequestBody.Member());
                 return;
             case "9533001":
                 if (process != null) process.req_PriceCoin(1);
-                else cSocketProcess.Send(command, Member().Add(1));
+                else cSocketProcess.Send(command, RequestBody.Member().Add(1));
                 return;
             case "9534001":
                 if (process != null) process.req_SystemInfo();
-                else cSocketProcess.Send(command, Member());
+                else cSocketProcess.Send(command, RequestBody.Member());
                 return;
             case "1080201":
-                cSocketProcess.Send(command, Member().Add(1));
+                cSocketProcess.Send(command, RequestBody.Member().Add(1));
                 return;
             case "3130001":
-                cSocketProcess.Send(command, Member().Add(0));
+                cSocketProcess.Send(command, RequestBody.Member().Add(0));
                 return;
             default:
-                cSocketProcess.Send(command, Member());
+                cSocketProcess.Send(command, RequestBody.Member());
                 return;
         }
     }
-
-    private static RequestBody Member() => new RequestBody().Add(cGlobalInfos.nUniqueID);
 }
 
 /// <summary>How a hub button departs from the common pattern.</summary>

@@ -42,28 +42,30 @@ public static class FormChecks
 
 /// <summary>
 /// Runs a form: its checks in order (the first that refuses shows its text and stops), then its
-/// send. From the send the send button stays disabled until the reply arrives, the loading
-/// overlay gives up, the main link is lost or the overlay's time-out has passed without either,
-/// so a second press while the request is out sends nothing; a send that the request layer
-/// refused (nothing went out) gives the button back at once. Enter in the form's last field
-/// presses the send button while it is enabled.
+/// send. The send is held by the form's <see cref="RequestLatch"/>: from the send the send button
+/// stays disabled until the reply arrives, the loading overlay gives up, the main link is lost or
+/// the overlay's time-out has passed without either, so a second press while the request is out
+/// sends nothing; a send that the request layer refused (nothing went out) gives the button back
+/// at once. Enter in the form's last field presses the send button while it is enabled.
 /// </summary>
 public sealed class FormRunner : IDisposable
 {
     private readonly List<FormCheck> _checks = new();
-    private readonly HashSet<string> _replyCodes;
+    private readonly RequestLatch _latch;
     private readonly Action _send;
-    private PANEL_Loading? _watchedOverlay;
-    private float _pendingFor;
-    private bool _subscribed;
+    private readonly Action _showPendingAndSend;
 
     public FormRunner(Button sendButton, Action send, params string[] replyCodes)
     {
         SendButton = sendButton ?? throw new ArgumentNullException(nameof(sendButton));
         _send = send ?? throw new ArgumentNullException(nameof(send));
-        _replyCodes = new HashSet<string>(replyCodes ?? [], StringComparer.Ordinal);
-        foreach (var code in _replyCodes)
-            if (MainCodes.Find(code) == null) throw new ArgumentException($"{code} is not a main-server reply code", nameof(replyCodes));
+        _latch = new RequestLatch(replyCodes);
+        _latch.Released += Refresh;
+        _showPendingAndSend = () =>
+        {
+            Refresh();
+            _send();
+        };
         SendButton.Click += Submit;
     }
 
@@ -79,7 +81,7 @@ public sealed class FormRunner : IDisposable
     public IReadOnlyList<FormCheck> Checks => _checks;
 
     /// <summary>True from the send until the request has ended.</summary>
-    public bool Pending { get; private set; }
+    public bool Pending => _latch.Held;
 
     /// <summary>Adds a row to the check table.</summary>
     public FormRunner Check(FormCheck check)
@@ -114,36 +116,10 @@ public sealed class FormRunner : IDisposable
     }
 
     /// <summary>Sends without the checks (a box's OK that goes on after a check's question).</summary>
-    public void SendNow()
-    {
-        if (Pending) return;
-        Pending = true;
-        _pendingFor = 0f;
-        Watch(true);
-        Refresh();
-        long sent = cSocketProcess.SentCount, refused = cSocketProcess.RefusedCount;
-        try
-        {
-            _send();
-        }
-        catch
-        {
-            // Nothing went out: the form must not stay held.
-            Release();
-            throw;
-        }
-        // The request layer refused the body and nothing else went out: nothing is pending.
-        if (cSocketProcess.RefusedCount != refused && cSocketProcess.SentCount == sent) Release();
-    }
+    public void SendNow() => _latch.Run(_showPendingAndSend);
 
     /// <summary>The request ended without a reply (nothing could be sent, the connect failed): the button comes back.</summary>
-    public void Release()
-    {
-        if (!Pending) return;
-        Pending = false;
-        Watch(false);
-        Refresh();
-    }
+    public void Release() => _latch.Release();
 
     /// <summary>Applies the button's state: enabled when nothing is pending and the form is ready.</summary>
     public void Refresh()
@@ -154,41 +130,7 @@ public sealed class FormRunner : IDisposable
     }
 
     /// <summary>Once per frame: a pending request ends when the link is gone or the time-out has passed.</summary>
-    public void Update(float deltaTime)
-    {
-        if (!Pending) return;
-        _pendingFor += deltaTime;
-        if (cSocketProcess.Main is not { Connected: true } || _pendingFor > PANEL_Loading.TimeoutSeconds)
-            Release();
-    }
-
-    private void OnReply(string code, int result)
-    {
-        if (!_replyCodes.Contains(code)) return;
-        // A list goes on over several frames: its last frame (2) or its failure (250) ends it.
-        if (MainCodes.Find(code) is { IsList: true } && result is not (2 or 250)) return;
-        Release();
-    }
-
-    private void OnOverlayTimedOut() => Release();
-
-    private void Watch(bool on)
-    {
-        if (on == _subscribed) return;
-        _subscribed = on;
-        if (on)
-        {
-            cSocketProcess.ReplyHandled += OnReply;
-            _watchedOverlay = PANEL_Loading.GetInstance();
-            if (_watchedOverlay != null) _watchedOverlay.TimedOut += OnOverlayTimedOut;
-        }
-        else
-        {
-            cSocketProcess.ReplyHandled -= OnReply;
-            if (_watchedOverlay != null) _watchedOverlay.TimedOut -= OnOverlayTimedOut;
-            _watchedOverlay = null;
-        }
-    }
+    public void Update(float deltaTime) => _latch.Update(deltaTime);
 
     /// <summary>Enter in <paramref name="input"/> runs <paramref name="press"/> while <paramref name="button"/> can be pressed.</summary>
     public static void PressOnEnter(TextInput input, Button button, Action press)
@@ -202,5 +144,5 @@ public sealed class FormRunner : IDisposable
         };
     }
 
-    public void Dispose() => Watch(false);
+    public void Dispose() => _latch.Dispose();
 }

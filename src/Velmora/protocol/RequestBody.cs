@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Velmora.frame;
 
 namespace Velmora.protocol;
 
@@ -15,6 +16,9 @@ public sealed class RequestBody
 
     private readonly StringBuilder _text = new();
     private bool _refused;
+
+    /// <summary>A body that starts with the member's own number, as every member request does.</summary>
+    public static RequestBody Member() => new RequestBody().Add(cGlobalInfos.nUniqueID);
 
     /// <summary>A field the app produced itself (numbers, codes, stored values).</summary>
     public RequestBody Add(string? value)

@@ -12,41 +12,41 @@ namespace Velmora.protocol;
 /// </summary>
 public sealed partial class cSocketProcess
 {
-    public void req_PointInformation() => Send("9535001", MemberBody());
-    public void req_RimoInformation() => Send("9536001", MemberBody());
-    public void req_ExchangeRate() => Send("9530001", MemberBody());
-    public void req_WalletExist(int nType) => Send("2100001", MemberBody().Add(nType));
+    public void req_PointInformation() => Send("9535001", RequestBody.Member());
+    public void req_RimoInformation() => Send("9536001", RequestBody.Member());
+    public void req_ExchangeRate() => Send("9530001", RequestBody.Member());
+    public void req_WalletExist(int nType) => Send("2100001", RequestBody.Member().Add(nType));
 
     public void req_WalletCreateCan(int nType)
     {
         P_ChoiceMsg.g_Instance?.EnablePOP(false, "", "");
-        Send("2101501", MemberBody().Add(nType));
+        Send("2101501", RequestBody.Member().Add(nType));
     }
 
     public void req_WalletCreate(int nType)
     {
         P_ChoiceMsg.g_Instance?.EnablePOP(false, "", "");
-        Send("2101001", MemberBody().Add(nType));
+        Send("2101001", RequestBody.Member().Add(nType));
     }
 
-    public void req_OutWithdrawFeeSet() => Send("2104001", MemberBody());
-    public void req_OutWithdrawuUseSet() => Send("2105001", MemberBody());
+    public void req_OutWithdrawFeeSet() => Send("2104001", RequestBody.Member());
+    public void req_OutWithdrawuUseSet() => Send("2105001", RequestBody.Member());
 
     /// <summary>The withdrawal: coin type, amount without ",", destination without blanks; false when the body was refused.</summary>
     public bool req_WalletWithdraw(int nType, string Value, string Wallet) =>
-        Send("2102001", MemberBody().Add(nType).Add(Value).AddTyped(Wallet));
+        Send("2102001", RequestBody.Member().Add(nType).Add(Value).AddTyped(Wallet));
 
-    public void req_OneMonthRimoInfo() => Send("3510001", MemberBody());
-    public void req_UserInfo() => Send("1040001", MemberBody());
-    public void req_LevelList() => Send("3400001", MemberBody());
+    public void req_OneMonthRimoInfo() => Send("3510001", RequestBody.Member());
+    public void req_UserInfo() => Send("1040001", RequestBody.Member());
+    public void req_LevelList() => Send("3400001", RequestBody.Member());
 
     /// <summary>The password change carries the new password and the e-mail (the server takes no current password).</summary>
     public bool req_ChangePWd(string strPwd, string strEmail) =>
-        Send("1041001", MemberBody().AddTyped(strPwd).AddTyped(strEmail));
+        Send("1041001", RequestBody.Member().AddTyped(strPwd).AddTyped(strEmail));
 
     /// <summary>The point refund: the amount as a whole number, bank and account joined by one blank, the holder.</summary>
     public bool req_PointChange(long points, string bank, string account, string holder) =>
-        Send("2220001", MemberBody().Add(points).AddTyped(bank + " " + account).AddTyped(holder));
+        Send("2220001", RequestBody.Member().Add(points).AddTyped(bank + " " + account).AddTyped(holder));
 
     public void _rec_PointInformation(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
     {
@@ -219,11 +219,11 @@ public sealed partial class cSocketProcess
 {
     /// <summary>The transaction history from row <paramref name="Page"/> (the page's list clears itself for row 1).</summary>
     public void req_DealHistory(int MoneyType, int InOut, int Date, int Page) =>
-        Send("1150001", MemberBody().Add(MoneyType).Add(InOut).Add(Date).Add(Page));
+        Send("1150001", RequestBody.Member().Add(MoneyType).Add(InOut).Add(Date).Add(Page));
 
     /// <summary>The wallet's deposit and withdrawal records from row <paramref name="nPage"/>.</summary>
-    public void req_WalletInOutList(int nType, int nPage) => Send("2103001", MemberBody().Add(nType).Add(nPage));
+    public void req_WalletInOutList(int nType, int nPage) => Send("2103001", RequestBody.Member().Add(nType).Add(nPage));
 
     /// <summary>The month's mining records from row <paramref name="Page"/>.</summary>
-    public void req_OneMonthList(int Page) => Send("3511001", MemberBody().Add(Page));
+    public void req_OneMonthList(int Page) => Send("3511001", RequestBody.Member().Add(Page));
 }

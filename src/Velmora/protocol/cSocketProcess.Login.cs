@@ -353,9 +353,9 @@ public sealed partial class cSocketProcess
     // ---- push token, account deletion, pause ----
 
     public void req_FCMToken() =>
-        Send("9537001", RequestBody.Of(cGlobalInfos.nUniqueID, cGlobalInfos.FCM_Token, cGlobalInfos.strPhoneNumber));
+        Send("9537001", RequestBody.Member().Add(cGlobalInfos.FCM_Token).Add(cGlobalInfos.strPhoneNumber));
 
-    public void req_JoinOut() => Send("1002001", RequestBody.Of(cGlobalInfos.nUniqueID));
+    public void req_JoinOut() => Send("1002001", RequestBody.Member());
 
     public void _rec_JoinOut(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
     {
@@ -375,7 +375,7 @@ public sealed partial class cSocketProcess
         Refusal(nCommend2, JoinOutRefusals);
     }
 
-    public void req_Pause(int nType) => Send("0000020", RequestBody.Of(cGlobalInfos.nUniqueID, nType));
+    public void req_Pause(int nType) => Send("0000020", RequestBody.Member().Add(nType));
 
     /// <summary>The window was minimised (true) or restored (false): tell each connected server.</summary>
     public void OnApplicationPause(bool paused)

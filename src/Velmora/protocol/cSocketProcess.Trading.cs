@@ -11,18 +11,18 @@ public sealed partial class cSocketProcess
     // ---- market ----
 
     public void req_MarketList(int nType, int nPage) =>
-        Send("1173001", MemberBody().Add(nType).Add(nPage).Add(P_DEAL.g_Instance?.nMarketSortType ?? 0).Add(P_DEAL.g_Instance?.ncoin ?? 0));
+        Send("1173001", RequestBody.Member().Add(nType).Add(nPage).Add(P_DEAL.g_Instance?.nMarketSortType ?? 0).Add(P_DEAL.g_Instance?.ncoin ?? 0));
 
     public void req_MyMarketList(int nType, int nPage) =>
-        Send("1173501", MemberBody().Add(nType).Add(nPage).Add(P_DEAL.g_Instance?.nMarketSortType ?? 0).Add(P_DEAL.g_Instance?.ncoin ?? 0));
+        Send("1173501", RequestBody.Member().Add(nType).Add(nPage).Add(P_DEAL.g_Instance?.nMarketSortType ?? 0).Add(P_DEAL.g_Instance?.ncoin ?? 0));
 
     public void req_MarketBuy(string strItemUnique, decimal nCoinCount) =>
-        Send("1178001", MemberBody().Add(strItemUnique).AddAmount(nCoinCount));
+        Send("1178001", RequestBody.Member().Add(strItemUnique).AddAmount(nCoinCount));
 
-    public void req_MarketCancel(string strUnique) => Send("1179001", MemberBody().Add(strUnique));
+    public void req_MarketCancel(string strUnique) => Send("1179001", RequestBody.Member().Add(strUnique));
 
     public void req_MarketWrite(int nType, long nPoint, decimal fCoin, decimal fCoinLock) =>
-        Send("1170001", MemberBody().Add(nType).Add(nPoint).AddAmount(fCoin).AddAmount(fCoinLock));
+        Send("1170001", RequestBody.Member().Add(nType).Add(nPoint).AddAmount(fCoin).AddAmount(fCoinLock));
 
     public void _rec_MarKetList(int nCommend2, int nCount, ByteBuffer[] b) => MarketListFrame("117300", nCommend2, nCount, b);
 
@@ -74,17 +74,17 @@ public sealed partial class cSocketProcess
     public void req_ExchangeList(int nType) => P_ONEDEAL.g_Instance?.RefreshList(nType);
 
     /// <summary>The list request itself (the page's list clears its rows first).</summary>
-    internal void SendExchangeList(int nType) => Send("1183001", MemberBody().Add(nType));
+    internal void SendExchangeList(int nType) => Send("1183001", RequestBody.Member().Add(nType));
 
-    public void req_ExchangeCount() => Send("1183501", MemberBody());
+    public void req_ExchangeCount() => Send("1183501", RequestBody.Member());
 
-    public void req_ExchangeOK(string id) => Send("1188301", MemberBody().Add(id));
-    public void req_ExchangeCancel(string id) => Send("1188101", MemberBody().Add(id));
-    public void req_ExchangeOK_2(string id) => Send("1189301", MemberBody().Add(id));
-    public void req_ExchangeCancel_2(string id) => Send("1189101", MemberBody().Add(id));
+    public void req_ExchangeOK(string id) => Send("1188301", RequestBody.Member().Add(id));
+    public void req_ExchangeCancel(string id) => Send("1188101", RequestBody.Member().Add(id));
+    public void req_ExchangeOK_2(string id) => Send("1189301", RequestBody.Member().Add(id));
+    public void req_ExchangeCancel_2(string id) => Send("1189101", RequestBody.Member().Add(id));
 
     public bool req_ExchangeWrite(string strTitle, string strSendSmartID, byte nType, long nPoint, decimal fCoin, decimal fLockCoin, string strMemo) =>
-        Send("1180001", MemberBody().AddTyped(strTitle).AddTyped(strSendSmartID).Add(nType).Add(nPoint).AddAmount(fCoin).AddAmount(fLockCoin).AddTyped(strMemo));
+        Send("1180001", RequestBody.Member().AddTyped(strTitle).AddTyped(strSendSmartID).Add(nType).Add(nPoint).AddAmount(fCoin).AddAmount(fLockCoin).AddTyped(strMemo));
 
     public void _rec_ExchangeList(int nCommend2, int nCount, ByteBuffer[] b)
     {

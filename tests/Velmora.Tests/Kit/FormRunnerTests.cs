@@ -135,6 +135,25 @@ public sealed class FormRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_latch_on_a_list_lets_go_on_its_last_frame_and_at_once_when_its_send_throws()
+    {
+        using var latch = new RequestLatch("130000");
+        _x.Servers.Main.QueueReply("130000"); // held back: the frames are pushed one by one
+        Assert.True(latch.Run(() => cSocketProcess.Send("1300001", RequestBody.Of(cGlobalInfos.nUniqueID, 0))));
+        Assert.False(latch.Run(() => throw new InvalidOperationException("a second send while one is out runs nothing")));
+        Assert.NotNull(_x.UntilRequest(_x.Servers.Main, "130000"));
+
+        _x.Servers.Main.Push(ServerReply.Result("130000", 0));
+        _x.W.Frames(10);
+        Assert.True(latch.Held); // a frame of the list that is not its last
+        _x.Servers.Main.Push(ServerReply.Result("130000", 2));
+        Assert.True(_x.Until(() => !latch.Held));
+
+        Assert.Throws<InvalidOperationException>(() => latch.Run(() => throw new InvalidOperationException()));
+        Assert.False(latch.Held);
+    }
+
+    [Fact]
     public void A_second_press_or_Enter_while_the_request_is_out_sends_nothing()
     {
         _x.Servers.Main.QueueReply("104000"); // no answer

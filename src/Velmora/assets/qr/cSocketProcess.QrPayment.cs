@@ -9,7 +9,7 @@ public sealed partial class cSocketProcess
 {
     /// <summary>Sends a holding to a wallet address; the address and memo are typed fields (no separator).</summary>
     public bool req_QRPayment(string youWallet, string moneyType, string moneyValue, string Msg) =>
-        Send("5100001", MemberBody().AddTyped(youWallet).Add(moneyType).AddTyped(moneyValue).AddTyped(Msg));
+        Send("5100001", RequestBody.Member().AddTyped(youWallet).Add(moneyType).AddTyped(moneyValue).AddTyped(Msg));
 
     public void _rec_QRCodePayMent(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
     {

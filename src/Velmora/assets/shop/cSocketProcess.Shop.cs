@@ -31,13 +31,13 @@ public sealed partial class cSocketProcess
     public void req_ShopItemList()
     {
         P_SHOP.Owned.Reset();
-        Send("6000001", MemberBody());
+        Send("6000001", RequestBody.Member());
     }
 
     public void req_BuyPointItem(int nMoney, int Group, int Type) =>
-        Send("6002001", MemberBody().Add(nMoney).Add(Group).Add(Type));
+        Send("6002001", RequestBody.Member().Add(nMoney).Add(Group).Add(Type));
 
-    public void req_ZombieCountBuy(int nType) => Send("6003001", MemberBody().Add(nType));
+    public void req_ZombieCountBuy(int nType) => Send("6003001", RequestBody.Member().Add(nType));
 
     public void _rec_ShopItemList(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
     {
@@ -104,9 +104,9 @@ public sealed partial class cSocketProcess
     };
 
     /// <summary>Exchanges coin for silver; the amount goes as the decimal text the member typed.</summary>
-    public void req_SliverChange(string value) => Send("6005001", MemberBody().Add(value));
+    public void req_SliverChange(string value) => Send("6005001", RequestBody.Member().Add(value));
 
-    public void req_Eductor(int nFixRandomType) => Send("6004001", MemberBody().Add(nFixRandomType));
+    public void req_Eductor(int nFixRandomType) => Send("6004001", RequestBody.Member().Add(nFixRandomType));
 
     public void _rec_SliverChange(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
     {

@@ -125,7 +125,7 @@ public sealed class P_ID_INFOMATION : Page<P_ID_INFOMATION>
     public void OnOk()
     {
         Sent = IP_answer.Value;
-        cSocketProcess.Send("7001001", new RequestBody().Add(cGlobalInfos.nUniqueID).AddTyped(Sent));
+        cSocketProcess.Send("7001001", RequestBody.Member().AddTyped(Sent));
     }
 
     public void OnCancel() => EnablePOP(false);
@@ -217,7 +217,7 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
     public void OnOk()
     {
         Sent = IP_answer.Value;
-        cSocketProcess.Send("7002001", new RequestBody().Add(cGlobalInfos.nUniqueID).Add(ByPhone ? "1" : "0").AddTyped(Sent));
+        cSocketProcess.Send("7002001", RequestBody.Member().Add(ByPhone ? "1" : "0").AddTyped(Sent));
     }
 
     public void OnCancel() => EnablePOP(false);

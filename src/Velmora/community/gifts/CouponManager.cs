@@ -114,7 +114,7 @@ public sealed class CouponManager : Node, IBalancePreview
         scrollview.SetClipRegion(0, -70, 720, 960);
         lb_empty = Look.Text(obj_Coupon_List, "lb_empty", "", 28, Look.SecondaryColor, 0, 250, 600, 40, false, TextAlignment.Center, 3);
         obj_Coupon_List.LocalPosition = new Vector3(HiddenX, 0, 0);
-        List = new PagedList<CouponCard>(0, _ => cSocketProcess.Send("1161001", GiftRequests.Member()), paged: false, key: c => c.nUnique)
+        List = new PagedList<CouponCard>(0, _ => cSocketProcess.Send("1161001", RequestBody.Member()), paged: false, key: c => c.nUnique)
         {
             MaxRows = MaxCoupons,
         };

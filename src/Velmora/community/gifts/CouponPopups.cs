@@ -51,7 +51,7 @@ public sealed class P_CouponCreateOk : Page<P_CouponCreateOk>
         if (!IsOpen) return;
         _sent = true;
         EnablePOP(false);
-        cSocketProcess.Send("1160001", GiftRequests.Member().Add(nItemType).Add(strVlaue));
+        cSocketProcess.Send("1160001", RequestBody.Member().Add(nItemType).Add(strVlaue));
     }
 
     public void OnExit() => EnablePOP(false);
@@ -75,7 +75,7 @@ public sealed class P_CouponReallyUse : Page<P_CouponReallyUse>
         lb_reallyuse = Look.Text(p_Pop, "lb_reallyuse", "", 24, Look.TextColor, 0, 10, 500, 80, false, TextAlignment.Center, 3);
         btn_cancel = MailboxLook.Secondary(p_Pop, "btn_cancel", -130, -140, 230, 88, out lb_cancel, 26);
         btn_ok = MailboxLook.Primary(p_Pop, "btn_ok", 130, -140, 230, 88, out lb_ok, 26);
-        UseForm = AddForm(btn_ok, () => cSocketProcess.Send("1163001", GiftRequests.Member().Add(nCouponUniuqe)), "116300");
+        UseForm = AddForm(btn_ok, () => cSocketProcess.Send("1163001", RequestBody.Member().Add(nCouponUniuqe)), "116300");
         btn_cancel.Click += OnUseCancel;
 
         Caption(lb_reallyuse, LTEXTUIIDX.COUPON_ITEM_USE_INFO);
@@ -121,7 +121,7 @@ public sealed class P_CouponSend : Page<P_CouponSend>
         btn_ok = MailboxLook.Primary(p_Pop, "btn_ok", 130, -150, 230, 88, out lb_ok, 26);
         CouponGiftForm = AddForm(btn_ok, () =>
             {
-                if (!cSocketProcess.Send("1164001", GiftRequests.Member().Add(nCouponUniuqe).AddTyped(ip_SmartID.Value))) CouponGiftForm!.Release();
+                if (!cSocketProcess.Send("1164001", RequestBody.Member().Add(nCouponUniuqe).AddTyped(ip_SmartID.Value))) CouponGiftForm!.Release();
             }, "116400")
             .Fields(ip_SmartID)
             .Check(FormCheck.Silent(() => ip_SmartID.Value.Length > 0))
@@ -196,7 +196,7 @@ public static class CouponReplies
     /// <summary>116500: a coupon was received.</summary>
     public static void CouponGiftNew(int r, int n, ByteBuffer[] b)
     {
-        if (r == 0) cSocketProcess.Send("1162001", GiftRequests.Member());
+        if (r == 0) cSocketProcess.Send("1162001", RequestBody.Member());
         else if (r == 250) cSocketProcess.ServerFailure("116500");
     }
 }

@@ -80,7 +80,7 @@ public sealed class MailForm : Page<MailForm>
     private void SendMail()
     {
         _sentTo = inputname.Value;
-        var body = GiftRequests.Member().AddTyped(inputname.Value).AddTyped(inputtitle.Value).AddTyped(inputcontext.Value);
+        var body = RequestBody.Member().AddTyped(inputname.Value).AddTyped(inputtitle.Value).AddTyped(inputcontext.Value);
         if (!cSocketProcess.Send("3151001", body)) SendForm.Release();
     }
 
@@ -108,7 +108,7 @@ public static class MailReplies
     /// <summary>315050: new mail arrived.</summary>
     public static void NewMail(int r, int n, ByteBuffer[] b)
     {
-        if (r == 0) cSocketProcess.Send("3152001", GiftRequests.Member());
+        if (r == 0) cSocketProcess.Send("3152001", RequestBody.Member());
         else if (r == 250) cSocketProcess.ServerFailure("315050");
     }
 

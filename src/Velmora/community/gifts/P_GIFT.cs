@@ -72,7 +72,7 @@ public sealed class P_GIFT : Page<P_GIFT>
         Look.Block(objadd, "spr_Banner", "banner_back", 660, 96, 0, 0, Color.White, 1);
         lbscrollId = Look.Text(objadd, "lbscrollId", "", 26, Look.TextColor, 0, 0, 620, 40, false, TextAlignment.Center, 2);
 
-        List = new PagedList<stGIFTITEM>(0, _ => cSocketProcess.Send("1152001", GiftRequests.Member()), paged: false, key: g => g.nUniqueID);
+        List = new PagedList<stGIFTITEM>(0, _ => cSocketProcess.Send("1152001", RequestBody.Member()), paged: false, key: g => g.nUniqueID);
         List.Cleared += ClearItem;
         List.RowsAdded += first =>
         {

@@ -56,7 +56,7 @@ public sealed class P_MAIL : Page<P_MAIL>
         btn_del.Click += OnBtnDel;
         btn_send.Click += OpenForm;
 
-        List = new PagedList<stMAILITEM>(0, _ => cSocketProcess.Send("3150001", GiftRequests.Member()), paged: false, key: m => m.nUniqueID);
+        List = new PagedList<stMAILITEM>(0, _ => cSocketProcess.Send("3150001", RequestBody.Member()), paged: false, key: m => m.nUniqueID);
         List.Cleared += Clearmail;
         List.RowsAdded += first =>
         {
@@ -159,7 +159,7 @@ public sealed class P_MAIL : Page<P_MAIL>
         foreach (long mail in mails)
         {
             nDelMailCount++;
-            cSocketProcess.Send("3153001", GiftRequests.Member().Add(mail));
+            cSocketProcess.Send("3153001", RequestBody.Member().Add(mail));
         }
         btn_del.IsEnabled = !DeletePending;
         return true;
@@ -253,7 +253,7 @@ public sealed class mainobj : Node
         }
         objnew?.Destroy();
         objnew = null;
-        cSocketProcess.Send("3154001", GiftRequests.Member().Add(nobj));
+        cSocketProcess.Send("3154001", RequestBody.Member().Add(nobj));
     }
 }
 

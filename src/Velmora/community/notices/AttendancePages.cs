@@ -173,7 +173,7 @@ public sealed class P_EVENT : Page<P_EVENT>
             CheckDaylist[i].lbdates();
         }
         if (update.CheckInToday && CheckInGate.TryTake(cGlobalInfos.nUniqueID, now))
-            cSocketProcess.Send("1060001", RequestBody.Of(cGlobalInfos.nUniqueID));
+            cSocketProcess.Send("1060001", RequestBody.Member());
         pluscheck();
         Oncheck();
         for (int k = 0; k < 4; k++) objreward[k].SetActive(reply.Received[k]);
@@ -218,7 +218,7 @@ public sealed class P_EVENT : Page<P_EVENT>
     public void OnBringReward(int k)
     {
         if (objreward[k - 1].ActiveSelf) return;
-        cSocketProcess.Send("3501001", RequestBody.Of(cGlobalInfos.nUniqueID, k));
+        cSocketProcess.Send("3501001", RequestBody.Member().Add(k));
     }
 
     /// <summary>Slides the page's event panel in (first call) and out again.</summary>

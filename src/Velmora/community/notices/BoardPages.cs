@@ -77,10 +77,10 @@ public sealed class P_BOARD : Page<P_BOARD>
 
     /// <summary>Page 0 empties the list (and any page still coming for it is dropped); a later page adds to it.</summary>
     private static void req_UserNoticeList(int nPage) =>
-        cSocketProcess.Send("3130001", RequestBody.Of(cGlobalInfos.nUniqueID, nPage));
+        cSocketProcess.Send("3130001", RequestBody.Member().Add(nPage));
 
     public static void req_UserNoticeClick(long nIndex) =>
-        cSocketProcess.Send("3131001", RequestBody.Of(cGlobalInfos.nUniqueID, nIndex));
+        cSocketProcess.Send("3131001", RequestBody.Member().Add(nIndex));
 
     /// <summary>The next page when a drag ends past the list's end (the paged list holds the rule).</summary>
     public void OnDragFinished() => boardlist.RequestNext();
@@ -328,12 +328,12 @@ public sealed class boardReple : Page<boardReple>
     }
 
     private static void req_NoticeReplyList(long nUnique) =>
-        cSocketProcess.Send("3132001", RequestBody.Of(cGlobalInfos.nUniqueID, nUnique));
+        cSocketProcess.Send("3132001", RequestBody.Member().Add(nUnique));
 
     private void OnEnterReply()
     {
         long post = boardin.g_Instance?.nUnique ?? _post;
-        cSocketProcess.Send("3133001", new RequestBody().Add(cGlobalInfos.nUniqueID).Add(post).AddTyped(inputtext.Value));
+        cSocketProcess.Send("3133001", RequestBody.Member().Add(post).AddTyped(inputtext.Value));
     }
 
     /// <summary>The reply was posted: the input empties and the reloads follow.</summary>

@@ -207,10 +207,10 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
     /// <summary>The code of the chosen kind ("1".."4"), by its place in the list.</summary>
     public string KindCode => (poplist.SelectedIndex + 1).ToString(CultureInfo.InvariantCulture);
 
-    private void Send() => cSocketProcess.Send("1401001", new RequestBody().Add(cGlobalInfos.nUniqueID).Add(KindCode)
+    private void Send() => cSocketProcess.Send("1401001", RequestBody.Member().Add(KindCode)
         .AddTyped(inputhone.Value).AddTyped(inputtitle.Value).AddTyped(inputtext.Value));
 
-    private static void req_CenterList() => cSocketProcess.Send("1400001", RequestBody.Of(cGlobalInfos.nUniqueID));
+    private static void req_CenterList() => cSocketProcess.Send("1400001", RequestBody.Member());
 
     /// <summary>The inquiry was sent: the form closes onto the list, which is asked for again.</summary>
     public void Created()
@@ -243,7 +243,7 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
     public static void Ondel(customerobj row)
     {
         if (customerdel.g_Instance is { } view) view.strtitle = row.lbtitle;
-        cSocketProcess.Send("1402001", RequestBody.Of(cGlobalInfos.nUniqueID, row.nUnique));
+        cSocketProcess.Send("1402001", RequestBody.Member().Add(row.nUnique));
     }
 }
 

@@ -107,7 +107,7 @@ public sealed class NoticeFeature : IAppFeature
                 else if (r == 250) cSocketProcess.ServerFailure("350100");
             });
 
-    public static void req_CheckDayList() => cSocketProcess.Send("3500001", RequestBody.Of(cGlobalInfos.nUniqueID));
+    public static void req_CheckDayList() => cSocketProcess.Send("3500001", RequestBody.Member());
 
     private static void BuildPages(Node root)
     {

@@ -110,7 +110,7 @@ public sealed class P_NOTICE : Page<P_NOTICE>
     private static void req_NoitceList(int nType)
     {
         P_NOTICE.g_Instance?.ClearNotice();
-        cSocketProcess.Send("1300001", RequestBody.Of(cGlobalInfos.nUniqueID, nType));
+        cSocketProcess.Send("1300001", RequestBody.Member().Add(nType));
     }
 
     /// <summary>One frame of the notice list.</summary>
@@ -148,7 +148,7 @@ public sealed class P_NOTICE : Page<P_NOTICE>
     public static void SetDelta(ObjNotice row) => req_NoticeItemView(row.nUnique);
 
     public static void req_NoticeItemView(string unique) =>
-        cSocketProcess.Send("1310001", new RequestBody().Add(cGlobalInfos.nUniqueID).Add(unique));
+        cSocketProcess.Send("1310001", RequestBody.Member().Add(unique));
 
     /// <summary>The 131000 answer: the notice's number and text, shown for the row of that number.</summary>
     public void ShowNotice(string unique, string text)

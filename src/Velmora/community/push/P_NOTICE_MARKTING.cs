@@ -175,7 +175,7 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
         if (State.Press(which) is not { } f) return;
         _beforePress = before;
         ShowState();
-        cSocketProcess.Send("1051001", new RequestBody().Add(cGlobalInfos.nUniqueID)
+        cSocketProcess.Send("1051001", RequestBody.Member()
             .Add(f[0]).Add(f[1]).Add(f[2]).Add(f[3]).Add(f[4]).Add(f[5]).Add(f[6]));
         var (on, off) = PushSwitches.ChangeTexts[which];
         result = PushSwitches.ToastText(Now(), LTEXTUI.get(State.Flags[which] ? on : off));

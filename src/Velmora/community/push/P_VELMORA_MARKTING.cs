@@ -125,7 +125,7 @@ public sealed class P_VELMORA_MARKTING : Page<P_VELMORA_MARKTING>
     // The six categories carry the marketing check, night the night check, each as ticked.
     private static void Send(int categories, int night)
     {
-        cSocketProcess.Send("1051001", new RequestBody().Add(cGlobalInfos.nUniqueID)
+        cSocketProcess.Send("1051001", RequestBody.Member()
             .Add(categories).Add(categories).Add(categories).Add(categories).Add(categories).Add(categories).Add(night));
     }
 }

@@ -120,7 +120,7 @@ public sealed class P_RANKING : Page<P_RANKING>
         svm.SetClipRegion(0, -225, 720, 500);
         grid = svm.Add(new Grid("grid") { CellHeight = 100, Sorting = GridSorting.Alphabetic });
         grid.LocalPosition = new Vector3(0, -8, 0);
-        List = new PagedList<RankEntry>(1, _ => cSocketProcess.Send("3301001", Member()), paged: false, link: PagedList<RankEntry>.MainLink);
+        List = new PagedList<RankEntry>(1, _ => cSocketProcess.Send("3301001", RequestBody.Member()), paged: false, link: PagedList<RankEntry>.MainLink);
         List.Cleared += CLear;
         List.RowsAdded += first =>
         {
@@ -167,8 +167,6 @@ public sealed class P_RANKING : Page<P_RANKING>
         l.Pivot = Pivot.Left;
         return l;
     }
-
-    private static RequestBody Member() => new RequestBody().Add(cGlobalInfos.nUniqueID);
 
     protected override void OnStart()
     {
@@ -269,7 +267,7 @@ public sealed class P_RANKING : Page<P_RANKING>
         us.FillAmount = RankingRules.ExpFill(current, needed);
     }
 
-    public void OnZombiejump() => cSocketProcess.Send("4000001", Member());
+    public void OnZombiejump() => cSocketProcess.Send("4000001", RequestBody.Member());
 
     public void OnRanking_rimoreward()
     {
@@ -345,7 +343,7 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
         btn_Exit = Look.Button(p_Pop, "btn_Exit", "btn_primary", 520, 84, 0, -376, 2, "btn_primary_pressed");
         Look.Caption(btn_Exit, "lb_Exit", 26, Color.White).Text = "";
         btn_Exit.Click += OnExit;
-        List = new PagedList<RankReward>(1, _ => cSocketProcess.Send("3310001", new RequestBody().Add(cGlobalInfos.nUniqueID)),
+        List = new PagedList<RankReward>(1, _ => cSocketProcess.Send("3310001", RequestBody.Member()),
             paged: false, link: PagedList<RankReward>.MainLink) { MaxRows = MaxRanks };
         // Row n of the table is rank n, across the reply's frames.
         List.RowsAdded += first =>

@@ -213,13 +213,13 @@ public sealed class P_Setting : Page<P_Setting>
 
     public void OnPush_Notice()
     {
-        cSocketProcess.Send("1051501", new RequestBody().Add(cGlobalInfos.nUniqueID));
+        cSocketProcess.Send("1051501", RequestBody.Member());
         push.P_NOTICE_MARKTING.g_Instance?.EnablePOP(true);
     }
 
     public void youtube()
     {
-        cSocketProcess.Send("3203001", new RequestBody().Add(cGlobalInfos.nUniqueID));
+        cSocketProcess.Send("3203001", RequestBody.Member());
         Platform.OpenUrl?.Invoke(AppSettings.Current.VideoChannelUrl.TrimEnd('/') + "/playlists");
     }
 
@@ -331,7 +331,7 @@ public sealed class PasswordMsg : Page<PasswordMsg>
             return;
         }
         int lockNow = cGlobalInfos.bOtherDeviceProtect ? 0 : 1;
-        cSocketProcess.Send("1050001", new RequestBody().Add(cGlobalInfos.nUniqueID).Add(lockNow));
+        cSocketProcess.Send("1050001", RequestBody.Member().Add(lockNow));
     }
 }
 
@@ -441,6 +441,6 @@ public sealed class P_API_CHANGE : Page<P_API_CHANGE>
     private void Send()
     {
         Sent = Ip_API_CHANGE_PW.Value;
-        cSocketProcess.Send("1052001", new RequestBody().Add(cGlobalInfos.nUniqueID).AddTyped(Sent));
+        cSocketProcess.Send("1052001", RequestBody.Member().AddTyped(Sent));
     }
 }
