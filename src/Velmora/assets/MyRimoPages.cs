@@ -140,6 +140,32 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         btn_Modify.Click += ONMODIFIY;
         btn_Popup.Click += Onpopup;
         HubFeature.LevelReceived += SetLevel;
+
+        Caption(lb_wallet, LTEXTUIIDX.MYRIMO_LABEL_waltitle);
+        Caption(lbrealname, LTEXTUIIDX.MYRIMO_LABEL_realname);
+        Caption(lbID, LTEXTUIIDX.MYRIMO_LABEL_ID);
+        Caption(lbphone, LTEXTUIIDX.MYRIMO_LABEL_NUMBER);
+        Caption(lbEmail, LTEXTUIIDX.MYRIMO_LABEL_EMAIL);
+        Caption(lblevel_caption, LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
+        Caption(lb_level, LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
+        Caption(lbuser, LTEXTUIIDX.MYRIMO_LABEL_SAMEUSER);
+        Caption(lb_nowranking, LTEXTUIIDX.MYRIMO_LABEL_NOWRANKING);
+        Caption(lbbtnre, LTEXTUIIDX.MYRIMO_LABEL_btnre);
+        Caption(lbbtnmodfiy, LTEXTUIIDX.MYRIMO_LABEL_btnmodi);
+        Caption(lbmymoney, LTEXTUIIDX.MYRIMO_LABEL_mytitle);
+        Caption(lbp, LTEXTUIIDX.MYRIMO_LABEL_havoint);
+        Caption(lblocp, LTEXTUIIDX.MYRIMO_LABEL_havelckpoint);
+        Caption(lbsp, LTEXTUIIDX.MYRIMO_LABEL_haverimo);
+        Caption(lblocksp, LTEXTUIIDX.MYRIMO_LABEL_havelockrimo);
+        Caption(lbgamemoeny, LTEXTUIIDX.MYRIMO_LABEL_GAMEMOENY);
+        Caption(lbsilver, LTEXTUIIDX.HOMEVIEW_BTN_SILVER);
+        Caption(lbhave, LTEXTUIIDX.MYRIMO_LABEL_HPOINT);
+        Caption(lbrimototal, LTEXTUIIDX.MYRIMO_LABEL_TOTALSP);
+        Caption(lbusepoint, LTEXTUIIDX.MYRIMO_LABEL_TOTALPOINT);
+        Caption(lbusespoint, LTEXTUIIDX.MYRIMO_LABEL_USESP);
+        Caption(lbsppric, LTEXTUIIDX.MYRIMO_LABEL_PRICE);
+        Caption(lbleve2, LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
+        Caption(lbuser2, LTEXTUIIDX.MYRIMO_LABEL_SAMEUSER);
     }
 
     protected override void OnStart()
@@ -148,31 +174,6 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         lblevelval.Text = "0";
         lbuserval.Text = "0";
         foreach (var l in lblevel) l.Text = "0";
-        lb_wallet.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_waltitle);
-        lbrealname.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_realname);
-        lbID.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_ID);
-        lbphone.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_NUMBER);
-        lbEmail.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_EMAIL);
-        lblevel_caption.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
-        lb_level.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
-        lbuser.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_SAMEUSER);
-        lb_nowranking.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_NOWRANKING);
-        lbbtnre.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_btnre);
-        lbbtnmodfiy.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_btnmodi);
-        lbmymoney.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_mytitle);
-        lbp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_havoint);
-        lblocp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_havelckpoint);
-        lbsp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_haverimo);
-        lblocksp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_havelockrimo);
-        lbgamemoeny.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_GAMEMOENY);
-        lbsilver.Text = LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_BTN_SILVER);
-        lbhave.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_HPOINT);
-        lbrimototal.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_TOTALSP);
-        lbusepoint.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_TOTALPOINT);
-        lbusespoint.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_USESP);
-        lbsppric.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_PRICE);
-        lbleve2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
-        lbuser2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_SAMEUSER);
         ShowHoldings();
         lb_copy.Text = LTEXTUI.get(LTEXTUIIDX.P_DEPOSIT_COPY);
         lb_qr.Text = LayoutCaptions.Get(LayoutCaption.WalletQr);

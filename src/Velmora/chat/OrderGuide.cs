@@ -51,6 +51,11 @@ public sealed class OrderGuide : Page<OrderGuide>
         // it slides in and out with the stack's own slide from its parked place (its animation key)
 
         Caption(lb_title, LTEXTUIIDX.ORDERGUIDE_TITLE);
+        for (int i = 0; i < 6; i++)
+        {
+            Caption(Titles[i], s_pairs[i].Title);
+            Caption(Texts[i], s_pairs[i].Text);
+        }
     }
 
     protected override string OpenAnimation => "명령어가이드ON";
@@ -59,11 +64,6 @@ public sealed class OrderGuide : Page<OrderGuide>
 
     protected override void OnStart()
     {
-        for (int i = 0; i < 6; i++)
-        {
-            Titles[i].Text = LTEXTUI.get(s_pairs[i].Title);
-            Texts[i].Text = LTEXTUI.get(s_pairs[i].Text);
-        }
         if (btn_Close.FindDeep<Label>() is null)
             btn_Close.Add(new Label("btn_Close_lb", LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK))
             {

@@ -75,6 +75,8 @@ public sealed class Eductor : Page<Eductor>, IEductorView
         ShopLook.Show(btn_Start, "lever01");
         Serve(PageLinks.Extractor, () => EnablePOP(true));
         P_SHOP.Owned.PassDays += OnPassDays;
+
+        Caption(lb_exit, LTEXTUIIDX.SHOP_LABEL_CAN);
     }
 
     protected override int? OpenedDepth => 400;
@@ -92,7 +94,6 @@ public sealed class Eductor : Page<Eductor>, IEductorView
     protected override void OnStart()
     {
         lb_Title.Text = TitleText();
-        lb_exit.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CAN);
         if (ModeCaptions(Config.getInt(CONFIGIDX.COUNTRY)) is var (fix, rnd))
         {
             l_fix.Text = fix;

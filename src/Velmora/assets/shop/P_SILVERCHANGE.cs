@@ -68,6 +68,13 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
             .Check(FormCheck.Silent(() => CoinToSilver));
         Serve(PageLinks.SilverExchange, () => EnablePOP(true));
         P_SHOP.Owned.PassDays += OnPassDays;
+
+        Caption(lb_rimo, LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1);
+        Caption(lb_consumption, LTEXTUIIDX.P_LABEL_SILVERCHANGE_CONSUMPTION);
+        Caption(lb_silver, LTEXTUIIDX.HOMEVIEW_BTN_SILVER);
+        Caption(lb_acheive, LTEXTUIIDX.P_LABEL_SILVERCHANGE_ACHEIVE);
+        Caption(lb_change, LTEXTUIIDX.P_LABEL_SILVERCHANGE_CHANGE);
+        Caption(lb_cancel, LTEXTUIIDX.SHOP_LABEL_CAN);
     }
 
     private TextInput Input(string name, float y)
@@ -99,12 +106,6 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
     protected override void OnStart()
     {
         lb_silvertitle.Text = TitleText();
-        lb_rimo.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1);
-        lb_consumption.Text = LTEXTUI.get(LTEXTUIIDX.P_LABEL_SILVERCHANGE_CONSUMPTION);
-        lb_silver.Text = LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_BTN_SILVER);
-        lb_acheive.Text = LTEXTUI.get(LTEXTUIIDX.P_LABEL_SILVERCHANGE_ACHEIVE);
-        lb_change.Text = LTEXTUI.get(LTEXTUIIDX.P_LABEL_SILVERCHANGE_CHANGE);
-        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CAN);
     }
 
     private string TitleText() => P_SHOP.Owned.SilverDays is int days

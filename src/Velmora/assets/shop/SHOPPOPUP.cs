@@ -114,11 +114,11 @@ public sealed class SHOPPOPUPemoticon : Page<SHOPPOPUPemoticon>
         for (int i = 0; i < 8; i++)
             sps[i] = Look.Block(p_Pop, "sps" + i, ShopLook.Framed, 120, 120, -210 + (i % 4) * 140, 110 - (i / 4) * 150, Color.White, 2);
         btn_Cancel = Look.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 260, Height = 72, Depth = 3 }), 0, -180);
-        Look.Text(btn_Cancel, "lb", "", 26, Look.TextColor, 0, 0, 240, 40, true, TextAlignment.Center, 4);
+        var cancelCaption = Look.Text(btn_Cancel, "lb", "", 26, Look.TextColor, 0, 0, 240, 40, true, TextAlignment.Center, 4);
         btn_Cancel.Click += Oncancel;
-    }
 
-    protected override void OnStart() => ((Label)btn_Cancel.Find("lb")!).Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CAN);
+        Caption(cancelCaption, LTEXTUIIDX.SHOP_LABEL_CAN);
+    }
 
     /// <summary>Fills the pictures with set 1..3 (another number leaves them) and opens.</summary>
     public void Show(int set)

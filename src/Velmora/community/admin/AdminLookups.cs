@@ -26,12 +26,12 @@ public sealed class P_ADMIN : Page<P_ADMIN>
 
         Caption(Lb_title, LTEXTUIIDX.ADMIN_LIST_TITLE);
         Caption(Lb_content, LTEXTUIIDX.ADMIN_LIST_CONTENT);
+        Caption((Label)btn_ok.Children[0], LTEXTUIIDX.MSG_BTN_OK);
     }
 
     protected override void OnStart()
     {
         ((Label)btn_FindIDPW.Children[0]).Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_FINDID) + " / " + LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_PWDFIND);
-        ((Label)btn_ok.Children[0]).Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
     }
 
     public void OnOk() => EnablePOP(false);
@@ -59,14 +59,10 @@ public sealed class P_ADMIN_ID_PW : Page<P_ADMIN_ID_PW>
 
         Caption(Lb_id, LTEXTUIIDX.ADMIN_LABEL_FINDID);
         Caption(Lb_pw, LTEXTUIIDX.LOGIN_BTN_PWDFIND);
+        Caption((Label)btn_ok.Children[0], LTEXTUIIDX.MSG_BTN_OK);
     }
 
     protected override int? OpenedDepth => 220;
-
-    protected override void OnStart()
-    {
-        ((Label)btn_ok.Children[0]).Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
-    }
 
     public void OnOk() => EnablePOP(false);
 

@@ -108,19 +108,19 @@ public sealed class P_EVENT : Page<P_EVENT>
             s_waiting = null;
             Apply(early);
         }
+
+        Caption(lbtitle2, LTEXTUIIDX.EVENT_LABEL_TITLE2);
+        Caption(lbtitle3, LTEXTUIIDX.EVENT_LABEL_TITLE3);
+        for (int i = 0; i < 7; i++) Caption(lbday[i], LTEXTUIIDX.EVENT_LABEL_DAY1 + i);
+        Caption(lbmyday, LTEXTUIIDX.EVENT_LABEL_MYDAY);
+        for (int k = 0; k < 4; k++) Caption(lbreward[k], LTEXTUIIDX.EVENT_LABEL_REWARD1 + k);
     }
 
-    protected override void OnStart() => Captions();
+    protected override void OnStart() => MonthTitle();
 
-    private void Captions()
-    {
-        lbtitle2.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_TITLE2);
-        lbtitle3.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_TITLE3);
-        for (int i = 0; i < 7; i++) lbday[i].Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_DAY1 + i);
-        lbmyday.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_MYDAY);
-        for (int k = 0; k < 4; k++) lbreward[k].Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_REWARD1 + k);
+    // The title names the calendar's month.
+    private void MonthTitle() =>
         lbtitle1.Text = Month.Title(Config.getInt(CONFIGIDX.COUNTRY), LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_TITLE1));
-    }
 
     /// <summary>The 42 cells of <paramref name="today"/>'s month, seven to a row, Sunday first.</summary>
     public void BuildCalendar(DateTime today)
@@ -148,7 +148,8 @@ public sealed class P_EVENT : Page<P_EVENT>
             }
             cell.lbdates();
         }
-        if (lbtitle2.Text.Length > 0) Captions();
+        // a month built after the first set-up gets its title at once
+        if (lbtitle2.Text.Length > 0) MonthTitle();
     }
 
     /// <summary>The 350000 answer (result 0), read whole.</summary>
