@@ -86,6 +86,7 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
             .Check(FormChecks.NoSeparator(inputyouID, inputtitle, inputtext));
 
         NewSmartIDList.Targets.Add(this);
+        WhenGone(() => NewSmartIDList.Targets.Remove(this));
         Serve(PageLinks.ProposeTo, OpenFor);
 
         Caption(lbdealtitle, LTEXTUIIDX.ONEDEAL_LABEL_DEALTITLE);
@@ -249,6 +250,4 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         if (cSocketProcess.GetInstance()?.req_ExchangeWrite(p.Title, p.Opponent, p.nType, p.nPoint, p.fCoin, p.fLockCoin, p.Memo) != true)
             Form.Release();
     }
-
-    protected override void OnPageDestroyed() => NewSmartIDList.Targets.Remove(this);
 }

@@ -75,6 +75,7 @@ public sealed class Eductor : Page<Eductor>, IEductorView
         ShopLook.Show(btn_Start, "lever01");
         Serve(PageLinks.Extractor, () => EnablePOP(true));
         P_SHOP.Owned.PassDays += OnPassDays;
+        WhenGone(() => P_SHOP.Owned.PassDays -= OnPassDays);
 
         Caption(lb_exit, LTEXTUIIDX.SHOP_LABEL_CAN);
     }
@@ -188,10 +189,5 @@ public sealed class Eductor : Page<Eductor>, IEductorView
     {
         foreach (var coin in lCoin) coin.Destroy();
         lCoin.Clear();
-    }
-
-    protected override void OnPageDestroyed()
-    {
-        P_SHOP.Owned.PassDays -= OnPassDays;
     }
 }

@@ -68,6 +68,7 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
             .Check(FormCheck.Silent(() => CoinToSilver));
         Serve(PageLinks.SilverExchange, () => EnablePOP(true));
         P_SHOP.Owned.PassDays += OnPassDays;
+        WhenGone(() => P_SHOP.Owned.PassDays -= OnPassDays);
 
         Caption(lb_rimo, LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1);
         Caption(lb_consumption, LTEXTUIIDX.P_LABEL_SILVERCHANGE_CONSUMPTION);
@@ -178,9 +179,4 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
     }
 
     public void OnCancel() => EnablePOP(false);
-
-    protected override void OnPageDestroyed()
-    {
-        P_SHOP.Owned.PassDays -= OnPassDays;
-    }
 }

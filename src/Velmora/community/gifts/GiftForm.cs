@@ -58,6 +58,7 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
             .Check(FormCheck.Silent(() => inputID.Value.Length > 0))
             .Check(FormChecks.NoSeparator(inputID));
         NewSmartIDList.Targets.Add(this);
+        WhenGone(() => NewSmartIDList.Targets.Remove(this));
 
         Caption(lbTex, LTEXTUIIDX.GIFT_LABEL_SEND);
         Caption(lbbtncheck, LTEXTUIIDX.GIFT_LABEL_CHECK);
@@ -157,8 +158,6 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
     public bool AcceptsSmartId => IsOpen;
 
     public void PutSmartId(string smartId) => inputID.Value = smartId;
-
-    protected override void OnPageDestroyed() => NewSmartIDList.Targets.Remove(this);
 }
 
 /// <summary>The popup after a sent gift: it names the recipient and offers to remember it.</summary>
