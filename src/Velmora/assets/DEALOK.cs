@@ -32,7 +32,7 @@ public sealed class DEALOK : Page<DEALOK>
 
     public DEALOK() : base("DEALOK", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        TradingLook.Card(p_Pop, "spr_Card", 640, 860, 0, 0, 1);
+        Look.Card(p_Pop, 640, 860, 0, 0);
         LBtitle = Look.Text(p_Pop, "LBtitle", "", 32, Look.TextColor, 0, 370, 560, 48, bold: true);
         lbsell = Look.Text(p_Pop, "lbsell", "", 24, Look.BrandColor, 0, 318, 560, 36);
         float y = 250;
@@ -41,13 +41,13 @@ public sealed class DEALOK : Page<DEALOK>
         (lbpri, lbbuy) = Line("lbpri", "lbbuy", ref y);
         (lbtumes, lbtime) = Line("lbtumes", "lbtime", ref y);
         lbID.Plain = true;
-        lbnum = TradingLook.Left(p_Pop, "lbnum", "", 24, Look.SecondaryColor, -280, y, 560);
-        ip_ItemCount = TradingLook.Input(p_Pop, "ip_ItemCount", 560, 0, y - 64, numbers: true);
+        lbnum = Look.Left(p_Pop, "lbnum", "", 24, Look.SecondaryColor, -280, y, 560);
+        ip_ItemCount = Look.SmallInput(p_Pop, "ip_ItemCount", 0, y - 64, 560, numbers: true);
         y -= 170;
-        lbtotals = TradingLook.Left(p_Pop, "lbtotals", "", 26, Look.SecondaryColor, -280, y, 240);
-        lbtotal = TradingLook.Right(p_Pop, "lbtotal", "", 36, Look.BrandColor, 280, y, 320, bold: true);
-        (btn_Cancel, lbcan) = TradingLook.Button(p_Pop, "btn_Cancel", "btn_secondary", 270, 84, -145, -350);
-        (btn_Buy, lbok) = TradingLook.Button(p_Pop, "btn_Buy", "btn_primary", 270, 84, 145, -350);
+        lbtotals = Look.Left(p_Pop, "lbtotals", "", 26, Look.SecondaryColor, -280, y, 240);
+        lbtotal = Look.Right(p_Pop, "lbtotal", "", 36, Look.BrandColor, 280, y, 320, bold: true);
+        (btn_Cancel, lbcan) = Look.Secondary(p_Pop, "btn_Cancel", -145, -350, 270, 84, caption: "lbbtn_Cancel");
+        (btn_Buy, lbok) = Look.Primary(p_Pop, "btn_Buy", 145, -350, 270, 84, caption: "lbbtn_Buy", greyWhenOff: false);
         btn_Cancel.Click += OnCancel;
         ip_ItemCount.Changed += _ => ChangeValue();
 
@@ -73,8 +73,8 @@ public sealed class DEALOK : Page<DEALOK>
 
     private (Label Caption, Label Value) Line(string caption, string value, ref float y)
     {
-        var c = TradingLook.Left(p_Pop, caption, "", 24, Look.SecondaryColor, -280, y, 240);
-        var v = TradingLook.Right(p_Pop, value, "", 26, Look.TextColor, 280, y, 320, bold: true);
+        var c = Look.Left(p_Pop, caption, "", 24, Look.SecondaryColor, -280, y, 240);
+        var v = Look.Right(p_Pop, value, "", 26, Look.TextColor, 280, y, 320, bold: true);
         y -= 60;
         return (c, v);
     }

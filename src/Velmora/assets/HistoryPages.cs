@@ -142,7 +142,7 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
     public P_DEAL_HISTORY() : base("P_DEAL_HISTORY", "P_main", new PageOptions { Depth = 200, HubPage = "P_DEAL_HISTORY" })
     {
         P_main = p_Pop;
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(frame.look.Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_HISTORY);
         search_requirement = Look.Text(p_Pop, "search_requirement", "", 22, Look.SecondaryColor, -330, 490, 400, 32, align: TextAlignment.Left);
         search_requirement.Pivot = Pivot.Left;
@@ -191,7 +191,7 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
         card["lbkind"].Text = item.strcategory;
         card["lbdate"].Text = item.strdate;
         card["lbvalue"].Text = item.lbvalue;
-        card["lbvalue"].Color = item.Incoming ? DepthLook.Positive : DepthLook.Negative;
+        card["lbvalue"].Color = item.Incoming ? Look.PositiveTextColor : Look.NegativeTextColor;
     }
 
     protected override void OnStart()
@@ -255,13 +255,13 @@ public sealed class P_CREDIT : Page<P_CREDIT>
 
     public P_CREDIT() : base("P_CREDIT", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        DepthLook.Card(p_Pop, 680, 1100);
-        lb_credit = DepthLook.Title(p_Pop, "lb_credit", 500);
+        Look.BoxCard(p_Pop, 680, 1100);
+        lb_credit = Look.Title(p_Pop, "lb_credit", 500, 560, 46, 3);
         SV_LIST = p_Pop.Add(new ScrollView("SV_LIST"));
         SV_LIST.SetClipRegion(0, 20, 640, 900);
         lItem = new PagedList<PF_CREDIT_LIST>(1, row => cSocketProcess.GetInstance()?.req_WalletInOutList(P_ChoiceMsg.g_Instance?.nCoinType ?? 1, row)) { AsksAgainWhenEmpty = true };
         List = new PagedListView<PF_CREDIT_LIST>(SV_LIST, lItem, 150, MakeRow, Bind);
-        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -480, 300);
+        (btn_Exit, _lbOk) = Look.Primary(p_Pop, "btn_Exit", 0, -480, 300, 84, depth: 4);
         btn_Exit.Click += OnExit;
         Serve(PageLinks.WalletRecords, () => lItem.Refresh());
         Serve(PageLinks.Credit, () => EnablePOP(true));
@@ -331,7 +331,7 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
 
     public P_RIMO_STATUS() : base("P_RIMO_STATUS", "p_Pop", new PageOptions { Depth = 200, HubPage = "P_RIMO_STATUS" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(frame.look.Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.P_RIMO_STATUS_TOTAL_RIMO);
         (tab_status, lbnow, snow) = Tab("tab_status", -180);
         (tab_record, lbrecod, srecod) = Tab("tab_record", 180);
@@ -361,18 +361,18 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
         SV_STATUS_RIMO = obj_status_rimo.Add(new ScrollView("SV_STATUS_RIMO") { DragEnabled = false });
         SV_STATUS_RIMO.SetClipRegion(0, -40, 720, 1000);
         Look.Block(SV_STATUS_RIMO, "spr_Totals", "card", 680, 360, 0, 260, Color.White, 0);
-        (lb_total_rimo, lb_total_rimo_number) = DepthLook.Line(SV_STATUS_RIMO, "lb_total_rimo", "lb_total_rimo_number", 360, 600);
-        (lb_subtract_rimo, lb_subtract_rimo_number) = DepthLook.Line(SV_STATUS_RIMO, "lb_subtract_rimo", "lb_subtract_rimo_number", 260, 600);
-        (lb_remain_rimo, lb_remain_rimo_number) = DepthLook.Line(SV_STATUS_RIMO, "lb_remain_rimo", "lb_remain_rimo_number", 160, 600);
+        (lb_total_rimo, lb_total_rimo_number) = Look.ValueLine(SV_STATUS_RIMO, "lb_total_rimo", "lb_total_rimo_number", 360, 600);
+        (lb_subtract_rimo, lb_subtract_rimo_number) = Look.ValueLine(SV_STATUS_RIMO, "lb_subtract_rimo", "lb_subtract_rimo_number", 260, 600);
+        (lb_remain_rimo, lb_remain_rimo_number) = Look.ValueLine(SV_STATUS_RIMO, "lb_remain_rimo", "lb_remain_rimo_number", 160, 600);
         lb_remain_rimo_number.Color = Look.BrandColor;
         lb_help = Look.Text(SV_STATUS_RIMO, "lb_help", "", 24, Look.TextColor, -300, 20, 300, 36, bold: true, align: TextAlignment.Left);
         lb_help.Pivot = Pivot.Left;
-        lb_help_posts = DepthLook.Note(SV_STATUS_RIMO, "lb_help_posts", -60, 620, 22);
+        lb_help_posts = Look.Note(SV_STATUS_RIMO, "lb_help_posts", -60, 620, 22);
         lb_help_posts.Alignment = TextAlignment.Left;
 
         // Records tab.
         obj_record_rimo = p_Pop.Add(new Node("obj_record_rimo"));
-        obj_record_rimo.LocalPosition = DepthLook.At(1500, 0);
+        obj_record_rimo.LocalPosition = Look.At(1500, 0);
         SV_RECORD_RIMO = obj_record_rimo.Add(new ScrollView("SV_RECORD_RIMO"));
         SV_RECORD_RIMO.SetClipRegion(0, -60, 720, 1040);
         lItem = new PagedList<PF_ROCORD_LIST>(1, row => cSocketProcess.GetInstance()?.req_OneMonthList(row)) { AsksAgainWhenEmpty = true };
@@ -442,8 +442,8 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
     /// <summary>The totals tab in front; no request.</summary>
     public void OnStatus()
     {
-        obj_status_rimo.LocalPosition = DepthLook.At(0, 0);
-        obj_record_rimo.LocalPosition = DepthLook.At(1500, 0);
+        obj_status_rimo.LocalPosition = Look.At(0, 0);
+        obj_record_rimo.LocalPosition = Look.At(1500, 0);
         if (Tabs.Selected != 0)
         {
             Tabs.SelectSilently(0);
@@ -454,8 +454,8 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
     /// <summary>The records tab in front, and its first page asked for again.</summary>
     public void OnRecord()
     {
-        obj_status_rimo.LocalPosition = DepthLook.At(1500, 0);
-        obj_record_rimo.LocalPosition = DepthLook.At(0, 0);
+        obj_status_rimo.LocalPosition = Look.At(1500, 0);
+        obj_record_rimo.LocalPosition = Look.At(0, 0);
         if (Tabs.Selected != 1)
         {
             Tabs.SelectSilently(1);

@@ -15,7 +15,7 @@ public sealed class HoldingsDepthFeature : IAppFeature
 
     public void Install(FeatureSetup setup)
     {
-        setup.Sprites(DepthLook.AddSprites)
+        setup.Sprites(DepthSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_INFORMATION());

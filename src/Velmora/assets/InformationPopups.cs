@@ -79,19 +79,19 @@ public sealed class P_INFORMATION : Page<P_INFORMATION>
 
     public P_INFORMATION() : base("P_INFORMATION", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        DepthLook.Card(p_Pop, 640, 820);
-        lb_information = DepthLook.Title(p_Pop, "lb_information", 350);
+        Look.BoxCard(p_Pop, 640, 820);
+        lb_information = Look.Title(p_Pop, "lb_information", 350, 560, 46, 3);
         float y = 270;
-        (lb_point_total, lb_point_total_number) = DepthLook.Line(p_Pop, "lb_point_total", "lb_point_total_number", y);
-        (lb_user_possesion, lb_user_possesion_number) = DepthLook.Line(p_Pop, "lb_user_possesion", "lb_user_possesion_number", y -= 66);
-        (lb_gift_total, lb_gift_total_number) = DepthLook.Line(p_Pop, "lb_gift_total", "lb_gift_total_number", y -= 66);
-        (lb_refunds_point, lb_refunds_point_number) = DepthLook.Line(p_Pop, "lb_refunds_point", "lb_refunds_point_number", y -= 66);
-        (lb_coupon_total, lb_coupon_total_number) = DepthLook.Line(p_Pop, "lb_coupon_total", "lb_coupon_total_number", y -= 66);
-        (lb_velmora_deal_total, lb_velmora_deal_total_number) = DepthLook.Line(p_Pop, "lb_velmora_deal_total", "lb_velmora_deal_total_number", y -= 66);
-        (lb_velmora_exchange_total, lb_velmora_exchange_total_number) = DepthLook.Line(p_Pop, "lb_velmora_exchange_total", "lb_velmora_exchange_total_number", y -= 66);
-        (lb_point_use_number, lb_point_use_number_value) = DepthLook.Line(p_Pop, "lb_point_use_number", "lb_point_use_number_value", y -= 66);
-        lb_text = DepthLook.Note(p_Pop, "lb_text", -250, 560);
-        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -330, 300);
+        (lb_point_total, lb_point_total_number) = Look.ValueLine(p_Pop, "lb_point_total", "lb_point_total_number", y);
+        (lb_user_possesion, lb_user_possesion_number) = Look.ValueLine(p_Pop, "lb_user_possesion", "lb_user_possesion_number", y -= 66);
+        (lb_gift_total, lb_gift_total_number) = Look.ValueLine(p_Pop, "lb_gift_total", "lb_gift_total_number", y -= 66);
+        (lb_refunds_point, lb_refunds_point_number) = Look.ValueLine(p_Pop, "lb_refunds_point", "lb_refunds_point_number", y -= 66);
+        (lb_coupon_total, lb_coupon_total_number) = Look.ValueLine(p_Pop, "lb_coupon_total", "lb_coupon_total_number", y -= 66);
+        (lb_velmora_deal_total, lb_velmora_deal_total_number) = Look.ValueLine(p_Pop, "lb_velmora_deal_total", "lb_velmora_deal_total_number", y -= 66);
+        (lb_velmora_exchange_total, lb_velmora_exchange_total_number) = Look.ValueLine(p_Pop, "lb_velmora_exchange_total", "lb_velmora_exchange_total_number", y -= 66);
+        (lb_point_use_number, lb_point_use_number_value) = Look.ValueLine(p_Pop, "lb_point_use_number", "lb_point_use_number_value", y -= 66);
+        lb_text = Look.Note(p_Pop, "lb_text", -250, 560);
+        (btn_Exit, _lbOk) = Look.Primary(p_Pop, "btn_Exit", 0, -330, 300, 84, depth: 4);
         btn_Exit.Click += OnExit;
         Caption(lb_information, LTEXTUIIDX.PF_COIN_LIST_INFORMATION);
         Caption(lb_text, LTEXTUIIDX.P_INFORMATION_TEXT);
@@ -153,8 +153,8 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
 
     public P_INFORMATION_RIMO() : base("P_INFORMATION_RIMO", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        DepthLook.Card(p_Pop, 640, 980);
-        lb_information = DepthLook.Title(p_Pop, "lb_information", 430);
+        Look.BoxCard(p_Pop, 640, 980);
+        lb_information = Look.Title(p_Pop, "lb_information", 430, 560, 46, 3);
         p_SpinUP = p_Pop.Add(new Panel("p_SpinUP"));
         SV_INFORMATION = p_SpinUP.Add(new ScrollView("SV_INFORMATION"));
         SV_INFORMATION.SetClipRegion(0, 20, 600, 720);
@@ -162,7 +162,7 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
         float y = 340;
         Label C(out Label value, string caption, string valueName)
         {
-            var (c, v) = DepthLook.Line(body, caption, valueName, y);
+            var (c, v) = Look.ValueLine(body, caption, valueName, y);
             y -= 68;
             value = v;
             return c;
@@ -177,10 +177,10 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
         lb_velmora_can_mine = C(out lb_velmora_can_mine_nubmer, "lb_velmora_can_mine", "lb_velmora_can_mine_nubmer");
         lb_use_rimo = C(out lb_use_rimo_number, "lb_use_rimo", "lb_use_rimo_number");
         lb_shareholding_ratio = C(out lb_shareholding_ratio_number, "lb_shareholding_ratio", "lb_shareholding_ratio_number");
-        lb_shareholding_ratio_number.Color = DepthLook.Positive;
-        lb_text = DepthLook.Note(p_Pop, "lb_text", -330, 560);
-        (btn_Larnex, _lbLarnex) = DepthLook.Secondary(p_Pop, "btn_Larnex", -145, -400, 270);
-        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 145, -400, 270);
+        lb_shareholding_ratio_number.Color = Look.PositiveTextColor;
+        lb_text = Look.Note(p_Pop, "lb_text", -330, 560);
+        (btn_Larnex, _lbLarnex) = Look.Secondary(p_Pop, "btn_Larnex", -145, -400, 270, 84, depth: 4);
+        (btn_Exit, _lbOk) = Look.Primary(p_Pop, "btn_Exit", 145, -400, 270, 84, depth: 4);
         btn_Exit.Click += OnExit;
         btn_Larnex.Click += OnLarnex;
         Caption(lb_information, LTEXTUIIDX.PF_COIN_LIST_INFORMATION);
@@ -251,14 +251,14 @@ public sealed class P_COUNTRY_EXCHANGE_RATE : Page<P_COUNTRY_EXCHANGE_RATE>
 
     public P_COUNTRY_EXCHANGE_RATE() : base("P_COUNTRY_EXCHANGE_RATE", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        DepthLook.Card(p_Pop, 620, 700);
-        lbgoldaltitle = DepthLook.Title(p_Pop, "lbgoldaltitle", 290);
+        Look.BoxCard(p_Pop, 620, 700);
+        lbgoldaltitle = Look.Title(p_Pop, "lbgoldaltitle", 290, 560, 46, 3);
         float y = 200;
         (Label Rate, Sprite? Mark) Row(string currency, string rate, string? mark)
         {
-            var (name, value) = DepthLook.Line(p_Pop, "lb_" + rate + "_code", rate, y, 520);
+            var (name, value) = Look.ValueLine(p_Pop, "lb_" + rate + "_code", rate, y, 520);
             name.Text = currency;
-            value.LocalPosition = DepthLook.At(200, y);
+            value.LocalPosition = Look.At(200, y);
             Sprite? s = mark == null ? null : Look.Block(p_Pop, mark, "stop", 28, 28, 240, y, Color.White, 4);
             y -= 80;
             return (value, s);
@@ -274,7 +274,7 @@ public sealed class P_COUNTRY_EXCHANGE_RATE : Page<P_COUNTRY_EXCHANGE_RATE>
         spr_cny = m!;
         (jyp, m) = Row("JPY", "jyp", "spr_jyp");
         spr_jyp = m!;
-        (btn_Exit, _lbOk) = DepthLook.Primary(p_Pop, "btn_Exit", 0, -272, 300);
+        (btn_Exit, _lbOk) = Look.Primary(p_Pop, "btn_Exit", 0, -272, 300, 84, depth: 4);
         btn_Exit.Click += OnExit;
         _byCountry = new(StringComparer.Ordinal)
         {

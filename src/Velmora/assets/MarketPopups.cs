@@ -32,19 +32,19 @@ public sealed class MarketSort : Page<MarketSort>
     public MarketSort(P_DEAL market) : base("MarketSort", "p_short", new PageOptions { Modal = true, Shade = true, TakesKeyboard = false })
     {
         _market = market;
-        TradingLook.Card(p_Pop, "spr_SortCard", 560, 600, 0, 0, 1);
+        Look.Card(p_Pop, 560, 600, 0, 0, "spr_SortCard");
         lborder = Look.Text(p_Pop, "lborder", "", 28, Look.TextColor, 0, 250, 480, 40, bold: true, depth: 3);
         float[] ys = { 170, 70, -30, -130 };
         var entryCaptions = new Label[4];
         for (int code = 0; code < 4; code++)
         {
             int c = code;
-            (SortEntries[code], entryCaptions[code]) = TradingLook.Button(p_Pop, "btn_sort" + code, "btn_secondary", 480, 84, 0, ys[code]);
+            (SortEntries[code], entryCaptions[code]) = Look.Secondary(p_Pop, "btn_sort" + code, 0, ys[code], 480, 84, caption: "lbbtn_sort" + code);
             SortMarks[code] = Look.Block(SortEntries[code], "spr_select", "dot", 20, 20, -210, 0, Look.BrandColor, 5);
-            SortMarkCaptions[code] = TradingLook.Right(SortEntries[code], "lb_select", "", 20, Look.BarColor, 220, 0, 120, bold: true, depth: 5);
+            SortMarkCaptions[code] = Look.Right(SortEntries[code], "lb_select", "", 20, Look.BarColor, 220, 0, 120, bold: true, depth: 5);
             SortEntries[code].Click += () => _market.SortBy(c);
         }
-        (POPCAN, var closeCaption) = TradingLook.Button(p_Pop, "POPCAN", "btn_primary", 480, 72, 0, -220);
+        (POPCAN, var closeCaption) = Look.Primary(p_Pop, "POPCAN", 0, -220, 480, 72, caption: "lbPOPCAN", greyWhenOff: false);
         POPCAN.Click += () => _market.Enablepops(false);
 
         Caption(lborder, LTEXTUIIDX.EXCHANGE_LABEL_ORDERS);
@@ -99,26 +99,26 @@ public sealed class MarketRegistration : Page<MarketRegistration>
     public MarketRegistration(P_DEAL market) : base("MarketRegistration", "p_input", new PageOptions { Modal = true, Shade = true, TakesKeyboard = false })
     {
         _market = market;
-        TradingLook.Card(p_Pop, "spr_InputCard", 640, 820, 0, 0, 1);
-        (spr_sellPop, lb_sellPop) = TradingLook.Button(p_Pop, "spr_sellPop", "blue", 280, 72, -146, 340);
-        (spr_buyPop, lb_buyPop) = TradingLook.Button(p_Pop, "spr_buyPop", "red", 280, 72, 146, 340);
+        Look.Card(p_Pop, 640, 820, 0, 0, "spr_InputCard");
+        (spr_sellPop, lb_sellPop) = Look.Plate(p_Pop, "spr_sellPop", "blue", 280, 72, -146, 340, 3, 26, Look.TextColor);
+        (spr_buyPop, lb_buyPop) = Look.Plate(p_Pop, "spr_buyPop", "red", 280, 72, 146, 340, 3, 26, Look.TextColor);
         spr_sellPop.Click += Onb;
         spr_buyPop.Click += ons;
-        lbpopsell = TradingLook.Left(p_Pop, "lbpopsell", "", 26, Look.TextColor, -280, 250, 250, bold: true);
-        popc = TradingLook.PickList(p_Pop, "popc", 260, 150, 250);
+        lbpopsell = Look.Left(p_Pop, "lbpopsell", "", 26, Look.TextColor, -280, 250, 250, bold: true);
+        popc = Look.SmallPickList(p_Pop, "popc", 150, 250, 260);
         popc.SelectionChanged += _ => popass();
         // bold: the change's own colours (the rising locked coin's pink) read on the white popup as bold text
-        lb_Poprimovalue_label = TradingLook.Left(p_Pop, "lb_Poprimovalue", "", 22, Look.SecondaryColor, -280, 190, 560, bold: true);
-        lbsellname = TradingLook.Left(p_Pop, "lbsellname", "", 24, Look.SecondaryColor, -280, 130, 560);
-        lbsellpri = TradingLook.Left(p_Pop, "lbsellpri", "", 24, Look.SecondaryColor, -280, 70, 560);
-        inputpr = TradingLook.Input(p_Pop, "inputpr", 560, 0, 10);
+        lb_Poprimovalue_label = Look.Left(p_Pop, "lb_Poprimovalue", "", 22, Look.SecondaryColor, -280, 190, 560, bold: true);
+        lbsellname = Look.Left(p_Pop, "lbsellname", "", 24, Look.SecondaryColor, -280, 130, 560);
+        lbsellpri = Look.Left(p_Pop, "lbsellpri", "", 24, Look.SecondaryColor, -280, 70, 560);
+        inputpr = Look.SmallInput(p_Pop, "inputpr", 0, 10, 560);
         inputpr.Validation = InputValidation.Integer;
-        lbsellnum = TradingLook.Left(p_Pop, "lbsellnum", "", 24, Look.SecondaryColor, -280, -60, 560);
-        inputmany = TradingLook.Input(p_Pop, "inputmany", 560, 0, -120, numbers: true);
-        TradingLook.Left(p_Pop, "lbtotalcaption", "", 24, Look.SecondaryColor, -280, -210, 200).Text = "∑";
-        lbtotal = TradingLook.Right(p_Pop, "lbtotal", "0", 34, Look.TextColor, 280, -210, 400, bold: true);
-        (Btn_Bg, lb_color) = TradingLook.Button(p_Pop, "Btn_Bg", "DealbtnBlue02", 270, 84, 145, -330, caption: Color.White);
-        (btn_InputCancel, var cancelCaption) = TradingLook.Button(p_Pop, "btn_InputCancel", "btn_secondary", 270, 84, -145, -330);
+        lbsellnum = Look.Left(p_Pop, "lbsellnum", "", 24, Look.SecondaryColor, -280, -60, 560);
+        inputmany = Look.SmallInput(p_Pop, "inputmany", 0, -120, 560, numbers: true);
+        Look.Left(p_Pop, "lbtotalcaption", "", 24, Look.SecondaryColor, -280, -210, 200).Text = "∑";
+        lbtotal = Look.Right(p_Pop, "lbtotal", "0", 34, Look.TextColor, 280, -210, 400, bold: true);
+        (Btn_Bg, lb_color) = Look.Plate(p_Pop, "Btn_Bg", "DealbtnBlue02", 270, 84, 145, -330, 3, 26, Color.White);
+        (btn_InputCancel, var cancelCaption) = Look.Secondary(p_Pop, "btn_InputCancel", -145, -330, 270, 84, caption: "lbbtn_InputCancel");
         btn_InputCancel.Click += Oncancel;
         inputpr.Changed += _ => ValueChang();
         inputmany.Changed += _ => ValueChang();

@@ -53,7 +53,7 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
 
     public P_MYRIMO() : base("P_MYRIMO", "p_pannel", new PageOptions { Depth = 200, HubPage = "P_MYRIMO" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(frame.look.Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.MYRIMO_LABEL_mytitle);
         btn_Popup = Look.Button(p_Pop, "btn_Popup", "icon_info", 56, 56, 300, 580, 3);
 
@@ -70,8 +70,8 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         lb_wallet.Pivot = Pivot.Left;
         lb_wallet_billfold = Look.Text(SVwallet, "lb_wallet_billfold", "", 22, Look.TextColor, 0, 410, 600, 36, bold: true);
         lb_wallet_billfold.Plain = true;
-        (btn_Copy, lb_copy) = DepthLook.Primary(SVwallet, "btn_Copy", -150, 352, 260, 64);
-        (btn_QRCode, lb_qr) = DepthLook.Secondary(SVwallet, "btn_QRCode", 150, 352, 260, 64);
+        (btn_Copy, lb_copy) = Look.Primary(SVwallet, "btn_Copy", -150, 352, 260, 64, depth: 4);
+        (btn_QRCode, lb_qr) = Look.Secondary(SVwallet, "btn_QRCode", 150, 352, 260, 64, depth: 4);
 
         // Member card.
         // six rows inside the face (-146 to 246) with 16 px and more above and below
@@ -79,7 +79,7 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         float y = 210;
         Label Row(out Label value, string caption, string valueName)
         {
-            var (c, v) = DepthLook.Line(body, caption, valueName, y, 600, plainValue: true);
+            var (c, v) = Look.ValueLine(body, caption, valueName, y, 600, plainValue: true);
             y -= 62;
             value = v;
             return c;
@@ -131,8 +131,8 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         lbleve2 = Row(out lbleve2val, "lbleve2", "lbleve2val");
         lbuser2 = Row(out lbuser2val, "lbuser2", "lbuser2val");
 
-        (btn_Refund, lbbtnre) = DepthLook.Secondary(p_Pop, "btn_Refund", -172, -560, 320, 88);
-        (btn_Modify, lbbtnmodfiy) = DepthLook.Primary(p_Pop, "btn_Modify", 172, -560, 320, 88);
+        (btn_Refund, lbbtnre) = Look.Secondary(p_Pop, "btn_Refund", -172, -560, 320, 88, depth: 4);
+        (btn_Modify, lbbtnmodfiy) = Look.Primary(p_Pop, "btn_Modify", 172, -560, 320, 88, depth: 4);
 
         btn_Copy.Click += OnCopy;
         btn_QRCode.Click += OnQRCode;
@@ -281,14 +281,14 @@ public sealed class MYRIMOpointrefundsapply : Page<MYRIMOpointrefundsapply>
 
     public MYRIMOpointrefundsapply() : base("MYRIMOpointrefundsapply", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        DepthLook.Card(p_Pop, 640, 900);
-        lbtitle = DepthLook.Title(p_Pop, "lbtitle", 380);
-        lbtext1 = DepthLook.Note(p_Pop, "lbtext1", 280, 560, 22);
-        lbtext2 = DepthLook.Note(p_Pop, "lbtext2", 160, 560, 22);
-        lbtext3 = DepthLook.Note(p_Pop, "lbtext3", 40, 560, 22);
-        lbtext4 = DepthLook.Note(p_Pop, "lbtext4", -80, 560, 22);
-        (btn_DoNotAgree, donotagree) = DepthLook.Secondary(p_Pop, "btn_DoNotAgree", -145, -360, 270);
-        (btn_Agree, agree) = DepthLook.Primary(p_Pop, "btn_Agree", 145, -360, 270);
+        Look.BoxCard(p_Pop, 640, 900);
+        lbtitle = Look.Title(p_Pop, "lbtitle", 380, 560, 46, 3);
+        lbtext1 = Look.Note(p_Pop, "lbtext1", 280, 560, 22);
+        lbtext2 = Look.Note(p_Pop, "lbtext2", 160, 560, 22);
+        lbtext3 = Look.Note(p_Pop, "lbtext3", 40, 560, 22);
+        lbtext4 = Look.Note(p_Pop, "lbtext4", -80, 560, 22);
+        (btn_DoNotAgree, donotagree) = Look.Secondary(p_Pop, "btn_DoNotAgree", -145, -360, 270, 84, depth: 4);
+        (btn_Agree, agree) = Look.Primary(p_Pop, "btn_Agree", 145, -360, 270, 84, depth: 4);
         btn_Agree.Click += Agree;
         btn_DoNotAgree.Click += DoNotAgree;
         Serve(PageLinks.RefundAgreement, () => EnablePOP(true));
@@ -328,16 +328,16 @@ public sealed class MYRIMOREFUND : Page<MYRIMOREFUND>
 
     public MYRIMOREFUND() : base("MYRIMOREFUND", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        DepthLook.Card(p_Pop, 640, 860);
-        lbtitle = DepthLook.Title(p_Pop, "lbtitle", 370);
-        (lbpoin, lbpointval) = DepthLook.Line(p_Pop, "lbpoin", "lbpointval", 290);
-        inputhow = DepthLook.Input(p_Pop, "inputhow", 0, 190, 560, limit: 12);
+        Look.BoxCard(p_Pop, 640, 860);
+        lbtitle = Look.Title(p_Pop, "lbtitle", 370, 560, 46, 3);
+        (lbpoin, lbpointval) = Look.ValueLine(p_Pop, "lbpoin", "lbpointval", 290);
+        inputhow = Look.Input(p_Pop, "inputhow", 0, 190, 560, limit: 12, depth: 4);
         inputhow.Validation = InputValidation.Integer;
-        inputbank = DepthLook.Input(p_Pop, "inputbank", 0, 80, 560, limit: 30);
-        inputacount = DepthLook.Input(p_Pop, "inputacount", 0, -30, 560, limit: 40);
-        inputname = DepthLook.Input(p_Pop, "inputname", 0, -140, 560, limit: 30);
-        (btn_Cancel, lbbtncancel) = DepthLook.Secondary(p_Pop, "btn_Cancel", -145, -330, 270);
-        (btn_Ok, lbbtnok) = DepthLook.Primary(p_Pop, "btn_Ok", 145, -330, 270);
+        inputbank = Look.Input(p_Pop, "inputbank", 0, 80, 560, limit: 30, depth: 4);
+        inputacount = Look.Input(p_Pop, "inputacount", 0, -30, 560, limit: 40, depth: 4);
+        inputname = Look.Input(p_Pop, "inputname", 0, -140, 560, limit: 30, depth: 4);
+        (btn_Cancel, lbbtncancel) = Look.Secondary(p_Pop, "btn_Cancel", -145, -330, 270, 84, depth: 4);
+        (btn_Ok, lbbtnok) = Look.Primary(p_Pop, "btn_Ok", 145, -330, 270, 84, depth: 4);
         btn_Cancel.Click += Oncancel;
         Form = AddForm(btn_Ok, Send, "222000")
             .Fields(inputhow, inputbank, inputacount, inputname)
@@ -399,14 +399,14 @@ public sealed class MYRIMOmodfiy : Page<MYRIMOmodfiy>
 
     public MYRIMOmodfiy() : base("MYRIMOmodfiy", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        DepthLook.Card(p_Pop, 640, 760);
-        lbtitle = DepthLook.Title(p_Pop, "lbtitle", 320);
-        inputpass = DepthLook.Input(p_Pop, "inputpass", 0, 210, 560, password: true, limit: PasswordRules.MaxLength);
-        inputwany = DepthLook.Input(p_Pop, "inputwany", 0, 100, 560, password: true, limit: PasswordRules.MaxLength);
-        inputwanymofiy = DepthLook.Input(p_Pop, "inputwanymofiy", 0, -10, 560, password: true, limit: PasswordRules.MaxLength);
-        inputemail = DepthLook.Input(p_Pop, "inputemail", 0, -120, 560, limit: 60);
-        (btn_Cancel, lbbtncancel) = DepthLook.Secondary(p_Pop, "btn_Cancel", -145, -290, 270);
-        (btn_OK, lbbtnOK) = DepthLook.Primary(p_Pop, "btn_OK", 145, -290, 270);
+        Look.BoxCard(p_Pop, 640, 760);
+        lbtitle = Look.Title(p_Pop, "lbtitle", 320, 560, 46, 3);
+        inputpass = Look.Input(p_Pop, "inputpass", 0, 210, 560, password: true, limit: PasswordRules.MaxLength, depth: 4);
+        inputwany = Look.Input(p_Pop, "inputwany", 0, 100, 560, password: true, limit: PasswordRules.MaxLength, depth: 4);
+        inputwanymofiy = Look.Input(p_Pop, "inputwanymofiy", 0, -10, 560, password: true, limit: PasswordRules.MaxLength, depth: 4);
+        inputemail = Look.Input(p_Pop, "inputemail", 0, -120, 560, limit: 60, depth: 4);
+        (btn_Cancel, lbbtncancel) = Look.Secondary(p_Pop, "btn_Cancel", -145, -290, 270, 84, depth: 4);
+        (btn_OK, lbbtnOK) = Look.Primary(p_Pop, "btn_OK", 145, -290, 270, 84, depth: 4);
         btn_Cancel.Click += oNOFF;
         Form = AddForm(btn_OK, Send, "104100")
             .Fields(inputpass, inputwany, inputwanymofiy, inputemail)
@@ -451,14 +451,14 @@ public sealed class myrimopopUP : Page<myrimopopUP>
 
     public myrimopopUP() : base("myrimopopUP", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        DepthLook.Card(p_Pop, 640, 860);
-        lbtitle = DepthLook.Title(p_Pop, "lbtitle", 360);
-        lbtext1 = DepthLook.Note(p_Pop, "lbtext1", 260, 560, 22);
-        lbtext2 = DepthLook.Note(p_Pop, "lbtext2", 140, 560, 22);
-        lbtext3 = DepthLook.Note(p_Pop, "lbtext3", 20, 560, 22);
-        lbtext5 = DepthLook.Note(p_Pop, "lbtext5", -100, 560, 22);
-        (btn_Cancel, lbcancel) = DepthLook.Secondary(p_Pop, "btn_Cancel", -145, -340, 270);
-        (btn_Site, lbbtn1) = DepthLook.Primary(p_Pop, "btn_Site", 145, -340, 270);
+        Look.BoxCard(p_Pop, 640, 860);
+        lbtitle = Look.Title(p_Pop, "lbtitle", 360, 560, 46, 3);
+        lbtext1 = Look.Note(p_Pop, "lbtext1", 260, 560, 22);
+        lbtext2 = Look.Note(p_Pop, "lbtext2", 140, 560, 22);
+        lbtext3 = Look.Note(p_Pop, "lbtext3", 20, 560, 22);
+        lbtext5 = Look.Note(p_Pop, "lbtext5", -100, 560, 22);
+        (btn_Cancel, lbcancel) = Look.Secondary(p_Pop, "btn_Cancel", -145, -340, 270, 84, depth: 4);
+        (btn_Site, lbbtn1) = Look.Primary(p_Pop, "btn_Site", 145, -340, 270, 84, depth: 4);
         btn_Site.Click += Onbrn;
         btn_Cancel.Click += Oncancel;
 

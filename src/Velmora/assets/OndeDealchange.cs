@@ -26,7 +26,7 @@ public sealed class OndeDealchange : Page<OndeDealchange>
 
     public OndeDealchange() : base("OndeDealchange", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        TradingLook.Card(p_Pop, "spr_Card", 640, 900, 0, 0, 1);
+        Look.Card(p_Pop, 640, 900, 0, 0);
         lbtitle = Look.Text(p_Pop, "lbtitle", "", 32, Look.TextColor, 0, 390, 560, 48, bold: true);
         lbtextitle = Look.Text(p_Pop, "lbtextitle", "", 26, Color.White, 0, 330, 560, 40, bold: true);
         Look.Block(p_Pop, "spr_titlebg", "pill", 580, 52, 0, 330, Look.BarColor, 2);
@@ -35,28 +35,28 @@ public sealed class OndeDealchange : Page<OndeDealchange>
         lbtext.Plain = true;
         lbtext.Overflow = Overflow.ResizeHeight;
 
-        lbId = TradingLook.Left(p_Pop, "lbId", "", 22, Look.SecondaryColor, -280, 190, 260);
-        lbmyID = TradingLook.Left(p_Pop, "lbmyID", "", 28, Look.TextColor, -280, 150, 260, bold: true);
+        lbId = Look.Left(p_Pop, "lbId", "", 22, Look.SecondaryColor, -280, 190, 260);
+        lbmyID = Look.Left(p_Pop, "lbmyID", "", 28, Look.TextColor, -280, 150, 260, bold: true);
         lbmyID.Plain = true;
-        lbmykind = TradingLook.Left(p_Pop, "lbmykind", "", 22, Look.SecondaryColor, -280, 100, 260);
-        lbmynum = TradingLook.Left(p_Pop, "lbmynum", "", 30, Look.BrandColor, -280, 60, 260, bold: true);
-        lbmypro = TradingLook.Left(p_Pop, "lbmypro", "", 22, Look.SecondaryColor, -280, 0, 260);
+        lbmykind = Look.Left(p_Pop, "lbmykind", "", 22, Look.SecondaryColor, -280, 100, 260);
+        lbmynum = Look.Left(p_Pop, "lbmynum", "", 30, Look.BrandColor, -280, 60, 260, bold: true);
+        lbmypro = Look.Left(p_Pop, "lbmypro", "", 22, Look.SecondaryColor, -280, 0, 260);
 
-        lbyID = TradingLook.Right(p_Pop, "lbyID", "", 22, Look.SecondaryColor, 280, 190, 260);
-        lbyouID = TradingLook.Right(p_Pop, "lbyouID", "", 28, Look.TextColor, 280, 150, 260, bold: true);
+        lbyID = Look.Right(p_Pop, "lbyID", "", 22, Look.SecondaryColor, 280, 190, 260);
+        lbyouID = Look.Right(p_Pop, "lbyouID", "", 28, Look.TextColor, 280, 150, 260, bold: true);
         lbyouID.Plain = true;
-        lbyoukind = TradingLook.Right(p_Pop, "lbyoukind", "", 22, Look.SecondaryColor, 280, 100, 260);
-        lbyounum = TradingLook.Right(p_Pop, "lbyounum", "", 30, Look.BrandColor, 280, 60, 260, bold: true);
-        lbyoupro = TradingLook.Right(p_Pop, "lbyoupro", "", 22, Look.SecondaryColor, 280, 0, 300);
+        lbyoukind = Look.Right(p_Pop, "lbyoukind", "", 22, Look.SecondaryColor, 280, 100, 260);
+        lbyounum = Look.Right(p_Pop, "lbyounum", "", 30, Look.BrandColor, 280, 60, 260, bold: true);
+        lbyoupro = Look.Right(p_Pop, "lbyoupro", "", 22, Look.SecondaryColor, 280, 0, 300);
 
         objoka = Look.Block(p_Pop, "objoka", "icon_check", 48, 48, -100, -120, Look.Of(frame.look.Palette.Positive), 3);
         objokb = Look.Block(p_Pop, "objokb", "icon_check", 48, 48, -100, -120, Color.White.WithAlpha(0.25f), 3);
         objcana = Look.Block(p_Pop, "objcana", "icon_warning", 48, 48, 100, -120, Look.Of(frame.look.Palette.Negative), 3);
         objcanb = Look.Block(p_Pop, "objcanb", "icon_warning", 48, 48, 100, -120, Color.White.WithAlpha(0.25f), 3);
 
-        (btn_Cancel, lbbtncan) = TradingLook.Button(p_Pop, "btn_Cancel", "btn_secondary", 270, 84, -145, -250);
-        (btn_Yes, lbbtnok) = TradingLook.Button(p_Pop, "btn_Yes", "btn_primary", 270, 84, 145, -250);
-        (btn_Close, var closeCaption) = TradingLook.Button(p_Pop, "btn_Close", "btn_secondary", 560, 72, 0, -360);
+        (btn_Cancel, lbbtncan) = Look.Secondary(p_Pop, "btn_Cancel", -145, -250, 270, 84, caption: "lbbtn_Cancel");
+        (btn_Yes, lbbtnok) = Look.Primary(p_Pop, "btn_Yes", 145, -250, 270, 84, caption: "lbbtn_Yes", greyWhenOff: false);
+        (btn_Close, var closeCaption) = Look.Secondary(p_Pop, "btn_Close", 0, -360, 560, 72, caption: "lbbtn_Close");
         _closeCaption = closeCaption;
         btn_Close.Click += Onclose;
 

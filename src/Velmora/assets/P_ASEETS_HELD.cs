@@ -165,7 +165,7 @@ public sealed class P_ASEETS_HELD : Page<P_ASEETS_HELD>, IAssetRowsView
 
     public P_ASEETS_HELD() : base("P_ASEETS_HELD", "p_AssetsHeld", new PageOptions { Depth = 200, HubPage = "P_ASEETS_HELD" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(frame.look.Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD);
 
         // Heading and the hide-zero toggle.

@@ -55,31 +55,31 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 
     public P_DEAL() : base("P_DEAL", "p_topui", new PageOptions { Depth = 205, HubPage = "P_DEAL" })
     {
-        TradingLook.Background(p_Pop);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_DEAL);
 
         // sell / buy tabs
-        (spr_sell, lb_sell) = TradingLook.Button(p_Pop, "spr_sell", "blue", 330, 76, -172, 470, size: 28);
-        (spr_buy, lb_buy) = TradingLook.Button(p_Pop, "spr_buy", "red1", 330, 76, 172, 470, size: 28);
+        (spr_sell, lb_sell) = Look.Plate(p_Pop, "spr_sell", "blue", 330, 76, -172, 470, 3, 28, Look.TextColor);
+        (spr_buy, lb_buy) = Look.Plate(p_Pop, "spr_buy", "red1", 330, 76, 172, 470, 3, 28, Look.TextColor);
         spr_sell.Click += Onsell;
         spr_buy.Click += Onbuy;
 
         // coin kind, list choice, tab menu, price line
-        PL_cointype = TradingLook.PickList(p_Pop, "PL_cointype", 220, -228, 380);
-        PL_deallist = TradingLook.PickList(p_Pop, "PL_deallist", 250, 18, 380);
-        (btn_Tap, var tapCaption) = TradingLook.Button(p_Pop, "btn_Tap", "btn_primary", 170, 64, 254, 380, size: 24);
+        PL_cointype = Look.SmallPickList(p_Pop, "PL_cointype", -228, 380, 220);
+        PL_deallist = Look.SmallPickList(p_Pop, "PL_deallist", 18, 380, 250);
+        (btn_Tap, var tapCaption) = Look.Primary(p_Pop, "btn_Tap", 254, 380, 170, 64, 3, size: 24, caption: "lbbtn_Tap", greyWhenOff: false);
         // the menu holds the registration and the sort: its button says so
         _tapCaption = tapCaption;
         btn_Tap.Click += OnTapbtn;
-        lb_1coin = TradingLook.Left(p_Pop, "lb_1coin", "", 24, Look.SecondaryColor, -330, 310, 250);
-        lb_rimovalue = TradingLook.Right(p_Pop, "lb_rimovalue", "", 28, Look.TextColor, 330, 310, 400, bold: true);
+        lb_1coin = Look.Left(p_Pop, "lb_1coin", "", 24, Look.SecondaryColor, -330, 310, 250);
+        lb_rimovalue = Look.Right(p_Pop, "lb_rimovalue", "", 28, Look.TextColor, 330, 310, 400, bold: true);
         PL_cointype.SelectionChanged += _ => OnPL_cointype();
         PL_deallist.SelectionChanged += _ => OnPL_Transaction_List();
 
         // the list under its column captions
-        lbsell = TradingLook.Left(p_Pop, "lbsell", "", 20, Look.SecondaryColor, -326, 262, 220);
-        lbname = TradingLook.Left(p_Pop, "lbname", "", 20, Look.SecondaryColor, -214, 262, 200); // the owner is under the quantity
-        lbbuy = TradingLook.Right(p_Pop, "lbbuy", "", 20, Look.SecondaryColor, 326, 262, 220);
+        lbsell = Look.Left(p_Pop, "lbsell", "", 20, Look.SecondaryColor, -326, 262, 220);
+        lbname = Look.Left(p_Pop, "lbname", "", 20, Look.SecondaryColor, -214, 262, 200); // the owner is under the quantity
+        lbbuy = Look.Right(p_Pop, "lbbuy", "", 20, Look.SecondaryColor, 326, 262, 220);
         SV_Exchange_TOP = p_Pop.Add(new ScrollView("SV_Exchange_TOP") { Depth = 206 });
         SV_Exchange_TOP.SetClipRegion(0, -170, 720, 820);
         deallist = new PagedList<DEALOBJ>(1, RequestPage, paged: true, key: r => r.nUnique) { AsksAgainWhenEmpty = true };
@@ -91,10 +91,10 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         deallist.Finished += () => lb_empty.Text = deallist.Count == 0 ? LayoutCaptions.Get(LayoutCaption.NoListings) : "";
 
         // the tab menu
-        p_Tapbtn = TradingLook.PopupPanel(this, "p_Tapbtn");
-        TradingLook.Card(p_Tapbtn, "spr_TapCard", 420, 300, 120, 250, 1);
-        (btn_deal_registration, lb_deal_registration) = TradingLook.Button(p_Tapbtn, "btn_deal_registration", "btn_primary", 360, 80, 120, 300);
-        (btn_sort, lb_sort) = TradingLook.Button(p_Tapbtn, "btn_sort", "btn_secondary", 360, 80, 120, 200);
+        p_Tapbtn = Look.PopupPanel(this, "p_Tapbtn");
+        Look.Card(p_Tapbtn, 420, 300, 120, 250, "spr_TapCard");
+        (btn_deal_registration, lb_deal_registration) = Look.Primary(p_Tapbtn, "btn_deal_registration", 120, 300, 360, 80, caption: "lbbtn_deal_registration", greyWhenOff: false);
+        (btn_sort, lb_sort) = Look.Secondary(p_Tapbtn, "btn_sort", 120, 200, 360, 80, caption: "lbbtn_sort");
         btn_TapExit = Look.Area(p_Tapbtn, "btn_TapExit", 720, 1280, 0, 0, 0);
         btn_deal_registration.Click += OnDEAL_REGISTRATION;
         btn_sort.Click += OnSort;
@@ -264,21 +264,21 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 6, Depth = 207 };
         var tap = Look.Area(row, "btn_row", 680, (int)RowHeight - 12, 0, 0, 208);
         tap.Click += () => DEALOBJ_OnBtn(row);
-        row.lbmymany = TradingLook.Left(row, "lbmymany", "", 28, Look.TextColor, -306, 24, 380, h: 34, bold: true, depth: 209);
+        row.lbmymany = Look.Left(row, "lbmymany", "", 28, Look.TextColor, -306, 24, 380, h: 34, bold: true, depth: 209);
         row.lbmymany.Plain = true;
-        row.lbtakemany = TradingLook.Right(row, "lbtakemany", "", 28, Look.BrandColor, 306, 24, 260, h: 34, bold: true, depth: 209);
+        row.lbtakemany = Look.Right(row, "lbtakemany", "", 28, Look.BrandColor, 306, 24, 260, h: 34, bold: true, depth: 209);
         row.lbtakemany.Plain = true;
-        row.lbID = TradingLook.Left(row, "lbID", "", 22, Look.SecondaryColor, -306, -27, 300, h: 28, depth: 209);
+        row.lbID = Look.Left(row, "lbID", "", 22, Look.SecondaryColor, -306, -27, 300, h: 28, depth: 209);
         row.lbID.Plain = true;
-        row.lbtime = TradingLook.Right(row, "lbtime", "", 22, Look.SecondaryColor, 306, -27, 300, h: 28, depth: 209);
+        row.lbtime = Look.Right(row, "lbtime", "", 22, Look.SecondaryColor, 306, -27, 300, h: 28, depth: 209);
         row.lbtime.Plain = true;
 
         // The button strips take the row's lower line only: the amount and the price above them
         // still say which listing the buttons act on.
         row.obj_Exchangebtn = row.Add(new Node("obj_Exchangebtn"));
-        var (ok, okl) = TradingLook.Button(row.obj_Exchangebtn, "btn_dealok", "btn_primary", 196, StripButtonHeight, -206, StripY, depth: 212, size: 22);
-        var (mail, maill) = TradingLook.Button(row.obj_Exchangebtn, "btn_dealmail", "btn_secondary", 196, StripButtonHeight, 0, StripY, depth: 212, size: 22);
-        var (close, closel) = TradingLook.Button(row.obj_Exchangebtn, "btn_dealcancel", "btn_secondary", 196, StripButtonHeight, 206, StripY, depth: 212, size: 22);
+        var (ok, okl) = Look.Primary(row.obj_Exchangebtn, "btn_dealok", -206, StripY, 196, StripButtonHeight, 212, size: 22, caption: "lbbtn_dealok", greyWhenOff: false);
+        var (mail, maill) = Look.Secondary(row.obj_Exchangebtn, "btn_dealmail", 0, StripY, 196, StripButtonHeight, 212, size: 22, caption: "lbbtn_dealmail");
+        var (close, closel) = Look.Secondary(row.obj_Exchangebtn, "btn_dealcancel", 206, StripY, 196, StripButtonHeight, 212, size: 22, caption: "lbbtn_dealcancel");
         StripCover(row.obj_Exchangebtn);
         okl.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_OKDEAL);
         maill.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_MAILDEAL);
@@ -288,8 +288,8 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         close.Click += () => { if (ItemOf(row) is { } item) SetButtons(item, DealButtons.None); };
 
         row.obj_ExchangePopbtn = row.Add(new Node("obj_ExchangePopbtn"));
-        var (cancel, cancell) = TradingLook.Button(row.obj_ExchangePopbtn, "btn_cancel", "btn_primary", 300, StripButtonHeight, -155, StripY, depth: 212, size: 22);
-        var (two, twol) = TradingLook.Button(row.obj_ExchangePopbtn, "btn_btncan", "btn_secondary", 300, StripButtonHeight, 155, StripY, depth: 212, size: 22);
+        var (cancel, cancell) = Look.Primary(row.obj_ExchangePopbtn, "btn_cancel", -155, StripY, 300, StripButtonHeight, 212, size: 22, caption: "lbbtn_cancel", greyWhenOff: false);
+        var (two, twol) = Look.Secondary(row.obj_ExchangePopbtn, "btn_btncan", 155, StripY, 300, StripButtonHeight, 212, size: 22, caption: "lbbtn_btncan");
         StripCover(row.obj_ExchangePopbtn);
         cancell.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_MYHITORYBTNCAN);
         twol.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_CANCELDEAL);

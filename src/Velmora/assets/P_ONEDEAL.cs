@@ -28,11 +28,11 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
 
     public P_ONEDEAL() : base("P_ONEDEAL", "p_title", new PageOptions { Depth = 203, HubPage = "P_ONEDEAL" })
     {
-        TradingLook.Background(p_Pop);
+        Look.PageBackground(p_Pop);
         (lbtitle, btn_Back) = AddTitleBar(LTEXTUIIDX.ONEDEAL_LABEL_TITLE);
 
         // balances
-        TradingLook.Card(p_Pop, "spr_Balances", 680, 150, 0, 440, 1);
+        Look.Card(p_Pop, 680, 150, 0, 440, "spr_Balances");
         lb_quenPay = Look.Text(p_Pop, "lb_quenPay", "", 22, Look.SecondaryColor, -226, 470, 210, 32);
         lb_LockquenPay = Look.Text(p_Pop, "lb_LockquenPay", "", 22, Look.SecondaryColor, 0, 470, 210, 32);
         lb_rimo = Look.Text(p_Pop, "lb_rimo", "", 22, Look.SecondaryColor, 226, 470, 210, 32);
@@ -41,11 +41,11 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         lb_rimoNumberLabel = Look.Text(p_Pop, "lb_rimoNumber", "0", 28, Look.TextColor, 226, 420, 210, 40, bold: true);
 
         // tabs and the new-proposal button
-        (spr_bg1, lb_bg1) = TradingLook.Button(p_Pop, "spr_bg1", "1OR1btn", 312, 66, -TabX, 320, size: 26);
-        (spr_bg2, lb_bg2) = TradingLook.Button(p_Pop, "spr_bg2", "2OR1btn", 312, 66, TabX, 320, size: 26);
+        (spr_bg1, lb_bg1) = Look.Plate(p_Pop, "spr_bg1", "1OR1btn", 312, 66, -TabX, 320, 3, 26, Look.TextColor);
+        (spr_bg2, lb_bg2) = Look.Plate(p_Pop, "spr_bg2", "2OR1btn", 312, 66, TabX, 320, 3, 26, Look.TextColor);
         spr_bg1.Click += Onfirst;
         spr_bg2.Click += OnSecond;
-        (btn_New, lbNew) = TradingLook.Button(p_Pop, "btn_New", "btn_primary", 680, 88, 0, -570);
+        (btn_New, lbNew) = Look.Primary(p_Pop, "btn_New", 0, -570, 680, 88, caption: "lbbtn_New", greyWhenOff: false);
         btn_New.Click += OnChanger;
 
         Sv_Onedeal = p_Pop.Add(new ScrollView("Sv_Onedeal") { Depth = 204 });
@@ -129,15 +129,15 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 6, Depth = 205 };
         var tap = Look.Area(row, "btn_row", 680, (int)RowHeight - 6, 0, 0, 206);
         tap.Click += () => { if (ItemOf(row) is { } item) SETDEAL(item); };
-        row.lbID = TradingLook.Left(row, "lbID", "", 28, Look.TextColor, -306, 28, 330, h: 36, bold: true, depth: 207);
+        row.lbID = Look.Left(row, "lbID", "", 28, Look.TextColor, -306, 28, 330, h: 36, bold: true, depth: 207);
         row.lbID.Plain = true;
-        row.lbTitle = TradingLook.Left(row, "lbTitle", "", 22, Look.SecondaryColor, -306, -2, 400, h: 30, depth: 207);
+        row.lbTitle = Look.Left(row, "lbTitle", "", 22, Look.SecondaryColor, -306, -2, 400, h: 30, depth: 207);
         row.lbTitle.Plain = true;
-        row.lbdate = TradingLook.Left(row, "lbdate", "", 20, Look.SecondaryColor, -306, -32, 330, h: 26, depth: 207);
+        row.lbdate = Look.Left(row, "lbdate", "", 20, Look.SecondaryColor, -306, -32, 330, h: 26, depth: 207);
         row.lbdate.Plain = true;
-        row.lb_RemainTime = TradingLook.Right(row, "lb_RemainTime", "", 24, Look.BrandColor, 306, 30, 300, h: 34, bold: true, depth: 207);
+        row.lb_RemainTime = Look.Right(row, "lb_RemainTime", "", 24, Look.BrandColor, 306, 30, 300, h: 34, bold: true, depth: 207);
         row.lb_RemainTime.Plain = true;
-        row.lb_State = TradingLook.Right(row, "lb_State", "", 22, Look.Of(0xC62F35FF), 306, -30, 260, h: 30, depth: 207);
+        row.lb_State = Look.Right(row, "lb_State", "", 22, Look.Of(0xC62F35FF), 306, -30, 260, h: 30, depth: 207);
         return row;
     }
 

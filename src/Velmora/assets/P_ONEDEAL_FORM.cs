@@ -35,47 +35,47 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
 
     public P_ONEDEAL_FORM() : base("P_ONEDEAL_FORM", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        TradingLook.Card(p_Pop, "spr_Card", 660, 1160, 0, 0, 1);
+        Look.Card(p_Pop, 660, 1160, 0, 0);
         sv = p_Pop.Add(new ScrollView("sv") { Depth = 301, DragEnabled = false });
         // the card sprite's outer band is its shadow: clip to the white face
         sv.SetClipRegion(0, 0, 660 - 2 * Look.CardShadow, 1160 - 2 * Look.CardShadow);
         var c = sv.Add(new Node("content"));
         lbdealtitle = Look.Text(c, "lbdealtitle", "", 32, Look.TextColor, 0, 515, 560, 48, bold: true, depth: 303);
 
-        inputyouID = TradingLook.Input(c, "inputyouID", 600, 0, 450, depth: 304);
-        (btn_now, lbbtnnow) = TradingLook.Button(c, "btn_now", "btn_secondary", 190, 64, -205, 370, depth: 304, size: 22);
-        (btn_often, lbbtnoften) = TradingLook.Button(c, "btn_often", "btn_secondary", 190, 64, 0, 370, depth: 304, size: 22);
-        (btn_reg, lbregid) = TradingLook.Button(c, "btn_reg", "btn_secondary", 190, 64, 205, 370, depth: 304, size: 22);
+        inputyouID = Look.SmallInput(c, "inputyouID", 0, 450, 600, depth: 304);
+        (btn_now, lbbtnnow) = Look.Secondary(c, "btn_now", -205, 370, 190, 64, 304, size: 22, caption: "lbbtn_now");
+        (btn_often, lbbtnoften) = Look.Secondary(c, "btn_often", 0, 370, 190, 64, 304, size: 22, caption: "lbbtn_often");
+        (btn_reg, lbregid) = Look.Secondary(c, "btn_reg", 205, 370, 190, 64, 304, size: 22, caption: "lbbtn_reg");
         lbregid.Text = "★";
         btn_now.Click += Onnow;
         btn_often.Click += Onoften;
         btn_reg.Click += regID;
 
-        lbmypro = TradingLook.Left(c, "lbmypro", "", 24, Look.SecondaryColor, -300, 290, 300, depth: 304);
-        lbMycoinlist = TradingLook.Right(c, "lbMycoinlist", "", 18, Look.SecondaryColor, 300, 290, 200, depth: 304);
-        PL_mycoin = TradingLook.PickList(c, "PL_mycoin", 220, -190, 230, depth: 305);
-        intpuymynum = TradingLook.Input(c, "intpuymynum", 290, 70, 230, depth: 304, numbers: true);
-        lbma = TradingLook.Right(c, "lbma", "", 20, Look.SecondaryColor, 300, 230, 80, depth: 304);
-        lb_reserve = TradingLook.Left(c, "lb_reserve", "", 22, Look.SecondaryColor, -300, 170, 240, depth: 304);
-        lb_reserve_number = TradingLook.Right(c, "lb_reserve_number", "0", 24, Look.TextColor, 300, 170, 340, bold: true, depth: 304);
+        lbmypro = Look.Left(c, "lbmypro", "", 24, Look.SecondaryColor, -300, 290, 300, depth: 304);
+        lbMycoinlist = Look.Right(c, "lbMycoinlist", "", 18, Look.SecondaryColor, 300, 290, 200, depth: 304);
+        PL_mycoin = Look.SmallPickList(c, "PL_mycoin", -190, 230, 220, depth: 305);
+        intpuymynum = Look.SmallInput(c, "intpuymynum", 70, 230, 290, depth: 304, numbers: true);
+        lbma = Look.Right(c, "lbma", "", 20, Look.SecondaryColor, 300, 230, 80, depth: 304);
+        lb_reserve = Look.Left(c, "lb_reserve", "", 22, Look.SecondaryColor, -300, 170, 240, depth: 304);
+        lb_reserve_number = Look.Right(c, "lb_reserve_number", "0", 24, Look.TextColor, 300, 170, 340, bold: true, depth: 304);
 
-        lbyoupro = TradingLook.Left(c, "lbyoupro", "", 24, Look.SecondaryColor, -300, 100, 300, depth: 304);
-        lbOpponentcoinlist = TradingLook.Right(c, "lbOpponentcoinlist", "", 18, Look.SecondaryColor, 300, 100, 200, depth: 304);
-        PL_Opponentcoin = TradingLook.PickList(c, "PL_Opponentcoin", 220, -190, 40, depth: 305);
-        inputyounum = TradingLook.Input(c, "inputyounum", 290, 70, 40, depth: 304, numbers: true);
-        lbya = TradingLook.Right(c, "lbya", "", 20, Look.SecondaryColor, 300, 40, 80, depth: 304);
+        lbyoupro = Look.Left(c, "lbyoupro", "", 24, Look.SecondaryColor, -300, 100, 300, depth: 304);
+        lbOpponentcoinlist = Look.Right(c, "lbOpponentcoinlist", "", 18, Look.SecondaryColor, 300, 100, 200, depth: 304);
+        PL_Opponentcoin = Look.SmallPickList(c, "PL_Opponentcoin", -190, 40, 220, depth: 305);
+        inputyounum = Look.SmallInput(c, "inputyounum", 70, 40, 290, depth: 304, numbers: true);
+        lbya = Look.Right(c, "lbya", "", 20, Look.SecondaryColor, 300, 40, 80, depth: 304);
 
-        lbprices = TradingLook.Left(c, "lbprices", "", 22, Look.SecondaryColor, -300, -30, 240, depth: 304);
-        lbprice = TradingLook.Right(c, "lbprice", "0", 24, Look.TextColor, 300, -30, 340, bold: true, depth: 304);
-        TradingLook.Left(c, "lbfee", "", 22, Look.SecondaryColor, -300, -80, 240, depth: 304).Text = "%";
-        lb_TexValue = TradingLook.Right(c, "lb_TexValue", "0", 24, Look.BrandColor, 300, -80, 340, bold: true, depth: 304);
+        lbprices = Look.Left(c, "lbprices", "", 22, Look.SecondaryColor, -300, -30, 240, depth: 304);
+        lbprice = Look.Right(c, "lbprice", "0", 24, Look.TextColor, 300, -30, 340, bold: true, depth: 304);
+        Look.Left(c, "lbfee", "", 22, Look.SecondaryColor, -300, -80, 240, depth: 304).Text = "%";
+        lb_TexValue = Look.Right(c, "lb_TexValue", "0", 24, Look.BrandColor, 300, -80, 340, bold: true, depth: 304);
 
-        lbmemotitle = TradingLook.Left(c, "lbmemotitle", "", 24, Look.SecondaryColor, -300, -150, 300, depth: 304);
-        inputtitle = TradingLook.Input(c, "inputtitle", 600, 0, -210, depth: 304);
-        inputtext = TradingLook.Input(c, "inputtext", 600, 0, -300, depth: 304);
+        lbmemotitle = Look.Left(c, "lbmemotitle", "", 24, Look.SecondaryColor, -300, -150, 300, depth: 304);
+        inputtitle = Look.SmallInput(c, "inputtitle", 0, -210, 600, depth: 304);
+        inputtext = Look.SmallInput(c, "inputtext", 0, -300, 600, depth: 304);
 
-        (btn_Cancel, lbbtncan) = TradingLook.Button(c, "btn_Cancel", "btn_secondary", 280, 84, -150, -450, depth: 304);
-        (btn_Send, lbbtnok) = TradingLook.Button(c, "btn_Send", "btn_primary", 280, 84, 150, -450, depth: 304);
+        (btn_Cancel, lbbtncan) = Look.Secondary(c, "btn_Cancel", -150, -450, 280, 84, 304, caption: "lbbtn_Cancel");
+        (btn_Send, lbbtnok) = Look.Primary(c, "btn_Send", 150, -450, 280, 84, 304, caption: "lbbtn_Send", greyWhenOff: false);
         btn_Cancel.Click += Oncancel;
 
         intpuymynum.Changed += _ => Change();

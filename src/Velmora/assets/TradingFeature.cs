@@ -15,7 +15,7 @@ public sealed class TradingFeature : IAppFeature
 
     public void Install(FeatureSetup setup)
     {
-        setup.Sprites(TradingLook.AddSprites)
+        setup.Sprites(TradingSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_DEAL());

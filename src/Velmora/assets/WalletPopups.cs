@@ -22,14 +22,14 @@ public sealed class P_DEPOSIT : Page<P_DEPOSIT>
 
     public P_DEPOSIT() : base("P_DEPOSIT", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        DepthLook.Card(p_Pop, 640, 940);
-        lb_title = DepthLook.Title(p_Pop, "lb_title", 414);
+        Look.BoxCard(p_Pop, 640, 940);
+        lb_title = Look.Title(p_Pop, "lb_title", 414, 560, 46, 3);
         tex_Wallet = Look.Place(p_Pop.Add(new TextureView("tex_Wallet") { TextureKey = QrKey, Width = QrPixels, Height = QrPixels, Depth = 3 }), 0, 170);
-        IP_copy = DepthLook.Input(p_Pop, "IP_copy", 0, -60, 560, limit: 200);
+        IP_copy = Look.Input(p_Pop, "IP_copy", 0, -60, 560, limit: 200, depth: 4);
         IP_copy.FitWhole = true; // the address is read and compared whole
-        lb_text = DepthLook.Note(p_Pop, "lb_text", -150, 560);
-        (btn_Copy, lb_copy) = DepthLook.Secondary(p_Pop, "btn_Copy", -145, -390, 270);
-        (btn_Ok, lb_ok) = DepthLook.Primary(p_Pop, "btn_Ok", 145, -390, 270);
+        lb_text = Look.Note(p_Pop, "lb_text", -150, 560);
+        (btn_Copy, lb_copy) = Look.Secondary(p_Pop, "btn_Copy", -145, -390, 270, 84, depth: 4);
+        (btn_Ok, lb_ok) = Look.Primary(p_Pop, "btn_Ok", 145, -390, 270, 84, depth: 4);
         btn_Copy.Click += OnCopy;
         btn_Ok.Click += OnOk;
 
@@ -99,27 +99,27 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
 
     public P_WITHDRAW() : base("P_WITHDRAW", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        DepthLook.Card(p_Pop, 660, 1080);
-        lb_title = DepthLook.Title(p_Pop, "lb_title", 480);
-        (lb_limit_caption, lbLimitValue) = DepthLook.Line(p_Pop, "lb_limit_caption", "lb_Limit_Value", 400);
+        Look.BoxCard(p_Pop, 660, 1080);
+        lb_title = Look.Title(p_Pop, "lb_title", 480, 560, 46, 3);
+        (lb_limit_caption, lbLimitValue) = Look.ValueLine(p_Pop, "lb_limit_caption", "lb_Limit_Value", 400);
         lbLimitValue.Color = Look.BrandColor;
         lb_deposit_number = Caption("lb_deposit_number", 330);
-        ip_deposit_number = DepthLook.Input(p_Pop, "ip_deposit_number", -60, 270, 440, limit: 40);
-        (btn_max, lb_max) = DepthLook.Secondary(p_Pop, "btn_max", 230, 270, 110);
+        ip_deposit_number = Look.Input(p_Pop, "ip_deposit_number", -60, 270, 440, limit: 40, depth: 4);
+        (btn_max, lb_max) = Look.Secondary(p_Pop, "btn_max", 230, 270, 110, 84, depth: 4);
         lb_total_deposit = Caption("lb_total_deposit", 200);
         lb_total_deposit_number = Look.Text(p_Pop, "lb_total_deposit_number", "0", 28, Look.TextColor, 280, 200, 360, 40, bold: true, align: TextAlignment.Right);
         lb_total_deposit_number.Pivot = Pivot.Right;
         lb_deposit_address = Caption("lb_deposit_address", 130);
-        ip_deposit_address = DepthLook.Input(p_Pop, "ip_deposit_address", 0, 70, 560, limit: 100);
+        ip_deposit_address = Look.Input(p_Pop, "ip_deposit_address", 0, 70, 560, limit: 100, depth: 4);
         ip_deposit_address.FitWhole = true;
         lb_deposit_speed = Caption("lb_deposit_speed", 0);
         (btn_usually, lb_usually, spr_usually) = Speed("usually", -190);
         (btn_speed, lb_speed, spr_speed) = Speed("speed", 0);
         (btn_veryfast, lb_veryfast, spr_veryfast) = Speed("veryfast", 190);
-        lb_deposit_speed_Help = DepthLook.Note(p_Pop, "lb_deposit_speed_Help", -140, 560, 20);
-        (btn_management, lb_management) = DepthLook.Secondary(p_Pop, "btn_management", 0, -300, 560, 64);
-        (btn_cancel, lb_cancel) = DepthLook.Secondary(p_Pop, "btn_cancel", -145, -440, 270);
-        (btn_deposit, lb_deposit) = DepthLook.Primary(p_Pop, "btn_deposit", 145, -440, 270);
+        lb_deposit_speed_Help = Look.Note(p_Pop, "lb_deposit_speed_Help", -140, 560, 20);
+        (btn_management, lb_management) = Look.Secondary(p_Pop, "btn_management", 0, -300, 560, 64, depth: 4);
+        (btn_cancel, lb_cancel) = Look.Secondary(p_Pop, "btn_cancel", -145, -440, 270, 84, depth: 4);
+        (btn_deposit, lb_deposit) = Look.Primary(p_Pop, "btn_deposit", 145, -440, 270, 84, depth: 4);
 
         ip_deposit_number.Changed += _ => ChangeDeposit();
         btn_max.Click += OnMax;
@@ -305,16 +305,16 @@ public sealed class P_WITHDRAW_NOTANDUM : Page<P_WITHDRAW_NOTANDUM>
 
     public P_WITHDRAW_NOTANDUM() : base("P_WITHDRAW_NOTANDUM", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
-        DepthLook.Card(p_Pop, 640, 780);
-        lb_notandum_title = DepthLook.Title(p_Pop, "lb_notandum_title", 320);
-        lb_witdraw_notandum_text = DepthLook.Note(p_Pop, "lb_witdraw_notandum_text", 130, 560, 22);
+        Look.BoxCard(p_Pop, 640, 780);
+        lb_notandum_title = Look.Title(p_Pop, "lb_notandum_title", 320, 560, 46, 3);
+        lb_witdraw_notandum_text = Look.Note(p_Pop, "lb_witdraw_notandum_text", 130, 560, 22);
         lb_witdraw_notandum_text.Alignment = TextAlignment.Left;
         btn_Check_On = Look.Button(p_Pop, "btn_Check_On", "tick_on", 44, 44, -250, -160, 4);
         btn_Check_Off = Look.Button(p_Pop, "btn_Check_Off", "tick_off", 44, 44, -250, -160, 4);
         lb_agreement = Look.Text(p_Pop, "lb_agreement", "", 24, Look.TextColor, -210, -160, 460, 40, align: TextAlignment.Left);
         lb_agreement.Pivot = Pivot.Left;
-        (btn_cancel, lb_cancel) = DepthLook.Secondary(p_Pop, "btn_cancel", -145, -300, 270);
-        (btn_ok, lb_ok) = DepthLook.Primary(p_Pop, "btn_ok", 145, -300, 270);
+        (btn_cancel, lb_cancel) = Look.Secondary(p_Pop, "btn_cancel", -145, -300, 270, 84, depth: 4);
+        (btn_ok, lb_ok) = Look.Primary(p_Pop, "btn_ok", 145, -300, 270, 84, depth: 4);
         btn_Check_On.Click += OnAgreement_on;
         btn_Check_Off.Click += OnAgreement_off;
         btn_ok.Click += OnOk;

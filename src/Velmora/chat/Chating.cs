@@ -77,8 +77,8 @@ public sealed class Chating : Node
         row.spr_LevelBG.Color = colors.Badge;
         // The bubble is drawn in its own colours (its tint stays white) and chosen for the text.
         row.spr_BG.Color = Color.White;
-        row.spr_BG.SpriteName = ChatLook.MainBubble(bWhisper, own, colors.Text, row.bTwinkle);
-        row.spr_NameTag.SetActive(row.spr_BG.SpriteName == ChatLook.BubbleWhisperDark);
+        row.spr_BG.SpriteName = ChatBubbles.MainBubble(bWhisper, own, colors.Text, row.bTwinkle);
+        row.spr_NameTag.SetActive(row.spr_BG.SpriteName == ChatBubbles.BubbleWhisperDark);
 
         var previous = chatlist.Count > 0 ? chatlist[^1] : null;
         chatlist.Add(row);

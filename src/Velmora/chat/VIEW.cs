@@ -65,12 +65,12 @@ public sealed class VIEW : Page<VIEW>
     /// </summary>
     public static void AddSprites()
     {
-        ChatLook.AddSprites();
+        ChatBubbles.AddSprites();
         // The pen, group and emoticon buttons are one round plate with a pictogram over it: the
         // names the chat uses for them are its second names, and the pictogram shows the pen's
         // colour (the shared texture has no room for a plate per pen).
-        SpriteTable.Alias("group", ChatLook.ToolPlate);
-        SpriteTable.Alias("group_on", ChatLook.ToolPlateOn);
+        SpriteTable.Alias("group", ChatBubbles.ToolPlate);
+        SpriteTable.Alias("group_on", ChatBubbles.ToolPlateOn);
         // The group badge: the look's white dot for 1..9, its white pill for 10 and more (tinted by
         // the badge's colour); aliases take no room of their own in the atlas.
         SpriteTable.Alias("count_s", "dot");
@@ -79,20 +79,16 @@ public sealed class VIEW : Page<VIEW>
         {
             var pen = ChatRules.Pens[i];
             // "white 1" is the look's plain white block already: the white pen's slot uses it.
-            if (i > 0) SpriteTable.Alias(pen.SlotSprite, ChatLook.ToolPlate);
-            SpriteTable.Alias(pen.ButtonSprite, ChatLook.ToolPlate);
+            if (i > 0) SpriteTable.Alias(pen.SlotSprite, ChatBubbles.ToolPlate);
+            SpriteTable.Alias(pen.ButtonSprite, ChatBubbles.ToolPlate);
         }
     }
 
     internal static Button ToolButton(Node parent, string name, string sprite, string caption, float x, float y, int w, int h, int depth)
     {
-        var b = Look.Place(parent.Add(new Button(name, sprite) { Mode = SpriteDrawMode.Sliced, Width = w, Height = h, Depth = depth }), x, y);
+        var b = Look.Button(parent, name, sprite, w, h, x, y, depth);
         if (caption.Length > 0)
-            b.Add(new Label(name + "_lb", caption)
-            {
-                FontSize = 22, Bold = true, Color = Color.White, Alignment = TextAlignment.Center,
-                Overflow = Overflow.ShrinkContent, Width = w - 12, Height = h - 10, Depth = depth + 1,
-            });
+            Look.Text(b, name + "_lb", caption, 22, Color.White, 0, 0, w - 12, h - 10, true, TextAlignment.Center, depth + 1);
         return b;
     }
 }

@@ -71,8 +71,8 @@ public sealed class cChatZone : Node, IChatPens
         btn_Pan = VIEW.ToolButton(tools, "btn_Pan", "pen", "", -310, -465, 64, 64, 2);
         btn_Guide = VIEW.ToolButton(tools, "btn_Guide", "btn_primary", "", -170, -465, 140, 60, 2);
         btn_Group = VIEW.ToolButton(tools, "btn_Group", "group", "", -40, -465, 64, 64, 2);
-        Velmora.community.HubIcons.Glyph(btn_Group, "spr_GroupIcon", ChatLook.GroupGlyph, 36, Color.White, 0, 0, 3);
-        lb_PanIcon = Velmora.community.HubIcons.Glyph(btn_Pan, "spr_PanIcon", ChatLook.PenGlyph, 34, Color.White, 0, 0, 3);
+        Velmora.community.HubIcons.Glyph(btn_Group, "spr_GroupIcon", ChatBubbles.GroupGlyph, 36, Color.White, 0, 0, 3);
+        lb_PanIcon = Velmora.community.HubIcons.Glyph(btn_Pan, "spr_PanIcon", ChatBubbles.PenGlyph, 34, Color.White, 0, 0, 3);
         btn_Reconnect = VIEW.ToolButton(tools, "btn_Reconnect", "btn_primary", "", 264, -465, 160, 60, 2);
         obj_GroupCount = tools.Add(new Node("obj_GroupCount"));
         obj_GroupCount.LocalPosition = new Vector3(-14, -440, 0);
@@ -95,8 +95,8 @@ public sealed class cChatZone : Node, IChatPens
             // itself is not drawn; a plate with the pen pictogram in the pen's colour shows instead.
             var b = obj_Pan.Add(new Button("btn_Pan" + slot, "") { Mode = SpriteDrawMode.Sliced, Width = 52, Height = 52, Depth = 2, NormalColor = Color.Clear, PressedColor = Color.Clear });
             b.LocalPosition = new Vector3(0, 66 + i * 61, 0);
-            b.Add(new Sprite("spr_SlotPlate", ChatLook.ToolPlate) { Width = 52, Height = 52, Depth = 3 });
-            slotIcons[i] = Velmora.community.HubIcons.Glyph(b, "spr_SlotIcon", ChatLook.PenGlyph, 30, Color.White, 0, 0, 4);
+            b.Add(new Sprite("spr_SlotPlate", ChatBubbles.ToolPlate) { Width = 52, Height = 52, Depth = 3 });
+            slotIcons[i] = Velmora.community.HubIcons.Glyph(b, "spr_SlotIcon", ChatBubbles.PenGlyph, 30, Color.White, 0, 0, 4);
             b.Click += () => OnPanSlot(slot);
             btn_PanSlots[i] = b;
         }
@@ -266,8 +266,8 @@ public sealed class cChatZone : Node, IChatPens
     /// <summary>The pen pictograms take the colours of the pens their sprites name.</summary>
     private void PaintPens()
     {
-        lb_PanIcon.Color = ChatLook.PenColor(btn_Pan.NormalSprite);
-        for (int i = 0; i < PenSlots; i++) slotIcons[i].Color = ChatLook.PenColor(btn_PanSlots[i].NormalSprite);
+        lb_PanIcon.Color = ChatBubbles.PenColor(btn_Pan.NormalSprite);
+        for (int i = 0; i < PenSlots; i++) slotIcons[i].Color = ChatBubbles.PenColor(btn_PanSlots[i].NormalSprite);
     }
 
     /// <summary>The list ended: the saved pen is chosen again when a slot still holds it.</summary>

@@ -85,7 +85,7 @@ public sealed class newchatItem : Node
         Own = own;
         float sign = own ? 1 : -1;
         var edge = own ? Pivot.TopRight : Pivot.TopLeft;
-        spr_BG = Add(new Sprite("spr_BG", own ? ChatLook.BubbleOwn : ChatLook.BubbleOther) { Mode = SpriteDrawMode.Sliced, Pivot = edge, Depth = 1 });
+        spr_BG = Add(new Sprite("spr_BG", own ? ChatBubbles.BubbleOwn : ChatBubbles.BubbleOther) { Mode = SpriteDrawMode.Sliced, Pivot = edge, Depth = 1 });
         spr_BG.LocalPosition = new Vector3(sign * BubbleEdge, 0, 0);
         lb_Chat = Add(new Label("lb_Chat")
         {
@@ -93,12 +93,12 @@ public sealed class newchatItem : Node
             Alignment = own ? TextAlignment.Right : TextAlignment.Left, Depth = 3,
         });
         Gid = Add(new Node("Gid"));
-        spr_NameTag = Gid.Add(new Sprite("spr_NameTag", ChatLook.NameTag) { Mode = SpriteDrawMode.Sliced, Pivot = edge, Height = 28, Depth = 2 });
+        spr_NameTag = Gid.Add(new Sprite("spr_NameTag", ChatBubbles.NameTag) { Mode = SpriteDrawMode.Sliced, Pivot = edge, Height = 28, Depth = 2 });
         spr_NameTag.SetActive(false);
         lb_ID = Gid.Add(new Label("lb_ID")
         {
             Plain = true, FontSize = 20, Bold = true, Overflow = Overflow.ResizeFreely, Pivot = edge, Depth = 3,
-            Color = ChatLook.NameOnDark, CatchesPointer = true,
+            Color = ChatBubbles.NameOnDark, CatchesPointer = true,
         });
         spr_LevelBG = Gid.Add(new Sprite("spr_LevelBG", "dot") { Width = 40, Height = 40, Depth = 2 });
         spr_Level = Gid.Add(new Sprite("spr_Level", "00") { Width = 32, Height = 32, Depth = 3 });
@@ -144,8 +144,8 @@ public sealed class newchatItem : Node
         lb_Chat.Text = text;
         lb_ID.Text = id;
         spr_Level.SpriteName = ChatRules.LevelSprite(level);
-        lb_Level.Text = ChatLook.LevelNumber(level);
-        lb_Level.Color = ChatLook.LevelNumberColor(level);
+        lb_Level.Text = ChatBubbles.LevelNumber(level);
+        lb_Level.Color = ChatBubbles.LevelNumberColor(level);
         EmoticonCode = emoticonCode;
         Picture.OnSet(emoticonCode);
         var t = text.Length == 0 ? Vector2.Zero : lb_Chat.PrintedSize;

@@ -61,7 +61,7 @@ public sealed class BannerManager : IBannerStripView
         g_Instance = this;
         p_Banner = parent.Add(new Panel("p_Banner") { Depth = 20 });
         p_Banner.LocalPosition = new Vector3(0, -640 + notices.P_EMERGNCY_CHECK.BandHeight + Height / 2f, 0);
-        Look.Block(p_Banner, "spr_BannerBack", "white 1", 720, Height, 0, 0, Look.Of(frame.look.Palette.Page), 0);
+        Look.Block(p_Banner, "spr_BannerBack", "white 1", 720, Height, 0, 0, Look.PageColor, 0);
         SV_Banner = p_Banner.Add(new ScrollView("SV_Banner") { Depth = 21, Movement = ScrollMovement.Horizontal, MomentumDamping = 12f });
         SV_Banner.SetClipRegion(0, 0, Width, Height);
 

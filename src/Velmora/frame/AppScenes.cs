@@ -73,7 +73,7 @@ public static class AppScenes
             Mode = SpriteDrawMode.Sliced,
             Width = 4000,
             Height = 4000,
-            Color = BoxLook.Rgb(Palette.Page),
+            Color = Look.PageColor,
         });
         root.Add(new PopupManager { SceneName = scene });
         root.Add(new SOUND01());

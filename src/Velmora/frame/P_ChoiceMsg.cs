@@ -34,16 +34,16 @@ public sealed class P_ChoiceMsg : Page<P_ChoiceMsg>
 
     public P_ChoiceMsg() : base("P_ChoiceMsg", "P_CHOICEMSG", new PageOptions { Modal = true, Shade = true })
     {
-        BoxLook.AddCard(p_Pop);
-        lb_Msg = BoxLook.MakeMessage(p_Pop);
-        sv_Msg = BoxLook.ViewOf(lb_Msg);
-        int half = (BoxLook.TextWidth - 20) / 2;
-        btn_Cancel = BoxLook.MakeButton(p_Pop, "btn_Cancel", primary: false, half);
-        btn_OK = BoxLook.MakeButton(p_Pop, "btn_OK", primary: true, half);
+        BoxLayout.AddCard(p_Pop);
+        lb_Msg = BoxLayout.MakeMessage(p_Pop);
+        sv_Msg = BoxLayout.ViewOf(lb_Msg);
+        int half = (BoxLayout.TextWidth - 20) / 2;
+        btn_Cancel = BoxLayout.MakeButton(p_Pop, "btn_Cancel", primary: false, half);
+        btn_OK = BoxLayout.MakeButton(p_Pop, "btn_OK", primary: true, half);
         btn_Cancel.LocalPosition = new Vector3(-(half + 20) / 2f, 0, 0);
         btn_OK.LocalPosition = new Vector3((half + 20) / 2f, 0, 0);
-        lb_Btn_Cancel = BoxLook.MakeCaption(btn_Cancel, "lb_Btn_Cancel", primary: false);
-        lb_Btn_OK = BoxLook.MakeCaption(btn_OK, "lb_Btn_OK", primary: true);
+        lb_Btn_Cancel = BoxLayout.MakeCaption(btn_Cancel, "lb_Btn_Cancel", primary: false);
+        lb_Btn_OK = BoxLayout.MakeCaption(btn_OK, "lb_Btn_OK", primary: true);
         spr_WarningDeal = p_Pop.Add(new Sprite("spr_WarningDeal", "icon_warning") { Width = 56, Height = 56, Depth = 3 });
         spr_WarningDeal.SetActive(false);
         btn_OK.Click += () => RunAction();
@@ -77,9 +77,9 @@ public sealed class P_ChoiceMsg : Page<P_ChoiceMsg>
         lb_Msg.Text = Msg ?? "";
         spr_WarningDeal.SetActive(false);
         lb_Btn_OK.Text = LTEXTUI.get(_action == "OnChangePW" ? LTEXTUIIDX.P_CHOICEMSG_CHANGE : LTEXTUIIDX.MSG_BTN_OK);
-        BoxLook.Arrange(p_Pop, lb_Msg, [btn_OK, btn_Cancel]);
+        BoxLayout.Arrange(p_Pop, lb_Msg, [btn_OK, btn_Cancel]);
         Open();
-        BoxLook.Raise(p_Pop, lb_Msg);
+        BoxLayout.Raise(p_Pop, lb_Msg);
     }
 
     /// <summary>Closes the box (false); a box is opened with its text and action.</summary>

@@ -33,11 +33,11 @@ public sealed class P_Msg : Page<P_Msg>
 
     public P_Msg() : base("P_Msg", "P_MSG", new PageOptions { Modal = true, Shade = true })
     {
-        BoxLook.AddCard(p_Pop);
-        lb_Msg = BoxLook.MakeMessage(p_Pop);
-        sv_Msg = BoxLook.ViewOf(lb_Msg);
-        btn_OK = BoxLook.MakeButton(p_Pop, "btn_OK", primary: true, BoxLook.TextWidth);
-        lb_Btn_OK = BoxLook.MakeCaption(btn_OK, "lb_Btn_OK", primary: true);
+        BoxLayout.AddCard(p_Pop);
+        lb_Msg = BoxLayout.MakeMessage(p_Pop);
+        sv_Msg = BoxLayout.ViewOf(lb_Msg);
+        btn_OK = BoxLayout.MakeButton(p_Pop, "btn_OK", primary: true, BoxLayout.TextWidth);
+        lb_Btn_OK = BoxLayout.MakeCaption(btn_OK, "lb_Btn_OK", primary: true);
         btn_OK.Click += OnOkClicked;
         // Enter presses OK while the box is up; the back key (Escape) closes it as it closes any top page.
         p_Pop.DefaultButton = btn_OK;
@@ -71,9 +71,9 @@ public sealed class P_Msg : Page<P_Msg>
         }
         _action = strBtnEvent ?? "";
         lb_Msg.Text = Msg ?? "";
-        BoxLook.Arrange(p_Pop, lb_Msg, [btn_OK]);
+        BoxLayout.Arrange(p_Pop, lb_Msg, [btn_OK]);
         Open();
-        BoxLook.Raise(p_Pop, lb_Msg);
+        BoxLayout.Raise(p_Pop, lb_Msg);
     }
 
     /// <summary>Closes the box (false); a box is opened with its text and action.</summary>

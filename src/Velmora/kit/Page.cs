@@ -45,7 +45,7 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     private readonly List<Action> _releases = new();
     private readonly string? _hubPage;
     private Action? _hubOpener;
-    private bool _started, _captioned;
+    private bool _started, _captionsFilled;
 
     /// <summary>The name of a full page's opaque background sprite, a direct child of its panel.</summary>
     private const string BackdropName = "spr_Page";
@@ -62,7 +62,7 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
         g_Instance = (TSelf)this;
         // A popup over another page (the boxes among them) takes the keyboard from the page below while it shows.
         p_Pop = Add(new Panel(panelName) { Depth = options.Depth, Modal = options.Modal, TakesKeyboard = options.TakesKeyboard ?? options.Modal });
-        if (options.Shade) BoxLook.AddShade(p_Pop);
+        if (options.Shade) Look.Shade(p_Pop);
         if (options.Parked) p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
         _hubPage = options.HubPage;
         if (_hubPage != null)
@@ -160,7 +160,7 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     {
         if (_started) return;
         _started = true;
-        if (!_captioned) ApplyCaptions();
+        if (!_captionsFilled) ApplyCaptions();
         OnStart();
         // a full page's plain background hides whatever lies below it while the page fills the window
         if (p_Pop.Backdrop == null && p_Pop.Find(BackdropName) is Sprite { SpriteName: "white 1", Mode: not SpriteDrawMode.Filled } backdrop)
@@ -187,7 +187,7 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     /// </summary>
     protected void ApplyCaptions()
     {
-        _captioned = true;
+        _captionsFilled = true;
         for (int i = 0; i < _captions.Count; i++) _captions[i].Apply();
     }
 
@@ -217,21 +217,8 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     /// </summary>
     protected (Label Title, Button Back) AddTitleBar(LTEXTUIIDX? title = null)
     {
-        Look.Block(p_Pop, "spr_TitleBar", "hub_bar", 720, 120, 0, 580, Color.White, 1);
-        var back = Look.Place(p_Pop.Add(new Button("btn_Back", "") { Mode = SpriteDrawMode.Sliced, Width = 80, Height = 80, Depth = 2 }), -316, 580);
-        back.Add(new Label("lb_Back", "‹")
-        {
-            FontSize = 40,
-            Bold = true,
-            Color = Color.White,
-            Alignment = TextAlignment.Center,
-            Overflow = Overflow.ShrinkContent,
-            Width = 64,
-            Height = 52,
-            Depth = 3,
-        });
+        var (titleLabel, back) = Look.TitleBar(p_Pop);
         back.Click += () => PopupManager.g_Instance?.Onback();
-        var titleLabel = Look.Text(p_Pop, "lb_title", "", 32, Color.White, 0, 580, 420, 44, true, TextAlignment.Center, 3);
         if (title is { } text) Caption(titleLabel, text);
         return (titleLabel, back);
     }

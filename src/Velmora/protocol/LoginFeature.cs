@@ -16,7 +16,7 @@ public sealed class LoginFeature : IAppFeature
 
     public void Install(FeatureSetup setup)
     {
-        setup.Sprites(LoginLook.AddSprites)
+        setup.Sprites(LoginSprites.Add)
             .Scene(AppScenes.Login, root =>
             {
                 EnsureDriver();

@@ -54,11 +54,11 @@ public sealed class NewSmartIDList : Page<NewSmartIDList>
 
     public NewSmartIDList() : base("NewSmartIDList", "P_NEWSMARTID", new PageOptions { Modal = true, Shade = true })
     {
-        LoginLook.Block(p_Pop, "spr_Back", "box_bg", 600, 860, 0, 0, Color.White, 1);
-        lb_NewSmartIDTitle = LoginLook.Text(p_Pop, "lb_NewSmartIDTitle", "", 34, LoginLook.Of(Palette.Text), 0, 350, 480, 48, bold: true);
-        btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
+        Look.Block(p_Pop, "spr_Back", "box_bg", 600, 860, 0, 0, Color.White, 1);
+        lb_NewSmartIDTitle = Look.Text(p_Pop, "lb_NewSmartIDTitle", "", 34, Look.TextColor, 0, 350, 480, 48, bold: true, depth: 2);
+        btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = Look.SoftColor });
         btn_Close.LocalPosition = new Vector3(230, 350, 0);
-        LoginLook.Caption(btn_Close, "lb_Close", 28, LoginLook.Of(Palette.Brand)).Text = "×";
+        Look.Caption(btn_Close, "lb_Close", 28, Look.BrandColor, inset: 20).Text = "×";
         btn_Close.Click += OnExit;
 
         scrollviewSmartID = p_Pop.Add(new ScrollView("scrollviewSmartID") { DisableDragIfFits = true });
@@ -182,22 +182,12 @@ public sealed class NewSmartIDItem : Node
     public NewSmartIDItem(NewSmartIDList list, string smartId) : base("NewSmartIDItem")
     {
         _list = list;
-        btn_Item = Add(new Button("btn_Item", "btn_secondary") { Width = 520, Height = 84, Depth = 4, PressedSprite = "btn_secondary_pressed" });
-        lb_SmartID = btn_Item.Add(new Label("lb_SmartID", smartId)
-        {
-            FontSize = 28,
-            Plain = true,
-            Color = LoginLook.Of(Palette.Text),
-            Alignment = TextAlignment.Left,
-            Overflow = Overflow.ShrinkContent,
-            Width = 400,
-            Height = 40,
-            Depth = 5,
-        });
-        lb_SmartID.LocalPosition = new Vector3(-50, 0, 0);
-        btn_Delete = Add(new Button("btn_Delete", "circle_soft") { Width = 52, Height = 52, Depth = 6, NormalColor = LoginLook.Of(Palette.BrandSoft) });
+        btn_Item = Look.SecondaryButton(this, "btn_Item", 0, 0, 520, 84, 4);
+        lb_SmartID = Look.Text(btn_Item, "lb_SmartID", smartId, 28, Look.TextColor, -50, 0, 400, 40, false, TextAlignment.Left, 5);
+        lb_SmartID.Plain = true;
+        btn_Delete = Add(new Button("btn_Delete", "circle_soft") { Width = 52, Height = 52, Depth = 6, NormalColor = Look.SoftColor });
         btn_Delete.LocalPosition = new Vector3(216, 0, 0);
-        LoginLook.Caption(btn_Delete, "lb_Delete", 26, LoginLook.Of(Palette.Negative)).Text = "×";
+        Look.Caption(btn_Delete, "lb_Delete", 26, Look.Of(Palette.Negative), inset: 20).Text = "×";
         btn_Item.Click += OnItem;
         btn_Delete.Click += OnDelete;
     }

@@ -58,9 +58,9 @@ public sealed class Opening : Node
         g_Instance = this;
         // Above the login screen and its popups' parked places, below the message box.
         objopengpanel = Add(new Panel("objopengpanel") { Depth = 150, Modal = true });
-        LoginLook.Block(objopengpanel, "spr_Back", "white 1", 2000, 2400, 0, 0, LoginLook.Of(Palette.Page), 0).CatchesPointer = true;
-        LoginLook.Circle(objopengpanel, "spr_Band", 620, 300, 560, LoginLook.Of(Palette.BrandSoft), 1);
-        SPRITE = LoginLook.Circle(objopengpanel, "SPRITE", 300, nSPRITE, -600, LoginLook.Of(Palette.BrandSoft), 2);
+        Look.Block(objopengpanel, "spr_Back", "white 1", 2000, 2400, 0, 0, Look.PageColor, 0).CatchesPointer = true;
+        Look.Circle(objopengpanel, "spr_Band", 620, 300, 560, Look.SoftColor, 1);
+        SPRITE = Look.Circle(objopengpanel, "SPRITE", 300, nSPRITE, -600, Look.SoftColor, 2);
 
         // Pages sit 650 apart and are narrower than that, so the neighbours stay just off screen.
         transTransform = objopengpanel.Add(new Node("transTransform"));
@@ -72,18 +72,18 @@ public sealed class Opening : Node
 
         // Indicator: five dots and the moving mark.
         for (int i = 0; i < 5; i++)
-            LoginLook.Circle(objopengpanel, "spr_Dot" + i, 14, -60 + 35 * i, -360, LoginLook.Of(Palette.Disabled), 3);
-        spBTN = LoginLook.Block(objopengpanel, "spBTN", "pill", 30, 14, nBTN, -360, LoginLook.Of(Palette.Brand), 4);
+            Look.Circle(objopengpanel, "spr_Dot" + i, 14, -60 + 35 * i, -360, Look.Of(Palette.Disabled), 3);
+        spBTN = Look.Block(objopengpanel, "spBTN", "pill", 30, 14, nBTN, -360, Look.BrandColor, 4);
 
-        objBtnNext = LoginLook.PrimaryButton(objopengpanel, "objBtnNext", 150, -470, 260);
-        lbNext = LoginLook.Caption(objBtnNext, "lb_Next", 30, Color.White);
-        objBtnStart = LoginLook.PrimaryButton(objopengpanel, "objBtnStart", 150, -470, 260);
-        START = LoginLook.Caption(objBtnStart, "START", 30, Color.White);
-        btnBack = LoginLook.SecondaryButton(objopengpanel, "btnBack", -150, -470, 260, 92);
-        lbback = LoginLook.Caption(btnBack, "lbback", 30, Color.Black);
-        btnNeverSee = objopengpanel.Add(new Button("btnNeverSee", "pill") { Width = 400, Height = 60, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
+        objBtnNext = Look.PrimaryButton(objopengpanel, "objBtnNext", 150, -470, 260);
+        lbNext = Look.Caption(objBtnNext, "lb_Next", 30, Color.White, inset: 20);
+        objBtnStart = Look.PrimaryButton(objopengpanel, "objBtnStart", 150, -470, 260);
+        START = Look.Caption(objBtnStart, "START", 30, Color.White, inset: 20);
+        btnBack = Look.SecondaryButton(objopengpanel, "btnBack", -150, -470, 260, 92);
+        lbback = Look.Caption(btnBack, "lbback", 30, Color.Black, inset: 20);
+        btnNeverSee = objopengpanel.Add(new Button("btnNeverSee", "pill") { Width = 400, Height = 60, Depth = 3, NormalColor = Look.SoftColor });
         btnNeverSee.LocalPosition = new Vector3(0, -570, 0);
-        LBNVERSEE = LoginLook.Caption(btnNeverSee, "LBNVERSEE", 24, LoginLook.Of(Palette.TextSecondary), bold: false);
+        LBNVERSEE = Look.Caption(btnNeverSee, "LBNVERSEE", 24, Look.SecondaryColor, bold: false, inset: 20);
 
         objBtnNext.Click += NEXT;
         btnBack.Click += BACK;
@@ -97,10 +97,10 @@ public sealed class Opening : Node
     {
         var page = transTransform.Add(new Node("page" + (index + 1)));
         page.LocalPosition = new Vector3(index * PageStep, 0, 0);
-        LoginLook.Block(page, "spr_Card", "card", 580, 740, 0, 60, Color.White, 1);
-        LoginLook.Circle(page, "spr_ArtBack", 240, 0, 230, LoginLook.Of(Palette.BrandSoft), 2);
-        LoginLook.Block(page, "spr_Art", art, 128, 128, 0, 230, art is "spinner" or "logo_mark" ? LoginLook.Of(Palette.Brand) : Color.White, 3);
-        var label = LoginLook.Text(page, labelName, "", 30, LoginLook.Of(Palette.Text), 0, -100, 520, 260, depth: 4);
+        Look.Block(page, "spr_Card", "card", 580, 740, 0, 60, Color.White, 1);
+        Look.Circle(page, "spr_ArtBack", 240, 0, 230, Look.SoftColor, 2);
+        Look.Block(page, "spr_Art", art, 128, 128, 0, 230, art is "spinner" or "logo_mark" ? Look.BrandColor : Color.White, 3);
+        var label = Look.Text(page, labelName, "", 30, Look.TextColor, 0, -100, 520, 260, depth: 4);
         label.Overflow = Overflow.ResizeHeight;
         label.SpacingY = 12;
         return label;
@@ -173,7 +173,7 @@ public sealed class Opening : Node
             objBtnStart.SetActive(last);
             objBtnNext.SetActive(!last);
             nBTN = indicator;
-            lbback.Color = i == 0 ? LoginLook.BackLabelGrey : Color.Black;
+            lbback.Color = i == 0 ? Look.BackLabelGrey : Color.Black;
             break;
         }
     }

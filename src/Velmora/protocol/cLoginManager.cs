@@ -54,28 +54,28 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         p_Main = Add(new Panel("p_Login") { Depth = 10 });
 
         // The logo on the light page with soft brand circles; a press on it opens the service's home page.
-        LoginLook.Circle(p_Main, "spr_Glow", 520, 250, 560, LoginLook.Of(Palette.BrandSoft), 1);
-        LoginLook.Circle(p_Main, "spr_Glow2", 260, -280, 330, LoginLook.Of(Palette.BrandSoft), 1);
-        btn_TopBanner = p_Main.Add(new Button("btn_TopBanner", "logo_mark") { Width = 144, Height = 144, Depth = 3, NormalColor = LoginLook.Of(Palette.Brand), PlaysClickSound = false });
+        Look.Circle(p_Main, "spr_Glow", 520, 250, 560, Look.SoftColor, 1);
+        Look.Circle(p_Main, "spr_Glow2", 260, -280, 330, Look.SoftColor, 1);
+        btn_TopBanner = p_Main.Add(new Button("btn_TopBanner", "logo_mark") { Width = 144, Height = 144, Depth = 3, NormalColor = Look.BrandColor, PlaysClickSound = false });
         btn_TopBanner.LocalPosition = new Vector3(0, 470, 0);
-        LoginLook.Circle(p_Main, "spr_LogoInner", 64, 0, 470, Color.White, 4);
-        LoginLook.Circle(p_Main, "spr_LogoDot", 26, 0, 470, LoginLook.Of(Palette.Bar), 5);
-        LoginLook.Text(p_Main, "lb_Logo", "Velmora", 64, LoginLook.Of(Palette.Bar), 0, 336, 600, 80, bold: true, depth: 4);
+        Look.Circle(p_Main, "spr_LogoInner", 64, 0, 470, Color.White, 4);
+        Look.Circle(p_Main, "spr_LogoDot", 26, 0, 470, Look.BarColor, 5);
+        Look.Text(p_Main, "lb_Logo", "Velmora", 64, Look.BarColor, 0, 336, 600, 80, bold: true, depth: 4);
 
         // The card with the inputs and buttons.
-        LoginLook.Block(p_Main, "spr_Card", "card", 620, 500, 0, -20, Color.White, 5);
-        input_Id = LoginLook.Input(p_Main, "input_Id", 0, 140, 540, limit: 20, depth: 6);
-        input_Pwd = LoginLook.Input(p_Main, "input_Pwd", 0, 36, 540, password: true, limit: PasswordRules.MaxLength, depth: 6);
-        spr_SmartIDCheck = LoginLook.CheckMark(input_Id, "spr_SmartIDCheck");
-        spr_PwdCheck = LoginLook.CheckMark(input_Pwd, "spr_PwdCheck");
-        btn_Login = LoginLook.PrimaryButton(p_Main, "btn_Login", 0, -80, 540);
+        Look.Block(p_Main, "spr_Card", "card", 620, 500, 0, -20, Color.White, 5);
+        input_Id = Look.Input(p_Main, "input_Id", 0, 140, 540, limit: 20, depth: 6);
+        input_Pwd = Look.Input(p_Main, "input_Pwd", 0, 36, 540, password: true, limit: PasswordRules.MaxLength, depth: 6);
+        spr_SmartIDCheck = Look.CheckMark(input_Id, "spr_SmartIDCheck");
+        spr_PwdCheck = Look.CheckMark(input_Pwd, "spr_PwdCheck");
+        btn_Login = Look.PrimaryButton(p_Main, "btn_Login", 0, -80, 540);
         btn_Login.Depth = 6;
-        lb_BTNLogin = LoginLook.Caption(btn_Login, "lb_BTNLogin", 30, Color.White);
-        btn_Register = LoginLook.SecondaryButton(p_Main, "btn_Register", -137, -190, 262);
-        btn_PwdFind = LoginLook.SecondaryButton(p_Main, "btn_PwdFind", 137, -190, 262);
+        lb_BTNLogin = Look.Caption(btn_Login, "lb_BTNLogin", 30, Color.White, inset: 20);
+        btn_Register = Look.SecondaryButton(p_Main, "btn_Register", -137, -190, 262);
+        btn_PwdFind = Look.SecondaryButton(p_Main, "btn_PwdFind", 137, -190, 262);
         btn_Register.Depth = btn_PwdFind.Depth = 6;
-        lb_BTNRegister = LoginLook.Caption(btn_Register, "lb_BTNRegister", 26, LoginLook.Of(Palette.Brand));
-        lb_BtnPwdFind = LoginLook.Caption(btn_PwdFind, "lb_BtnPwdFind", 26, LoginLook.Of(Palette.Text), bold: false);
+        lb_BTNRegister = Look.Caption(btn_Register, "lb_BTNRegister", 26, Look.BrandColor, inset: 20);
+        lb_BtnPwdFind = Look.Caption(btn_PwdFind, "lb_BtnPwdFind", 26, Look.TextColor, bold: false, inset: 20);
 
         // Language buttons and the mark of the chosen one.
         (btn_Korea, spr_BtnKoreaSpot) = Language("btn_Korea", "spr_BtnKoreaSpot", "한국어", -222);
@@ -83,8 +83,8 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         (btn_Japan, spr_BtnJapanSpot) = Language("btn_Japan", "spr_BtnJapanSpot", "日本語", 74);
         (btn_China, spr_BtnChinaSpot) = Language("btn_China", "spr_BtnChinaSpot", "中文", 222);
 
-        lb_Version = LoginLook.Text(p_Main, "lb_Version", "", 22, LoginLook.Of(Palette.TextSecondary), 0, -580, 600, 32, depth: 2);
-        lb_AndroidID = LoginLook.Text(p_Main, "lb_AndroidID", "", 18, LoginLook.Of(Palette.TextSecondary), 0, -612, 600, 26, depth: 2);
+        lb_Version = Look.Text(p_Main, "lb_Version", "", 22, Look.SecondaryColor, 0, -580, 600, 32, depth: 2);
+        lb_AndroidID = Look.Text(p_Main, "lb_AndroidID", "", 18, Look.SecondaryColor, 0, -612, 600, 26, depth: 2);
 
         input_Id.Changed += _ => OnChangeSmartID();
         input_Pwd.Changed += _ => OnChangePWd();
@@ -105,9 +105,9 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
 
     private (Button, Sprite) Language(string name, string spot, string caption, float x)
     {
-        var b = LoginLook.SecondaryButton(p_Main, name, x, -400, 136, 64);
-        LoginLook.Caption(b, "lb_" + name, 24, LoginLook.Of(Palette.Text), bold: false).Text = caption;
-        var s = LoginLook.Block(p_Main, spot, "pill", 44, 8, x, -448, LoginLook.Of(Palette.Brand), 4);
+        var b = Look.SecondaryButton(p_Main, name, x, -400, 136, 64);
+        Look.Caption(b, "lb_" + name, 24, Look.TextColor, bold: false, inset: 20).Text = caption;
+        var s = Look.Block(p_Main, spot, "pill", 44, 8, x, -448, Look.BrandColor, 4);
         s.SetActive(false);
         return (b, s);
     }
@@ -198,7 +198,7 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
         var spots = new[] { spr_BtnKoreaSpot, spr_BtnUKSpot, spr_BtnJapanSpot, spr_BtnChinaSpot };
         for (int i = 0; i < 4; i++)
         {
-            buttons[i].NormalColor = i == country ? Color.White : LoginLook.LanguageOff;
+            buttons[i].NormalColor = i == country ? Color.White : Look.LanguageOff;
             spots[i].SetActive(i == country);
         }
         SetLabel();
@@ -225,7 +225,7 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
     private void SetLoginButton(bool enabled)
     {
         btn_Login.IsEnabled = enabled;
-        lb_BTNLogin.Color = enabled ? Color.White : LoginLook.LoginCaptionDisabled;
+        lb_BTNLogin.Color = enabled ? Color.White : Look.LoginCaptionDisabled;
     }
 
     /// <summary>Looks the main server up through the gateway, unless its address is known or the link is up.</summary>

@@ -36,25 +36,25 @@ public sealed class cPopRegister : Page<cPopRegister>
 
     public cPopRegister() : base("cPopRegister", "P_REGISTER", new PageOptions { Modal = true, Shade = true })
     {
-        LoginLook.Block(p_Pop, "spr_Back", "box_bg", 620, 940, 0, 0, Color.White, 1);
-        LoginLook.Block(p_Pop, "spr_TitleBar", "pill", 120, 8, 0, 412, LoginLook.Of(Palette.BrandSoft), 2);
-        lb_Title = LoginLook.Text(p_Pop, "lb_Title", "", 36, LoginLook.Of(Palette.Text), 0, 350, 520, 48, bold: true);
-        btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = LoginLook.Of(Palette.BrandSoft) });
+        Look.Block(p_Pop, "spr_Back", "box_bg", 620, 940, 0, 0, Color.White, 1);
+        Look.Block(p_Pop, "spr_TitleBar", "pill", 120, 8, 0, 412, Look.SoftColor, 2);
+        lb_Title = Look.Text(p_Pop, "lb_Title", "", 36, Look.TextColor, 0, 350, 520, 48, bold: true, depth: 2);
+        btn_Close = p_Pop.Add(new Button("btn_Close", "circle_soft") { Width = 56, Height = 56, Depth = 3, NormalColor = Look.SoftColor });
         btn_Close.LocalPosition = new Vector3(240, 350, 0);
-        LoginLook.Caption(btn_Close, "lb_Close", 28, LoginLook.Of(Palette.Brand)).Text = "×";
+        Look.Caption(btn_Close, "lb_Close", 28, Look.BrandColor, inset: 20).Text = "×";
 
-        input_Nickname = LoginLook.Input(p_Pop, "input_Nickname", 0, 240, 520, limit: 20);
-        input_PWD = LoginLook.Input(p_Pop, "input_PWD", 0, 136, 520, password: true, limit: PasswordRules.MaxLength);
-        input_ConfirmPWD = LoginLook.Input(p_Pop, "input_ConfirmPWD", 0, 32, 520, password: true, limit: PasswordRules.MaxLength);
-        input_Email = LoginLook.Input(p_Pop, "input_Email", 0, -72, 520, limit: 60);
-        input_PhoneNumber = LoginLook.Input(p_Pop, "input_PhoneNumber", 0, -176, 520, limit: 20);
-        spr_SmartIDCheck = LoginLook.CheckMark(input_Nickname, "spr_SmartIDCheck");
-        spr_PwdCheck = LoginLook.CheckMark(input_PWD, "spr_PwdCheck");
-        spr_PwdConfirmCheck = LoginLook.CheckMark(input_ConfirmPWD, "spr_PwdConfirmCheck");
-        spr_EmailCheck = LoginLook.CheckMark(input_Email, "spr_EmailCheck");
+        input_Nickname = Look.Input(p_Pop, "input_Nickname", 0, 240, 520, limit: 20);
+        input_PWD = Look.Input(p_Pop, "input_PWD", 0, 136, 520, password: true, limit: PasswordRules.MaxLength);
+        input_ConfirmPWD = Look.Input(p_Pop, "input_ConfirmPWD", 0, 32, 520, password: true, limit: PasswordRules.MaxLength);
+        input_Email = Look.Input(p_Pop, "input_Email", 0, -72, 520, limit: 60);
+        input_PhoneNumber = Look.Input(p_Pop, "input_PhoneNumber", 0, -176, 520, limit: 20);
+        spr_SmartIDCheck = Look.CheckMark(input_Nickname, "spr_SmartIDCheck");
+        spr_PwdCheck = Look.CheckMark(input_PWD, "spr_PwdCheck");
+        spr_PwdConfirmCheck = Look.CheckMark(input_ConfirmPWD, "spr_PwdConfirmCheck");
+        spr_EmailCheck = Look.CheckMark(input_Email, "spr_EmailCheck");
 
-        btn_Join = LoginLook.PrimaryButton(p_Pop, "btn_Join", 0, -320, 520);
-        lb_BTNJoin = LoginLook.Caption(btn_Join, "lb_BTNJoin", 30, Color.White);
+        btn_Join = Look.PrimaryButton(p_Pop, "btn_Join", 0, -320, 520);
+        lb_BTNJoin = Look.Caption(btn_Join, "lb_BTNJoin", 30, Color.White, inset: 20);
 
         Form = AddForm(btn_Join, Join, "950000")
             .Fields(input_Nickname, input_PWD, input_ConfirmPWD, input_Email, input_PhoneNumber)
@@ -66,7 +66,7 @@ public sealed class cPopRegister : Page<cPopRegister>
             .Check(() => input_PhoneNumber.Value.Length > 0, LTEXTUIIDX.JOIN_ERROR9, "OnJoin");
         // The e-mail mark does not count for the join button.
         Form.Ready = () => spr_SmartIDCheck.ActiveSelf && spr_PwdCheck.ActiveSelf && spr_PwdConfirmCheck.ActiveSelf;
-        Form.ShowEnabled = enabled => lb_BTNJoin.Color = enabled ? Color.White : LoginLook.JoinCaptionDisabled;
+        Form.ShowEnabled = enabled => lb_BTNJoin.Color = enabled ? Color.White : Look.JoinCaptionDisabled;
 
         input_Nickname.Changed += _ => OnSmartIDChange();
         input_PWD.Changed += _ => OnPwdChange();
@@ -135,7 +135,7 @@ public sealed class cPopRegister : Page<cPopRegister>
     private void SetJoinButton(bool enabled)
     {
         btn_Join.IsEnabled = enabled;
-        lb_BTNJoin.Color = enabled ? Color.White : LoginLook.JoinCaptionDisabled;
+        lb_BTNJoin.Color = enabled ? Color.White : Look.JoinCaptionDisabled;
     }
 
     /// <summary>The join button (and Enter in the last field): the checks in order, then the registration request.</summary>

@@ -135,11 +135,11 @@ public sealed class ChatReadingTests : IDisposable
             if (label.Text.Length == 0 || !label.ActiveInHierarchy) return;
             var fore = label.Color;
             if (fore.A <= 0f) return;               // codes outside the pens draw no text at all
-            table.Add((what, fore, back, ChatLook.Contrast(fore, back), Excepted(what)));
+            table.Add((what, fore, back, ChatBubbles.Contrast(fore, back), Excepted(what)));
             // a twinkle line shows every colour of its loop in turn, each on the same ground
             if (code == 8 && label.Name == "lb_Chat")
                 foreach (var step in TwinkleLoop.Steps)
-                    table.Add((what + " loop", step.To, back, ChatLook.Contrast(step.To, back), false));
+                    table.Add((what + " loop", step.To, back, ChatBubbles.Contrast(step.To, back), false));
         }
         Config.setString(CONFIGIDX.LOGIN_ID, "velmora");
         foreach (bool whisper in new[] { false, true })
@@ -151,22 +151,22 @@ public sealed class ChatReadingTests : IDisposable
                         _w.Frames(1);
                         var row = List.chatlist[^1];
                         string what = $"main {(own ? "own" : "other")} {(whisper ? "whisper" : "line")} code {code} nType {List.nType}";
-                        Add(what + " text", "main", code, row.lb_Chat, ChatLook.FillOf(row.spr_BG.SpriteName));
+                        Add(what + " text", "main", code, row.lb_Chat, ChatBubbles.FillOf(row.spr_BG.SpriteName));
                         var nameGround = row.spr_NameTag.ActiveInHierarchy ? row.spr_NameTag.SpriteName : row.spr_BG.SpriteName;
-                        Add(what + " name", "main", code, row.lb_ID, ChatLook.FillOf(nameGround));
+                        Add(what + " name", "main", code, row.lb_ID, ChatBubbles.FillOf(nameGround));
 
                         GroupList.SetList(own ? "velmora" : "nova", "그룹 " + code, (byte)code, whisper, 3);
                         _w.Frames(1);
                         var g = GroupList.lChat[^1];
                         what = $"group {(own ? "own" : "other")} {(whisper ? "whisper" : "line")} code {code} nType {GroupList.nType}";
-                        Add(what + " text", "group", code, g.lb_Chat, ChatLook.FillOf(g.spr_BG.SpriteName));
-                        Add(what + " name", "group", code, g.lb_ID, ChatLook.FillOf(g.spr_BG.SpriteName));
+                        Add(what + " text", "group", code, g.lb_Chat, ChatBubbles.FillOf(g.spr_BG.SpriteName));
+                        Add(what + " name", "group", code, g.lb_ID, ChatBubbles.FillOf(g.spr_BG.SpriteName));
                     }
         for (byte code = 0; code <= 8; code++)
         {
             ADChat.g_Instance!.SetList("광고 줄 " + code, code);
             _w.Frames(1);
-            Add($"advertising code {code}", "ad", code, ADChat.g_Instance.lChat[^1].lb_Chat, ChatLook.AdGround);
+            Add($"advertising code {code}", "ad", code, ADChat.g_Instance.lChat[^1].lb_Chat, ChatBubbles.AdGround);
         }
 
         string Hex(Color c) => c.ToHex()[..6];
@@ -177,14 +177,14 @@ public sealed class ChatReadingTests : IDisposable
 
     [Theory]
     // the chat's fixed colours on the grounds chosen for them, worked out by hand
-    [InlineData(187, 0, 0, ChatLook.BubbleWhisper, 6.2)]       // another member's whisper in code 1
-    [InlineData(85, 85, 85, ChatLook.BubbleWhisper, 6.85)]     // whisper grey
-    [InlineData(51, 51, 51, ChatLook.RowLight, 12.05)]         // code 0 on the rows it alternates to dark grey
-    [InlineData(255, 0, 0, ChatLook.RowDark, 4.64)]            // the group table's red: short of 4.5 on white
-    [InlineData(178, 0, 255, ChatLook.RowLight, 4.62)]         // the group table's purple
-    [InlineData(255, 62, 62, ChatLook.BubbleOwn, 4.74)]        // the red pen on an own line
+    [InlineData(187, 0, 0, ChatBubbles.BubbleWhisper, 6.2)]       // another member's whisper in code 1
+    [InlineData(85, 85, 85, ChatBubbles.BubbleWhisper, 6.85)]     // whisper grey
+    [InlineData(51, 51, 51, ChatBubbles.RowLight, 12.05)]         // code 0 on the rows it alternates to dark grey
+    [InlineData(255, 0, 0, ChatBubbles.RowDark, 4.64)]            // the group table's red: short of 4.5 on white
+    [InlineData(178, 0, 255, ChatBubbles.RowLight, 4.62)]         // the group table's purple
+    [InlineData(255, 62, 62, ChatBubbles.BubbleOwn, 4.74)]        // the red pen on an own line
     public void Contrast_of_fixed_pairs(int r, int g, int b, string ground, double ratio) =>
-        Assert.Equal(ratio, ChatLook.Contrast(new Color(r / 255f, g / 255f, b / 255f), ChatLook.FillOf(ground)), 2);
+        Assert.Equal(ratio, ChatBubbles.Contrast(new Color(r / 255f, g / 255f, b / 255f), ChatBubbles.FillOf(ground)), 2);
 
     // ---- the main bubble's size, through a real row ----
 

@@ -40,8 +40,8 @@ public sealed class ReadableFillsTests
     public void The_shop_slot_captions_read_on_the_buyable_and_owned_fills()
     {
         static uint Of(Velmora.Engine.Color c) => ((uint)(c.R * 255 + 0.5f) << 24) | ((uint)(c.G * 255 + 0.5f) << 16) | ((uint)(c.B * 255 + 0.5f) << 8) | 0xFF;
-        Assert.True(Contrast(Of(Velmora.assets.shop.ShopLook.BuyableCaption), Of(Velmora.assets.shop.ShopLook.BuyableSlot)) >= 4.5);
-        Assert.True(Contrast(White, Of(Velmora.assets.shop.ShopLook.OwnedSlot)) >= 4.5);
+        Assert.True(Contrast(Of(Velmora.assets.shop.ShopPictures.BuyableCaption), Of(Velmora.assets.shop.ShopPictures.BuyableSlot)) >= 4.5);
+        Assert.True(Contrast(White, Of(Velmora.assets.shop.ShopPictures.OwnedSlot)) >= 4.5);
     }
 
     private static double Luminance(uint rgba)

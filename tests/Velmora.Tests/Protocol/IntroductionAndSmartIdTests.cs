@@ -1,5 +1,6 @@
 using Velmora.frame;
 using Velmora.protocol;
+using Velmora.frame.look;
 
 namespace Velmora.Tests.Protocol;
 
@@ -31,7 +32,7 @@ public sealed class IntroductionTests : IDisposable
         Ready();
         Assert.True(O.objopengpanel.ActiveSelf);
         Assert.Equal(1, O.CurrentPage);
-        Assert.Equal(LoginLook.BackLabelGrey, O.lbback.Color);
+        Assert.Equal(Look.BackLabelGrey, O.lbback.Color);
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.OPNING_FIST), O.LBA.Text);
 
         // A second Next before the strip has settled is ignored.
@@ -69,7 +70,7 @@ public sealed class IntroductionTests : IDisposable
         Settle();
 
         Assert.Equal(1, O.CurrentPage);
-        Assert.Equal(LoginLook.BackLabelGrey, O.lbback.Color);
+        Assert.Equal(Look.BackLabelGrey, O.lbback.Color);
     }
 
     [Fact]

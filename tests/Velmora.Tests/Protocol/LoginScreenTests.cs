@@ -3,6 +3,7 @@ using Velmora.Engine.Input;
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
+using Velmora.frame.look;
 
 namespace Velmora.Tests.Protocol;
 
@@ -30,7 +31,7 @@ public sealed class LoginScreenTests : IDisposable
         _x.Type(_x.Login.input_Pwd, pwd);
 
         Assert.Equal(enabled, _x.Login.btn_Login.IsEnabled);
-        Assert.Equal(enabled ? White : LoginLook.LoginCaptionDisabled, _x.Login.lb_BTNLogin.Color);
+        Assert.Equal(enabled ? White : Look.LoginCaptionDisabled, _x.Login.lb_BTNLogin.Color);
         Assert.Equal(id.Length > 1, _x.Login.spr_SmartIDCheck.ActiveSelf);
         Assert.Equal(pwd.Length > 3, _x.Login.spr_PwdCheck.ActiveSelf);
     }
@@ -60,7 +61,7 @@ public sealed class LoginScreenTests : IDisposable
 
         Assert.Equal(1, Config.getInt(CONFIGIDX.COUNTRY));
         Assert.Equal(White, _x.Login.btn_English.NormalColor);
-        Assert.All(new[] { _x.Login.btn_Korea, _x.Login.btn_Japan, _x.Login.btn_China }, b => Assert.Equal(LoginLook.LanguageOff, b.NormalColor));
+        Assert.All(new[] { _x.Login.btn_Korea, _x.Login.btn_Japan, _x.Login.btn_China }, b => Assert.Equal(Look.LanguageOff, b.NormalColor));
         Assert.Equal(new[] { false, true, false, false },
             new[] { _x.Login.spr_BtnKoreaSpot, _x.Login.spr_BtnUKSpot, _x.Login.spr_BtnJapanSpot, _x.Login.spr_BtnChinaSpot }.Select(s => s.ActiveSelf));
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_LOGIN), _x.Login.lb_BTNLogin.Text);

@@ -1,6 +1,7 @@
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
+using Velmora.frame.look;
 
 namespace Velmora.Tests.Protocol;
 
@@ -57,7 +58,7 @@ public sealed class RegistrationTests : IDisposable
         Fill(id, pwd, confirm, email);
 
         Assert.Equal(enabled, _x.Register.btn_Join.IsEnabled);
-        Assert.Equal(enabled ? Velmora.Engine.Color.White : LoginLook.JoinCaptionDisabled, _x.Register.lb_BTNJoin.Color);
+        Assert.Equal(enabled ? Velmora.Engine.Color.White : Look.JoinCaptionDisabled, _x.Register.lb_BTNJoin.Color);
         Assert.Equal(email.Length > 6, _x.Register.spr_EmailCheck.ActiveSelf);
     }
 
@@ -184,7 +185,7 @@ public sealed class RegistrationTests : IDisposable
 
         _x.W.Click(_x.Register.btn_Join);
         Assert.False(_x.Register.btn_Join.IsEnabled);
-        Assert.Equal(LoginLook.JoinCaptionDisabled, _x.Register.lb_BTNJoin.Color);
+        Assert.Equal(Look.JoinCaptionDisabled, _x.Register.lb_BTNJoin.Color);
         _x.W.Click(_x.Register.btn_Join);
         Assert.True(_x.Until(() => _x.MessageShows(LTEXTUIIDX.JOIN_ERROR4)));
 

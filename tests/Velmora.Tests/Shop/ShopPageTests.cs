@@ -34,8 +34,8 @@ public sealed class ShopPageTests : IDisposable
         Assert.Equal(Days(0), shop.slotLabels[20].Text);
         Assert.Equal(Days(30), shop.slotLabels[22].Text);
         Assert.All(new[] { 1, 2, 3, 4, 5, 6, 7, 17, 18, 19, 21 }, s => Assert.Equal(buy, shop.slotLabels[s].Text));
-        Assert.Equal(ShopLook.OwnedSlot, shop.slots[0].NormalColor);
-        Assert.Equal(ShopLook.BuyableSlot, shop.slots[1].NormalColor);
+        Assert.Equal(ShopPictures.OwnedSlot, shop.slots[0].NormalColor);
+        Assert.Equal(ShopPictures.BuyableSlot, shop.slots[1].NormalColor);
 
         _w.Click(shop.slots[0]);
         Assert.True(_w.Msg.IsOpen);

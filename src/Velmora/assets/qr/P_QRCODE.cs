@@ -36,7 +36,7 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
 
     public P_QRCODE() : base("P_QRCODE", "p_pannel", new PageOptions { Depth = 200, HubPage = "P_QRCODE", Modal = true })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.P_QRCODE_LABER_title);
         objNGUI = p_Pop.Add(new Node("objNGUI"));
         var n = objNGUI;
@@ -57,7 +57,7 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
         lb_reserve = Row(n, "lb_reserve", -290, out lb_reserve_number);
         lb_consumption = Row(n, "lb_consumption", -335, out lb_consumption_number);
         lb_bank_balance = Row(n, "lb_bank_balance", -380, out lb_bank_balance_number);
-        btn_Send = Look.Place(n.Add(new Button("btn_Send", "btn_primary") { Width = 660, Height = 92, Depth = 3, DisabledSprite = "btn_disabled" }), 0, -490);
+        btn_Send = Look.Button(n, "btn_Send", "btn_primary", 660, 92, 0, -490, 3, disabled: "btn_disabled");
         remittance = Look.Text(btn_Send, "remittance", "", 30, Color.White, 0, 0, 620, 44, true, TextAlignment.Center, 4);
 
         objQR = p_Pop.Add(new Node("objQR"));
@@ -110,7 +110,7 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
 
     private static (Button, Label) SmallButton(Node parent, string name, float x, float y, int w)
     {
-        var b = Look.Place(parent.Add(new Button(name, "btn_secondary") { Width = w, Height = 64, Depth = 3 }), x, y);
+        var b = Look.Button(parent, name, "btn_secondary", w, 64, x, y, 3);
         var l = Look.Text(b, "lb", "", 22, Look.BrandColor, 0, 0, w - 16, 36, true, TextAlignment.Center, 4);
         return (b, l);
     }

@@ -25,7 +25,7 @@ public sealed class QRCode : Page<QRCode>
     {
         Look.Block(p_Pop, "spr_Back", "box_bg", 520, 600, 0, 0, Color.White, 1);
         tex_QrCodeImage = Look.Place(p_Pop.Add(new TextureView("tex_QrCodeImage") { Width = 396, Height = 396, Depth = 2 }), 0, 50);
-        btn_Exit = Look.Place(p_Pop.Add(new Button("btn_Exit", "btn_secondary") { Width = 300, Height = 72, Depth = 3 }), 0, -220);
+        btn_Exit = Look.Button(p_Pop, "btn_Exit", "btn_secondary", 300, 72, 0, -220, 3);
         var exitCaption = Look.Text(btn_Exit, "lb", "", 26, Look.TextColor, 0, 0, 280, 40, true, TextAlignment.Center, 4);
         btn_Exit.Click += OnExit;
         Serve(LinkName, Toggle);

@@ -60,7 +60,7 @@ public sealed class QRDecodeTest : Node
 
     private Button Small(string name, float x, float y, int w)
     {
-        var b = Look.Place(Add(new Button(name, "btn_secondary") { Width = w, Height = 64, Depth = 3 }), x, y);
+        var b = Look.Button(this, name, "btn_secondary", w, 64, x, y, 3);
         Look.Text(b, "lb", "", 24, Look.BrandColor, 0, 0, w - 16, 36, true, TextAlignment.Center, 4);
         return b;
     }

@@ -40,22 +40,22 @@ public sealed class Eductor : Page<Eductor>, IEductorView
     {
         Look.Block(p_Pop, "spr_Back", "box_bg", 640, 960, 0, -60, Color.White, 1);
         lb_Title = Look.Text(p_Pop, "lb_Title", "", 30, Look.TextColor, 0, 360, 580, 44, true, TextAlignment.Center, 2);
-        spr_Effect = Look.Block(p_Pop, "spr_Effect", ShopLook.Disc, 400, 400, 0, 130, Color.White, 2);
+        spr_Effect = Look.Block(p_Pop, "spr_Effect", ShopPictures.Disc, 400, 400, 0, 130, Color.White, 2);
         spr_Effect.Mode = Engine.Rendering.SpriteDrawMode.Simple; // a round halo, not a sliced box
-        spr_Eductor = Look.Block(p_Pop, "spr_Eductor", ShopLook.Framed, 260, 300, 0, 120, Color.White, 3);
+        spr_Eductor = Look.Block(p_Pop, "spr_Eductor", ShopPictures.Framed, 260, 300, 0, 120, Color.White, 3);
         // the machine reads as one: its pictogram on the body, a knob on the lever, a coin mark on each coin
         Look.Pictogram(spr_Eductor, "ic_Machine", Pictograms.Machine, 170, Color.White, 0, 0, 4);
-        btn_Start = Look.Place(p_Pop.Add(new Button("btn_Start", ShopLook.Tile) { Width = 36, Height = 150, Depth = 4 }), 180, 150);
+        btn_Start = Look.Place(p_Pop.Add(new Button("btn_Start", ShopPictures.Tile) { Width = 36, Height = 150, Depth = 4 }), 180, 150);
         Look.Block(btn_Start, "spr_Knob", "hub_circle", 56, 56, 0, 75, Look.BarColor, 5);
         lb_GameMoney = Look.Text(p_Pop, "lb_GameMoney", "", 40, Look.BrandColor, 0, -110, 560, 56, true, TextAlignment.Center, 6);
         // The tray the coins fall into, under the chute on the right.
         Look.Block(p_Pop, "spr_Tray", "btn_secondary", 200, 44, 215, -400, Look.SoftColor, 2);
         coins = p_Pop.Add(new Node("coins"));
-        btn_Fix = Look.Place(p_Pop.Add(new Button("btn_Fix", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), -145, -210);
+        btn_Fix = Look.Button(p_Pop, "btn_Fix", "btn_primary", 270, 84, -145, -210, 3, disabled: "btn_disabled");
         l_fix = Look.Text(btn_Fix, "l_fix", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
-        btn_Random = Look.Place(p_Pop.Add(new Button("btn_Random", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), 145, -210);
+        btn_Random = Look.Button(p_Pop, "btn_Random", "btn_primary", 270, 84, 145, -210, 3, disabled: "btn_disabled");
         L_Random = Look.Text(btn_Random, "L_Random", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
-        btn_Exit = Look.Place(p_Pop.Add(new Button("btn_Exit", "btn_secondary") { Width = 300, Height = 76, Depth = 3 }), 0, -480);
+        btn_Exit = Look.Button(p_Pop, "btn_Exit", "btn_secondary", 300, 76, 0, -480, 3);
         lb_exit = Look.Text(btn_Exit, "lb", "", 26, Look.TextColor, 0, 0, 280, 40, true, TextAlignment.Center, 4);
         // The form's own button stays hidden: the two mode buttons press it.
         btn_Draw = p_Pop.Add(new Button("btn_Draw", ""));
@@ -70,9 +70,9 @@ public sealed class Eductor : Page<Eductor>, IEductorView
         btn_Fix.Click += OnFix;
         btn_Random.Click += OnRandom;
         btn_Exit.Click += OnExit;
-        ShopLook.Show(spr_Effect, "mix_off_bg");
-        ShopLook.Show(spr_Eductor, "mix01");
-        ShopLook.Show(btn_Start, "lever01");
+        ShopPictures.Show(spr_Effect, "mix_off_bg");
+        ShopPictures.Show(spr_Eductor, "mix01");
+        ShopPictures.Show(btn_Start, "lever01");
         Serve(PageLinks.Extractor, () => EnablePOP(true));
         P_SHOP.Owned.PassDays += OnPassDays;
         WhenGone(() => P_SHOP.Owned.PassDays -= OnPassDays);
@@ -157,11 +157,11 @@ public sealed class Eductor : Page<Eductor>, IEductorView
 
     // ---- what the machine shows ----
 
-    public void SetEffect(string sprite) => ShopLook.Show(spr_Effect, sprite);
+    public void SetEffect(string sprite) => ShopPictures.Show(spr_Effect, sprite);
 
-    public void SetMachine(string sprite) => ShopLook.Show(spr_Eductor, sprite);
+    public void SetMachine(string sprite) => ShopPictures.Show(spr_Eductor, sprite);
 
-    public void SetLever(string sprite) => ShopLook.Show(btn_Start, sprite);
+    public void SetLever(string sprite) => ShopPictures.Show(btn_Start, sprite);
 
     public void PlayCoinClip() => ClipsPlayed++;
 
@@ -169,8 +169,8 @@ public sealed class Eductor : Page<Eductor>, IEductorView
 
     public void DropCoin(int x, int y)
     {
-        var coin = coins.Add(new Sprite("coin" + lCoin.Count, ShopLook.Disc) { Width = 40, Height = 40, Depth = 5 });
-        ShopLook.Show(coin, "eductor_coin");
+        var coin = coins.Add(new Sprite("coin" + lCoin.Count, ShopPictures.Disc) { Width = 40, Height = 40, Depth = 5 });
+        ShopPictures.Show(coin, "eductor_coin");
         Look.Pictogram(coin, "ic_Coin", Pictograms.Coin, 30, CoinMark, 0, 0, 6);
         coin.LocalPosition = CoinStart;
         coin.LocalScale = Vector3.One;

@@ -73,7 +73,7 @@ public sealed class P_SHOP : Page<P_SHOP>
 
     public P_SHOP() : base("P_SHOP", "p_title", new PageOptions { Depth = 200, HubPage = "P_SHOP", Modal = true })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.SHOP_LABEL_ITEMS);
         (btn_ItemShop, lb_ItemShop) = Tab("btn_ItemShop", -170, 470, 330);
         (btn_QuenpayShop, lb_QuenpayShop) = Tab("btn_QuenpayShop", 170, 470, 330);
@@ -149,7 +149,7 @@ public sealed class P_SHOP : Page<P_SHOP>
 
     private static Button MenuButton(Node parent, string name, float x, float y)
     {
-        var b = Look.Place(parent.Add(new Button(name, "btn_primary") { Width = 600, Height = 72, Depth = 3 }), x, y);
+        var b = Look.Button(parent, name, "btn_primary", 600, 72, x, y, 3);
         Look.Text(b, "lb", "", 26, Color.White, 0, 0, 560, 40, true, TextAlignment.Center, 4);
         return b;
     }
@@ -158,11 +158,11 @@ public sealed class P_SHOP : Page<P_SHOP>
     {
         // an outlined tile, not the shadowed card: the rows fit the page and both lines keep clear of its edges
         var card = Look.Block(parent, "card" + row.Row, "hub_tile", 680, RowHeight - 8, 0, y, Color.White, 1);
-        ShopLook.Show(Look.Block(card, "img", ShopLook.Disc, 56, 56, -292, 0, Color.White, 2), row.Picture);
+        ShopPictures.Show(Look.Block(card, "img", ShopPictures.Disc, 56, 56, -292, 0, Color.White, 2), row.Picture);
         Look.Text(card, "lbn" + row.Row, "", 24, Look.TextColor, -90, 14, 300, 32, true, TextAlignment.Left, 2);
         Look.Text(card, "price" + row.Row, "", 20, Look.SecondaryColor, -90, -17, 300, 26, false, TextAlignment.Left, 2);
-        var slot = Look.Place(card.Add(new Button(row.SlotButton, "white 1") { Width = 170, Height = 56, Depth = 3, NormalColor = ShopLook.BuyableSlot }), 230, 0);
-        slotLabels[row.Row] = Look.Text(slot, row.SlotLabel, "", 22, ShopLook.BuyableCaption, 0, 0, 160, 40, true, TextAlignment.Center, 4);
+        var slot = Look.Place(card.Add(new Button(row.SlotButton, "white 1") { Width = 170, Height = 56, Depth = 3, NormalColor = ShopPictures.BuyableSlot }), 230, 0);
+        slotLabels[row.Row] = Look.Text(slot, row.SlotLabel, "", 22, ShopPictures.BuyableCaption, 0, 0, 160, 40, true, TextAlignment.Center, 4);
         slots[row.Row] = slot;
         int r = row.Row;
         slot.Click += () => OnRow(r);
@@ -241,14 +241,14 @@ public sealed class P_SHOP : Page<P_SHOP>
         if (slot < 0 || slot >= ShopOwned.SlotCount || slots[slot] == null) return;
         if (Owned.DaysLeft(slot) is int days)
         {
-            slots[slot].NormalColor = ShopLook.OwnedSlot;
+            slots[slot].NormalColor = ShopPictures.OwnedSlot;
             slotLabels[slot].Color = Color.White;
             slotLabels[slot].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_DATS) + days.ToString(CultureInfo.InvariantCulture) + LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_DATES);
         }
         else
         {
-            slots[slot].NormalColor = ShopLook.BuyableSlot;
-            slotLabels[slot].Color = ShopLook.BuyableCaption;
+            slots[slot].NormalColor = ShopPictures.BuyableSlot;
+            slotLabels[slot].Color = ShopPictures.BuyableCaption;
             slotLabels[slot].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_BUY);
         }
     }

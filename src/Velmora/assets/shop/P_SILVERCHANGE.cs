@@ -34,21 +34,21 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
         Look.Block(p_Pop, "spr_Back", "box_bg", 640, 700, 0, 0, Color.White, 1);
         // the box's face starts 20 under its sprite's top (330): the title keeps a margin under it
         lb_silvertitle = Look.Text(p_Pop, "lb_silvertitle", "", 30, Look.TextColor, 0, 280, 580, 44, true, TextAlignment.Center, 2);
-        spr_rimo = Look.Block(p_Pop, "spr_rimo", ShopLook.Disc, 56, 56, -250, 190, Color.White, 2);
+        spr_rimo = Look.Block(p_Pop, "spr_rimo", ShopPictures.Disc, 56, 56, -250, 190, Color.White, 2);
         lb_rimo = Look.Text(p_Pop, "lb_rimo", "", 26, Look.TextColor, -120, 190, 180, 40, true, TextAlignment.Left, 2);
         lb_consumption = Look.Text(p_Pop, "lb_consumption", "", 22, Look.SecondaryColor, 144, 190, 280, 36, false, TextAlignment.Right, 2);
         ip_value_consumption = Input("ip_value_consumption", 110);
-        btn_Swap = Look.Place(p_Pop.Add(new Button("btn_Swap", "btn_secondary") { Width = 88, Height = 56, Depth = 3 }), 0, 35);
+        btn_Swap = Look.Button(p_Pop, "btn_Swap", "btn_secondary", 88, 56, 0, 35, 3);
         Look.Text(btn_Swap, "lb", "⇅", 30, Look.BrandColor, 0, 0, 80, 44, true, TextAlignment.Center, 4);
-        spr_silver = Look.Block(p_Pop, "spr_silver", ShopLook.Disc, 56, 56, -250, -40, Color.White, 2);
+        spr_silver = Look.Block(p_Pop, "spr_silver", ShopPictures.Disc, 56, 56, -250, -40, Color.White, 2);
         ShowIcons("rimoicon 1", "silvericon");
         lb_silver = Look.Text(p_Pop, "lb_silver", "", 26, Look.TextColor, -120, -40, 180, 40, true, TextAlignment.Left, 2);
         lb_acheive = Look.Text(p_Pop, "lb_acheive", "", 22, Look.SecondaryColor, 144, -40, 280, 36, false, TextAlignment.Right, 2);
         ip_value_acheive = Input("ip_value_acheive", -120);
         ip_value_acheive.CatchesPointer = false; // a preview: shown, not typed in
-        btn_Cancel = Look.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 270, Height = 84, Depth = 3 }), -145, -270);
+        btn_Cancel = Look.Button(p_Pop, "btn_Cancel", "btn_secondary", 270, 84, -145, -270, 3);
         lb_cancel = Look.Text(btn_Cancel, "lb", "", 26, Look.TextColor, 0, 0, 250, 40, true, TextAlignment.Center, 4);
-        btn_Change = Look.Place(p_Pop.Add(new Button("btn_Change", "btn_primary") { Width = 270, Height = 84, Depth = 3, DisabledSprite = "btn_disabled" }), 145, -270);
+        btn_Change = Look.Button(p_Pop, "btn_Change", "btn_primary", 270, 84, 145, -270, 3, disabled: "btn_disabled");
         lb_change = Look.Text(btn_Change, "lb", "", 26, Color.White, 0, 0, 250, 40, true, TextAlignment.Center, 4);
 
         btn_Cancel.Click += OnCancel;
@@ -100,8 +100,8 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
     {
         RimoPicture = rimo;
         SilverPicture = silver;
-        ShopLook.Show(spr_rimo, rimo);
-        ShopLook.Show(spr_silver, silver);
+        ShopPictures.Show(spr_rimo, rimo);
+        ShopPictures.Show(spr_silver, silver);
     }
 
     protected override void OnStart()

@@ -37,9 +37,9 @@ public sealed class SHOPPOPUP : Page<SHOPPOPUP>
         lbtext = Look.Text(p_Pop, "lbtext", "", 22, Look.SecondaryColor, 0, -10, 560, 60, false, TextAlignment.Center, 2);
         lbnote = Look.Text(p_Pop, "lbnote", "", 20, Look.SecondaryColor, 0, -70, 560, 40, false, TextAlignment.Center, 2);
         lbpoint = Look.Text(p_Pop, "lbpoint", "", 26, Look.BrandColor, 0, -125, 560, 40, true, TextAlignment.Center, 2);
-        btn_Point = Look.Place(p_Pop.Add(new Button("btn_Point", "btn_primary") { Width = 260, Height = 80, Depth = 3, DisabledSprite = "btn_disabled" }), 140, -235);
+        btn_Point = Look.Button(p_Pop, "btn_Point", "btn_primary", 260, 80, 140, -235, 3, disabled: "btn_disabled");
         lbbuy = Look.Text(btn_Point, "lbbuy", "", 26, Color.White, 0, 0, 240, 40, true, TextAlignment.Center, 4);
-        btn_Cancel = Look.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 260, Height = 80, Depth = 3 }), -140, -235);
+        btn_Cancel = Look.Button(p_Pop, "btn_Cancel", "btn_secondary", 260, 80, -140, -235, 3);
         lbcnacel = Look.Text(btn_Cancel, "lbcnacel", "", 26, Look.TextColor, 0, 0, 240, 40, true, TextAlignment.Center, 4);
         btn_Cancel.Click += Oncancel;
 
@@ -69,7 +69,7 @@ public sealed class SHOPPOPUP : Page<SHOPPOPUP>
             nstate = shop;
             nprice = row.Price;
             Picture = row.Picture;
-            ShopLook.Show(img, row.Picture);
+            ShopPictures.Show(img, row.Picture);
             lbname.Text = LTEXTUI.get(row.Name);
             lbtext.Text = LTEXTUI.get(row.Description);
             lbnote.Text = LTEXTUI.get(row.Note);
@@ -112,8 +112,8 @@ public sealed class SHOPPOPUPemoticon : Page<SHOPPOPUPemoticon>
     {
         Look.Block(p_Pop, "spr_Back", "box_bg", 620, 480, 0, 0, Color.White, 1);
         for (int i = 0; i < 8; i++)
-            sps[i] = Look.Block(p_Pop, "sps" + i, ShopLook.Framed, 120, 120, -210 + (i % 4) * 140, 110 - (i / 4) * 150, Color.White, 2);
-        btn_Cancel = Look.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 260, Height = 72, Depth = 3 }), 0, -180);
+            sps[i] = Look.Block(p_Pop, "sps" + i, ShopPictures.Framed, 120, 120, -210 + (i % 4) * 140, 110 - (i / 4) * 150, Color.White, 2);
+        btn_Cancel = Look.Button(p_Pop, "btn_Cancel", "btn_secondary", 260, 72, 0, -180, 3);
         var cancelCaption = Look.Text(btn_Cancel, "lb", "", 26, Look.TextColor, 0, 0, 240, 40, true, TextAlignment.Center, 4);
         btn_Cancel.Click += Oncancel;
 
@@ -133,7 +133,7 @@ public sealed class SHOPPOPUPemoticon : Page<SHOPPOPUPemoticon>
         for (int i = 0; i < sps.Length; i++)
         {
             Pictures[i] = names[i];
-            ShopLook.Show(sps[i], names[i]);
+            ShopPictures.Show(sps[i], names[i]);
         }
     }
 

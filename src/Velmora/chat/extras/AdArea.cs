@@ -14,7 +14,7 @@ public sealed class AdArea : Node
     public AdArea(VIEW view) : base("AdArea")
     {
         var band = view.p_ChatPan.Add(new Node("obj_ADChat"));
-        var ground = Look.Block(band, "spr_ADBG", "white 1", 720, (int)Height, 0, CenterY, ChatLook.AdGround, 1);
+        var ground = Look.Block(band, "spr_ADBG", "white 1", 720, (int)Height, 0, CenterY, ChatBubbles.AdGround, 1);
         List = band.Add(new ADChat(band, CenterY, Height));
         // Nothing is drawn here until the first advertising line comes.
         ground.SetActive(false);

@@ -51,8 +51,8 @@ public static class EmoticonArt
     /// <summary>The emoticon button of the chat view (off and on): the chat's round tool plates; the button carries a smiling-face pictogram.</summary>
     public static void AddSprites()
     {
-        SpriteTable.Alias("imoticon_off", ChatLook.ToolPlate);
-        SpriteTable.Alias("imoticon_on", ChatLook.ToolPlateOn);
+        SpriteTable.Alias("imoticon_off", ChatBubbles.ToolPlate);
+        SpriteTable.Alias("imoticon_on", ChatBubbles.ToolPlateOn);
     }
 }
 
@@ -220,7 +220,7 @@ public sealed class Chatemoticon : Node, IEmoticonSets
     {
         g_Instance = this;
         btnemoti = VIEW.ToolButton(view.p4, "btn_emoti", "imoticon_off", "", 60, -465, 64, 64, 2);
-        Velmora.community.HubIcons.Glyph(btnemoti, "spr_EmotiIcon", ChatLook.EmoticonGlyph, 36, Color.FromHex("FFC857"), 0, 0, 3);
+        Velmora.community.HubIcons.Glyph(btnemoti, "spr_EmotiIcon", ChatBubbles.EmoticonGlyph, 36, Color.FromHex("FFC857"), 0, 0, 3);
         btnemoti.Click += tulis;
 
         pans = view.p3.Add(new Node("pans"));

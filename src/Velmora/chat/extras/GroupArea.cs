@@ -47,7 +47,7 @@ public sealed class GroupArea : Node
         _zone = view.Zone;
         obj_NormalChat = view.p1;
         obj_GroupChat = view.p_GropChat.Add(new Node("obj_GroupChat"));
-        Look.Block(obj_GroupChat, "spr_GroupBG", "white 1", 720, 800, 0, 0, ChatLook.GroupGround, 1);
+        Look.Block(obj_GroupChat, "spr_GroupBG", "white 1", 720, 800, 0, 0, ChatBubbles.GroupGround, 1);
         btn_GroupList = VIEW.ToolButton(obj_GroupChat, "btn_GroupList", "white 1", "", -180, TabY, 360, 70, 2);
         btn_GroupChat = VIEW.ToolButton(obj_GroupChat, "btn_GroupChat", "white 1", "", 180, TabY, 360, 70, 2);
         btn_GroupList.NormalColor = btn_GroupChat.NormalColor = TabGround;
@@ -73,7 +73,7 @@ public sealed class GroupArea : Node
         obj_GroupChatDetail = obj_GroupChat.Add(new Node("obj_GroupChatDetail"));
         // A middle tone, so both the white and the dark grey of the alternating text read on it.
         // The rows bring their own grounds, light or dark by their text; this ground sets both off.
-        Look.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter, ChatLook.GroupGround, 1);
+        Look.Block(obj_GroupChatDetail, "spr_ChatBG", "white 1", 720, (int)AreaHeight, 0, AreaCenter, ChatBubbles.GroupGround, 1);
         Chat = obj_GroupChatDetail.Add(new GroupChat(obj_GroupChatDetail, AreaCenter, AreaHeight));
 
         obj_GroupChat.LocalPosition = new Vector3(Parked, 0, 0);
@@ -236,8 +236,8 @@ public sealed class ItemGroupList : Node
     {
         lb_paryicipating.Text = LTEXTUI.get(LTEXTUIIDX.CCHATZONE_PARTICIPATING);
         spr_Level.SpriteName = ChatRules.LevelSprite(item.nLevel);
-        lb_Level.Text = ChatLook.LevelNumber(item.nLevel);
-        lb_Level.Color = ChatLook.LevelNumberColor(item.nLevel);
+        lb_Level.Text = ChatBubbles.LevelNumber(item.nLevel);
+        lb_Level.Color = ChatBubbles.LevelNumberColor(item.nLevel);
         lb_GroupName.Text = cGlobalInfos.ConvertString(item.arraycharGroupList);
         lb_User.Text = LTEXTUI.get(LTEXTUIIDX.GROUP_GETUSER) + cGlobalInfos.ConvertString(item.arraycharSmartID);
         obj_InRoom.SetActive(item.bInRoom);
@@ -265,8 +265,8 @@ public sealed class GroupPWD : Page<GroupPWD>
         Look.Block(p_Pop, "spr_Back", "box_bg", 600, 420, 0, 0, Color.White, 1);
         lb_Info = Look.Text(p_Pop, "lb_Info", "", 24, Look.TextColor, 0, 120, 540, 80, false, TextAlignment.Center, 2);
         input_PWD = Look.Place(p_Pop.Add(new TextInput("input_PWD", "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = 480, Height = 76, Depth = 3, Kind = InputKind.Password, CharacterLimit = 30 }), 0, 10);
-        btn_OK = Look.Place(p_Pop.Add(new Button("btn_OK", "btn_primary") { Width = 240, Height = 76, Depth = 3 }), 130, -120);
-        btn_Cancel = Look.Place(p_Pop.Add(new Button("btn_Cancel", "btn_secondary") { Width = 240, Height = 76, Depth = 3 }), -130, -120);
+        btn_OK = Look.Button(p_Pop, "btn_OK", "btn_primary", 240, 76, 130, -120, 3);
+        btn_Cancel = Look.Button(p_Pop, "btn_Cancel", "btn_secondary", 240, 76, -130, -120, 3);
         lb_BtnOK = Look.Text(btn_OK, "lb_BtnOK", "", 24, Color.White, 0, 0, 220, 40, true, TextAlignment.Center, 4);
         lb_BtnCancel = Look.Text(btn_Cancel, "lb_BtnCancel", "", 24, Look.TextColor, 0, 0, 220, 40, true, TextAlignment.Center, 4);
         btn_Cancel.Click += OnExit;

@@ -34,13 +34,13 @@ public sealed class GroupChat : ChatRowList
             row.bTwinkle = byColor == LineRules.TwinkleCode;
             if (ID.Length > 0 && i == 0) row.ShowLevel(ChatRules.LevelSprite(byLevel), byLevel);
             if (id.Length == 0 && rows[i].Length == 0) row.spr_BG.SetActive(false);
-            var colors = LineRules.GroupRowColors(byColor, bWhisper, own, nType, ChatLook.NameOnDark);
+            var colors = LineRules.GroupRowColors(byColor, bWhisper, own, nType, ChatBubbles.NameOnDark);
             var shown = bWhisper ? colors.Text : textColor;
             // Drawn in its own colours (its tint stays white), the ground chosen for the text.
             row.spr_BG.Color = Color.White;
-            row.spr_BG.SpriteName = ChatLook.GroupRow(bWhisper, shown, row.bTwinkle);
+            row.spr_BG.SpriteName = ChatBubbles.GroupRow(bWhisper, shown, row.bTwinkle);
             row.lb_Chat.Color = shown;
-            row.lb_ID.Color = bWhisper ? colors.Id : ChatLook.NameOn(row.spr_BG.SpriteName);
+            row.lb_ID.Color = bWhisper ? colors.Id : ChatBubbles.NameOn(row.spr_BG.SpriteName);
             row.spr_LevelBG.Color = colors.Badge;
         }
     }

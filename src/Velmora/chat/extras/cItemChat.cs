@@ -39,12 +39,12 @@ public sealed class cItemChat : Node
     {
         _textX = textX;
         _compact = compact;
-        spr_BG = Add(new Sprite("spr_BG", ChatLook.RowDark) { Mode = SpriteDrawMode.Sliced, Pivot = Pivot.TopLeft, Width = bubbleWidth, Height = 40, Depth = 1 });
+        spr_BG = Add(new Sprite("spr_BG", ChatBubbles.RowDark) { Mode = SpriteDrawMode.Sliced, Pivot = Pivot.TopLeft, Width = bubbleWidth, Height = 40, Depth = 1 });
         spr_BG.LocalPosition = new Vector3(textX - Padding, 0, 0);
         spr_LevelBG = Add(new Sprite("spr_LevelBG", "dot") { Width = 34, Height = 34, Depth = 2 });
         spr_Level = Add(new Sprite("spr_Level", "00") { Width = 26, Height = 26, Depth = 3 });
         lb_Level = Add(new Label("lb_Level") { Plain = true, FontSize = 13, Bold = true, Alignment = TextAlignment.Center, Overflow = Overflow.ResizeFreely, Depth = 4 });
-        lb_ID = Add(new Label("lb_ID") { Plain = true, FontSize = 18, Bold = true, Overflow = Overflow.ResizeFreely, Pivot = Pivot.TopLeft, Depth = 3, CatchesPointer = true, Color = ChatLook.NameOnDark });
+        lb_ID = Add(new Label("lb_ID") { Plain = true, FontSize = 18, Bold = true, Overflow = Overflow.ResizeFreely, Pivot = Pivot.TopLeft, Depth = 3, CatchesPointer = true, Color = ChatBubbles.NameOnDark });
         lb_Chat = Add(new Label("lb_Chat") { Plain = true, FontSize = FontSize, Overflow = Overflow.ResizeFreely, Pivot = Pivot.TopLeft, Depth = 3 });
         spr_Level.SetActive(false);
         spr_LevelBG.SetActive(false);
@@ -92,8 +92,8 @@ public sealed class cItemChat : Node
         spr_Level.SpriteName = sprite;
         spr_Level.SetActive(true);
         spr_LevelBG.SetActive(true);
-        lb_Level.Text = ChatLook.LevelNumber(level);
-        lb_Level.Color = ChatLook.LevelNumberColor(level);
+        lb_Level.Text = ChatBubbles.LevelNumber(level);
+        lb_Level.Color = ChatBubbles.LevelNumberColor(level);
         lb_Level.SetActive(true);
     }
 

@@ -15,12 +15,12 @@ public sealed class P_ADMIN : Page<P_ADMIN>
 
     public P_ADMIN() : base("P_ADMIN", "p_Pop", new PageOptions { Depth = 200, Modal = true, Shade = true, HubPage = "P_ADMIN" })
     {
-        PopupLook.Card(p_Pop, 520);
-        Lb_title = PopupLook.Title(p_Pop, "Lb_title", 200);
-        Lb_content = PopupLook.Body(p_Pop, "Lb_content", 110, 80);
-        btn_FindIDPW = LoginLook.SecondaryButton(p_Pop, "btn_FindIDPW", 0, -10, 520, 84);
-        LoginLook.Caption(btn_FindIDPW, "lb_FindIDPW", 26, Look.TextColor).Text = "";
-        (btn_ok, _, _, _) = PopupLook.Buttons(p_Pop, -180, withCancel: false);
+        Look.Card(p_Pop, 600, 520);
+        Lb_title = Look.Title(p_Pop, "Lb_title", 200);
+        Lb_content = Look.Body(p_Pop, "Lb_content", 110, 80);
+        btn_FindIDPW = Look.SecondaryButton(p_Pop, "btn_FindIDPW", 0, -10, 520, 84);
+        Look.Caption(btn_FindIDPW, "lb_FindIDPW", 26, Look.TextColor, inset: 20).Text = "";
+        (btn_ok, _, _, _) = Look.PopupButtons(p_Pop, -180, withCancel: false);
         btn_FindIDPW.Click += OnFindIDPW;
         btn_ok.Click += OnOk;
 
@@ -47,12 +47,12 @@ public sealed class P_ADMIN_ID_PW : Page<P_ADMIN_ID_PW>
 
     public P_ADMIN_ID_PW() : base("P_ADMIN_ID_PW", "p_Pop", new PageOptions { Depth = 220, Modal = true, Shade = true })
     {
-        PopupLook.Card(p_Pop, 460);
-        btn_SearchID = LoginLook.SecondaryButton(p_Pop, "btn_SearchID", 0, 120, 520, 84);
-        Lb_id = LoginLook.Caption(btn_SearchID, "Lb_id", 26, Look.TextColor);
-        btn_SearchPW = LoginLook.SecondaryButton(p_Pop, "btn_SearchPW", 0, 20, 520, 84);
-        Lb_pw = LoginLook.Caption(btn_SearchPW, "Lb_pw", 26, Look.TextColor);
-        (btn_ok, _, _, _) = PopupLook.Buttons(p_Pop, -150, withCancel: false);
+        Look.Card(p_Pop, 600, 460);
+        btn_SearchID = Look.SecondaryButton(p_Pop, "btn_SearchID", 0, 120, 520, 84);
+        Lb_id = Look.Caption(btn_SearchID, "Lb_id", 26, Look.TextColor, inset: 20);
+        btn_SearchPW = Look.SecondaryButton(p_Pop, "btn_SearchPW", 0, 20, 520, 84);
+        Lb_pw = Look.Caption(btn_SearchPW, "Lb_pw", 26, Look.TextColor, inset: 20);
+        (btn_ok, _, _, _) = Look.PopupButtons(p_Pop, -150, withCancel: false);
         btn_SearchID.Click += OnSearchID;
         btn_SearchPW.Click += OnSearchPW;
         btn_ok.Click += OnOk;
@@ -92,14 +92,14 @@ public sealed class P_ID_INFOMATION : Page<P_ID_INFOMATION>
 
     public P_ID_INFOMATION() : base("P_ID_INFOMATION", "p_Pop", new PageOptions { Depth = 220, Modal = true, Shade = true })
     {
-        PopupLook.Card(p_Pop, 480);
-        Lb_title = PopupLook.Title(p_Pop, "Lb_title", 180);
-        Lb_content = PopupLook.Body(p_Pop, "Lb_content", 100, 70);
-        IP_answer = PopupLook.Input(p_Pop, "IP_answer", 10, 20);
-        PopupLook.DigitsOnly(IP_answer);
+        Look.Card(p_Pop, 600, 480);
+        Lb_title = Look.Title(p_Pop, "Lb_title", 180);
+        Lb_content = Look.Body(p_Pop, "Lb_content", 100, 70);
+        IP_answer = Look.Input(p_Pop, "IP_answer", 0, 10, 520, limit: 20);
+        Look.DigitsOnly(IP_answer);
         Button? cancel;
         Label? cancelCaption;
-        (btn_ok, Lb_ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -160, withCancel: true);
+        (btn_ok, Lb_ok, cancel, cancelCaption) = Look.PopupButtons(p_Pop, -160, withCancel: true);
         (btn_cancel, Lb_cancel) = (cancel!, cancelCaption!);
         btn_cancel.Click += OnCancel;
         Form = AddForm(btn_ok, OnOk, "700100")
@@ -142,14 +142,14 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
 
     public P_PW_INFOMATION() : base("P_PW_INFOMATION", "p_Pop", new PageOptions { Depth = 220, Modal = true, Shade = true })
     {
-        PopupLook.Card(p_Pop, 500);
-        Lb_title = PopupLook.Title(p_Pop, "Lb_title", 190);
+        Look.Card(p_Pop, 600, 500);
+        Lb_title = Look.Title(p_Pop, "Lb_title", 190);
         Btn_id = Choice("Btn_id", -130, out Lb_id);
         Btn_PN = Choice("Btn_PN", 130, out Lb_phone);
-        IP_answer = PopupLook.Input(p_Pop, "IP_answer", 10, 20);
+        IP_answer = Look.Input(p_Pop, "IP_answer", 0, 10, 520, limit: 20);
         Button? cancel;
         Label? cancelCaption;
-        (btn_ok, Lb_ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -170, withCancel: true);
+        (btn_ok, Lb_ok, cancel, cancelCaption) = Look.PopupButtons(p_Pop, -170, withCancel: true);
         (btn_cancel, Lb_cancel) = (cancel!, cancelCaption!);
         btn_cancel.Click += OnCancel;
         Btn_id.Click += OnID;
@@ -196,7 +196,7 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
         Mark();
         IP_answer.Value = "";
         IP_answer.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_ERROR1);
-        PopupLook.AnyText(IP_answer);
+        Look.AnyText(IP_answer);
     }
 
     public void OnPhoneNumber()
@@ -206,7 +206,7 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
         Mark();
         IP_answer.Value = "";
         IP_answer.Placeholder = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_INPUTPN);
-        PopupLook.DigitsOnly(IP_answer);
+        Look.DigitsOnly(IP_answer);
     }
 
     /// <summary>Sends the lookup: type "1" by phone number, "0" by ID, and the typed text.</summary>

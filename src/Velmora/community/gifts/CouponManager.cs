@@ -20,7 +20,7 @@ public sealed class cuponView : Page<cuponView>
 
     public cuponView() : base("cuponView", "p_main", new PageOptions { Depth = 200, HubPage = "cuponView" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, MailboxLook.PageBack, 0);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_CUPON);
         Manager = p_Pop.Add(new CouponManager());
         Manager.CreateForm = AddForm(Manager.btn_Create, Manager.OpenConfirmation, "116000")
@@ -93,10 +93,10 @@ public sealed class CouponManager : Node, IBalancePreview
         var c = obj_Coupon_Create;
         Look.Block(c, "spr_Form", "card", 660, 700, 0, 90, Color.White, 0);
         lb_cointype = Caption(c, "lb_cointype", 330);
-        PL_cointype = MailboxLook.PickList(c, "PL_cointype", 110, 330, 360, 72);
+        PL_cointype = Look.PickList(c, "PL_cointype", 110, 330, 360, 72);
         lb_CoinType = PL_cointype.Caption;
         lb_goldnumber = Caption(c, "lb_goldnumber", 230);
-        ip_Item = LoginLook.Input(c, "ip_Item", 110, 230, 360, limit: 30);
+        ip_Item = Look.Input(c, "ip_Item", 110, 230, 360, limit: 30);
         ip_Item.Changed += _ => OnItemChange();
         PL_cointype.SelectionChanged += _ => OnItemChange();
         Look.Block(c, "spr_Line", "white 1", 580, 2, 0, 170, Look.LineColor, 1);
@@ -106,7 +106,7 @@ public sealed class CouponManager : Node, IBalancePreview
         lb_consumption_number = Number(c, "lb_consumption_number", 40, Look.Of(Palette.Negative));
         lb_bank_balance = Caption(c, "lb_bank_balance", -30);
         lb_bank_balance_number = Number(c, "lb_bank_balance_number", -30, Look.BrandColor);
-        btn_Create = MailboxLook.Primary(c, "btn_Create", 0, -180, 560, 96, out lb_Btn_Create, 30);
+        (btn_Create, lb_Btn_Create) = Look.Primary(c, "btn_Create", 0, -180, 560, 96, size: 30, inset: 20);
 
         // List tab.
         obj_Coupon_List = Add(new Node("obj_Coupon_List"));
@@ -142,7 +142,7 @@ public sealed class CouponManager : Node, IBalancePreview
     {
         var b = Look.Place(Add(new Toggle(name, "hub_bar") { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 360, Height = 88, Depth = 2 }), x, 476);
         var l = Look.Caption(b, name.Replace("btn_", "lb_"), 28, Color.White);
-        var s = Look.Block(b, name.Replace("btn_", "spr_"), "white 1", 300, 6, 0, -38, Look.Of(Palette.BrandSoft), 3);
+        var s = Look.Block(b, name.Replace("btn_", "spr_"), "white 1", 300, 6, 0, -38, Look.SoftColor, 3);
         return (b, l, s);
     }
 

@@ -24,10 +24,10 @@ public sealed class P_CouponCreateOk : Page<P_CouponCreateOk>
 
     public P_CouponCreateOk() : base("P_CouponCreateOk", "p_Pop", new PageOptions { Depth = -200, Modal = true, Shade = true })
     {
-        MailboxLook.Box(p_Pop, 580, 380, 0);
+        Look.BoxCard(p_Pop, 580, 380, 0, 0, "spr_Box");
         lb_Info = Look.Text(p_Pop, "lb_Info", "", 30, Look.TextColor, 0, 60, 500, 120, true, TextAlignment.Center, 3);
-        btn_Cancel = MailboxLook.Secondary(p_Pop, "btn_Cancel", -130, -100, 230, 88, out lb_BtnCancel, 26);
-        btn_OK = MailboxLook.Primary(p_Pop, "btn_OK", 130, -100, 230, 88, out lb_BtnOK, 26);
+        (btn_Cancel, lb_BtnCancel) = Look.Secondary(p_Pop, "btn_Cancel", -130, -100, 230, 88, size: 26, inset: 20);
+        (btn_OK, lb_BtnOK) = Look.Primary(p_Pop, "btn_OK", 130, -100, 230, 88, size: 26, inset: 20);
         btn_OK.Click += OnOK;
         btn_Cancel.Click += OnExit;
 
@@ -69,12 +69,12 @@ public sealed class P_CouponReallyUse : Page<P_CouponReallyUse>
 
     public P_CouponReallyUse() : base("P_CouponReallyUse", "p_Pop", new PageOptions { Depth = -200, Modal = true, Shade = true })
     {
-        MailboxLook.Box(p_Pop, 580, 460, 0);
+        Look.BoxCard(p_Pop, 580, 460, 0, 0, "spr_Box");
         lb_Goods = Look.Text(p_Pop, "lb_Goods", "", 26, Look.SecondaryColor, 0, 150, 500, 36, true, TextAlignment.Center, 3);
         lb_GoodsMoney = Look.Text(p_Pop, "lb_GoodsMoney", "", 44, Look.BrandColor, 0, 96, 500, 56, true, TextAlignment.Center, 3);
         lb_reallyuse = Look.Text(p_Pop, "lb_reallyuse", "", 24, Look.TextColor, 0, 10, 500, 80, false, TextAlignment.Center, 3);
-        btn_cancel = MailboxLook.Secondary(p_Pop, "btn_cancel", -130, -140, 230, 88, out lb_cancel, 26);
-        btn_ok = MailboxLook.Primary(p_Pop, "btn_ok", 130, -140, 230, 88, out lb_ok, 26);
+        (btn_cancel, lb_cancel) = Look.Secondary(p_Pop, "btn_cancel", -130, -140, 230, 88, size: 26, inset: 20);
+        (btn_ok, lb_ok) = Look.Primary(p_Pop, "btn_ok", 130, -140, 230, 88, size: 26, inset: 20);
         UseForm = AddForm(btn_ok, () => cSocketProcess.Send("1163001", RequestBody.Member().Add(nCouponUniuqe)), "116300");
         btn_cancel.Click += OnUseCancel;
 
@@ -113,12 +113,12 @@ public sealed class P_CouponSend : Page<P_CouponSend>
 
     public P_CouponSend() : base("P_CouponSend", "p_Pop", new PageOptions { Depth = -200, Modal = true, Shade = true })
     {
-        MailboxLook.Box(p_Pop, 580, 480, 0);
+        Look.BoxCard(p_Pop, 580, 480, 0, 0, "spr_Box");
         lb_Goods = Look.Text(p_Pop, "lb_Goods", "", 26, Look.SecondaryColor, 0, 160, 500, 36, true, TextAlignment.Center, 3);
         lb_GoodsMoney = Look.Text(p_Pop, "lb_GoodsMoney", "", 44, Look.BrandColor, 0, 106, 500, 56, true, TextAlignment.Center, 3);
-        ip_SmartID = LoginLook.Input(p_Pop, "ip_SmartID", 0, 10, 480, limit: 50);
-        btn_Cancel = MailboxLook.Secondary(p_Pop, "btn_Cancel", -130, -150, 230, 88, out lb_Cancel, 26);
-        btn_ok = MailboxLook.Primary(p_Pop, "btn_ok", 130, -150, 230, 88, out lb_ok, 26);
+        ip_SmartID = Look.Input(p_Pop, "ip_SmartID", 0, 10, 480, limit: 50);
+        (btn_Cancel, lb_Cancel) = Look.Secondary(p_Pop, "btn_Cancel", -130, -150, 230, 88, size: 26, inset: 20);
+        (btn_ok, lb_ok) = Look.Primary(p_Pop, "btn_ok", 130, -150, 230, 88, size: 26, inset: 20);
         CouponGiftForm = AddForm(btn_ok, () =>
             {
                 if (!cSocketProcess.Send("1164001", RequestBody.Member().Add(nCouponUniuqe).AddTyped(ip_SmartID.Value))) CouponGiftForm!.Release();

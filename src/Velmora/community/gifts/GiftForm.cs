@@ -27,27 +27,27 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
 
     public GiftForm() : base("GiftForm", "P_input", new PageOptions { Depth = FormDepth, Modal = true, Shade = true })
     {
-        MailboxLook.Box(p_Pop, 640, 900, 0);
+        Look.BoxCard(p_Pop, 640, 900, 0, 0, "spr_Box");
         lbTex = Look.Text(p_Pop, "lbTex", "", 34, Look.TextColor, 0, 390, 500, 48, true, TextAlignment.Center, 3);
-        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 254, 384, 60, 60, out var x, 30);
+        (btn_close, var x) = Look.Secondary(p_Pop, "btn_close", 254, 384, 60, 60, size: 30, inset: 20);
         x.Text = "×";
         btn_close.Click += () => Enable1POP(false);
 
-        inputID = LoginLook.Input(p_Pop, "inputID", -80, 290, 400, limit: 50);
-        btn_check = MailboxLook.Secondary(p_Pop, "btn_check", 200, 290, 150, 84, out lbbtncheck, 24);
-        btn_latly = MailboxLook.Secondary(p_Pop, "btn_latly", -140, 190, 270, 64, out lbbtnlatly, 22);
-        btn_often = MailboxLook.Secondary(p_Pop, "btn_often", 140, 190, 270, 64, out lbbtnoften, 22);
+        inputID = Look.Input(p_Pop, "inputID", -80, 290, 400, limit: 50);
+        (btn_check, lbbtncheck) = Look.Secondary(p_Pop, "btn_check", 200, 290, 150, 84, size: 24, inset: 20);
+        (btn_latly, lbbtnlatly) = Look.Secondary(p_Pop, "btn_latly", -140, 190, 270, 64, size: 22, inset: 20);
+        (btn_often, lbbtnoften) = Look.Secondary(p_Pop, "btn_often", 140, 190, 270, 64, size: 22, inset: 20);
         btn_latly.Click += Onlately;
         btn_often.Click += Onoften;
 
         lbmoneykind = Look.Text(p_Pop, "lbmoneykind", "", 24, Look.SecondaryColor, -200, 100, 160, 36, true, TextAlignment.Left, 3);
-        PL_coinlist = MailboxLook.PickList(p_Pop, "PL_coinlist", 90, 100, 360, 72);
-        inputmany = LoginLook.Input(p_Pop, "inputmany", 0, 0, 560, limit: 30);
+        PL_coinlist = Look.PickList(p_Pop, "PL_coinlist", 90, 100, 360, 72);
+        inputmany = Look.Input(p_Pop, "inputmany", 0, 0, 560, limit: 30);
         inputmany.Changed += _ => OnChangeFeeValue();
         // The message takes what its record holds (200 characters).
-        inputmsg = LoginLook.Input(p_Pop, "inputmsg", 0, -110, 560, limit: 200);
+        inputmsg = Look.Input(p_Pop, "inputmsg", 0, -110, 560, limit: 200);
 
-        btn_sen = MailboxLook.Primary(p_Pop, "btn_sen", 0, -340, 560, 96, out lbbtnsen, 30);
+        (btn_sen, lbbtnsen) = Look.Primary(p_Pop, "btn_sen", 0, -340, 560, 96, size: 30, inset: 20);
         SendForm = AddForm(btn_sen, SendGift, "115100")
             .Fields(inputID, inputmany, inputmsg)
             .Check(() => inputID.Value.Length > 0, LTEXTUIIDX.GIFT_LABEL_ERROR1)
@@ -170,12 +170,12 @@ public sealed class giftmsg : Page<giftmsg>
 
     public giftmsg() : base("giftmsg", "p_Pop", new PageOptions { Depth = -200, Modal = true, Shade = true })
     {
-        MailboxLook.Box(p_Pop, 560, 420, 0);
+        Look.BoxCard(p_Pop, 560, 420, 0, 0, "spr_Box");
         Look.Block(p_Pop, "spr_Check", "icon_check", 72, 72, 0, 130, Color.White, 2);
-        lbMsgId = MailboxLook.Plain(p_Pop, "lbMsgId", 32, Look.BrandColor, 0, 56, 480, 44, bold: true, align: TextAlignment.Center);
+        lbMsgId = Look.Plain(p_Pop, "lbMsgId", 32, Look.BrandColor, 0, 56, 480, 44, bold: true, align: TextAlignment.Center);
         lb_Sent = Look.Text(p_Pop, "lb_Sent", "", 26, Look.TextColor, 0, 4, 480, 40, false, TextAlignment.Center, 3);
-        btn_Add = MailboxLook.Secondary(p_Pop, "btn_Add", -120, -120, 220, 84, out lb_Add, 24);
-        btn_Exit = MailboxLook.Primary(p_Pop, "btn_Exit", 120, -120, 220, 84, out lbSendOk, 26);
+        (btn_Add, lb_Add) = Look.Secondary(p_Pop, "btn_Add", -120, -120, 220, 84, size: 24, inset: 20);
+        (btn_Exit, lbSendOk) = Look.Primary(p_Pop, "btn_Exit", 120, -120, 220, 84, size: 26, inset: 20);
         btn_Add.Click += OnAdd;
         btn_Exit.Click += OnExit;
 

@@ -25,26 +25,26 @@ public sealed class MailForm : Page<MailForm>
 
     public MailForm() : base("MailForm", "P_send", new PageOptions { Depth = FormDepth, Modal = true, Shade = true })
     {
-        MailboxLook.Box(p_Pop, 640, 900, 0);
+        Look.BoxCard(p_Pop, 640, 900, 0, 0, "spr_Box");
         lb_title = Look.Text(p_Pop, "lb_title", "", 34, Look.TextColor, 0, 390, 500, 48, true, TextAlignment.Center, 3);
-        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 254, 384, 60, 60, out var x, 30);
+        (btn_close, var x) = Look.Secondary(p_Pop, "btn_close", 254, 384, 60, 60, size: 30, inset: 20);
         x.Text = "×";
         btn_close.Click += () => Enableinput(false);
-        inputname = LoginLook.Input(p_Pop, "inputname", -110, 290, 340, limit: 50);
+        inputname = Look.Input(p_Pop, "inputname", -110, 290, 340, limit: 50);
         // Empties the recipient (the mail page's clear control).
-        btn_clear = MailboxLook.Secondary(p_Pop, "btn_clear", 95, 290, 48, 48, out var clear, 26);
+        (btn_clear, var clear) = Look.Secondary(p_Pop, "btn_clear", 95, 290, 48, 48, size: 26, inset: 20);
         clear.Text = "×";
         btn_clear.Click += () =>
         {
             if (P_MAIL.g_Instance is { } page) page.Onclear();
             else Onclear();
         };
-        btn_Check = MailboxLook.Secondary(p_Pop, "btn_Check", 200, 290, 150, 84, out lbbtnCheck, 24);
-        inputtitle = LoginLook.Input(p_Pop, "inputtitle", 0, 180, 560, limit: 100);
-        inputcontext = LoginLook.Input(p_Pop, "inputcontext", 0, -40, 560, limit: 200);
+        (btn_Check, lbbtnCheck) = Look.Secondary(p_Pop, "btn_Check", 200, 290, 150, 84, size: 24, inset: 20);
+        inputtitle = Look.Input(p_Pop, "inputtitle", 0, 180, 560, limit: 100);
+        inputcontext = Look.Input(p_Pop, "inputcontext", 0, -40, 560, limit: 200);
         inputcontext.Height = 300;
         inputcontext.Multiline = true;
-        btn_go = MailboxLook.Primary(p_Pop, "btn_go", 0, -340, 560, 96, out lbbtngo, 30);
+        (btn_go, lbbtngo) = Look.Primary(p_Pop, "btn_go", 0, -340, 560, 96, size: 30, inset: 20);
 
         SendForm = AddForm(btn_go, SendMail, "315100")
             .Fields(inputname, inputtitle)

@@ -13,7 +13,7 @@ public sealed class MailboxFeature : IAppFeature
     public string Name => "gifts, mail and coupons";
 
     public void Install(FeatureSetup setup) =>
-        setup.Sprites(MailboxLook.AddSprites)
+        setup.Sprites(MailboxSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_GIFT());

@@ -53,7 +53,7 @@ public sealed class P_GIFT : Page<P_GIFT>
 
     public P_GIFT() : base("P_GIFT", "p_main", new PageOptions { Depth = 200, HubPage = "P_GIFT" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, MailboxLook.PageBack, 0);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_GIFT);
 
         SVgift = p_Pop.Add(new ScrollView("SVgift") { Depth = 201 });
@@ -62,8 +62,8 @@ public sealed class P_GIFT : Page<P_GIFT>
         grid.LocalPosition = new Vector3(0, 360, 0);
         lb_empty = Look.Text(p_Pop, "lb_empty", "", 28, Look.SecondaryColor, 0, 200, 600, 40, false, TextAlignment.Center, 3);
 
-        btn_allget = MailboxLook.Secondary(p_Pop, "btn_allget", -170, -560, 320, 96, out lbbtnget, 28);
-        btn_send = MailboxLook.Primary(p_Pop, "btn_send", 170, -560, 320, 96, out lbbtnsend, 28);
+        (btn_allget, lbbtnget) = Look.Secondary(p_Pop, "btn_allget", -170, -560, 320, 96, size: 28, inset: 20);
+        (btn_send, lbbtnsend) = Look.Primary(p_Pop, "btn_send", 170, -560, 320, 96, size: 28, inset: 20);
         btn_allget.Click += Onallget;
         btn_send.Click += send;
 
@@ -251,13 +251,13 @@ public sealed class giftobj : Node
         lbmany = Look.Text(this, "lbmany", "", 34, Look.TextColor, 0, 14, 300, 42, true, TextAlignment.Left, 3);
         lbmany.Pivot = Pivot.Left;
         lbmany.LocalPosition = new Vector3(-232, 12, 0);
-        lbwhere = MailboxLook.Plain(this, "lbwhere", 22, Look.TextColor, -232, -22, 380, 28);
+        lbwhere = Look.Plain(this, "lbwhere", 22, Look.TextColor, -232, -22, 380, 28);
         lbwhere.Pivot = Pivot.Left;
-        lbwho = MailboxLook.Plain(this, "lbwho", 20, Look.SecondaryColor, -232, -51, 260, 26);
+        lbwho = Look.Plain(this, "lbwho", 20, Look.SecondaryColor, -232, -51, 260, 26);
         lbwho.Pivot = Pivot.Left;
         lbwhen = Look.Text(this, "lbwhen", "", 20, Look.SecondaryColor, 40, -51, 160, 26, false, TextAlignment.Left, 3);
         lbwhen.Pivot = Pivot.Left;
-        btn_OK = MailboxLook.Primary(this, "btn_OK", 244, 0, 130, 72, out lbOK, 26);
+        (btn_OK, lbOK) = Look.Primary(this, "btn_OK", 244, 0, 130, 72, size: 26, inset: 20);
         btn_OK.Click += OnOK;
     }
 

@@ -41,7 +41,7 @@ public sealed class P_MAIL : Page<P_MAIL>
 
     public P_MAIL() : base("P_MAIL", "p_panel", new PageOptions { Depth = 200, HubPage = "P_MAIL" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, MailboxLook.PageBack, 0);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_MAIL);
         sv = p_Pop.Add(new ScrollView("sv") { Depth = 201 });
         sv.SetClipRegion(0, -10, 720, 940);
@@ -49,9 +49,9 @@ public sealed class P_MAIL : Page<P_MAIL>
         grid.LocalPosition = new Vector3(0, 370, 0);
         lb_empty = Look.Text(p_Pop, "lb_empty", "", 28, Look.SecondaryColor, 0, 200, 600, 40, false, TextAlignment.Center, 3);
 
-        btn_select = MailboxLook.Secondary(p_Pop, "btn_select", -232, -560, 216, 96, out lbbtnselect, 26);
-        btn_del = MailboxLook.Secondary(p_Pop, "btn_del", 0, -560, 216, 96, out lbbtndel, 26);
-        btn_send = MailboxLook.Primary(p_Pop, "btn_send", 232, -560, 216, 96, out lbbtnsend, 26);
+        (btn_select, lbbtnselect) = Look.Secondary(p_Pop, "btn_select", -232, -560, 216, 96, size: 26, inset: 20);
+        (btn_del, lbbtndel) = Look.Secondary(p_Pop, "btn_del", 0, -560, 216, 96, size: 26, inset: 20);
+        (btn_send, lbbtnsend) = Look.Primary(p_Pop, "btn_send", 232, -560, 216, 96, size: 26, inset: 20);
         btn_select.Click += OnSelect;
         btn_del.Click += OnBtnDel;
         btn_send.Click += OpenForm;
@@ -220,13 +220,13 @@ public sealed class mainobj : Node
         tick = Look.Place(Add(new Toggle("tick", "tick_off") { Width = 44, Height = 44, Depth = 4 }), -288, 0);
         var mark = Look.Block(tick, "spr_Tick", "tick_on", 44, 44, 0, 0, Color.White, 5);
         tick.Checkmark = mark;
-        lbtitle = MailboxLook.Plain(this, "lbtitle", 28, Look.TextColor, -246, 33, 380, 38, bold: true);
+        lbtitle = Look.Plain(this, "lbtitle", 28, Look.TextColor, -246, 33, 380, 38, bold: true);
         lbtitle.Pivot = Pivot.Left;
         lbdate = Look.Text(this, "lbdate", "", 20, Look.SecondaryColor, 310, 33, 170, 30, false, TextAlignment.Right, 3);
         lbdate.Pivot = Pivot.Right;
-        lbname = MailboxLook.Plain(this, "lbname", 22, Look.BrandTextColor, -246, -2, 400, 30);
+        lbname = Look.Plain(this, "lbname", 22, Look.BrandTextColor, -246, -2, 400, 30);
         lbname.Pivot = Pivot.Left;
-        lbcontext = MailboxLook.Plain(this, "lbcontext", 22, Look.SecondaryColor, -246, -37, 540, 30);
+        lbcontext = Look.Plain(this, "lbcontext", 22, Look.SecondaryColor, -246, -37, 540, 30);
         lbcontext.Pivot = Pivot.Left;
         if (!item.bType) objnew = Look.Block(this, "objnew", "mail_new", 18, 18, -258, 33, Color.White, 4);
     }
@@ -268,22 +268,22 @@ public sealed class maildelta : Page<maildelta>
 
     public maildelta() : base("maildelta", "P_send", new PageOptions { Depth = -200, Modal = true, Shade = true })
     {
-        MailboxLook.Box(p_Pop, 640, 900, 0);
-        lbtitle = MailboxLook.Plain(p_Pop, "lbtitle", 32, Look.TextColor, -270, 380, 480, 44, bold: true);
+        Look.BoxCard(p_Pop, 640, 900, 0, 0, "spr_Box");
+        lbtitle = Look.Plain(p_Pop, "lbtitle", 32, Look.TextColor, -270, 380, 480, 44, bold: true);
         lbtitle.Pivot = Pivot.Left;
-        btn_close = MailboxLook.Secondary(p_Pop, "btn_close", 254, 380, 60, 60, out var x, 30);
+        (btn_close, var x) = Look.Secondary(p_Pop, "btn_close", 254, 380, 60, 60, size: 30, inset: 20);
         x.Text = "×";
         btn_close.Click += () => EnablePOP(false);
-        lbname = MailboxLook.Plain(p_Pop, "lbname", 24, Look.BrandColor, -270, 330, 520, 34);
+        lbname = Look.Plain(p_Pop, "lbname", 24, Look.BrandColor, -270, 330, 520, 34);
         lbname.Pivot = Pivot.Left;
         Look.Block(p_Pop, "spr_Line", "white 1", 560, 2, 0, 300, Look.LineColor, 2);
         Sv = p_Pop.Add(new ScrollView("Sv") { Depth = 1 });
         Sv.SetClipRegion(0, 40, 560, 500);
-        lbcontext = MailboxLook.Plain(Sv, "lbcontext", 26, Look.TextColor, 0, 280, 540, 40);
+        lbcontext = Look.Plain(Sv, "lbcontext", 26, Look.TextColor, 0, 280, 540, 40);
         lbcontext.Pivot = Pivot.Top;
         lbcontext.Overflow = Overflow.ResizeHeight;
-        btn_del = MailboxLook.Secondary(p_Pop, "btn_del", -140, -340, 260, 96, out lbbtndel, 28);
-        btn_resend = MailboxLook.Primary(p_Pop, "btn_resend", 140, -340, 260, 96, out lbbtnresend, 28);
+        (btn_del, lbbtndel) = Look.Secondary(p_Pop, "btn_del", -140, -340, 260, 96, size: 28, inset: 20);
+        (btn_resend, lbbtnresend) = Look.Primary(p_Pop, "btn_resend", 140, -340, 260, 96, size: 28, inset: 20);
         btn_del.Click += Ondel;
         btn_resend.Click += Onsend;
 

@@ -128,7 +128,7 @@ public sealed class P_GUIDE : Page<P_GUIDE>
 
     public P_GUIDE() : base("P_GUIDE", "p_main", new PageOptions { Depth = 200, HubPage = "P_GUIDE" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEFIXED_LABEL_GUIDE);
         Look.Block(p_Pop, "spr_TopTabs", "hub_bar", 720, 84, 0, 478, Color.White, 1);
         (btn_Goods, spr_Goods, lb_Goods) = Top("Goods", -240);
@@ -147,8 +147,8 @@ public sealed class P_GUIDE : Page<P_GUIDE>
 
         // The comic pager under the zombie game's texts.
         var zombie = GameTabs[1].obj;
-        btn_Comic = LoginLook.PrimaryButton(zombie, "btn_Comic", 0, -560, 640, 76);
-        LoginLook.Caption(btn_Comic, "lb_Comic", 24, Color.White);
+        btn_Comic = Look.PrimaryButton(zombie, "btn_Comic", 0, -560, 640, 76);
+        Look.Caption(btn_Comic, "lb_Comic", 24, Color.White, inset: 20);
         btn_Comic.Click += () => Comic!.web();
         SV_Comic = zombie.Add(new ScrollView("SV_Comic") { Depth = 202 });
         SV_Comic.SetClipRegion(0, PanelClipY, 680, PanelClipHeight);

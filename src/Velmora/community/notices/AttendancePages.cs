@@ -18,11 +18,15 @@ public sealed class eventobj
     public int ndate;
     public int nstate;
 
+    // A missed day's disc is pale rose; an attended day's carries its white date, so it takes the
+    // darker green it reads on.
+    private static readonly Color MissedDay = Look.Of(0xF3C1C3FF);
+
     public eventobj(Node parent, int index)
     {
         Node = parent.Add(new Node("objevent" + index.ToString("00", CultureInfo.InvariantCulture)));
-        onjfail = Look.Block(Node, "onjfail", "hub_circle", 64, 64, 0, 0, CommunityLook.Missed, 3);
-        onjcomp = Look.Block(Node, "onjcomp", "hub_circle", 64, 64, 0, 0, CommunityLook.Attended, 3);
+        onjfail = Look.Block(Node, "onjfail", "hub_circle", 64, 64, 0, 0, MissedDay, 3);
+        onjcomp = Look.Block(Node, "onjcomp", "hub_circle", 64, 64, 0, 0, Look.PositiveTextColor, 3);
         lbdate = Look.Text(Node, "lbdate", "", 24, Look.TextColor, 0, 0, 60, 32, depth: 4);
         onjfail.SetActive(false);
         onjcomp.SetActive(false);
@@ -69,10 +73,10 @@ public sealed class P_EVENT : Page<P_EVENT>
 
     public P_EVENT() : base("P_EVENT", "p_eve", new PageOptions { Depth = 200, HubPage = "P_EVENT" })
     {
-        CommunityLook.Background(p_Pop);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_EVENT);
         eventpanel = p_Pop.Add(new Node("eventpanel"));
-        CommunityLook.Card(eventpanel, 680, 760, 0, 130);
+        Look.Card(eventpanel, 680, 760, 0, 130);
         // the card's face ends 496 above the centre: the title keeps 16 px below it
         lbtitle1 = Look.Text(eventpanel, "lbtitle1", "", 34, Look.TextColor, 0, 454, 600, 48, bold: true);
         lbtitle2 = Look.Text(eventpanel, "lbtitle2", "", 22, Look.SecondaryColor, 0, 414, 600, 30);
@@ -82,7 +86,7 @@ public sealed class P_EVENT : Page<P_EVENT>
         grid = eventpanel.Add(new Node("grid"));
         grid.LocalPosition = new Vector3(-282, 320, 0);
 
-        CommunityLook.Card(p_Pop, 680, 340, 0, -410);
+        Look.Card(p_Pop, 680, 340, 0, -410);
         lbmyday = Look.Text(p_Pop, "lbmyday", "", 24, Look.SecondaryColor, -150, -290, 300, 34, align: TextAlignment.Left);
         lbmyday.Pivot = Pivot.Left;
         lbcheck = Look.Text(p_Pop, "lbcheck", "0", 34, Look.BrandColor, 300, -290, 120, 40, bold: true, align: TextAlignment.Right);
@@ -253,14 +257,14 @@ public sealed class eventpop : Page<eventpop>
         var now = P_EVENT.Now();
         date = EventPopupRule.Day(now);
         yester = Config.getString(CONFIGIDX.EVENT_TODAY);
-        CommunityLook.Card(p_Pop, 600, 620);
+        Look.Card(p_Pop, 600, 620);
         var icon = Look.Block(p_Pop, "spr_Icon", "hub_circle", 120, 120, 0, 190, Look.BrandColor, 2);
         frame.look.Look.Pictogram(icon, "ic_Event", frame.look.Pictograms.Celebration, 68, Color.White, 0, 0, 3);
         lbtitle = Look.Text(p_Pop, "lbtitle", "", 34, Look.TextColor, 0, 90, 540, 48, bold: true);
         lbtitle2 = Look.Text(p_Pop, "lbtitle2", "", 24, Look.SecondaryColor, 0, 30, 540, 60);
         lbreward = Look.Text(p_Pop, "lbreward", "", 26, Look.BrandColor, 0, -50, 540, 60, bold: true);
-        btn_close = CommunityLook.Secondary(p_Pop, "btn_close", 250, 84, -135, -220, 3, out lbbtn2);
-        btn_go = CommunityLook.Primary(p_Pop, "btn_go", 250, 84, 135, -220, 3, out lbbtn1);
+        (btn_close, lbbtn2) = Look.Secondary(p_Pop, "btn_close", -135, -220, 250, 84, size: 24, caption: "lbbtn_close");
+        (btn_go, lbbtn1) = Look.Primary(p_Pop, "btn_go", 135, -220, 250, 84, caption: "lbbtn_go", greyWhenOff: false);
         btn_go.Click += Onevent;
         btn_close.Click += Onclose;
 

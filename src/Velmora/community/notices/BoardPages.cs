@@ -49,7 +49,7 @@ public sealed class P_BOARD : Page<P_BOARD>
 
     public P_BOARD() : base("P_BOARD", "p_title", new PageOptions { Depth = 200, HubPage = "P_BOARD" })
     {
-        CommunityLook.Background(p_Pop);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_BOARD);
         btn_Web = Look.Button(p_Pop, "btn_Web", "card", 680, 110, 0, 450, 2, "hub_tile_pressed");
         lbban = Look.Text(btn_Web, "lbban", "", 26, Look.BrandColor, -310, 18, 600, 36, bold: true, align: TextAlignment.Left);
@@ -58,7 +58,7 @@ public sealed class P_BOARD : Page<P_BOARD>
         lbbant.Pivot = Pivot.Left;
         btn_Web.Click += URLS;
 
-        SV = CommunityLook.List(p_Pop, "SV", 0, -110, 720, 900, 201);
+        SV = Look.List(p_Pop, "SV", 0, -110, 720, 900, 201);
         boardlist = new PagedList<boardobj>(0, req_UserNoticeList, paged: true, key: r => r.nUnique);
         BoardView = new PagedListView<boardobj>(SV, boardlist, 104, MakeRow, BindRow);
 
@@ -96,8 +96,8 @@ public sealed class P_BOARD : Page<P_BOARD>
     private Widget MakeRow()
     {
         var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 94, Depth = 2 };
-        CommunityLook.Plain(row, "lbdate", 22, Look.SecondaryColor, -310, 0, 150, 30);
-        CommunityLook.Plain(row, "lbtitle", 26, Look.TextColor, -150, 0, 460, 36, bold: true);
+        Look.PlainFromLeft(row, "lbdate", 22, Look.SecondaryColor, -310, 0, 150, 30);
+        Look.PlainFromLeft(row, "lbtitle", 26, Look.TextColor, -150, 0, 460, 36, bold: true);
         row.Click += () =>
         {
             int i = BoardView.List.IndexOf(row);
@@ -155,10 +155,10 @@ public sealed class boardin : Page<boardin>
 
     public boardin() : base("boardin", "p_title", new PageOptions { Depth = 200 })
     {
-        CommunityLook.Background(p_Pop);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_BOARD);
-        CommunityLook.Card(p_Pop, 680, 150, 0, 436);
-        lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, Look.TextColor, -310, 462, 620, 44, bold: true);
+        Look.Card(p_Pop, 680, 150, 0, 436);
+        lbtitle = Look.PlainFromLeft(p_Pop, "lbtitle", 30, Look.TextColor, -310, 462, 620, 44, bold: true);
         Llid = Caption("Llid", -310);
         lbid = Value("lbid");
         spr_Line1 = Divider("spr_Line1");
@@ -171,12 +171,12 @@ public sealed class boardin : Page<boardin>
         lbcl = Caption("lbcl", 0);
         lbclick = Value("lbclick");
 
-        CommunityLook.Card(p_Pop, 680, 760, 0, -60);
-        sv = CommunityLook.List(p_Pop, "sv", 0, -60, 660, 690, 201);
-        lbtext = CommunityLook.Body(sv, "lbtext", 620);
+        Look.Card(p_Pop, 680, 760, 0, -60);
+        sv = Look.List(p_Pop, "sv", 0, -60, 660, 690, 201);
+        lbtext = Look.LongText(sv, "lbtext", 620);
         lbtext.LocalPosition = new Vector3(-310, 244, 0);
-        btn_close = CommunityLook.Secondary(p_Pop, "btn_close", 320, 84, -170, -520, 3, out lbbtncl);
-        btn_reply = CommunityLook.Primary(p_Pop, "btn_reply", 320, 84, 170, -520, 3, out lbbtnre);
+        (btn_close, lbbtncl) = Look.Secondary(p_Pop, "btn_close", -170, -520, 320, 84, size: 24, caption: "lbbtn_close");
+        (btn_reply, lbbtnre) = Look.Primary(p_Pop, "btn_reply", 170, -520, 320, 84, caption: "lbbtn_reply", greyWhenOff: false);
         btn_close.Click += close;
         btn_reply.Click += onre;
         // Back to the top of a long post, at the right of the title bar.
@@ -293,17 +293,17 @@ public sealed class boardReple : Page<boardReple>
 
     public boardReple() : base("boardReple", "p_Pop", new PageOptions { Depth = 200, Shade = true, Modal = true })
     {
-        CommunityLook.Card(p_Pop, 660, 1000, 0, -40);
+        Look.Card(p_Pop, 660, 1000, 0, -40);
         lbtitle = Look.Text(p_Pop, "lbtitle", "", 30, Look.TextColor, 0, 410, 560, 44, bold: true);
         btn_close = Look.Button(p_Pop, "btn_close", "", 72, 72, 264, 394, 3); // 16 inside the face's corner
         Look.Caption(btn_close, "lbx", 34, Look.SecondaryColor).Text = "×";
         btn_close.Click += close;
-        sv_Reply = CommunityLook.List(p_Pop, "sv_Reply", 0, -20, 620, 780, 212);
+        sv_Reply = Look.List(p_Pop, "sv_Reply", 0, -20, 620, 780, 212);
         replist = new PagedList<boardreobj>(0, _ => req_NoticeReplyList(_post), paged: false);
         ReplyView = new PagedListView<boardreobj>(sv_Reply, replist, ReplyRowHeight, MakeRow, BindRow);
-        inputtext = CommunityLook.Input(p_Pop, "inputtext", 420, 80, -80, -470, 200);
+        inputtext = Look.FieldInput(p_Pop, "inputtext", -80, -470, 420, 80, 200);
         inputtext.WrapsLines = true;
-        btn_send = CommunityLook.Primary(p_Pop, "btn_send", 150, 80, 215, -470, 3, out lbsend);
+        (btn_send, lbsend) = Look.Primary(p_Pop, "btn_send", 215, -470, 150, 80, caption: "lbbtn_send", greyWhenOff: false);
         lbsend.Text = "↑";
         // The text goes as typed, empty or not; a typed "|" is refused before anything goes out.
         Form = AddForm(btn_send, OnEnterReply, "313300")
@@ -352,10 +352,10 @@ public sealed class boardReple : Page<boardReple>
     private static Widget MakeRow()
     {
         var row = new Sprite("objlist", "btn_secondary") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 600, Height = ReplyRowHeight - 10, Depth = 213 };
-        CommunityLook.Plain(row, "lbid", 22, Look.BrandColor, -284, 34, 560, 28, bold: true, depth: 214);
+        Look.PlainFromLeft(row, "lbid", 22, Look.BrandColor, -284, 34, 560, 28, bold: true, depth: 214);
         var sv = row.Add(new ScrollView("Sv") { Depth = 213, DisableDragIfFits = true });
         sv.SetClipRegion(0, -16, 568, 64);
-        var text = CommunityLook.Body(sv, "lbtext", 560);
+        var text = Look.LongText(sv, "lbtext", 560);
         text.FontSize = 22;
         text.LocalPosition = new Vector3(-280, 16, 0);
         return row;

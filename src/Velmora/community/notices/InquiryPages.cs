@@ -51,7 +51,7 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
 
     public P_CUSTOMER() : base("P_CUSTOMER", "P_main", new PageOptions { Depth = 200, HubPage = "P_CUSTOMER" })
     {
-        CommunityLook.Background(p_Pop);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.CUSTOMER_LABEL_QUESTION);
 
         p_btn = Add(new Panel("p_btn") { Depth = 200 });
@@ -62,15 +62,15 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
         spr_question.Click += Onquestion;
 
         obj_Main = p_Pop.Add(new Node("obj_Main"));
-        SV = CommunityLook.List(obj_Main, "SV", 0, -90, 720, 940, 201);
+        SV = Look.List(obj_Main, "SV", 0, -90, 720, 940, 201);
         cuslist = new PagedList<customerobj>(0, _ => req_CenterList(), paged: false);
         ListView = new PagedListView<customerobj>(SV, cuslist, 104, MakeRow, BindRow);
 
         // The form: a panel of its own below the tab bar.
         obj_write = Add(new Panel(WritePanelName) { Depth = 200 });
         obj_write.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
-        Look.Block(obj_write, "spr_Back", "white 1", 720, 1040, 0, -120, CommunityLook.Page, 0);
-        CommunityLook.Card(obj_write, 680, 900, 0, -60);
+        Look.Block(obj_write, "spr_Back", "white 1", 720, 1040, 0, -120, Look.PageColor, 0);
+        Look.Card(obj_write, 680, 900, 0, -60);
         poplist = Look.Place(obj_write.Add(new DropDown("poplist", "field")
         {
             Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 620, Height = 80, Depth = 3,
@@ -81,7 +81,7 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
         inputtext = Field("inputtext", -110, 340, 1000);
         inputtext.Multiline = true;
         inputtext.Label.MaxLineCount = 8;
-        btn_send = CommunityLook.Primary(obj_write, "btn_send", 620, 88, 0, -380, 3, out lbsend);
+        (btn_send, lbsend) = Look.Primary(obj_write, "btn_send", 0, -380, 620, 88, caption: "lbbtn_send", greyWhenOff: false);
 
         Form = AddForm(btn_send, Send, "140100")
             .Check(FormCheck.Require(() => poplist.SelectedIndex >= 0, LTEXTUIIDX.CUSTOMER_LABEL_ERROR1))
@@ -101,11 +101,11 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
     private (Button, Label) TabButton(string name, float x)
     {
         var b = Look.Button(p_btn, name, "tab_off", 330, 72, x, 476, 2);
-        var l = Look.Caption(b, name.Replace("spr_", "lb_"), 26, CommunityLook.Grey);
+        var l = Look.Caption(b, name.Replace("spr_", "lb_"), 26, Look.Grey);
         return (b, l);
     }
 
-    private TextInput Field(string name, float y, int h, int limit) => CommunityLook.Input(obj_write, name, 620, h, 0, y, limit);
+    private TextInput Field(string name, float y, int h, int limit) => Look.FieldInput(obj_write, name, 0, y, 620, h, limit);
 
     protected override void OnStart()
     {
@@ -224,7 +224,7 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
     {
         var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 94, Depth = 2 };
         Look.Text(row, "lbobj", LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_OBJLABEL), 20, Look.BrandTextColor, -310, 18, 200, 26, align: TextAlignment.Left).Pivot = Pivot.Left;
-        CommunityLook.Plain(row, "lbtitle", 26, Look.TextColor, -310, -16, 560, 36, bold: true);
+        Look.PlainFromLeft(row, "lbtitle", 26, Look.TextColor, -310, -16, 560, 36, bold: true);
         Look.Block(row, "objnew", "new_mark", 14, 14, 300, 0, Color.White, 3);
         row.Click += () =>
         {
@@ -257,19 +257,19 @@ public sealed class customerdel : Page<customerdel>
 
     public customerdel() : base("customerdel", "p_del", new PageOptions { Depth = 200 })
     {
-        CommunityLook.Background(p_Pop);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.CUSTOMER_LABEL_MYASK);
-        CommunityLook.Card(p_Pop, 680, 1040, 0, -60);
-        SV = CommunityLook.List(p_Pop, "SV", 0, -60, 660, 980, 201);
-        lbtitle = CommunityLook.Plain(SV, "lbtitle", 30, Look.TextColor, -310, 396, 620, 44, bold: true);
-        lbdate = CommunityLook.Plain(SV, "lbdate", 22, Look.SecondaryColor, -310, 352, 620, 30);
-        lbquestion = CommunityLook.Body(SV, "lbquestion", 620);
+        Look.Card(p_Pop, 680, 1040, 0, -60);
+        SV = Look.List(p_Pop, "SV", 0, -60, 660, 980, 201);
+        lbtitle = Look.PlainFromLeft(SV, "lbtitle", 30, Look.TextColor, -310, 396, 620, 44, bold: true);
+        lbdate = Look.PlainFromLeft(SV, "lbdate", 22, Look.SecondaryColor, -310, 352, 620, 30);
+        lbquestion = Look.LongText(SV, "lbquestion", 620);
         lbquestion.LocalPosition = new Vector3(-310, 316, 0);
         objanser = SV.Add(new Node("objanser"));
         Look.Block(objanser, "spr_Answer", "white 1", 620, 4, 0, 0, Look.SoftColor, 3);
         lbansertitle = Look.Text(objanser, "lbansertitle", "", 24, Look.BrandColor, -310, -30, 300, 32, bold: true, align: TextAlignment.Left);
         lbansertitle.Pivot = Pivot.Left;
-        lbanser = CommunityLook.Body(objanser, "lbanser", 620);
+        lbanser = Look.LongText(objanser, "lbanser", 620);
         lbanser.LocalPosition = new Vector3(-310, -60, 0);
     }
 

@@ -19,7 +19,7 @@ public sealed class NoticeFeature : IAppFeature
     public const string NoInquiryText = "데이터가 존재하지 않습니다.";
 
     public void Install(FeatureSetup setup) =>
-        setup.Sprites(CommunityLook.AddSprites)
+        setup.Sprites(CommunitySprites.Add)
             .Scene(AppScenes.Lobby, BuildPages)
             // notices
             .Reply("108020", (r, n, b) =>

@@ -43,7 +43,7 @@ public sealed class P_NOTICE : Page<P_NOTICE>
 
     public P_NOTICE() : base("P_NOTICE", "p_title", new PageOptions { Depth = 200, HubPage = "P_NOTICE" })
     {
-        CommunityLook.Background(p_Pop);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_NOTICE);
         (Noticebg, NoticeLB) = Tab("Noticebg", -226);
         (Updatebg, UpdateLB) = Tab("Updatebg", 0);
@@ -54,14 +54,14 @@ public sealed class P_NOTICE : Page<P_NOTICE>
             ApplyLook = (t, i, on) =>
             {
                 t.SpriteName = on ? "tab_on" : "tab_off";
-                captions[i].Color = on ? Color.White : CommunityLook.Grey;
+                captions[i].Color = on ? Color.White : Look.Grey;
             },
         };
         Tabs.Changed += i => SelectKind(i + 1);
         // The tab on show pressed again loads its kind again from the top.
         Tabs.PressedAgain += i => SelectKind(i + 1);
 
-        SV = CommunityLook.List(p_Pop, "SV", 0, -60, 720, 1000, 201);
+        SV = Look.List(p_Pop, "SV", 0, -60, 720, 1000, 201);
         Notice = new PagedList<ObjNotice>(0, _ => req_NoitceList(_kind), paged: false);
         NoticeView = new PagedListView<ObjNotice>(SV, Notice, 120, MakeRow, BindRow);
 
@@ -73,7 +73,7 @@ public sealed class P_NOTICE : Page<P_NOTICE>
     private (Toggle, Label) Tab(string name, float x)
     {
         var t = Look.Place(p_Pop.Add(new Toggle(name, "tab_off") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 212, Height = 72, Depth = 2 }), x, 476);
-        var l = t.Add(new Label(name.Replace("bg", "LB"), "") { FontSize = 26, Bold = true, Color = CommunityLook.Grey, Alignment = TextAlignment.Center, Overflow = Overflow.ShrinkContent, Width = 196, Height = 40, Depth = 3 });
+        var l = t.Add(new Label(name.Replace("bg", "LB"), "") { FontSize = 26, Bold = true, Color = Look.Grey, Alignment = TextAlignment.Center, Overflow = Overflow.ShrinkContent, Width = 196, Height = 40, Depth = 3 });
         return (t, l);
     }
 
@@ -126,8 +126,8 @@ public sealed class P_NOTICE : Page<P_NOTICE>
     private Widget MakeRow()
     {
         var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 108, Depth = 2 };
-        CommunityLook.Plain(row, "lbtitle", 26, Look.TextColor, -300, 16, 560, 36, bold: true);
-        CommunityLook.Plain(row, "lbDAte", 22, Look.SecondaryColor, -300, -22, 300, 30);
+        Look.PlainFromLeft(row, "lbtitle", 26, Look.TextColor, -300, 16, 560, 36, bold: true);
+        Look.PlainFromLeft(row, "lbDAte", 22, Look.SecondaryColor, -300, -22, 300, 30);
         Look.Block(row, "objnew", "new_mark", 14, 14, 300, 16, Color.White, 3);
         row.Click += () =>
         {
@@ -184,20 +184,20 @@ public sealed class NoticeMsg : Page<NoticeMsg>
 
     public NoticeMsg() : base("NoticeMsg", "p_pop", new PageOptions { Depth = 200 })
     {
-        CommunityLook.Background(p_Pop);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_NOTICE);
-        var head = CommunityLook.Card(p_Pop, 680, 150, 0, 436);
-        lbtitle = CommunityLook.Plain(p_Pop, "lbtitle", 30, Look.TextColor, -310, 460, 620, 44, bold: true);
-        lbdate = CommunityLook.Plain(p_Pop, "lbdate", 22, Look.SecondaryColor, -310, 408, 400, 30);
-        CommunityLook.Card(p_Pop, 680, 780, 0, -60);
-        SV = CommunityLook.List(p_Pop, "SV", 0, -60, 660, 710, 201);
-        lbtext = CommunityLook.Body(SV, "lbtext", 620);
+        var head = Look.Card(p_Pop, 680, 150, 0, 436);
+        lbtitle = Look.PlainFromLeft(p_Pop, "lbtitle", 30, Look.TextColor, -310, 460, 620, 44, bold: true);
+        lbdate = Look.PlainFromLeft(p_Pop, "lbdate", 22, Look.SecondaryColor, -310, 408, 400, 30);
+        Look.Card(p_Pop, 680, 780, 0, -60);
+        SV = Look.List(p_Pop, "SV", 0, -60, 660, 710, 201);
+        lbtext = Look.LongText(SV, "lbtext", 620);
         lbtext.LocalPosition = new Vector3(-310, 256, 0);
 
-        objobprev = CommunityLook.Secondary(p_Pop, "objobprev", 200, 80, -230, -520, 3, out prevn);
+        (objobprev, prevn) = Look.Secondary(p_Pop, "objobprev", -230, -520, 200, 80, size: 24, caption: "lbobjobprev");
         objoffprevi = Look.Block(p_Pop, "objoffprevi", "btn_disabled", 200, 80, -230, -520, Color.White, 3);
-        btn_list = CommunityLook.Primary(p_Pop, "btn_list", 200, 80, 0, -520, 3, out list);
-        objonnext = CommunityLook.Secondary(p_Pop, "objonnext", 200, 80, 230, -520, 3, out next);
+        (btn_list, list) = Look.Primary(p_Pop, "btn_list", 0, -520, 200, 80, caption: "lbbtn_list", greyWhenOff: false);
+        (objonnext, next) = Look.Secondary(p_Pop, "objonnext", 230, -520, 200, 80, size: 24, caption: "lbobjonnext");
         objoffnext = Look.Block(p_Pop, "objoffnext", "btn_disabled", 200, 80, 230, -520, Color.White, 3);
         objobprev.Click += OnBack;
         objonnext.Click += OnNext;
@@ -265,17 +265,17 @@ public sealed class P_NOTICE_POPUP : Page<P_NOTICE_POPUP>
 
     public P_NOTICE_POPUP() : base("P_NOTICE_POPUP", "p_Pop", new PageOptions { Depth = 200, Shade = true, Modal = true })
     {
-        CommunityLook.Card(p_Pop, 620, 820);
+        Look.Card(p_Pop, 620, 820);
         // The card's sprite carries a 14 px shadow around its body, and its corners are round: the
         // strip sits on the body's top edge between the corners, not on the shadow above it.
         Look.Block(p_Pop, "spr_Head", "hub_bar", 560, 8, 0, 392, Color.White, 2);
-        Lb_title = CommunityLook.Plain(p_Pop, "Lb_title", 32, Look.TextColor, -270, 340, 540, 48, bold: true);
-        SV_Notice = CommunityLook.List(p_Pop, "SV_Notice", 0, -20, 560, 560, 221);
-        Lb_text = CommunityLook.Body(SV_Notice, "Lb_text", 540);
+        Lb_title = Look.PlainFromLeft(p_Pop, "Lb_title", 32, Look.TextColor, -270, 340, 540, 48, bold: true);
+        SV_Notice = Look.List(p_Pop, "SV_Notice", 0, -20, 560, 560, 221);
+        Lb_text = Look.LongText(SV_Notice, "Lb_text", 540);
         // the text's first line starts a little under its view's top edge (the view's top is at 260)
         Lb_text.LocalPosition = new Vector3(-270, 252, 0);
-        btn_seven = CommunityLook.Secondary(p_Pop, "btn_seven", 290, 80, -134, -338, 3, out Lb_SevenText);
-        btn_ok = CommunityLook.Primary(p_Pop, "btn_ok", 230, 80, 164, -338, 3, out Lb_ok);
+        (btn_seven, Lb_SevenText) = Look.Secondary(p_Pop, "btn_seven", -134, -338, 290, 80, size: 24, caption: "lbbtn_seven");
+        (btn_ok, Lb_ok) = Look.Primary(p_Pop, "btn_ok", 164, -338, 230, 80, caption: "lbbtn_ok", greyWhenOff: false);
         btn_ok.Click += OnClickOn;
         btn_seven.Click += OnSevenDayOnOff;
 

@@ -77,7 +77,7 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
 
     public P_NOTICE_MARKTING() : base("P_NOTICE_MARKTING", "p_Pop", new PageOptions { Depth = 224 })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.SETTING_LABEL_QRCODE);
 
         float y = 440;

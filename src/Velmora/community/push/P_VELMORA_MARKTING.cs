@@ -32,14 +32,14 @@ public sealed class P_VELMORA_MARKTING : Page<P_VELMORA_MARKTING>
 
     public P_VELMORA_MARKTING() : base("P_VELMORA_MARKTING", "p_Pop", new PageOptions { Depth = 450, Modal = true, Shade = true })
     {
-        PopupLook.Card(p_Pop, 640);
-        lb_title = PopupLook.Title(p_Pop, "lb_title", 270);
+        Look.Card(p_Pop, 600, 640);
+        lb_title = Look.Title(p_Pop, "lb_title", 270);
         (btn_Check_Markting, spr_Check_Markting, lb_Markting) = CheckRow("Markting", 150);
         (btn_Check_pmMarkting, spr_Check_pmMarkting, lb_pmMarkting) = CheckRow("pmMarkting", 60);
-        lb_Explanation = PopupLook.Body(p_Pop, "lb_Explanation", -70, 150);
+        lb_Explanation = Look.Body(p_Pop, "lb_Explanation", -70, 150);
         Button? all;
         Label? allCaption;
-        (btn_Go, lb_go, all, allCaption) = PopupLook.Buttons(p_Pop, -240, withCancel: true);
+        (btn_Go, lb_go, all, allCaption) = Look.PopupButtons(p_Pop, -240, withCancel: true);
         (btn_All_Agree, lb_all_agree) = (all!, allCaption!);
         btn_Check_Markting.Click += OnCheck_Markting;
         btn_Check_pmMarkting.Click += OnCheck_pmMarkting;

@@ -85,7 +85,7 @@ public sealed class P_RANKING : Page<P_RANKING>
 
     public P_RANKING() : base("P_RANKING", "p_main", new PageOptions { Depth = 200, HubPage = "P_RANKING" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.GIFT_LABEL_RANKING);
 
         // Podium: second left, first in the middle and raised, third right.
@@ -107,7 +107,7 @@ public sealed class P_RANKING : Page<P_RANKING>
         // Experience and the renewal countdown.
         // The bar and its figures share the width of the cards above them (a 326 half-width face),
         // the figures right-aligned to its right end with room for "999,999/999,999".
-        Look.Block(p_Pop, "spr_ExpBg", "rank_bar", 430, 22, -111, 112, Look.Of(Palette.Line), 1);
+        Look.Block(p_Pop, "spr_ExpBg", "rank_bar", 430, 22, -111, 112, Look.LineColor, 1);
         us = Look.Block(p_Pop, "us", "rank_bar", 430, 22, -111, 112, Look.BrandColor, 2);
         us.Mode = Engine.Rendering.SpriteDrawMode.Filled;
         us.FillAmount = 0f;

@@ -31,7 +31,7 @@ public sealed class P_Setting : Page<P_Setting>
 
     public P_Setting() : base("P_Setting", "pset", new PageOptions { Depth = 200, HubPage = "P_Setting" })
     {
-        Look.Block(p_Pop, "spr_Page", "white 1", 720, 1280, 0, 0, Look.Of(Palette.Page), 0);
+        Look.PageBackground(p_Pop);
         (lbTitle, _) = AddTitleBar(LTEXTUIIDX.SETTING_LABEL_TITLE);
 
         float y = 456;
@@ -105,8 +105,8 @@ public sealed class P_Setting : Page<P_Setting>
     {
         Look.Block(p_Pop, "spr_Row" + name, "card", 680, RowCardHeight, 0, y, Color.White, 1);
         var caption = Look.Text(p_Pop, "lb" + name, "", 26, Look.TextColor, -98, y, 420, 40, false, TextAlignment.Left, 2);
-        var b = LoginLook.SecondaryButton(p_Pop, "btn_" + name, 230, y, 160, 60);
-        var c = LoginLook.Caption(b, "lbbtn" + name, 22, Look.BrandColor);
+        var b = Look.SecondaryButton(p_Pop, "btn_" + name, 230, y, 160, 60);
+        var c = Look.Caption(b, "lbbtn" + name, 22, Look.BrandColor, inset: 20);
         c.Text = "›";
         return (caption, b, c);
     }
@@ -241,14 +241,14 @@ public sealed class AccountDeletionAgreement : Page<AccountDeletionAgreement>
     public AccountDeletionAgreement()
         : base("AccountDeletionAgreement", "pagree", new PageOptions { Depth = 300, Modal = true, Shade = true, TakesKeyboard = false })
     {
-        PopupLook.Card(p_Pop, 640);
-        lbguidancetitle = PopupLook.Title(p_Pop, "lbguidancetitle", 260);
-        lbguidance = PopupLook.Body(p_Pop, "lbguidance", 120, 180);
-        lbguidance1 = PopupLook.Body(p_Pop, "lbguidance1", -60, 140);
+        Look.Card(p_Pop, 600, 640);
+        lbguidancetitle = Look.Title(p_Pop, "lbguidancetitle", 260);
+        lbguidance = Look.Body(p_Pop, "lbguidance", 120, 180);
+        lbguidance1 = Look.Body(p_Pop, "lbguidance1", -60, 140);
         lbguidance1.Color = Look.Of(Palette.Negative);
         Button? cancel;
         Label? cancelCaption;
-        (btn_Agree, lbagree, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -240, withCancel: true);
+        (btn_Agree, lbagree, cancel, cancelCaption) = Look.PopupButtons(p_Pop, -240, withCancel: true);
         (btn_Cancel, lbcancel1) = (cancel!, cancelCaption!);
         btn_Agree.Click += OpenOut;
         btn_Cancel.Click += Cancel;
@@ -289,13 +289,13 @@ public sealed class PasswordMsg : Page<PasswordMsg>
 
     public PasswordMsg() : base("PasswordMsg", "p_Pop", new PageOptions { Depth = 300, Modal = true, Shade = true })
     {
-        PopupLook.Card(p_Pop, 460);
-        lbdanger = PopupLook.Body(p_Pop, "lbdanger", 120, 120);
+        Look.Card(p_Pop, 600, 460);
+        lbdanger = Look.Body(p_Pop, "lbdanger", 120, 120);
         lbdanger.Color = Look.Of(Palette.Negative);
-        inputpassword = PopupLook.Input(p_Pop, "inputpassword", 0, PasswordRules.MaxLength, password: true);
+        inputpassword = Look.Input(p_Pop, "inputpassword", 0, 0, 520, limit: PasswordRules.MaxLength, password: true);
         Button? cancel;
         Label? cancelCaption;
-        (btn_ok, lb_ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -150, withCancel: true);
+        (btn_ok, lb_ok, cancel, cancelCaption) = Look.PopupButtons(p_Pop, -150, withCancel: true);
         (btn_cancel, lb_cancel) = (cancel!, cancelCaption!);
         btn_cancel.Click += Oncancel;
         Form = AddForm(btn_ok, Send, "105000", "100200")
@@ -344,13 +344,13 @@ public sealed class P_API_PW : Page<P_API_PW>
     
     public P_API_PW() : base("P_API_PW", "p_Pop", new PageOptions { Depth = 201, Modal = true, Shade = true })
     {
-        PopupLook.Card(p_Pop, 500);
-        lb_MSG = PopupLook.Title(p_Pop, "lb_MSG", 180);
-        lb_Content = PopupLook.Body(p_Pop, "lb_Content", 90, 100);
-        Ip_Pw = PopupLook.Input(p_Pop, "Ip_Pw", -20, PasswordRules.MaxLength, password: true);
+        Look.Card(p_Pop, 600, 500);
+        lb_MSG = Look.Title(p_Pop, "lb_MSG", 180);
+        lb_Content = Look.Body(p_Pop, "lb_Content", 90, 100);
+        Ip_Pw = Look.Input(p_Pop, "Ip_Pw", 0, -20, 520, limit: PasswordRules.MaxLength, password: true);
         Button? cancel;
         Label? cancelCaption;
-        (btn_Ok, lb_Ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -170, withCancel: true);
+        (btn_Ok, lb_Ok, cancel, cancelCaption) = Look.PopupButtons(p_Pop, -170, withCancel: true);
         (btn_Cancel, lb_Cancel) = (cancel!, cancelCaption!);
         btn_Cancel.Click += OnCancel;
         btn_Ok.Click += OnConfirm;
@@ -406,13 +406,13 @@ public sealed class P_API_CHANGE : Page<P_API_CHANGE>
 
     public P_API_CHANGE() : base("P_API_CHANGE", "p_Pop", new PageOptions { Depth = 201, Modal = true, Shade = true })
     {
-        PopupLook.Card(p_Pop, 520);
-        lb_Title = PopupLook.Title(p_Pop, "lb_Title", 190);
-        Ip_API_CHANGE_PW = PopupLook.Input(p_Pop, "Ip_API_CHANGE_PW", 80, 40, password: true);
-        Ip_API_CHANGE_PW_CONFIRM = PopupLook.Input(p_Pop, "Ip_API_CHANGE_PW_CONFIRM", -30, 40, password: true);
+        Look.Card(p_Pop, 600, 520);
+        lb_Title = Look.Title(p_Pop, "lb_Title", 190);
+        Ip_API_CHANGE_PW = Look.Input(p_Pop, "Ip_API_CHANGE_PW", 0, 80, 520, limit: 40, password: true);
+        Ip_API_CHANGE_PW_CONFIRM = Look.Input(p_Pop, "Ip_API_CHANGE_PW_CONFIRM", 0, -30, 520, limit: 40, password: true);
         Button? cancel;
         Label? cancelCaption;
-        (btn_Ok, lb_Ok, cancel, cancelCaption) = PopupLook.Buttons(p_Pop, -180, withCancel: true);
+        (btn_Ok, lb_Ok, cancel, cancelCaption) = Look.PopupButtons(p_Pop, -180, withCancel: true);
         (btn_Cancel, lb_Cancel) = (cancel!, cancelCaption!);
         btn_Cancel.Click += OnCancel;
         Form = AddForm(btn_Ok, Send, "105200")

@@ -10,7 +10,7 @@ namespace Velmora.assets.shop;
 /// of three white shapes tinted with its own colour, so all of them cost the shared atlas three
 /// small sprites.
 /// </summary>
-public static class ShopLook
+public static class ShopPictures
 {
     public const string Disc = "hub_circle", Tile = "white 1", Framed = "btn_secondary";
 
@@ -53,8 +53,6 @@ public static class ShopLook
     private static uint Shade(uint rgba, float f) =>
         ((uint)(Palette.R(rgba) * f) << 24) | ((uint)(Palette.G(rgba) * f) << 16) | ((uint)(Palette.B(rgba) * f) << 8) | 0xFF;
 
-    private static Color Of(uint rgba) => new(Palette.R(rgba) / 255f, Palette.G(rgba) / 255f, Palette.B(rgba) / 255f);
-
     /// <summary>True for every picture name the catalogue, the previews and the machine use.</summary>
     public static bool Knows(string picture) => s_pictures.ContainsKey(picture);
 
@@ -63,7 +61,7 @@ public static class ShopLook
     {
         var (shape, tint) = s_pictures.GetValueOrDefault(picture, (Tile, 0xC9C6D6FF));
         sprite.SpriteName = shape;
-        sprite.Color = Of(tint);
+        sprite.Color = Look.Of(tint);
     }
 
     /// <summary>The same for a button's normal look.</summary>
@@ -71,6 +69,6 @@ public static class ShopLook
     {
         var (shape, tint) = s_pictures.GetValueOrDefault(picture, (Tile, 0xC9C6D6FF));
         button.NormalSprite = shape;
-        button.NormalColor = Of(tint);
+        button.NormalColor = Look.Of(tint);
     }
 }

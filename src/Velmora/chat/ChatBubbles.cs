@@ -10,7 +10,7 @@ namespace Velmora.chat;
 /// The text colours themselves are the lines' own and are never changed here: a bubble is chosen
 /// to suit them.
 /// </summary>
-public static class ChatLook
+public static class ChatBubbles
 {
     // Main list: other members' lines, own lines, whispers (light) and the own whisper in white (dark).
     public const string BubbleOther = "chat_bubble_other", BubbleOwn = "chat_bubble_own",
@@ -31,12 +31,11 @@ public static class ChatLook
     public static readonly Color ListGround = Color.FromHex("1E1A33"), GroupGround = Color.FromHex("2E2750");
 
     /// <summary>The advertising band's ground: dark enough for the brightest and the reddest pens alike.</summary>
-    public static readonly Color AdGround = Of(DarkFill);
+    public static readonly Color AdGround = Look.Of(DarkFill);
 
     /// <summary>Names on dark grounds and on light ones (lines that are not whispers keep these).</summary>
     public static readonly Color NameOnDark = new(0.78f, 0.75f, 1f), NameOnLight = Color.FromHex("3B2A6E");
 
-    public static Color Of(uint rgba) => new(Palette.R(rgba) / 255f, Palette.G(rgba) / 255f, Palette.B(rgba) / 255f, Palette.A(rgba) / 255f);
 
     public static void AddSprites()
     {
@@ -72,18 +71,18 @@ public static class ChatLook
     public static Color PenColor(string sprite)
     {
         foreach (var pen in ChatRules.Pens)
-            if (pen.SlotSprite == sprite || pen.ButtonSprite == sprite) return Of(PenColors[pen.Code]);
+            if (pen.SlotSprite == sprite || pen.ButtonSprite == sprite) return Look.Of(PenColors[pen.Code]);
         return Color.White;
     }
 
     /// <summary>The fill of a chat bubble or tag sprite (what its text is read against).</summary>
     public static Color FillOf(string sprite) => sprite switch
     {
-        BubbleOther or RowDark => Of(DarkFill),
-        BubbleOwn => Of(OwnFill),
-        RowLight => Of(LightFill),
-        BubbleWhisper or RowWhisper or NameTag => Of(WhisperFill),
-        BubbleWhisperDark or RowWhisperDark => Of(WhisperDarkFill),
+        BubbleOther or RowDark => Look.Of(DarkFill),
+        BubbleOwn => Look.Of(OwnFill),
+        RowLight => Look.Of(LightFill),
+        BubbleWhisper or RowWhisper or NameTag => Look.Of(WhisperFill),
+        BubbleWhisperDark or RowWhisperDark => Look.Of(WhisperDarkFill),
         _ => throw new ArgumentException("not a chat bubble: " + sprite),
     };
 

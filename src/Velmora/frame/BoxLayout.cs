@@ -6,31 +6,17 @@ using Velmora.frame.look;
 
 namespace Velmora.frame;
 
-/// <summary>The shared look of the message and question boxes: shade, card, message, buttons.</summary>
-internal static class BoxLook
+/// <summary>
+/// The layout of the message and question boxes: a card on the shade sized to the message, a message
+/// that scrolls inside it when it is taller than the screen allows, the buttons along the bottom.
+/// Their styles (card, buttons, captions) are <see cref="Look"/>'s.
+/// </summary>
+internal static class BoxLayout
 {
     public const int BoxWidth = 600;
     public const int TextWidth = 520;
     public const int ButtonHeight = 88;
     public const int MinHeight = 330;
-
-    public static Color Rgb(uint rgba) => new(Palette.R(rgba) / 255f, Palette.G(rgba) / 255f, Palette.B(rgba) / 255f, Palette.A(rgba) / 255f);
-
-    /// <summary>The full-screen shade under a box or popup: it dims the page below and keeps the pointer from it.</summary>
-    public static Sprite AddShade(Node panel) =>
-        panel.Add(new Sprite("spr_Shade", "shade")
-        {
-            Mode = SpriteDrawMode.Sliced,
-            Width = 2000,
-            Height = 2400,
-            Color = Color.White.WithAlpha(0.45f),
-            CatchesPointer = true,
-            Depth = 0,
-        });
-
-    /// <summary>The box's card, sized to its message by <see cref="Arrange"/>.</summary>
-    public static Sprite AddCard(Panel panel) =>
-        panel.Add(new Sprite("spr_Back", "box_bg") { Mode = SpriteDrawMode.Sliced, Width = BoxWidth + 40, Height = MinHeight, Depth = 1 });
 
     /// <summary>Room kept between the card and the screen's top and bottom edges.</summary>
     public const int ScreenMargin = 40;
@@ -44,14 +30,14 @@ internal static class BoxLook
         var view = panel.Add(new ScrollView("sv_Msg") { DisableDragIfFits = true });
         view.SetClipRegion(0, 0, TextWidth + 20, 40);
         // a message that scrolls says so: a thumb beside the text shows how much there is and where
-        var thumb = panel.Add(new Sprite(ThumbName, "pill") { Mode = SpriteDrawMode.Sliced, Width = 8, Height = 40, Color = Rgb(Palette.TextSecondary).WithAlpha(0.7f), Depth = 2 });
+        var thumb = panel.Add(new Sprite(ThumbName, "pill") { Mode = SpriteDrawMode.Sliced, Width = 8, Height = 40, Color = Look.SecondaryColor.WithAlpha(0.7f), Depth = 2 });
         thumb.SetActive(false);
         view.Moved += () => PlaceThumb(view, thumb);
         return view.Add(new Label("lb_Msg", "")
         {
             Plain = true,
             FontSize = 28,
-            Color = Rgb(Palette.Text),
+            Color = Look.TextColor,
             Alignment = TextAlignment.Center,
             Overflow = Overflow.ResizeHeight,
             Width = TextWidth,
@@ -60,6 +46,18 @@ internal static class BoxLook
             Depth = 2,
         });
     }
+
+    /// <summary>The box's card, sized to its message by <see cref="Arrange"/>.</summary>
+    public static Sprite AddCard(Panel panel) => Look.BoxCard(panel, BoxWidth + 40, MinHeight, name: "spr_Back");
+
+    /// <summary>A box's button: the primary or the secondary style, <see cref="ButtonHeight"/> high, grey while off.</summary>
+    public static Button MakeButton(Panel panel, string name, bool primary, int width) => primary
+        ? Look.PrimaryButton(panel, name, 0, 0, width, ButtonHeight)
+        : Look.SecondaryButton(panel, name, 0, 0, width, ButtonHeight, greyWhenOff: true);
+
+    /// <summary>A box button's caption: 28 px bold, white on the primary button.</summary>
+    public static Label MakeCaption(Button button, string name, bool primary) =>
+        Look.Caption(button, name, 28, primary ? Color.White : Look.TextColor, inset: 24);
 
     public const string ThumbName = "spr_ScrollThumb";
 
@@ -83,35 +81,6 @@ internal static class BoxLook
 
     /// <summary>Keeps the message's scroll view drawn (and hit) just above its card.</summary>
     public static void Raise(Panel panel, Label message) => ViewOf(message).Depth = panel.Depth + 1;
-
-    public static Button MakeButton(Panel panel, string name, bool primary, int width)
-    {
-        var b = panel.Add(new Button(name, primary ? "btn_primary" : "btn_secondary")
-        {
-            PressedSprite = primary ? "btn_primary_pressed" : "btn_secondary_pressed",
-            DisabledSprite = "btn_disabled",
-            Width = width,
-            Height = ButtonHeight,
-            Depth = 3,
-        });
-        return b;
-    }
-
-    public static Label MakeCaption(Button button, string name, bool primary)
-    {
-        var l = button.Add(new Label(name, "")
-        {
-            FontSize = 28,
-            Bold = true,
-            Color = primary ? Color.White : Rgb(Palette.Text),
-            Alignment = TextAlignment.Center,
-            Overflow = Overflow.ShrinkContent,
-            Width = button.Width - 24,
-            Height = 40,
-            Depth = 4,
-        });
-        return l;
-    }
 
     /// <summary>
     /// Sizes the card to the message and places the message above the buttons. The card grows with
