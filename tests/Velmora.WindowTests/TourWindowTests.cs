@@ -437,7 +437,7 @@ public sealed class TourWindowTests
     {
         var market = P_DEAL.g_Instance!;
         Press(market.btn_Tap);
-        Press(market.btn_deal_registration);
+        Press(market.Menu.btn_deal_registration);
         Assert.True(market.InputOpen, "the registration popup did not open");
         // the price comes filled in as the whole price below the going one, which the form refuses
         Type(market.Registration.inputpr, "1600");

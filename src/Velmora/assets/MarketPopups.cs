@@ -9,6 +9,33 @@ using Velmora.protocol;
 namespace Velmora.assets;
 
 /// <summary>
+/// The market's tab menu, under its menu button: the listing registration and the sort, each
+/// closing the menu as it opens its popup; a press beside the card closes it.
+/// </summary>
+public sealed class MarketMenu : Page<MarketMenu>
+{
+    public readonly Button btn_deal_registration, btn_sort, btn_TapExit;
+    public readonly Label lb_deal_registration, lb_sort;
+
+    public MarketMenu(P_DEAL market) : base("MarketMenu", "p_Tapbtn", new PageOptions { Modal = true, Shade = true, TakesKeyboard = false })
+    {
+        Look.Card(p_Pop, 420, 300, 120, 250, "spr_TapCard");
+        (btn_deal_registration, lb_deal_registration) = Look.Primary(p_Pop, "btn_deal_registration", 120, 300, 360, 80, caption: "lbbtn_deal_registration", greyWhenOff: false);
+        (btn_sort, lb_sort) = Look.Secondary(p_Pop, "btn_sort", 120, 200, 360, 80, caption: "lbbtn_sort");
+        btn_TapExit = Look.Area(p_Pop, "btn_TapExit", 720, 1280, 0, 0, 0);
+        btn_deal_registration.Click += market.OnDEAL_REGISTRATION;
+        btn_sort.Click += market.OnSort;
+        btn_TapExit.Click += () => market.EnablePOPbtn(false);
+
+        Caption(lb_deal_registration, LTEXTUIIDX.P_EXCHANGE_TAPBTN);
+        Caption(lb_sort, LTEXTUIIDX.EXCHANGE_LABEL_SORT);
+    }
+
+    // Over the market's list.
+    protected override int? OpenedDepth => 480;
+}
+
+/// <summary>
 /// The market's sort popup: the four server orders, the chosen one marked, and its close button.
 /// Choosing an order lists the market again in it and closes the popup.
 /// </summary>

@@ -30,7 +30,6 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     public string strLockRimoPercent { get; set; } = "";
     int IMarketPriceView.ncoin => ncoin;
 
-    public readonly Panel p_Tapbtn;
     public readonly Label lb_title, lb_1coin, lb_rimovalue, lb_sell, lb_buy, lb_empty;
     private readonly Label _tapCaption;
 
@@ -42,11 +41,9 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     public readonly PagedList<DEALOBJ> deallist;
     public readonly PagedListView<DEALOBJ> Rows;
 
-    // the tab menu
-    public readonly Button btn_deal_registration, btn_sort, btn_TapExit;
-    public readonly Label lb_deal_registration, lb_sort;
 
-    /// <summary>The sort popup and the listing registration popup, pages of their own over this one.</summary>
+    /// <summary>The tab menu, the sort popup and the listing registration popup, pages of their own over this one.</summary>
+    public readonly MarketMenu Menu;
     public readonly MarketSort Sort;
     public readonly MarketRegistration Registration;
 
@@ -91,14 +88,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         deallist.Finished += () => lb_empty.Text = deallist.Count == 0 ? LayoutCaptions.Get(LayoutCaption.NoListings) : "";
 
         // the tab menu
-        p_Tapbtn = Look.PopupPanel(this, "p_Tapbtn");
-        Look.Card(p_Tapbtn, 420, 300, 120, 250, "spr_TapCard");
-        (btn_deal_registration, lb_deal_registration) = Look.Primary(p_Tapbtn, "btn_deal_registration", 120, 300, 360, 80, caption: "lbbtn_deal_registration", greyWhenOff: false);
-        (btn_sort, lb_sort) = Look.Secondary(p_Tapbtn, "btn_sort", 120, 200, 360, 80, caption: "lbbtn_sort");
-        btn_TapExit = Look.Area(p_Tapbtn, "btn_TapExit", 720, 1280, 0, 0, 0);
-        btn_deal_registration.Click += OnDEAL_REGISTRATION;
-        btn_sort.Click += OnSort;
-        btn_TapExit.Click += () => EnablePOPbtn(false);
+        Menu = Add(new MarketMenu(this));
 
         // the sort popup and the registration popup
         Sort = Add(new MarketSort(this));
@@ -108,9 +98,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 
         Caption(lb_sell, LTEXTUIIDX.EXCHANGE_LABEL_SELL);
         Caption(lb_buy, LTEXTUIIDX.EXCHANGE_LABEL_BUY);
-        Caption(lb_deal_registration, LTEXTUIIDX.P_EXCHANGE_TAPBTN);
         Caption(_tapCaption, LayoutCaption.MarketMenu);
-        Caption(lb_sort, LTEXTUIIDX.EXCHANGE_LABEL_SORT);
         Caption(lbsell, LTEXTUIIDX.EXCHANGE_LABEL_NAME1);
         Caption(lbname, LTEXTUIIDX.EXCHANGE_LABEL_NAME);
         Caption(lbbuy, LTEXTUIIDX.EXCHANGE_LABEL_NAME2);
@@ -367,10 +355,11 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 
     public void OnTapbtn() => EnablePOPbtn(true);
 
+    /// <summary>Opens (true) or closes the tab menu.</summary>
     public void EnablePOPbtn(bool on)
     {
-        PopupManager.g_Instance?.EnablePOP(on, p_Tapbtn, "");
-        if (on) p_Tapbtn.Depth = 480;
+        if (on) Menu.Open();
+        else Menu.Close();
     }
 
     public void OnDEAL_REGISTRATION()

@@ -104,7 +104,7 @@ public sealed class PageCaptionTests : IDisposable
         Open("P_DEAL");
         var market = P_DEAL.g_Instance!;
         _w.Click(market.btn_Tap);
-        _w.Click(market.btn_sort);
+        _w.Click(market.Menu.btn_sort);
         _w.Click(market.Sort.SortEntries[2]);
         _w.Settle();
         string select = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_SELECT);

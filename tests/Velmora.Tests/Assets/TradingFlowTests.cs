@@ -61,7 +61,7 @@ public sealed class TradingFlowTests : IDisposable
         OpenMarket();
         Assert.Contains("1173001 100001|2|1|0|1|", _w.MainRequests());
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_deal_registration);
+        _w.Click(Market.Menu.btn_deal_registration);
         _w.Settle();
         Assert.True(Market.InputOpen);
         Assert.Equal("1523", Market.Registration.inputpr.Value); // the known RIMO price, prefilled without grouping

@@ -83,7 +83,7 @@ public sealed class TradingPageTests : IDisposable
         OpenMarketWith();
         float known = cGlobalInfos.fRimoPrice;
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_deal_registration);
+        _w.Click(Market.Menu.btn_deal_registration);
         _w.Settle();
         string prefill = Market.Registration.inputpr.Value;
         Assert.NotEqual("", prefill);
@@ -98,7 +98,7 @@ public sealed class TradingPageTests : IDisposable
         Assert.Contains(_w.LogLines, l => l.Contains("Rec = 953300 dropped", StringComparison.Ordinal));
 
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_deal_registration);
+        _w.Click(Market.Menu.btn_deal_registration);
         _w.Settle();
         Assert.True(Market.InputOpen);
         Assert.Equal((prefill, "0", "0"), (Market.Registration.inputpr.Value, Market.Registration.inputmany.Value, Market.Registration.lbtotal.Text));
@@ -247,7 +247,7 @@ public sealed class TradingPageTests : IDisposable
     {
         OpenMarketWith();
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_deal_registration);
+        _w.Click(Market.Menu.btn_deal_registration);
         _w.Settle();
         Market.Registration.popc.Value = Market.Registration.popc.Items[1]; // locked RIMO
         _w.Settle();
@@ -428,7 +428,7 @@ public sealed class TradingPageTests : IDisposable
         _w.Settle();
         int asked = Count("953300");
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_deal_registration);
+        _w.Click(Market.Menu.btn_deal_registration);
         _w.Frames(3);
         Assert.True(Market.InputOpen);
         Assert.Equal(new[] { "100001|1|", "100001|2|" }, Server.RequestsFor("953300").Skip(asked).Select(r => r.Body));
@@ -486,7 +486,7 @@ public sealed class TradingPageTests : IDisposable
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.EXCHANGE_ROCKRIMOCOIN), Market.lb_1coin.Text);
 
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_sort);
+        _w.Click(Market.Menu.btn_sort);
         Assert.True(_w.Stack.IsOpen(Market.Sort.p_Pop));
         _w.Click(Market.Sort.SortEntries[MarketRules.SortPriceAscending]);
         _w.Settle();

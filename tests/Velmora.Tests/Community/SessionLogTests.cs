@@ -50,7 +50,7 @@ public sealed class SessionLogTests
     {
         var market = OpenMarket(w);
         w.Click(market.btn_Tap);
-        w.Click(market.btn_deal_registration);
+        w.Click(market.Menu.btn_deal_registration);
         w.Settle();
         w.Type(market.Registration.inputpr, price);
         w.Type(market.Registration.inputmany, amount);
