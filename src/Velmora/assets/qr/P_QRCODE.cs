@@ -115,13 +115,8 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
         return (b, l);
     }
 
-    private static TextInput Input(Node parent, string name, float x, float y, int w, int limit)
-    {
-        var input = Look.Place(parent.Add(new TextInput(name, "btn_secondary") { Width = w, Height = 72, Depth = 3, CharacterLimit = limit }), x, y);
-        input.Label.FontSize = 24;
-        input.Label.Depth = 4;
-        return input;
-    }
+    private static TextInput Input(Node parent, string name, float x, float y, int w, int limit) =>
+        Look.Input(parent, name, x, y, w, limit: limit, h: 72, size: 24);
 
     private static Label Row(Node parent, string name, float y, out Label number)
     {

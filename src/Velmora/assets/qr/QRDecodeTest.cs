@@ -33,9 +33,7 @@ public sealed class QRDecodeTest : Node
         lb_hint.Overflow = Overflow.ResizeHeight;
         UiText = Look.Text(this, "UiText", "", 22, Look.Of(Palette.Negative), 0, -190, 640, 60, false, TextAlignment.Center, 2);
         UiText.Plain = true;
-        input_Path = Look.Place(Add(new TextInput("input_Path", "btn_secondary") { Width = 480, Height = 72, Depth = 3, CharacterLimit = 1024 }), -80, -270);
-        input_Path.Label.FontSize = 22;
-        input_Path.Label.Depth = 4;
+        input_Path = Look.Input(this, "input_Path", -80, -270, 480, limit: 1024, h: 72, size: 22);
         btn_Read = Small("btn_Read", 250, -270, 150);
         resetBtn = Small("resetBtn", -170, -370, 300);
         btn_Close = Small("btn_Close", 170, -370, 300);

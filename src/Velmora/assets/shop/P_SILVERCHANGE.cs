@@ -78,13 +78,7 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
         Caption(lb_cancel, LTEXTUIIDX.SHOP_LABEL_CAN);
     }
 
-    private TextInput Input(string name, float y)
-    {
-        var input = Look.Place(p_Pop.Add(new TextInput(name, "btn_secondary") { Width = 560, Height = 80, Depth = 3, CharacterLimit = 24 }), 0, y);
-        input.Label.FontSize = 28;
-        input.Label.Depth = 4;
-        return input;
-    }
+    private TextInput Input(string name, float y) => Look.Input(p_Pop, name, 0, y, 560, limit: 24, h: 80);
 
     protected override int? OpenedDepth => 400;
 

@@ -254,30 +254,32 @@ public static class Look
     /// <summary>An input that takes any character.</summary>
     public static void AnyText(TextInput input) => input.OnValidate = null;
 
-    /// <summary>A form's text input: 84 high on the secondary button's plate, 28 px text (masked when <paramref name="password"/>).</summary>
-    public static TextInput Input(Node parent, string name, float x, float y, int w, bool password = false, int limit = 40, int depth = 3)
+    /// <summary>
+    /// A form's text input on the secondary button's plate: 84 high with 28 px text unless
+    /// <paramref name="h"/> and <paramref name="size"/> say otherwise (masked when <paramref name="password"/>).
+    /// </summary>
+    public static TextInput Input(Node parent, string name, float x, float y, int w, bool password = false, int limit = 40, int depth = 3,
+        int h = 84, int size = 28)
     {
         var input = parent.Add(new TextInput(name, "btn_secondary")
         {
             Width = w,
-            Height = 84,
+            Height = h,
             CharacterLimit = limit,
             Depth = depth,
         });
-        input.Label.FontSize = 28;
+        input.Label.FontSize = size;
         input.Label.Depth = depth + 1;
         if (password) input.Kind = InputKind.Password;
         return Place(input, x, y);
     }
 
-    /// <summary>A smaller input: 72 high, 26 px text (<paramref name="numbers"/>: a decimal amount).</summary>
+    /// <summary>A smaller input: 72 high, 26 px text, no limit (<paramref name="numbers"/>: a decimal amount).</summary>
     public static TextInput SmallInput(Node parent, string name, float x, float y, int w, int depth = 4, bool numbers = false)
     {
-        var input = parent.Add(new TextInput(name, "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = w, Height = 72, Depth = depth });
-        input.Label.FontSize = 26;
-        input.Label.Depth = depth + 1;
+        var input = Input(parent, name, x, y, w, limit: 0, depth: depth, h: 72, size: 26);
         if (numbers) input.Validation = InputValidation.Float;
-        return Place(input, x, y);
+        return input;
     }
 
     /// <summary>An input on the outlined "field" plate, its text drawn over it.</summary>
@@ -315,6 +317,14 @@ public static class Look
         var d = Place(parent.Add(new DropDown(name, "btn_secondary") { Mode = SpriteDrawMode.Sliced, Width = w, Height = 64, Depth = depth, ListSprite = "card", RowSprite = "white 1" }), x, y);
         d.Caption.Color = TextColor;
         return d;
+    }
+
+    /// <summary>A tick box (a 44 px toggle): the empty box, and the brand tick ("spr_Tick") shown while it is on.</summary>
+    public static Toggle Tick(Node parent, string name, float x, float y, int depth)
+    {
+        var tick = Place(parent.Add(new Toggle(name, "tick_off") { Width = 44, Height = 44, Depth = depth }), x, y);
+        tick.Checkmark = Block(tick, "spr_Tick", "tick_on", 44, 44, 0, 0, Color.White, depth + 1);
+        return tick;
     }
 
     /// <summary>The check mark shown at the right end of an input when its value is long enough (hidden until then).</summary>
