@@ -1,3 +1,4 @@
+using Velmora.community;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
@@ -15,7 +16,10 @@ public sealed class HoldingsDepthFeature : IAppFeature
 
     public void Install(FeatureSetup setup)
     {
-        setup.Sprites(DepthSprites.Add)
+        setup
+            .HubEntry(new HubButton("On_myrimo", "P_MYRIMO", '\uE853', LTEXTUIIDX.HOMEVIEW_BTN_MYRIMO, "3400001", "3304001", "3302001", "1040001") { GridIcon = "objrimo" }) // account_circle: the member
+            .HubEntry(new HubButton("OnOneMonthMining", "P_RIMO_STATUS", '\uE26B', LTEXTUIIDX.HOMEVIEW_LABEL_MONTHMINIG, "3510001") { GridIcon = "objdignow" }) // bar_chart: the month's mining figures
+            .Sprites(DepthSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_INFORMATION());
@@ -50,7 +54,13 @@ public sealed class HoldingsDepthFeature : IAppFeature
             .Reply("340000", P(p => p._rec_LevelList))
             .Reply("104100", P(p => p._rec_ChangePWD))
             .Reply("222000", P(p => p._rec_PointChange))
-            .QuestionAction("OnCreateRimoWallet", box => cSocketProcess.GetInstance()?.req_WalletCreateCan(box.nCoinType))
+            .QuestionAction("OnCreateRimoWallet", box =>
+            {
+                if (cSocketProcess.GetInstance() is not { } process) return;
+                int kind = box.nCoinType;
+                box.EnablePOP(false, "", "");
+                process.req_WalletCreateCan(kind);
+            })
             .QuestionAction("OnWithdraw", box =>
             {
                 if (P_WITHDRAW.g_Instance is { } page) page.ConfirmWithdraw(box);

@@ -52,7 +52,6 @@ public sealed class P_GIFT : Page<P_GIFT>
     // Accept requests out, oldest first: the gift and whether it belongs to an accept-all batch.
     private readonly Queue<(long Gift, bool Batch)> _accepting = new();
     private DelayedCall? _bannerOut;
-    private readonly Action _sendList;
 
     public P_GIFT() : base("P_GIFT", "p_main", new PageOptions { Depth = 200, HubPage = "P_GIFT" })
     {
@@ -83,8 +82,6 @@ public sealed class P_GIFT : Page<P_GIFT>
         Rows = new PagedListView<GiftEntry>(SVgift, List, RowHeight, MakeRow, (w, g, _) => ((giftobj)w).Bind(g)) { NewestFirst = true };
         // The top row's centre 360 up, as the rows have always stood.
         Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
-        _sendList = req_GiftList;
-        HubRequests.Use("1152001", _sendList);
         Serve(PageLinks.GiftTo, OnSendTo);
 
         Caption(lbbtnget, LTEXTUIIDX.GIFT_LABEL_GET);
@@ -215,7 +212,6 @@ public sealed class P_GIFT : Page<P_GIFT>
     protected override void OnPageDestroyed()
     {
         _bannerOut?.Cancel();
-        HubRequests.StopUsing("1152001", _sendList);
     }
 }
 

@@ -40,7 +40,6 @@ public sealed class P_MAIL : Page<P_MAIL>
     public int nDelMailCount;
 
     private int _acks;
-    private readonly Action _sendList;
 
     public P_MAIL() : base("P_MAIL", "p_panel", new PageOptions { Depth = 200, HubPage = "P_MAIL" })
     {
@@ -64,8 +63,6 @@ public sealed class P_MAIL : Page<P_MAIL>
         Rows = new PagedListView<MailEntry>(sv, List, RowHeight, MakeRow, (w, m, _) => ((mainobj)w).Bind(m)) { ResetsView = false };
         // The first row's centre 370 up, as the rows have always stood.
         Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
-        _sendList = req_MailList;
-        HubRequests.Use("3150001", _sendList);
         Serve(PageLinks.MailTo, OnsendTo);
 
         Caption(lbbtnselect, LTEXTUIIDX.MAIL_LABEL_ALLSELECT);
@@ -205,11 +202,6 @@ public sealed class P_MAIL : Page<P_MAIL>
     {
         _acks = nDelMailCount;
         btn_del.IsEnabled = true;
-    }
-
-    protected override void OnPageDestroyed()
-    {
-        HubRequests.StopUsing("3150001", _sendList);
     }
 }
 
