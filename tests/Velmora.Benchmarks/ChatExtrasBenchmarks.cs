@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Velmora.chat.extras;
 using Velmora.community;
 using Velmora.Engine;
-using Velmora.Engine.Rendering;
 using Velmora.frame;
 
 namespace Velmora.Benchmarks;
@@ -18,24 +17,15 @@ public class ChatExtrasBenchmarks
 {
     private const float Dt = 1f / 35f;
     private Runtime _runtime = null!;
-    private string _dir = "";
+    private IDisposable? _folder;
     private float _due;
     private int _line;
     private static readonly string Long = string.Concat(Enumerable.Repeat("가나다라마바사 abc 아자차카 ", 60))[..1000];
 
     private void StartLobby()
     {
-        AppLog.Sink = _ => { };
-        Log.Sink = _ => { };
-        _dir = Path.Combine(Path.GetTempPath(), "velmora-bench-extras-" + Environment.ProcessId);
-        Directory.CreateDirectory(_dir);
-        Environment.SetEnvironmentVariable("VELMORA_DATA_DIR", _dir);
-        AppSettings.Current = new AppSettings { GatewayPort = 1 };
-        _runtime = AppScenes.CreateRuntime(new RecordingRenderer());
-        AppScenes.Start(_runtime, AppScenes.Lobby);
-        _runtime.Run(60, Dt);
-        PANEL_Loading.GetInstance()?.StopLoading();
-        _runtime.Run(30, Dt);
+        _folder = BenchApp.Folder("bench-extras");
+        _runtime = BenchApp.HubWithoutServer();
     }
 
     [GlobalSetup(Targets = new[] { nameof(IdleHubFrame), nameof(WrapLongLine) })]
@@ -98,8 +88,5 @@ public class ChatExtrasBenchmarks
     public int WrapLongLine() => ADChat.g_Instance!.WrapRows(Long, LineRules.GroupWrapWidth).Count;
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Cleanup() => _folder?.Dispose();
 }

@@ -2,8 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Velmora.chat;
 using Velmora.community;
 using Velmora.Engine;
-using Velmora.Engine.Rendering;
-using Velmora.frame;
 
 namespace Velmora.Benchmarks;
 
@@ -18,23 +16,14 @@ public class ChatZoneBenchmarks
 {
     private const float Dt = 1f / 35f;
     private Runtime _runtime = null!;
-    private string _dir = "";
+    private IDisposable? _folder;
     private float _due;
     private int _line;
 
     private void StartLobby()
     {
-        AppLog.Sink = _ => { };
-        Log.Sink = _ => { };
-        _dir = Path.Combine(Path.GetTempPath(), "velmora-bench-chat-" + Environment.ProcessId);
-        Directory.CreateDirectory(_dir);
-        Environment.SetEnvironmentVariable("VELMORA_DATA_DIR", _dir);
-        AppSettings.Current = new AppSettings { GatewayPort = 1 }; // nothing listens: the chat connect fails at once
-        _runtime = AppScenes.CreateRuntime(new RecordingRenderer());
-        AppScenes.Start(_runtime, AppScenes.Lobby);
-        _runtime.Run(60, Dt);
-        PANEL_Loading.GetInstance()?.StopLoading();
-        _runtime.Run(30, Dt);
+        _folder = BenchApp.Folder("bench-chat");
+        _runtime = BenchApp.HubWithoutServer();
     }
 
     [GlobalSetup(Target = nameof(IdleHubFrame))]
@@ -87,8 +76,5 @@ public class ChatZoneBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Cleanup() => _folder?.Dispose();
 }

@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Velmora.community;
 using Velmora.Engine;
-using Velmora.Engine.Rendering;
-using Velmora.frame;
 
 namespace Velmora.Benchmarks;
 
@@ -16,7 +14,7 @@ public class HomeHubBenchmarks
 {
     private const float Dt = 1f / 35f;
     private Runtime _runtime = null!;
-    private string _dir = "";
+    private IDisposable? _folder;
     private float _x, _y;
     private int _step;
     private bool _pressed;
@@ -24,17 +22,8 @@ public class HomeHubBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        AppLog.Sink = _ => { };
-        Log.Sink = _ => { };
-        _dir = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(_dir);
-        Environment.SetEnvironmentVariable("VELMORA_DATA_DIR", _dir);
-        AppSettings.Current = new AppSettings { GatewayPort = 1 }; // nothing listens: the chat connect fails at once
-        _runtime = AppScenes.CreateRuntime(new RecordingRenderer());
-        AppScenes.Start(_runtime, AppScenes.Lobby);
-        _runtime.Run(60, Dt);
-        PANEL_Loading.GetInstance()?.StopLoading();
-        _runtime.Run(60, Dt);
+        _folder = BenchApp.Folder("bench-hub");
+        _runtime = BenchApp.HubWithoutServer();
         var p = P_HOME.g_Instance!.lb_ID.ScreenCenter;
         _x = p.X;
         _y = p.Y;
@@ -64,8 +53,5 @@ public class HomeHubBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Cleanup() => _folder?.Dispose();
 }

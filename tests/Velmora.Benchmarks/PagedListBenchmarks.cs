@@ -1,6 +1,5 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Velmora.community;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
@@ -21,7 +20,7 @@ public class PagedListBenchmarks
 {
     private const float Dt = 1f / 35f;
     private Runtime _runtime = null!;
-    private string _dir = "";
+    private IDisposable? _folder;
     private float _x, _y;
     private int _step;
     private bool _pressed;
@@ -34,17 +33,8 @@ public class PagedListBenchmarks
 
     private void StartHub()
     {
-        AppLog.Sink = _ => { };
-        Log.Sink = _ => { };
-        _dir = Path.Combine(Path.GetTempPath(), "velmora-bench-list-" + Environment.ProcessId);
-        Directory.CreateDirectory(_dir);
-        Environment.SetEnvironmentVariable("VELMORA_DATA_DIR", _dir);
-        AppSettings.Current = new AppSettings { GatewayPort = 1 }; // nothing listens: the chat connect fails at once
-        _runtime = AppScenes.CreateRuntime(new RecordingRenderer());
-        AppScenes.Start(_runtime, AppScenes.Lobby);
-        _runtime.Run(60, Dt);
-        PANEL_Loading.GetInstance()?.StopLoading();
-        _runtime.Run(60, Dt);
+        _folder = BenchApp.Folder("bench-list");
+        _runtime = BenchApp.HubWithoutServer();
     }
 
     [GlobalSetup(Target = nameof(IdleHubFrame))]
@@ -147,9 +137,5 @@ public class PagedListBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        if (_dir.Length == 0) return;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Cleanup() => _folder?.Dispose();
 }

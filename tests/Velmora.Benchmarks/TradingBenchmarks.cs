@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Velmora.assets;
 using Velmora.community;
 using Velmora.Engine;
-using Velmora.Engine.Rendering;
 using Velmora.frame;
 using Velmora.transport;
 
@@ -19,24 +18,15 @@ public class TradingBenchmarks
 {
     private const float Dt = 1f / 35f;
     private Runtime _runtime = null!;
-    private string _dir = "";
+    private IDisposable? _folder;
     // a main link that answers nothing: the lists' requests count as sent, their rows are fed by the set-up
     private Velmora.SampleServer.ScriptedServer? _quiet;
 
     private void StartHub()
     {
-        AppLog.Sink = _ => { };
-        Log.Sink = _ => { };
-        _dir = Path.Combine(Path.GetTempPath(), "velmora-bench-trading-" + Environment.ProcessId);
-        Directory.CreateDirectory(_dir);
-        Environment.SetEnvironmentVariable("VELMORA_DATA_DIR", _dir);
-        AppSettings.Current = new AppSettings { GatewayPort = 1 }; // nothing listens: the chat connect fails at once
-        cGlobalInfos.nUniqueID = 100_001;
-        _runtime = AppScenes.CreateRuntime(new RecordingRenderer());
-        AppScenes.Start(_runtime, AppScenes.Lobby);
-        _runtime.Run(60, Dt);
-        PANEL_Loading.GetInstance()?.StopLoading();
-        _runtime.Run(60, Dt);
+        _folder = BenchApp.Folder("bench-trading");
+        cGlobalInfos.nUniqueID = 100_001; // the member the rows are offered to
+        _runtime = BenchApp.HubWithoutServer();
     }
 
     private void ConnectQuietLink()
@@ -121,7 +111,6 @@ public class TradingBenchmarks
         if (Velmora.protocol.cSocketProcess.GetInstance() is { } process) process.bLogout = true;
         Velmora.protocol.SocketDriver.Instance?.Main?.ServerDisConnect();
         _quiet?.Dispose();
-        if (_dir.Length == 0) return;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _folder?.Dispose();
     }
 }

@@ -68,7 +68,7 @@ public sealed class CommunityPagesWindowTests
             Settle();
             var ranking = P_RANKING.g_Instance!;
             Assert.True(ranking.IsOpen);
-            Assert.True(ranking.ranklist.Count >= 10);
+            Assert.True(ranking.List.Count - 3 >= 10); // ten rows below the podium
             var shot = Host.Capture();
             shot.SavePng(Host.GraphicsDevice, Screens.PathOf("ranking"));
             LookScreens.Check(Host, "ranking");

@@ -88,11 +88,11 @@ public sealed class MailboxWindowTests
             // Gifts: the list, the form, the sent popup and the banner.
             Hub("On_gift");
             var gifts = P_GIFT.g_Instance!;
-            Assert.Equal(12, gifts.giftlist.Count);
+            Assert.Equal(12, gifts.List.Count);
             var list = Host.Capture();
             list.SavePng(Host.GraphicsDevice, Screens.PathOf("gift-list"));
             LookScreens.Check(Host, "gift-list");
-            Assert.True(Pixels.InkShare(list, Pixels.Of(Host, ((giftobj)gifts.grid.GetChildList()[0]).lbmany)) > 0.02f, "the top row's amount is not drawn");
+            Assert.True(Pixels.InkShare(list, Pixels.Of(Host, ((giftobj)gifts.Rows.List.RowFor(0)!).lbmany)) > 0.02f, "the top row's amount is not drawn");
             Press(gifts.btn_send);
             var form = GiftForm.g_Instance!;
             Type(form.inputID, "admin");
@@ -118,9 +118,9 @@ public sealed class MailboxWindowTests
             // Mail: the list, an opened mail, then a mail to admin.
             Hub("On_mail");
             var mail = P_MAIL.g_Instance!;
-            Assert.Equal(3, mail.maillist.Count);
+            Assert.Equal(3, mail.List.Count);
             Shot("mail-list");
-            Press(mail.maillist[0].btn_Open);
+            Press(mail.RowAt(0)!.btn_Open);
             Host.RunFrames(6);
             var opened = Host.Capture();
             opened.SavePng(Host.GraphicsDevice, Screens.PathOf("mail-opened"));
@@ -176,13 +176,15 @@ public sealed class MailboxWindowTests
             Assert.Equal(("1", "1", "1"), (home.lbmail.lb_text.Text, home.lbgift.lb_text.Text, home.lbcupon.lb_text.Text));
             Shot("admin-hub-badges");
             Hub("On_mail");
-            Press(P_MAIL.g_Instance!.maillist.Single().btn_Open);
+            Assert.Single(P_MAIL.g_Instance!.List.Rows);
+            Press(P_MAIL.g_Instance.RowAt(0)!.btn_Open);
             Host.RunFrames(6);
             Assert.Equal("선물함을 확인해 주세요.", maildelta.g_Instance!.lbcontext.Text);
             Shot("admin-mail-opened");
             Press(maildelta.g_Instance.btn_close);
             Hub("On_gift");
-            Press(P_GIFT.g_Instance!.giftlist.Single().btn_OK);
+            Assert.Single(P_GIFT.g_Instance!.List.Rows);
+            Press(P_GIFT.g_Instance.RowAt(0)!.btn_OK);
             Settle();
             Assert.Equal(start + 1_000, cGlobalInfos.nPoint);
             Hub("On_cupon");

@@ -82,35 +82,6 @@ public static class HistoryRows
     }
 }
 
-/// <summary>A list row's card with its labels, found by name when the row is bound.</summary>
-public sealed class RowCard : Sprite
-{
-    private readonly Dictionary<string, Label> _labels = new(StringComparer.Ordinal);
-
-    public RowCard(string name, int w, int h, Color color) : base(name, "card")
-    {
-        Mode = Engine.Rendering.SpriteDrawMode.Sliced;
-        Width = w;
-        Height = h;
-        Color = color;
-        Depth = 1;
-    }
-
-    /// <summary>A plain label (its text comes from a server) at (x, y) in the card.</summary>
-    public Label Text(string name, float x, float y, int w, int size, Color color, TextAlignment align, bool bold = false)
-    {
-        var l = Look.Text(this, name, "", size, color, x, y, w, size + 12, bold, align, 3);
-        l.Plain = true;
-        l.Pivot = align switch { TextAlignment.Left => Pivot.Left, TextAlignment.Right => Pivot.Right, _ => Pivot.Center };
-        _labels[name] = l;
-        return l;
-    }
-
-    public Label this[string name] => _labels[name];
-
-    public Sprite? Mark { get; set; }
-}
-
 /// <summary>The transaction history: holding kind, direction and period filters over a paged list.</summary>
 public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
 {

@@ -341,7 +341,7 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     {
         var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 6, Depth = 207 };
         var tap = Look.Area(row, "btn_row", 680, (int)RowHeight - 12, 0, 0, 208);
-        tap.Click += () => DEALOBJ_OnBtn(row);
+        Rows.OnClick(tap, row, (_, item, _) => DEALOBJ_OnBtn(item));
         row.lbmymany = Look.Left(row, "lbmymany", "", 28, Look.TextColor, -306, 24, 380, h: 34, bold: true, depth: 209);
         row.lbmymany.Plain = true;
         row.lbtakemany = Look.Right(row, "lbtakemany", "", 28, Look.BrandColor, 306, 24, 260, h: 34, bold: true, depth: 209);
@@ -361,9 +361,9 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         okl.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_OKDEAL);
         maill.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_MAILDEAL);
         closel.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_CANCELDEAL);
-        ok.Click += () => { if (ItemOf(row) is { } item) SetOK(item); };
-        mail.Click += () => { if (ItemOf(row) is { } item) Onmail(item); };
-        close.Click += () => { if (ItemOf(row) is { } item) SetButtons(item, DealButtons.None); };
+        Rows.OnClick(ok, row, (_, item, _) => SetOK(item));
+        Rows.OnClick(mail, row, (_, item, _) => Onmail(item));
+        Rows.OnClick(close, row, (_, item, _) => SetButtons(item, DealButtons.None));
 
         row.obj_ExchangePopbtn = row.Add(new Node("obj_ExchangePopbtn"));
         var (cancel, cancell) = Look.Primary(row.obj_ExchangePopbtn, "btn_cancel", -155, StripY, 300, StripButtonHeight, 212, size: 22, caption: "lbbtn_cancel", greyWhenOff: false);
@@ -371,8 +371,8 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         StripCover(row.obj_ExchangePopbtn);
         cancell.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_MYHITORYBTNCAN);
         twol.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_CANCELDEAL);
-        cancel.Click += () => { if (ItemOf(row) is { } item) Setcancel(item); };
-        two.Click += () => { if (ItemOf(row) is { } item) SetButtons(item, DealButtons.None); };
+        Rows.OnClick(cancel, row, (_, item, _) => Setcancel(item));
+        Rows.OnClick(two, row, (_, item, _) => SetButtons(item, DealButtons.None));
         row.obj_Exchangebtn.SetActive(false);
         row.obj_ExchangePopbtn.SetActive(false);
         return row;
@@ -393,15 +393,8 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         row.lbtime.SetActive(!strip);
     }
 
-    private DEALOBJ? ItemOf(Widget row)
+    private void DEALOBJ_OnBtn(DEALOBJ item)
     {
-        int i = Rows.List.IndexOf(row);
-        return i >= 0 && i < deallist.Count ? deallist.Rows[i] : null;
-    }
-
-    private void DEALOBJ_OnBtn(Widget row)
-    {
-        if (ItemOf(row) is not { } item) return;
         bool own = MarketRules.IsOwnRow(Config.getString(CONFIGIDX.LOGIN_ID), item.strId);
         SetExchangeList(item.nUnique, own ? 1 : 0);
     }

@@ -131,7 +131,7 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         // the three lines keep inside the card's white face (14 in from the sprite's edges), 16 from its sides
         var row = new RowWidget { Mode = Velmora.Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = (int)RowHeight - 6, Depth = 205 };
         var tap = Look.Area(row, "btn_row", 680, (int)RowHeight - 6, 0, 0, 206);
-        tap.Click += () => { if (ItemOf(row) is { } item) SETDEAL(item); };
+        Rows.OnClick(tap, row, (_, item, _) => SETDEAL(item));
         row.lbID = Look.Left(row, "lbID", "", 28, Look.TextColor, -306, 28, 330, h: 36, bold: true, depth: 207);
         row.lbID.Plain = true;
         row.lbTitle = Look.Left(row, "lbTitle", "", 22, Look.SecondaryColor, -306, -2, 400, h: 30, depth: 207);
@@ -156,12 +156,6 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         if (item.ShowsStateTag) row.lb_State.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_STATE);
     }
 
-    private onedealobj? ItemOf(Widget row)
-    {
-        int i = Rows.List.IndexOf(row);
-        return i >= 0 && i < onelist.Count ? onelist.Rows[i] : null;
-    }
-
     /// <summary>Rows on screen write their countdown when its second changed (no text is made on the other frames).</summary>
     protected override void OnFrame()
     {
@@ -169,9 +163,7 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         var widgets = Rows.List.RowWidgets;
         for (int w = 0; w < widgets.Count; w++)
         {
-            int i = Rows.List.IndexOf(widgets[w]);
-            if (i < 0 || i >= onelist.Count) continue;
-            var item = onelist.Rows[i];
+            if (!Rows.TryItemOf(widgets[w], out var item, out _)) continue;
             if (item.UpdateClock()) ((RowWidget)widgets[w]).lb_RemainTime.Text = item.lb_RemainTime;
         }
     }

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Velmora.Engine;
-using Velmora.frame;
 using Velmora.SampleServer;
 using Velmora.transport;
 
@@ -21,45 +19,33 @@ public static class ChatRate
     {
         int rate = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 50;
         int seconds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 30;
-        AppLog.Sink = _ => { };
-        Log.Sink = _ => { };
-        string dir = Path.Combine(Path.GetTempPath(), "velmora-chat-rate-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        Environment.SetEnvironmentVariable(DataFolder.Variable, dir);
-        try
-        {
-            using var app = new LiveApp();
-            app.Settle();
-            app.Open("On_chat");
-            app.Frames(35 * 3);
-            var chat = PORTLINESOCKET_CHAT.g_Instance!;
+        using var folder = BenchApp.Folder("chat-rate");
+        using var app = BenchApp.LoggedInHub();
+        app.Open("On_chat");
+        app.Frames(35 * 3);
+        var chat = PORTLINESOCKET_CHAT.g_Instance!;
 
-            Console.WriteLine("frames queued | handed on in the first drawn frame | drawn frames to hand on all | that first drawn frame (ms)");
-            foreach (int n in new[] { 1, 10, 50, 200, 1000 })
-            {
-                Inject(chat, n);
-                var clock = Stopwatch.StartNew();
-                app.Frames(1);
-                double ms = clock.Elapsed.TotalMilliseconds;
-                int first = n - Waiting(chat);
-                int frames = 1;
-                while (Waiting(chat) > 0) { app.Frames(1); frames++; }
-                Console.WriteLine($"{n,13} | {first,32} | {frames,27} | {ms,8:0.00}");
-                app.Frames(35);
-            }
-
-            Console.WriteLine();
-            Console.WriteLine($"a chat room at {rate} lines a second for {seconds} s (bytes waiting in the chat link's queue at the end of each second)");
-            var old = Room(app, chat, rate, seconds, TimeSpan.Zero);
-            var now = Room(app, chat, rate, seconds, ServerSocketComponent.DefaultReceiveBudget);
-            Console.WriteLine("second | one frame a drawn frame | 3 ms budget");
-            for (int s = 0; s < seconds; s++) Console.WriteLine($"{s + 1,6} | {old[s],23} | {now[s],11}");
-            return 0;
-        }
-        finally
+        Console.WriteLine("frames queued | handed on in the first drawn frame | drawn frames to hand on all | that first drawn frame (ms)");
+        foreach (int n in new[] { 1, 10, 50, 200, 1000 })
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            Inject(chat, n);
+            var clock = Stopwatch.StartNew();
+            app.Frames(1);
+            double ms = clock.Elapsed.TotalMilliseconds;
+            int first = n - Waiting(chat);
+            int frames = 1;
+            while (Waiting(chat) > 0) { app.Frames(1); frames++; }
+            Console.WriteLine($"{n,13} | {first,32} | {frames,27} | {ms,8:0.00}");
+            app.Frames(35);
         }
+
+        Console.WriteLine();
+        Console.WriteLine($"a chat room at {rate} lines a second for {seconds} s (bytes waiting in the chat link's queue at the end of each second)");
+        var old = Room(app, chat, rate, seconds, TimeSpan.Zero);
+        var now = Room(app, chat, rate, seconds, ServerSocketComponent.DefaultReceiveBudget);
+        Console.WriteLine("second | one frame a drawn frame | 3 ms budget");
+        for (int s = 0; s < seconds; s++) Console.WriteLine($"{s + 1,6} | {old[s],23} | {now[s],11}");
+        return 0;
     }
 
     private static int Waiting(ServerSocketComponent c)

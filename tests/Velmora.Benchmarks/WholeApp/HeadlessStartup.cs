@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Velmora.Engine.Rendering;
-using Velmora.Engine;
 using Velmora.frame;
 
 namespace Velmora.Benchmarks;
@@ -41,24 +40,13 @@ public sealed class HeadlessStartup
     /// <summary>The child's work; prints the milliseconds from its process start to the first drawn frame.</summary>
     public static int FirstFrame()
     {
-        AppLog.Sink = _ => { };
-        Log.Sink = _ => { };
-        string dir = Path.Combine(Path.GetTempPath(), "velmora-first-frame-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        Environment.SetEnvironmentVariable(DataFolder.Variable, dir);
-        try
-        {
-            AppSettings.Current = new AppSettings { GatewayPort = 1 }; // nothing listens: the gateway lookup fails at once
-            var runtime = AppScenes.CreateRuntime(new RecordingRenderer());
-            AppScenes.Start(runtime, AppScenes.Login);
-            runtime.Run(1, LiveApp.Dt);
-            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Console.WriteLine("first frame after " + ms.ToString("0", CultureInfo.InvariantCulture) + " ms");
-            return 0;
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        using var folder = BenchApp.Folder("first-frame");
+        AppSettings.Current = new AppSettings { GatewayPort = 1 }; // nothing listens: the gateway lookup fails at once
+        var runtime = AppScenes.CreateRuntime(new RecordingRenderer());
+        AppScenes.Start(runtime, AppScenes.Login);
+        runtime.Run(1, LiveApp.Dt);
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine("first frame after " + ms.ToString("0", CultureInfo.InvariantCulture) + " ms");
+        return 0;
     }
 }

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Velmora.Engine;
-using Velmora.frame;
 
 namespace Velmora.Benchmarks;
 
@@ -14,31 +12,20 @@ public static class SessionRun
     public static int Run(string[] args)
     {
         int minutes = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 30;
-        AppLog.Sink = _ => { };
-        Log.Sink = _ => { };
-        string dir = Path.Combine(Path.GetTempPath(), "velmora-session-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        Environment.SetEnvironmentVariable(DataFolder.Variable, dir);
         var inv = CultureInfo.InvariantCulture;
-        try
-        {
-            using var app = new LiveApp(seed: SessionScript.BusyChatRoom);
-            Console.WriteLine("minute  frames   alive after full GC   working set   real s  requests");
-            var samples = new SessionScript(app).Run(minutes, s => Console.WriteLine(string.Format(inv,
-                "{0,6}  {1,7}  {2,17:0.000} MB  {3,9:0.0} MB  {4,7:0.0}  {5,8}",
-                s.Minute, s.Frames, s.HeapBytes / 1048576.0, s.WorkingSetBytes / 1048576.0, s.RealSeconds, s.Requests)));
-            int from = Math.Min(3, samples.Count);
-            var tail = samples.Skip(from - 1).ToList();
-            Console.WriteLine(string.Format(inv,
-                "alive, minute {0} → {1}: {2:+0.000;-0.000} MB (min {3:0.000}, max {4:0.000}); working set {5:+0.0;-0.0} MB",
-                tail[0].Minute, tail[^1].Minute, (tail[^1].HeapBytes - tail[0].HeapBytes) / 1048576.0,
-                tail.Min(s => s.HeapBytes) / 1048576.0, tail.Max(s => s.HeapBytes) / 1048576.0,
-                (tail[^1].WorkingSetBytes - tail[0].WorkingSetBytes) / 1048576.0));
-            return 0;
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        using var folder = BenchApp.Folder("session");
+        using var app = BenchApp.LoggedInHub(SessionScript.BusyChatRoom);
+        Console.WriteLine("minute  frames   alive after full GC   working set   real s  requests");
+        var samples = new SessionScript(app).Run(minutes, s => Console.WriteLine(string.Format(inv,
+            "{0,6}  {1,7}  {2,17:0.000} MB  {3,9:0.0} MB  {4,7:0.0}  {5,8}",
+            s.Minute, s.Frames, s.HeapBytes / 1048576.0, s.WorkingSetBytes / 1048576.0, s.RealSeconds, s.Requests)));
+        int from = Math.Min(3, samples.Count);
+        var tail = samples.Skip(from - 1).ToList();
+        Console.WriteLine(string.Format(inv,
+            "alive, minute {0} → {1}: {2:+0.000;-0.000} MB (min {3:0.000}, max {4:0.000}); working set {5:+0.0;-0.0} MB",
+            tail[0].Minute, tail[^1].Minute, (tail[^1].HeapBytes - tail[0].HeapBytes) / 1048576.0,
+            tail.Min(s => s.HeapBytes) / 1048576.0, tail.Max(s => s.HeapBytes) / 1048576.0,
+            (tail[^1].WorkingSetBytes - tail[0].WorkingSetBytes) / 1048576.0));
+        return 0;
     }
 }

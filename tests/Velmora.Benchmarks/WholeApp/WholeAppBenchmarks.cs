@@ -3,8 +3,6 @@ using Velmora.assets;
 using Velmora.chat;
 using Velmora.chat.extras;
 using Velmora.community;
-using Velmora.Engine;
-using Velmora.frame;
 using Velmora.SampleServer;
 using Velmora.community.ranking;
 using Velmora.transport;
@@ -25,7 +23,7 @@ public class WholeAppBenchmarks
 {
     private const float Dt = LiveApp.Dt;
     private LiveApp _app = null!;
-    private string _dir = "";
+    private IDisposable? _folder;
     private float _due;
     private int _line;
     private float _x, _y;
@@ -39,13 +37,8 @@ public class WholeAppBenchmarks
 
     private void Start(Action<SampleWorld>? seed = null)
     {
-        AppLog.Sink = _ => { };
-        Log.Sink = _ => { };
-        _dir = Path.Combine(Path.GetTempPath(), "velmora-bench-app-" + Environment.ProcessId);
-        Directory.CreateDirectory(_dir);
-        Environment.SetEnvironmentVariable(DataFolder.Variable, _dir);
-        _app = new LiveApp(seed: seed);
-        _app.Settle();
+        _folder = BenchApp.Folder("bench-app");
+        _app = BenchApp.LoggedInHub(seed);
         Warm();
     }
 
@@ -398,7 +391,6 @@ public class WholeAppBenchmarks
     public void Cleanup()
     {
         _app?.Dispose();
-        if (_dir.Length == 0) return;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _folder?.Dispose();
     }
 }

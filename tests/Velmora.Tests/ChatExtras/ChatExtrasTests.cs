@@ -10,25 +10,8 @@ namespace Velmora.Tests.ChatExtras;
 
 /// <summary>Groups, group chat, advertising lines and emoticons in the real app against the sample server.</summary>
 [Collection("StaticState")]
-public sealed class ChatExtrasTests : IDisposable
+public sealed class ChatExtrasTests : OpenChatFixture
 {
-    private readonly LobbyWorld _w;
-
-    public ChatExtrasTests()
-    {
-        _w = new LobbyWorld();
-        _w.OpenChat();
-    }
-
-    public void Dispose()
-    {
-        ChatHooks.Reset();
-        _w.Dispose();
-    }
-
-    private static cChatZone Zone => cChatZone.g_Instance!;
-    private static GroupArea Groups => GroupArea.g_Instance!;
-    private static GroupChat GroupList => GroupChat.g_Instance!;
     private static ADChat Ads => ADChat.g_Instance!;
     private static Chatemoticon Picker => Chatemoticon.g_Instance!;
 

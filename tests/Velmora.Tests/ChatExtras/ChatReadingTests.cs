@@ -17,25 +17,8 @@ namespace Velmora.Tests.ChatExtras;
 /// colours read on, rows laid out whole, the sender menu's forms, the picker's slide.
 /// </summary>
 [Collection("StaticState")]
-public sealed class ChatReadingTests : IDisposable
+public sealed class ChatReadingTests : OpenChatFixture
 {
-    private readonly LobbyWorld _w;
-
-    public ChatReadingTests()
-    {
-        _w = new LobbyWorld();
-        _w.OpenChat();
-    }
-
-    public void Dispose()
-    {
-        ChatHooks.Reset();
-        _w.Dispose();
-    }
-
-    private static cChatZone Zone => cChatZone.g_Instance!;
-    private static GroupArea Groups => GroupArea.g_Instance!;
-    private static GroupChat GroupList => GroupChat.g_Instance!;
     private static Chating List => Chating.g_Instance!;
     private int ChatLines => _w.Servers.Chat.RequestsFor("205000").Count;
 

@@ -79,6 +79,25 @@ public sealed class RankingPageTests : IDisposable
 
     private static stRANKINGITEM Item(string id, int score) => new() { arraycharSendSmartID = WireText.Field(id, 24), nPoint = score };
 
+    /// <summary>What the row of every rank below the podium shows, as the member sees it: the list is scrolled to each in turn.</summary>
+    private List<(int nrank, string SpriteName, int FontSize)> Rows()
+    {
+        var rows = new List<(int, string, int)>();
+        for (int rank = 4; rank <= Page.List.Count; rank++)
+        {
+            if (Page.RowOfRank(rank) is null)
+            {
+                Page.svm.MoveRelative(new System.Numerics.Vector2(0, P_RANKING.RowHeight));
+                _w.Frames(1);
+            }
+            var row = Page.RowOfRank(rank)!;
+            rows.Add((row.nrank, row.spr_LogoBg.SpriteName, row.lbrank.FontSize));
+        }
+        Page.svm.ResetPosition();
+        _w.Frames(1);
+        return rows;
+    }
+
     private void OpenRanking()
     {
         _w.Home.Press(HubButtons.Find("On_Ranking"));
@@ -100,18 +119,18 @@ public sealed class RankingPageTests : IDisposable
         Assert.Equal(new[] { "3303001", "3302001", "3301001" }, _w.MainRequests().Where(r => r.StartsWith("330")).Select(r => r[..7]).TakeLast(3));
         Assert.Equal(("member*", "999"), (Page.lbsristID.Text, Page.lbfirstnum.Text));
         Assert.Equal("member*", Page.lbtherdID.Text);
-        Assert.Equal(Enumerable.Range(4, 9), Page.ranklist.Select(r => r.nrank));
-        Assert.All(Page.ranklist.Where(r => r.nrank <= 10), r => Assert.Equal(("rank04_10", 30), (r.spr_LogoBg.SpriteName, r.lbrank.FontSize)));
-        Assert.All(Page.ranklist.Where(r => r.nrank > 10), r => Assert.Equal(("rank11_100", 25), (r.spr_LogoBg.SpriteName, r.lbrank.FontSize)));
-        Assert.True(Page.ranklist[0].lbId.Plain);
+        Assert.Equal(Enumerable.Range(4, 9), Rows().Select(r => r.nrank));
+        Assert.All(Rows().Where(r => r.nrank <= 10), r => Assert.Equal(("rank04_10", 30), (r.SpriteName, r.FontSize)));
+        Assert.All(Rows().Where(r => r.nrank > 10), r => Assert.Equal(("rank11_100", 25), (r.SpriteName, r.FontSize)));
+        Assert.True(Page.RowOfRank(4)!.lbId.Plain);
         Assert.False(_w.Loading.IsShowing);
 
         // Opening again rebuilds from rank 1: no row is kept or duplicated.
         OpenRanking();
-        Assert.Equal(4, Page.ranklist[0].nrank);
+        Assert.Equal(4, Page.RowOfRank(4)!.nrank);
         Assert.Equal(("starligh*", "48,200"), (Page.lbsristID.Text, Page.lbfirstnum.Text));
         int ranked = _w.Servers.World.Locked(w => w.Ranking.Count);
-        Assert.Equal(Enumerable.Range(4, ranked - 3), Page.ranklist.Select(r => r.nrank));
+        Assert.Equal(Enumerable.Range(4, ranked - 3), Rows().Select(r => r.nrank));
     }
 
     [Fact]

@@ -42,13 +42,15 @@ public sealed class GiftPageTests : IDisposable
     public void The_hub_button_lists_the_waiting_gifts_newest_first()
     {
         OpenPage();
-        Assert.Equal(12, Page.giftlist.Count);
-        var first = Page.giftlist[0];
-        Assert.Equal("99999", first.Name);
+        Assert.Equal(12, Page.List.Count);
+        // Newest first: the row that came last is on top, the first one at the bottom.
+        Assert.Equal(Page.List.Rows[^1].nUnique, ((giftobj)Page.Rows.List.RowFor(0)!).nUnique);
+        Page.SVgift.SetDragAmount(0, 1);
+        _w.Frames(1);
+        var first = Page.RowAt(0)!;
+        Assert.Same(first, Page.Rows.List.RowFor(11));
         Assert.Equal("From admin", first.lbwho.Text);
         Assert.Equal(10, first.lbwhen.Text.Length);
-        // The grid sorts by name, so the row that came last is on top.
-        Assert.Same(Page.giftlist[^1], Page.grid.GetChildList()[0]);
         Assert.True(first.lbwhere.Plain && first.lbwho.Plain, "member texts print their brackets");
     }
 
@@ -69,8 +71,8 @@ public sealed class GiftPageTests : IDisposable
         Page.req_GiftList();
         Page.req_GiftList();
         _w.Settle();
-        Assert.Equal(12, Page.giftlist.Count);
-        Assert.Equal(12, Page.giftlist.Select(g => g.nUnique).Distinct().Count());
+        Assert.Equal(12, Page.List.Count);
+        Assert.Equal(12, Page.List.Rows.Select(g => g.nUnique).Distinct().Count());
     }
 
     public static TheoryData<string, string, string, string?> SendChecks => new()
@@ -179,7 +181,7 @@ public sealed class GiftPageTests : IDisposable
             ServerReply.Records("115200", 0, new[] { Gift(71, 1, "100"), Gift(72, 4, "200"), Gift(73, 2, "0.5") }, Velmora.transport.stGIFTITEM.Layout),
             ServerReply.Result("115200", 2));
         OpenPage();
-        Assert.Equal(3, Page.giftlist.Count);
+        Assert.Equal(3, Page.List.Count);
 
         // The second accept is refused; the reload then shows that row once.
         _w.Servers.Main.QueueReply("115400", ServerReply.Result("115400", 0));
@@ -200,7 +202,7 @@ public sealed class GiftPageTests : IDisposable
             "1154001 100001|71|", "1154001 100001|72|", "1154001 100001|73|",
             "9520001 100001|", "9520001 100001|", "1152001 100001|",
         }, sent);
-        Assert.Equal(new long[] { 72 }, Page.giftlist.Select(g => g.nUnique));
+        Assert.Equal(new long[] { 72 }, Page.List.Rows.Select(g => g.nUnique));
         Assert.Equal(Text(LTEXTUIIDX.SOKETPROCESS_SUC28), _w.Message());
     }
 
@@ -208,17 +210,18 @@ public sealed class GiftPageTests : IDisposable
     public void A_single_accept_asks_the_balances_and_the_list_again_and_moves_the_gift_to_the_holding()
     {
         OpenPage();
-        var row = (giftobj)Page.grid.GetChildList()[0]; // the row on top, where the member sees it
+        var row = (giftobj)Page.Rows.List.RowFor(0)!; // the row on top, where the member sees it
         Assert.Equal(1, row.nenum);
         long before = cGlobalInfos.nPoint;
         decimal amount = decimal.Parse(row.strmany, System.Globalization.CultureInfo.InvariantCulture);
+        long gift = row.nUnique; // the row widget shows another gift after the reload
         int from = _w.Servers.Main.Requests.Count;
 
         _w.Click(row.btn_OK);
         _w.Settle();
 
-        Assert.Equal(new[] { "1154001 100001|" + row.nUnique + "|", "9520001 100001|", "1152001 100001|" }, _w.Sent(from, "1154001", "9520001", "1152001"));
-        Assert.Equal(11, Page.giftlist.Count);
+        Assert.Equal(new[] { "1154001 100001|" + gift + "|", "9520001 100001|", "1152001 100001|" }, _w.Sent(from, "1154001", "9520001", "1152001"));
+        Assert.Equal(11, Page.List.Count);
         Assert.Equal(before + (long)amount, cGlobalInfos.nPoint);
     }
 

@@ -18,6 +18,9 @@ public sealed class MailPageTests : IDisposable
     private P_MAIL Page => P_MAIL.g_Instance!;
     private MailForm Form => MailForm.g_Instance!;
 
+    /// <summary>The row widgets of every listed mail, top to bottom (the page's lists here all fit the view).</summary>
+    private List<mainobj> Rows() => Enumerable.Range(0, Page.List.Count).Select(i => Page.RowAt(i)!).OrderByDescending(r => r.LocalPosition.Y).ToList();
+
     private void OpenPage(params stMAILITEM[] rows)
     {
         if (rows.Length > 0)
@@ -37,13 +40,14 @@ public sealed class MailPageTests : IDisposable
         // Under load the list's last frame can come after the overlay went; wait for the list itself to end.
         _w.Until(() => cSocketProcess.GetInstance()!.Expected.Outstanding("315000") == 0);
 
-        Assert.Equal(new[] { "00000", "00001", "00002" }, Page.maillist.Select(m => m.Name));
-        Assert.Equal(new string('가', 17), Page.maillist[0].lbtitle.Text);
-        Assert.Equal(new string('나', 18) + "...", Page.maillist[1].lbtitle.Text);
-        Assert.Equal(new string('다', 20) + "...", Page.maillist[2].lbcontext.Text);
-        Assert.True(Page.maillist[2].lbtitle.Plain, "another member's title prints its brackets");
-        Assert.NotNull(Page.maillist[0].objnew);
-        Assert.Null(Page.maillist[1].objnew);
+        Assert.Equal(new long[] { 1, 2, 3 }, Page.List.Rows.Select(m => m.nobj));
+        Assert.Equal(new long[] { 1, 2, 3 }, Rows().Select(m => m.nobj)); // top to bottom in arrival order
+        Assert.Equal(new string('가', 17), Page.RowAt(0)!.lbtitle.Text);
+        Assert.Equal(new string('나', 18) + "...", Page.RowAt(1)!.lbtitle.Text);
+        Assert.Equal(new string('다', 20) + "...", Page.RowAt(2)!.lbcontext.Text);
+        Assert.True(Page.RowAt(2)!.lbtitle.Plain, "another member's title prints its brackets");
+        Assert.True(Page.RowAt(0)!.objnew.ActiveSelf);
+        Assert.False(Page.RowAt(1)!.objnew.ActiveSelf);
         Assert.False(_w.Loading.IsShowing);
     }
 
@@ -63,7 +67,7 @@ public sealed class MailPageTests : IDisposable
     public void Opening_a_mail_shows_it_drops_the_marker_and_tells_the_server_without_an_overlay()
     {
         OpenPage();
-        var row = Page.maillist[0];
+        var row = Page.RowAt(0)!;
         int from = _w.Servers.Main.Requests.Count;
 
         _w.Click(row.btn_Open);
@@ -73,7 +77,7 @@ public sealed class MailPageTests : IDisposable
         var view = maildelta.g_Instance!;
         Assert.True(view.IsOpen);
         Assert.Equal((row.strtitle, "admin", row.strcontex), (view.lbtitle.Text, view.lbname.Text, view.lbcontext.Text));
-        Assert.Null(row.objnew);
+        Assert.False(row.objnew.ActiveSelf);
         Assert.Equal(new[] { "3154001 100001|" + row.nobj + "|" }, _w.Sent(from, "3154001"));
 
         // Reply: the form gets the sender, with empty title and text.
@@ -141,7 +145,7 @@ public sealed class MailPageTests : IDisposable
     public void A_delete_counts_every_acknowledgement_then_reloads_once(byte[] results, bool allDeleted)
     {
         OpenPage(Mail(11, "하나"), Mail(12, "둘"), Mail(13, "셋"), Mail(14, "넷"));
-        foreach (var row in Page.maillist.Take(3)) _w.Click(row.tick);
+        foreach (var row in Rows().Take(3)) _w.Click(row.tick);
         foreach (byte r in results) _w.Servers.Main.QueueReply("315300", ServerReply.Result("315300", r));
         int from = _w.Servers.Main.Requests.Count;
 
@@ -160,6 +164,35 @@ public sealed class MailPageTests : IDisposable
     }
 
     [Fact]
+    public void A_tick_and_a_read_marker_stay_with_their_mail_while_the_row_widgets_show_others()
+    {
+        OpenPage(Enumerable.Range(1, 12).Select(i => Mail(i, "메일 " + i)).ToArray());
+        _w.Click(Page.RowAt(0)!.tick);
+        _w.Click(Page.RowAt(1)!.btn_Open);
+        maildelta.g_Instance!.EnablePOP(false);
+        _w.Frames(2);
+
+        // At the end of the list the widgets of the first rows show the last mails: unticked and unread.
+        Page.sv.SetDragAmount(0, 1);
+        _w.Frames(1);
+        Assert.Null(Page.RowAt(0));
+        var shown = Enumerable.Range(2, 10).Select(Page.RowAt).Where(r => r != null).ToList();
+        Assert.True(shown.Count >= 5);
+        Assert.All(shown, r => Assert.Equal((false, true), (r!.tick.Value, r.objnew.ActiveSelf)));
+
+        Page.sv.SetDragAmount(0, 0);
+        _w.Frames(1);
+        Assert.Equal((true, true), (Page.RowAt(0)!.tick.Value, Page.RowAt(0)!.objnew.ActiveSelf));
+        Assert.Equal((false, false), (Page.RowAt(1)!.tick.Value, Page.RowAt(1)!.objnew.ActiveSelf));
+
+        _w.Servers.Main.QueueReply("315300", ServerReply.Result("315300", 0));
+        int from = _w.Servers.Main.Requests.Count;
+        _w.Click(Page.btn_del);
+        _w.Settle();
+        Assert.Equal(new[] { "3153001 100001|1|", "3150001 100001|" }, _w.Sent(from, "3153001", "3150001"));
+    }
+
+    [Fact]
     public void Deleting_with_nothing_ticked_sends_nothing_and_select_all_alternates()
     {
         OpenPage();
@@ -170,23 +203,24 @@ public sealed class MailPageTests : IDisposable
         Assert.Null(_w.Message());
 
         _w.Click(Page.btn_select);
-        Assert.All(Page.maillist, m => Assert.True(m.tick.Value));
+        Assert.All(Rows(), m => Assert.True(m.tick.Value));
         _w.Click(Page.btn_select);
-        Assert.All(Page.maillist, m => Assert.False(m.tick.Value));
+        Assert.All(Rows(), m => Assert.False(m.tick.Value));
     }
 
     [Fact]
     public void Deleting_from_the_opened_mail_is_an_operation_of_one()
     {
         OpenPage();
-        var row = Page.maillist[0];
+        var row = Page.RowAt(0)!;
+        long mail = row.nobj; // the row widget shows another mail after the reload
         _w.Click(row.btn_Open);
         int from = _w.Servers.Main.Requests.Count;
         _w.Click(maildelta.g_Instance!.btn_del);
         _w.Settle();
-        Assert.Equal(new[] { "3153001 100001|" + row.nobj + "|", "3150001 100001|" }, _w.Sent(from, "3153001", "3150001"));
+        Assert.Equal(new[] { "3153001 100001|" + mail + "|", "3150001 100001|" }, _w.Sent(from, "3153001", "3150001"));
         Assert.Equal(Text(LTEXTUIIDX.MAIL_DELETE), _w.Message());
-        Assert.Equal(2, Page.maillist.Count);
+        Assert.Equal(2, Page.List.Count);
     }
 
     [Fact]

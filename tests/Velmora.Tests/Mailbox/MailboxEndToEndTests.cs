@@ -98,7 +98,8 @@ public sealed class MailboxEndToEndTests : IDisposable
 
         // Admin reads the mail.
         Run("On_mail");
-        var row = P_MAIL.g_Instance!.maillist.Single();
+        Assert.Single(P_MAIL.g_Instance!.List.Rows);
+        var row = P_MAIL.g_Instance.RowAt(0)!;
         Assert.Equal(("선물 보냈어요", "velmora"), (row.lbtitle.Text, row.lbname.Text));
         _w.Click(row.btn_Open);
         _w.Frames(5);
@@ -107,11 +108,12 @@ public sealed class MailboxEndToEndTests : IDisposable
 
         // Accepts the gift.
         Run("On_gift");
-        var received = P_GIFT.g_Instance!.giftlist.Single();
+        Assert.Single(P_GIFT.g_Instance!.List.Rows);
+        var received = P_GIFT.g_Instance.RowAt(0)!;
         Assert.Equal(("1,000", "From velmora", "새해 복 많이 받으세요"), (received.lbmany.Text, received.lbwho.Text, received.lbwhere.Text));
         _w.Click(received.btn_OK);
         _w.Settle();
-        Assert.Empty(P_GIFT.g_Instance.giftlist);
+        Assert.Empty(P_GIFT.g_Instance.List.Rows);
         Assert.Equal(start + 1_000, cGlobalInfos.nPoint);
 
         // Uses the coupon.

@@ -41,7 +41,7 @@ public static class GiftReplies
     /// <summary>115200: one frame of the received gifts; rows of an older request are dropped.</summary>
     public static void GiftList(int r, int n, ByteBuffer[] b)
     {
-        if (P_GIFT.g_Instance is { } page) page.List.HandleFrame<stGIFTITEM>("115200", r, n, b, g => g);
+        if (P_GIFT.g_Instance is { } page) page.List.HandleFrame<stGIFTITEM>("115200", r, n, b, g => new GiftEntry(g));
         else cSocketProcess.ListFrame<stGIFTITEM>("115200", r, n, b, _ => { });
     }
 

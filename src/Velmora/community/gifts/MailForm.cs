@@ -104,7 +104,7 @@ public static class MailReplies
     /// <summary>315000: one frame of the received mails; rows of an older request are dropped.</summary>
     public static void MailList(int r, int n, ByteBuffer[] b)
     {
-        if (P_MAIL.g_Instance is { } page) page.List.HandleFrame<stMAILITEM>("315000", r, n, b, m => m);
+        if (P_MAIL.g_Instance is { } page) page.List.HandleFrame<stMAILITEM>("315000", r, n, b, m => new MailEntry(m));
         else cSocketProcess.ListFrame<stMAILITEM>("315000", r, n, b, _ => { });
     }
 

@@ -22,15 +22,18 @@ public sealed class P_GIFT : Page<P_GIFT>
     public const float BannerSeconds = 4f;
     private static readonly Vector3 BannerIn = new(0, 470, 0), BannerOut = new(0, 760, 0);
 
+    private const float FirstRowY = 360f;
+
     public readonly ScrollView SVgift;
-    public readonly Grid grid;
     public readonly Button btn_allget, btn_send;
     public readonly Label lbbtnget, lbbtnsend, lb_empty;
     public readonly Panel objadd;
     public readonly Label lbscrollId;
-    public readonly List<giftobj> giftlist = new();
-    /// <summary>The received gifts as the server listed them (one request brings the whole list).</summary>
-    public readonly PagedList<stGIFTITEM> List;
+    /// <summary>The received gifts as the server listed them (one request brings the whole list), each with its pending accept.</summary>
+    public readonly PagedList<GiftEntry> List;
+
+    /// <summary>The rows in view, the gift that came last on top: a few row widgets shown for whichever gifts the view reaches.</summary>
+    public readonly PagedListView<GiftEntry> Rows;
 
     /// <summary>The recipient that <see cref="OnSend"/> puts into the form (the chat's sender menu sets it); emptied when the page opens.</summary>
     public string strwho = "";
@@ -59,8 +62,6 @@ public sealed class P_GIFT : Page<P_GIFT>
 
         SVgift = p_Pop.Add(new ScrollView("SVgift") { Depth = 201 });
         SVgift.SetClipRegion(0, -10, 720, 940);
-        grid = SVgift.Add(new Grid("grid") { CellHeight = RowHeight, Sorting = GridSorting.Alphabetic });
-        grid.LocalPosition = new Vector3(0, 360, 0);
         lb_empty = Look.Text(p_Pop, "lb_empty", "", 28, Look.SecondaryColor, 0, 200, 600, 40, false, TextAlignment.Center, 3);
 
         (btn_allget, lbbtnget) = Look.Secondary(p_Pop, "btn_allget", -170, -560, 320, 96, size: 28, inset: 20);
@@ -73,13 +74,16 @@ public sealed class P_GIFT : Page<P_GIFT>
         Look.Block(objadd, "spr_Banner", "banner_back", 660, 96, 0, 0, Color.White, 1);
         lbscrollId = Look.Text(objadd, "lbscrollId", "", 26, Look.TextColor, 0, 0, 620, 40, false, TextAlignment.Center, 2);
 
-        List = new PagedList<stGIFTITEM>(0, _ => cSocketProcess.Send("1152001", RequestBody.Member()), paged: false, key: g => g.nUniqueID);
+        List = new PagedList<GiftEntry>(0, _ => cSocketProcess.Send("1152001", RequestBody.Member()), paged: false, key: g => g.nUnique);
         List.Cleared += ClearItem;
         List.RowsAdded += first =>
         {
-            for (int i = first; i < List.Count; i++) MakeITEM(List.Rows[i]);
+            for (int i = first; i < List.Count; i++) nRewardType = 1 - nRewardType;
         };
         List.Finished += ListEnded;
+        Rows = new PagedListView<GiftEntry>(SVgift, List, RowHeight, MakeRow, (w, g, _) => ((giftobj)w).Bind(g)) { NewestFirst = true };
+        // The top row's centre 360 up, as the rows have always stood.
+        Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
         _sendList = req_GiftList;
         _giftTo = OnSendTo;
         HubRequests.Use("1152001", _sendList);
@@ -126,47 +130,47 @@ public sealed class P_GIFT : Page<P_GIFT>
     /// <summary>Asks for the received gifts: the rows go first, the answer fills them.</summary>
     public void req_GiftList() => List.Refresh();
 
-    public void ClearItem()
-    {
-        foreach (var row in giftlist) row.Destroy();
-        giftlist.Clear();
-        lb_empty.Text = "";
-    }
+    public void ClearItem() => lb_empty.Text = "";
 
-    public giftobj MakeITEM(stGIFTITEM ItemInfo)
+    private giftobj MakeRow()
     {
-        var row = grid.Add(new giftobj(this, ItemInfo) { Name = GiftRules.RowName(giftlist.Count) });
-        row.LocalScale = Vector3.One;
-        row.LocalPosition = Vector3.Zero;
-        giftlist.Add(row);
-        grid.Reposition();
-        row.SetObj();
-        if (giftlist.Count == 1) SVgift.ResetPosition();
-        nRewardType = 1 - nRewardType;
+        var row = new giftobj();
+        // the accept button: one request; the button waits for its answer
+        Rows.OnClick(row.btn_OK, row, (_, g, _) => Accept(g, batch: false));
         return row;
     }
+
+    /// <summary>The row widget showing gift <paramref name="index"/> (in arrival order), or null while it is out of view.</summary>
+    public giftobj? RowAt(int index) => Rows.RowFor(index) as giftobj;
 
     /// <summary>The list's last frame: an empty list says so.</summary>
     private void ListEnded()
     {
-        if (giftlist.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoGifts);
+        if (List.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoGifts);
     }
 
     /// <summary>Accept all: one request per listed row not already being accepted; the list is asked again once, after the last answer.</summary>
     public void Onallget()
     {
         if (AcceptAllPending) return;
-        foreach (var row in giftlist)
-            if (!row.Pending) Accept(row, batch: true);
+        for (int i = 0; i < List.Count; i++)
+            if (!List.Rows[i].Pending) Accept(List.Rows[i], batch: true);
     }
 
-    internal void Accept(giftobj row, bool batch)
+    internal void Accept(GiftEntry gift, bool batch)
     {
-        if (row.Pending) return;
-        row.SetPending(true);
-        _accepting.Enqueue((row.nUnique, batch));
+        if (gift.Pending) return;
+        SetPending(gift, true);
+        _accepting.Enqueue((gift.nUnique, batch));
         RefreshAllButton();
-        GiftRequests.req_GiftReceive(row.nUnique);
+        GiftRequests.req_GiftReceive(gift.nUnique);
+    }
+
+    private void SetPending(GiftEntry gift, bool pending)
+    {
+        gift.Pending = pending;
+        for (int i = 0; i < List.Count; i++)
+            if (ReferenceEquals(List.Rows[i], gift)) Rows.Rebind(i);
     }
 
     /// <summary>An accept answer (115400), matched to the oldest request out.</summary>
@@ -176,7 +180,7 @@ public sealed class P_GIFT : Page<P_GIFT>
         long gift = 0;
         if (_accepting.Count > 0) (gift, batch) = _accepting.Dequeue();
         if (result == 0) cSocketProcess.GetInstance()?.req_NewMoney();
-        else if (giftlist.FirstOrDefault(r => r.nUnique == gift) is { } row) row.SetPending(false);
+        else if (List.Rows.FirstOrDefault(g => g.nUnique == gift) is { } row) SetPending(row, false);
         bool batchDone = batch && !_accepting.Any(a => a.Batch);
         if ((!batch && result == 0) || batchDone) req_GiftList();
         RefreshAllButton();
@@ -186,7 +190,8 @@ public sealed class P_GIFT : Page<P_GIFT>
     internal void ForgetAccepts()
     {
         _accepting.Clear();
-        foreach (var row in giftlist) row.SetPending(false);
+        for (int i = 0; i < List.Count; i++) List.Rows[i].Pending = false;
+        Rows.RebindShown();
         RefreshAllButton();
     }
 
@@ -220,37 +225,61 @@ public sealed class P_GIFT : Page<P_GIFT>
     }
 }
 
-/// <summary>One received gift: kind mark and caption, amount, message, date, sender and the accept button.</summary>
-public sealed class giftobj : Node
+/// <summary>One received gift as the list keeps it: its fields, the texts its row shows (made when it arrives) and whether its accept is out.</summary>
+public sealed class GiftEntry
 {
-    public static giftobj? g_Instance { get; private set; }
-
-    private readonly P_GIFT _page;
     public readonly long nUnique;
-    public readonly Sprite spr_Simbol;
-    public readonly Label lbwhere, lbkind, lbmany, lbwhen, lbwho, lbOK;
-    public readonly Button btn_OK;
     public readonly int nenum;
     public readonly string strwhere, strmany, strwhen, strwho;
 
-    public bool Pending { get; private set; }
+    /// <summary>A kind outside 1..5 has none of these: its row keeps the template's kind, mark and amount.</summary>
+    public readonly string? KindText, KindSprite, KindMark, AmountText;
 
-    public giftobj(P_GIFT page, stGIFTITEM item) : base("giftobj")
+    public readonly string WhenText, WhoText;
+
+    public GiftEntry(stGIFTITEM item)
     {
-        _page = page;
-        g_Instance = this;
         nenum = item.nType;
         strwhere = cGlobalInfos.ConvertString(item.arraycharMemo);
         strmany = cGlobalInfos.ConvertString(item.fValue);
         strwhen = cGlobalInfos.ConvertString(item.arraycharCreateDate);
         strwho = cGlobalInfos.ConvertString(item.arraycharSendSmartID);
         nUnique = item.nUniqueID;
+        if (GiftRules.RowKind(nenum) is { } kind)
+        {
+            KindText = LTEXTUI.get(kind.Caption);
+            KindSprite = kind.Sprite;
+            KindMark = Pictograms.ForKind(nenum).ToString();
+            AmountText = GiftRules.RowAmount(strmany);
+        }
+        WhenText = TextCut.Left(strwhen, 10);
+        WhoText = "From " + strwho;
+    }
 
+    /// <summary>Its accept is out: the row's button waits for the answer.</summary>
+    public bool Pending { get; internal set; }
+}
+
+/// <summary>One gift row: kind mark and caption, amount, message, date, sender and the accept button. It shows whichever gift is bound to it.</summary>
+public sealed class giftobj : RowFrame
+{
+    private const string TemplateMark = "hub_circle";
+
+    public long nUnique { get; private set; }
+    public int nenum { get; private set; }
+    public string strmany { get; private set; } = "";
+    public readonly Sprite spr_Simbol;
+    public readonly Label lbwhere, lbkind, lbmany, lbwhen, lbwho, lbOK, ic_Kind;
+    public readonly Button btn_OK;
+
+    public giftobj() : base("giftobj", 680, (int)P_GIFT.RowHeight - 4)
+    {
         // the card fills the row less a small gap; its white face is 14 smaller on every side, and
         // the four lines keep clear of its top and bottom edges
         Look.Block(this, "spr_Card", "card", 680, (int)P_GIFT.RowHeight - 4, 0, 0, Color.White, 0);
-        spr_Simbol = Look.Block(this, "spr_Simbol", "hub_circle", 64, 64, -278, 30, Color.White, 2);
-        Look.Pictogram(spr_Simbol, "ic_Kind", ' ', 36, Color.White, 0, 0, 3).Text = "";
+        spr_Simbol = Look.Block(this, "spr_Simbol", TemplateMark, 64, 64, -278, 30, Color.White, 2);
+        ic_Kind = Look.Pictogram(spr_Simbol, "ic_Kind", ' ', 36, Color.White, 0, 0, 3);
+        ic_Kind.Text = "";
         lbkind = Look.Text(this, "lbkind", "", 24, Look.SecondaryColor, -130, 47, 220, 30, true, TextAlignment.Left, 3);
         lbkind.Pivot = Pivot.Left;
         lbkind.LocalPosition = new Vector3(-232, 47, 0);
@@ -264,37 +293,22 @@ public sealed class giftobj : Node
         lbwhen = Look.Text(this, "lbwhen", "", 20, Look.SecondaryColor, 40, -51, 160, 26, false, TextAlignment.Left, 3);
         lbwhen.Pivot = Pivot.Left;
         (btn_OK, lbOK) = Look.Primary(this, "btn_OK", 244, 0, 130, 72, size: 26, inset: 20);
-        btn_OK.Click += OnOK;
     }
 
-    /// <summary>Fills the labels; a kind outside 1..5 keeps the template's kind, mark and amount.</summary>
-    public void SetObj()
+    /// <summary>Shows <paramref name="gift"/>; a kind outside 1..5 shows the template's kind, mark and amount.</summary>
+    public void Bind(GiftEntry gift)
     {
-        if (GiftRules.RowKind(nenum) is { } kind)
-        {
-            lbkind.Text = LTEXTUI.get(kind.Caption);
-            spr_Simbol.SpriteName = kind.Sprite;
-            ((Label)spr_Simbol.Find("ic_Kind")!).Text = Pictograms.ForKind(nenum).ToString();
-            lbmany.Text = GiftRules.RowAmount(strmany);
-        }
-        lbwhere.Text = strwhere;
-        lbwhen.Text = TextCut.Left(strwhen, 10);
-        lbwho.Text = "From " + strwho;
+        nUnique = gift.nUnique;
+        nenum = gift.nenum;
+        strmany = gift.strmany;
+        lbkind.Text = gift.KindText ?? "";
+        spr_Simbol.SpriteName = gift.KindSprite ?? TemplateMark;
+        ic_Kind.Text = gift.KindMark ?? "";
+        lbmany.Text = gift.AmountText ?? "";
+        lbwhere.Text = gift.strwhere;
+        lbwhen.Text = gift.WhenText;
+        lbwho.Text = gift.WhoText;
         lbOK.Text = LTEXTUI.get(LTEXTUIIDX.P_GIFT_BTNOK);
-    }
-
-    /// <summary>The accept button: one request; the button waits for its answer.</summary>
-    public void OnOK() => _page.Accept(this, batch: false);
-
-    internal void SetPending(bool pending)
-    {
-        Pending = pending;
-        btn_OK.IsEnabled = !pending;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
-        base.OnDestroy();
+        btn_OK.IsEnabled = !gift.Pending;
     }
 }

@@ -19,13 +19,16 @@ public sealed class P_MAIL : Page<P_MAIL>
 {
     public const float RowHeight = 168f;
 
+    private const float FirstRowY = 370f;
+
     public readonly ScrollView sv;
-    public readonly Grid grid;
     public readonly Button btn_select, btn_del, btn_send;
     public readonly Label lbbtnselect, lbbtndel, lbbtnsend, lb_empty;
-    public readonly List<mainobj> maillist = new();
-    /// <summary>The received mails as the server listed them (one request brings the whole list).</summary>
-    public readonly PagedList<stMAILITEM> List;
+    /// <summary>The received mails as the server listed them (one request brings the whole list), each with its tick and unread marker.</summary>
+    public readonly PagedList<MailEntry> List;
+
+    /// <summary>The rows in view: a few row widgets shown for whichever mails the view reaches.</summary>
+    public readonly PagedListView<MailEntry> Rows;
 
     /// <summary>The recipient that <see cref="Onsend"/> puts into the form; set by callers, keeps its last value.</summary>
     public string strname = "";
@@ -46,8 +49,6 @@ public sealed class P_MAIL : Page<P_MAIL>
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_MAIL);
         sv = p_Pop.Add(new ScrollView("sv") { Depth = 201 });
         sv.SetClipRegion(0, -10, 720, 940);
-        grid = sv.Add(new Grid("grid") { CellHeight = RowHeight, Sorting = GridSorting.Alphabetic });
-        grid.LocalPosition = new Vector3(0, 370, 0);
         lb_empty = Look.Text(p_Pop, "lb_empty", "", 28, Look.SecondaryColor, 0, 200, 600, 40, false, TextAlignment.Center, 3);
 
         (btn_select, lbbtnselect) = Look.Secondary(p_Pop, "btn_select", -232, -560, 216, 96, size: 26, inset: 20);
@@ -57,13 +58,13 @@ public sealed class P_MAIL : Page<P_MAIL>
         btn_del.Click += OnBtnDel;
         btn_send.Click += OpenForm;
 
-        List = new PagedList<stMAILITEM>(0, _ => cSocketProcess.Send("3150001", RequestBody.Member()), paged: false, key: m => m.nUniqueID);
+        List = new PagedList<MailEntry>(0, _ => cSocketProcess.Send("3150001", RequestBody.Member()), paged: false, key: m => m.nobj);
         List.Cleared += Clearmail;
-        List.RowsAdded += first =>
-        {
-            for (int i = first; i < List.Count; i++) MakeITEM(List.Rows[i]);
-        };
         List.Finished += ListEnded;
+        // A reload keeps the view where the member left it, as the mail list always did.
+        Rows = new PagedListView<MailEntry>(sv, List, RowHeight, MakeRow, (w, m, _) => ((mainobj)w).Bind(m)) { ResetsView = false };
+        // The first row's centre 370 up, as the rows have always stood.
+        Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
         _sendList = req_MailList;
         _mailTo = OnsendTo;
         HubRequests.Use("3150001", _sendList);
@@ -113,27 +114,26 @@ public sealed class P_MAIL : Page<P_MAIL>
 
     public void req_MailList() => List.Refresh();
 
-    public void Clearmail()
-    {
-        foreach (var row in maillist) row.Destroy();
-        maillist.Clear();
-        lb_empty.Text = "";
-    }
+    public void Clearmail() => lb_empty.Text = "";
 
-    public mainobj MakeITEM(stMAILITEM ItemInfo)
+    private mainobj MakeRow()
     {
-        var row = grid.Add(new mainobj(ItemInfo) { Name = maillist.Count.ToString("00000", CultureInfo.InvariantCulture) });
-        row.LocalScale = Vector3.One;
-        row.LocalPosition = Vector3.Zero;
-        row.Setobj();
-        maillist.Add(row);
-        grid.Reposition();
+        var row = new mainobj();
+        Rows.OnClick(row.btn_Open, row, (_, m, i) => Open(m, i));
+        // the tick is the mail's: it stays with the mail as the list scrolls
+        row.tick.ValueChanged += on =>
+        {
+            if (Rows.TryItemOf(row, out var m, out _)) m.Ticked = on;
+        };
         return row;
     }
 
+    /// <summary>The row widget showing mail <paramref name="index"/> (in arrival order), or null while it is out of view.</summary>
+    public mainobj? RowAt(int index) => Rows.RowFor(index) as mainobj;
+
     private void ListEnded()
     {
-        if (maillist.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoMail);
+        if (List.Count == 0) lb_empty.Text = LayoutCaptions.Get(LayoutCaption.NoMail);
     }
 
     /// <summary>Tick all, then clear all, alternately (the state outlives a reload).</summary>
@@ -141,7 +141,25 @@ public sealed class P_MAIL : Page<P_MAIL>
     {
         listc++;
         if (listc >= 2) listc = 0;
-        foreach (var row in maillist) row.tick.Value = listc == 1;
+        for (int i = 0; i < List.Count; i++) List.Rows[i].Ticked = listc == 1;
+        Rows.RebindShown();
+    }
+
+    /// <summary>Opens a mail: the view popup, the unread marker goes, and the server is told (no answer comes).</summary>
+    public void Open(MailEntry mail, int index)
+    {
+        if (maildelta.g_Instance is { } view)
+        {
+            view.strtitle = mail.strtitle;
+            view.strname = mail.strname;
+            view.strcontextl = mail.strcontex;
+            view.nnumber = mail.nobj;
+            view.SetDel();
+            view.EnablePOP(true);
+        }
+        mail.Unread = false;
+        Rows.Rebind(index);
+        cSocketProcess.Send("3154001", RequestBody.Member().Add(mail.nobj));
     }
 
     // ---- deleting ----
@@ -150,7 +168,7 @@ public sealed class P_MAIL : Page<P_MAIL>
     public void OnBtnDel()
     {
         if (DeletePending) return;
-        var ticked = maillist.Where(r => r.tick.Value).Select(r => r.nobj).ToList();
+        var ticked = List.Rows.Where(m => m.Ticked).Select(m => m.nobj).ToList();
         Delete(ticked);
     }
 
@@ -201,28 +219,50 @@ public sealed class P_MAIL : Page<P_MAIL>
     }
 }
 
-/// <summary>One received mail: tick, title, date, sender, the start of the text and the unread marker.</summary>
-public sealed class mainobj : Node
+/// <summary>One received mail as the list keeps it: its fields, the texts its row shows (made when it arrives) and what the member did to it.</summary>
+public sealed class MailEntry
 {
     public readonly long nobj;
     public readonly string strtitle, strname, strcontex, strdate;
-    public readonly Label lbtitle, lbdate, lbname, lbcontext;
-    public readonly Toggle tick;
-    public readonly Button btn_Open;
-    public Sprite? objnew;
+    public readonly string TitleText, DateText, ContextText;
 
-    public mainobj(stMAILITEM item) : base("mainobj")
+    public MailEntry(stMAILITEM item)
     {
         nobj = item.nUniqueID;
         strtitle = cGlobalInfos.ConvertString(item.arraycharTitle);
         strname = cGlobalInfos.ConvertString(item.arraycharSendSmartID);
         strcontex = cGlobalInfos.ConvertString(item.arraycharMailInfo);
         strdate = cGlobalInfos.ConvertString(item.arraycharCreateDate);
+        TitleText = TextCut.Ellipsis(strtitle, 18);
+        DateText = TextCut.Left(strdate, 10);
+        ContextText = TextCut.Ellipsis(strcontex, 20);
+        Unread = !item.bType;
+    }
 
+    /// <summary>Ticked for the next delete.</summary>
+    public bool Ticked { get; set; }
+
+    /// <summary>Not opened yet: the row shows its marker.</summary>
+    public bool Unread { get; set; }
+}
+
+/// <summary>One mail row: tick, title, date, sender, the start of the text and the unread marker. It shows whichever mail is bound to it.</summary>
+public sealed class mainobj : RowFrame
+{
+    public long nobj { get; private set; }
+    public string strtitle { get; private set; } = "";
+    public string strname { get; private set; } = "";
+    public string strcontex { get; private set; } = "";
+    public readonly Label lbtitle, lbdate, lbname, lbcontext;
+    public readonly Toggle tick;
+    public readonly Button btn_Open;
+    public readonly Sprite objnew;
+
+    public mainobj() : base("mainobj", 680, 164)
+    {
         // the card's face is 652 x 136 inside its shadow; every line keeps 16 px from its edges
         Look.Block(this, "spr_Card", "card", 680, 164, 0, 0, Color.White, 0);
         btn_Open = Look.Area(this, "btn_Open", 560, 140, 50, 0, 1);
-        btn_Open.Click += Ondelta;
         tick = Look.Tick(this, "tick", -288, 0, 4);
         lbtitle = Look.Plain(this, "lbtitle", 28, Look.TextColor, -246, 33, 380, 38, bold: true);
         lbtitle.Pivot = Pivot.Left;
@@ -232,32 +272,21 @@ public sealed class mainobj : Node
         lbname.Pivot = Pivot.Left;
         lbcontext = Look.Plain(this, "lbcontext", 22, Look.SecondaryColor, -246, -37, 540, 30);
         lbcontext.Pivot = Pivot.Left;
-        if (!item.bType) objnew = Look.Block(this, "objnew", "mail_new", 18, 18, -258, 33, Color.White, 4);
+        objnew = Look.Block(this, "objnew", "mail_new", 18, 18, -258, 33, Color.White, 4);
     }
 
-    public void Setobj()
+    public void Bind(MailEntry mail)
     {
-        lbtitle.Text = TextCut.Ellipsis(strtitle, 18);
-        lbdate.Text = TextCut.Left(strdate, 10);
-        lbname.Text = strname;
-        lbcontext.Text = TextCut.Ellipsis(strcontex, 20);
-    }
-
-    /// <summary>Opens the mail: the view popup, the unread marker goes, and the server is told (no answer comes).</summary>
-    public void Ondelta()
-    {
-        if (maildelta.g_Instance is { } view)
-        {
-            view.strtitle = strtitle;
-            view.strname = strname;
-            view.strcontextl = strcontex;
-            view.nnumber = nobj;
-            view.SetDel();
-            view.EnablePOP(true);
-        }
-        objnew?.Destroy();
-        objnew = null;
-        cSocketProcess.Send("3154001", RequestBody.Member().Add(nobj));
+        nobj = mail.nobj;
+        strtitle = mail.strtitle;
+        strname = mail.strname;
+        strcontex = mail.strcontex;
+        lbtitle.Text = mail.TitleText;
+        lbdate.Text = mail.DateText;
+        lbname.Text = mail.strname;
+        lbcontext.Text = mail.ContextText;
+        tick.SetSilently(mail.Ticked);
+        objnew.SetActive(mail.Unread);
     }
 }
 

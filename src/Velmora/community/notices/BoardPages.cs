@@ -96,21 +96,18 @@ public sealed class P_BOARD : Page<P_BOARD>
 
     private Widget MakeRow()
     {
-        var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 94, Depth = 2 };
-        Look.PlainFromLeft(row, "lbdate", 22, Look.SecondaryColor, -310, 0, 150, 30);
-        Look.PlainFromLeft(row, "lbtitle", 26, Look.TextColor, -150, 0, 460, 36, bold: true);
-        row.Click += () =>
-        {
-            int i = BoardView.List.IndexOf(row);
-            if (i >= 0 && i < boardlist.Count) boarset(boardlist.Rows[i]);
-        };
+        var row = new RowCard("objlist", 680, 94, Color.White, clickable: true, depth: 2);
+        row.Part(Look.PlainFromLeft(row, "lbdate", 22, Look.SecondaryColor, -310, 0, 150, 30));
+        row.Part(Look.PlainFromLeft(row, "lbtitle", 26, Look.TextColor, -150, 0, 460, 36, bold: true));
+        BoardView.OnClick(row, (_, item, _) => boarset(item));
         return row;
     }
 
     private static void BindRow(Widget w, boardobj item, int index)
     {
-        ((Label)w.Find("lbdate")!).Text = item.strdate;
-        ((Label)w.Find("lbtitle")!).Text = item.strtitle;
+        var row = (RowCard)w;
+        row["lbdate"].Text = item.strdate;
+        row["lbtitle"].Text = item.strtitle;
     }
 
     /// <summary>A row's click: the post's body is asked for.</summary>
@@ -352,23 +349,34 @@ public sealed class boardReple : Page<boardReple>
     /// A reply row: the replier's ID over the text, which wraps in the row's own scroll view so a
     /// long reply is read by scrolling inside the row (a text that fits leaves drags to the list).
     /// </summary>
-    private static Widget MakeRow()
-    {
-        var row = new Sprite("objlist", "btn_secondary") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 600, Height = ReplyRowHeight - 10, Depth = 213 };
-        Look.PlainFromLeft(row, "lbid", 22, Look.BrandColor, -284, 34, 560, 28, bold: true, depth: 214);
-        var sv = row.Add(new ScrollView("Sv") { Depth = 213, DisableDragIfFits = true });
-        sv.SetClipRegion(0, -16, 568, 64);
-        var text = Look.LongText(sv, "lbtext", 560);
-        text.FontSize = 22;
-        text.LocalPosition = new Vector3(-280, 16, 0);
-        return row;
-    }
+    private static Widget MakeRow() => new ReplyRow();
 
     private static void BindRow(Widget w, boardreobj item, int index)
     {
-        ((Label)w.Find("lbid")!).Text = item.strid;
-        var sv = (ScrollView)w.Find("Sv")!;
-        ((Label)sv.Find("lbtext")!).Text = item.strtext;
-        sv.ResetPosition();
+        var row = (ReplyRow)w;
+        row.lbid.Text = item.strid;
+        row.lbtext.Text = item.strtext;
+        row.Sv.ResetPosition();
+    }
+
+    /// <summary>A reply row's parts: the replier's ID, and the text in the row's own scroll view.</summary>
+    private sealed class ReplyRow : Sprite
+    {
+        public readonly Label lbid, lbtext;
+        public readonly ScrollView Sv;
+
+        public ReplyRow() : base("objlist", "btn_secondary")
+        {
+            Mode = Engine.Rendering.SpriteDrawMode.Sliced;
+            Width = 600;
+            Height = ReplyRowHeight - 10;
+            Depth = 213;
+            lbid = Look.PlainFromLeft(this, "lbid", 22, Look.BrandColor, -284, 34, 560, 28, bold: true, depth: 214);
+            Sv = Add(new ScrollView("Sv") { Depth = 213, DisableDragIfFits = true });
+            Sv.SetClipRegion(0, -16, 568, 64);
+            lbtext = Look.LongText(Sv, "lbtext", 560);
+            lbtext.FontSize = 22;
+            lbtext.LocalPosition = new Vector3(-280, 16, 0);
+        }
     }
 }

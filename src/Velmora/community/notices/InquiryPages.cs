@@ -221,22 +221,19 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
 
     private Widget MakeRow()
     {
-        var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 94, Depth = 2 };
+        var row = new RowCard("objlist", 680, 94, Color.White, clickable: true, depth: 2);
         Look.Text(row, "lbobj", LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_OBJLABEL), 20, Look.BrandTextColor, -310, 18, 200, 26, align: TextAlignment.Left).Pivot = Pivot.Left;
-        Look.PlainFromLeft(row, "lbtitle", 26, Look.TextColor, -310, -16, 560, 36, bold: true);
-        Look.Block(row, "objnew", "new_mark", 14, 14, 300, 0, Color.White, 3);
-        row.Click += () =>
-        {
-            int i = ListView.List.IndexOf(row);
-            if (i >= 0 && i < cuslist.Count) Ondel(cuslist.Rows[i]);
-        };
+        row.Part(Look.PlainFromLeft(row, "lbtitle", 26, Look.TextColor, -310, -16, 560, 36, bold: true));
+        row.Mark = Look.Block(row, "objnew", "new_mark", 14, 14, 300, 0, Color.White, 3);
+        ListView.OnClick(row, (_, item, _) => Ondel(item));
         return row;
     }
 
     private static void BindRow(Widget w, customerobj item, int index)
     {
-        ((Label)w.Find("lbtitle")!).Text = item.lbtitle;
-        w.Find("objnew")!.SetActive(item.objnew);
+        var row = (RowCard)w;
+        row["lbtitle"].Text = item.lbtitle;
+        row.Mark!.SetActive(item.objnew);
     }
 
     public static void Ondel(customerobj row)

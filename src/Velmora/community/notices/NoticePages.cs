@@ -128,23 +128,20 @@ public sealed class P_NOTICE : Page<P_NOTICE>
 
     private Widget MakeRow()
     {
-        var row = new Button("objlist", "card") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 680, Height = 108, Depth = 2 };
-        Look.PlainFromLeft(row, "lbtitle", 26, Look.TextColor, -300, 16, 560, 36, bold: true);
-        Look.PlainFromLeft(row, "lbDAte", 22, Look.SecondaryColor, -300, -22, 300, 30);
-        Look.Block(row, "objnew", "new_mark", 14, 14, 300, 16, Color.White, 3);
-        row.Click += () =>
-        {
-            int i = NoticeView.List.IndexOf(row);
-            if (i >= 0 && i < Notice.Count) SetDelta(Notice.Rows[i]);
-        };
+        var row = new RowCard("objlist", 680, 108, Color.White, clickable: true, depth: 2);
+        row.Part(Look.PlainFromLeft(row, "lbtitle", 26, Look.TextColor, -300, 16, 560, 36, bold: true));
+        row.Part(Look.PlainFromLeft(row, "lbDAte", 22, Look.SecondaryColor, -300, -22, 300, 30));
+        row.Mark = Look.Block(row, "objnew", "new_mark", 14, 14, 300, 16, Color.White, 3);
+        NoticeView.OnClick(row, (_, item, _) => SetDelta(item));
         return row;
     }
 
     private static void BindRow(Widget w, ObjNotice item, int index)
     {
-        ((Label)w.Find("lbtitle")!).Text = item.lbtitle;
-        ((Label)w.Find("lbDAte")!).Text = item.lbDAte;
-        w.Find("objnew")!.SetActive(item.objnew);
+        var row = (RowCard)w;
+        row["lbtitle"].Text = item.lbtitle;
+        row["lbDAte"].Text = item.lbDAte;
+        row.Mark!.SetActive(item.objnew);
     }
 
     /// <summary>A row's click: the notice's text is asked for.</summary>

@@ -10,37 +10,37 @@ using Velmora.transport;
 
 namespace Velmora.community.ranking;
 
-/// <summary>One ranked member as the list received it: rank, masked ID and score, texts made on arrival.</summary>
+/// <summary>One ranked member as the list received it: rank, masked ID and score, and its row's texts and style made on arrival.</summary>
 public sealed record RankEntry(int Rank, string MaskedId, long Score)
 {
     public string RankText { get; } = RankingRules.N0(Rank);
     public string ScoreText { get; } = RankingRules.N0(Score);
+    public string Sprite { get; } = RankingRules.SpriteOf(Rank);
+    public Color SpriteColor { get; } = RankingRules.ColorOf(Rank);
+    public int RankFont { get; } = RankingRules.RowRankFont(Rank);
 }
 
-/// <summary>One row of ranks 4 and up.</summary>
-public sealed class Rankingobj
+/// <summary>One row of ranks 4 and up; it shows whichever rank is bound to it.</summary>
+public sealed class Rankingobj : RowFrame
 {
-    public readonly Node Node;
     public readonly Sprite spr_LogoBg;
     public readonly Label lbrank, lbId, lbnum;
     public int nrank;
     public long nnum;
     public string strID = "";
 
-    public Rankingobj(Node parent, RankEntry e)
+    public Rankingobj() : base("Rankingobj", 680, 92)
     {
-        Node = parent.Add(new Node("Rankingobj_" + e.Rank.ToString("00000", System.Globalization.CultureInfo.InvariantCulture)));
         // the row card's face (652 x 64 inside its shadow) keeps the rank, the ID and the score 16 px from its edges
-        spr_LogoBg = Look.Block(Node, "spr_LogoBg", RankingRules.SpriteOf(e.Rank), 680, 92, 0, 0, Color.White, 202);
-        lbrank = Look.Text(Node, "lbrank", "", 30, Look.BrandColor, -280, 0, 90, 44, true, TextAlignment.Center, 203);
-        lbId = Look.Text(Node, "lbId", "", 26, Look.TextColor, -60, 0, 300, 40, false, TextAlignment.Left, 203);
+        spr_LogoBg = Look.Block(this, "spr_LogoBg", RankingRules.RestRow, 680, 92, 0, 0, Color.White, 202);
+        lbrank = Look.Text(this, "lbrank", "", 30, Look.BrandColor, -280, 0, 90, 44, true, TextAlignment.Center, 203);
+        lbId = Look.Text(this, "lbId", "", 26, Look.TextColor, -60, 0, 300, 40, false, TextAlignment.Left, 203);
         lbId.Plain = true;
         // right end 16 inside the row card's white face (326 from its centre)
-        lbnum = Look.Text(Node, "lbnum", "", 26, Look.TextColor, 210, 0, 200, 40, true, TextAlignment.Right, 203);
-        Set(e);
+        lbnum = Look.Text(this, "lbnum", "", 26, Look.TextColor, 210, 0, 200, 40, true, TextAlignment.Right, 203);
     }
 
-    public void Set(RankEntry e)
+    public void Bind(RankEntry e)
     {
         nrank = e.Rank;
         nnum = e.Score;
@@ -48,9 +48,9 @@ public sealed class Rankingobj
         lbrank.Text = e.RankText;
         lbId.Text = e.MaskedId;
         lbnum.Text = e.ScoreText;
-        spr_LogoBg.SpriteName = RankingRules.SpriteOf(e.Rank);
-        spr_LogoBg.Color = RankingRules.ColorOf(e.Rank);
-        lbrank.FontSize = RankingRules.RowRankFont(e.Rank);
+        spr_LogoBg.SpriteName = e.Sprite;
+        spr_LogoBg.Color = e.SpriteColor;
+        lbrank.FontSize = e.RankFont;
     }
 }
 
@@ -72,11 +72,15 @@ public sealed class P_RANKING : Page<P_RANKING>
     public readonly Label lbzombiejump, lbrankingrimoreward;
     public readonly Button btn_Zombiejump, btn_RimoReward;
     public readonly ScrollView svm;
-    public readonly Grid grid;
-    public readonly List<Rankingobj> ranklist = new();
 
     /// <summary>The ranking as received: the n-th entry is rank n.</summary>
     public readonly PagedList<RankEntry> List;
+
+    /// <summary>The rows of ranks 4 and up in view (the first three stand on the podium).</summary>
+    public readonly PagedListView<RankEntry> Rows;
+
+    public const float RowHeight = 100f;
+    private const float FirstRowY = -8f;
 
     public int nmyrank, nmynum;
     public int nRankingTime = -1;
@@ -118,15 +122,15 @@ public sealed class P_RANKING : Page<P_RANKING>
         // Rows of ranks 4 and up.
         svm = p_Pop.Add(new ScrollView("svm") { Depth = 201 });
         svm.SetClipRegion(0, -225, 720, 500);
-        grid = svm.Add(new Grid("grid") { CellHeight = 100, Sorting = GridSorting.Alphabetic });
-        grid.LocalPosition = new Vector3(0, -8, 0);
         List = new PagedList<RankEntry>(1, _ => cSocketProcess.Send("3301001", RequestBody.Member()), paged: false, link: PagedList<RankEntry>.MainLink);
         List.Cleared += CLear;
         List.RowsAdded += first =>
         {
-            for (int i = first; i < List.Count; i++) makeitem(List.Rows[i]);
-            grid.Reposition();
+            for (int i = first; i < List.Count && i < 3; i++) ToPodium(List.Rows[i]);
         };
+        Rows = new PagedListView<RankEntry>(svm, List, RowHeight, () => new Rankingobj(), (w, e, _) => ((Rankingobj)w).Bind(e)) { FirstItem = 3 };
+        // The first row's centre 8 below the view's centre line, as the rows have always stood.
+        Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
         _sendList = req_Ranking;
         HubRequests.Use("3301001", _sendList);
 
@@ -208,16 +212,11 @@ public sealed class P_RANKING : Page<P_RANKING>
         return rank;
     }
 
-    /// <summary>Destroys every row (the podium keeps its texts until the new first three come).</summary>
-    public void CLear()
-    {
-        foreach (var r in ranklist) r.Node.Destroy();
-        ranklist.Clear();
-        svm.ResetPosition();
-    }
+    /// <summary>The rows go (the podium keeps its texts until the new first three come).</summary>
+    public void CLear() => svm.ResetPosition();
 
-    /// <summary>Places one received entry: the podium for 1-3, a row for the rest.</summary>
-    public void makeitem(RankEntry e)
+    /// <summary>Ranks 1-3 stand on the podium; the rest are the list's rows.</summary>
+    private void ToPodium(RankEntry e)
     {
         switch (e.Rank)
         {
@@ -225,8 +224,10 @@ public sealed class P_RANKING : Page<P_RANKING>
             case 2: (lbsecondID.Text, lbsecondnum.Text) = (e.MaskedId, e.ScoreText); return;
             case 3: (lbtherdID.Text, lbtherdnum.Text) = (e.MaskedId, e.ScoreText); return;
         }
-        ranklist.Add(new Rankingobj(grid, e));
     }
+
+    /// <summary>The row widget showing rank <paramref name="rank"/> (4 and up), or null while it is out of view.</summary>
+    public Rankingobj? RowOfRank(int rank) => Rows.RowFor(rank - 1) as Rankingobj;
 
     /// <summary>Shows the own rank and score on the badge and the row.</summary>
     public void Setuser()
