@@ -226,6 +226,29 @@ public sealed class GiftPageTests : IDisposable
     }
 
     [Fact]
+    public void A_pending_accept_stays_with_its_gift_while_the_row_widgets_show_others()
+    {
+        OpenPage();
+        var top = (giftobj)Page.Rows.List.RowFor(0)!;
+        long gift = top.nUnique;
+        _w.Servers.Main.QueueReply("115400"); // the answer is held back: the accept stays out
+        _w.Click(top.btn_OK);
+        Assert.False(top.btn_OK.IsEnabled);
+
+        // At the end of the list the widget of the top row shows another gift: its button is on.
+        Page.SVgift.SetDragAmount(0, 1);
+        _w.Frames(1);
+        var shown = Enumerable.Range(0, Page.List.Count).Select(Page.RowAt).Where(r => r != null).ToList();
+        Assert.DoesNotContain(shown, r => r!.nUnique == gift);
+        Assert.All(shown, r => Assert.True(r!.btn_OK.IsEnabled));
+
+        Page.SVgift.SetDragAmount(0, 0);
+        _w.Frames(1);
+        var again = (giftobj)Page.Rows.List.RowFor(0)!;
+        Assert.Equal((gift, false), (again.nUnique, again.btn_OK.IsEnabled));
+    }
+
+    [Fact]
     public void The_new_gift_push_asks_the_count_and_the_count_sets_badge_one()
     {
         int from = _w.Servers.Main.Requests.Count;

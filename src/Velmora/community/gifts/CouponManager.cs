@@ -120,7 +120,7 @@ public sealed class CouponManager : Node, IBalancePreview
         };
         List.Cleared += ClearItem;
         // A card is a tree of fourteen widgets: only those in view exist, so a long list costs what a short one does.
-        Cards = new PagedListView<CouponCard>(scrollview, List, CardHeight, () => new Item_Coupon(), (w, card, _) => ((Item_Coupon)w).Bind(card));
+        Cards = new PagedListView<CouponCard>(scrollview, List, CardHeight, MakeCard, (w, card, _) => ((Item_Coupon)w).Bind(card));
         // The first card's centre 286 up, as the cards have always stood.
         Cards.List.SetPosition(0, FirstCardY + CardHeight / 2);
         // Every frame of coupons brings the view back to the top (the first frame's reset is the list view's own).
@@ -266,6 +266,15 @@ public sealed class CouponManager : Node, IBalancePreview
     /// <summary>The coupons listed, in the order of the records.</summary>
     public IReadOnlyList<CouponCard> lItem => List.Rows;
 
+    private Item_Coupon MakeCard()
+    {
+        var card = new Item_Coupon();
+        // use and gift act on the coupon the card shows when it is pressed
+        Cards.OnClick(card.btn_Use, card, (_, c, _) => P_CouponReallyUse.g_Instance?.Show(c.nUnique, c.ValueText, c.TypeText));
+        Cards.OnClick(card.btn_Gift, card, (_, c, _) => P_CouponSend.g_Instance?.Show(c.nUnique, c.ValueText, c.TypeText));
+        return card;
+    }
+
     /// <summary>The card widget showing coupon <paramref name="index"/>, or null while it is out of view.</summary>
     public Item_Coupon? CardAt(int index) => Cards.List.RowFor(index) as Item_Coupon;
 
@@ -337,8 +346,6 @@ public sealed class Item_Coupon : RowFrame
         spr_Bottombtnbg = Look.Block(btn_Gift, "spr_Bottombtnbg", "btn_secondary", 150, 72, 0, 0, Color.White, 2);
         lb_Btn_Gift = Look.Caption(btn_Gift, "lb_Btn_Gift", 26, Color.White);
         lb_Btn_Use.Depth = lb_Btn_Gift.Depth = 4;
-        btn_Use.Click += OnUse;
-        btn_Gift.Click += OnGift;
 
         lb_Btn_Use.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_ITEM_BTN_USE);
         lb_Btn_Gift.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_ITEM_BTN_GIFT);
@@ -359,10 +366,6 @@ public sealed class Item_Coupon : RowFrame
         spr_Topbtnbg.SpriteName = spr_Bottombtnbg.SpriteName = kind?.ButtonSprite ?? "btn_secondary";
         lb_colorlabel.Color = kind is null ? Look.TextColor : Color.White;
     }
-
-    public void OnUse() => P_CouponReallyUse.g_Instance?.Show(nUnique, lb_Value.Text, lb_Type.Text);
-
-    public void OnGift() => P_CouponSend.g_Instance?.Show(nUnique, lb_Value.Text, lb_Type.Text);
 
     public void OnUse_Cancel() => obj_Coupon.SetActive(true);
 
