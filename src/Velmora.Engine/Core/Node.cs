@@ -408,28 +408,14 @@ public class Node
         return false;
     }
 
+    /// <summary>What the subtree's widgets cover, kept for the draw pass's culling.</summary>
+    internal Rendering.SubtreeBounds Bounds;
+
     /// <summary>
-    /// True when <see cref="LocalBounds"/> must be worked out again: something in the subtree moved,
-    /// was resized, added, removed, shown or hidden, or a label's text must be laid out again.
-    /// A dirty node's ancestors are dirty too, up to its panel.
+    /// Something in the subtree moved, was resized, added, removed, shown or hidden, or a label's text
+    /// must be laid out again: its bounds and its ancestors' (up to its panel) are worked out again.
     /// </summary>
-    internal bool BoundsDirty = true;
-
-    /// <summary>False when the subtree (this node and its widgets down to the next panels) has no widget.</summary>
-    internal bool HasBounds;
-
-    /// <summary>What the subtree's widgets cover, in this node's own frame (before its position and scale).</summary>
-    internal RectF LocalBounds;
-
-    /// <summary>Marks this node's bounds and its ancestors' (up to the panel they draw in) as out of date.</summary>
-    internal void InvalidateBounds()
-    {
-        for (var n = this; n != null && !n.BoundsDirty; n = n.Parent)
-        {
-            n.BoundsDirty = true;
-            if (n is Widgets.Panel) break; // what a panel holds never counts toward the nodes above it
-        }
-    }
+    internal void InvalidateBounds() => Rendering.DrawPass.InvalidateBounds(this);
 
     internal bool HasUpdateOverride => _hasUpdate ??= s_hasUpdate.GetOrAdd(GetType(), static t => t.GetMethod(nameof(Update), Type.EmptyTypes)?.DeclaringType != typeof(Node));
     private bool? _hasUpdate;

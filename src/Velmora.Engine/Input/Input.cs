@@ -227,12 +227,12 @@ public sealed class InputSystem
         if (Focused == null && _coveredFocus == null)
         {
             // no field to shield, but a box still answers Enter
-            return _runtime.KeyboardPanel();
+            return _runtime.Hits.KeyboardPanel();
         }
-        var owner = _runtime.KeyboardPanel();
+        var owner = _runtime.Hits.KeyboardPanel();
         if (Focused != null)
         {
-            if (owner == null || _runtime.DrawnAtOrAbove(Focused, owner)) return null;
+            if (owner == null || _runtime.Hits.DrawnAtOrAbove(Focused, owner)) return null;
             _coveredFocus = Focused;
             Focus(null);
             return owner;
@@ -243,7 +243,7 @@ public sealed class InputSystem
             _coveredFocus = null;
             return owner;
         }
-        if (owner != null && !_runtime.DrawnAtOrAbove(covered, owner)) return owner;
+        if (owner != null && !_runtime.Hits.DrawnAtOrAbove(covered, owner)) return owner;
         _coveredFocus = null;
         Focus(covered);
         return null;
@@ -286,7 +286,7 @@ public sealed class InputSystem
         _pressWorld = _lastWorld = world;
         _pressTime = EventTime;
         _drag = null;
-        _pressed = _runtime.HitTest(world, out var scrollBackground);
+        _pressed = _runtime.Hits.HitTest(world, out var scrollBackground);
         if (_pressed == null && scrollBackground != null)
         {
             // a press on a scroll view's empty area can still drag it
@@ -357,7 +357,7 @@ public sealed class InputSystem
         _pressed = null;
         if (pressed == null) return;
         pressed.RaisePress(false);
-        var over = _runtime.HitTest(world, out _);
+        var over = _runtime.Hits.HitTest(world, out _);
         if (over != null && (over == pressed || over.IsDescendantOf(pressed)) && !pressed.IsDestroyed)
             pressed.RaiseClick();
     }
@@ -399,8 +399,8 @@ public sealed class InputSystem
         // while a drag is under way the wheel does not fight it
         if (_dragging) return;
         bool vertical = MathF.Abs(notches.Y) >= MathF.Abs(notches.X);
-        var hit = _runtime.HitTest(world, out var background);
-        Node? n = hit ?? (Node?)background ?? _runtime.ScrollViewAt(world);
+        var hit = _runtime.Hits.HitTest(world, out var background);
+        Node? n = hit ?? (Node?)background ?? _runtime.Hits.ScrollViewAt(world);
         for (; n != null; n = n.Parent)
         {
             if (n is not ScrollView sv || !sv.CanDrag) continue;

@@ -59,12 +59,11 @@ public class Panel : Node
         }
     }
 
-    // filled by the runtime's draw and hit passes
+    // filled by the draw pass each frame (and read by hit testing)
     internal float FinalAlpha;
     internal RectF? EffectiveClip;
-    internal int TreeOrder;
-    internal DrawOrder? WidgetOrder;
-    internal DrawOrder? HitOrder;
+    internal Rendering.WidgetOrder? WidgetOrder;
+    internal Rendering.WidgetOrder? HitOrder;
 
     /// <summary>
     /// An opaque widget of this panel (a page's background) that, while it fills the window at full
@@ -72,70 +71,4 @@ public class Panel : Node
     /// no transparent pixel; whether it is shown, faded, moved or scaled is checked every frame.
     /// </summary>
     public Widget? Backdrop { get; set; }
-
-    /// <summary>True when <see cref="Backdrop"/> is drawn in this panel, opaque, over all of <paramref name="visible"/>.</summary>
-    internal bool CoversWindow(RectF visible)
-    {
-        var b = Backdrop;
-        if (b == null || b.IsDestroyed || FinalAlpha < 1f) return false;
-        if (EffectiveClip is RectF clip && !Contains(clip, visible)) return false;
-        // drawn in this panel, and neither it nor a widget above it is faded or hidden
-        for (Node? n = b; n != this; n = n.Parent)
-        {
-            if (n == null || n is Panel || !n.ActiveSelf) return false;
-            if (n is Widget w && w.Alpha < 1f) return false;
-        }
-        if (!ActiveInHierarchy) return false;
-        b.PrepareDraw();
-        return Contains(b.WorldRect, visible);
-    }
-
-    private static bool Contains(RectF outer, RectF inner) =>
-        outer.X <= inner.X && outer.Y <= inner.Y && outer.Right >= inner.Right && outer.Top >= inner.Top;
-
-    /// <summary>The order the panel's widgets were last sorted into, and what that order was sorted from.</summary>
-    internal sealed class DrawOrder
-    {
-        private Widget?[] _widgets = [];
-        private int[] _depths = [];
-        private bool[] _texts = [];
-        private ulong[] _keys = [];
-        private int _count = -1;
-
-        /// <summary>For each place in draw order, the index of the widget in tree order.</summary>
-        public int[] Permutation { get; private set; } = [];
-
-        internal bool Matches(Runtime.Entry[] tree, int count)
-        {
-            if (count != _count) return false;
-            for (int i = 0; i < count; i++)
-            {
-                var w = tree[i].Widget;
-                if (!ReferenceEquals(_widgets[i], w) || _depths[i] != w.Depth || _texts[i] != w.DrawsText) return false;
-            }
-            return true;
-        }
-
-        internal void Rebuild(Runtime.Entry[] tree, int count)
-        {
-            if (_widgets.Length < count)
-            {
-                int size = Math.Max(count, _widgets.Length * 2);
-                _widgets = new Widget?[size]; _depths = new int[size]; _texts = new bool[size]; _keys = new ulong[size];
-                Permutation = new int[size];
-            }
-            else
-                Array.Clear(_widgets, count, _widgets.Length - count);
-            for (int i = 0; i < count; i++)
-            {
-                var w = tree[i].Widget;
-                _widgets[i] = w; _depths[i] = w.Depth; _texts[i] = w.DrawsText;
-                // depth, then sprites before texts, then tree order: every key differs, so the sort is stable
-                _keys[i] = ((ulong)(uint)(w.Depth ^ int.MinValue) << 32) | (_texts[i] ? 1ul << 31 : 0) | (uint)i;
-            }
-            Array.Sort(_keys, 0, count);
-            for (int i = 0; i < count; i++) Permutation[i] = (int)(_keys[i] & 0x7FFFFFFF);
-            _count = count;
-        }
-    }
 }

@@ -50,7 +50,13 @@ public sealed class HoldingsDepthFeature : IAppFeature
             .Reply("340000", P(p => p._rec_LevelList))
             .Reply("104100", P(p => p._rec_ChangePWD))
             .Reply("222000", P(p => p._rec_PointChange))
-            .QuestionAction("OnCreateRimoWallet", box => cSocketProcess.GetInstance()?.req_WalletCreateCan(box.nCoinType))
+            .QuestionAction("OnCreateRimoWallet", box =>
+            {
+                if (cSocketProcess.GetInstance() is not { } process) return;
+                int kind = box.nCoinType;
+                box.EnablePOP(false, "", "");
+                process.req_WalletCreateCan(kind);
+            })
             .QuestionAction("OnWithdraw", box =>
             {
                 if (P_WITHDRAW.g_Instance is { } page) page.ConfirmWithdraw(box);

@@ -314,8 +314,8 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     {
         var proc = cSocketProcess.GetInstance();
         if (proc == null) return;
-        if (bMyItem) proc.req_MyMarketList(nType, firstRow);
-        else proc.req_MarketList(nType, firstRow);
+        if (bMyItem) proc.req_MyMarketList(nType, firstRow, nMarketSortType, ncoin);
+        else proc.req_MarketList(nType, firstRow, nMarketSortType, ncoin);
     }
 
     /// <summary>A drag that ended past the list's end (the kit's list asks for the next page when it may).</summary>

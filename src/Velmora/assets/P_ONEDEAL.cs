@@ -51,7 +51,7 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         Sv_Onedeal = p_Pop.Add(new ScrollView("Sv_Onedeal") { Depth = 204 });
         Sv_Onedeal.SetClipRegion(0, -120, 720, 800);
         // the request carries the tab on show (the list's own first-row number is not the tab)
-        onelist = new PagedList<onedealobj>(0, _ => cSocketProcess.GetInstance()?.SendExchangeList(nTapType), paged: false, key: r => r.nUniqueID);
+        onelist = new PagedList<onedealobj>(0, _ => cSocketProcess.GetInstance()?.req_ExchangeList(nTapType), paged: false, key: r => r.nUniqueID);
         Rows = new PagedListView<onedealobj>(Sv_Onedeal, onelist, RowHeight, MakeRowWidget, BindRow);
 
         HoldingViews.OneDeal = this;

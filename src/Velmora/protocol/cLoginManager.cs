@@ -258,8 +258,21 @@ public sealed class cLoginManager : Node, IPhoneNumberTarget
             return;
         }
         string id = input_Id.Value, pwd = input_Pwd.Value;
-        process.ConnectToMain(() => process.req_Login(id, pwd), OnAttemptEnded);
+        process.ConnectToMain(() => process.req_Login(id, pwd, PhoneNumberNow, PhoneIdNow), OnAttemptEnded);
     }
+
+    /// <summary>
+    /// The login with the stored ID and password (the key-file login's success logs in again with
+    /// them), with the phone fields of the login screen, empty when there is none.
+    /// </summary>
+    public static void SendStoredLogin(cSocketProcess process) =>
+        process.req_Login(Config.getString(CONFIGIDX.LOGIN_ID), Config.getString(CONFIGIDX.LOGIN_PWD), PhoneNumberNow, PhoneIdNow);
+
+    // The phone fields of the screen that is up when the request goes (the one this scene built).
+    private static string PhoneNumberNow => g_Instance?.strPhoneNumber ?? "";
+
+    /// <summary>The device's phone ID as the login screen that is up holds it; empty when there is none.</summary>
+    public static string PhoneIdNow => g_Instance?.strPhoneID ?? "";
 
     private void OnAttemptEnded()
     {

@@ -149,7 +149,14 @@ public sealed class cPopRegister : Page<cPopRegister>
             Form.Release();
             return;
         }
-        process.ConnectToMain(process.req_Register, Form.Release);
+        process.ConnectToMain(() => SendRegistration(process), Form.Release);
+    }
+
+    // Sent once the link is up, with what the inputs hold then; nothing when this popup went with its scene meanwhile.
+    private void SendRegistration(cSocketProcess process)
+    {
+        if (!ReferenceEquals(g_Instance, this)) return;
+        process.req_Register(input_Nickname.Value, input_PWD.Value, input_Email.Value, input_PhoneNumber.Value, cLoginManager.PhoneIdNow);
     }
 
     public void OnExit() => EnablePOP(false);

@@ -17,17 +17,11 @@ public sealed partial class cSocketProcess
     public void req_ExchangeRate() => Send("9530001", RequestBody.Member());
     public void req_WalletExist(int nType) => Send("2100001", RequestBody.Member().Add(nType));
 
-    public void req_WalletCreateCan(int nType)
-    {
-        P_ChoiceMsg.g_Instance?.EnablePOP(false, "", "");
-        Send("2101501", RequestBody.Member().Add(nType));
-    }
+    /// <summary>Asks whether a wallet of the kind can be made (the caller closes the question that asked).</summary>
+    public void req_WalletCreateCan(int nType) => Send("2101501", RequestBody.Member().Add(nType));
 
-    public void req_WalletCreate(int nType)
-    {
-        P_ChoiceMsg.g_Instance?.EnablePOP(false, "", "");
-        Send("2101001", RequestBody.Member().Add(nType));
-    }
+    /// <summary>Makes the wallet of the kind (the caller closes any question still open).</summary>
+    public void req_WalletCreate(int nType) => Send("2101001", RequestBody.Member().Add(nType));
 
     public void req_OutWithdrawFeeSet() => Send("2104001", RequestBody.Member());
     public void req_OutWithdrawuUseSet() => Send("2105001", RequestBody.Member());
@@ -91,7 +85,10 @@ public sealed partial class cSocketProcess
         ProtocolUi.HideOverlay();
         switch (nCommend2)
         {
-            case 0: req_WalletCreate(1); break;
+            case 0:
+                P_ChoiceMsg.g_Instance?.EnablePOP(false, "", "");
+                req_WalletCreate(1);
+                break;
             case 1: ProtocolUi.Message(WalletRules.UnknownWalletKind, "OnExit"); break;
             case 2: ProtocolUi.Message(WalletRules.OwnPhoneOnly, "OnExit"); break;
             case 250: ServerFailure("210150"); break;

@@ -162,12 +162,12 @@ public sealed partial class cSocketProcess
 
     // ---- login ----
 
-    public void req_Login(string UserId, string UserPwd)
+    /// <summary>The login: the device's phone number and phone ID as the login screen holds them, then the typed ID and password.</summary>
+    public void req_Login(string UserId, string UserPwd, string PhoneNumber, string PhoneID)
     {
-        var login = cLoginManager.g_Instance;
         var body = new RequestBody()
-            .Add(login?.strPhoneNumber ?? "")
-            .Add(login?.strPhoneID ?? "")
+            .Add(PhoneNumber)
+            .Add(PhoneID)
             .AddTyped(UserId)
             .AddTyped(UserPwd)
             .Add(cGlobalInfos.m_strMainVersion)
@@ -271,18 +271,16 @@ public sealed partial class cSocketProcess
 
     // ---- registration ----
 
-    public void req_Register()
+    /// <summary>The registration: the form's smart ID, password, e-mail and phone number as typed, and the device's phone ID.</summary>
+    public void req_Register(string Nickname, string Pwd, string Email, string PhoneNumber, string PhoneID)
     {
-        var pop = cPopRegister.g_Instance;
-        var login = cLoginManager.g_Instance;
-        if (pop == null) return;
         var body = new RequestBody()
-            .AddTyped(pop.input_Nickname.Value)
-            .AddTyped(pop.input_PWD.Value)
-            .AddTyped(pop.input_Email.Value)
+            .AddTyped(Nickname)
+            .AddTyped(Pwd)
+            .AddTyped(Email)
             // The number the member saw checked in the form is the one registered.
-            .AddTyped(PhoneNumbers.ToServerForm(pop.input_PhoneNumber.Value))
-            .Add(login?.strPhoneID ?? "")
+            .AddTyped(PhoneNumbers.ToServerForm(PhoneNumber))
+            .Add(PhoneID)
             .Add(Config.getInt(CONFIGIDX.COUNTRY));
         // Nothing went out: the link opened for this registration closes, as after any answer.
         if (!Send("9500001", body))
@@ -290,7 +288,7 @@ public sealed partial class cSocketProcess
             Main?.ServerDisConnect();
             return;
         }
-        _registeringId = pop.input_Nickname.Value;
+        _registeringId = Nickname;
     }
 
     // The smart ID of the registration waiting for its answer (what the inputs held when it was sent).
@@ -330,7 +328,7 @@ public sealed partial class cSocketProcess
         switch (nCommend2)
         {
             case 0:
-                req_Login(Config.getString(CONFIGIDX.LOGIN_ID), Config.getString(CONFIGIDX.LOGIN_PWD));
+                cLoginManager.SendStoredLogin(this);
                 break;
             case 1:
                 Main?.ServerDisConnect();

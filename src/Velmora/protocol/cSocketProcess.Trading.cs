@@ -10,11 +10,13 @@ public sealed partial class cSocketProcess
 {
     // ---- market ----
 
-    public void req_MarketList(int nType, int nPage) =>
-        Send("1173001", RequestBody.Member().Add(nType).Add(nPage).Add(P_DEAL.g_Instance?.nMarketSortType ?? 0).Add(P_DEAL.g_Instance?.ncoin ?? 0));
+    /// <summary>Everybody's listings of a side from a row, in the page's sort and coin.</summary>
+    public void req_MarketList(int nType, int nPage, int nSortType, int nCoin) =>
+        Send("1173001", RequestBody.Member().Add(nType).Add(nPage).Add(nSortType).Add(nCoin));
 
-    public void req_MyMarketList(int nType, int nPage) =>
-        Send("1173501", RequestBody.Member().Add(nType).Add(nPage).Add(P_DEAL.g_Instance?.nMarketSortType ?? 0).Add(P_DEAL.g_Instance?.ncoin ?? 0));
+    /// <summary>The member's own listings of a side from a row, in the page's sort and coin.</summary>
+    public void req_MyMarketList(int nType, int nPage, int nSortType, int nCoin) =>
+        Send("1173501", RequestBody.Member().Add(nType).Add(nPage).Add(nSortType).Add(nCoin));
 
     public void req_MarketBuy(string strItemUnique, decimal nCoinCount) =>
         Send("1178001", RequestBody.Member().Add(strItemUnique).AddAmount(nCoinCount));
@@ -71,10 +73,8 @@ public sealed partial class cSocketProcess
 
     // ---- one-to-one exchanges ----
 
-    public void req_ExchangeList(int nType) => P_ONEDEAL.g_Instance?.RefreshList(nType);
-
-    /// <summary>The list request itself (the page's list clears its rows first).</summary>
-    internal void SendExchangeList(int nType) => Send("1183001", RequestBody.Member().Add(nType));
+    /// <summary>The exchanges of a tab; sent by the exchange page's list, which matches the frames to it.</summary>
+    public void req_ExchangeList(int nType) => Send("1183001", RequestBody.Member().Add(nType));
 
     public void req_ExchangeCount() => Send("1183501", RequestBody.Member());
 

@@ -38,7 +38,7 @@ public sealed class ChatPenHandOverTests
         var pens = new[] { (code: 11, days: 3), (code: 2, days: -1), (code: 6, days: 9) }
             .Select(p => new stShopItem { nItemGroup = 1, nItemCode = (short)p.code, nUseday = (short)p.days }).ToArray();
         w.Servers.Main.QueueReply("600000", ServerReply.Records("600000", 2, pens, stShopItem.Layout));
-        Velmora.protocol.cSocketProcess.GetInstance()!.req_ShopItemList();
+        Velmora.protocol.cSocketProcess.GetInstance()!.req_ShopItemList(P_SHOP.Owned);
         w.Settle();
 
         Assert.Equal(4, zone.nPanCount);

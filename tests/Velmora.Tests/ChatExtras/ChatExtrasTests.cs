@@ -326,7 +326,7 @@ public sealed class ChatExtrasTests : OpenChatFixture
     public void The_owned_set_reported_twice_gives_one_tab_and_no_set_asks_for_the_shop()
     {
         // the hub asked once; ask again as after a purchase
-        cSocketProcess.GetInstance()!.req_ShopItemList();
+        cSocketProcess.GetInstance()!.req_ShopItemList(Velmora.assets.shop.P_SHOP.Owned);
         _w.Settle();
         Assert.Equal(new[] { 2 }, Picker.myemo);
         _w.Click(Picker.btnemoti);

@@ -20,7 +20,7 @@ public class FrameCacheTests
     {
         static void Dirty(Node n)
         {
-            n.BoundsDirty = true;
+            n.Bounds.Known = false;
             foreach (var c in n.Children) Dirty(c);
         }
         Dirty(kit.Runtime.Root);

@@ -55,7 +55,7 @@ public static class FrameCorpus
         {
             p.req_NewMoney, p.req_UserInfo, p.req_ExchangeRate, p.req_ExchangeCount, p.req_LevelList,
             p.req_OneMonthRimoInfo, p.req_PointInformation,
-            p.req_RimoInformation, p.req_ShopItemList, p.req_SystemInfo, p.req_OutWithdrawFeeSet, p.req_OutWithdrawuUseSet,
+            p.req_RimoInformation, () => p.req_ShopItemList(Velmora.assets.shop.P_SHOP.Owned), p.req_SystemInfo, p.req_OutWithdrawFeeSet, p.req_OutWithdrawuUseSet,
         };
         foreach (var ask in asks)
         {

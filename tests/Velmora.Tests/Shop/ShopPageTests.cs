@@ -139,7 +139,7 @@ public sealed class ShopPageTests : IDisposable
         _w.Servers.Main.QueueReply("600000",
             ServerReply.Records("600000", 0, new[] { new Velmora.transport.stShopItem { nItemGroup = 1, nItemCode = 5, nUseday = 3 } }, Velmora.transport.stShopItem.Layout),
             ServerReply.Result("600000", 250));
-        Velmora.protocol.cSocketProcess.GetInstance()!.req_ShopItemList();
+        Velmora.protocol.cSocketProcess.GetInstance()!.req_ShopItemList(P_SHOP.Owned);
         _w.Settle();
         Assert.Equal(Days(3), shop.slotLabels[4].Text);
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.P_SEVERMSG250), _w.Msg.lb_Msg.Text);

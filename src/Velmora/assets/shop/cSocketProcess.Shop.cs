@@ -27,10 +27,10 @@ public sealed partial class cSocketProcess
         [250] = LTEXTUIIDX.P_SEVERMSG250,
     };
 
-    /// <summary>Asks for the owned items; the owned state starts again from nothing.</summary>
-    public void req_ShopItemList()
+    /// <summary>Asks for the owned items; <paramref name="owned"/>, which the answer fills, starts again from nothing.</summary>
+    public void req_ShopItemList(ShopOwned owned)
     {
-        P_SHOP.Owned.Reset();
+        owned.Reset();
         Send("6000001", RequestBody.Member());
     }
 
@@ -55,7 +55,7 @@ public sealed partial class cSocketProcess
         SingleAnswer("600200", _bytebuffer);
         if (nCommend2 == 0)
         {
-            req_ShopItemList();
+            req_ShopItemList(P_SHOP.Owned);
             SHOPPOPUP.g_Instance?.EnablePOP(false);
             req_NewMoney();
             ProtocolUi.Message(LTEXTUIIDX.MARKETBUY_SUC, "OnExit");
