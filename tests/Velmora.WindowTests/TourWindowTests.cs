@@ -79,7 +79,7 @@ public sealed class TourWindowTests
             // Every icon of the grid, scrolled into view first where it lies below the fold.
             foreach (var icon in Home.IconGrid.Icons)
             {
-                string op = HomeIconGrid.Operations[icon.Model.ObjectName];
+                string op = icon.Entry.Operation;
                 if (op == "OnCashBack")
                 {
                     OpenSoon("icon-" + icon.Model.ObjectName, icon);

@@ -1,3 +1,4 @@
+using Velmora.community;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
@@ -15,7 +16,10 @@ public sealed class HoldingsDepthFeature : IAppFeature
 
     public void Install(FeatureSetup setup)
     {
-        setup.Sprites(DepthSprites.Add)
+        setup
+            .HubEntry(new HubButton("On_myrimo", "P_MYRIMO", '\uE853', LTEXTUIIDX.HOMEVIEW_BTN_MYRIMO, "3400001", "3304001", "3302001", "1040001") { GridIcon = "objrimo" }) // account_circle: the member
+            .HubEntry(new HubButton("OnOneMonthMining", "P_RIMO_STATUS", '\uE26B', LTEXTUIIDX.HOMEVIEW_LABEL_MONTHMINIG, "3510001") { GridIcon = "objdignow" }) // bar_chart: the month's mining figures
+            .Sprites(DepthSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_INFORMATION());

@@ -1,3 +1,4 @@
+using Velmora.community;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
@@ -13,7 +14,13 @@ public sealed class HoldingsFeature : IAppFeature
     public string Name => "holdings";
 
     public void Install(FeatureSetup setup) =>
-        setup.Scene(AppScenes.Lobby, root => root.Add(new P_ASEETS_HELD()))
+        setup
+            .HubEntry(new HubButton("On_ASSETS_held", "P_ASEETS_HELD", '\uE850', LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD, "9520001", "2105001") { GridIcon = "objcoin", MenuRow = 4 }) // account_balance_wallet: a wallet
+            // the balances, the coin price and the system information go through the protocol component's senders
+            .HubRequest("9520001", () => Send(p => p.req_NewMoney(), () => HubRequests.SendPlain("9520001")))
+            .HubRequest("9533001", () => Send(p => p.req_PriceCoin(1), () => HubRequests.SendPlain("9533001", 1)))
+            .HubRequest("9534001", () => Send(p => p.req_SystemInfo(), () => HubRequests.SendPlain("9534001")))
+            .Scene(AppScenes.Lobby, root => root.Add(new P_ASEETS_HELD()))
             .Reply("952000", (r, n, b) => cSocketProcess.GetInstance()?._rec_NewMoney(r, n, b))
             .Reply("953300", (r, n, b) => cSocketProcess.GetInstance()?._rec_PriceCoin(r, n, b))
             .Reply("953400", (r, n, b) => cSocketProcess.GetInstance()?._rec_SystemInfo(r, n, b))
@@ -23,4 +30,10 @@ public sealed class HoldingsFeature : IAppFeature
                 if (r == 0 && P_ASEETS_HELD.g_Instance is { } page) page.btn_RimoWithdrawal.IsEnabled = cSocketProcess.Field(f, 0) != "0";
                 else if (r == 250) cSocketProcess.ServerFailure("210500");
             });
+
+    private static void Send(Action<cSocketProcess> viaProcess, Action plain)
+    {
+        if (cSocketProcess.GetInstance() is { } process) viaProcess(process);
+        else plain();
+    }
 }

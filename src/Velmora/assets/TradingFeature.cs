@@ -1,3 +1,4 @@
+using Velmora.community;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
@@ -15,7 +16,10 @@ public sealed class TradingFeature : IAppFeature
 
     public void Install(FeatureSetup setup)
     {
-        setup.Sprites(TradingSprites.Add)
+        setup
+            .HubEntry(new HubButton("On_exchange", "P_ONEDEAL", '\uE8D4', LTEXTUIIDX.HOMEVIEW_BTN_EXCHANGE) { GridIcon = "objexchange" }) // swap_horiz: two arrows (one-to-one exchange)
+            .HubEntry(new HubButton("On_deal", "P_DEAL", '\uE6E1', LTEXTUIIDX.HOMEVIEW_BTN_DEAL) { GridIcon = "objdeal", TopBar = HOME_TOP_MENU.Deal }) // show_chart: a price chart (the coin market)
+            .Sprites(TradingSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_DEAL());

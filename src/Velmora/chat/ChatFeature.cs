@@ -31,7 +31,9 @@ public sealed class ChatFeature : IAppFeature
         };
         cSocketProcess.ChatPause = cSocketProcess_Chat.req_Pause;
 
-        setup.Sprites(VIEW.AddSprites)
+        setup
+            .HubEntry(new HubButton("On_chat", "VIEW", '\uE0B7', LTEXTUIIDX.HOMEVIEW_BTN_CHAT) { GridIcon = "objchat", TopBar = HOME_TOP_MENU.chat }) // chat: a speech bubble
+            .Sprites(VIEW.AddSprites)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new VIEW());

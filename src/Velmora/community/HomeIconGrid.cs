@@ -20,6 +20,9 @@ public sealed class HomeGridIcon : Sprite, IDragHandler, IHoldToDrag
     public const float HoldSeconds = 0.35f;
 
     public readonly HomeIcon Model;
+
+    /// <summary>The hub entry the icon runs and shows (declared by its feature).</summary>
+    public readonly HubButton Entry;
     public readonly Label lb_caption;
 
     /// <summary>The pictogram of what the icon opens, over its coloured mark.</summary>
@@ -29,10 +32,11 @@ public sealed class HomeGridIcon : Sprite, IDragHandler, IHoldToDrag
     private bool _moving;
     private int _depth;
 
-    public HomeGridIcon(HomeIconGrid grid, HomeIcon model, Color colour) : base(model.ObjectName, "hub_tile")
+    public HomeGridIcon(HomeIconGrid grid, HomeIcon model, HubButton entry, Color colour) : base(model.ObjectName, "hub_tile")
     {
         _grid = grid;
         Model = model;
+        Entry = entry;
         Mode = SpriteDrawMode.Sliced;
         Width = 208; // 16 units clear of the screen edge in the outer columns
         Height = 168;
@@ -40,7 +44,7 @@ public sealed class HomeGridIcon : Sprite, IDragHandler, IHoldToDrag
         CatchesPointer = true;
         var mark = Add(new Sprite(model.ObjectName + "_mark", "hub_circle") { Width = 66, Height = 66, Color = colour, Depth = 3 });
         mark.LocalPosition = new Vector3(0, 22, 0);
-        lb_icon = HubIcons.Add(this, model.ObjectName + "_icon", HomeIconGrid.Operations[model.ObjectName], 40, Color.White, 0, 22, 4);
+        lb_icon = HubIcons.Add(this, model.ObjectName + "_icon", entry, 40, Color.White, 0, 22, 4);
         lb_caption = Add(new Label("lb_" + model.Key, "")
         {
             FontSize = 24,
@@ -111,26 +115,6 @@ public sealed class HomeIconGrid
     public readonly List<HomeGridIcon> Icons = new();
     private readonly P_HOME _home;
 
-    /// <summary>What each icon opens (its hub operation).</summary>
-    public static readonly IReadOnlyDictionary<string, string> Operations = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["objrimo"] = "On_myrimo", ["objrank"] = "On_Ranking", ["objshop"] = "On_shop", ["objcard"] = "OnCashBack",
-        ["objchat"] = "On_chat", ["objdeal"] = "On_deal", ["objgame"] = "OnQrCode", ["objexchange"] = "On_exchange",
-        ["objcupon"] = "On_cupon", ["objboard"] = "On_bord", ["objguide"] = "On_guide", ["objdignow"] = "OnOneMonthMining",
-        ["objcoin"] = "On_ASSETS_held",
-    };
-
-    private static readonly IReadOnlyDictionary<string, LTEXTUIIDX> s_captions = new Dictionary<string, LTEXTUIIDX>(StringComparer.Ordinal)
-    {
-        ["objrimo"] = LTEXTUIIDX.HOMEVIEW_BTN_MYRIMO, ["objrank"] = LTEXTUIIDX.HOMEVIEW_LABEL_RANKING,
-        ["objshop"] = LTEXTUIIDX.HOMEVIEW_BTN_STORE, ["objcard"] = LTEXTUIIDX.HOMEVIEW_BTN_CARD,
-        ["objchat"] = LTEXTUIIDX.HOMEVIEW_BTN_CHAT, ["objdeal"] = LTEXTUIIDX.HOMEVIEW_BTN_DEAL,
-        ["objgame"] = LTEXTUIIDX.P_QRCODE_LABER_title, ["objexchange"] = LTEXTUIIDX.HOMEVIEW_BTN_EXCHANGE,
-        ["objcupon"] = LTEXTUIIDX.HOMEVIEW_BTN_CUPON, ["objboard"] = LTEXTUIIDX.HOMEVIEW_BTN_BOARD,
-        ["objguide"] = LTEXTUIIDX.HOMEFIXED_LABEL_GUIDE, ["objdignow"] = LTEXTUIIDX.HOMEVIEW_LABEL_MONTHMINIG,
-        ["objcoin"] = LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD,
-    };
-
     public HomeIconGrid(P_HOME home, Node root)
     {
         _home = home;
@@ -138,7 +122,8 @@ public sealed class HomeIconGrid
         int i = 0;
         foreach (var icon in Model.Icons)
         {
-            var w = root.Add(new HomeGridIcon(this, icon, Look.IconColor(i++)));
+            // each stored icon shows the hub entry its feature declared for it
+            var w = root.Add(new HomeGridIcon(this, icon, HubButtons.ForGridIcon(icon.ObjectName), Look.IconColor(i++)));
             Icons.Add(w);
         }
         Model.LayoutChanged += ApplyLayout;
@@ -150,7 +135,7 @@ public sealed class HomeIconGrid
 
     public void SetCaptions()
     {
-        foreach (var w in Icons) w.lb_caption.Text = LTEXTUI.get(s_captions[w.Name]);
+        foreach (var w in Icons) w.lb_caption.Text = w.Entry.CaptionText;
     }
 
     /// <summary>The stored layout (or the reset layout when it is not sound).</summary>
@@ -168,7 +153,7 @@ public sealed class HomeIconGrid
 
     public void Update(float dt) => Model.Update(dt);
 
-    internal void OnIconClicked(HomeGridIcon icon) => _home.RunOperation(Operations[icon.Name]);
+    internal void OnIconClicked(HomeGridIcon icon) => _home.RunOperation(icon.Entry.Operation);
 
     internal void OnIconDropped(HomeGridIcon icon)
     {

@@ -24,7 +24,11 @@ public sealed class HubFeature : IAppFeature
 
     public void Install(FeatureSetup setup)
     {
-        setup.Sprites(HubSprites.Add)
+        setup
+            // the hub's own operations: the card to come (it says so) and the side menu's logout
+            .HubEntry(new HubButton("OnCashBack", "", '\uE870', LTEXTUIIDX.HOMEVIEW_BTN_CARD) { GridIcon = "objcard" }) // credit_card: a card
+            .HubEntry(new HubButton("On_Logout", "", '\uE9BA', null)) // logout: a door with an arrow
+            .Sprites(HubSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_HOME());

@@ -1,12 +1,13 @@
 using Velmora.frame;
+using Velmora.kit;
 using Velmora.protocol;
 
 namespace Velmora.community;
 
 /// <summary>
-/// The requests the home hub sends, by their 7-character command. Balances and prices go through
-/// the protocol component's own senders; the rest are member-number bodies sent here until the
-/// features that own them bring their senders.
+/// The requests the home hub sends, by their 7-character command. A request goes through the sender
+/// its feature declared (<see cref="FeatureSetup.HubRequest"/>: the protocol component's own sender,
+/// a list page that empties its list first); one with no sender is a member-number body.
 /// </summary>
 public static class HubRequests
 {
@@ -25,53 +26,22 @@ public static class HubRequests
     /// <summary>The counts and level asked for each time the hub is shown again (after the price and balance refresh).</summary>
     public static readonly IReadOnlyList<string> Counts = new[] { "3152001", "3304001", "1153001", "1162001" };
 
-    private static readonly Dictionary<string, Action> s_senders = new(StringComparer.Ordinal);
+    private static IReadOnlyDictionary<string, Action> s_senders = new Dictionary<string, Action>();
 
-    /// <summary>
-    /// A feature's own sender for a hub request (a list that is emptied before it is asked for, a
-    /// count it keeps track of); its page registers it when it is built.
-    /// </summary>
-    public static void Use(string command, Action send) => s_senders[command] = send;
-
-    /// <summary>Takes the sender out only if it is still the one registered.</summary>
-    public static void StopUsing(string command, Action send)
-    {
-        if (s_senders.TryGetValue(command, out var current) && current == send) s_senders.Remove(command);
-    }
+    /// <summary>The features' senders, from the installed list (each install replaces them all).</summary>
+    internal static void Install(IReadOnlyDictionary<string, Action> senders) => s_senders = senders;
 
     public static void Send(string command)
     {
-        if (s_senders.TryGetValue(command, out var own))
-        {
-            own();
-            return;
-        }
-        var process = cSocketProcess.GetInstance();
-        switch (command)
-        {
-            case "9520001":
-                if (process != null) process.req_NewMoney();
-                else cSocketProcess.Send(command, RequestBody.Member());
-                return;
-            case "9533001":
-                if (process != null) process.req_PriceCoin(1);
-                else cSocketProcess.Send(command, RequestBody.Member().Add(1));
-                return;
-            case "9534001":
-                if (process != null) process.req_SystemInfo();
-                else cSocketProcess.Send(command, RequestBody.Member());
-                return;
-            case "1080201":
-                cSocketProcess.Send(command, RequestBody.Member().Add(1));
-                return;
-            case "3130001":
-                cSocketProcess.Send(command, RequestBody.Member().Add(0));
-                return;
-            default:
-                cSocketProcess.Send(command, RequestBody.Member());
-                return;
-        }
+        if (s_senders.TryGetValue(command, out var own)) own();
+        else SendPlain(command);
     }
+
+    /// <summary>The request with the member number as its whole body.</summary>
+    public static void SendPlain(string command) => cSocketProcess.Send(command, RequestBody.Member());
+
+    /// <summary>The member number and then <paramref name="value"/>.</summary>
+    public static void SendPlain(string command, int value) => cSocketProcess.Send(command, RequestBody.Member().Add(value));
 }
 
 /// <summary>How a hub button departs from the common pattern.</summary>
@@ -90,43 +60,89 @@ public enum HubStep
     RequestsBeforeOpen = 4,
 }
 
-/// <summary>One hub button: the page it opens and the requests that follow.</summary>
-public sealed record HubButton(string Operation, string Page, HubStep Steps, params string[] Requests);
+/// <summary>
+/// One hub entry, declared once by the feature that brings it: the operation (the name its buttons,
+/// icon and menu row run), the page it opens ("" for an operation the hub handles itself), its
+/// pictogram (a code point of the icon font), its caption and the requests that follow the page.
+/// Where it shows: <see cref="GridIcon"/> names its icon of the home grid (a <see cref="homesave"/>
+/// icon), <see cref="MenuRow"/> its row of the side menu (top first), <see cref="TopBar"/> its badge.
+/// </summary>
+public sealed record HubButton(string Operation, string Page, char Icon, LTEXTUIIDX? Caption, params string[] Requests)
+{
+    public HubStep Steps { get; init; }
+    public string? GridIcon { get; init; }
+    public int? MenuRow { get; init; }
+    public HOME_TOP_MENU? TopBar { get; init; }
+
+    /// <summary>The pictogram as a text.</summary>
+    public string Glyph => Icon.ToString();
+
+    /// <summary>The caption in the member's language ("" where the hub sets the text itself).</summary>
+    public string CaptionText => Caption is { } id ? LTEXTUI.get(id) : "";
+}
 
 /// <summary>
-/// Every page button of the hub in one table. A button is wired when its page has registered an
-/// opener in <see cref="HubPages"/>; a button whose page is not built yet closes the open pages and
-/// does nothing more.
+/// The hub's one table of entries, assembled from the features' declarations in list order. A page
+/// button is wired when its page has registered an opener in <see cref="HubPages"/>; a button whose
+/// page is not built closes the open pages and does nothing more.
 /// </summary>
 public static class HubButtons
 {
-    public static readonly IReadOnlyList<HubButton> All = new HubButton[]
-    {
-        new("On_myrimo", "P_MYRIMO", HubStep.None, "3400001", "3304001", "3302001", "1040001"),
-        new("On_Ranking", "P_RANKING", HubStep.None, "3303001", "3302001", "3301001"),
-        new("OnQrCode", "P_QRCODE", HubStep.None),
-        new("On_shop", "P_SHOP", HubStep.None),
-        new("On_exchange", "P_ONEDEAL", HubStep.None),
-        new("On_chat", "VIEW", HubStep.None),
-        new("On_deal", "P_DEAL", HubStep.None),
-        new("On_guide", "P_GUIDE", HubStep.None),
-        new("On_cupon", "cuponView", HubStep.None, "9520001", "9533001"),
-        new("On_bord", "P_BOARD", HubStep.None), // the board asks for its first page itself (its list tracks the request)
-        new("On_notic", "P_NOTICE", HubStep.None),
-        new("On_mail", "P_MAIL", HubStep.RequestsBeforeOpen, "3150001"),
-        new("On_gift", "P_GIFT", HubStep.RequestsBeforeOpen, "1152001"),
-        new("On_event", "P_EVENT", HubStep.None, "3500001"),
-        new("On_ASSETS_held", "P_ASEETS_HELD", HubStep.None, "9520001", "2105001"),
-        new("OnOneMonthMining", "P_RIMO_STATUS", HubStep.None, "3510001"),
-        new("Oncustomer", "P_CUSTOMER", HubStep.None),
-        new("OnSetting", "P_Setting", HubStep.KeepMenu),
-        new("OnAdmin", "P_ADMIN", HubStep.AlwaysCloseMenu),
-    };
+    private static Table s_table = new(Array.Empty<HubButton>());
 
-    public static HubButton Find(string operation) => All.First(b => b.Operation == operation);
+    /// <summary>Every page button of the hub (the entries that open a page).</summary>
+    public static IReadOnlyList<HubButton> All => s_table.Pages;
+
+    /// <summary>Every entry, the hub's own operations (logout, the cards to come) among them.</summary>
+    public static IReadOnlyList<HubButton> Entries => s_table.Entries;
+
+    /// <summary>The side menu's rows, top first.</summary>
+    public static IReadOnlyList<HubButton> MenuRows => s_table.Menu;
+
+    public static HubButton Find(string operation) =>
+        TryFind(operation, out var entry) ? entry : throw new KeyNotFoundException("no hub entry " + operation);
+
+    public static bool TryFind(string operation, out HubButton entry) => s_table.ByOperation.TryGetValue(operation, out entry!);
+
+    /// <summary>The entry whose icon is the home grid's <paramref name="objectName"/>.</summary>
+    public static HubButton ForGridIcon(string objectName) =>
+        s_table.ByGridIcon.TryGetValue(objectName, out var entry) ? entry : throw new KeyNotFoundException("no hub entry shows the home icon " + objectName);
+
+    /// <summary>The entry of a top-bar badge.</summary>
+    public static HubButton ForTopBar(HOME_TOP_MENU slot) =>
+        s_table.ByTopBar.TryGetValue(slot, out var entry) ? entry : throw new KeyNotFoundException("no hub entry shows the top-bar badge " + slot);
+
+    internal static void Install(IReadOnlyList<HubButton> entries) => s_table = new Table(entries);
+
+    /// <summary>The entries and their look-ups, built once per install.</summary>
+    private sealed class Table
+    {
+        public readonly IReadOnlyList<HubButton> Entries, Pages, Menu;
+        public readonly Dictionary<string, HubButton> ByOperation = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, HubButton> ByGridIcon = new(StringComparer.Ordinal);
+        public readonly Dictionary<HOME_TOP_MENU, HubButton> ByTopBar = new();
+
+        public Table(IReadOnlyList<HubButton> entries)
+        {
+            Entries = entries;
+            var pages = new List<HubButton>();
+            var menu = new List<HubButton>();
+            foreach (var e in entries)
+            {
+                ByOperation.Add(e.Operation, e);
+                if (e.Page.Length > 0) pages.Add(e);
+                if (e.GridIcon is { } icon) ByGridIcon.Add(icon, e);
+                if (e.TopBar is { } slot) ByTopBar.Add(slot, e);
+                if (e.MenuRow != null) menu.Add(e);
+            }
+            menu.Sort((a, b) => a.MenuRow!.Value.CompareTo(b.MenuRow!.Value));
+            Pages = pages;
+            Menu = menu;
+        }
+    }
 }
 
-/// <summary>The pages the hub buttons open: each page registers how it opens when it is built.</summary>
+/// <summary>The pages the hub buttons open: each page registers how it opens when it is built, and takes it out when it goes.</summary>
 public static class HubPages
 {
     private static readonly Dictionary<string, Action> s_openers = new(StringComparer.Ordinal);

@@ -125,7 +125,7 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         var mining = Look.Button(list, "btn_monthmining", "hub_tile", 688, 88, 0, -160, 1, "hub_tile_pressed");
         _buttons["OnOneMonthMining"] = mining;
         Look.Block(list, "spr_MiningDot", "hub_circle", 44, 44, -300, -160, Look.BrandColor, 3);
-        HubIcons.Add(list, "ic_Mining", "OnOneMonthMining", 28, Color.White, -300, -160, 4);
+        HubIcons.Add(list, "ic_Mining", HubButtons.Find("OnOneMonthMining"), 28, Color.White, -300, -160, 4);
         Caption(list, "lb_mining", 22, Look.SecondaryColor, -266, -146, 260, false, TextAlignment.Left);
         Caption(list, "lb_btn_monthmining", 28, Look.TextColor, -266, -176, 400, true, TextAlignment.Left);
         Look.Text(list, "lb_MiningMore", "›", 34, Look.SecondaryColor, 300, -158, 40, 44, bold: true);
@@ -162,17 +162,16 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         // the dot belongs to the logo: it shows and hides with it
         Look.Block(spr_logo, "spr_LogoDot", "dot", 14, 14, 78, 14, Look.BrandColor, 5);
 
-        string[] badgeCaptions = { "lb_notic", "lb_gift", "lb_mail", "lb_event", "lb_btnchat", "lb_btntrade", "lb_btncupon" };
-        string[] badgeButtons = { "On_notic", "On_gift", "On_mail", "On_event", "On_chat", "On_deal", "On_cupon" };
         var views = new BadgeView[7];
         for (int i = 0; i < 7; i++)
         {
             float x = -300 + i * 100;
-            var b = Look.Area(obj_MainTop, "btn_Top" + badgeButtons[i], 96, 74, x, -31, 2);
-            _buttons[badgeButtons[i] + "#top"] = b;
-            HubIcons.Add(obj_MainTop, "spr_TopIcon" + i, badgeButtons[i], 30, Color.White, x, -12, 3);
-            var caption = Look.Text(obj_MainTop, badgeCaptions[i] + "#top", "", 17, new Color(0.85f, 0.84f, 0.95f), x, -50, 92, 24, depth: 3);
-            _captions[badgeCaptions[i] + "#top"] = caption;
+            var entry = HubButtons.ForTopBar((HOME_TOP_MENU)i);
+            var b = Look.Area(obj_MainTop, "btn_Top" + entry.Operation, 96, 74, x, -31, 2);
+            _buttons[entry.Operation + "#top"] = b;
+            HubIcons.Add(obj_MainTop, "spr_TopIcon" + i, entry, 30, Color.White, x, -12, 3);
+            var caption = Look.Text(obj_MainTop, BadgeCaptions[i] + "#top", "", 17, new Color(0.85f, 0.84f, 0.95f), x, -50, 92, 24, depth: 3);
+            _captions[BadgeCaptions[i] + "#top"] = caption;
             views[i] = new BadgeView(obj_MainTop, Badges[(HOME_TOP_MENU)i], x + 11, -2);
         }
         (lbnot, lbgift, lbmail, lbevent, lbchat, lbdeal, lbcupon) = (views[0], views[1], views[2], views[3], views[4], views[5], views[6]);
@@ -180,6 +179,9 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         WireButtons();
         HoldingViews.Home = this;
     }
+
+    /// <summary>The names of the top-bar badges' captions, in the badges' order.</summary>
+    private static readonly string[] BadgeCaptions = { "lb_notic", "lb_gift", "lb_mail", "lb_event", "lb_btnchat", "lb_btntrade", "lb_btncupon" };
 
     private Label Caption(Node parent, string name, int size, Color color, float x, float y, int w, bool bold, TextAlignment align)
     {
@@ -231,7 +233,7 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
             case "OnTotalPoint" or "OnCashBack" or "OnQuenpay" or "OnRimoPoint": OpenSoon(); return;
             case "On_Game" or "OnRefreshOkCashBack" or "OnBankbookRefresh" or "offlb": return;
         }
-        if (HubButtons.All.Any(b => b.Operation == operation)) Press(HubButtons.Find(operation));
+        if (HubButtons.TryFind(operation, out var entry) && entry.Page.Length > 0) Press(entry);
     }
 
     public IReadOnlyDictionary<string, Label> Captions => _captions;
@@ -285,13 +287,8 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
             if (_captions.TryGetValue(label, out var l)) l.Text = LTEXTUI.get(id);
             if (_captions.TryGetValue(label + "#top", out var t)) t.Text = LTEXTUI.get(id);
         }
-        Set("lb_notic", LTEXTUIIDX.HOMEVIEW_BTN_NOTICE);
-        Set("lb_gift", LTEXTUIIDX.HOMEVIEW_BTN_GIFT);
-        Set("lb_mail", LTEXTUIIDX.HOMEVIEW_BTN_MAIL);
-        Set("lb_event", LTEXTUIIDX.HOMEVIEW_BTN_EVENT);
-        Set("lb_btnchat", LTEXTUIIDX.HOMEVIEW_BTN_CHAT);
-        Set("lb_btntrade", LTEXTUIIDX.HOMEVIEW_BTN_DEAL);
-        Set("lb_btncupon", LTEXTUIIDX.HOMEVIEW_BTN_CUPON);
+        for (int i = 0; i < BadgeCaptions.Length; i++)
+            _captions[BadgeCaptions[i] + "#top"].Text = HubButtons.ForTopBar((HOME_TOP_MENU)i).CaptionText;
         Set("lb_mining", LTEXTUIIDX.HOMEVIEW_LABEL_MINING);
         Set("lb_btn_monthmining", LTEXTUIIDX.HOMEVIEW_LABEL_MONTHMINIG);
         Set("lb_Holding_Assets_title", LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD);

@@ -30,18 +30,8 @@ public sealed class P_MENU : Page<P_MENU>
     private bool _armed;
     private InputSystem? _input;
 
-    private static readonly (string Operation, LTEXTUIIDX Caption)[] s_items =
-    {
-        ("On_notic", LTEXTUIIDX.HOMEVIEW_BTN_NOTICE),
-        ("On_event", LTEXTUIIDX.HOMEVIEW_BTN_EVENT),
-        ("On_mail", LTEXTUIIDX.HOMEVIEW_BTN_MAIL),
-        ("On_gift", LTEXTUIIDX.HOMEVIEW_BTN_GIFT),
-        ("On_ASSETS_held", LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD),
-        ("On_bord", LTEXTUIIDX.HOMEVIEW_BTN_BOARD),
-        ("On_guide", LTEXTUIIDX.HOMEFIXED_LABEL_GUIDE),
-        ("Oncustomer", LTEXTUIIDX.CUSTOMER_LABEL_QUESTION),
-        ("OnSetting", LTEXTUIIDX.SETTING_LABEL_TITLE),
-    };
+    /// <summary>The rows the menu was built with (the hub entries that declare a menu row), top first.</summary>
+    private readonly IReadOnlyList<HubButton> _rows = HubButtons.MenuRows;
 
     public P_MENU() : base("P_MENU", "p_Pop", new PageOptions { Depth = OpenDepth })
     {
@@ -69,12 +59,12 @@ public sealed class P_MENU : Page<P_MENU>
         btn_Exit.Click += Exit;
 
         float y = 360;
-        foreach (var (op, caption) in s_items)
+        foreach (var entry in _rows)
         {
+            string op = entry.Operation;
             var b = Look.Area(sheet, "btn_" + op, MenuWidth, 92, 0, y, 2);
-            string operation = op;
-            b.Click += () => P_HOME.g_Instance?.RunOperation(operation);
-            HubIcons.Add(sheet, "spr_" + op, op, 34, Look.BrandColor, -MenuWidth / 2f + 56, y, 3);
+            b.Click += () => P_HOME.g_Instance?.RunOperation(op);
+            HubIcons.Add(sheet, "spr_" + op, entry, 34, Look.BrandColor, -MenuWidth / 2f + 56, y, 3);
             var l = Look.Text(sheet, "lb_" + op, "", 28, Look.TextColor, -MenuWidth / 2f + 96, y, 360, 40, align: TextAlignment.Left, depth: 3);
             l.Pivot = Pivot.Left;
             _captions[op] = l;
@@ -83,7 +73,7 @@ public sealed class P_MENU : Page<P_MENU>
         }
         btn_Admin = Look.Area(sheet, "btn_OnAdmin", MenuWidth, 92, 0, y, 2);
         btn_Admin.Click += () => P_HOME.g_Instance?.RunOperation("OnAdmin");
-        HubIcons.Add(btn_Admin, "spr_OnAdmin", "OnAdmin", 34, Look.BrandColor, -MenuWidth / 2f + 56, 0, 3);
+        HubIcons.Add(btn_Admin, "spr_OnAdmin", HubButtons.Find("OnAdmin"), 34, Look.BrandColor, -MenuWidth / 2f + 56, 0, 3);
         var admin = Look.Text(btn_Admin, "lb_OnAdmin", "", 28, Look.BrandColor, -MenuWidth / 2f + 96, 0, 360, 40, bold: true, align: TextAlignment.Left, depth: 3);
         admin.Pivot = Pivot.Left;
         _captions["OnAdmin"] = admin;
@@ -91,7 +81,7 @@ public sealed class P_MENU : Page<P_MENU>
 
         var logout = Look.Button(sheet, "btn_Logout", "btn_secondary", MenuWidth - 80, 84, 0, -560, 2, "btn_secondary_pressed");
         _captions["On_Logout"] = Look.Caption(logout, "lb_Logout", 26, Look.TextColor, bold: false);
-        HubIcons.Add(logout, "spr_On_Logout", "On_Logout", 30, Look.SecondaryColor, -(MenuWidth - 80) / 2f + 44, 0, logout.Depth + 1);
+        HubIcons.Add(logout, "spr_On_Logout", HubButtons.Find("On_Logout"), 30, Look.SecondaryColor, -(MenuWidth - 80) / 2f + 44, 0, logout.Depth + 1);
         logout.Click += () => P_HOME.g_Instance?.On_Logout();
     }
 
@@ -100,9 +90,9 @@ public sealed class P_MENU : Page<P_MENU>
 
     public void SetCaptions()
     {
-        foreach (var (op, caption) in s_items) _captions[op].Text = LTEXTUI.get(caption);
+        foreach (var entry in _rows) _captions[entry.Operation].Text = entry.CaptionText;
         _captions["On_Logout"].Text = LayoutCaptions.Get(LayoutCaption.Logout);
-        _captions["OnAdmin"].Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LIST_TITLE);
+        _captions["OnAdmin"].Text = HubButtons.Find("OnAdmin").CaptionText;
         _captions["lb_MenuID"].Text = Config.getString(CONFIGIDX.LOGIN_ID);
         btn_Admin.SetActive(cGlobalInfos.nClass == cGlobalInfos.AdminClass);
     }

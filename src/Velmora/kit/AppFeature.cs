@@ -22,7 +22,7 @@ public interface IAppFeature
 /// code or a box action that two features claim is refused: the feature that owns a code replaces
 /// the one that held it in the list, it never registers over it.
 /// </summary>
-public sealed class FeatureSetup
+public sealed partial class FeatureSetup
 {
     private readonly Dictionary<string, (ReplyHandler Handler, string Feature)> _replies = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Action<P_Msg> Action, string Feature)> _messageActions = new(StringComparer.Ordinal);

@@ -72,6 +72,8 @@ public static class AppFeatures
             var replies = setup.Replies();
             cSocketProcess.InstallHandlers(replies);
             s_codes = replies.Keys.ToArray();
+            HubButtons.Install(setup.HubEntries);
+            HubRequests.Install(setup.HubSenders());
             P_Msg.Actions.InstallFeatureActions(setup.MessageActions);
             P_ChoiceMsg.Actions.InstallFeatureActions(setup.QuestionActions);
             var perFeature = new Dictionary<string, int>(StringComparer.Ordinal);

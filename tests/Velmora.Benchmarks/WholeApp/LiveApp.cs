@@ -1,15 +1,12 @@
 using System.Diagnostics;
-using Velmora.assets;
 using Velmora.community;
 using Velmora.community.notices;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Widgets;
 using Velmora.frame;
-using Velmora.protocol;
 using Velmora.SampleServer;
 using Velmora.Tests.Support;
-using Velmora.transport;
 
 namespace Velmora.Benchmarks;
 
@@ -33,11 +30,7 @@ public sealed class LiveApp : IDisposable
     /// <param name="seed">Changes the demo world before the servers start (more rows for a list).</param>
     public LiveApp(string id = "velmora", string password = "demo1234", Action<SampleWorld>? seed = null, IRenderer? renderer = null)
     {
-        AppScenes.ResetStatics();
-        FrameHooks.Reset();
-        SocketDriver.ResetStatics();
-        cSocketProcess.ResetForTests();
-        HoldingViews.Reset();
+        LobbyLogin.ResetBeforeStart();
         SOUND01.Output = new SilentAudioOut();
         Platform.OpenUrl = _ => { }; // no browser: links are followed by nobody
         // A member who has been here today: both start popups and the marketing question answered,
@@ -130,14 +123,7 @@ public sealed class LiveApp : IDisposable
 
     public void Dispose()
     {
-        SocketDriver.ResetStatics();
-        cSocketProcess.ResetForTests();
-        HoldingViews.Reset();
-        Velmora.kit.PageLinks.Reset();
-        AppScenes.ResetStatics();
-        FrameHooks.Reset();
-        Platform.OpenUrl = null;
-        Button.ClickSoundEnabled = true;
+        LobbyLogin.ResetAfterEnd();
         Servers.Dispose();
     }
 }

@@ -2,10 +2,12 @@ using Velmora.community;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 using Velmora.Tests.Engine;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Community;
 
 /// <summary>The hub's pictograms against the fonts the app ships.</summary>
+[Collection("StaticState")]
 public sealed class HubIconsTests
 {
     private static readonly int IconSource = FontFiles.RegularChain.ToList().IndexOf(FontFiles.Icons);
@@ -13,13 +15,15 @@ public sealed class HubIconsTests
     [Fact]
     public void Every_button_of_the_top_bar_the_icon_grid_and_the_side_menu_has_its_own_pictogram_from_the_icon_font()
     {
+        using var sandbox = new StateSandbox(); // the hub's entries come from the installed features
         string[] topBar = ["On_notic", "On_gift", "On_mail", "On_event", "On_chat", "On_deal", "On_cupon"];
         string[] menu = ["On_notic", "On_event", "On_mail", "On_gift", "On_ASSETS_held", "On_bord", "On_guide", "Oncustomer", "OnSetting", "OnAdmin", "On_Logout"];
-        var operations = topBar.Concat(HomeIconGrid.Operations.Values).Concat(menu).Distinct().ToList();
+        var operations = topBar.Concat(HubButtons.Entries.Where(e => e.GridIcon != null).Select(e => e.Operation)).Concat(menu).Distinct().ToList();
 
         foreach (var op in operations)
         {
-            Assert.True(HubIcons.ByOperation.TryGetValue(op, out char icon), op + " has no pictogram");
+            Assert.True(HubButtons.TryFind(op, out var entry), op + " has no pictogram");
+            char icon = entry.Icon;
             foreach (var style in new[] { FontStyle.Regular, FontStyle.Bold })
             {
                 // A code point the icon font lacks would draw as the box glyph.
@@ -29,7 +33,7 @@ public sealed class HubIconsTests
             }
         }
         // Two buttons that open different pages never look alike.
-        Assert.Equal(HubIcons.ByOperation.Count, HubIcons.ByOperation.Values.Distinct().Count());
+        Assert.Equal(HubButtons.Entries.Count, HubButtons.Entries.Select(e => e.Icon).Distinct().Count());
     }
 
     [Fact]

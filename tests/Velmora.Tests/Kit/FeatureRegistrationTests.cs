@@ -87,6 +87,10 @@ public sealed class FeatureRegistrationTests
         { "message", "OnJoin" },
         // A feature taking a box's own action.
         { "own", "OnExit" },
+        // A second entry for a hub operation, one taking the mail's row of the side menu, a second sender of a hub request.
+        { "hub", "On_mail" },
+        { "menu row", "OnElsewhere" },
+        { "hub request", "3150001" },
     };
 
     [Theory]
@@ -100,6 +104,9 @@ public sealed class FeatureRegistrationTests
             switch (kind)
             {
                 case "reply": setup.Reply(name, (r, n, b) => { }); break;
+                case "hub": setup.HubEntry(new HubButton(name, "P_ELSEWHERE", '\uE000', null)); break;
+                case "menu row": setup.HubEntry(new HubButton(name, "P_ELSEWHERE", '\uE000', null) { MenuRow = 2 }); break;
+                case "hub request": setup.HubRequest(name, () => { }); break;
                 default: setup.MessageAction(name, _ => { }); break;
             }
         });

@@ -7,7 +7,6 @@ using Velmora.Engine.Widgets;
 using Velmora.frame;
 using Velmora.protocol;
 using Velmora.SampleServer;
-using Velmora.transport;
 
 namespace Velmora.Tests.Support;
 
@@ -33,11 +32,7 @@ public sealed class LobbyWorld : IDisposable
 
     public LobbyWorld(string id = "velmora", string password = "demo1234", int country = 0, bool firstVisitToday = false, IAudioOut? audio = null, bool freshInstall = false)
     {
-        AppScenes.ResetStatics();
-        FrameHooks.Reset();
-        SocketDriver.ResetStatics();
-        cSocketProcess.ResetForTests();
-        HoldingViews.Reset();
+        LobbyLogin.ResetBeforeStart();
         SOUND01.Output = audio ?? new SilentAudioOut();
         _log = new LogCapture();
         Platform.OpenUrl = url => Opened.Add(url);
@@ -189,15 +184,8 @@ public sealed class LobbyWorld : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        SocketDriver.ResetStatics();
-        cSocketProcess.ResetForTests();
-        HoldingViews.Reset();
-        Velmora.kit.PageLinks.Reset();
-        AppScenes.ResetStatics();
-        FrameHooks.Reset();
-        Platform.OpenUrl = null;
+        LobbyLogin.ResetAfterEnd();
         P_HOME.Now = () => DateTime.Now;
-        Button.ClickSoundEnabled = true;
         Servers.Dispose();
         _sandbox.Dispose();
     }

@@ -1,3 +1,4 @@
+using Velmora.community;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
@@ -10,7 +11,9 @@ public sealed class QrPaymentFeature : IAppFeature
     public string Name => "QR payment";
 
     public void Install(FeatureSetup setup) =>
-        setup.Scene(AppScenes.Lobby, root =>
+        setup
+            .HubEntry(new HubButton("OnQrCode", "P_QRCODE", '\uE00A', LTEXTUIIDX.P_QRCODE_LABER_title) { GridIcon = "objgame" }) // qr_code_2: a QR code
+            .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_QRCODE());
                 root.Add(new QRCode());

@@ -1,3 +1,4 @@
+using Velmora.community;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
@@ -14,7 +15,9 @@ public sealed class ShopFeature : IAppFeature
     public string Name => "shop";
 
     public void Install(FeatureSetup setup) =>
-        setup.Scene(AppScenes.Lobby, root =>
+        setup
+            .HubEntry(new HubButton("On_shop", "P_SHOP", '\uEA12', LTEXTUIIDX.HOMEVIEW_BTN_STORE) { GridIcon = "objshop" }) // storefront: a shop
+            .Scene(AppScenes.Lobby, root =>
             {
                 P_SHOP.ResetOwned();
                 root.Add(new P_SHOP());

@@ -247,7 +247,10 @@ public sealed class AdminFeature : IAppFeature
     };
 
     public void Install(FeatureSetup setup) =>
-        setup.Sprites(AddSprites)
+        setup
+            // the side menu shows it last, to administrators only
+            .HubEntry(new HubButton("OnAdmin", "P_ADMIN", '\uEF3D', LTEXTUIIDX.ADMIN_LIST_TITLE) { Steps = HubStep.AlwaysCloseMenu }) // admin_panel_settings: a shield with a cog
+            .Sprites(AddSprites)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_ADMIN());

@@ -13,7 +13,14 @@ public sealed class MailboxFeature : IAppFeature
     public string Name => "gifts, mail and coupons";
 
     public void Install(FeatureSetup setup) =>
-        setup.Sprites(MailboxSprites.Add)
+        setup
+            .HubEntry(new HubButton("On_cupon", "cuponView", '\uE638', LTEXTUIIDX.HOMEVIEW_BTN_CUPON, "9520001", "9533001") { GridIcon = "objcupon", TopBar = HOME_TOP_MENU.cupon }) // confirmation_number: a ticket
+            .HubEntry(new HubButton("On_mail", "P_MAIL", '\uE158', LTEXTUIIDX.HOMEVIEW_BTN_MAIL, "3150001") { Steps = HubStep.RequestsBeforeOpen, MenuRow = 2, TopBar = HOME_TOP_MENU.mailbox }) // mail: an envelope
+            .HubEntry(new HubButton("On_gift", "P_GIFT", '\uE8F6', LTEXTUIIDX.HOMEVIEW_BTN_GIFT, "1152001") { Steps = HubStep.RequestsBeforeOpen, MenuRow = 3, TopBar = HOME_TOP_MENU.giftbox }) // card_giftcard: a wrapped gift
+            // the list pages empty their lists before they ask again
+            .HubRequest<P_MAIL>("3150001", p => p.req_MailList())
+            .HubRequest<P_GIFT>("1152001", p => p.req_GiftList())
+            .Sprites(MailboxSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_GIFT());

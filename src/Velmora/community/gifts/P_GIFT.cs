@@ -52,7 +52,6 @@ public sealed class P_GIFT : Page<P_GIFT>
     // Accept requests out, oldest first: the gift and whether it belongs to an accept-all batch.
     private readonly Queue<(long Gift, bool Batch)> _accepting = new();
     private DelayedCall? _bannerOut;
-    private readonly Action _sendList;
     private readonly Action<string> _giftTo;
 
     public P_GIFT() : base("P_GIFT", "p_main", new PageOptions { Depth = 200, HubPage = "P_GIFT" })
@@ -84,9 +83,7 @@ public sealed class P_GIFT : Page<P_GIFT>
         Rows = new PagedListView<GiftEntry>(SVgift, List, RowHeight, MakeRow, (w, g, _) => ((giftobj)w).Bind(g)) { NewestFirst = true };
         // The top row's centre 360 up, as the rows have always stood.
         Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
-        _sendList = req_GiftList;
         _giftTo = OnSendTo;
-        HubRequests.Use("1152001", _sendList);
         PageLinks.Register(PageLinks.GiftTo, _giftTo);
     }
 
@@ -220,7 +217,6 @@ public sealed class P_GIFT : Page<P_GIFT>
     protected override void OnPageDestroyed()
     {
         _bannerOut?.Cancel();
-        HubRequests.StopUsing("1152001", _sendList);
         PageLinks.Unregister(PageLinks.GiftTo, _giftTo);
     }
 }

@@ -40,7 +40,6 @@ public sealed class P_MAIL : Page<P_MAIL>
     public int nDelMailCount;
 
     private int _acks;
-    private readonly Action _sendList;
     private readonly Action<string> _mailTo;
 
     public P_MAIL() : base("P_MAIL", "p_panel", new PageOptions { Depth = 200, HubPage = "P_MAIL" })
@@ -65,9 +64,7 @@ public sealed class P_MAIL : Page<P_MAIL>
         Rows = new PagedListView<MailEntry>(sv, List, RowHeight, MakeRow, (w, m, _) => ((mainobj)w).Bind(m)) { ResetsView = false };
         // The first row's centre 370 up, as the rows have always stood.
         Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
-        _sendList = req_MailList;
         _mailTo = OnsendTo;
-        HubRequests.Use("3150001", _sendList);
         PageLinks.Register(PageLinks.MailTo, _mailTo);
     }
 
@@ -214,7 +211,6 @@ public sealed class P_MAIL : Page<P_MAIL>
 
     protected override void OnPageDestroyed()
     {
-        HubRequests.StopUsing("3150001", _sendList);
         PageLinks.Unregister(PageLinks.MailTo, _mailTo);
     }
 }

@@ -303,7 +303,9 @@ public sealed class GuideFeature : IAppFeature
     public string Name => "guide";
 
     public void Install(FeatureSetup setup) =>
-        setup.Sprites(() =>
+        setup
+            .HubEntry(new HubButton("On_guide", "P_GUIDE", '\uEA19', LTEXTUIIDX.HOMEFIXED_LABEL_GUIDE) { GridIcon = "objguide", MenuRow = 6 }) // menu_book: an open book
+            .Sprites(() =>
             {
                 SpriteTable.Alias(P_GUIDE.SelectedSub, "btn_primary");
                 SpriteTable.Alias(P_GUIDE.OtherSub, "hub_bar");

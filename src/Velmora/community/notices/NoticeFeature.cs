@@ -19,7 +19,14 @@ public sealed class NoticeFeature : IAppFeature
     public const string NoInquiryText = "데이터가 존재하지 않습니다.";
 
     public void Install(FeatureSetup setup) =>
-        setup.Sprites(CommunitySprites.Add)
+        setup
+            .HubEntry(new HubButton("On_notic", "P_NOTICE", '\uE7F4', LTEXTUIIDX.HOMEVIEW_BTN_NOTICE) { MenuRow = 0, TopBar = HOME_TOP_MENU.notice }) // notifications: a bell
+            .HubEntry(new HubButton("On_event", "P_EVENT", '\uE614', LTEXTUIIDX.HOMEVIEW_BTN_EVENT, "3500001") { MenuRow = 1, TopBar = HOME_TOP_MENU.eventbox }) // event_available: a calendar with a tick (attendance)
+            // the board asks for its first page itself (its list tracks the request)
+            .HubEntry(new HubButton("On_bord", "P_BOARD", '\uEF42', LTEXTUIIDX.HOMEVIEW_BTN_BOARD) { GridIcon = "objboard", MenuRow = 5 }) // article: a written post (the board)
+            .HubEntry(new HubButton("Oncustomer", "P_CUSTOMER", '\uF0E2', LTEXTUIIDX.CUSTOMER_LABEL_QUESTION) { MenuRow = 7 }) // support_agent: a person with a headset (inquiries)
+            .HubRequest("1080201", () => HubRequests.SendPlain("1080201", 1))
+            .Sprites(CommunitySprites.Add)
             .Scene(AppScenes.Lobby, BuildPages)
             // notices
             .Reply("108020", (r, n, b) =>

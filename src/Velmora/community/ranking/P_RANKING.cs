@@ -85,8 +85,6 @@ public sealed class P_RANKING : Page<P_RANKING>
     public int nmyrank, nmynum;
     public int nRankingTime = -1;
 
-    private readonly Action _sendList;
-
     public P_RANKING() : base("P_RANKING", "p_main", new PageOptions { Depth = 200, HubPage = "P_RANKING" })
     {
         Look.PageBackground(p_Pop);
@@ -131,8 +129,6 @@ public sealed class P_RANKING : Page<P_RANKING>
         Rows = new PagedListView<RankEntry>(svm, List, RowHeight, () => new Rankingobj(), (w, e, _) => ((Rankingobj)w).Bind(e)) { FirstItem = 3 };
         // The first row's centre 8 below the view's centre line, as the rows have always stood.
         Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
-        _sendList = req_Ranking;
-        HubRequests.Use("3301001", _sendList);
 
         // Buttons.
         btn_Zombiejump = Look.Button(p_Pop, "btn_Zombiejump", "btn_secondary", 330, 88, -175, -560, 2, "btn_secondary_pressed");
@@ -275,8 +271,6 @@ public sealed class P_RANKING : Page<P_RANKING>
         reward.EnablePOP(true);
         reward.req_RankRewardList();
     }
-
-    protected override void OnPageDestroyed() => HubRequests.StopUsing("3301001", _sendList);
 }
 
 /// <summary>One rank of the reward table: its rank (its place in the table) and reward, and the texts its row shows (made once, when first asked).</summary>

@@ -23,7 +23,10 @@ public sealed class RankingFeature : IAppFeature
     };
 
     public void Install(FeatureSetup setup) =>
-        setup.Sprites(AddSprites)
+        setup
+            .HubEntry(new HubButton("On_Ranking", "P_RANKING", '\uEA23', LTEXTUIIDX.HOMEVIEW_LABEL_RANKING, "3303001", "3302001", "3301001") { GridIcon = "objrank" }) // emoji_events: a trophy
+            .HubRequest<P_RANKING>("3301001", p => p.req_Ranking())
+            .Sprites(AddSprites)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_RANKING());

@@ -13,7 +13,9 @@ public sealed class SettingsFeature : IAppFeature
     public string Name => "settings";
 
     public void Install(FeatureSetup setup) =>
-        setup.Sprites(AddSprites)
+        setup
+            .HubEntry(new HubButton("OnSetting", "P_Setting", '\uE8B8', LTEXTUIIDX.SETTING_LABEL_TITLE) { Steps = HubStep.KeepMenu, MenuRow = 8 }) // settings: a cog
+            .Sprites(AddSprites)
             .Scene(AppScenes.Lobby, root =>
             {
                 root.Add(new P_Setting());
