@@ -75,6 +75,7 @@ public class Node
             _position = value;
             Parent?.InvalidateBounds();
             OnTransformChanged();
+            Parent?.OnChildLayoutChanged(this);
         }
     }
 
@@ -373,7 +374,7 @@ public class Node
 
     protected virtual void OnChildrenChanged() { }
 
-    /// <summary>A child was shown, hidden or resized (a <see cref="Widgets.Stack"/> lays out again).</summary>
+    /// <summary>A child was moved, shown, hidden or resized (a <see cref="Widgets.Stack"/> lays it out again).</summary>
     protected internal virtual void OnChildLayoutChanged(Node child) { }
 
     // ---- what the frame keeps between frames ----------------------------------------------------

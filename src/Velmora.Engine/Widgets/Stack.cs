@@ -29,8 +29,9 @@ public enum StackAlignment
 /// a horizontal one rightwards, <see cref="Spacing"/> apart, lined up across by <see cref="Alignment"/>.
 /// Each child takes its own length (a widget's or box's size, a nested stack's extent; a plain node
 /// none) or <see cref="ItemLength"/> when that is set, and sits centred in it. Hidden children take no
-/// room. It lays out only when something changed: a child added, removed, shown, hidden or resized,
-/// or one of its own settings; never per frame, and without allocating.
+/// room, and a child lies where the stack puts it (moved by anyone else, it is put back). It lays out
+/// only when something changed: a child added, removed, moved, shown, hidden or resized, or one of its
+/// own settings; never per frame, and without allocating.
 /// </summary>
 public class Stack : Node
 {

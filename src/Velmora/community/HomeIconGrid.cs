@@ -42,8 +42,8 @@ public sealed class HomeGridIcon : Sprite, IDragHandler, IHoldToDrag
         Height = 168;
         Depth = 2;
         CatchesPointer = true;
-        var mark = Add(new Sprite(model.ObjectName + "_mark", "hub_circle") { Width = 66, Height = 66, Color = colour, Depth = 3 });
-        mark.LocalPosition = new Vector3(0, 22, 0);
+        // the coloured mark under the tile's top edge with the pictogram on it, the caption along its foot
+        Add(new Sprite(model.ObjectName + "_mark", "hub_circle") { Width = 66, Height = 66, Color = colour, Depth = 3 }).AnchorTo(Edges.Top, 0, 29);
         lb_icon = HubIcons.Add(this, model.ObjectName + "_icon", entry, 40, Color.White, 0, 22, 4);
         lb_caption = Add(new Label("lb_" + model.Key, "")
         {
@@ -56,7 +56,7 @@ public sealed class HomeGridIcon : Sprite, IDragHandler, IHoldToDrag
             Height = 34,
             Depth = 4,
         });
-        lb_caption.LocalPosition = new Vector3(0, -46, 0);
+        lb_caption.AnchorTo(Edges.Bottom, 0, 21);
         Clicked += _ => { if (!_grid.Model.IsLocked) _grid.OnIconClicked(this); };
     }
 

@@ -99,27 +99,19 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         Look.Text(list, "lb_AssetsMore", "›", 34, Look.SecondaryColor, 300, 272, 40, 44, bold: true);
         Look.Block(list, "spr_AssetsLine", "white 1", 620, 2, 0, 240, Look.LineColor, 1);
 
-        Caption(list, "lb_rimoprice", 24, Look.SecondaryColor, -310, 208, 240, false, TextAlignment.Left);
-        lb_rimopricevalue = Look.Text(list, "lb_rimopricevalue", "0", 36, Look.BrandColor, 310, 208, 440, 48, bold: true, align: TextAlignment.Right);
-        lb_rimopricevalue.Pivot = Pivot.Right;
-        lb_rimotimer = Look.Text(list, "lb_rimotimer", "", 18, Look.SecondaryColor, -310, 172, 320, 26, align: TextAlignment.Left);
-        lb_rimotimer.Pivot = Pivot.Left;
-        btn_RimoRefresh = RefreshButton(list, "btn_RimoRefresh", 268, 172);
+        (lb_rimopricevalue, lb_rimotimer, btn_RimoRefresh) = BalanceRow(list, "lb_rimoprice", "lb_rimopricevalue", Look.BrandColor, "lb_rimotimer", "btn_RimoRefresh", 208);
 
         Look.Block(list, "spr_AssetsLine2", "white 1", 620, 2, 0, 142, Look.LineColor, 1);
         var quenpayRow = Look.Area(list, "btn_Quenpay", 240, 44, -190, 110, 2);
         _buttons["OnQuenpay"] = quenpayRow;
-        Caption(list, "lb_Quenpay", 24, Look.SecondaryColor, -310, 110, 240, false, TextAlignment.Left);
-        lb_QuenpayNumber = Look.Text(list, "lb_QuenpayNumber", "0", 36, Look.TextColor, 310, 110, 440, 48, bold: true, align: TextAlignment.Right);
-        lb_QuenpayNumber.Pivot = Pivot.Right;
-        lb_QuenpayTimer = Look.Text(list, "lb_QuenpayTimer", "", 18, Look.SecondaryColor, -310, 74, 320, 26, align: TextAlignment.Left);
-        lb_QuenpayTimer.Pivot = Pivot.Left;
-        btn_QuenpayRefresh = RefreshButton(list, "btn_QuenpayRefresh", 268, 74);
+        (lb_QuenpayNumber, lb_QuenpayTimer, btn_QuenpayRefresh) = BalanceRow(list, "lb_Quenpay", "lb_QuenpayNumber", Look.TextColor, "lb_QuenpayTimer", "btn_QuenpayRefresh", 110);
 
-        // Open-soon row.
-        OpenSoonButton(list, "OnTotalPoint", "lb_TotalPoInt", -228, -40);
-        OpenSoonButton(list, "OnCashBack", "lb_OkCashback", 0, -40);
-        OpenSoonButton(list, "OnRimoPoint", "lb_mybankbook", 228, -40);
+        // Open-soon row: three tiles side by side, centred under the holdings card.
+        var soon = list.Add(new Stack("soon_row", StackDirection.Horizontal) { Spacing = 12 });
+        OpenSoonButton(soon, "OnTotalPoint", "lb_TotalPoInt");
+        OpenSoonButton(soon, "OnCashBack", "lb_OkCashback");
+        OpenSoonButton(soon, "OnRimoPoint", "lb_mybankbook");
+        soon.AnchorTo(Edges.None, 0, -40);
 
         // Mining.
         var mining = Look.Button(list, "btn_monthmining", "hub_tile", 688, 88, 0, -160, 1, "hub_tile_pressed");
@@ -144,41 +136,46 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         Banners = new BannerManager(p_Home);
 
         // ---- top bar ----
-        obj_MainTop = Add(new Panel("obj_MainTop") { Depth = 100 });
-        obj_MainTop.LocalPosition = new Vector3(0, 570, 0);
-        Look.Block(obj_MainTop, "spr_TopBar", "hub_bar", 720, 140, 0, 0, Color.White, 0);
-        Look.Block(obj_MainTop, "spr_BadgeBand", "white 1", 720, 78, 0, -31, new Color(18 / 255f, 19 / 255f, 43 / 255f), 1);
-        Spr_Topbg = Look.Block(obj_MainTop, "Spr_Topbg", "white 1", 720, 6, 0, -73, new Color(0.1f, 0.07f, 0.2f, 0.25f), 2);
+        // The bar lies against the screen's top edge; its panel's origin is the bar's centre.
+        obj_MainTop = Add(new Panel("obj_MainTop") { Depth = 100 }).AnchorTo(Edges.Top, 0, TopBarHeight / 2);
+        var bar = obj_MainTop.Add(new Box("top_bar", 720, TopBarHeight));
+        Look.Block(bar, "spr_TopBar", "hub_bar", 720, TopBarHeight, 0, 0, Color.White, 0);
+        Look.Block(bar, "spr_BadgeBand", "white 1", 720, 78, 0, 0, new Color(18 / 255f, 19 / 255f, 43 / 255f), 1).AnchorTo(Edges.Bottom);
+        // the shadow the bar casts on the list pulled up under it
+        Spr_Topbg = Look.Block(bar, "Spr_Topbg", "white 1", 720, 6, 0, 0, new Color(0.1f, 0.07f, 0.2f, 0.25f), 2).AnchorTo(Edges.Bottom, 0, -6);
         Spr_Topbg.SetActive(false);
-        btn_MenuPanel = Look.Area(obj_MainTop, "btn_MenuPanel", 64, 52, -316, 40, 3);
+        btn_MenuPanel = Look.Area(bar, "btn_MenuPanel", 64, 52, 0, 0, 3).AnchorTo(Edges.TopLeft, 12, 4);
         for (int i = 0; i < 3; i++)
             Look.Block(btn_MenuPanel, "spr_MenuLine" + i, "white 1", 34, 4, 0, 12 - i * 12, Color.White, 4);
-        btn_back = Look.Area(obj_MainTop, "btn_back", 64, 52, -250, 40, 3);
+        btn_back = Look.Area(bar, "btn_back", 64, 52, 0, 0, 3).AnchorTo(Edges.TopLeft, 78, 4);
         Look.Caption(btn_back, "lb_back", 34, Color.White).Text = "‹";
         btn_back.SetActive(false);
         // the logo's letters keep 16 px under the screen's top edge
-        spr_logo = Look.Text(obj_MainTop, "spr_logo", "Velmora", 34, Color.White, 0, 37, 300, 46, bold: true, depth: 4);
-        _buttons["OnTopBanner"] = Look.Area(obj_MainTop, "btn_TopBanner", 240, 56, 0, 37, 3);
+        spr_logo = Look.Text(bar, "spr_logo", "Velmora", 34, Color.White, 0, 0, 300, 46, bold: true, depth: 4).AnchorTo(Edges.Top, 0, 10);
+        _buttons["OnTopBanner"] = Look.Area(bar, "btn_TopBanner", 240, 56, 0, 0, 3).AnchorTo(Edges.Top, 0, 5);
         // the dot belongs to the logo: it shows and hides with it
         Look.Block(spr_logo, "spr_LogoDot", "dot", 14, 14, 78, 14, Look.BrandColor, 5);
 
+        // The seven badges side by side along the band, each its button, pictogram, caption and count.
+        var badges = bar.Add(new Stack("top_badges", StackDirection.Horizontal));
         var views = new BadgeView[7];
         for (int i = 0; i < 7; i++)
         {
-            float x = -300 + i * 100;
             var entry = HubButtons.ForTopBar((HOME_TOP_MENU)i);
-            var b = Look.Area(obj_MainTop, "btn_Top" + entry.Operation, 96, 74, x, -31, 2);
-            _buttons[entry.Operation + "#top"] = b;
-            HubIcons.Add(obj_MainTop, "spr_TopIcon" + i, entry, 30, Color.White, x, -12, 3);
-            var caption = Look.Text(obj_MainTop, BadgeCaptions[i] + "#top", "", 17, new Color(0.85f, 0.84f, 0.95f), x, -50, 92, 24, depth: 3);
-            _captions[BadgeCaptions[i] + "#top"] = caption;
-            views[i] = new BadgeView(obj_MainTop, Badges[(HOME_TOP_MENU)i], x + 11, -2);
+            var badge = badges.Add(new Box("top_" + entry.Operation, 100, 78));
+            _buttons[entry.Operation + "#top"] = Look.Area(badge, "btn_Top" + entry.Operation, 96, 74, 0, 0, 2);
+            HubIcons.Add(badge, "spr_TopIcon" + i, entry, 30, Color.White, 0, 19, 3);
+            _captions[BadgeCaptions[i] + "#top"] = Look.Text(badge, BadgeCaptions[i] + "#top", "", 17, new Color(0.85f, 0.84f, 0.95f), 0, -19, 92, 24, depth: 3);
+            views[i] = new BadgeView(badge, Badges[(HOME_TOP_MENU)i], 11, 29);
         }
+        badges.AnchorTo(Edges.Bottom);
         (lbnot, lbgift, lbmail, lbevent, lbchat, lbdeal, lbcupon) = (views[0], views[1], views[2], views[3], views[4], views[5], views[6]);
 
         WireButtons();
         HoldingViews.Home = this;
     }
+
+    private const int TopBarHeight = 140;
 
     /// <summary>The names of the top-bar badges' captions, in the badges' order.</summary>
     private static readonly string[] BadgeCaptions = { "lb_notic", "lb_gift", "lb_mail", "lb_event", "lb_btnchat", "lb_btntrade", "lb_btncupon" };
@@ -191,6 +188,20 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         return l;
     }
 
+    /// <summary>
+    /// A balance of the holdings card: its caption and amount on one line (<paramref name="y"/>), the
+    /// time it was last asked for under the caption, and the refresh button at the line's end.
+    /// </summary>
+    private (Label Value, Label Timer, Button Refresh) BalanceRow(Node list, string caption, string value, Color valueColor, string timer, string refresh, float y)
+    {
+        Caption(list, caption, 24, Look.SecondaryColor, -310, y, 240, false, TextAlignment.Left);
+        var amount = Look.Text(list, value, "0", 36, valueColor, 310, y, 440, 48, bold: true, align: TextAlignment.Right);
+        amount.Pivot = Pivot.Right;
+        var time = Look.Text(list, timer, "", 18, Look.SecondaryColor, -310, y - 36, 320, 26, align: TextAlignment.Left);
+        time.Pivot = Pivot.Left;
+        return (amount, time, RefreshButton(list, refresh, 268, y - 36));
+    }
+
     private Button RefreshButton(Node parent, string name, float x, float y)
     {
         var b = Look.Button(parent, name, "pill", 84, 34, x, y, 3);
@@ -199,9 +210,9 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         return b;
     }
 
-    private void OpenSoonButton(Node parent, string operation, string caption, float x, float y)
+    private void OpenSoonButton(Node parent, string operation, string caption)
     {
-        var b = Look.Button(parent, "btn_" + operation, "hub_tile", 216, 84, x, y, 1, "hub_tile_pressed");
+        var b = Look.Button(parent, "btn_" + operation, "hub_tile", 216, 84, 0, 0, 1, "hub_tile_pressed");
         _buttons[operation] = b;
         var l = Look.Caption(b, caption, 24, Look.TextColor, bold: true);
         _captions[caption] = l;

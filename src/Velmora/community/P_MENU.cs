@@ -45,44 +45,55 @@ public sealed class P_MENU : Page<P_MENU>
         spr_blank.CatchesPointer = true;
         _dimTween = spr_blank.AddComponent(new TweenAlpha { From = 0f, To = 0.5f, Duration = 0.22f, Curve = TweenCurve.EaseOut, Enabled = false });
 
-        var sheet = p_Pop.Add(new Node("menu_sheet"));
-        sheet.LocalPosition = new Vector3(-360 + MenuWidth / 2f, 0, 0);
+        // The sheet lies against the screen's left edge; its head fills its top.
+        var sheet = p_Pop.Add(new Box("menu_sheet", MenuWidth, 1280)).AnchorTo(Edges.Left);
         Look.Block(sheet, "spr_Sheet", "white 1", MenuWidth, 1280, 0, 0, Color.White, 1);
-        Look.Block(sheet, "spr_SheetHead", "hub_bar", MenuWidth, 220, 0, 530, Color.White, 2);
-        Look.Text(sheet, "lb_MenuLogo", "Velmora", 40, Color.White, -MenuWidth / 2f + 40, 560, 300, 50, bold: true, align: TextAlignment.Left, depth: 3).Pivot = Pivot.Left;
-        var id = Look.Text(sheet, "lb_MenuID", "", 24, new Color(0.85f, 0.84f, 0.95f), -MenuWidth / 2f + 40, 505, 420, 32, align: TextAlignment.Left, depth: 3);
+        Look.Block(sheet, "spr_SheetHead", "hub_bar", MenuWidth, 220, 0, 0, Color.White, 2).AnchorTo(Edges.Top);
+        var logo = Look.Text(sheet, "lb_MenuLogo", "Velmora", 40, Color.White, 0, 0, 300, 50, bold: true, align: TextAlignment.Left, depth: 3);
+        logo.Pivot = Pivot.Left;
+        logo.AnchorTo(Edges.TopLeft, 40, 55);
+        var id = Look.Text(sheet, "lb_MenuID", "", 24, new Color(0.85f, 0.84f, 0.95f), 0, 0, 420, 32, align: TextAlignment.Left, depth: 3);
         id.Pivot = Pivot.Left;
         id.Plain = true;
+        id.AnchorTo(Edges.TopLeft, 40, 119);
         _captions["lb_MenuID"] = id;
-        btn_Exit = Look.Area(sheet, "btn_Exit", 64, 64, MenuWidth / 2f - 44, 580, 3);
+        btn_Exit = Look.Area(sheet, "btn_Exit", 64, 64, 0, 0, 3).AnchorTo(Edges.TopRight, 12, 28);
         Look.Caption(btn_Exit, "lb_Exit", 34, Color.White).Text = "×";
         btn_Exit.Click += Exit;
 
-        float y = 360;
+        // The rows, one under another from under the head: each a pressable row with its pictogram,
+        // caption and a rule along its foot; the administrator row last, shown to administrators only.
+        var rows = sheet.Add(new Stack("menu_rows"));
         foreach (var entry in _rows)
         {
             string op = entry.Operation;
-            var b = Look.Area(sheet, "btn_" + op, MenuWidth, 92, 0, y, 2);
+            var row = rows.Add(new Box("row_" + op, MenuWidth, RowHeight));
+            var b = Look.Area(row, "btn_" + op, MenuWidth, RowHeight, 0, 0, 2);
             b.Click += () => P_HOME.g_Instance?.RunOperation(op);
-            HubIcons.Add(sheet, "spr_" + op, entry, 34, Look.BrandColor, -MenuWidth / 2f + 56, y, 3);
-            var l = Look.Text(sheet, "lb_" + op, "", 28, Look.TextColor, -MenuWidth / 2f + 96, y, 360, 40, align: TextAlignment.Left, depth: 3);
-            l.Pivot = Pivot.Left;
-            _captions[op] = l;
-            Look.Block(sheet, "spr_line_" + op, "white 1", MenuWidth - 64, 2, 0, y - 46, Look.LineColor, 2);
-            y -= 92;
+            _captions[op] = RowContent(row, op, entry, Look.TextColor, bold: false);
+            Look.Block(row, "spr_line_" + op, "white 1", MenuWidth - 64, 2, 0, -RowHeight / 2f, Look.LineColor, 2);
         }
-        btn_Admin = Look.Area(sheet, "btn_OnAdmin", MenuWidth, 92, 0, y, 2);
+        btn_Admin = Look.Area(rows, "btn_OnAdmin", MenuWidth, RowHeight, 0, 0, 2);
         btn_Admin.Click += () => P_HOME.g_Instance?.RunOperation("OnAdmin");
-        HubIcons.Add(btn_Admin, "spr_OnAdmin", HubButtons.Find("OnAdmin"), 34, Look.BrandColor, -MenuWidth / 2f + 56, 0, 3);
-        var admin = Look.Text(btn_Admin, "lb_OnAdmin", "", 28, Look.BrandColor, -MenuWidth / 2f + 96, 0, 360, 40, bold: true, align: TextAlignment.Left, depth: 3);
-        admin.Pivot = Pivot.Left;
-        _captions["OnAdmin"] = admin;
+        _captions["OnAdmin"] = RowContent(btn_Admin, "OnAdmin", HubButtons.Find("OnAdmin"), Look.BrandColor, bold: true);
         btn_Admin.SetActive(false);
+        rows.AnchorTo(Edges.Top, 0, 234);
 
-        var logout = Look.Button(sheet, "btn_Logout", "btn_secondary", MenuWidth - 80, 84, 0, -560, 2, "btn_secondary_pressed");
+        var logout = Look.Button(sheet, "btn_Logout", "btn_secondary", MenuWidth - 80, 84, 0, 0, 2, "btn_secondary_pressed").AnchorTo(Edges.Bottom, 0, 38);
         _captions["On_Logout"] = Look.Caption(logout, "lb_Logout", 26, Look.TextColor, bold: false);
         HubIcons.Add(logout, "spr_On_Logout", HubButtons.Find("On_Logout"), 30, Look.SecondaryColor, -(MenuWidth - 80) / 2f + 44, 0, logout.Depth + 1);
         logout.Click += () => P_HOME.g_Instance?.On_Logout();
+    }
+
+    private const int RowHeight = 92;
+
+    /// <summary>A row's pictogram, 56 from its left edge, and its caption 96 from it.</summary>
+    private static Label RowContent(Node row, string op, HubButton entry, Color captionColor, bool bold)
+    {
+        HubIcons.Add(row, "spr_" + op, entry, 34, Look.BrandColor, -MenuWidth / 2f + 56, 0, 3);
+        var caption = Look.Text(row, "lb_" + op, "", 28, captionColor, -MenuWidth / 2f + 96, 0, 360, 40, bold: bold, align: TextAlignment.Left, depth: 3);
+        caption.Pivot = Pivot.Left;
+        return caption;
     }
 
     /// <summary>The menu is open while its panel is at local x 0.</summary>

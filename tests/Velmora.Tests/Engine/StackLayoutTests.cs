@@ -32,7 +32,7 @@ public sealed class StackLayoutTests
     }
 
     [Fact]
-    public void A_horizontal_stack_lays_out_again_only_when_a_child_is_shown_hidden_resized_added_or_a_setting_changes()
+    public void A_horizontal_stack_lays_out_again_only_when_a_child_is_moved_shown_hidden_resized_added_or_a_setting_changes()
     {
         var bar = _kit.Scene.Add(new Stack("bar", StackDirection.Horizontal) { Spacing = 4, Alignment = StackAlignment.Start });
         bar.SetPosition(-300, 0);
@@ -51,11 +51,13 @@ public sealed class StackLayoutTests
         b.SetActive(false); // a hidden child takes no room
         Assert.Equal(-200f, Rect(c).X);
         b.SetActive(true);
+        c.SetPosition(0, 0); // a child placed by someone else (a look helper after adding it) is put back
+        Assert.Equal(new RectF(-100, -74, 96, 74), Rect(c));
         a.Width = 146; // a wider child pushes the ones after it
         Assert.Equal(new Vector2(-150, -50), new Vector2(Rect(b).X, Rect(b).Y));
         Assert.Equal(-50f, Rect(c).X);
         Assert.Equal(346f, bar.Length);
-        Assert.Equal(layouts + 3, bar.LayoutCount);
+        Assert.Equal(layouts + 4, bar.LayoutCount);
     }
 
     [Fact]

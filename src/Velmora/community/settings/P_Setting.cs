@@ -34,25 +34,28 @@ public sealed class P_Setting : Page<P_Setting>
         Look.PageBackground(p_Pop);
         (lbTitle, _) = AddTitleBar(LTEXTUIIDX.SETTING_LABEL_TITLE);
 
-        float y = 456;
-        (lbBgm, btn_Bgm, objonsound, objoffsound) = SwitchRow("Bgm", y);
-        (lbOpeing, btn_Opening, objonopnig, objoffopening) = SwitchRow("Opening", y -= RowStep);
-        (lbLock, btn_Lock, objlocks, objOpen) = SwitchRow("Lock", y -= RowStep);
+        // The rows, one under another from under the title bar.
+        _rows = p_Pop.Add(new Stack("rows"));
+        (lbBgm, btn_Bgm, objonsound, objoffsound) = SwitchRow("Bgm");
+        (lbOpeing, btn_Opening, objonopnig, objoffopening) = SwitchRow("Opening");
+        (lbLock, btn_Lock, objlocks, objOpen) = SwitchRow("Lock");
         lb_lockandulock = Look.Text(btn_Lock, "lb_lockandulock", "", 20, Look.SecondaryColor, -90, 0, 80, 30, false, TextAlignment.Right, 4);
-        (lbChat, btn_Chat, lbbtnrec) = ButtonRow("Chat", y -= RowStep);
-        objchaton = Look.Block(p_Pop, "objchaton", "hub_circle", 18, 18, 90, y, Look.Of(Palette.Positive), 3);
-        objchatoff = Look.Block(p_Pop, "objchatoff", "hub_circle", 18, 18, 90, y, Look.Of(Palette.Negative), 3);
+        (lbChat, btn_Chat, lbbtnrec) = ButtonRow("Chat");
+        // the chat link's state, a dot before the reconnect button
+        objchaton = Look.Block(btn_Chat.Parent!, "objchaton", "hub_circle", 18, 18, 90, 0, Look.Of(Palette.Positive), 3);
+        objchatoff = Look.Block(btn_Chat.Parent!, "objchatoff", "hub_circle", 18, 18, 90, 0, Look.Of(Palette.Negative), 3);
         spr_Connect = objchaton;
-        (lbapi, btn_API, lb_API_PW) = ButtonRow("API", y -= RowStep);
+        (lbapi, btn_API, lb_API_PW) = ButtonRow("API");
         lbapi.Name = "lbapi";
         lb_API_PW.Name = "lb_API_PW";
-        (lbQRcode, btn_Push, _) = ButtonRow("Push", y -= RowStep);
-        (lbYoutube, btn_Youtube, _) = ButtonRow("Youtube", y -= RowStep);
-        (lbband, btn_Band, lbbtnscon) = ButtonRow("Band", y -= RowStep);
+        (lbQRcode, btn_Push, _) = ButtonRow("Push");
+        (lbYoutube, btn_Youtube, _) = ButtonRow("Youtube");
+        (lbband, btn_Band, lbbtnscon) = ButtonRow("Band");
         lbbtnscon.Name = "lbbtnscon";
-        (lbMemberSc, btn_Out, _) = ButtonRow("Out", y -= RowStep);
-        (lbReset, btn_Reset, lbbtnre) = ButtonRow("Reset", y -= RowStep);
+        (lbMemberSc, btn_Out, _) = ButtonRow("Out");
+        (lbReset, btn_Reset, lbbtnre) = ButtonRow("Reset");
         lbbtnre.Name = "lbbtnre";
+        _rows.AnchorTo(Edges.Top, 0, 128);
         btn_Reset.Click += ResetHomeIcons;
 
         btn_Bgm.Click += () => { if (nbgm == 1) SetOnBgm(); else SetOffBgm(); };
@@ -88,26 +91,36 @@ public sealed class P_Setting : Page<P_Setting>
 
     private readonly Action<bool> _chatState;
 
-    // A row is a card whose face (652 x 92 inside the shadow) keeps its caption and button 16 px from its edges.
+    private readonly Stack _rows;
+
+    // A row is a card whose face (652 x 92 inside the shadow) keeps its caption and button 16 px from its
+    // edges; the shadows of two rows overlap, so a row takes less room than its card.
     private const float RowStep = 112;
     private const int RowCardHeight = 120;
 
-    private (Label Caption, Button Switch, Sprite On, Sprite Off) SwitchRow(string name, float y)
+    /// <summary>A row of the page under the ones before it: its card and caption.</summary>
+    private (Node Row, Label Caption) Row(string name)
     {
-        Look.Block(p_Pop, "spr_Row" + name, "card", 680, RowCardHeight, 0, y, Color.White, 1);
-        var caption = Look.Text(p_Pop, "lb" + name, "", 26, Look.TextColor, -98, y, 420, 40, false, TextAlignment.Left, 2);
-        var b = p_Pop.Add(new Button("btn_" + name, "") { Width = 220, Height = 80, Depth = 2 });
-        Look.Place(b, 220, y);
+        var row = _rows.Add(new Box("row_" + name, 680, RowStep));
+        Look.Block(row, "spr_Row" + name, "card", 680, RowCardHeight, 0, 0, Color.White, 1);
+        var caption = Look.Text(row, "lb" + name, "", 26, Look.TextColor, -98, 0, 420, 40, false, TextAlignment.Left, 2);
+        return (row, caption);
+    }
+
+    private (Label Caption, Button Switch, Sprite On, Sprite Off) SwitchRow(string name)
+    {
+        var (row, caption) = Row(name);
+        var b = row.Add(new Button("btn_" + name, "") { Width = 220, Height = 80, Depth = 2 });
+        Look.Place(b, 220, 0);
         var on = Look.Block(b, "on", push.P_NOTICE_MARKTING.OnSprite, 88, 44, 40, 0, push.P_NOTICE_MARKTING.OnColor, 3);
         var off = Look.Block(b, "off", push.P_NOTICE_MARKTING.OffSprite, 88, 44, 40, 0, push.P_NOTICE_MARKTING.OffColor, 3);
         return (caption, b, on, off);
     }
 
-    private (Label Caption, Button Button, Label ButtonCaption) ButtonRow(string name, float y)
+    private (Label Caption, Button Button, Label ButtonCaption) ButtonRow(string name)
     {
-        Look.Block(p_Pop, "spr_Row" + name, "card", 680, RowCardHeight, 0, y, Color.White, 1);
-        var caption = Look.Text(p_Pop, "lb" + name, "", 26, Look.TextColor, -98, y, 420, 40, false, TextAlignment.Left, 2);
-        var b = Look.SecondaryButton(p_Pop, "btn_" + name, 230, y, 160, 60);
+        var (row, caption) = Row(name);
+        var b = Look.SecondaryButton(row, "btn_" + name, 230, 0, 160, 60);
         var c = Look.Caption(b, "lbbtn" + name, 22, Look.BrandColor, inset: 20);
         c.Text = "›";
         return (caption, b, c);
