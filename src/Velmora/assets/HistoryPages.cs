@@ -208,9 +208,6 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
 
     /// <summary>A history row from its record, with the kind filter it arrived under.</summary>
     public historyobj MakeITEM(stDEALHISTORYITEM item) => HistoryRows.History(item, nstate, ncategory, ninout);
-
-    public bool OnReply(int result, int count, ByteBuffer[] buffers) =>
-        historylist.HandleFrame<stDEALHISTORYITEM>("115000", result, count, buffers, MakeITEM);
 }
 
 /// <summary>The RIMO wallet's deposit and withdrawal records.</summary>
@@ -280,9 +277,6 @@ public sealed class P_CREDIT : Page<P_CREDIT>
     }
 
     public PF_CREDIT_LIST SetListItem(stINOUTCOINITEM item) => HistoryRows.Credit(item);
-
-    public bool OnReply(int result, int count, ByteBuffer[] buffers) =>
-        lItem.HandleFrame<stINOUTCOINITEM>("210300", result, count, buffers, SetListItem);
 
     public void OnExit() => EnablePOP(false);
 }
@@ -455,7 +449,4 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
     }
 
     public PF_ROCORD_LIST MakeITEM(stONEMONTHITEM item) => HistoryRows.Mining(item);
-
-    public bool OnReply(int result, int count, ByteBuffer[] buffers) =>
-        lItem.HandleFrame<stONEMONTHITEM>("351100", result, count, buffers, MakeITEM);
 }
