@@ -52,11 +52,41 @@ public static class BenchApp
         return app;
     }
 
+    /// <summary>
+    /// The pointer pressed at a point and swung up from it and back, <paramref name="framesEachWay"/>
+    /// frames each way at <paramref name="pixelsPerFrame"/> window pixels a frame, never released: the
+    /// drag of the list benchmarks. <see cref="PointerSwing.Frame"/> is one benchmark frame.
+    /// </summary>
+    public static PointerSwing Swing(float x, float y, int framesEachWay, float pixelsPerFrame) =>
+        new(x, y, framesEachWay, pixelsPerFrame);
+
     private sealed class TempFolder(string path) : IDisposable
     {
         public void Dispose()
         {
             try { Directory.Delete(path, true); } catch (IOException) { }
         }
+    }
+}
+
+/// <summary>A pointer held and swung up and down (<see cref="BenchApp.Swing"/>).</summary>
+public sealed class PointerSwing(float x, float y, int framesEachWay, float pixelsPerFrame)
+{
+    private int _step;
+    private bool _pressed;
+
+    /// <summary>The press (with a frame of its own) on the first call, then the pointer one step further and a frame.</summary>
+    public void Frame(Runtime runtime)
+    {
+        if (!_pressed)
+        {
+            _pressed = true;
+            runtime.Input.PointerDown(x, y);
+            runtime.Run(1, LiveApp.Dt);
+        }
+        int phase = _step++ % (2 * framesEachWay);
+        float dy = phase < framesEachWay ? -phase * pixelsPerFrame : -(2 * framesEachWay - phase) * pixelsPerFrame;
+        runtime.Input.PointerMove(x, y + dy);
+        runtime.Run(1, LiveApp.Dt);
     }
 }

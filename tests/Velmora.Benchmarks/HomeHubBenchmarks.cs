@@ -15,9 +15,7 @@ public class HomeHubBenchmarks
     private const float Dt = 1f / 35f;
     private Runtime _runtime = null!;
     private IDisposable? _folder;
-    private float _x, _y;
-    private int _step;
-    private bool _pressed;
+    private PointerSwing _drag = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -25,8 +23,7 @@ public class HomeHubBenchmarks
         _folder = BenchApp.Folder("bench-hub");
         _runtime = BenchApp.HubWithoutServer();
         var p = P_HOME.g_Instance!.lb_ID.ScreenCenter;
-        _x = p.X;
-        _y = p.Y;
+        _drag = BenchApp.Swing(p.X, p.Y, 20, 6);
     }
 
     /// <summary>Nothing moves: the hub's idle frame.</summary>
@@ -38,19 +35,7 @@ public class HomeHubBenchmarks
     /// fading and coming back. The press starts on the first call and is never released.
     /// </summary>
     [Benchmark]
-    public void DragFrame()
-    {
-        if (!_pressed)
-        {
-            _pressed = true;
-            _runtime.Input.PointerDown(_x, _y);
-            _runtime.Run(1, Dt);
-        }
-        int phase = _step++ % 40;
-        float dy = phase < 20 ? -phase * 6 : -(40 - phase) * 6;
-        _runtime.Input.PointerMove(_x, _y + dy);
-        _runtime.Run(1, Dt);
-    }
+    public void DragFrame() => _drag.Frame(_runtime);
 
     [GlobalCleanup]
     public void Cleanup() => _folder?.Dispose();

@@ -21,9 +21,7 @@ public class PagedListBenchmarks
     private const float Dt = 1f / 35f;
     private Runtime _runtime = null!;
     private IDisposable? _folder;
-    private float _x, _y;
-    private int _step;
-    private bool _pressed;
+    private PointerSwing _drag = null!;
 
     /// <summary>Rows in the list (the hub's idle frame does not depend on it).</summary>
     [Params(20, 500)]
@@ -57,7 +55,11 @@ public class PagedListBenchmarks
         BuildList();
     }
 
-    private void BuildList() => (_x, _y) = BuildHistoryList(_runtime, Rows);
+    private void BuildList()
+    {
+        var (x, y) = BuildHistoryList(_runtime, Rows);
+        _drag = BenchApp.Swing(x, y, 30, 15);
+    }
 
     /// <summary>
     /// A list page of history rows (two sprites, three labels, their texts made as the rows arrive)
@@ -122,19 +124,7 @@ public class PagedListBenchmarks
     [Benchmark]
     public void ListDragOverHubFrame() => Drag();
 
-    private void Drag()
-    {
-        if (!_pressed)
-        {
-            _pressed = true;
-            _runtime.Input.PointerDown(_x, _y);
-            _runtime.Run(1, Dt);
-        }
-        int phase = _step++ % 60;
-        float dy = phase < 30 ? -phase * 15 : -(60 - phase) * 15;
-        _runtime.Input.PointerMove(_x, _y + dy);
-        _runtime.Run(1, Dt);
-    }
+    private void Drag() => _drag.Frame(_runtime);
 
     [GlobalCleanup]
     public void Cleanup() => _folder?.Dispose();

@@ -18,6 +18,7 @@ public class Node
     private Vector3 _position;
     private Vector3 _scale = Vector3.One;
     private float _rotation;
+    private Scheduler? _scheduler;
 
     public Node(string name = "")
     {
@@ -160,6 +161,7 @@ public class Node
         }
         child.Parent = this;
         _children.Add(child);
+        if (!ReferenceEquals(child._scheduler, _scheduler)) child.SetScheduler(_scheduler);
         TreeChanged(child);
         InvalidateBounds();
         child.OnParentChanged();
@@ -170,19 +172,21 @@ public class Node
     /// <summary>Moves this node under <paramref name="parent"/> (null detaches it).</summary>
     public void SetParent(Node? parent)
     {
-        if (parent == null)
-        {
-            if (Parent == null) return;
-            var old = Parent;
-            old._children.Remove(this);
-            Parent = null;
-            TreeChanged(this);
-            old.InvalidateBounds();
-            OnParentChanged();
-            old.OnChildrenChanged();
-            return;
-        }
-        parent.Add(this);
+        if (parent == null) Detach(keepScheduler: false);
+        else parent.Add(this);
+    }
+
+    private void Detach(bool keepScheduler)
+    {
+        if (Parent == null) return;
+        var old = Parent;
+        old._children.Remove(this);
+        Parent = null;
+        if (!keepScheduler) SetScheduler(null);
+        TreeChanged(this);
+        old.InvalidateBounds();
+        OnParentChanged();
+        old.OnChildrenChanged();
     }
 
     /// <summary>A direct child by name, or a descendant by a path "a/b/c".</summary>
@@ -260,7 +264,8 @@ public class Node
     public void Destroy()
     {
         if (IsDestroyed) return;
-        SetParent(null);
+        // the subtree still knows its scheduler here, so its calls are cancelled where they wait
+        Detach(keepScheduler: true);
         DestroyTree();
     }
 
@@ -269,7 +274,8 @@ public class Node
         IsDestroyed = true;
         for (int i = _children.Count - 1; i >= 0; i--)
             _children[i].DestroyTree();
-        var scheduler = Runtime.Current?.Scheduler;
+        var scheduler = SchedulerOrCurrent;
+        _scheduler = null;
         if (_components != null)
             foreach (var c in _components) { c.Enabled = false; scheduler?.CancelOwner(c); }
         scheduler?.CancelOwner(this);
@@ -317,19 +323,41 @@ public class Node
 
     // ---- delayed calls by name ---------------------------------------------------------------
 
+    /// <summary>
+    /// The scheduler of the runtime whose tree holds this node: given to the node when it is added under that
+    /// tree (the runtime gives its root one) and taken away when it is removed. Null while the node is not in one.
+    /// </summary>
+    internal Scheduler? Scheduler => _scheduler;
+
+    /// <summary>
+    /// Where this node's delayed calls and coroutines run: its own scheduler, or, for a node not in a
+    /// runtime's tree yet (a page built before it is added), the scheduler of the current runtime.
+    /// </summary>
+    internal Scheduler? SchedulerOrCurrent => _scheduler ?? Runtime.Current?.Scheduler;
+
+    private Scheduler RequireScheduler() => SchedulerOrCurrent ?? throw new InvalidOperationException("no runtime");
+
+    /// <summary>Gives the node and its subtree <paramref name="scheduler"/> (the runtime does it for its root).</summary>
+    internal void SetScheduler(Scheduler? scheduler)
+    {
+        _scheduler = scheduler;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+            if (!ReferenceEquals(children[i]._scheduler, scheduler)) children[i].SetScheduler(scheduler);
+    }
+
     /// <summary>Calls this node's parameterless method <paramref name="methodName"/> after <paramref name="seconds"/>.</summary>
     public DelayedCall Invoke(string methodName, float seconds)
     {
         var method = FindMethod(GetType(), methodName)
             ?? throw new MissingMethodException(GetType().Name, methodName);
-        var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
-        return rt.Scheduler.Add(() => method.Invoke(this, null), seconds, this, methodName);
+        return RequireScheduler().Add(() => method.Invoke(this, null), seconds, this, methodName);
     }
 
     /// <summary>Cancels pending calls of this node by name (or all of them with null).</summary>
-    public void CancelInvoke(string? methodName = null) => Runtime.Current?.Scheduler.CancelOwner(this, methodName);
+    public void CancelInvoke(string? methodName = null) => SchedulerOrCurrent?.CancelOwner(this, methodName);
 
-    public bool IsInvoking(string methodName) => Runtime.Current?.Scheduler.HasPending(this, methodName) ?? false;
+    public bool IsInvoking(string methodName) => SchedulerOrCurrent?.HasPending(this, methodName) ?? false;
 
     /// <summary>Calls a parameterless method by name at once; false when there is none.</summary>
     public bool SendMessage(string methodName)
@@ -351,13 +379,9 @@ public class Node
     }
 
     /// <summary>Runs a coroutine owned by this node; it stops when the node is destroyed.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine)
-    {
-        var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
-        return rt.Scheduler.Start(routine, this);
-    }
+    public Coroutine StartCoroutine(IEnumerator routine) => RequireScheduler().Start(routine, this);
 
-    public void StopAllCoroutines() => Runtime.Current?.Scheduler.StopCoroutines(this);
+    public void StopAllCoroutines() => SchedulerOrCurrent?.StopCoroutines(this);
 
     // ---- overridables ------------------------------------------------------------------------
 
@@ -448,18 +472,17 @@ public abstract class Component
     {
         var method = Node.FindMethod(GetType(), methodName)
             ?? throw new MissingMethodException(GetType().Name, methodName);
-        var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
-        return rt.Scheduler.Add(() => method.Invoke(this, null), seconds, this, methodName);
+        return RequireScheduler().Add(() => method.Invoke(this, null), seconds, this, methodName);
     }
 
-    public void CancelInvoke(string? methodName = null) => Runtime.Current?.Scheduler.CancelOwner(this, methodName);
+    public void CancelInvoke(string? methodName = null) => SchedulerOrNull?.CancelOwner(this, methodName);
 
-    public bool IsInvoking(string methodName) => Runtime.Current?.Scheduler.HasPending(this, methodName) ?? false;
+    public bool IsInvoking(string methodName) => SchedulerOrNull?.HasPending(this, methodName) ?? false;
 
     /// <summary>Runs a coroutine owned by this component; it stops when the node is destroyed.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine)
-    {
-        var rt = Runtime.Current ?? throw new InvalidOperationException("no runtime");
-        return rt.Scheduler.Start(routine, this);
-    }
+    public Coroutine StartCoroutine(IEnumerator routine) => RequireScheduler().Start(routine, this);
+
+    // a component's calls wait where its node's do
+    private Scheduler? SchedulerOrNull => Node?.SchedulerOrCurrent ?? Runtime.Current?.Scheduler;
+    private Scheduler RequireScheduler() => SchedulerOrNull ?? throw new InvalidOperationException("no runtime");
 }

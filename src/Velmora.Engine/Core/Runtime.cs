@@ -8,8 +8,10 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// The engine: a clock stepped by the host (or a test), the widget tree under <see cref="Root"/>, scenes by
-/// name, delayed calls and coroutines, input routing and drawing. One frame is <see cref="Step"/> (input,
-/// updates, delayed calls) followed by <see cref="Draw"/>; <see cref="Frame"/> does both.
+/// name and the nodes' updates. Its parts do the rest: <see cref="Velmora.Engine.Scheduler"/> the delayed calls and
+/// coroutines, <see cref="InputSystem"/> the input, <see cref="Rendering.DrawPass"/> the draw order, culling and
+/// drawing, <see cref="HitTesting"/> what a press reaches. One frame is <see cref="Step"/> (input, updates,
+/// delayed calls) followed by <see cref="Draw"/>; <see cref="Frame"/> does both.
 /// The last runtime created or stepped in a flow of work is <see cref="Current"/>; pages and widgets use it implicitly.
 /// </summary>
 public sealed class Runtime
@@ -34,6 +36,7 @@ public sealed class Runtime
         TextMetrics = textMetrics ?? SimpleTextMetrics.Instance;
         Sprites = sprites;
         Root = new UIRoot();
+        Root.SetScheduler(Scheduler); // every node added under the root gets it, and loses it when removed
         PersistentRoot = Root.Add(new Node("Persistent"));
         SceneRoot = Root.Add(new Node("Scene"));
         DrawPass = new DrawPass(Root);

@@ -115,8 +115,7 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
         P_main = p_Pop;
         Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_HISTORY);
-        search_requirement = Look.Text(p_Pop, "search_requirement", "", 22, Look.SecondaryColor, -330, 490, 400, 32, align: TextAlignment.Left);
-        search_requirement.Pivot = Pivot.Left;
+        search_requirement = Look.Left(p_Pop, "search_requirement", "", 22, Look.SecondaryColor, -330, 490, 400, 32);
         p_PopupList = p_Pop.Add(new Panel("p_PopupList") { Depth = 210 });
         (category, lbcategory) = Pick("category", -228);
         (trade, lbtrade) = Pick("trade", 0);
@@ -209,9 +208,6 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
 
     /// <summary>A history row from its record, with the kind filter it arrived under.</summary>
     public historyobj MakeITEM(stDEALHISTORYITEM item) => HistoryRows.History(item, nstate, ncategory, ninout);
-
-    public bool OnReply(int result, int count, ByteBuffer[] buffers) =>
-        historylist.HandleFrame<stDEALHISTORYITEM>("115000", result, count, buffers, MakeITEM);
 }
 
 /// <summary>The RIMO wallet's deposit and withdrawal records.</summary>
@@ -279,9 +275,6 @@ public sealed class P_CREDIT : Page<P_CREDIT>
 
     public PF_CREDIT_LIST SetListItem(stINOUTCOINITEM item) => HistoryRows.Credit(item);
 
-    public bool OnReply(int result, int count, ByteBuffer[] buffers) =>
-        lItem.HandleFrame<stINOUTCOINITEM>("210300", result, count, buffers, SetListItem);
-
     public void OnExit() => EnablePOP(false);
 }
 
@@ -336,8 +329,7 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
         (lb_subtract_rimo, lb_subtract_rimo_number) = Look.ValueLine(SV_STATUS_RIMO, "lb_subtract_rimo", "lb_subtract_rimo_number", 260, 600);
         (lb_remain_rimo, lb_remain_rimo_number) = Look.ValueLine(SV_STATUS_RIMO, "lb_remain_rimo", "lb_remain_rimo_number", 160, 600);
         lb_remain_rimo_number.Color = Look.BrandColor;
-        lb_help = Look.Text(SV_STATUS_RIMO, "lb_help", "", 24, Look.TextColor, -300, 20, 300, 36, bold: true, align: TextAlignment.Left);
-        lb_help.Pivot = Pivot.Left;
+        lb_help = Look.Left(SV_STATUS_RIMO, "lb_help", "", 24, Look.TextColor, -300, 20, 300, 36, bold: true);
         lb_help_posts = Look.Note(SV_STATUS_RIMO, "lb_help_posts", -60, 620, 22);
         lb_help_posts.Alignment = TextAlignment.Left;
 
@@ -450,7 +442,4 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
     }
 
     public PF_ROCORD_LIST MakeITEM(stONEMONTHITEM item) => HistoryRows.Mining(item);
-
-    public bool OnReply(int result, int count, ByteBuffer[] buffers) =>
-        lItem.HandleFrame<stONEMONTHITEM>("351100", result, count, buffers, MakeITEM);
 }

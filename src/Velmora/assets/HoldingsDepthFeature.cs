@@ -2,6 +2,7 @@ using Velmora.community;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
+using Velmora.transport;
 
 namespace Velmora.assets;
 
@@ -18,7 +19,12 @@ public sealed class HoldingsDepthFeature : IAppFeature
     {
         setup
             .HubEntry(new HubButton("On_myrimo", "P_MYRIMO", '\uE853', LTEXTUIIDX.HOMEVIEW_BTN_MYRIMO, "3400001", "3304001", "3302001", "1040001") { GridIcon = "objrimo" }) // account_circle: the member
-            .HubEntry(new HubButton("OnOneMonthMining", "P_RIMO_STATUS", '\uE26B', LTEXTUIIDX.HOMEVIEW_LABEL_MONTHMINIG, "3510001") { GridIcon = "objdignow" }) // bar_chart: the month's mining figures
+            .HubEntry(new HubButton("OnOneMonthMining", "P_RIMO_STATUS", '\uE26B', LTEXTUIIDX.HOMEVIEW_LABEL_MONTHMINIG, "3510001") // bar_chart: the month's mining figures
+            {
+                GridIcon = "objdignow",
+                // the month's figures are asked for at most once while the hub's lock holds
+                SendsRequests = home => home.MiningLock.TryTake(),
+            })
             .Sprites(DepthSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {
@@ -38,22 +44,93 @@ public sealed class HoldingsDepthFeature : IAppFeature
                 root.Add(new P_RIMO_STATUS());
                 PageLinks.Register(PageLinks.WalletExist, () => cSocketProcess.GetInstance()?.req_WalletExist(1));
             })
-            .Reply("953500", P(p => p._rec_PointInformation))
-            .Reply("953600", P(p => p._rec_RimoInformation))
-            .Reply("953000", P(p => p._rec_WorldMoney))
-            .Reply("210000", P(p => p._rec_WalletExist))
-            .Reply("210150", P(p => p._rec_WalletCreateCan))
-            .Reply("210100", P(p => p._rec_WalletCreate))
-            .Reply("210400", P(p => p._rec_WithdrawFeeSet))
-            .Reply("210200", P(p => p._rec_WalletWithdraw))
-            .Reply("351000", P(p => p._rec_OneMonthRimoInfo))
-            .Reply("115000", List("115000", (r, n, b) => P_DEAL_HISTORY.g_Instance?.OnReply(r, n, b) != null))
-            .Reply("210300", List("210300", (r, n, b) => P_CREDIT.g_Instance?.OnReply(r, n, b) != null))
-            .Reply("351100", List("351100", (r, n, b) => P_RIMO_STATUS.g_Instance?.OnReply(r, n, b) != null))
-            .Reply("104000", P(p => p._rec_UserInfo))
-            .Reply("340000", P(p => p._rec_LevelList))
-            .Reply("104100", P(p => p._rec_ChangePWD))
-            .Reply("222000", P(p => p._rec_PointChange))
+            // statistics and exchange rates
+            .Answer("953500", (r, f) =>
+            {
+                if (r == 0 && P_INFORMATION.g_Instance is { } page && !page.Apply(f)) AppLog.Info("Rec = 953500 dropped: a value does not read");
+            })
+            .Answer("953600", (r, f) =>
+            {
+                if (r == 0 && P_INFORMATION_RIMO.g_Instance is { } page && !page.Apply(f)) AppLog.Info("Rec = 953600 dropped: a value does not read");
+            })
+            .Records<stEXCHANGERATEITEM>("953000", r => P_COUNTRY_EXCHANGE_RATE.g_Instance?.ApplyRecord(r))
+            // the RIMO wallet
+            .Answer("210000", (r, f) =>
+            {
+                if (r != 0) return;
+                if (cGlobalInfos.ConvertBool(cSocketProcess.Field(f, 0))) P_DEPOSIT.g_Instance?.Show(cSocketProcess.Field(f, 1));
+                else P_ChoiceMsg.g_Instance?.EnablePOP(true, WalletRules.NoWalletQuestion, "OnCreateRimoWallet");
+            }, s_walletKindRefusal)
+            .Answer("210150", (r, _) =>
+            {
+                if (r != 0) return;
+                P_ChoiceMsg.g_Instance?.EnablePOP(false, "", "");
+                cSocketProcess.GetInstance()?.req_WalletCreate(1);
+            }, s_walletCreateCanRefusals)
+            .Answer("210100", (r, f) =>
+            {
+                if (r == 0) P_DEPOSIT.g_Instance?.Show(cSocketProcess.Field(f, 0));
+                else if (r == 4) ProtocolUi.Message(WalletRules.CreateFailed + cSocketProcess.Field(f, 0), "OnExit");
+            }, s_walletCreateRefusals)
+            .Answer("210400", (r, f) =>
+            {
+                if (r != 0) return;
+                bool second = cSocketProcess.Field(f, 0) != "0";
+                if (!WalletRules.TryReadFee(cSocketProcess.Field(f, second ? 2 : 1), out decimal fee))
+                {
+                    AppLog.Info("Rec = 210400 dropped: the fee does not read");
+                    return;
+                }
+                if (P_WITHDRAW.g_Instance is { } page)
+                {
+                    page.bFeeFix = second;
+                    page.fFee = fee;
+                }
+            })
+            .Answer("210200", (r, f) =>
+            {
+                if (r == 0)
+                {
+                    P_WITHDRAW_NOTANDUM.g_Instance?.EnablePOP(false);
+                    P_WITHDRAW.g_Instance?.EnablePOP(false);
+                    ProtocolUi.Message(WalletRules.WithdrawDone, "OnExit");
+                    cSocketProcess.GetInstance()?.req_NewMoney();
+                }
+                // 10 adds the server's reason to its text
+                else if (r == 10) ProtocolUi.Message(WalletRules.WithdrawFailed + cSocketProcess.Field(f, 0), "OnExit");
+                else if (WalletRules.WithdrawRefusals.TryGetValue(r, out var text)) ProtocolUi.Message(text, "OnExit");
+            })
+            // the month's mining totals and the histories
+            .Answer("351000", (r, f) =>
+            {
+                if (r == 0 && P_RIMO_STATUS.g_Instance is { } page && !page.ApplyTotals(f)) AppLog.Info("Rec = 351000 dropped: a total does not read");
+            })
+            .List("115000", () => P_DEAL_HISTORY.g_Instance?.historylist, (stDEALHISTORYITEM r) => P_DEAL_HISTORY.g_Instance!.MakeITEM(r))
+            .List("210300", () => P_CREDIT.g_Instance?.lItem, (stINOUTCOINITEM r) => HistoryRows.Credit(r))
+            .List("351100", () => P_RIMO_STATUS.g_Instance?.lItem, (stONEMONTHITEM r) => HistoryRows.Mining(r))
+            // the own page: e-mail and real-name state, members per level, password, point refund
+            .Answer("104000", (r, f) => { if (r == 0) P_MYRIMO.g_Instance?.ApplyUserInfo(f); })
+            .Answer("340000", (r, f) => { if (r == 0) P_MYRIMO.g_Instance?.ApplyLevels(f); })
+            .Answer("104100", (r, f) =>
+            {
+                if (r != 0) return;
+                var pop = MYRIMOmodfiy.g_Instance;
+                // the password that went out, not whatever the input holds by now
+                if (pop != null) Config.setString(CONFIGIDX.LOGIN_PWD, pop.SentPassword);
+                cGlobalInfos.strEmail = cSocketProcess.Field(f, 1);
+                if (pop != null) pop.inputemail.Value = cSocketProcess.Field(f, 1);
+                ProtocolUi.Message(LTEXTUIIDX.PWDCHANGE_SUCMSG, "OnExit");
+                pop?.EnablePOP(false);
+                OutKeyFile.SaveHash();
+                cSocketProcess.GetInstance()?.req_UserInfo();
+            }, s_passwordRefusal)
+            .Answer("222000", (r, _) =>
+            {
+                if (r != 0) return;
+                ProtocolUi.Message(LTEXTUIIDX.POINTCHANGE_OK, "OnExit");
+                MYRIMOREFUND.g_Instance?.EnablePOP(false);
+                cSocketProcess.GetInstance()?.req_NewMoney();
+            }, s_refundRefusals)
             .QuestionAction("OnCreateRimoWallet", box =>
             {
                 if (cSocketProcess.GetInstance() is not { } process) return;
@@ -68,14 +145,36 @@ public sealed class HoldingsDepthFeature : IAppFeature
             });
     }
 
-    /// <summary>A list answered by its page's list; without the page the last frame only ends the wait.</summary>
-    private static ReplyHandler List(string code, Func<int, int, Velmora.transport.ByteBuffer[], bool> page) => (r, n, b) =>
+    private static readonly IReadOnlyDictionary<int, string> s_walletKindRefusal = new Dictionary<int, string>
     {
-        if (page(r, n, b)) return;
-        if (r is 2 or 250) ProtocolUi.HideOverlay();
-        if (r == 250) cSocketProcess.ServerFailure(code);
+        [1] = WalletRules.UnknownWalletKind,
     };
 
-    private static ReplyHandler P(Func<cSocketProcess, ReplyHandler> handler) =>
-        (r, n, b) => { if (cSocketProcess.GetInstance() is { } p) handler(p)(r, n, b); };
+    private static readonly IReadOnlyDictionary<int, string> s_walletCreateCanRefusals = new Dictionary<int, string>
+    {
+        [1] = WalletRules.UnknownWalletKind,
+        [2] = WalletRules.OwnPhoneOnly,
+    };
+
+    private static readonly IReadOnlyDictionary<int, string> s_walletCreateRefusals = new Dictionary<int, string>
+    {
+        [1] = WalletRules.UnknownWalletKind,
+        [2] = WalletRules.OwnPhoneOnly,
+        [3] = WalletRules.WalletExists,
+        [5] = WalletRules.WalletExists,
+    };
+
+    private static readonly IReadOnlyDictionary<int, LTEXTUIIDX> s_passwordRefusal = new Dictionary<int, LTEXTUIIDX>
+    {
+        [1] = LTEXTUIIDX.PWDCHANGE_ERROR2,
+    };
+
+    private static readonly IReadOnlyDictionary<int, LTEXTUIIDX> s_refundRefusals = new Dictionary<int, LTEXTUIIDX>
+    {
+        [1] = LTEXTUIIDX.MYRIMO_LABEL_REfUNDERROR5,
+        [2] = LTEXTUIIDX.SOKETPROCESS_SUC33,
+        [3] = LTEXTUIIDX.GIFT_ERROR6,
+        [4] = LTEXTUIIDX.EDUCTOR_ERROR4,
+        [5] = LTEXTUIIDX.POINTCHANGE_ERROR1,
+    };
 }

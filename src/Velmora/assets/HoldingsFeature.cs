@@ -21,14 +21,19 @@ public sealed class HoldingsFeature : IAppFeature
             .HubRequest("9533001", () => Send(p => p.req_PriceCoin(1), () => HubRequests.SendPlain("9533001", 1)))
             .HubRequest("9534001", () => Send(p => p.req_SystemInfo(), () => HubRequests.SendPlain("9534001")))
             .Scene(AppScenes.Lobby, root => root.Add(new P_ASEETS_HELD()))
-            .Reply("952000", (r, n, b) => cSocketProcess.GetInstance()?._rec_NewMoney(r, n, b))
-            .Reply("953300", (r, n, b) => cSocketProcess.GetInstance()?._rec_PriceCoin(r, n, b))
-            .Reply("953400", (r, n, b) => cSocketProcess.GetInstance()?._rec_SystemInfo(r, n, b))
-            .Reply("210500", (r, n, b) =>
+            .Answer("952000", (r, f) => { if (r == 0) HoldingReplies.ApplyBalances(f); })
+            // its request shows no overlay: the code leaves it alone
+            .Answer("953300", (r, f) => { if (r == 0) HoldingReplies.ApplyPrice(f); })
+            .Answer("953400", (r, f) =>
             {
-                var f = cSocketProcess.SingleAnswer("210500", b);
+                // the question box that waited for the fees takes its OK again, whatever the result
+                if (HoldingViews.ReenableChoiceOk is { } reenable) reenable();
+                else if (P_ChoiceMsg.g_Instance is { } box) box.btn_OK.IsEnabled = true;
+                if (r == 0) HoldingReplies.ApplySystemInfo(f);
+            })
+            .Answer("210500", (r, f) =>
+            {
                 if (r == 0 && P_ASEETS_HELD.g_Instance is { } page) page.btn_RimoWithdrawal.IsEnabled = cSocketProcess.Field(f, 0) != "0";
-                else if (r == 250) cSocketProcess.ServerFailure("210500");
             });
 
     private static void Send(Action<cSocketProcess> viaProcess, Action plain)

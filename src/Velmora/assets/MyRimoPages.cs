@@ -66,8 +66,7 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         SVwallet.SetClipRegion(0, 400, 680, 220);
         Look.Block(SVwallet, "spr_Wallet", "card", 680, 220, 0, 400, Look.SoftColor, 0);
         // the card's face runs from 304 to 496: its lines and buttons keep 16 px inside it
-        lb_wallet = Look.Text(SVwallet, "lb_wallet", "", 24, Look.SecondaryColor, -300, 462, 400, 36, align: TextAlignment.Left);
-        lb_wallet.Pivot = Pivot.Left;
+        lb_wallet = Look.Left(SVwallet, "lb_wallet", "", 24, Look.SecondaryColor, -300, 462, 400, 36);
         lb_wallet_billfold = Look.Text(SVwallet, "lb_wallet_billfold", "", 22, Look.TextColor, 0, 410, 600, 36, bold: true);
         lb_wallet_billfold.Plain = true;
         (btn_Copy, lb_copy) = Look.Primary(SVwallet, "btn_Copy", -150, 352, 260, 64, depth: 4);
@@ -93,25 +92,20 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
 
         // Members per level.
         Look.Block(body, "spr_Levels", "card", 680, 400, 0, -380, Color.White, 0);
-        lb_level = Look.Text(body, "lb_level", "", 26, Look.TextColor, -300, -228, 300, 36, bold: true, align: TextAlignment.Left);
-        lb_level.Pivot = Pivot.Left;
-        lb_levelnumber = Look.Text(body, "lb_levelnumber", "0", 26, Look.BrandColor, 300, -228, 200, 36, bold: true, align: TextAlignment.Right);
-        lb_levelnumber.Pivot = Pivot.Right;
+        lb_level = Look.Left(body, "lb_level", "", 26, Look.TextColor, -300, -228, 300, 36, bold: true);
+        lb_levelnumber = Look.Right(body, "lb_levelnumber", "0", 26, Look.BrandColor, 300, -228, 200, 36, bold: true);
         for (int i = 0; i < 10; i++)
         {
             float x = i % 5 * 128 - 256, yy = i < 5 ? -290 : -390;
             Look.Text(body, "lb_lv" + (i + 1), "Lv." + (i + 1), 20, Look.SecondaryColor, x, yy + 26, 120, 28);
             lblevel[i] = Look.Text(body, "lblevel" + (i + 1), "0", 24, Look.TextColor, x, yy - 8, 120, 32, bold: true);
         }
-        lbuser = Look.Text(body, "lbuser", "", 24, Look.SecondaryColor, -300, -500, 400, 36, align: TextAlignment.Left);
-        lbuser.Pivot = Pivot.Left;
-        lbuserval = Look.Text(body, "lbuserval", "0", 26, Look.TextColor, 300, -500, 200, 36, bold: true, align: TextAlignment.Right);
-        lbuserval.Pivot = Pivot.Right;
+        lbuser = Look.Left(body, "lbuser", "", 24, Look.SecondaryColor, -300, -500, 400, 36);
+        lbuserval = Look.Right(body, "lbuserval", "0", 26, Look.TextColor, 300, -500, 200, 36, bold: true);
 
         // Holdings.
         Look.Block(body, "spr_Holdings", "card", 680, 500, 0, -850, Color.White, 0);
-        lbmymoney = Look.Text(body, "lbmymoney", "", 26, Look.TextColor, -300, -650, 400, 36, bold: true, align: TextAlignment.Left);
-        lbmymoney.Pivot = Pivot.Left;
+        lbmymoney = Look.Left(body, "lbmymoney", "", 26, Look.TextColor, -300, -650, 400, 36, bold: true);
         y = -716;
         lbp = Row(out lbpval, "lbp", "lbpval");
         lblocp = Row(out lblocpval, "lblocp", "lblocpval");

@@ -107,8 +107,7 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         ip_deposit_number = Look.Input(p_Pop, "ip_deposit_number", -60, 270, 440, limit: 40, depth: 4);
         (btn_max, lb_max) = Look.Secondary(p_Pop, "btn_max", 230, 270, 110, 84, depth: 4);
         lb_total_deposit = Caption("lb_total_deposit", 200);
-        lb_total_deposit_number = Look.Text(p_Pop, "lb_total_deposit_number", "0", 28, Look.TextColor, 280, 200, 360, 40, bold: true, align: TextAlignment.Right);
-        lb_total_deposit_number.Pivot = Pivot.Right;
+        lb_total_deposit_number = Look.Right(p_Pop, "lb_total_deposit_number", "0", 28, Look.TextColor, 280, 200, 360, 40, bold: true);
         lb_deposit_address = Caption("lb_deposit_address", 130);
         ip_deposit_address = Look.Input(p_Pop, "ip_deposit_address", 0, 70, 560, limit: 100, depth: 4);
         ip_deposit_address.FitWhole = true;
@@ -148,12 +147,8 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         Caption(lb_veryfast, LTEXTUIIDX.P_WITHDRAW_SPEED);
     }
 
-    private Label Caption(string name, float y)
-    {
-        var l = Look.Text(p_Pop, name, "", 24, Look.SecondaryColor, -280, y, 400, 34, align: TextAlignment.Left);
-        l.Pivot = Pivot.Left;
-        return l;
-    }
+    private Label Caption(string name, float y) =>
+        Look.Left(p_Pop, name, "", 24, Look.SecondaryColor, -280, y, 400, 34);
 
     private (Button, Label, Sprite) Speed(string name, float x)
     {
@@ -311,8 +306,7 @@ public sealed class P_WITHDRAW_NOTANDUM : Page<P_WITHDRAW_NOTANDUM>
         lb_witdraw_notandum_text.Alignment = TextAlignment.Left;
         btn_Check_On = Look.Button(p_Pop, "btn_Check_On", "tick_on", 44, 44, -250, -160, 4);
         btn_Check_Off = Look.Button(p_Pop, "btn_Check_Off", "tick_off", 44, 44, -250, -160, 4);
-        lb_agreement = Look.Text(p_Pop, "lb_agreement", "", 24, Look.TextColor, -210, -160, 460, 40, align: TextAlignment.Left);
-        lb_agreement.Pivot = Pivot.Left;
+        lb_agreement = Look.Left(p_Pop, "lb_agreement", "", 24, Look.TextColor, -210, -160, 460, 40);
         (btn_cancel, lb_cancel) = Look.Secondary(p_Pop, "btn_cancel", -145, -300, 270, 84, depth: 4);
         (btn_ok, lb_ok) = Look.Primary(p_Pop, "btn_ok", 145, -300, 270, 84, depth: 4);
         btn_Check_On.Click += OnAgreement_on;

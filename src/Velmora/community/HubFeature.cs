@@ -2,7 +2,6 @@ using System.Globalization;
 using Velmora.frame;
 using Velmora.kit;
 using Velmora.protocol;
-using Velmora.transport;
 
 namespace Velmora.community;
 
@@ -34,33 +33,18 @@ public sealed class HubFeature : IAppFeature
                 root.Add(new P_HOME());
                 root.Add(new P_MENU());
             })
-            .Reply("330400", (r, n, b) =>
+            .Answer("330400", (r, f) =>
             {
-                var f = cSocketProcess.SingleAnswer("330400", b);
-                if (r == 0)
-                {
-                    if (!int.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) return;
-                    P_HOME.g_Instance?.SetLevel(level);
-                    LevelReceived?.Invoke(level);
-                }
-                else if (r == 250) cSocketProcess.ServerFailure("330400");
+                if (r != 0 || !int.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) return;
+                P_HOME.g_Instance?.SetLevel(level);
+                LevelReceived?.Invoke(level);
             });
-        foreach (var code in OverlayOnly)
-        {
-            string c = code;
-            setup.Reply(c, (r, n, b) =>
-            {
-                cSocketProcess.SingleAnswer(c, b);
-                if (r == 250) cSocketProcess.ServerFailure(c);
-            });
-        }
+        foreach (var code in OverlayOnly) setup.Answer(code, static (_, _) => { });
     }
 
-    /// <summary>A count reply that sets one badge slot of the hub.</summary>
-    internal static ReplyHandler Count(string code, HOME_TOP_MENU slot) => (r, n, b) =>
+    /// <summary>A count answer that sets one badge slot of the hub.</summary>
+    internal static AnswerHandler Count(HOME_TOP_MENU slot) => (r, f) =>
     {
-        var f = cSocketProcess.SingleAnswer(code, b);
         if (r == 0) P_HOME.g_Instance?.SetTopMenu(cSocketProcess.Field(f, 0), slot);
-        else if (r == 250) cSocketProcess.ServerFailure(code);
     };
 }

@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.frame;
 using Velmora.protocol;
+using Velmora.transport;
 
 namespace Velmora.kit;
 
@@ -54,7 +55,11 @@ public sealed partial class FeatureSetup
         return this;
     }
 
-    /// <summary>The handler of a main-server reply code; one feature per code.</summary>
+    /// <summary>
+    /// The handler of a main-server reply code as it is, one feature per code: for a reply none of
+    /// the shapes below reads (a push with rules of its own). Replies are declared with
+    /// <see cref="Answer(string, AnswerHandler)"/>, <see cref="List{TRecord, TRow}"/> or <see cref="Records{TRecord}"/>.
+    /// </summary>
     public FeatureSetup Reply(string code, ReplyHandler handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
@@ -64,6 +69,47 @@ public sealed partial class FeatureSetup
         _replies[code] = (handler, Current);
         return this;
     }
+
+    /// <summary>
+    /// A single answer (<see cref="Replies.Answer"/>): the overlay per the code, result 250 the code's
+    /// failure text, then <paramref name="handler"/> with the result and the fields for every result.
+    /// </summary>
+    public FeatureSetup Answer(string code, AnswerHandler handler) => Single(code, Replies.Answer(code, handler));
+
+    /// <summary>A single answer whose results in <paramref name="texts"/> show their text first (250 there replaces the failure text).</summary>
+    public FeatureSetup Answer(string code, AnswerHandler handler, IReadOnlyDictionary<int, LTEXTUIIDX> texts) =>
+        Single(code, Replies.Answer(code, handler, Replies.Texts(texts)));
+
+    /// <inheritdoc cref="Answer(string, AnswerHandler, IReadOnlyDictionary{int, LTEXTUIIDX})"/>
+    public FeatureSetup Answer(string code, AnswerHandler handler, IReadOnlyDictionary<int, string> texts) =>
+        Single(code, Replies.Answer(code, handler, Replies.Texts(texts)));
+
+    /// <summary>A single answer whose handler shows every text itself, 250's included (<see cref="Replies.AnswerWithOwnTexts"/>).</summary>
+    public FeatureSetup AnswerWithOwnTexts(string code, AnswerHandler handler) => Single(code, Replies.AnswerWithOwnTexts(code, handler));
+
+    /// <summary>
+    /// A server list shown by a page's <see cref="PagedList{T}"/> (<see cref="Replies.List{TRecord, TRow}"/>):
+    /// <paramref name="list"/> gives the page's list, or null while the page is not there.
+    /// </summary>
+    public FeatureSetup List<TRecord, TRow>(string code, Func<PagedList<TRow>?> list, Func<TRecord, TRow?> row,
+        bool lentRecords = false, Action<int, bool>? then = null)
+        where TRecord : IWireRecord, new() =>
+        Listed(code, Replies.List(code, list, row, lentRecords, then));
+
+    /// <summary>A list applied record by record (<see cref="Replies.Records{TRecord}"/>).</summary>
+    public FeatureSetup Records<TRecord>(string code, Action<TRecord> each, Action<int>? ended = null, Action? starting = null)
+        where TRecord : IWireRecord, new() =>
+        Listed(code, Replies.Records(code, each, ended, starting));
+
+    private FeatureSetup Single(string code, ReplyHandler handler) =>
+        MainCodes.Find(code) is { IsList: true }
+            ? throw new ArgumentException($"{code} is answered as a list: declare it with List or Records", nameof(code))
+            : Reply(code, handler);
+
+    private FeatureSetup Listed(string code, ReplyHandler handler) =>
+        MainCodes.Find(code) is { IsList: false }
+            ? throw new ArgumentException($"{code} is a single answer: declare it with Answer", nameof(code))
+            : Reply(code, handler);
 
     /// <summary>An OK action of the message box.</summary>
     public FeatureSetup MessageAction(string name, Action<P_Msg> action)
@@ -101,7 +147,7 @@ public sealed partial class FeatureSetup
     internal IReadOnlyList<Action<Node>> LobbyContent => _lobby;
     internal IReadOnlyList<(string Feature, Action Hook)> ProcessHooks => _processHooks;
 
-    internal Dictionary<string, ReplyHandler> Replies() => _replies.ToDictionary(kv => kv.Key, kv => kv.Value.Handler, StringComparer.Ordinal);
+    internal Dictionary<string, ReplyHandler> ReplyTable() => _replies.ToDictionary(kv => kv.Key, kv => kv.Value.Handler, StringComparer.Ordinal);
 
     internal IEnumerable<KeyValuePair<string, Action<P_Msg>>> MessageActions =>
         _messageActions.Select(kv => KeyValuePair.Create(kv.Key, kv.Value.Action));

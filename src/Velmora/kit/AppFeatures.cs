@@ -69,7 +69,7 @@ public static class AppFeatures
             foreach (var add in setup.SpriteAdders) add();
             Replace(AppScenes.LoginContent, setup.LoginContent);
             Replace(AppScenes.LobbyContent, setup.LobbyContent);
-            var replies = setup.Replies();
+            var replies = setup.ReplyTable();
             cSocketProcess.InstallHandlers(replies);
             s_codes = replies.Keys.ToArray();
             HubButtons.Install(setup.HubEntries);

@@ -25,11 +25,12 @@ public sealed class LoginFeature : IAppFeature
                 root.Add(new Opening());
             })
             .Scene(AppScenes.Lobby, _ => EnsureDriver())
-            .Reply("001000", (r, n, b) => cSocketProcess.GetInstance()?._rec_GetIP(r, n, b))
-            .Reply("100000", (r, n, b) => cSocketProcess.GetInstance()?._rec_Login(r, n, b))
-            .Reply("100200", (r, n, b) => cSocketProcess.GetInstance()?._rec_JoinOut(r, n, b))
-            .Reply("950000", (r, n, b) => cSocketProcess.GetInstance()?._rec_Register(r, n, b))
-            .Reply("950100", (r, n, b) => cSocketProcess.GetInstance()?._rec_BlockLogin(r, n, b))
+            // the login flow's answers close or keep the link before their texts: each shows its own
+            .AnswerWithOwnTexts("001000", (r, f) => cSocketProcess.GetInstance()?.GatewayAnswered(r, f))
+            .AnswerWithOwnTexts("100000", (r, f) => cSocketProcess.GetInstance()?.LoginAnswered(r, f))
+            .AnswerWithOwnTexts("100200", (r, _) => cSocketProcess.GetInstance()?.AccountDeleted(r))
+            .AnswerWithOwnTexts("950000", (r, _) => cSocketProcess.GetInstance()?.Registered(r))
+            .AnswerWithOwnTexts("950100", (r, _) => cSocketProcess.GetInstance()?.KeyFileLoginAnswered(r))
             // The box stays open: the registration reply replaces it with its own message.
             .MessageAction("OnJoin", _ => cPopRegister.g_Instance?.Form.SendNow())
             .MessageAction("BlockChainLogin", box =>

@@ -21,6 +21,11 @@ public sealed partial class cSocketProcess
         [1] = LTEXTUIIDX.JOIN_ERROR4, [2] = LTEXTUIIDX.JOIN_ERROR5, [3] = LTEXTUIIDX.JOIN_ERROR6, [250] = LTEXTUIIDX.P_SEVERMSG250,
     };
 
+    private static readonly Dictionary<int, LTEXTUIIDX> BlockLoginRefusals = new()
+    {
+        [1] = LTEXTUIIDX.SOKETPROCESS_SUC38, [2] = LTEXTUIIDX.SOKETPROCESS_SUC39, [250] = LTEXTUIIDX.P_SEVERMSG250,
+    };
+
     private static readonly Dictionary<int, LTEXTUIIDX> JoinOutRefusals = new()
     {
         [1] = LTEXTUIIDX.COUPON_CREATE_ERROR3, [2] = LTEXTUIIDX.SOKETPROCESS_SUC30, [3] = LTEXTUIIDX.SOKETPROCESS_SUC31, [250] = LTEXTUIIDX.P_SEVERMSG250,
@@ -122,9 +127,9 @@ public sealed partial class cSocketProcess
 
     public void req_GetIP(int nType) => Send("0010000", new RequestBody().Add(nType));
 
-    public void _rec_GetIP(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
+    /// <summary>The gateway's answer (001000): the main server's address, or why there is none.</summary>
+    internal void GatewayAnswered(int nCommend2, string[] f)
     {
-        var f = SingleAnswer("001000", _bytebuffer);
         switch (nCommend2)
         {
             case 0:
@@ -180,9 +185,9 @@ public sealed partial class cSocketProcess
         }
     }
 
-    public void _rec_Login(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
+    /// <summary>The login answer (100000).</summary>
+    internal void LoginAnswered(int nCommend2, string[] f)
     {
-        var f = SingleAnswer("100000", _bytebuffer);
         bool inLobby = CurrentScene() == "Lobby";
         if (nCommend2 == 0)
         {
@@ -294,9 +299,9 @@ public sealed partial class cSocketProcess
     // The smart ID of the registration waiting for its answer (what the inputs held when it was sent).
     private string? _registeringId;
 
-    public void _rec_Register(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
+    /// <summary>The registration answer (950000): the link opened for it closes whatever the result.</summary>
+    internal void Registered(int nCommend2)
     {
-        ProtocolUi.HideOverlay();
         Main?.ServerDisConnect();
         string? registered = _registeringId;
         _registeringId = null;
@@ -321,31 +326,19 @@ public sealed partial class cSocketProcess
         Send("9501001", body);
     }
 
-    public void _rec_BlockLogin(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
+    /// <summary>The key-file login's answer (950100).</summary>
+    internal void KeyFileLoginAnswered(int nCommend2)
     {
-        ProtocolUi.HideOverlay();
         AppLog.Info("BlockLogin result = " + nCommend2);
-        switch (nCommend2)
+        if (nCommend2 == 0)
         {
-            case 0:
-                cLoginManager.SendStoredLogin(this);
-                break;
-            case 1:
-                Main?.ServerDisConnect();
-                ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC38, "OnExit");
-                LoginAttemptEnded?.Invoke();
-                break;
-            case 2:
-                Main?.ServerDisConnect();
-                ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC39, "OnExit");
-                LoginAttemptEnded?.Invoke();
-                break;
-            case 250:
-                Main?.ServerDisConnect();
-                ProtocolUi.Message(LTEXTUIIDX.P_SEVERMSG250, "OnExit");
-                LoginAttemptEnded?.Invoke();
-                break;
+            cLoginManager.SendStoredLogin(this);
+            return;
         }
+        if (!BlockLoginRefusals.TryGetValue(nCommend2, out var text)) return;
+        Main?.ServerDisConnect();
+        ProtocolUi.Message(text, "OnExit");
+        LoginAttemptEnded?.Invoke();
     }
 
     // ---- push token, account deletion, pause ----
@@ -355,9 +348,9 @@ public sealed partial class cSocketProcess
 
     public void req_JoinOut() => Send("1002001", RequestBody.Member());
 
-    public void _rec_JoinOut(int nCommend2, int nCount, ByteBuffer[] _bytebuffer)
+    /// <summary>The account deletion's answer (100200).</summary>
+    internal void AccountDeleted(int nCommend2)
     {
-        ProtocolUi.HideOverlay();
         if (nCommend2 == 0)
         {
             OutKeyFile.DeletHash();

@@ -79,6 +79,12 @@ public sealed partial class cSocketProcess : IFrameSink, ILinkListener
         lock (s_tableGate) return s_table.TryGetValue(code, out var h) ? h : null;
     }
 
+    /// <summary>
+    /// Hands a reply to the handler the features installed for its code, as a frame of it would be
+    /// handed on (the ledger aside): what the <c>_rec_*</c> entries call. Nothing when no feature answers it.
+    /// </summary>
+    public static void Handle(string code, int result, int count, ByteBuffer[] buffers) => HandlerFor(code)?.Invoke(result, count, buffers);
+
     /// <summary>For tests: puts a handler into the table in place of the installed one, until the table is installed again.</summary>
     public static void ReplaceHandlerForTests(string code, ReplyHandler handler)
     {

@@ -26,9 +26,7 @@ public class WholeAppBenchmarks
     private IDisposable? _folder;
     private float _due;
     private int _line;
-    private float _x, _y;
-    private int _step;
-    private bool _pressed;
+    private PointerSwing _drag = null!;
     private readonly MarketDecodeBenchmarks _decode = new();
     private readonly DesktopStartupBenchmarks _desktop = new();
     private readonly HeadlessStartup _headless = new();
@@ -58,25 +56,14 @@ public class WholeAppBenchmarks
     public void SetupPagedList()
     {
         Start();
-        (_x, _y) = PagedListBenchmarks.BuildHistoryList(_app.Runtime, 500);
+        var (x, y) = PagedListBenchmarks.BuildHistoryList(_app.Runtime, 500);
+        _drag = BenchApp.Swing(x, y, 30, 15);
         Warm();
     }
 
     /// <summary>A history-like list page of 500 rows over the hub, held and moved up and down by up to 450 pixels.</summary>
     [Benchmark]
-    public void PagedList500DraggedFrame()
-    {
-        if (!_pressed)
-        {
-            _pressed = true;
-            _app.Runtime.Input.PointerDown(_x, _y);
-            _app.Frames(1);
-        }
-        int phase = _step++ % 60;
-        float dy = phase < 30 ? -phase * 15 : -(60 - phase) * 15;
-        _app.Runtime.Input.PointerMove(_x, _y + dy);
-        _app.Frames(1);
-    }
+    public void PagedList500DraggedFrame() => _drag.Frame(_app.Runtime);
 
     // ---- trading: the market with 100 rows, the exchanges with 50 counting down
 

@@ -144,6 +144,47 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void A_nodes_calls_wait_in_the_runtime_whose_tree_holds_it_whichever_runtime_is_current()
+    {
+        var first = new Runtime();
+        var ran = new List<string>();
+        var page = new Node("page");
+        var caller = page.Add(new Caller(ran));
+        Assert.Null(caller.Scheduler); // built before it is added: in no runtime's tree yet
+        first.SceneRoot.Add(page);
+        Assert.Same(first.Scheduler, caller.Scheduler);
+
+        var second = new Runtime(); // now the current one
+        Assert.Same(second, Runtime.Current);
+        IEnumerator Once() { yield return null; ran.Add("routine"); }
+        caller.Invoke(nameof(Caller.Tick), 0f);
+        caller.StartCoroutine(Once());
+        var icon = caller.AddComponent(new RePosition());
+        icon.Invoke(nameof(RePosition.RePostion), 0f);
+        Assert.True(caller.IsInvoking(nameof(Caller.Tick)));
+        second.Run(3, Dt);
+        Assert.Empty(ran);
+        first.Run(1, Dt);
+        Assert.Equal(["routine", "tick"], ran.Order());
+        Assert.Equal(1, icon.Calls);
+
+        // destroying it cancels where its calls wait, though the other runtime is current
+        caller.Invoke(nameof(Caller.Tick), 0.1f);
+        second.MakeCurrent();
+        page.Destroy();
+        Assert.Null(caller.Scheduler);
+        first.Run(10, Dt);
+        Assert.Equal(2, ran.Count);
+
+        var moved = first.SceneRoot.Add(new Node("moved"));
+        moved.Add(new Node("child"));
+        moved.SetParent(null);
+        Assert.Null(moved.Find("child")!.Scheduler); // removed from the tree: the whole subtree lets it go
+        second.PersistentRoot.Add(moved);
+        Assert.Same(second.Scheduler, moved.Find("child")!.Scheduler);
+    }
+
+    [Fact]
     public void Position_tween_forward_then_reverse_from_the_end_with_finish_callbacks()
     {
         var kit = new EngineTestKit(realFonts: false);

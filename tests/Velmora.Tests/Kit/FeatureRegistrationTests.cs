@@ -15,37 +15,16 @@ namespace Velmora.Tests.Kit;
 [Collection("StaticState")]
 public sealed class FeatureRegistrationTests
 {
-    // Login and lifecycle, the hub's level and counts, the holdings, trading, the notices, board, inquiries and attendance.
-    private static readonly string[] s_expectedCodes =
-    {
-        "001000", "100000", "100200", "950000", "950100",
-        "330400", "315200", "115300", "116200", "600000",
-        "952000", "953300", "953400", "210500",
-        "953500", "953600", "953000", "210000", "210150", "210100", "210400", "210200", "351000", "104000", "340000", "104100",
-        "222000", "115000", "210300", "351100",
-        // Gifts, mail and coupons (they took the hub's provisional counts 115300, 315200 and 116200).
-        "115100", "115200", "115400", "115500", "951000", "315000", "315050", "315100", "315300",
-        "116000", "116100", "116300", "116400", "116500",
-        "117000", "117300", "117350", "117800", "117900",
-        "118000", "118300", "118350", "118500", "118810", "118830", "118910", "118930",
-        "108020", "130000", "131000", "132000", "313000", "313100", "313200", "313300",
-        "140000", "140100", "140200", "350000", "106000", "350100",
-        // The shop and its passes (it took the hub's provisional owned-items list 600000), the QR payment.
-        "600200", "600300", "600400", "600500", "510000",
-        "330100", "330200", "330300", "331000", "400000",
-        "700100", "700200",
-        "105000", "105100", "105150", "105200",
-        // The chat extras: the advertising push.
-        "360000",
-    };
+    // Every code of the code index has its feature, and the features answer nothing else.
+    private static IEnumerable<string> IndexCodes => MainCodes.All.Select(c => c.Code);
 
     [Fact]
     public void The_dispatch_table_holds_exactly_the_features_handlers()
     {
         using var sandbox = new StateSandbox();
 
-        Assert.Equal(s_expectedCodes.Order(), cSocketProcess.HandledCodes.Order());
-        Assert.Equal(s_expectedCodes.Order(), AppFeatures.ReplyCodes.Order());
+        Assert.Equal(IndexCodes.Order(), cSocketProcess.HandledCodes.Order());
+        Assert.Equal(IndexCodes.Order(), AppFeatures.ReplyCodes.Order());
     }
 
     [Fact]
@@ -63,7 +42,7 @@ public sealed class FeatureRegistrationTests
         }
 
         using var next = new StateSandbox();
-        Assert.Equal(s_expectedCodes.Order(), cSocketProcess.HandledCodes.Order());
+        Assert.Equal(IndexCodes.Order(), cSocketProcess.HandledCodes.Order());
         Assert.NotNull(cSocketProcess.HandlerFor("132000"));
         Assert.NotNull(cSocketProcess.HandlerFor("210500"));
         Assert.NotSame(mine, cSocketProcess.HandlerFor("952000"));
@@ -71,7 +50,7 @@ public sealed class FeatureRegistrationTests
     }
 
     // A reply code of the index no feature handles yet; none once every code has its feature.
-    private static string? Unhandled => MainCodes.All.FirstOrDefault(c => !s_expectedCodes.Contains(c.Code))?.Code;
+    private static string? Unhandled => MainCodes.All.FirstOrDefault(c => !AppFeatures.ReplyCodes.Contains(c.Code))?.Code;
 
     private sealed class Claims(string name, Action<FeatureSetup> install) : IAppFeature
     {

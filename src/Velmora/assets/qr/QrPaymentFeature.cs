@@ -18,6 +18,18 @@ public sealed class QrPaymentFeature : IAppFeature
                 root.Add(new P_QRCODE());
                 root.Add(new QRCode());
             })
-            .Reply("510000", (r, n, b) => cSocketProcess.GetInstance()?._rec_QRCodePayMent(r, n, b))
+            // every result has its text in the payment's rules, 250's included
+            .AnswerWithOwnTexts("510000", (r, f) =>
+            {
+                if (P_QRCODE.g_Instance is { } page) page.quantity.Value = "";
+                if (P_ChoiceMsg.g_Instance is { } box)
+                {
+                    box.btn_OK.IsEnabled = true;
+                    if (box.CurrentAction == P_QRCODE.PaymentAction) box.OnExit();
+                }
+                if (QrPaymentRules.ResultText(r, cSocketProcess.Field(f, 0)) is not { } text) return;
+                ProtocolUi.Message(text, "OnExit");
+                if (r == 0) cSocketProcess.GetInstance()?.req_NewMoney();
+            })
             .QuestionAction(P_QRCODE.PaymentAction, box => P_QRCODE.g_Instance?.OnQRPayment(box));
 }

@@ -250,30 +250,20 @@ public sealed class AdminFeature : IAppFeature
                 root.Add(new P_ID_INFOMATION());
                 root.Add(new P_PW_INFOMATION());
             })
-            .Reply("700100", (r, n, b) =>
+            .Answer("700100", (r, f) =>
             {
-                var f = cSocketProcess.SingleAnswer("700100", b);
-                if (r != 0)
-                {
-                    cSocketProcess.Refusal(r, s_idRefusals);
-                    return;
-                }
+                if (r != 0) return;
                 var popup = P_ID_INFOMATION.g_Instance;
                 ProtocolUi.Message(Answer(popup?.Sent, LTEXTUIIDX.SOKETPROCESS_SUC10, cSocketProcess.Field(f, 0)), "OnExit");
                 popup?.EnablePOP(false);
-            })
-            .Reply("700200", (r, n, b) =>
+            }, s_idRefusals)
+            .Answer("700200", (r, f) =>
             {
-                var f = cSocketProcess.SingleAnswer("700200", b);
-                if (r != 0)
-                {
-                    cSocketProcess.Refusal(r, s_pwRefusals);
-                    return;
-                }
+                if (r != 0) return;
                 var popup = P_PW_INFOMATION.g_Instance;
                 ProtocolUi.Message(Answer(popup?.Sent, LTEXTUIIDX.SOKETPROCESS_SUC8, cSocketProcess.Field(f, 0)), "OnExit");
                 popup?.EnablePOP(false);
-            });
+            }, s_pwRefusals);
 
     /// <summary>"'" + what was asked + the text + what was found + the closing text; outside texts show as they are.</summary>
     public static string Answer(string? asked, LTEXTUIIDX middle, string found) =>

@@ -87,12 +87,9 @@ public sealed class P_EVENT : Page<P_EVENT>
         grid.LocalPosition = new Vector3(-282, 320, 0);
 
         Look.Card(p_Pop, 680, 340, 0, -410);
-        lbmyday = Look.Text(p_Pop, "lbmyday", "", 24, Look.SecondaryColor, -150, -290, 300, 34, align: TextAlignment.Left);
-        lbmyday.Pivot = Pivot.Left;
-        lbcheck = Look.Text(p_Pop, "lbcheck", "0", 34, Look.BrandColor, 300, -290, 120, 40, bold: true, align: TextAlignment.Right);
-        lbcheck.Pivot = Pivot.Right;
-        lbtitle3 = Look.Text(p_Pop, "lbtitle3", "", 24, Look.TextColor, -310, -290, 160, 34, bold: true, align: TextAlignment.Left);
-        lbtitle3.Pivot = Pivot.Left;
+        lbmyday = Look.Left(p_Pop, "lbmyday", "", 24, Look.SecondaryColor, -150, -290, 300, 34);
+        lbcheck = Look.Right(p_Pop, "lbcheck", "0", 34, Look.BrandColor, 300, -290, 120, 40, bold: true);
+        lbtitle3 = Look.Left(p_Pop, "lbtitle3", "", 24, Look.TextColor, -310, -290, 160, 34, bold: true);
         for (int k = 0; k < 4; k++)
         {
             float x = -234 + 156 * k;

@@ -52,10 +52,8 @@ public sealed class P_BOARD : Page<P_BOARD>
         Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_BOARD);
         btn_Web = Look.Button(p_Pop, "btn_Web", "card", 680, 110, 0, 450, 2, "hub_tile_pressed");
-        lbban = Look.Text(btn_Web, "lbban", "", 26, Look.BrandColor, -310, 18, 600, 36, bold: true, align: TextAlignment.Left);
-        lbban.Pivot = Pivot.Left;
-        lbbant = Look.Text(btn_Web, "lbbant", "", 22, Look.SecondaryColor, -310, -20, 600, 30, align: TextAlignment.Left);
-        lbbant.Pivot = Pivot.Left;
+        lbban = Look.Left(btn_Web, "lbban", "", 26, Look.BrandColor, -310, 18, 600, 36, bold: true);
+        lbbant = Look.Left(btn_Web, "lbbant", "", 22, Look.SecondaryColor, -310, -20, 600, 30);
         btn_Web.Click += URLS;
 
         SV = Look.List(p_Pop, "SV", 0, -110, 720, 900, 201);

@@ -264,8 +264,7 @@ public sealed class customerdel : Page<customerdel>
         lbquestion.LocalPosition = new Vector3(-310, 316, 0);
         objanser = SV.Add(new Node("objanser"));
         Look.Block(objanser, "spr_Answer", "white 1", 620, 4, 0, 0, Look.SoftColor, 3);
-        lbansertitle = Look.Text(objanser, "lbansertitle", "", 24, Look.BrandColor, -310, -30, 300, 32, bold: true, align: TextAlignment.Left);
-        lbansertitle.Pivot = Pivot.Left;
+        lbansertitle = Look.Left(objanser, "lbansertitle", "", 24, Look.BrandColor, -310, -30, 300, 32, bold: true);
         lbanser = Look.LongText(objanser, "lbanser", 620);
         lbanser.LocalPosition = new Vector3(-310, -60, 0);
     }

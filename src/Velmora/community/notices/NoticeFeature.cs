@@ -29,90 +29,61 @@ public sealed class NoticeFeature : IAppFeature
             .Sprites(CommunitySprites.Add)
             .Scene(AppScenes.Lobby, BuildPages)
             // notices
-            .Reply("108020", (r, n, b) =>
+            .Answer("108020", (r, f) =>
             {
-                var f = cSocketProcess.SingleAnswer("108020", b);
-                if (r == 0)
-                {
-                    string text = cSocketProcess.Field(f, 0);
-                    if (text.Length > 0) P_EMERGNCY_CHECK.g_Instance?.NoticeMove(text);
-                }
-                else if (r == 250) cSocketProcess.ServerFailure("108020");
+                if (r == 0 && cSocketProcess.Field(f, 0) is { Length: > 0 } text) P_EMERGNCY_CHECK.g_Instance?.NoticeMove(text);
             })
-            .Reply("130000", (r, n, b) => P_NOTICE.g_Instance?.OnListFrame(r, n, b))
-            .Reply("131000", (r, n, b) =>
+            .List("130000", () => P_NOTICE.g_Instance?.Notice, (stNOTICEITEM r) => P_NOTICE.g_Instance!.MakeNotice(r),
+                then: (_, _) => P_NOTICE.g_Instance?.FrameHandled())
+            .Answer("131000", (r, f) =>
             {
-                var f = cSocketProcess.SingleAnswer("131000", b);
                 if (r == 0) P_NOTICE.g_Instance?.ShowNotice(cSocketProcess.Field(f, 0), cSocketProcess.Field(f, 1));
-                else if (r == 1) ProtocolUi.Message(NoNoticeText, "OnExit");
-                else if (r == 250) cSocketProcess.ServerFailure("131000");
-            })
-            .Reply("132000", (r, n, b) =>
+            }, s_noNotice)
+            .Answer("132000", (r, f) =>
             {
-                var f = cSocketProcess.SingleAnswer("132000", b);
                 if (r == 0) P_NOTICE_POPUP.g_Instance?.Receive(cSocketProcess.Field(f, 0), cSocketProcess.Field(f, 1));
-                else if (r == 250) cSocketProcess.ServerFailure("132000");
             })
             // board
-            .Reply("313000", (r, n, b) => P_BOARD.g_Instance?.boardlist.HandleFrame<stUSERNOTICE>("313000", r, n, b, boardobj.From))
-            .Reply("313100", (r, n, b) =>
-            {
-                var f = cSocketProcess.SingleAnswer("313100", b);
-                if (r == 0) P_BOARD.g_Instance?.ShowPost(string.Concat(f));
-                else if (r == 1) ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC37, "OnExit");
-                else if (r == 250) cSocketProcess.ServerFailure("313100");
-            })
-            .Reply("313200", (r, n, b) => boardReple.g_Instance?.replist.HandleFrame<stNOTICEREPLY>("313200", r, n, b, boardreobj.From))
-            .Reply("313300", (r, n, b) =>
-            {
-                cSocketProcess.SingleAnswer("313300", b);
-                if (r == 0) boardReple.g_Instance?.Posted();
-                else if (r == 250) cSocketProcess.ServerFailure("313300");
-            })
+            .List("313000", () => P_BOARD.g_Instance?.boardlist, (stUSERNOTICE r) => boardobj.From(r))
+            .Answer("313100", (r, f) => { if (r == 0) P_BOARD.g_Instance?.ShowPost(string.Concat(f)); }, s_noPost)
+            .List("313200", () => boardReple.g_Instance?.replist, (stNOTICEREPLY r) => boardreobj.From(r))
+            .Answer("313300", (r, _) => { if (r == 0) boardReple.g_Instance?.Posted(); })
             // inquiries
-            .Reply("140000", (r, n, b) => P_CUSTOMER.g_Instance?.cuslist.HandleFrame<stCenterItem>("140000", r, n, b, customerobj.From))
-            .Reply("140100", (r, n, b) =>
+            .List("140000", () => P_CUSTOMER.g_Instance?.cuslist, (stCenterItem r) => customerobj.From(r))
+            .Answer("140100", (r, _) => { if (r == 0) P_CUSTOMER.g_Instance?.Created(); })
+            .Answer("140200", (r, f) =>
             {
-                cSocketProcess.SingleAnswer("140100", b);
-                if (r == 0) P_CUSTOMER.g_Instance?.Created();
-                else if (r == 250) cSocketProcess.ServerFailure("140100");
-            })
-            .Reply("140200", (r, n, b) =>
-            {
-                var f = cSocketProcess.SingleAnswer("140200", b);
                 if (r == 0) customerdel.g_Instance?.Show(cSocketProcess.Field(f, 0), cSocketProcess.Field(f, 1), cSocketProcess.Field(f, 2));
-                else if (r == 1) ProtocolUi.Message(NoInquiryText, "OnExit");
-                else if (r == 250) cSocketProcess.ServerFailure("140200");
-            })
+            }, s_noInquiry)
             // attendance
-            .Reply("350000", (r, n, b) =>
+            .Answer("350000", (r, f) => { if (r == 0) P_EVENT.Receive(AttendanceReply.Parse(f)); })
+            // the check-in shows no overlay and leaves it alone
+            .Answer("106000", (r, _) => { if (r == 0) req_CheckDayList(); }, s_checkInRefusals)
+            .Answer("350100", (r, _) =>
             {
-                var f = cSocketProcess.SingleAnswer("350000", b);
-                if (r == 0) P_EVENT.Receive(AttendanceReply.Parse(f));
-                else if (r == 250) cSocketProcess.ServerFailure("350000");
-            })
-            .Reply("106000", (r, n, b) =>
-            {
-                // the check-in shows no overlay and leaves it alone
-                if (r == 0) req_CheckDayList();
-                else if (r == 1) ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC19, "OnExit");
-                else if (r is 3 or 4) ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC24, "OnExit");
-                else if (r == 250) cSocketProcess.ServerFailure("106000");
-            })
-            .Reply("350100", (r, n, b) =>
-            {
-                cSocketProcess.SingleAnswer("350100", b);
-                if (r == 0)
-                {
-                    req_CheckDayList();
-                    ProtocolUi.Message(LTEXTUIIDX.CHECKDAYREWARD_SUC, "OnExit");
-                    // a reward is credited to the holdings: the balances are asked for again
-                    cSocketProcess.GetInstance()?.req_NewMoney();
-                }
-                else if (r == 1) ProtocolUi.Message(LTEXTUIIDX.CHECKDAYREWARD_ERROR1, "OnExit");
-                else if (r == 2) ProtocolUi.Message(LTEXTUIIDX.CHECKDAYREWARD_ERROR2, "OnExit");
-                else if (r == 250) cSocketProcess.ServerFailure("350100");
-            });
+                if (r != 0) return;
+                req_CheckDayList();
+                ProtocolUi.Message(LTEXTUIIDX.CHECKDAYREWARD_SUC, "OnExit");
+                // a reward is credited to the holdings: the balances are asked for again
+                cSocketProcess.GetInstance()?.req_NewMoney();
+            }, s_rewardRefusals);
+
+    private static readonly IReadOnlyDictionary<int, string> s_noNotice = new Dictionary<int, string> { [1] = NoNoticeText };
+    private static readonly IReadOnlyDictionary<int, string> s_noInquiry = new Dictionary<int, string> { [1] = NoInquiryText };
+    private static readonly IReadOnlyDictionary<int, LTEXTUIIDX> s_noPost = new Dictionary<int, LTEXTUIIDX> { [1] = LTEXTUIIDX.SOKETPROCESS_SUC37 };
+
+    private static readonly IReadOnlyDictionary<int, LTEXTUIIDX> s_checkInRefusals = new Dictionary<int, LTEXTUIIDX>
+    {
+        [1] = LTEXTUIIDX.SOKETPROCESS_SUC19,
+        [3] = LTEXTUIIDX.SOKETPROCESS_SUC24,
+        [4] = LTEXTUIIDX.SOKETPROCESS_SUC24,
+    };
+
+    private static readonly IReadOnlyDictionary<int, LTEXTUIIDX> s_rewardRefusals = new Dictionary<int, LTEXTUIIDX>
+    {
+        [1] = LTEXTUIIDX.CHECKDAYREWARD_ERROR1,
+        [2] = LTEXTUIIDX.CHECKDAYREWARD_ERROR2,
+    };
 
     public static void req_CheckDayList() => cSocketProcess.Send("3500001", RequestBody.Member());
 

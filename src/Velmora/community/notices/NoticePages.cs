@@ -113,11 +113,13 @@ public sealed class P_NOTICE : Page<P_NOTICE>
         cSocketProcess.Send("1300001", RequestBody.Member().Add(nType));
     }
 
-    /// <summary>One frame of the notice list.</summary>
-    public void OnListFrame(int result, int count, ByteBuffer[] buffers)
+    /// <summary>A notice row from its record, numbered by its place in the list (the rows of a frame are listed after the frame).</summary>
+    public ObjNotice MakeNotice(stNOTICEITEM r) => ObjNotice.From(r, Notice.Count + _frameIndex++);
+
+    /// <summary>After each frame of the notice list: the next frame numbers from the rows listed, the opened notice's arrows see them.</summary>
+    public void FrameHandled()
     {
         _frameIndex = 0;
-        Notice.HandleFrame<stNOTICEITEM>("130000", result, count, buffers, r => ObjNotice.From(r, Notice.Count + _frameIndex++));
         if (NoticeMsg.g_Instance is { } msg) msg.nMaxcount = Math.Max(0, Notice.Count - 1);
     }
 

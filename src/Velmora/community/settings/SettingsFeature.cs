@@ -32,46 +32,41 @@ public sealed class SettingsFeature : IAppFeature
                 box.OnExit();
                 P_API_CHANGE.g_Instance?.EnablePOP(true);
             })
-            .Reply("105000", (r, n, b) =>
+            .Answer("105000", (r, f) =>
             {
-                var f = cSocketProcess.SingleAnswer("105000", b);
-                switch (r)
+                if (r != 0 || !int.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int flag)) return;
+                cGlobalInfos.bOtherDeviceProtect = flag != 0;
+                P_Setting.g_Instance?.SetValue();
+                PasswordMsg.g_Instance?.EnablePOP(false, "");
+                ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC32, "OnExit");
+            }, s_deviceLockRefusal)
+            .Answer("105200", (r, _) =>
+            {
+                if (r != 0) return;
+                if (P_API_CHANGE.g_Instance is { } change)
                 {
-                    case 0:
-                        if (!int.TryParse(cSocketProcess.Field(f, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int flag)) return;
-                        cGlobalInfos.bOtherDeviceProtect = flag != 0;
-                        P_Setting.g_Instance?.SetValue();
-                        PasswordMsg.g_Instance?.EnablePOP(false, "");
-                        ProtocolUi.Message(LTEXTUIIDX.SOKETPROCESS_SUC32, "OnExit");
-                        break;
-                    case 1: ProtocolUi.Message(LTEXTUIIDX.SETTING_PHONELOCK_ERROR3, "OnExit"); break;
-                    case 250: cSocketProcess.ServerFailure("105000"); break;
+                    cGlobalInfos.strApiPWD = change.Sent;
+                    change.EnablePOP(false);
                 }
-            })
-            .Reply("105200", (r, n, b) =>
+                ProtocolUi.Message(SettingsRules.ApiPasswordChanged, "OnExit");
+            }, s_apiPasswordRefusal)
+            // the push settings' answers show their own texts, 250's included
+            .AnswerWithOwnTexts("105100", (r, f) =>
             {
-                cSocketProcess.SingleAnswer("105200", b);
-                switch (r)
-                {
-                    case 0:
-                        if (P_API_CHANGE.g_Instance is { } change)
-                        {
-                            cGlobalInfos.strApiPWD = change.Sent;
-                            change.EnablePOP(false);
-                        }
-                        ProtocolUi.Message(SettingsRules.ApiPasswordChanged, "OnExit");
-                        break;
-                    case 1: ProtocolUi.Message(SettingsRules.OwnPhoneOnly, "OnExit"); break;
-                    case 250: cSocketProcess.ServerFailure("105200"); break;
-                }
-            })
-            .Reply("105100", (r, n, b) =>
-            {
-                var f = cSocketProcess.SingleAnswer("105100", b);
                 if (P_ChoiceMsg.g_Instance is { } box) box.btn_OK.IsEnabled = true;
                 P_NOTICE_MARKTING.Reply(r, f);
             })
-            .Reply("105150", (r, n, b) => P_NOTICE_MARKTING.Reply(r, cSocketProcess.SingleAnswer("105150", b)));
+            .AnswerWithOwnTexts("105150", P_NOTICE_MARKTING.Reply);
+
+    private static readonly IReadOnlyDictionary<int, LTEXTUIIDX> s_deviceLockRefusal = new Dictionary<int, LTEXTUIIDX>
+    {
+        [1] = LTEXTUIIDX.SETTING_PHONELOCK_ERROR3,
+    };
+
+    private static readonly IReadOnlyDictionary<int, string> s_apiPasswordRefusal = new Dictionary<int, string>
+    {
+        [1] = SettingsRules.OwnPhoneOnly,
+    };
 
     // The switches: a brand track with its knob on the right when on, a grey one with the knob on
     // the left when off; every switch of the app (settings, push) is these two pictures.
