@@ -7,29 +7,23 @@ namespace Velmora.WindowTests;
 [Collection("Window")]
 public sealed class ChatExtrasScreenTests(HostFixture fx) : WindowTest(fx)
 {
-    private void Shot(string name, Velmora.Engine.Widgets.Panel? over = null)
-    {
-        Host.RunFrames(3);
-        _fx.SaveScreen(name, over);
-    }
+    private void Shot(string name, Panel? over = null) => _fx.SaveScreen(name, over, frames: 3);
 
     [WindowFact]
     public void Emoticon_picker_emoticon_line_group_chat_and_advertising_lines()
     {
         try
         {
-            _fx.OpenChatInLobby();
-            var ads = ADChat.g_Instance!;
-            ads.SetList("[이벤트] 이번 주 출석 체크하고 보너스 포인트 받으세요!", 3);
-            ads.SetList("상점에 새 이모티콘 세트가 들어왔어요. 지금 확인해 보세요.", 5);
-            ads.SetList("RIMO 지갑을 열고 입금 주소를 확인하세요. 출금은 하루 한 번, 수수료는 시세에 따라 달라지며 자세한 내용은 공지사항에서 확인할 수 있습니다.", 0);
+            _fx.OpenChatInLobby(
+                ("[이벤트] 이번 주 출석 체크하고 보너스 포인트 받으세요!", 3),
+                ("상점에 새 이모티콘 세트가 들어왔어요. 지금 확인해 보세요.", 5),
+                ("RIMO 지갑을 열고 입금 주소를 확인하세요. 출금은 하루 한 번, 수수료는 시세에 따라 달라지며 자세한 내용은 공지사항에서 확인할 수 있습니다.", 0));
 
             var list = Chating.g_Instance!;
             list.MakeITEM("nova", "좋은 아침이에요", 0, false, 23, 0, 0);
             list.MakeITEM("haru", "", 0, false, 41, 2, 3);
             list.MakeITEM("velmora", "신난다!", 0, false, 7, 3, 8);
-            Host.RunFrames(40);
-            PANEL_Loading.GetInstance()?.StopLoading();
+            _fx.SettleChat();
             Shot("chat-emoticon-line");
             Assert.True(list.chatlist[^1].EmoticonShown);
 
@@ -54,8 +48,7 @@ public sealed class ChatExtrasScreenTests(HostFixture fx) : WindowTest(fx)
             chat.SetList("velmora", "귓속말: 토요일 모임 시간 맞나요? 확인 부탁드려요, 늦으면 미리 알려 주세요. 자료는 제가 준비하겠습니다.", 0, true, 7);
             chat.SetList("admin", "귓속말 확인했습니다", 1, true, 12);
             chat.SetList("mint_j", "[FF0000]this stays plain[-] 광고", 5, false, 8);
-            Host.RunFrames(40);
-            PANEL_Loading.GetInstance()?.StopLoading();
+            _fx.SettleChat();
             Shot("chat-group-chat");
             Assert.True(chat.lChat.Count > 5);
         }

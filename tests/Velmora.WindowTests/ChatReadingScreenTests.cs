@@ -11,22 +11,17 @@ namespace Velmora.WindowTests;
 [Collection("Window")]
 public sealed class ChatReadingScreenTests(HostFixture fx) : WindowTest(fx)
 {
-    private void Shot(string name, int frames = 3, Velmora.Engine.Widgets.Panel? over = null)
-    {
-        Host.RunFrames(frames);
-        _fx.SaveScreen(name, over);
-    }
+    private void Shot(string name, int frames = 3, Panel? over = null) => _fx.SaveScreen(name, over, frames);
 
     [WindowFact]
     public void Chat_pages_as_a_member_reads_them()
     {
         try
         {
-            _fx.OpenChatInLobby();
-            var ads = ADChat.g_Instance!;
-            ads.SetList("[이벤트] 이번 주 출석 체크하고 보너스 포인트 받으세요!", 3);
-            ads.SetList("상점에 새 이모티콘 세트가 들어왔어요.", 5);
-            ads.SetList("RIMO 지갑을 열고 입금 주소를 확인하세요. 출금은 하루 한 번, 수수료는 시세에 따라 달라집니다.", 0);
+            _fx.OpenChatInLobby(
+                ("[이벤트] 이번 주 출석 체크하고 보너스 포인트 받으세요!", 3),
+                ("상점에 새 이모티콘 세트가 들어왔어요.", 5),
+                ("RIMO 지갑을 열고 입금 주소를 확인하세요. 출금은 하루 한 번, 수수료는 시세에 따라 달라집니다.", 0));
 
             var list = Chating.g_Instance!;
             list.MakeITEM("nova", "다들 좋은 아침이에요", 0, false, 23, 0, 0);
@@ -37,8 +32,7 @@ public sealed class ChatReadingScreenTests(HostFixture fx) : WindowTest(fx)
             list.MakeITEM("haru", "", 0, false, 41, 2, 3);
             list.MakeITEM("velmora", "좋은 아침입니다 :)", 6, false, 7, 0, 0);
             list.MakeITEM("nova", "신난다!", 4, false, 23, 3, 8);
-            Host.RunFrames(40);
-            PANEL_Loading.GetInstance()?.StopLoading();
+            _fx.SettleChat();
             Shot("chat-reading-main");
             Assert.True(cChatZone.g_Instance!.IsShown);
 
@@ -84,8 +78,7 @@ public sealed class ChatReadingScreenTests(HostFixture fx) : WindowTest(fx)
             chat.SetList("admin", "귓속말 확인했습니다", 1, true, 12);
             chat.SetList("nova", "다음 모임은 토요일 저녁 9시입니다", 0, false, 23);
             chat.SetList("haru", "보라색 펜도 있어요", 7, false, 41);
-            Host.RunFrames(40);
-            PANEL_Loading.GetInstance()?.StopLoading();
+            _fx.SettleChat();
             Shot("chat-reading-group-chat");
             groups.OnGroup();
 

@@ -20,10 +20,8 @@ public sealed class ChatScreenTests(HostFixture fx) : WindowTest(fx)
             list.MakeITEM("velmora", "네 확인했어요", 0, true, 7, 0, 0);
             list.MakeITEM("mint_j", "[FF0000]this stays plain[-]", 3, false, 8, 0, 0);
             list.MakeITEM("nova", "반짝이 펜 새로 샀어요", 8, false, 23, 0, 0);
-            Host.RunFrames(40);
-            PANEL_Loading.GetInstance()?.StopLoading();
-            Host.RunFrames(3);
-            _fx.SaveScreen("chat-lines");
+            _fx.SettleChat();
+            _fx.SaveScreen("chat-lines", frames: 3);
             Assert.True(cChatZone.g_Instance!.IsShown);
 
             // Both input fields show their text in the window: the whisper hint while empty, then
@@ -53,15 +51,13 @@ public sealed class ChatScreenTests(HostFixture fx) : WindowTest(fx)
             zone.ResetPens();
             for (int code = 1; code <= 8; code++) zone.AddPen(new Velmora.transport.stShopItem(), code);
             zone.OnPan();
-            Host.RunFrames(3);
-            _fx.SaveScreen("chat-pen-picker", VIEW.g_Instance!.p3);
+            _fx.SaveScreen("chat-pen-picker", VIEW.g_Instance!.p3, frames: 3);
             Assert.True(zone.obj_Pan.ActiveSelf);
             zone.OnPanSlot(9);
             Assert.Equal("twinklepen", zone.btn_Pan.NormalSprite);
 
             list.chatlist[^1].OnSmartID();
-            Host.RunFrames(3);
-            _fx.SaveScreen("chat-sender-menu", ChatMenu.g_Instance!.p_Pop);
+            _fx.SaveScreen("chat-sender-menu", ChatMenu.g_Instance!.p_Pop, frames: 3);
             Assert.True(ChatMenu.g_Instance!.IsOpen);
         }
         finally

@@ -41,9 +41,13 @@ public sealed class HostFixture : IDisposable
         Host.RunFrames(2);
     }
 
-    /// <summary>Saves what the window shows as screen <paramref name="name"/> and runs the look check on it.</summary>
-    public ScreenCapture SaveScreen(string name, Panel? over = null)
+    /// <summary>
+    /// Saves what the window shows as screen <paramref name="name"/> (after <paramref name="frames"/> frames)
+    /// and runs the look check on it.
+    /// </summary>
+    public ScreenCapture SaveScreen(string name, Panel? over = null, int frames = 0)
     {
+        Host.RunFrames(frames);
         var shot = CaptureScreen(name);
         LookScreens.Check(Host, name, over);
         return shot;
@@ -92,12 +96,24 @@ public sealed class HostFixture : IDisposable
     public static void ApplyDemoBalances()
         => Velmora.assets.HoldingReplies.ApplyBalances("1250000|30000|1234.567890123456|50.5|7200|340|1000.25|".Split('|'));
 
-    /// <summary>The "Lobby" scene as velmora (no server), its loading overlay gone, with the chat page opened from the hub.</summary>
-    public void OpenChatInLobby()
+    /// <summary>
+    /// The "Lobby" scene as velmora (no server), its loading overlay gone, with the chat page opened from
+    /// the hub and the advertising lines (text and colour) put on it.
+    /// </summary>
+    public void OpenChatInLobby(params (string Line, byte Colour)[] ads)
     {
         LobbyWithoutServer();
         SettleOffline(0);
         P_HOME.g_Instance!.Press(HubButtons.Find("On_chat"));
+        foreach (var (line, colour) in ads)
+            Velmora.chat.extras.ADChat.g_Instance!.SetList(line, colour);
+    }
+
+    /// <summary>Forty frames for the chat lines just put on a page to lay out, then the loading overlay stopped by hand.</summary>
+    public void SettleChat()
+    {
+        Host.RunFrames(40);
+        PANEL_Loading.GetInstance()?.StopLoading();
     }
 
     /// <summary>

@@ -14,14 +14,12 @@ public sealed class LoginFlowWindowTests(HostFixture fx) : WindowTest(fx)
         var opening = Opening.g_Instance!;
         var login = cLoginManager.g_Instance!;
         opening.nstate = 0;
-        Host.RunFrames(3);
-        var intro = _fx.SaveScreen("login-introduction");
+        var intro = _fx.SaveScreen("login-introduction", frames: 3);
         Assert.True(Pixels.InkShare(intro, Pixels.Of(Host, opening.LBA)) > 0.02f, "the first page's text is not drawn");
         Assert.True(Pixels.DistinctColours(intro, Pixels.Of(Host, opening.objBtnNext)) > 4, "the Next button is not drawn");
 
         opening.Closer();
-        Host.RunFrames(3);
-        var screen = _fx.SaveScreen("login-screen");
+        var screen = _fx.SaveScreen("login-screen", frames: 3);
         Assert.True(Pixels.InkShare(screen, Pixels.Of(Host, login.input_Id)) > 0.01f, "the ID input shows no placeholder");
         Assert.True(Pixels.DistinctColours(screen, Pixels.Of(Host, login.lb_Version)) > 4, "the version label is not drawn");
         Assert.True(Pixels.DistinctColours(screen, Pixels.Of(Host, login.btn_Korea)) > 4, "the language buttons are not drawn");

@@ -18,8 +18,7 @@ public sealed class LoginScreenTests(HostFixture fx) : WindowTest(fx)
     {
         var box = P_Msg.g_Instance!;
         box.EnablePOP(true, "서버와의 연결이 끊어졌습니다.\nVelmora 고객센터 1588-0000 (09:00~18:00)", "OnExit");
-        Host.RunFrames(2);
-        var shot = _fx.SaveScreen("login-message-box");
+        var shot = _fx.SaveScreen("login-message-box", frames: 2);
 
         var text = Pixels.Of(Host, box.lb_Msg);
         Assert.True(Pixels.DistinctColours(shot, text) > 8, "the message area is flat");
@@ -33,8 +32,7 @@ public sealed class LoginScreenTests(HostFixture fx) : WindowTest(fx)
     {
         var box = P_ChoiceMsg.g_Instance!;
         box.EnablePOP(true, LTEXTUI.get(LTEXTUIIDX.MSG_INFO_LOGOUT), "OnLogOut");
-        Host.RunFrames(2);
-        var shot = _fx.SaveScreen("login-question-box");
+        var shot = _fx.SaveScreen("login-question-box", frames: 2);
 
         Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, box.lb_Msg)) > 8, "the question is not drawn");
         Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, box.lb_Btn_Cancel)) > 0.02f, "the Cancel caption is not drawn");
@@ -49,8 +47,7 @@ public sealed class LoginScreenTests(HostFixture fx) : WindowTest(fx)
         try
         {
             Velmora.protocol.cLoginManager.g_Instance!.OnRegister();
-            Host.RunFrames(4);
-            var shot = _fx.SaveScreen("login-registration");
+            var shot = _fx.SaveScreen("login-registration", frames: 4);
 
             Assert.True(pop.IsOpen);
             foreach (var field in new[] { pop.input_Nickname, pop.input_PWD, pop.input_ConfirmPWD, pop.input_Email, pop.input_PhoneNumber })

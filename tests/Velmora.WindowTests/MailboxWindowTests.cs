@@ -67,8 +67,7 @@ public sealed class MailboxWindowTests(HostFixture fx) : WindowTest(fx)
             Assert.True(giftmsg.g_Instance!.IsOpen);
             _fx.SaveScreen("gift-sent");
             Press(giftmsg.g_Instance.btn_Add);
-            Host.RunFrames(20);
-            var banner = _fx.SaveScreen("gift-banner");
+            var banner = _fx.SaveScreen("gift-banner", frames: 20);
             Assert.True(gifts.BannerShowing);
             Assert.True(Pixels.InkShare(banner, Pixels.Of(Host, gifts.lbscrollId)) > 0.02f, "the banner's text is not drawn");
 
@@ -78,8 +77,7 @@ public sealed class MailboxWindowTests(HostFixture fx) : WindowTest(fx)
             Assert.Equal(3, mail.List.Count);
             _fx.SaveScreen("mail-list");
             Press(mail.RowAt(0)!.btn_Open);
-            Host.RunFrames(6);
-            var opened = _fx.SaveScreen("mail-opened");
+            var opened = _fx.SaveScreen("mail-opened", frames: 6);
             Assert.True(Pixels.InkShare(opened, Pixels.Of(Host, maildelta.g_Instance!.lbcontext)) > 0.01f, "the mail's text is not drawn");
             Press(maildelta.g_Instance.btn_close);
             Press(mail.btn_send);
@@ -109,8 +107,7 @@ public sealed class MailboxWindowTests(HostFixture fx) : WindowTest(fx)
             var cards = _fx.SaveScreen("coupon-list");
             Assert.True(Pixels.DistinctColours(cards, Pixels.Of(Host, coupons.CardAt(0)!.lb_Value)) > 4, "the card's value is not drawn");
             Press(coupons.CardAt(0)!.btn_Use);
-            Host.RunFrames(6);
-            _fx.SaveScreen("coupon-use");
+            _fx.SaveScreen("coupon-use", frames: 6);
             Press(P_CouponReallyUse.g_Instance!.btn_cancel);
             Host.RunFrames(4);
             var created = coupons.CardAt(coupons.lItem.ToList().FindIndex(c => c.ValueText == "2,000"))!;

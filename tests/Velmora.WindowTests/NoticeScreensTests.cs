@@ -92,8 +92,7 @@ public sealed class NoticeScreensTests(HostFixture fx) : WindowTest(fx)
             var band = P_EMERGNCY_CHECK.g_Instance!;
             Assert.True(band.Notice);
             band.NoticeMove(band.Lb_Notice.Text);
-            Host.RunFrames(70);
-            var shot = _fx.SaveScreen("notice-emergency-band");
+            var shot = _fx.SaveScreen("notice-emergency-band", frames: 70);
             Assert.True(Pixels.DistinctColours(shot, Pixels.Of(Host, band.obj_Notice.Children.OfType<Sprite>().First())) > 2, "the band shows no text");
             return 0;
         });
@@ -126,8 +125,7 @@ public sealed class NoticeScreensTests(HostFixture fx) : WindowTest(fx)
             Settle();
             Assert.Equal(3, replies.replist.Count);
             replies.EnablePOP(true);
-            Host.RunFrames(4);
-            var shot = _fx.SaveScreen("board-replies");
+            var shot = _fx.SaveScreen("board-replies", frames: 4);
             Assert.True(Pixels.InkShare(shot, Pixels.Of(Host, (Widget)replies.ReplyView.List.RowFor(2)!.Find("Sv/lbtext")!)) > 0.02f, "the new reply is not drawn");
 
             // Opened again from the hub: the post and its replies come from the server anew.
@@ -206,8 +204,7 @@ public sealed class NoticeScreensTests(HostFixture fx) : WindowTest(fx)
             Settle();
 
             eventpop.g_Instance!.EnablePOP(true);
-            Host.RunFrames(4);
-            _fx.SaveScreen("attendance-event-popup");
+            _fx.SaveScreen("attendance-event-popup", frames: 4);
             Press(eventpop.g_Instance!.btn_go);
             Settle();
             Assert.True(page.IsOpen);

@@ -63,8 +63,7 @@ public sealed class ShopAndQrWindowTests(HostFixture fx) : WindowTest(fx)
         Assert.True(silver.IsOpen);
         silver.ip_value_consumption.Value = "0.5";
         silver.OnChangeInput();
-        Host.RunFrames(3);
-        var exchange = _fx.SaveScreen("shop-silver-exchange");
+        var exchange = _fx.SaveScreen("shop-silver-exchange", frames: 3);
         Assert.True(Pixels.DistinctColours(exchange, Pixels.Of(Host, silver.ip_value_acheive)) > 4, "the preview is not drawn");
         Press(silver.btn_Cancel);
 
@@ -101,15 +100,13 @@ public sealed class ShopAndQrWindowTests(HostFixture fx) : WindowTest(fx)
             PressHubIcon("objgame");
             var page = P_QRCODE.g_Instance!;
             Assert.True(page.IsOpen, "the hub's QR icon did not open the QR payment");
-            Host.RunFrames(3);
-            var own = _fx.SaveScreen("qr-own-code");
+            var own = _fx.SaveScreen("qr-own-code", frames: 3);
             Assert.True(Pixels.DistinctColours(own, Pixels.Of(Host, page.tex_QrCodeImage)) >= 2, "the own QR code is not drawn");
 
             long adminPoints = servers.World.Locked(w => w.Member("admin")!.Holdings.Points);
             long mine = cGlobalInfos.nPoint;
             Press(page.btn_Scan);
-            Host.RunFrames(3);
-            _fx.SaveScreen("qr-scan-view");
+            _fx.SaveScreen("qr-scan-view", frames: 3);
             Platform.RaiseFilesDropped(new[] { adminFile }); // what the window's file-drop event hands on
             Host.RunFrames(3);
             Assert.Equal(AdminWallet, page.IP_walletadress.Value);
@@ -118,8 +115,7 @@ public sealed class ShopAndQrWindowTests(HostFixture fx) : WindowTest(fx)
             page.quantity.Value = "2,500";
             page.memo.Value = "커피";
             page.OnItemChange();
-            Host.RunFrames(3);
-            var filled = _fx.SaveScreen("qr-payment-after-drop");
+            var filled = _fx.SaveScreen("qr-payment-after-drop", frames: 3);
             Assert.True(Pixels.DistinctColours(filled, Pixels.Of(Host, page.IP_walletadress)) > 4, "the scanned address is not drawn");
 
             Press(page.btn_Send);

@@ -362,37 +362,42 @@ public sealed class TourWindowTests(HostFixture fx) : WindowTest(fx)
         return text;
     }
 
+    /// <summary>Types each text into its input through the window, then checks and saves the filled form.</summary>
+    private void FillIn(string shot, string what, params (TextInput Input, string Text)[] fields)
+    {
+        foreach (var (input, text) in fields) Type(input, text);
+        CheckScreen(shot, what);
+    }
+
+    /// <summary>Runs the action; the world then counts one more of what <paramref name="count"/> counts.</summary>
+    private static void AddsOne(SampleWorld world, Func<SampleWorld, int> count, Action action)
+    {
+        int before = world.Locked(count);
+        action();
+        Assert.Equal(before + 1, world.Locked(count));
+    }
+
     // ---- the actions ----
 
-    private void SendGift(SampleWorld world)
+    private void SendGift(SampleWorld world) => AddsOne(world, w => w.Gifts.Count(g => g.To == DemoData.AdminNumber), () =>
     {
-        int before = world.Locked(w => w.Gifts.Count(g => g.To == DemoData.AdminNumber));
         Press(P_GIFT.g_Instance!.btn_send);
         var form = GiftForm.g_Instance!;
-        Type(form.inputID, "admin");
-        Type(form.inputmany, "1,000");
-        Type(form.inputmsg, "투어 선물");
-        CheckScreen("gift-form", "the gift form");
+        FillIn("gift-form", "the gift form", (form.inputID, "admin"), (form.inputmany, "1,000"), (form.inputmsg, "투어 선물"));
         Press(form.btn_sen);
         AwaitReplies("the gift");
         Assert.True(giftmsg.g_Instance!.IsOpen, "the gift was not said to be sent");
         CheckScreen("gift-sent", "the gift");
-        Assert.Equal(before + 1, world.Locked(w => w.Gifts.Count(g => g.To == DemoData.AdminNumber)));
-    }
+    });
 
-    private void SendMail(SampleWorld world)
+    private void SendMail(SampleWorld world) => AddsOne(world, w => w.Mail.Count(m => m.To == DemoData.AdminNumber), () =>
     {
-        int before = world.Locked(w => w.Mail.Count(m => m.To == DemoData.AdminNumber));
         Press(P_MAIL.g_Instance!.btn_send);
         var form = MailForm.g_Instance!;
-        Type(form.inputname, "admin");
-        Type(form.inputtitle, "투어 메일");
-        Type(form.inputcontext, "창마다 한 번씩 눌러 봅니다.");
-        CheckScreen("mail-form", "the mail form");
+        FillIn("mail-form", "the mail form", (form.inputname, "admin"), (form.inputtitle, "투어 메일"), (form.inputcontext, "창마다 한 번씩 눌러 봅니다."));
         Press(form.btn_go);
         AnswerBox("mail sent");
-        Assert.Equal(before + 1, world.Locked(w => w.Mail.Count(m => m.To == DemoData.AdminNumber)));
-    }
+    });
 
     private void SayInChat(SampleWorld world)
     {
@@ -414,34 +419,27 @@ public sealed class TourWindowTests(HostFixture fx) : WindowTest(fx)
         Press(market.Menu.btn_deal_registration);
         Assert.True(market.InputOpen, "the registration popup did not open");
         // the price comes filled in as the whole price below the going one, which the form refuses
-        Type(market.Registration.inputpr, "1600");
-        Type(market.Registration.inputmany, "2");
-        CheckScreen("market-registration", "the listing form");
+        FillIn("market-registration", "the listing form", (market.Registration.inputpr, "1600"), (market.Registration.inputmany, "2"));
         Press(market.Registration.Btn_Bg);
         AnswerBox("market listing");
         Assert.True(world.Locked(w => w.Listings.Any(l => l.Seller == DemoData.DemoNumber && l.Amount == 2m)), "the listing is not in the market book");
     }
 
-    private void CreateCoupon(SampleWorld world)
+    private void CreateCoupon(SampleWorld world) => AddsOne(world, w => w.Coupons.Count(c => c.Owner == DemoData.DemoNumber), () =>
     {
-        int before = world.Locked(w => w.Coupons.Count(c => c.Owner == DemoData.DemoNumber));
         var coupons = CouponManager.g_Instance!;
         Type(coupons.ip_Item, "10"); // of the kind it opens on, RIMO
         Press(coupons.btn_Create);
         CheckScreen("coupon-confirm", "the coupon question");
         Press(P_CouponCreateOk.g_Instance!.btn_OK);
         AnswerBox("coupon created");
-        Assert.Equal(before + 1, world.Locked(w => w.Coupons.Count(c => c.Owner == DemoData.DemoNumber)));
-    }
+    });
 
     private void PayByQr(SampleWorld world)
     {
         decimal adminRimo = world.Locked(w => w.Member("admin")!.Holdings.Rimo);
         var page = P_QRCODE.g_Instance!;
-        Type(page.IP_walletadress, AdminWallet);
-        Type(page.quantity, "1.5");
-        Type(page.memo, "커피");
-        CheckScreen("qr-filled", "the QR payment form");
+        FillIn("qr-filled", "the QR payment form", (page.IP_walletadress, AdminWallet), (page.quantity, "1.5"), (page.memo, "커피"));
         Press(page.btn_Send);
         Assert.True(P_ChoiceMsg.g_Instance!.IsOpen, "the payment asks nothing");
         CheckBoxes("the payment question");
@@ -459,9 +457,7 @@ public sealed class TourWindowTests(HostFixture fx) : WindowTest(fx)
         AwaitReplies("the withdrawal form");
         var withdraw = P_WITHDRAW.g_Instance!;
         Assert.True(withdraw.IsOpen, "the withdrawal form did not open");
-        Type(withdraw.ip_deposit_number, "2500");
-        Type(withdraw.ip_deposit_address, "RMdest00000000000000000000000001");
-        CheckScreen("withdraw-form", "the withdrawal form");
+        FillIn("withdraw-form", "the withdrawal form", (withdraw.ip_deposit_number, "2500"), (withdraw.ip_deposit_address, "RMdest00000000000000000000000001"));
         Press(withdraw.btn_deposit);
         var caution = P_WITHDRAW_NOTANDUM.g_Instance!;
         Assert.True(caution.IsOpen, "the withdrawal shows no caution");
