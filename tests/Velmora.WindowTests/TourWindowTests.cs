@@ -437,13 +437,13 @@ public sealed class TourWindowTests
     {
         var market = P_DEAL.g_Instance!;
         Press(market.btn_Tap);
-        Press(market.btn_deal_registration);
+        Press(market.Menu.btn_deal_registration);
         Assert.True(market.InputOpen, "the registration popup did not open");
         // the price comes filled in as the whole price below the going one, which the form refuses
-        Type(market.inputpr, "1600");
-        Type(market.inputmany, "2");
+        Type(market.Registration.inputpr, "1600");
+        Type(market.Registration.inputmany, "2");
         CheckScreen("market-registration", "the listing form");
-        Press(market.Btn_Bg);
+        Press(market.Registration.Btn_Bg);
         AnswerBox("market listing");
         Assert.True(world.Locked(w => w.Listings.Any(l => l.Seller == DemoData.DemoNumber && l.Amount == 2m)), "the listing is not in the market book");
     }

@@ -96,7 +96,7 @@ public sealed class TradingScreenTests
 
             // the sort popup with its title and the chosen order marked
             market.OnSort();
-            Shot("trading-sort", market.lborder);
+            Shot("trading-sort", market.Sort.lborder);
             market.Enablepops(false);
             Settle();
 
@@ -109,11 +109,11 @@ public sealed class TradingScreenTests
 
             // the registration popup with a live total
             market.Enableinput(true);
-            market.inputpr.Value = "1600";
-            market.inputmany.Value = "2.5";
-            market.ValueChang();
-            Shot("trading-registration", market.lbtotal);
-            market.Oncancel();
+            market.Registration.inputpr.Value = "1600";
+            market.Registration.inputmany.Value = "2.5";
+            market.Registration.ValueChang();
+            Shot("trading-registration", market.Registration.lbtotal);
+            market.Registration.Oncancel();
             market.EnablePOP(false);
             Settle();
 

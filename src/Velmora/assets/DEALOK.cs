@@ -63,6 +63,12 @@ public sealed class DEALOK : Page<DEALOK>
             return null;
         }));
         btn_Buy.Click += () => { if (!_ownListing && !TradeForm.Pending && !CancelForm.Pending) OnSellok(); };
+
+        Caption(LBtitle, LTEXTUIIDX.EXCHANGE_LABEL_OKTITLE);
+        Caption(lbname, LTEXTUIIDX.EXCHANGE_LABEL_OKNAME);
+        Caption(lbtotals, LTEXTUIIDX.EXCHANGE_LABEL_OKTOTAL);
+        Caption(lbtumes, LTEXTUIIDX.EXCHANGE_LABEL_OKTIME);
+        Caption(lbcan, LTEXTUIIDX.EXCHANGE_LABEL_OKCAN);
     }
 
     private (Label Caption, Label Value) Line(string caption, string value, ref float y)
@@ -73,18 +79,9 @@ public sealed class DEALOK : Page<DEALOK>
         return (c, v);
     }
 
-    private bool _captioned;
-
-    // Captions and pick-list entries, once: the first opening may come before the first update.
+    // The buy button's caption until an opening names it for the listing shown.
     protected override void OnStart()
     {
-        if (_captioned) return;
-        _captioned = true;
-        LBtitle.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKTITLE);
-        lbname.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKNAME);
-        lbtotals.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKTOTAL);
-        lbtumes.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKTIME);
-        lbcan.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKCAN);
         if (lbok.Text.Length == 0) lbok.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKOK);
     }
 
@@ -114,7 +111,7 @@ public sealed class DEALOK : Page<DEALOK>
 
     public void SellOK()
     {
-        if (LBtitle.Text.Length == 0) OnStart();
+        EnsureStarted();
         lbID.Text = strid;
         lbbuy.Text = AmountFormat.Coin(nprice);
         lbmany.Text = AmountFormat.Coin(nmany);

@@ -115,8 +115,7 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
         P_main = p_Pop;
         Look.PageBackground(p_Pop);
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_HISTORY);
-        search_requirement = Look.Text(p_Pop, "search_requirement", "", 22, Look.SecondaryColor, -330, 490, 400, 32, align: TextAlignment.Left);
-        search_requirement.Pivot = Pivot.Left;
+        search_requirement = Look.Left(p_Pop, "search_requirement", "", 22, Look.SecondaryColor, -330, 490, 400, 32);
         p_PopupList = p_Pop.Add(new Panel("p_PopupList") { Depth = 210 });
         (category, lbcategory) = Pick("category", -228);
         (trade, lbtrade) = Pick("trade", 0);
@@ -128,7 +127,9 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
         category.SelectionChanged += _ => valueSetting();
         trade.SelectionChanged += _ => valueSetting();
         date.SelectionChanged += _ => valueSetting();
-        PageLinks.Register(PageLinks.DealHistory, () => EnablePOP(true));
+        Serve(PageLinks.DealHistory, () => EnablePOP(true));
+
+        Caption(search_requirement, LTEXTUIIDX.P_DEAL_HISTORY_SEARCH_REQUIREMENT);
     }
 
     private (DropDown, Label) Pick(string name, float x)
@@ -165,7 +166,6 @@ public sealed class P_DEAL_HISTORY : Page<P_DEAL_HISTORY>
 
     protected override void OnStart()
     {
-        search_requirement.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_SEARCH_REQUIREMENT);
         Fill(category, CategoryItems);
         Fill(trade, TradeItems);
         Fill(date, DateItems);
@@ -230,8 +230,11 @@ public sealed class P_CREDIT : Page<P_CREDIT>
         List = new PagedListView<PF_CREDIT_LIST>(SV_LIST, lItem, 150, MakeRow, Bind);
         (btn_Exit, _lbOk) = Look.Primary(p_Pop, "btn_Exit", 0, -480, 300, 84, depth: 4);
         btn_Exit.Click += OnExit;
-        PageLinks.Register(PageLinks.WalletRecords, () => lItem.Refresh());
-        PageLinks.Register(PageLinks.Credit, () => EnablePOP(true));
+        Serve(PageLinks.WalletRecords, () => lItem.Refresh());
+        Serve(PageLinks.Credit, () => EnablePOP(true));
+
+        Caption(lb_credit, LTEXTUIIDX.P_CREDIT_CREDIT);
+        Caption(_lbOk, LTEXTUIIDX.MSG_BTN_OK);
     }
 
     private readonly Label _lbOk;
@@ -239,12 +242,6 @@ public sealed class P_CREDIT : Page<P_CREDIT>
     protected override string OpenAnimation => "내역ON";
     protected override string CloseAnimation => "내역OFF";
     protected override int? OpenedDepth => 480;
-
-    protected override void OnStart()
-    {
-        lb_credit.Text = LTEXTUI.get(LTEXTUIIDX.P_CREDIT_CREDIT);
-        _lbOk.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
-    }
 
     protected override void OnOpened() => SV_LIST.Depth = 481;
 
@@ -332,8 +329,7 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
         (lb_subtract_rimo, lb_subtract_rimo_number) = Look.ValueLine(SV_STATUS_RIMO, "lb_subtract_rimo", "lb_subtract_rimo_number", 260, 600);
         (lb_remain_rimo, lb_remain_rimo_number) = Look.ValueLine(SV_STATUS_RIMO, "lb_remain_rimo", "lb_remain_rimo_number", 160, 600);
         lb_remain_rimo_number.Color = Look.BrandColor;
-        lb_help = Look.Text(SV_STATUS_RIMO, "lb_help", "", 24, Look.TextColor, -300, 20, 300, 36, bold: true, align: TextAlignment.Left);
-        lb_help.Pivot = Pivot.Left;
+        lb_help = Look.Left(SV_STATUS_RIMO, "lb_help", "", 24, Look.TextColor, -300, 20, 300, 36, bold: true);
         lb_help_posts = Look.Note(SV_STATUS_RIMO, "lb_help_posts", -60, 620, 22);
         lb_help_posts.Alignment = TextAlignment.Left;
 
@@ -344,6 +340,14 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
         SV_RECORD_RIMO.SetClipRegion(0, -60, 720, 1040);
         lItem = new PagedList<PF_ROCORD_LIST>(1, row => cSocketProcess.GetInstance()?.req_OneMonthList(row)) { AsksAgainWhenEmpty = true };
         List = new PagedListView<PF_ROCORD_LIST>(SV_RECORD_RIMO, lItem, 196, MakeRow, Bind);
+
+        Caption(lb_total_rimo, LTEXTUIIDX.P_RIMO_STATUS_TOTAL_RIMO);
+        Caption(lb_subtract_rimo, LTEXTUIIDX.P_RIMO_STATUS_SUBTRACT_RIMO);
+        Caption(lb_remain_rimo, LTEXTUIIDX.P_RIMO_STATUS_REMAIN_RIMO);
+        Caption(lb_help, LTEXTUIIDX.ZOMBIEDECAPITATION_BTN_HELP);
+        Caption(lb_help_posts, LTEXTUIIDX.P_RIMO_STATUS_HELP_POSTS);
+        Caption(lbnow, LayoutCaption.MiningTotals);
+        Caption(lbrecod, LayoutCaption.MiningRecords);
     }
 
     private (Toggle, Label, Sprite) Tab(string name, float x)
@@ -388,17 +392,6 @@ public sealed class P_RIMO_STATUS : Page<P_RIMO_STATUS>
         card["lb_existing_number"].Text = item.lb_existing_number;
         card["lb_change_number"].Text = item.lb_change_number;
         card["lb_now_number"].Text = item.lb_now_number;
-    }
-
-    protected override void OnStart()
-    {
-        lb_total_rimo.Text = LTEXTUI.get(LTEXTUIIDX.P_RIMO_STATUS_TOTAL_RIMO);
-        lb_subtract_rimo.Text = LTEXTUI.get(LTEXTUIIDX.P_RIMO_STATUS_SUBTRACT_RIMO);
-        lb_remain_rimo.Text = LTEXTUI.get(LTEXTUIIDX.P_RIMO_STATUS_REMAIN_RIMO);
-        lb_help.Text = LTEXTUI.get(LTEXTUIIDX.ZOMBIEDECAPITATION_BTN_HELP);
-        lb_help_posts.Text = LTEXTUI.get(LTEXTUIIDX.P_RIMO_STATUS_HELP_POSTS);
-        lbnow.Text = LayoutCaptions.Get(LayoutCaption.MiningTotals);
-        lbrecod.Text = LayoutCaptions.Get(LayoutCaption.MiningRecords);
     }
 
     protected override void OnOpened()

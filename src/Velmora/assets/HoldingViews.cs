@@ -1,3 +1,6 @@
+using Velmora.Engine;
+using Velmora.kit;
+
 namespace Velmora.assets;
 
 /// <summary>The seven balance rows of the assets page, in the page's order.</summary>
@@ -61,17 +64,35 @@ public interface IMarketPriceView
 
 /// <summary>
 /// Where the balance, price and system-information replies write. Each page puts itself here when
-/// it is created and takes itself out when it is destroyed; a page that does not exist is skipped.
+/// it is built (<c>HoldingViews.Hold(this, this)</c>, or <see cref="HoldCoupon"/> and
+/// <see cref="HoldQrCode"/> for the two previews) and is taken out when it goes; a page that does
+/// not exist is skipped.
 /// </summary>
 public static class HoldingViews
 {
-    public static IAssetRowsView? AssetsHeld { get; set; }
-    public static IOneDealBalanceView? OneDeal { get; set; }
-    public static IHomeBalanceView? Home { get; set; }
-    public static IWithdrawLimitView? Withdraw { get; set; }
-    public static IBalancePreview? Coupon { get; set; }
-    public static IBalancePreview? QrCode { get; set; }
-    public static IMarketPriceView? Market { get; set; }
+    private static readonly OwnedSlot<IAssetRowsView> s_assetsHeld = new();
+    private static readonly OwnedSlot<IOneDealBalanceView> s_oneDeal = new();
+    private static readonly OwnedSlot<IHomeBalanceView> s_home = new();
+    private static readonly OwnedSlot<IWithdrawLimitView> s_withdraw = new();
+    private static readonly OwnedSlot<IBalancePreview> s_coupon = new();
+    private static readonly OwnedSlot<IBalancePreview> s_qrCode = new();
+    private static readonly OwnedSlot<IMarketPriceView> s_market = new();
+
+    public static IAssetRowsView? AssetsHeld { get => s_assetsHeld.Current; set => s_assetsHeld.Current = value; }
+    public static IOneDealBalanceView? OneDeal { get => s_oneDeal.Current; set => s_oneDeal.Current = value; }
+    public static IHomeBalanceView? Home { get => s_home.Current; set => s_home.Current = value; }
+    public static IWithdrawLimitView? Withdraw { get => s_withdraw.Current; set => s_withdraw.Current = value; }
+    public static IBalancePreview? Coupon { get => s_coupon.Current; set => s_coupon.Current = value; }
+    public static IBalancePreview? QrCode { get => s_qrCode.Current; set => s_qrCode.Current = value; }
+    public static IMarketPriceView? Market { get => s_market.Current; set => s_market.Current = value; }
+
+    public static void Hold(Node page, IAssetRowsView view) => s_assetsHeld.Hold(page, view);
+    public static void Hold(Node page, IOneDealBalanceView view) => s_oneDeal.Hold(page, view);
+    public static void Hold(Node page, IHomeBalanceView view) => s_home.Hold(page, view);
+    public static void Hold(Node page, IWithdrawLimitView view) => s_withdraw.Hold(page, view);
+    public static void Hold(Node page, IMarketPriceView view) => s_market.Hold(page, view);
+    public static void HoldCoupon(Node page, IBalancePreview view) => s_coupon.Hold(page, view);
+    public static void HoldQrCode(Node page, IBalancePreview view) => s_qrCode.Hold(page, view);
 
     /// <summary>Makes the question box's OK button usable again (the system-information reply does it).</summary>
     public static Action? ReenableChoiceOk { get; set; }
@@ -81,13 +102,13 @@ public static class HoldingViews
 
     public static void Reset()
     {
-        AssetsHeld = null;
-        OneDeal = null;
-        Home = null;
-        Withdraw = null;
-        Coupon = null;
-        QrCode = null;
-        Market = null;
+        s_assetsHeld.Reset();
+        s_oneDeal.Reset();
+        s_home.Reset();
+        s_withdraw.Reset();
+        s_coupon.Reset();
+        s_qrCode.Reset();
+        s_market.Reset();
         ReenableChoiceOk = null;
         SaveKeyFile = Velmora.frame.OutKeyFile.SaveHash;
     }

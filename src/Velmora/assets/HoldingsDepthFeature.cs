@@ -19,7 +19,12 @@ public sealed class HoldingsDepthFeature : IAppFeature
     {
         setup
             .HubEntry(new HubButton("On_myrimo", "P_MYRIMO", '\uE853', LTEXTUIIDX.HOMEVIEW_BTN_MYRIMO, "3400001", "3304001", "3302001", "1040001") { GridIcon = "objrimo" }) // account_circle: the member
-            .HubEntry(new HubButton("OnOneMonthMining", "P_RIMO_STATUS", '\uE26B', LTEXTUIIDX.HOMEVIEW_LABEL_MONTHMINIG, "3510001") { GridIcon = "objdignow" }) // bar_chart: the month's mining figures
+            .HubEntry(new HubButton("OnOneMonthMining", "P_RIMO_STATUS", '\uE26B', LTEXTUIIDX.HOMEVIEW_LABEL_MONTHMINIG, "3510001") // bar_chart: the month's mining figures
+            {
+                GridIcon = "objdignow",
+                // the month's figures are asked for at most once while the hub's lock holds
+                SendsRequests = home => home.MiningLock.TryTake(),
+            })
             .Sprites(DepthSprites.Add)
             .Scene(AppScenes.Lobby, root =>
             {

@@ -76,7 +76,6 @@ public sealed class P_INFORMATION : Page<P_INFORMATION>
         lb_velmora_deal_total, lb_velmora_deal_total_number, lb_velmora_exchange_total, lb_velmora_exchange_total_number,
         lb_point_use_number, lb_point_use_number_value;
     public readonly Button btn_Exit;
-    private readonly (Label Caption, LTEXTUIIDX Text)[] _captions;
 
     public P_INFORMATION() : base("P_INFORMATION", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
@@ -94,19 +93,23 @@ public sealed class P_INFORMATION : Page<P_INFORMATION>
         lb_text = Look.Note(p_Pop, "lb_text", -250, 560);
         (btn_Exit, _lbOk) = Look.Primary(p_Pop, "btn_Exit", 0, -330, 300, 84, depth: 4);
         btn_Exit.Click += OnExit;
-        _captions = new[]
-        {
-            (lb_information, LTEXTUIIDX.PF_COIN_LIST_INFORMATION), (lb_text, LTEXTUIIDX.P_INFORMATION_TEXT),
-            (lb_point_total, LTEXTUIIDX.MYRIMO_LABEL_TOTALPOINT), (lb_user_possesion, LTEXTUIIDX.P_INFORMATION_USER_POSSESSION),
-            (lb_gift_total, LTEXTUIIDX.P_INFORMATION_GIFT), (lb_refunds_point, LTEXTUIIDX.P_INFROMATION_RETUND_POINT),
-            (lb_coupon_total, LTEXTUIIDX.P_INFORMATION_COUPON), (lb_velmora_deal_total, LTEXTUIIDX.P_INFORMATION_WORLD_DEAL),
-            (lb_velmora_exchange_total, LTEXTUIIDX.P_INFORMATION_WORLD_EXCHANGE), (lb_point_use_number, LTEXTUIIDX.P_INFORMATION_POINT_USE_NUMBER),
-        };
-        PageLinks.Register(PageLinks.PointInformation, () =>
+        Caption(lb_information, LTEXTUIIDX.PF_COIN_LIST_INFORMATION);
+        Caption(lb_text, LTEXTUIIDX.P_INFORMATION_TEXT);
+        Caption(lb_point_total, LTEXTUIIDX.MYRIMO_LABEL_TOTALPOINT);
+        Caption(lb_user_possesion, LTEXTUIIDX.P_INFORMATION_USER_POSSESSION);
+        Caption(lb_gift_total, LTEXTUIIDX.P_INFORMATION_GIFT);
+        Caption(lb_refunds_point, LTEXTUIIDX.P_INFROMATION_RETUND_POINT);
+        Caption(lb_coupon_total, LTEXTUIIDX.P_INFORMATION_COUPON);
+        Caption(lb_velmora_deal_total, LTEXTUIIDX.P_INFORMATION_WORLD_DEAL);
+        Caption(lb_velmora_exchange_total, LTEXTUIIDX.P_INFORMATION_WORLD_EXCHANGE);
+        Caption(lb_point_use_number, LTEXTUIIDX.P_INFORMATION_POINT_USE_NUMBER);
+        Serve(PageLinks.PointInformation, () =>
         {
             protocol.cSocketProcess.GetInstance()?.req_PointInformation();
             EnablePOP(true);
         });
+
+        Caption(_lbOk, LTEXTUIIDX.MSG_BTN_OK);
     }
 
     private readonly Label _lbOk;
@@ -114,12 +117,6 @@ public sealed class P_INFORMATION : Page<P_INFORMATION>
     protected override string OpenAnimation => "정보포인트ON";
     protected override string CloseAnimation => "정보포인트OFF";
     protected override int? OpenedDepth => 480;
-
-    protected override void OnStart()
-    {
-        foreach (var (label, text) in _captions) label.Text = LTEXTUI.get(text);
-        _lbOk.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
-    }
 
     public void OnExit() => EnablePOP(false);
 
@@ -153,7 +150,6 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
         lb_velmora_deal, lb_velmora_deal_number, lb_velmora_exchange, lb_velmora_exchange_number, lb_larnex_deal, lb_larnex_deal_number,
         lb_velmora_can_mine, lb_velmora_can_mine_nubmer, lb_use_rimo, lb_use_rimo_number, lb_shareholding_ratio, lb_shareholding_ratio_number;
     public readonly Button btn_Exit, btn_Larnex;
-    private readonly (Label Caption, LTEXTUIIDX Text)[] _captions;
 
     public P_INFORMATION_RIMO() : base("P_INFORMATION_RIMO", "p_Pop", new PageOptions { Modal = true, Shade = true })
     {
@@ -187,20 +183,26 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
         (btn_Exit, _lbOk) = Look.Primary(p_Pop, "btn_Exit", 145, -400, 270, 84, depth: 4);
         btn_Exit.Click += OnExit;
         btn_Larnex.Click += OnLarnex;
-        _captions = new[]
-        {
-            (lb_information, LTEXTUIIDX.PF_COIN_LIST_INFORMATION), (lb_text, LTEXTUIIDX.P_INFORMATION_TEXT),
-            (lb_rimosorship_total_lssued, LTEXTUIIDX.LB_RIMOSORSHIP_TOTAL_LSSUED), (lb_Rimosor_Supply_Amount, LTEXTUIIDX.LB_RIMOOR_SUPPLY_AMOUNT),
-            (lb_gift_unused_rimo, LTEXTUIIDX.P_INFROMATIONRIMO_UNUSED_RIMO), (lb_coupon_unused_rimo, LTEXTUIIDX.P_INFORMATIONRIMO_COUPON_UNSEED_RIMO),
-            (lb_velmora_deal, LTEXTUIIDX.P_INFORMATION_WORLD_DEAL), (lb_velmora_exchange, LTEXTUIIDX.P_INFORMATION_WORLD_EXCHANGE),
-            (lb_larnex_deal, LTEXTUIIDX.P_INFORMATIONRIMO_LARNEX_DEAL), (lb_velmora_can_mine, LTEXTUIIDX.P_INFORMATION_WORLD_CAN_MINE),
-            (lb_use_rimo, LTEXTUIIDX.P_INFORMATION_USE_RIMO), (lb_shareholding_ratio, LTEXTUIIDX.LB_SHAREHOLDING_RATIO),
-        };
-        PageLinks.Register(PageLinks.RimoInformation, () =>
+        Caption(lb_information, LTEXTUIIDX.PF_COIN_LIST_INFORMATION);
+        Caption(lb_text, LTEXTUIIDX.P_INFORMATION_TEXT);
+        Caption(lb_rimosorship_total_lssued, LTEXTUIIDX.LB_RIMOSORSHIP_TOTAL_LSSUED);
+        Caption(lb_Rimosor_Supply_Amount, LTEXTUIIDX.LB_RIMOOR_SUPPLY_AMOUNT);
+        Caption(lb_gift_unused_rimo, LTEXTUIIDX.P_INFROMATIONRIMO_UNUSED_RIMO);
+        Caption(lb_coupon_unused_rimo, LTEXTUIIDX.P_INFORMATIONRIMO_COUPON_UNSEED_RIMO);
+        Caption(lb_velmora_deal, LTEXTUIIDX.P_INFORMATION_WORLD_DEAL);
+        Caption(lb_velmora_exchange, LTEXTUIIDX.P_INFORMATION_WORLD_EXCHANGE);
+        Caption(lb_larnex_deal, LTEXTUIIDX.P_INFORMATIONRIMO_LARNEX_DEAL);
+        Caption(lb_velmora_can_mine, LTEXTUIIDX.P_INFORMATION_WORLD_CAN_MINE);
+        Caption(lb_use_rimo, LTEXTUIIDX.P_INFORMATION_USE_RIMO);
+        Caption(lb_shareholding_ratio, LTEXTUIIDX.LB_SHAREHOLDING_RATIO);
+        Serve(PageLinks.RimoInformation, () =>
         {
             protocol.cSocketProcess.GetInstance()?.req_RimoInformation();
             EnablePOP(true);
         });
+
+        Caption(_lbLarnex, LayoutCaption.OutsideExchange);
+        Caption(_lbOk, LTEXTUIIDX.MSG_BTN_OK);
     }
 
     private readonly Label _lbLarnex, _lbOk;
@@ -208,13 +210,6 @@ public sealed class P_INFORMATION_RIMO : Page<P_INFORMATION_RIMO>
     protected override string OpenAnimation => "정보RIMOON";
     protected override string CloseAnimation => "정보RIMOOFF";
     protected override int? OpenedDepth => 480;
-
-    protected override void OnStart()
-    {
-        foreach (var (label, text) in _captions) label.Text = LTEXTUI.get(text);
-        _lbLarnex.Text = LayoutCaptions.Get(LayoutCaption.OutsideExchange);
-        _lbOk.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
-    }
 
     protected override void OnOpened()
     {
@@ -285,7 +280,7 @@ public sealed class P_COUNTRY_EXCHANGE_RATE : Page<P_COUNTRY_EXCHANGE_RATE>
         {
             ["_KRW"] = (krw, spr_Krw), ["_HKD"] = (hkd, spr_hkd), ["_PHP"] = (php, spr_php), ["_CNY"] = (cny, spr_cny), ["_JPY"] = (jyp, spr_jyp),
         };
-        PageLinks.Register(PageLinks.CountryExchangeRate, () =>
+        Serve(PageLinks.CountryExchangeRate, () =>
         {
             protocol.cSocketProcess.GetInstance()?.req_ExchangeRate();
             EnablePOP(true);

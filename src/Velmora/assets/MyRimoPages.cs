@@ -66,8 +66,7 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         SVwallet.SetClipRegion(0, 400, 680, 220);
         Look.Block(SVwallet, "spr_Wallet", "card", 680, 220, 0, 400, Look.SoftColor, 0);
         // the card's face runs from 304 to 496: its lines and buttons keep 16 px inside it
-        lb_wallet = Look.Text(SVwallet, "lb_wallet", "", 24, Look.SecondaryColor, -300, 462, 400, 36, align: TextAlignment.Left);
-        lb_wallet.Pivot = Pivot.Left;
+        lb_wallet = Look.Left(SVwallet, "lb_wallet", "", 24, Look.SecondaryColor, -300, 462, 400, 36);
         lb_wallet_billfold = Look.Text(SVwallet, "lb_wallet_billfold", "", 22, Look.TextColor, 0, 410, 600, 36, bold: true);
         lb_wallet_billfold.Plain = true;
         (btn_Copy, lb_copy) = Look.Primary(SVwallet, "btn_Copy", -150, 352, 260, 64, depth: 4);
@@ -93,25 +92,20 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
 
         // Members per level.
         Look.Block(body, "spr_Levels", "card", 680, 400, 0, -380, Color.White, 0);
-        lb_level = Look.Text(body, "lb_level", "", 26, Look.TextColor, -300, -228, 300, 36, bold: true, align: TextAlignment.Left);
-        lb_level.Pivot = Pivot.Left;
-        lb_levelnumber = Look.Text(body, "lb_levelnumber", "0", 26, Look.BrandColor, 300, -228, 200, 36, bold: true, align: TextAlignment.Right);
-        lb_levelnumber.Pivot = Pivot.Right;
+        lb_level = Look.Left(body, "lb_level", "", 26, Look.TextColor, -300, -228, 300, 36, bold: true);
+        lb_levelnumber = Look.Right(body, "lb_levelnumber", "0", 26, Look.BrandColor, 300, -228, 200, 36, bold: true);
         for (int i = 0; i < 10; i++)
         {
             float x = i % 5 * 128 - 256, yy = i < 5 ? -290 : -390;
             Look.Text(body, "lb_lv" + (i + 1), "Lv." + (i + 1), 20, Look.SecondaryColor, x, yy + 26, 120, 28);
             lblevel[i] = Look.Text(body, "lblevel" + (i + 1), "0", 24, Look.TextColor, x, yy - 8, 120, 32, bold: true);
         }
-        lbuser = Look.Text(body, "lbuser", "", 24, Look.SecondaryColor, -300, -500, 400, 36, align: TextAlignment.Left);
-        lbuser.Pivot = Pivot.Left;
-        lbuserval = Look.Text(body, "lbuserval", "0", 26, Look.TextColor, 300, -500, 200, 36, bold: true, align: TextAlignment.Right);
-        lbuserval.Pivot = Pivot.Right;
+        lbuser = Look.Left(body, "lbuser", "", 24, Look.SecondaryColor, -300, -500, 400, 36);
+        lbuserval = Look.Right(body, "lbuserval", "0", 26, Look.TextColor, 300, -500, 200, 36, bold: true);
 
         // Holdings.
         Look.Block(body, "spr_Holdings", "card", 680, 500, 0, -850, Color.White, 0);
-        lbmymoney = Look.Text(body, "lbmymoney", "", 26, Look.TextColor, -300, -650, 400, 36, bold: true, align: TextAlignment.Left);
-        lbmymoney.Pivot = Pivot.Left;
+        lbmymoney = Look.Left(body, "lbmymoney", "", 26, Look.TextColor, -300, -650, 400, 36, bold: true);
         y = -716;
         lbp = Row(out lbpval, "lbp", "lbpval");
         lblocp = Row(out lblocpval, "lblocp", "lblocpval");
@@ -140,6 +134,32 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         btn_Modify.Click += ONMODIFIY;
         btn_Popup.Click += Onpopup;
         HubFeature.LevelReceived += SetLevel;
+
+        Caption(lb_wallet, LTEXTUIIDX.MYRIMO_LABEL_waltitle);
+        Caption(lbrealname, LTEXTUIIDX.MYRIMO_LABEL_realname);
+        Caption(lbID, LTEXTUIIDX.MYRIMO_LABEL_ID);
+        Caption(lbphone, LTEXTUIIDX.MYRIMO_LABEL_NUMBER);
+        Caption(lbEmail, LTEXTUIIDX.MYRIMO_LABEL_EMAIL);
+        Caption(lblevel_caption, LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
+        Caption(lb_level, LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
+        Caption(lbuser, LTEXTUIIDX.MYRIMO_LABEL_SAMEUSER);
+        Caption(lb_nowranking, LTEXTUIIDX.MYRIMO_LABEL_NOWRANKING);
+        Caption(lbbtnre, LTEXTUIIDX.MYRIMO_LABEL_btnre);
+        Caption(lbbtnmodfiy, LTEXTUIIDX.MYRIMO_LABEL_btnmodi);
+        Caption(lbmymoney, LTEXTUIIDX.MYRIMO_LABEL_mytitle);
+        Caption(lbp, LTEXTUIIDX.MYRIMO_LABEL_havoint);
+        Caption(lblocp, LTEXTUIIDX.MYRIMO_LABEL_havelckpoint);
+        Caption(lbsp, LTEXTUIIDX.MYRIMO_LABEL_haverimo);
+        Caption(lblocksp, LTEXTUIIDX.MYRIMO_LABEL_havelockrimo);
+        Caption(lbgamemoeny, LTEXTUIIDX.MYRIMO_LABEL_GAMEMOENY);
+        Caption(lbsilver, LTEXTUIIDX.HOMEVIEW_BTN_SILVER);
+        Caption(lbhave, LTEXTUIIDX.MYRIMO_LABEL_HPOINT);
+        Caption(lbrimototal, LTEXTUIIDX.MYRIMO_LABEL_TOTALSP);
+        Caption(lbusepoint, LTEXTUIIDX.MYRIMO_LABEL_TOTALPOINT);
+        Caption(lbusespoint, LTEXTUIIDX.MYRIMO_LABEL_USESP);
+        Caption(lbsppric, LTEXTUIIDX.MYRIMO_LABEL_PRICE);
+        Caption(lbleve2, LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
+        Caption(lbuser2, LTEXTUIIDX.MYRIMO_LABEL_SAMEUSER);
     }
 
     protected override void OnStart()
@@ -148,31 +168,6 @@ public sealed class P_MYRIMO : Page<P_MYRIMO>
         lblevelval.Text = "0";
         lbuserval.Text = "0";
         foreach (var l in lblevel) l.Text = "0";
-        lb_wallet.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_waltitle);
-        lbrealname.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_realname);
-        lbID.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_ID);
-        lbphone.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_NUMBER);
-        lbEmail.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_EMAIL);
-        lblevel_caption.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
-        lb_level.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
-        lbuser.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_SAMEUSER);
-        lb_nowranking.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_NOWRANKING);
-        lbbtnre.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_btnre);
-        lbbtnmodfiy.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_btnmodi);
-        lbmymoney.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_mytitle);
-        lbp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_havoint);
-        lblocp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_havelckpoint);
-        lbsp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_haverimo);
-        lblocksp.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_havelockrimo);
-        lbgamemoeny.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_GAMEMOENY);
-        lbsilver.Text = LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_BTN_SILVER);
-        lbhave.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_HPOINT);
-        lbrimototal.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_TOTALSP);
-        lbusepoint.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_TOTALPOINT);
-        lbusespoint.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_USESP);
-        lbsppric.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_PRICE);
-        lbleve2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVEL);
-        lbuser2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_SAMEUSER);
         ShowHoldings();
         lb_copy.Text = LTEXTUI.get(LTEXTUIIDX.P_DEPOSIT_COPY);
         lb_qr.Text = LayoutCaptions.Get(LayoutCaption.WalletQr);
@@ -290,21 +285,18 @@ public sealed class MYRIMOpointrefundsapply : Page<MYRIMOpointrefundsapply>
         (btn_Agree, agree) = Look.Primary(p_Pop, "btn_Agree", 145, -360, 270, 84, depth: 4);
         btn_Agree.Click += Agree;
         btn_DoNotAgree.Click += DoNotAgree;
-        PageLinks.Register(PageLinks.RefundAgreement, () => EnablePOP(true));
+        Serve(PageLinks.RefundAgreement, () => EnablePOP(true));
+
+        Caption(lbtitle, LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTITLE);
+        Caption(lbtext1, LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT);
+        Caption(lbtext2, LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT1);
+        Caption(lbtext3, LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT2);
+        Caption(lbtext4, LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT3);
+        Caption(agree, LTEXTUIIDX.MYRIMO_LABEL_AGREE);
+        Caption(donotagree, LTEXTUIIDX.MYRIMO_LABEL_DONOTAGREE);
     }
 
     protected override int? OpenedDepth => 500;
-
-    protected override void OnStart()
-    {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTITLE);
-        lbtext1.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT);
-        lbtext2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT1);
-        lbtext3.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT2);
-        lbtext4.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_POINTPOPTEXT3);
-        agree.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_AGREE);
-        donotagree.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_DONOTAGREE);
-    }
 
     public void Agree()
     {
@@ -351,21 +343,18 @@ public sealed class MYRIMOREFUND : Page<MYRIMOREFUND>
             .Check(() => _points > MyRimoRules.MinimumRefund - 1, LTEXTUIIDX.MYRIMO_LABEL_REfUNDERROR5)
             .Check(() => _points <= MyRimoRules.MaximumRefund, LTEXTUIIDX.MYRIMO_LABEL_REfUNDERROR6)
             .Check(FormChecks.NoSeparator(inputbank, inputacount, inputname));
+
+        Caption(lbtitle, LTEXTUIIDX.MYRIMO_LABEL_REfUNDTITLE);
+        Caption(lbpoin, LTEXTUIIDX.MYRIMO_LABEL_REfUNDPOIN);
+        Caption(lbbtnok, LTEXTUIIDX.MYRIMO_LABEL_REfUNDBTNOK);
+        Caption(lbbtncancel, LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
+        Placeholder(inputhow, LTEXTUIIDX.MYRIMO_LABEL_REfUNDMONEY);
+        Placeholder(inputbank, LTEXTUIIDX.MYRIMO_LABEL_REfUNDBANK);
+        Placeholder(inputacount, LTEXTUIIDX.MYRIMO_LABEL_REfUNDACOUNT);
+        Placeholder(inputname, LTEXTUIIDX.MYRIMO_LABEL_REfUNDNAME);
     }
 
     protected override int? OpenedDepth => 211;
-
-    protected override void OnStart()
-    {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDTITLE);
-        lbpoin.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDPOIN);
-        lbbtnok.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDBTNOK);
-        lbbtncancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
-        inputhow.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDMONEY);
-        inputbank.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDBANK);
-        inputacount.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDACOUNT);
-        inputname.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDNAME);
-    }
 
     protected override void OnOpening()
     {
@@ -421,20 +410,17 @@ public sealed class MYRIMOmodfiy : Page<MYRIMOmodfiy>
             .Check(() => inputwany.Value == inputwanymofiy.Value, LTEXTUIIDX.MYRIMO_LABEL_MODFIYERROR5)
             .Check(() => inputpass.Value == Config.getString(CONFIGIDX.LOGIN_PWD), LTEXTUIIDX.MYRIMO_LABEL_MODFIYERROR2)
             .Check(FormChecks.NoSeparator(inputwany, inputemail));
+
+        Caption(lbtitle, LTEXTUIIDX.MYRIMO_LABEL_MODFIYTITLE);
+        Caption(lbbtnOK, LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
+        Caption(lbbtncancel, LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNCANCEL);
+        Placeholder(inputpass, LTEXTUIIDX.MYRIMO_LABEL_MODFIYNOWPAS);
+        Placeholder(inputwany, LTEXTUIIDX.MYRIMO_LABEL_MODFIYWNATPAS);
+        Placeholder(inputwanymofiy, LTEXTUIIDX.MYRIMO_LABEL_MODFIYREPAS);
+        Placeholder(inputemail, LTEXTUIIDX.MYRIMO_LABEL_MODFIYEMAIL);
     }
 
     protected override int? OpenedDepth => 499;
-
-    protected override void OnStart()
-    {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYTITLE);
-        lbbtnOK.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
-        lbbtncancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNCANCEL);
-        inputpass.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYNOWPAS);
-        inputwany.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYWNATPAS);
-        inputwanymofiy.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYREPAS);
-        inputemail.Placeholder = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYEMAIL);
-    }
 
     protected override void OnOpening() => inputpass.Value = inputwany.Value = inputwanymofiy.Value = "";
 
@@ -469,20 +455,17 @@ public sealed class myrimopopUP : Page<myrimopopUP>
         (btn_Site, lbbtn1) = Look.Primary(p_Pop, "btn_Site", 145, -340, 270, 84, depth: 4);
         btn_Site.Click += Onbrn;
         btn_Cancel.Click += Oncancel;
+
+        Caption(lbtitle, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTITLE);
+        Caption(lbtext1, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT);
+        Caption(lbtext2, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT2);
+        Caption(lbtext3, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT3);
+        Caption(lbtext5, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT5);
+        Caption(lbbtn1, LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPBRN);
+        Caption(lbcancel, LTEXTUIIDX.MSG_BTN_CANCEL);
     }
 
     protected override int? OpenedDepth => 499;
-
-    protected override void OnStart()
-    {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTITLE);
-        lbtext1.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT);
-        lbtext2.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT2);
-        lbtext3.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT3);
-        lbtext5.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPTEXT5);
-        lbbtn1.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_LEVELPOPBRN);
-        lbcancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
-    }
 
     /// <summary>Closes the popup and opens the service's web site.</summary>
     public void Onbrn()

@@ -67,31 +67,28 @@ public sealed class OndeDealchange : Page<OndeDealchange>
         CancelForm.Check(FormCheck.Silent(() => !AcceptForm.Pending && OneDealRules.RequestFor(nState) != ExchangeRequest.None));
         AcceptForm.Ready = () => _look.YesEnabled;
         CancelForm.Ready = () => _look.CancelEnabled;
+
+        Caption(lbmypro, LTEXTUIIDX.ONEDEAL_LABEL_CHANGEMY);
+        Caption(lbId, LTEXTUIIDX.ONEDEAL_LABEL_CHANGEMYID);
+        Caption(lbyID, LTEXTUIIDX.ONEDEAL_LABEL_CHANGEYOUID);
+        Caption(lbbtnok, LTEXTUIIDX.ONEDEAL_LABEL_CHANGEBTNOK);
+        Caption(lbbtncan, LTEXTUIIDX.ONEDEAL_LABEL_CHANGEBTNCAN);
+        Caption(_closeCaption, LTEXTUIIDX.P_ADD_CANCELDEAL);
     }
 
     private AnswerLook _look;
     private readonly Label _closeCaption;
 
-    private bool _captioned;
-
-    // Captions and pick-list entries, once: the first opening may come before the first update.
+    // The other side's answer caption, unless the row shown first filled it with the answer.
     protected override void OnStart()
     {
-        if (_captioned) return;
-        _captioned = true;
-        lbmypro.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEMY);
         if (lbyoupro.Text.Length == 0) lbyoupro.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEYOU);
-        lbId.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEMYID);
-        lbyID.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEYOUID);
-        lbbtnok.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEBTNOK);
-        lbbtncan.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_CHANGEBTNCAN);
-        _closeCaption.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_CANCELDEAL);
     }
 
     /// <summary>Fills the popup from a row and opens it.</summary>
     public void Show(onedealobj row)
     {
-        if (lbId.Text.Length == 0) OnStart();
+        EnsureStarted();
         nState = row.nState;
         lbmyID.Text = Config.getString(CONFIGIDX.LOGIN_ID);
         var s = OneDealRules.SidesFor(row, cGlobalInfos.nUniqueID);

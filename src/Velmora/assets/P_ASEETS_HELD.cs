@@ -39,10 +39,8 @@ public sealed class PF_COIN_LIST
         spr_Card = Look.Block(node, "spr_Card", "card", 680, 196, 0, 0, Color.White, 0);
         var disc = Look.Block(node, "spr_Mark", "hub_circle", 52, 52, -280, 44, mark, 2);
         frame.look.Look.Pictogram(disc, "ic_Mark", Pictogram(row), 30, Color.White, 0, 0, 3);
-        lb_coin = Look.Text(node, "lb_coin", "", 26, Look.SecondaryColor, -240, 44, 300, 36, bold: true, align: TextAlignment.Left);
-        lb_coin.Pivot = Pivot.Left;
-        lb_rimonumber = Look.Text(node, "lb_rimonumber", "0", 36, Look.TextColor, 300, 44, 420, 48, bold: true, align: TextAlignment.Right);
-        lb_rimonumber.Pivot = Pivot.Right;
+        lb_coin = Look.Left(node, "lb_coin", "", 26, Look.SecondaryColor, -240, 44, 300, 36, bold: true);
+        lb_rimonumber = Look.Right(node, "lb_rimonumber", "0", 36, Look.TextColor, 300, 44, 420, 48, bold: true);
         (btn_deposit, lb_deposit) = RowButton(node, "btn_deposit", -234);
         (btn_withdraw, lb_withdraw) = RowButton(node, "btn_withdraw", -78);
         (btn_information, lb_information) = RowButton(node, "btn_information", 78);
@@ -169,12 +167,10 @@ public sealed class P_ASEETS_HELD : Page<P_ASEETS_HELD>, IAssetRowsView
         (lb_title, btn_Back) = AddTitleBar(LTEXTUIIDX.HOMEVIEW_LABEL_ASSETS_HELD);
 
         // Heading and the hide-zero toggle.
-        lb_holding_crytocurrency = Look.Text(p_Pop, "lb_holding_crytocurrency", "", 28, Look.TextColor, -330, 476, 300, 40, bold: true, align: TextAlignment.Left);
-        lb_holding_crytocurrency.Pivot = Pivot.Left;
+        lb_holding_crytocurrency = Look.Left(p_Pop, "lb_holding_crytocurrency", "", 28, Look.TextColor, -330, 476, 300, 40, bold: true);
         btn_CoinType = Look.Button(p_Pop, "btn_CoinType", HideZeroToggle.ShowAll, 76, 40, 294, 476, 2);
         Look.Block(btn_CoinType, "spr_Knob", "dot", 32, 32, 0, 0, Color.White, 3);
-        lb_possession_coin_btn = Look.Text(p_Pop, "lb_possession_coin_btn", "", 22, Look.SecondaryColor, 244, 476, 260, 32, align: TextAlignment.Right);
-        lb_possession_coin_btn.Pivot = Pivot.Right;
+        lb_possession_coin_btn = Look.Right(p_Pop, "lb_possession_coin_btn", "", 22, Look.SecondaryColor, 244, 476, 260, 32);
         btn_CoinType.Click += OnCoinType;
 
         // Rows.
@@ -201,7 +197,7 @@ public sealed class P_ASEETS_HELD : Page<P_ASEETS_HELD>, IAssetRowsView
         btn_ExchangeRate.Click += OnCountry_Exchange_Rate;
         btn_History.Click += OnDeal_Histroy;
 
-        HoldingViews.AssetsHeld = this;
+        HoldingViews.Hold(this, (IAssetRowsView)this);
     }
 
     private (Button, Label) BottomButton(string name, float x)
@@ -266,9 +262,4 @@ public sealed class P_ASEETS_HELD : Page<P_ASEETS_HELD>, IAssetRowsView
     }
 
     public void SetRowAmount(AssetRow row, string text) => Row(row).lb_rimonumber.Text = text;
-
-    protected override void OnPageDestroyed()
-    {
-        if (ReferenceEquals(HoldingViews.AssetsHeld, this)) HoldingViews.AssetsHeld = null;
-    }
 }

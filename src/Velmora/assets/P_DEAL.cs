@@ -30,14 +30,6 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     public string strLockRimoPercent { get; set; } = "";
     int IMarketPriceView.ncoin => ncoin;
 
-    // registration state
-    public int nWriteState = 1;
-    public int nWriteCoin = 1;
-    public float npay;
-    public decimal nmany;
-    public long ntotal;
-
-    public readonly Panel p_short, p_input, p_Tapbtn;
     public readonly Label lb_title, lb_1coin, lb_rimovalue, lb_sell, lb_buy, lb_empty;
     private readonly Label _tapCaption;
 
@@ -49,23 +41,11 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     public readonly PagedList<DEALOBJ> deallist;
     public readonly PagedListView<DEALOBJ> Rows;
 
-    // the tab menu
-    public readonly Button btn_deal_registration, btn_sort, btn_TapExit;
-    public readonly Label lb_deal_registration, lb_sort;
 
-    // the sort popup: entries in code order 0..3
-    public readonly Button[] SortEntries = new Button[4];
-    public readonly Sprite[] SortMarks = new Sprite[4];
-    public readonly Label[] SortMarkCaptions = new Label[4];
-    public readonly Label lborder;
-    public readonly Button POPCAN;
-
-    // the registration popup
-    public readonly Button spr_sellPop, spr_buyPop, Btn_Bg, btn_InputCancel;
-    public readonly Label lb_sellPop, lb_buyPop, lbsellname, lbsellpri, lbsellnum, lbtotal, lb_color, lbpopsell, lb_Poprimovalue_label;
-    public readonly TextInput inputpr, inputmany;
-    public readonly DropDown popc;
-    public readonly FormRunner WriteForm;
+    /// <summary>The tab menu, the sort popup and the listing registration popup, pages of their own over this one.</summary>
+    public readonly MarketMenu Menu;
+    public readonly MarketSort Sort;
+    public readonly MarketRegistration Registration;
 
     /// <summary>Kinds of the coin pick lists, by entry index (captions are never compared).</summary>
     private readonly MarketCoin[] _coinKinds = { MarketCoin.RIMO, MarketCoin.LOCKRIMO };
@@ -108,132 +88,62 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         deallist.Finished += () => lb_empty.Text = deallist.Count == 0 ? LayoutCaptions.Get(LayoutCaption.NoListings) : "";
 
         // the tab menu
-        p_Tapbtn = Look.PopupPanel(this, "p_Tapbtn");
-        Look.Card(p_Tapbtn, 420, 300, 120, 250, "spr_TapCard");
-        (btn_deal_registration, lb_deal_registration) = Look.Primary(p_Tapbtn, "btn_deal_registration", 120, 300, 360, 80, caption: "lbbtn_deal_registration", greyWhenOff: false);
-        (btn_sort, lb_sort) = Look.Secondary(p_Tapbtn, "btn_sort", 120, 200, 360, 80, caption: "lbbtn_sort");
-        btn_TapExit = Look.Area(p_Tapbtn, "btn_TapExit", 720, 1280, 0, 0, 0);
-        btn_deal_registration.Click += OnDEAL_REGISTRATION;
-        btn_sort.Click += OnSort;
-        btn_TapExit.Click += () => EnablePOPbtn(false);
+        Menu = Add(new MarketMenu(this));
 
-        // the sort popup
-        p_short = Look.PopupPanel(this, "p_short");
-        Look.Card(p_short, 560, 600, 0, 0, "spr_SortCard");
-        lborder = Look.Text(p_short, "lborder", "", 28, Look.TextColor, 0, 250, 480, 40, bold: true, depth: 3);
-        float[] ys = { 170, 70, -30, -130 };
-        for (int code = 0; code < 4; code++)
-        {
-            int c = code;
-            (SortEntries[code], _) = Look.Secondary(p_short, "btn_sort" + code, 0, ys[code], 480, 84, caption: "lbbtn_sort" + code);
-            SortMarks[code] = Look.Block(SortEntries[code], "spr_select", "dot", 20, 20, -210, 0, Look.BrandColor, 5);
-            SortMarkCaptions[code] = Look.Right(SortEntries[code], "lb_select", "", 20, Look.BarColor, 220, 0, 120, bold: true, depth: 5);
-            SortEntries[code].Click += () => SortBy(c);
-        }
-        (POPCAN, _) = Look.Primary(p_short, "POPCAN", 0, -220, 480, 72, caption: "lbPOPCAN", greyWhenOff: false);
-        POPCAN.Click += () => Enablepops(false);
+        // the sort popup and the registration popup
+        Sort = Add(new MarketSort(this));
+        Registration = Add(new MarketRegistration(this));
 
-        // the registration popup
-        p_input = Look.PopupPanel(this, "p_input");
-        Look.Card(p_input, 640, 820, 0, 0, "spr_InputCard");
-        (spr_sellPop, lb_sellPop) = Look.Plate(p_input, "spr_sellPop", "blue", 280, 72, -146, 340, 3, 26, Look.TextColor);
-        (spr_buyPop, lb_buyPop) = Look.Plate(p_input, "spr_buyPop", "red", 280, 72, 146, 340, 3, 26, Look.TextColor);
-        spr_sellPop.Click += Onb;
-        spr_buyPop.Click += ons;
-        lbpopsell = Look.Left(p_input, "lbpopsell", "", 26, Look.TextColor, -280, 250, 250, bold: true);
-        popc = Look.SmallPickList(p_input, "popc", 150, 250, 260);
-        popc.SelectionChanged += _ => popass();
-        // bold: the change's own colours (the rising locked coin's pink) read on the white popup as bold text
-        lb_Poprimovalue_label = Look.Left(p_input, "lb_Poprimovalue", "", 22, Look.SecondaryColor, -280, 190, 560, bold: true);
-        lbsellname = Look.Left(p_input, "lbsellname", "", 24, Look.SecondaryColor, -280, 130, 560);
-        lbsellpri = Look.Left(p_input, "lbsellpri", "", 24, Look.SecondaryColor, -280, 70, 560);
-        inputpr = Look.SmallInput(p_input, "inputpr", 0, 10, 560);
-        inputpr.Validation = InputValidation.Integer;
-        lbsellnum = Look.Left(p_input, "lbsellnum", "", 24, Look.SecondaryColor, -280, -60, 560);
-        inputmany = Look.SmallInput(p_input, "inputmany", 0, -120, 560, numbers: true);
-        Look.Left(p_input, "lbtotalcaption", "", 24, Look.SecondaryColor, -280, -210, 200).Text = "∑";
-        lbtotal = Look.Right(p_input, "lbtotal", "0", 34, Look.TextColor, 280, -210, 400, bold: true);
-        (Btn_Bg, lb_color) = Look.Plate(p_input, "Btn_Bg", "DealbtnBlue02", 270, 84, 145, -330, 3, 26, Color.White);
-        (btn_InputCancel, _) = Look.Secondary(p_input, "btn_InputCancel", -145, -330, 270, 84, caption: "lbbtn_InputCancel");
-        btn_InputCancel.Click += Oncancel;
-        inputpr.Changed += _ => ValueChang();
-        inputmany.Changed += _ => ValueChang();
-        WriteForm = AddForm(Btn_Bg, SendListing, "117000")
-            .Fields(inputpr, inputmany)
-            .Check(new FormCheck(CheckListing));
-        WriteForm.Ready = () => MarketRules.RegistrationReady(inputpr.Value, inputmany.Value);
-        WriteForm.ShowEnabled = on => lb_color.Color = on ? Color.White : new Color(221 / 255f, 221 / 255f, 221 / 255f);
+        HoldingViews.Hold(this, (IMarketPriceView)this);
 
-        HoldingViews.Market = this;
+        Caption(lb_sell, LTEXTUIIDX.EXCHANGE_LABEL_SELL);
+        Caption(lb_buy, LTEXTUIIDX.EXCHANGE_LABEL_BUY);
+        Caption(_tapCaption, LayoutCaption.MarketMenu);
+        Caption(lbsell, LTEXTUIIDX.EXCHANGE_LABEL_NAME1);
+        Caption(lbname, LTEXTUIIDX.EXCHANGE_LABEL_NAME);
+        Caption(lbbuy, LTEXTUIIDX.EXCHANGE_LABEL_NAME2);
     }
 
     public string lb_rimovalue_text => lb_rimovalue.Text;
 
     string IMarketPriceView.lb_rimovalue { set => lb_rimovalue.Text = value; }
 
-    string IMarketPriceView.lb_Poprimovalue { set => lb_Poprimovalue_label.Text = value; }
+    string IMarketPriceView.lb_Poprimovalue { set => Registration.lb_Poprimovalue_label.Text = value; }
 
-    private bool _captioned;
-
-    // Captions and pick-list entries, once: the first opening may come before the first update.
+    // Captions and pick-list entries (the first update or the first opening).
     protected override void OnStart()
     {
-        if (_captioned) return;
-        _captioned = true;
-        lb_sell.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_SELL);
-        lb_buy.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_BUY);
         PL_cointype.Clear();
         PL_cointype.AddItem(LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_BTN_RIMO));
         PL_cointype.AddItem(LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_LOCKRIMO));
         PL_deallist.Clear();
         PL_deallist.AddItem(LTEXTUI.get(LTEXTUIIDX.P_DEAL_LIST));
         PL_deallist.AddItem(LTEXTUI.get(LTEXTUIIDX.P_DEAL_MY_LIST));
-        popc.Clear();
-        popc.AddItem(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1));
-        popc.AddItem(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_LOCKRIMO));
-        lb_deal_registration.Text = LTEXTUI.get(LTEXTUIIDX.P_EXCHANGE_TAPBTN);
-        _tapCaption.Text = LayoutCaptions.Get(LayoutCaption.MarketMenu);
-        lb_sort.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_SORT);
-        lbsell.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_NAME1);
-        lbname.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_NAME);
-        lbbuy.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_NAME2);
-        lborder.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_ORDERS);
-        foreach (var mark in SortMarkCaptions) mark.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_SELECT);
-        LTEXTUIIDX[] sortCaptions =
-        {
-            LTEXTUIIDX.EXCHANGE_LABEL_timedown, LTEXTUIIDX.EXCHANGE_LABEL_timeup,
-            LTEXTUIIDX.EXCHANGE_LABEL_pricedown, LTEXTUIIDX.EXCHANGE_LABEL_priceup,
-        };
-        for (int i = 0; i < 4; i++) ((Label)SortEntries[i].Find("lbbtn_sort" + i)!).Text = LTEXTUI.get(sortCaptions[i]);
-        ((Label)POPCAN.Find("lbPOPCAN")!).Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OKS);
-        ((Label)btn_InputCancel.Find("lbbtn_InputCancel")!).Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_CANCELS);
-        lb_color.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_OK);
-        lb_sellPop.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_SELL);
-        lb_buyPop.Text = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_LABEL_BUY);
-        MarkSort();
     }
 
     // ---- opening, tabs, pick lists ----
 
     private bool OnScreen => p_Pop.LocalPosition.X == 0f;
 
-    private static MarketCoin KindAt(DropDown list, MarketCoin[] kinds) =>
+    internal static MarketCoin KindAt(DropDown list, MarketCoin[] kinds) =>
         list.SelectedIndex >= 0 && list.SelectedIndex < kinds.Length ? kinds[list.SelectedIndex] : MarketCoin.RIMO;
 
-    private void Select(DropDown list, int index, bool notify)
+    /// <summary>Chooses a pick list's entry; without <paramref name="notify"/> its handler, which checks <paramref name="quiet"/>, does nothing.</summary>
+    internal static void SelectEntry(DropDown list, int index, bool notify, ref int quiet)
     {
         if (index < 0 || index >= list.Items.Count) return;
-        if (!notify) _quiet++;
+        if (!notify) quiet++;
         try { list.Value = list.Items[index]; }
-        finally { if (!notify) _quiet--; }
+        finally { if (!notify) quiet--; }
     }
+
+    private void Select(DropDown list, int index, bool notify) => SelectEntry(list, index, notify, ref _quiet);
 
     private int _quiet;
 
     protected override void OnOpening()
     {
-        OnStart();
-        Select(popc, 0, notify: false);
+        Registration.ResetCoin();
         Select(PL_cointype, 0, notify: false);
         Select(PL_deallist, 0, notify: false);
         bMyItem = false;
@@ -438,10 +348,11 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
 
     public void OnTapbtn() => EnablePOPbtn(true);
 
+    /// <summary>Opens (true) or closes the tab menu.</summary>
     public void EnablePOPbtn(bool on)
     {
-        PopupManager.g_Instance?.EnablePOP(on, p_Tapbtn, "");
-        if (on) p_Tapbtn.Depth = 480;
+        if (on) Menu.Open();
+        else Menu.Close();
     }
 
     public void OnDEAL_REGISTRATION()
@@ -456,11 +367,11 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
         EnablePOPbtn(false);
     }
 
+    /// <summary>Opens the sort popup (true) or closes it when it is open.</summary>
     public void Enablepops(bool on)
     {
-        if (!on && PopupManager.g_Instance?.IsOpen(p_short) != true) return;
-        PopupManager.g_Instance?.EnablePOP(on, p_short, "");
-        if (on) p_short.Depth = 500;
+        if (on) Sort.Open();
+        else if (Sort.IsOpen) Sort.Close();
     }
 
     public void OnDescendingtimeremaining() => SortBy(MarketRules.SortTimeDescending);
@@ -468,149 +379,22 @@ public sealed class P_DEAL : Page<P_DEAL>, IMarketPriceView
     public void OnDescendingprice() => SortBy(MarketRules.SortPriceDescending);
     public void OnAscendingprice() => SortBy(MarketRules.SortPriceAscending);
 
-    private void SortBy(int code)
+    internal void SortBy(int code)
     {
         nMarketSortType = code;
-        MarkSort();
+        Sort.MarkSort();
         RefreshList();
         Enablepops(false);
     }
 
-    private void MarkSort()
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            SortMarks[i].SetActive(i == nMarketSortType);
-            SortMarkCaptions[i].SetActive(i == nMarketSortType);
-        }
-    }
-
     // ---- registration popup ----
 
-    public bool InputOpen => PopupManager.g_Instance?.IsOpen(p_input) == true;
+    public bool InputOpen => Registration.IsOpen;
 
+    /// <summary>Opens the registration popup (true) or closes it when it is open.</summary>
     public void Enableinput(bool on)
     {
-        if (!on)
-        {
-            if (InputOpen) PopupManager.g_Instance?.EnablePOP(false, p_input, "");
-            return;
-        }
-        PopupManager.g_Instance?.EnablePOP(true, p_input, "");
-        Onb();
-        cSocketProcess.GetInstance()?.req_PriceCoin(1);
-        bool locked = ncoin == (int)MarketCoin.LOCKRIMO;
-        // the kind list follows the page's coin; a change runs its handler, which asks that coin's price
-        int kind = locked ? 1 : 0;
-        if (popc.SelectedIndex != kind) Select(popc, kind, notify: true);
-        else ApplyWriteCoin(locked ? MarketCoin.LOCKRIMO : MarketCoin.RIMO);
-        inputmany.Value = "0";
-        lbtotal.Text = "0";
-        // over the market page and its list, whatever depths the stack gave them
-        p_input.Depth = Math.Max(p_input.Depth, SV_Exchange_TOP.Depth + 10);
-        ValueChang();
-    }
-
-    public void Ontrade()
-    {
-        inputpr.Value = "0";
-        inputmany.Value = "0";
-        npay = 0;
-        nmany = 0;
-        Enableinput(true);
-    }
-
-    public void Oncancel()
-    {
-        inputpr.Value = "0";
-        inputmany.Value = "0";
-        Enableinput(false);
-        Enablepops(false);
-    }
-
-    /// <summary>The sell side of the new listing.</summary>
-    public void Onb() => SetWriteSide(sell: true);
-
-    /// <summary>The buy side of the new listing.</summary>
-    public void ons() => SetWriteSide(sell: false);
-
-    private void SetWriteSide(bool sell)
-    {
-        Btn_Bg.SpriteName = sell ? "DealbtnBlue02" : "DealbtnRed02";
-        Btn_Bg.DisabledSprite = sell ? "DealbtnBluefalse" : "DealbtnRedfalse";
-        spr_sellPop.SpriteName = sell ? "blue" : "blue1";
-        spr_buyPop.SpriteName = sell ? "red1" : "red";
-        var grey = new Color(187 / 255f, 187 / 255f, 187 / 255f);
-        lb_sellPop.Color = sell ? Color.White : grey;
-        lb_buyPop.Color = sell ? grey : Color.White;
-        nWriteState = sell ? 0 : 1;
-        lbsellname.Text = LTEXTUI.get(sell ? LTEXTUIIDX.EXCHANGE_LABEL_SELLNAME : LTEXTUIIDX.EXCHANGE_LABEL_BUYNAME);
-        lbsellpri.Text = LTEXTUI.get(sell ? LTEXTUIIDX.EXCHANGE_LABEL_SELLPRI : LTEXTUIIDX.EXCHANGE_LABEL_BUYPRI);
-        lbsellnum.Text = LTEXTUI.get(sell ? LTEXTUIIDX.EXCHANGE_LABEL_SELLNUM : LTEXTUIIDX.EXCHANGE_LABEL_BUYNUM);
-        inputpr.Value = PriceText(nWriteCoin == 2 ? fLockrimoValue : fCoinValue);
-        inputmany.Value = "0";
-        ValueChang();
-    }
-
-    // "N0" of the price without grouping, so the whole-number price check reads it as typed
-    private static string PriceText(float price) => AmountFormat.Whole(AmountFormat.ToDecimalOrZero(price)).Replace(",", "", StringComparison.Ordinal);
-
-    /// <summary>The listing's coin kind changed.</summary>
-    public void popass()
-    {
-        if (_quiet > 0) return;
-        var kind = KindAt(popc, _coinKinds);
-        cSocketProcess.GetInstance()?.req_PriceCoin((int)kind);
-        ApplyWriteCoin(kind);
-        ValueChang();
-    }
-
-    private void ApplyWriteCoin(MarketCoin kind)
-    {
-        bool locked = kind == MarketCoin.LOCKRIMO;
-        lbpopsell.Text = LTEXTUI.get(locked ? LTEXTUIIDX.ONEDEAL_LABEL_LOCKRIMO : LTEXTUIIDX.EXCHANGE_LABEL_RIMO);
-        inputpr.Value = PriceText(locked ? fLockrimoValue : fCoinValue);
-        nWriteCoin = locked ? 2 : 1;
-    }
-
-    /// <summary>Total preview and the confirm button, on every change of either input.</summary>
-    public void ValueChang()
-    {
-        WriteForm.Refresh();
-        string p = inputpr.Value.Trim(), q = inputmany.Value.Trim();
-        if (p == "-" || q == "-" || p_input.LocalPosition.X > 0f) return;
-        if (p.Length == 0 || q.Length == 0)
-        {
-            ntotal = 0;
-            lbtotal.Text = "0";
-            return;
-        }
-        if (!float.TryParse(p.Replace(",", ""), NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float price)) return;
-        if (!AmountEntry.TryRead(q, out decimal amount)) return;
-        if (MarketRules.RegistrationTotal(price, amount) is not long total) return;
-        npay = price;
-        nmany = amount;
-        ntotal = total;
-        lbtotal.Text = AmountFormat.Whole(total);
-    }
-
-    private MarketRules.Listing _listing;
-
-    private string? CheckListing() =>
-        MarketRules.CheckRegistration(inputpr.Value, inputmany.Value, nWriteState == 1, cGlobalInfos.fRimoPrice, out _listing);
-
-    /// <summary>The confirm button (the form runs the checks, then sends).</summary>
-    public void Onconfrom() => WriteForm.Submit();
-
-    private void SendListing()
-    {
-        var l = _listing;
-        bool locked = nWriteCoin == 2;
-        cSocketProcess.GetInstance()?.req_MarketWrite(l.Type, l.Points, locked ? 0m : l.Amount, locked ? l.Amount : 0m);
-    }
-
-    protected override void OnPageDestroyed()
-    {
-        if (ReferenceEquals(HoldingViews.Market, this)) HoldingViews.Market = null;
+        if (on) Registration.Open();
+        else if (Registration.IsOpen) Registration.Close();
     }
 }

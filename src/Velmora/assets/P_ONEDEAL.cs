@@ -54,22 +54,19 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
         onelist = new PagedList<onedealobj>(0, _ => cSocketProcess.GetInstance()?.req_ExchangeList(nTapType), paged: false, key: r => r.nUniqueID);
         Rows = new PagedListView<onedealobj>(Sv_Onedeal, onelist, RowHeight, MakeRowWidget, BindRow);
 
-        HoldingViews.OneDeal = this;
+        HoldingViews.Hold(this, (IOneDealBalanceView)this);
+
+        Caption(lb_quenPay, LTEXTUIIDX.ONEDEAL_LABEL_POINT);
+        Caption(lb_LockquenPay, LTEXTUIIDX.ONEDEAL_LABEL_LOCKQUENPAY);
+        Caption(lb_rimo, LTEXTUIIDX.ONEDEAL_LABEL_RIMO);
+        Caption(lb_bg1, LTEXTUIIDX.ONEDEAL_LABEL_FIRST);
+        Caption(lb_bg2, LTEXTUIIDX.ONEDEAL_LABEL_SECOND);
+        Caption(lbNew, LTEXTUIIDX.ONEDEAL_LABEL_DEALTITLE);
     }
 
     string IOneDealBalanceView.lb_quenPayNumber { set => lb_quenPayNumberLabel.Text = value; }
     string IOneDealBalanceView.lb_LockquenPayNumber { set => lb_LockquenPayNumberLabel.Text = value; }
     string IOneDealBalanceView.lb_rimoNumber { set => lb_rimoNumberLabel.Text = value; }
-
-    protected override void OnStart()
-    {
-        lb_quenPay.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_POINT);
-        lb_LockquenPay.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_LOCKQUENPAY);
-        lb_rimo.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_RIMO);
-        lb_bg1.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_FIRST);
-        lb_bg2.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_SECOND);
-        lbNew.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALTITLE);
-    }
 
     protected override void OnOpened()
     {
@@ -170,9 +167,4 @@ public sealed class P_ONEDEAL : Page<P_ONEDEAL>, IOneDealBalanceView
 
     /// <summary>A row's tap: the detail popup.</summary>
     public void SETDEAL(onedealobj item) => OndeDealchange.g_Instance?.Show(item);
-
-    protected override void OnPageDestroyed()
-    {
-        if (ReferenceEquals(HoldingViews.OneDeal, this)) HoldingViews.OneDeal = null;
-    }
 }

@@ -86,32 +86,33 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
             .Check(FormChecks.NoSeparator(inputyouID, inputtitle, inputtext));
 
         NewSmartIDList.Targets.Add(this);
+        WhenGone(() => NewSmartIDList.Targets.Remove(this));
+        Serve(PageLinks.ProposeTo, OpenFor);
+
+        Caption(lbdealtitle, LTEXTUIIDX.ONEDEAL_LABEL_DEALTITLE);
+        Caption(lbbtnnow, LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNNOW);
+        Caption(lbbtnoften, LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNOFTEN);
+        Caption(lbmypro, LTEXTUIIDX.ONEDEAL_LABEL_DEALMYPRO);
+        Caption(lbyoupro, LTEXTUIIDX.ONEDEAL_LABEL_DEALYOUPRO);
+        Caption(lbprices, LTEXTUIIDX.ONEDEAL_LABEL_DEALPRICE);
+        Caption(lbmemotitle, LTEXTUIIDX.ONEDEAL_LABEL_DEALMEMO);
+        Caption(lbbtnok, LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNOK);
+        Caption(lbbtncan, LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNCAN);
+        Caption(lb_reserve, LTEXTUIIDX.P_ONEDEAL_RESERVE);
+        Caption(lbMycoinlist, LTEXTUIIDX.GIFT_LABEL_COINLIST);
+        Caption(lbOpponentcoinlist, LTEXTUIIDX.GIFT_LABEL_COINLIST);
+        Caption(lbma, LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1);
+        Caption(lbya, LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND3);
+        Placeholder(inputyouID, LTEXTUIIDX.ONEDEAL_LABEL_DEALYOUNAME);
+        Placeholder(intpuymynum, LTEXTUIIDX.ONEDEAL_LABEL_DEALNUM);
+        Placeholder(inputyounum, LTEXTUIIDX.ONEDEAL_LABEL_DEALNUM);
+        Placeholder(inputtitle, LTEXTUIIDX.ONEDEAL_LABEL_DEALMEMOTITLE);
+        Placeholder(inputtext, LTEXTUIIDX.ONEDEAL_LABEL_DEALMEMOTEXT);
     }
 
-    private bool _captioned;
-
-    // Captions and pick-list entries, once: the first opening may come before the first update.
+    // The pick lists' entries (the first update or the first opening).
     protected override void OnStart()
     {
-        if (_captioned) return;
-        _captioned = true;
-        lbdealtitle.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALTITLE);
-        lbbtnnow.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNNOW);
-        lbbtnoften.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNOFTEN);
-        lbmypro.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALMYPRO);
-        lbyoupro.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALYOUPRO);
-        lbprices.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALPRICE);
-        lbmemotitle.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALMEMO);
-        lbbtnok.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNOK);
-        lbbtncan.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALBTNCAN);
-        lb_reserve.Text = LTEXTUI.get(LTEXTUIIDX.P_ONEDEAL_RESERVE);
-        lbMycoinlist.Text = lbOpponentcoinlist.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_COINLIST);
-        lbma.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1);
-        lbya.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND3);
-        inputyouID.Placeholder = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALYOUNAME);
-        intpuymynum.Placeholder = inputyounum.Placeholder = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUM);
-        inputtitle.Placeholder = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALMEMOTITLE);
-        inputtext.Placeholder = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALMEMOTEXT);
         foreach (var list in new[] { PL_mycoin, PL_Opponentcoin })
         {
             list.Clear();
@@ -130,11 +131,6 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         DealKind.Point => LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND3,
         _ => LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1,
     };
-
-    private void EnsureStarted()
-    {
-        if (PL_mycoin.Items.Count == 0) OnStart();
-    }
 
     public DealKind MyKind => KindOf(PL_mycoin);
     public DealKind OpponentKind => KindOf(PL_Opponentcoin);
@@ -254,6 +250,4 @@ public sealed class P_ONEDEAL_FORM : Page<P_ONEDEAL_FORM>, ISmartIdTarget
         if (cSocketProcess.GetInstance()?.req_ExchangeWrite(p.Title, p.Opponent, p.nType, p.nPoint, p.fCoin, p.fLockCoin, p.Memo) != true)
             Form.Release();
     }
-
-    protected override void OnPageDestroyed() => NewSmartIDList.Targets.Remove(this);
 }

@@ -26,8 +26,7 @@ public sealed class TradingFeature : IAppFeature
                 root.Add(new DEALOK());
                 root.Add(new P_ONEDEAL());
                 root.Add(new OndeDealchange());
-                var form = root.Add(new P_ONEDEAL_FORM());
-                PageLinks.Register(PageLinks.ProposeTo, form.OpenFor);
+                root.Add(new P_ONEDEAL_FORM());
             })
             .QuestionAction(MarketRules.TradeQuestionAction, box =>
             {

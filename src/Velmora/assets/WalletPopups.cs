@@ -32,19 +32,16 @@ public sealed class P_DEPOSIT : Page<P_DEPOSIT>
         (btn_Ok, lb_ok) = Look.Primary(p_Pop, "btn_Ok", 145, -390, 270, 84, depth: 4);
         btn_Copy.Click += OnCopy;
         btn_Ok.Click += OnOk;
+
+        Caption(lb_title, LTEXTUIIDX.P_DEAL_HISTORY_MONEYIN);
+        Caption(lb_copy, LTEXTUIIDX.P_DEPOSIT_COPY);
+        Caption(lb_text, LTEXTUIIDX.P_DEPOSIT_TEXT);
+        Caption(lb_ok, LTEXTUIIDX.SETTING_LABEL_BTNOK);
     }
 
     protected override string OpenAnimation => "RIMO입금ON";
     protected override string CloseAnimation => "RIMO입금OFF";
     protected override int? OpenedDepth => 480;
-
-    protected override void OnStart()
-    {
-        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MONEYIN);
-        lb_copy.Text = LTEXTUI.get(LTEXTUIIDX.P_DEPOSIT_COPY);
-        lb_text.Text = LTEXTUI.get(LTEXTUIIDX.P_DEPOSIT_TEXT);
-        lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
-    }
 
     /// <summary>Shows <paramref name="address"/> and opens the popup.</summary>
     public void Show(string address)
@@ -110,8 +107,7 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         ip_deposit_number = Look.Input(p_Pop, "ip_deposit_number", -60, 270, 440, limit: 40, depth: 4);
         (btn_max, lb_max) = Look.Secondary(p_Pop, "btn_max", 230, 270, 110, 84, depth: 4);
         lb_total_deposit = Caption("lb_total_deposit", 200);
-        lb_total_deposit_number = Look.Text(p_Pop, "lb_total_deposit_number", "0", 28, Look.TextColor, 280, 200, 360, 40, bold: true, align: TextAlignment.Right);
-        lb_total_deposit_number.Pivot = Pivot.Right;
+        lb_total_deposit_number = Look.Right(p_Pop, "lb_total_deposit_number", "0", 28, Look.TextColor, 280, 200, 360, 40, bold: true);
         lb_deposit_address = Caption("lb_deposit_address", 130);
         ip_deposit_address = Look.Input(p_Pop, "ip_deposit_address", 0, 70, 560, limit: 100, depth: 4);
         ip_deposit_address.FitWhole = true;
@@ -132,16 +128,27 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
         btn_usually.Click += On_usually;
         btn_speed.Click += On_speed;
         btn_veryfast.Click += On_veryfast;
-        HoldingViews.Withdraw = this;
-        PageLinks.Register(PageLinks.Withdraw, OpenFromRow);
+        HoldingViews.Hold(this, (IWithdrawLimitView)this);
+        Serve(PageLinks.Withdraw, OpenFromRow);
+
+        Caption(lb_title, LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
+        Caption(lb_deposit, LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
+        Caption(lb_limit_caption, LayoutCaption.WithdrawLimit);
+        Caption(lb_max, LayoutCaption.WithdrawMax);
+        Caption(lb_deposit_number, LTEXTUIIDX.P_WITHDRAW_DEPOSIT_NUMBER);
+        Caption(lb_total_deposit, LTEXTUIIDX.P_WITHDRAW_TOTAL_DEPOSIT);
+        Caption(lb_deposit_address, LTEXTUIIDX.P_WITHDRAW_DEPOSIT_ADDRESS);
+        Caption(lb_management, LTEXTUIIDX.P_WITHDRAW_MANAGEMENT);
+        Caption(lb_cancel, LTEXTUIIDX.P_ADD_CANCELDEAL);
+        Caption(lb_deposit_speed, LTEXTUIIDX.P_WITHDRAW_DEPOSIT_SPEED);
+        Caption(lb_deposit_speed_Help, LTEXTUIIDX.P_WITHDRAW_DEPOSIT_SPEED_HELP);
+        Caption(lb_usually, LTEXTUIIDX.P_WITHDRAW_USUALLY);
+        Caption(lb_speed, LTEXTUIIDX.P_WITHDRAW_NORMAL);
+        Caption(lb_veryfast, LTEXTUIIDX.P_WITHDRAW_SPEED);
     }
 
-    private Label Caption(string name, float y)
-    {
-        var l = Look.Text(p_Pop, name, "", 24, Look.SecondaryColor, -280, y, 400, 34, align: TextAlignment.Left);
-        l.Pivot = Pivot.Left;
-        return l;
-    }
+    private Label Caption(string name, float y) =>
+        Look.Left(p_Pop, name, "", 24, Look.SecondaryColor, -280, y, 400, 34);
 
     private (Button, Label, Sprite) Speed(string name, float x)
     {
@@ -161,20 +168,6 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
 
     protected override void OnStart()
     {
-        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
-        lb_deposit.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MONEYOUY);
-        lb_limit_caption.Text = LayoutCaptions.Get(LayoutCaption.WithdrawLimit);
-        lb_max.Text = LayoutCaptions.Get(LayoutCaption.WithdrawMax);
-        lb_deposit_number.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_DEPOSIT_NUMBER);
-        lb_total_deposit.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_TOTAL_DEPOSIT);
-        lb_deposit_address.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_DEPOSIT_ADDRESS);
-        lb_management.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_MANAGEMENT);
-        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_CANCELDEAL);
-        lb_deposit_speed.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_DEPOSIT_SPEED);
-        lb_deposit_speed_Help.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_DEPOSIT_SPEED_HELP);
-        lb_usually.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_USUALLY);
-        lb_speed.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_NORMAL);
-        lb_veryfast.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_SPEED);
         lbLimitValue.Text = AmountFormat.Coin(cGlobalInfos.fCanRimo);
     }
 
@@ -296,7 +289,6 @@ public sealed class P_WITHDRAW : Page<P_WITHDRAW>, IWithdrawLimitView
     protected override void OnPageDestroyed()
     {
         Latch.Dispose();
-        if (ReferenceEquals(HoldingViews.Withdraw, this)) HoldingViews.Withdraw = null;
     }
 }
 
@@ -314,14 +306,19 @@ public sealed class P_WITHDRAW_NOTANDUM : Page<P_WITHDRAW_NOTANDUM>
         lb_witdraw_notandum_text.Alignment = TextAlignment.Left;
         btn_Check_On = Look.Button(p_Pop, "btn_Check_On", "tick_on", 44, 44, -250, -160, 4);
         btn_Check_Off = Look.Button(p_Pop, "btn_Check_Off", "tick_off", 44, 44, -250, -160, 4);
-        lb_agreement = Look.Text(p_Pop, "lb_agreement", "", 24, Look.TextColor, -210, -160, 460, 40, align: TextAlignment.Left);
-        lb_agreement.Pivot = Pivot.Left;
+        lb_agreement = Look.Left(p_Pop, "lb_agreement", "", 24, Look.TextColor, -210, -160, 460, 40);
         (btn_cancel, lb_cancel) = Look.Secondary(p_Pop, "btn_cancel", -145, -300, 270, 84, depth: 4);
         (btn_ok, lb_ok) = Look.Primary(p_Pop, "btn_ok", 145, -300, 270, 84, depth: 4);
         btn_Check_On.Click += OnAgreement_on;
         btn_Check_Off.Click += OnAgreement_off;
         btn_ok.Click += OnOk;
         btn_cancel.Click += OnCancel;
+
+        Caption(lb_notandum_title, LTEXTUIIDX.P_WITHDRAW_NOTANDUM_TITLE);
+        Caption(lb_witdraw_notandum_text, LTEXTUIIDX.P_WITHDRAW_NOTANDUM_TEXT);
+        Caption(lb_agreement, LTEXTUIIDX.P_WITHDRAW_NOTANDUM_AGREEMENT);
+        Caption(lb_ok, LTEXTUIIDX.MSG_BTN_OK);
+        Caption(lb_cancel, LTEXTUIIDX.MSG_BTN_CANCEL);
     }
 
     protected override string OpenAnimation => "RIMO출금주의ON";
@@ -329,15 +326,6 @@ public sealed class P_WITHDRAW_NOTANDUM : Page<P_WITHDRAW_NOTANDUM>
     protected override int? OpenedDepth => 485;
 
     public bool Ticked => btn_Check_On.ActiveSelf;
-
-    protected override void OnStart()
-    {
-        lb_notandum_title.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_NOTANDUM_TITLE);
-        lb_witdraw_notandum_text.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_NOTANDUM_TEXT);
-        lb_agreement.Text = LTEXTUI.get(LTEXTUIIDX.P_WITHDRAW_NOTANDUM_AGREEMENT);
-        lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
-        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
-    }
 
     protected override void OnOpening() => OnAgreement_on();
 

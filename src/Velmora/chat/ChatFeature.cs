@@ -21,10 +21,6 @@ public sealed class ChatFeature : IAppFeature
         if (PORTLINESOCKET_CHAT.g_Instance is { } link) link.Sink = chat;
         SocketDriver.ChatFrame = () => cSocketProcess_Chat.GetInstance()?.Watch();
         P_HOME.RequestChatServer = cSocketProcess_Chat.req_GetIP;
-        P_HOME.ClearChatCount = () =>
-        {
-            if (cSocketProcess_Chat.GetInstance() is { } c) c.nChat = 0;
-        };
         cLoginManager.ClearChatDropLatch = () =>
         {
             if (cSocketProcess_Chat.GetInstance() is { } c) c.bOneCheck = false;
@@ -32,7 +28,17 @@ public sealed class ChatFeature : IAppFeature
         cSocketProcess.ChatPause = cSocketProcess_Chat.req_Pause;
 
         setup
-            .HubEntry(new HubButton("On_chat", "VIEW", '\uE0B7', LTEXTUIIDX.HOMEVIEW_BTN_CHAT) { GridIcon = "objchat", TopBar = HOME_TOP_MENU.chat }) // chat: a speech bubble
+            .HubEntry(new HubButton("On_chat", "VIEW", '\uE0B7', LTEXTUIIDX.HOMEVIEW_BTN_CHAT) // chat: a speech bubble
+            {
+                GridIcon = "objchat",
+                TopBar = HOME_TOP_MENU.chat,
+                // the chat seen: its unread count and badge start over
+                Opened = home =>
+                {
+                    if (cSocketProcess_Chat.GetInstance() is { } c) c.nChat = 0;
+                    home.SetTopMenu(0, HOME_TOP_MENU.chat);
+                },
+            })
             .Sprites(VIEW.AddSprites)
             .Scene(AppScenes.Lobby, root =>
             {

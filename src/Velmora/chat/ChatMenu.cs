@@ -41,6 +41,11 @@ public sealed class ChatMenu : Page<ChatMenu>
         btn_Exit = Look.Place(menu.Add(new Button("btn_Exit", "dot") { Width = 36, Height = 36, Depth = 2, NormalColor = Color.FromHex("4A4270") }), 100, 148);
         btn_Exit.Add(new Label("lb_Exit", "×") { FontSize = 26, Bold = true, Color = Color.White, Alignment = TextAlignment.Center, Width = 36, Height = 36, Depth = 3 });
         btn_Exit.Click += OnExit;
+
+        Caption(lb_Btn_EarChat, LTEXTUIIDX.CHATMENU_BTN_EARCHAT);
+        Caption(lb_Btn_Message, LTEXTUIIDX.CHATMENU_BTN_MESSAGE);
+        Caption(lb_Btn_Gift, LTEXTUIIDX.CHATMENU_BTN_GIFT);
+        Caption(lb_Btn_Exchange, LTEXTUIIDX.CHATMENU_BTN_EXCHANGE);
     }
 
     /// <summary>The menu's close control.</summary>
@@ -61,10 +66,6 @@ public sealed class ChatMenu : Page<ChatMenu>
     protected override void OnStart()
     {
         p_Pop.Depth = -200;
-        lb_Btn_EarChat.Text = LTEXTUI.get(LTEXTUIIDX.CHATMENU_BTN_EARCHAT);
-        lb_Btn_Message.Text = LTEXTUI.get(LTEXTUIIDX.CHATMENU_BTN_MESSAGE);
-        lb_Btn_Gift.Text = LTEXTUI.get(LTEXTUIIDX.CHATMENU_BTN_GIFT);
-        lb_Btn_Exchange.Text = LTEXTUI.get(LTEXTUIIDX.CHATMENU_BTN_EXCHANGE);
     }
 
     /// <summary>

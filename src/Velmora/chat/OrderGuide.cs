@@ -49,6 +49,13 @@ public sealed class OrderGuide : Page<OrderGuide>
         btn_Close = VIEW.ToolButton(p_Pop, "btn_Close", "btn_primary", "", 0, -480, 240, 70, 2);
         btn_Close.Click += Cancel;
         // it slides in and out with the stack's own slide from its parked place (its animation key)
+
+        Caption(lb_title, LTEXTUIIDX.ORDERGUIDE_TITLE);
+        for (int i = 0; i < 6; i++)
+        {
+            Caption(Titles[i], s_pairs[i].Title);
+            Caption(Texts[i], s_pairs[i].Text);
+        }
     }
 
     protected override string OpenAnimation => "명령어가이드ON";
@@ -57,12 +64,6 @@ public sealed class OrderGuide : Page<OrderGuide>
 
     protected override void OnStart()
     {
-        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.ORDERGUIDE_TITLE);
-        for (int i = 0; i < 6; i++)
-        {
-            Titles[i].Text = LTEXTUI.get(s_pairs[i].Title);
-            Texts[i].Text = LTEXTUI.get(s_pairs[i].Text);
-        }
         if (btn_Close.FindDeep<Label>() is null)
             btn_Close.Add(new Label("btn_Close_lb", LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK))
             {

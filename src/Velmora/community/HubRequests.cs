@@ -74,6 +74,15 @@ public sealed record HubButton(string Operation, string Page, char Icon, LTEXTUI
     public int? MenuRow { get; init; }
     public HOME_TOP_MENU? TopBar { get; init; }
 
+    /// <summary>Runs just before the page opens (the ranking's music).</summary>
+    public Action<P_HOME>? Opening { get; init; }
+
+    /// <summary>Runs once the page is open and the top bar whole (the chat clears its unread count).</summary>
+    public Action<P_HOME>? Opened { get; init; }
+
+    /// <summary>Asked once per press: false keeps the requests back this time (the month's mining asks once per lock).</summary>
+    public Func<P_HOME, bool>? SendsRequests { get; init; }
+
     /// <summary>The pictogram as a text.</summary>
     public string Glyph => Icon.ToString();
 

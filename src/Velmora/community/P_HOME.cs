@@ -28,9 +28,6 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
     /// <summary>Asks the gateway for the chat server once the gateway link is up (the chat side sets it).</summary>
     public static Action<int>? RequestChatServer { get; set; }
 
-    /// <summary>Clears the unread chat count (the chat side sets it).</summary>
-    public static Action? ClearChatCount { get; set; }
-
     /// <summary>The hub's own panel, under every page.</summary>
     public Panel p_Home => p_Pop;
 
@@ -172,7 +169,7 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
         (lbnot, lbgift, lbmail, lbevent, lbchat, lbdeal, lbcupon) = (views[0], views[1], views[2], views[3], views[4], views[5], views[6]);
 
         WireButtons();
-        HoldingViews.Home = this;
+        HoldingViews.Hold(this, (IHomeBalanceView)this);
     }
 
     private const int TopBarHeight = 140;
@@ -411,7 +408,11 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
             stack.EnablePOP(false, panel, "");
     }
 
-    /// <summary>One hub page button: close all, open the page, hide the logo, close the menu, show the top bar, send its requests.</summary>
+    /// <summary>
+    /// One hub page button: close all, open the page, hide the logo, close the menu, show the top bar,
+    /// send its requests; the entry's own steps (<see cref="HubButton.Opening"/>, <see cref="HubButton.Opened"/>,
+    /// <see cref="HubButton.SendsRequests"/>) come from the feature that declared it.
+    /// </summary>
     public void Press(HubButton button)
     {
         CloseAllPages();
@@ -421,21 +422,17 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
             AppLog.Info("Hub button " + button.Operation + ": its page is not part of this build yet");
             return;
         }
-        bool sendRequests = button.Operation != "OnOneMonthMining" || MiningLock.TryTake();
+        bool sendRequests = button.SendsRequests?.Invoke(this) ?? true;
         if (button.Steps.HasFlag(HubStep.RequestsBeforeOpen))
             foreach (var r in button.Requests) HubRequests.Send(r);
-        if (button.Operation == "On_Ranking") SOUND01.Instance?.play(SOUNDIDX01.RANKING_BG, 0f, true);
+        button.Opening?.Invoke(this);
         HubPages.TryOpen(button.Page);
         spr_logo.SetActive(false);
         var menu = P_MENU.g_Instance;
         if (button.Steps.HasFlag(HubStep.AlwaysCloseMenu)) menu?.EnablePOP(false);
         else if (!button.Steps.HasFlag(HubStep.KeepMenu) && menu is { IsOpen: true }) menu.EnablePOP(false);
         ShowTopBar();
-        if (button.Operation == "On_chat")
-        {
-            ClearChatCount?.Invoke();
-            SetTopMenu(0, HOME_TOP_MENU.chat);
-        }
+        button.Opened?.Invoke(this);
         if (!button.Steps.HasFlag(HubStep.RequestsBeforeOpen) && sendRequests)
             foreach (var r in button.Requests) HubRequests.Send(r);
     }
@@ -494,11 +491,6 @@ public sealed class P_HOME : Page<P_HOME>, IPopupHome, IHomeBalanceView
 
     string IHomeBalanceView.lb_QuenpayNumber { set => lb_QuenpayNumber.Text = value; }
     string IHomeBalanceView.lb_rimopricevalue { set => lb_rimopricevalue.Text = value; }
-
-    protected override void OnPageDestroyed()
-    {
-        if (ReferenceEquals(HoldingViews.Home, this)) HoldingViews.Home = null;
-    }
 }
 
 /// <summary>The widgets of one top-bar badge: a background pill and the count over it.</summary>

@@ -50,6 +50,8 @@ public sealed class P_ChoiceMsg : Page<P_ChoiceMsg>
         // Enter presses OK while the box is up; the back key (Escape) closes it as it closes any top page.
         p_Pop.DefaultButton = btn_OK;
         btn_Cancel.Click += OnExit;
+        Caption(lb_Btn_OK, LTEXTUIIDX.MSG_BTN_OK);
+        Caption(lb_Btn_Cancel, LTEXTUIIDX.MSG_BTN_CANCEL);
         SetLabel();
         p_Pop.Depth = ParkedDepth;
     }
@@ -60,8 +62,7 @@ public sealed class P_ChoiceMsg : Page<P_ChoiceMsg>
     public void SetLabel()
     {
         LTEXTUI.Reset(Config.getInt(CONFIGIDX.COUNTRY));
-        lb_Btn_OK.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
-        lb_Btn_Cancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
+        ApplyCaptions();
     }
 
     public void EnablePOP(bool OnOff, string Msg, string strBtnEvent)

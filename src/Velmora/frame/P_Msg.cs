@@ -41,6 +41,7 @@ public sealed class P_Msg : Page<P_Msg>
         btn_OK.Click += OnOkClicked;
         // Enter presses OK while the box is up; the back key (Escape) closes it as it closes any top page.
         p_Pop.DefaultButton = btn_OK;
+        Caption(lb_Btn_OK, LTEXTUIIDX.MSG_BTN_OK);
         SetLabel();
         p_Pop.Depth = ParkedDepth;
     }
@@ -52,7 +53,7 @@ public sealed class P_Msg : Page<P_Msg>
     public void SetLabel()
     {
         LTEXTUI.Reset(Config.getInt(CONFIGIDX.COUNTRY));
-        lb_Btn_OK.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
+        ApplyCaptions();
     }
 
     /// <summary>Shows <paramref name="Msg"/> with OK running <paramref name="strBtnEvent"/>, or closes the box.</summary>

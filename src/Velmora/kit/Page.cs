@@ -20,6 +20,9 @@ public sealed record PageOptions
     /// <summary>The panel keeps the pointer from everything below it while it covers the press, and the keyboard while it is open.</summary>
     public bool Modal { get; init; }
 
+    /// <summary>Whether the open panel takes the keyboard from the page below (null: as <see cref="Modal"/>).</summary>
+    public bool? TakesKeyboard { get; init; }
+
     /// <summary>A full-screen shade under the page (popups over another page).</summary>
     public bool Shade { get; init; }
 
@@ -38,11 +41,11 @@ public sealed record PageOptions
 public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
 {
     private readonly List<FormRunner> _forms = new();
+    private readonly List<PageCaption> _captions = new();
+    private readonly List<Action> _releases = new();
     private readonly string? _hubPage;
     private Action? _hubOpener;
-    private bool _started;
-    private Label? _title;
-    private LTEXTUIIDX? _titleText;
+    private bool _started, _captionsFilled;
 
     /// <summary>The name of a full page's opaque background sprite, a direct child of its panel.</summary>
     private const string BackdropName = "spr_Page";
@@ -58,7 +61,7 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
         options ??= new PageOptions();
         g_Instance = (TSelf)this;
         // A popup over another page (the boxes among them) takes the keyboard from the page below while it shows.
-        p_Pop = Add(new Panel(panelName) { Depth = options.Depth, Modal = options.Modal, TakesKeyboard = options.Modal });
+        p_Pop = Add(new Panel(panelName) { Depth = options.Depth, Modal = options.Modal, TakesKeyboard = options.TakesKeyboard ?? options.Modal });
         if (options.Shade) Look.Shade(p_Pop);
         if (options.Parked) p_Pop.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
         _hubPage = options.HubPage;
@@ -88,9 +91,13 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
         else Close();
     }
 
-    /// <summary>Opens the page: <see cref="OnOpening"/>, the stack, the fixed depth, <see cref="OnOpened"/>.</summary>
+    /// <summary>
+    /// Opens the page: its first set-up if it has not had it yet (<see cref="EnsureStarted"/>),
+    /// <see cref="OnOpening"/>, the stack, the fixed depth, <see cref="OnOpened"/>.
+    /// </summary>
     public void Open()
     {
+        EnsureStarted();
         OnOpening();
         PopupManager.g_Instance?.EnablePOP(true, p_Pop, OpenAnimation);
         if (OpenedDepth is int depth) p_Pop.Depth = depth;
@@ -124,7 +131,10 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     /// <summary>What the hub's button for the page does after closing the open pages.</summary>
     protected virtual void OpenFromHub() => EnablePOP(true);
 
-    /// <summary>Set-up when the page first updates (captions, first requests).</summary>
+    /// <summary>
+    /// Set-up once, on the first update or the first opening, whichever comes first, after the
+    /// declared captions are filled (texts that are not plain captions, pick-list entries, first requests).
+    /// </summary>
     protected virtual void OnStart() { }
 
     /// <summary>Every frame after the first set-up.</summary>
@@ -135,18 +145,71 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
 
     public sealed override void Update()
     {
-        if (!_started)
-        {
-            _started = true;
-            if (_title != null && _titleText is { } text) _title.Text = LTEXTUI.get(text);
-            OnStart();
-            // a full page's plain background hides whatever lies below it while the page fills the window
-            if (p_Pop.Backdrop == null && p_Pop.Find(BackdropName) is Sprite { SpriteName: "white 1", Mode: not SpriteDrawMode.Filled } backdrop)
-                p_Pop.Backdrop = backdrop;
-        }
+        EnsureStarted();
         for (int i = 0; i < _forms.Count; i++) _forms[i].Update(Time.deltaTime);
         OnFrame();
     }
+
+    /// <summary>
+    /// The page's first set-up, once: the declared captions, <see cref="OnStart"/>, the backdrop.
+    /// The first update and <see cref="Open"/> run it; a page that fills or shows itself some other
+    /// way before it has updated (straight through the popup stack, a pick list a test chooses in)
+    /// calls it first.
+    /// </summary>
+    protected void EnsureStarted()
+    {
+        if (_started) return;
+        _started = true;
+        if (!_captionsFilled) ApplyCaptions();
+        OnStart();
+        // a full page's plain background hides whatever lies below it while the page fills the window
+        if (p_Pop.Backdrop == null && p_Pop.Find(BackdropName) is Sprite { SpriteName: "white 1", Mode: not SpriteDrawMode.Filled } backdrop)
+            p_Pop.Backdrop = backdrop;
+    }
+
+    /// <summary>A caption of the page: the label's text is the language table's text <paramref name="text"/>.</summary>
+    protected void Caption(Label label, LTEXTUIIDX text) => _captions.Add(new PageCaption(label, null, text, null));
+
+    /// <summary>A caption of the page from the layout's own captions (texts the language table lacks).</summary>
+    protected void Caption(Label label, LayoutCaption text) => _captions.Add(new PageCaption(label, null, default, text));
+
+    /// <summary>An input's placeholder from the language table.</summary>
+    protected void Placeholder(TextInput input, LTEXTUIIDX text) => _captions.Add(new PageCaption(null, input, text, null));
+
+    /// <summary>An input's placeholder from the layout's own captions.</summary>
+    protected void Placeholder(TextInput input, LayoutCaption text) => _captions.Add(new PageCaption(null, input, default, text));
+
+    /// <summary>
+    /// Fills every declared caption from the loaded language table, in the order declared. The
+    /// first set-up runs it unless the page ran it already: a page of the login screen fills its
+    /// captions when it is built and again when the member picks another language, after the
+    /// table is reloaded (its <c>SetLabel()</c>).
+    /// </summary>
+    protected void ApplyCaptions()
+    {
+        _captionsFilled = true;
+        for (int i = 0; i < _captions.Count; i++) _captions[i].Apply();
+    }
+
+    /// <summary>
+    /// Serves a link of <see cref="PageLinks"/> while the page lives: registered now, taken out
+    /// when the page goes (unless another page serves it by then).
+    /// </summary>
+    protected void Serve(string link, Action open)
+    {
+        PageLinks.Register(link, open);
+        WhenGone(() => PageLinks.Unregister(link, open));
+    }
+
+    /// <summary>A link that takes a member's smart ID, served while the page lives.</summary>
+    protected void Serve(string link, Action<string> open)
+    {
+        PageLinks.Register(link, open);
+        WhenGone(() => PageLinks.Unregister(link, open));
+    }
+
+    /// <summary>Something the page put into a registry: <paramref name="release"/> takes it out when the page goes.</summary>
+    protected void WhenGone(Action release) => _releases.Add(release);
 
     /// <summary>
     /// The title bar across the top of a full page: the bar, the back button (it closes the top
@@ -156,9 +219,8 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     {
         var (titleLabel, back) = Look.TitleBar(p_Pop);
         back.Click += () => PopupManager.g_Instance?.Onback();
-        _title = titleLabel;
-        _titleText = title;
-        return (_title, back);
+        if (title is { } text) Caption(titleLabel, text);
+        return (titleLabel, back);
     }
 
     /// <summary>
@@ -175,9 +237,21 @@ public abstract class Page<TSelf> : Node where TSelf : Page<TSelf>
     protected override void OnDestroy()
     {
         foreach (var form in _forms) form.Dispose();
+        foreach (var release in _releases) release();
         if (_hubPage != null && _hubOpener != null) HubPages.Unregister(_hubPage, _hubOpener);
         if (ReferenceEquals(g_Instance, this)) g_Instance = null;
         OnPageDestroyed();
         base.OnDestroy();
+    }
+}
+
+/// <summary>One declared caption of a page: a label's text or an input's placeholder, by its text id.</summary>
+internal readonly record struct PageCaption(Label? Label, TextInput? Input, LTEXTUIIDX Text, LayoutCaption? Layout)
+{
+    public void Apply()
+    {
+        string text = Layout is { } layout ? LayoutCaptions.Get(layout) : LTEXTUI.get(Text);
+        if (Label != null) Label.Text = text;
+        else if (Input != null) Input.Placeholder = text;
     }
 }

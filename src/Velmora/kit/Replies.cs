@@ -72,10 +72,11 @@ public static class Replies
 
     /// <summary>
     /// A server list: while <paramref name="list"/> gives the page's list, the frame is its
-    /// (<see cref="PagedList{T}.HandleFrame{TRecord}"/>, each record made a row by <paramref name="row"/>)
-    /// and <paramref name="then"/> runs after it with the result and whether the frame was of the list's
-    /// current generation. While it gives null (the page is not there), the frame is read past and its
-    /// list conventions still hold: the last frame hides the overlay, 250 shows the failure text.
+    /// (<see cref="PagedList{T}.HandleFrame{TRecord}"/>, each record made a row by <paramref name="row"/>).
+    /// While it gives null (the page is not there), the frame is read past and its list conventions still
+    /// hold: the last frame hides the overlay, 250 shows the failure text. Either way <paramref name="then"/>
+    /// runs after the frame with the result and whether the frame counted: false only for a frame the
+    /// page's list dropped as an older request's.
     /// </summary>
     public static ReplyHandler List<TRecord, TRow>(string code, Func<PagedList<TRow>?> list, Func<TRecord, TRow?> row,
         bool lentRecords = false, Action<int, bool>? then = null)
@@ -85,12 +86,9 @@ public static class Replies
         ArgumentNullException.ThrowIfNull(row);
         return (result, count, buffers) =>
         {
-            if (list() is not { } rows)
-            {
-                cSocketProcess.ListFrame<TRecord>(code, result, count, buffers, static _ => { }, lentRecords);
-                return;
-            }
-            bool current = rows.HandleFrame(code, result, count, buffers, row, lentRecords);
+            bool current = true;
+            if (list() is { } rows) current = rows.HandleFrame(code, result, count, buffers, row, lentRecords);
+            else cSocketProcess.ListFrame<TRecord>(code, result, count, buffers, static _ => { }, lentRecords);
             then?.Invoke(result, current);
         };
     }

@@ -63,19 +63,19 @@ public sealed class LoginFeature : IAppFeature
             SocketDriver.ResetStatics();
             driver = global.AddComponent(new SocketDriver());
         }
-        WireHooks(driver);
+        WireHooks(global, driver);
         return driver;
     }
 
-    private static void WireHooks(SocketDriver driver)
+    // The box actions' link operations belong to the driver's object: they go back to doing nothing with it.
+    private static void WireHooks(Node global, SocketDriver driver)
     {
         cGlobalInfos.OnQuitDisconnect = () => SocketDriver.Instance?.DisconnectBoth();
-        FrameHooks.DisconnectServers = () => SocketDriver.Instance?.DisconnectBoth();
-        FrameHooks.Logout = () =>
+        FrameHooks.Hold(global, () => SocketDriver.Instance?.DisconnectBoth(), () =>
         {
             driver.Process.bLogout = true;
             cGlobalInfos.ClearMember();
-        };
+        });
     }
 }
 

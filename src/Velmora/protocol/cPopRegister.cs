@@ -75,6 +75,13 @@ public sealed class cPopRegister : Page<cPopRegister>
         btn_Close.Click += OnExit;
 
         p_Pop.Depth = ParkedDepth;
+        Caption(lb_Title, LTEXTUIIDX.JOIN_TITLE);
+        Placeholder(input_Nickname, LTEXTUIIDX.JOIN_INPUT_ID);
+        Placeholder(input_PWD, LTEXTUIIDX.JOIN_INPUT_PWD);
+        Placeholder(input_ConfirmPWD, LTEXTUIIDX.JOIN_INPUT_CONFIRMPWD);
+        Placeholder(input_Email, LTEXTUIIDX.JOIN_INPUT_EMAIL);
+        Placeholder(input_PhoneNumber, LayoutCaption.RegisterPhone);
+        Caption(lb_BTNJoin, LTEXTUIIDX.JOIN_BTN_JOIN);
         SetLabel();
         SetJoinButton(false);
     }
@@ -82,13 +89,7 @@ public sealed class cPopRegister : Page<cPopRegister>
     public void SetLabel()
     {
         LTEXTUI.Reset(Config.getInt(CONFIGIDX.COUNTRY));
-        lb_Title.Text = LTEXTUI.get(LTEXTUIIDX.JOIN_TITLE);
-        input_Nickname.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_ID);
-        input_PWD.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_PWD);
-        input_ConfirmPWD.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_CONFIRMPWD);
-        input_Email.Placeholder = LTEXTUI.get(LTEXTUIIDX.JOIN_INPUT_EMAIL);
-        input_PhoneNumber.Placeholder = LayoutCaptions.Get(LayoutCaption.RegisterPhone);
-        lb_BTNJoin.Text = LTEXTUI.get(LTEXTUIIDX.JOIN_BTN_JOIN);
+        ApplyCaptions();
     }
 
     protected override void OnOpening()

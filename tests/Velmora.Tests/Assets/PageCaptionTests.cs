@@ -104,12 +104,12 @@ public sealed class PageCaptionTests : IDisposable
         Open("P_DEAL");
         var market = P_DEAL.g_Instance!;
         _w.Click(market.btn_Tap);
-        _w.Click(market.btn_sort);
-        _w.Click(market.SortEntries[2]);
+        _w.Click(market.Menu.btn_sort);
+        _w.Click(market.Sort.SortEntries[2]);
         _w.Settle();
         string select = LTEXTUI.get(LTEXTUIIDX.EXCHANGE_SELECT);
-        Assert.All(market.SortMarkCaptions, l => Assert.Equal(select, l.Text));
-        Assert.Equal(new[] { false, false, true, false }, market.SortMarkCaptions.Select(l => l.ActiveSelf));
+        Assert.All(market.Sort.SortMarkCaptions, l => Assert.Equal(select, l.Text));
+        Assert.Equal(new[] { false, false, true, false }, market.Sort.SortMarkCaptions.Select(l => l.ActiveSelf));
     }
 
     [Fact]

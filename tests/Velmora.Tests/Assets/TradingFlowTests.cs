@@ -61,15 +61,15 @@ public sealed class TradingFlowTests : IDisposable
         OpenMarket();
         Assert.Contains("1173001 100001|2|1|0|1|", _w.MainRequests());
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_deal_registration);
+        _w.Click(Market.Menu.btn_deal_registration);
         _w.Settle();
         Assert.True(Market.InputOpen);
-        Assert.Equal("1523", Market.inputpr.Value); // the known RIMO price, prefilled without grouping
-        _w.Type(Market.inputpr, "1600");
-        _w.Type(Market.inputmany, "10");
-        Assert.Equal("16,000", Market.lbtotal.Text);
+        Assert.Equal("1523", Market.Registration.inputpr.Value); // the known RIMO price, prefilled without grouping
+        _w.Type(Market.Registration.inputpr, "1600");
+        _w.Type(Market.Registration.inputmany, "10");
+        Assert.Equal("16,000", Market.Registration.lbtotal.Text);
         int from = _w.Servers.Main.Requests.Count;
-        _w.Click(Market.Btn_Bg);
+        _w.Click(Market.Registration.Btn_Bg);
         _w.Settle();
         var after = _w.MainRequests(from);
         Assert.Equal("1170001 100001|2|16000|10|0|", after[0]);

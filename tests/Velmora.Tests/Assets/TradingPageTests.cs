@@ -83,11 +83,11 @@ public sealed class TradingPageTests : IDisposable
         OpenMarketWith();
         float known = cGlobalInfos.fRimoPrice;
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_deal_registration);
+        _w.Click(Market.Menu.btn_deal_registration);
         _w.Settle();
-        string prefill = Market.inputpr.Value;
+        string prefill = Market.Registration.inputpr.Value;
         Assert.NotEqual("", prefill);
-        Market.Oncancel();
+        Market.Registration.Oncancel();
         _w.Settle();
 
         // Every price request from here on is answered with the hostile price.
@@ -98,10 +98,10 @@ public sealed class TradingPageTests : IDisposable
         Assert.Contains(_w.LogLines, l => l.Contains("Rec = 953300 dropped", StringComparison.Ordinal));
 
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_deal_registration);
+        _w.Click(Market.Menu.btn_deal_registration);
         _w.Settle();
         Assert.True(Market.InputOpen);
-        Assert.Equal((prefill, "0", "0"), (Market.inputpr.Value, Market.inputmany.Value, Market.lbtotal.Text));
+        Assert.Equal((prefill, "0", "0"), (Market.Registration.inputpr.Value, Market.Registration.inputmany.Value, Market.Registration.lbtotal.Text));
 
         // The proposal form shows the price it knows.
         var form = P_ONEDEAL_FORM.g_Instance!;
@@ -247,28 +247,28 @@ public sealed class TradingPageTests : IDisposable
     {
         OpenMarketWith();
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_deal_registration);
+        _w.Click(Market.Menu.btn_deal_registration);
         _w.Settle();
-        Market.popc.Value = Market.popc.Items[1]; // locked RIMO
+        Market.Registration.popc.Value = Market.Registration.popc.Items[1]; // locked RIMO
         _w.Settle();
         Assert.Contains(Server.RequestsFor("953300"), r => r.Body == "100001|2|");
-        _w.Click(Market.spr_buyPop);
-        _w.Type(Market.inputpr, "1600");
-        _w.Type(Market.inputmany, "2");
+        _w.Click(Market.Registration.spr_buyPop);
+        _w.Type(Market.Registration.inputpr, "1600");
+        _w.Type(Market.Registration.inputmany, "2");
         Server.QueueReply("117000", ServerReply.Result("117000", 7));
-        _w.Click(Market.Btn_Bg);
+        _w.Click(Market.Registration.Btn_Bg);
         _w.Settle();
         Assert.Equal("100001|1|3200|0|2|", Server.RequestsFor("117000").Single().Body);
         Assert.Equal("판매하실 품목수량이 부족합니다.", _w.Msg.lb_Msg.Text);
         Assert.True(Market.InputOpen);
-        Assert.Equal(("1600", "2"), (Market.inputpr.Value, Market.inputmany.Value));
+        Assert.Equal(("1600", "2"), (Market.Registration.inputpr.Value, Market.Registration.inputmany.Value));
 
         // an empty quantity turns the button off and the total to 0
         _w.Click(_w.Msg.btn_OK);
-        _w.Type(Market.inputmany, "");
-        Market.ValueChang();
-        Assert.False(Market.Btn_Bg.IsEnabled);
-        Assert.Equal("0", Market.lbtotal.Text);
+        _w.Type(Market.Registration.inputmany, "");
+        Market.Registration.ValueChang();
+        Assert.False(Market.Registration.Btn_Bg.IsEnabled);
+        Assert.Equal("0", Market.Registration.lbtotal.Text);
     }
 
     [Fact]
@@ -428,12 +428,12 @@ public sealed class TradingPageTests : IDisposable
         _w.Settle();
         int asked = Count("953300");
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_deal_registration);
+        _w.Click(Market.Menu.btn_deal_registration);
         _w.Frames(3);
         Assert.True(Market.InputOpen);
         Assert.Equal(new[] { "100001|1|", "100001|2|" }, Server.RequestsFor("953300").Skip(asked).Select(r => r.Body));
-        Assert.Equal(2, Market.nWriteCoin);
-        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_LOCKRIMO), Market.lbpopsell.Text);
+        Assert.Equal(2, Market.Registration.nWriteCoin);
+        Assert.Equal(LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_LOCKRIMO), Market.Registration.lbpopsell.Text);
     }
 
     [Fact]
@@ -486,12 +486,12 @@ public sealed class TradingPageTests : IDisposable
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.EXCHANGE_ROCKRIMOCOIN), Market.lb_1coin.Text);
 
         _w.Click(Market.btn_Tap);
-        _w.Click(Market.btn_sort);
-        Assert.True(_w.Stack.IsOpen(Market.p_short));
-        _w.Click(Market.SortEntries[MarketRules.SortPriceAscending]);
+        _w.Click(Market.Menu.btn_sort);
+        Assert.True(_w.Stack.IsOpen(Market.Sort.p_Pop));
+        _w.Click(Market.Sort.SortEntries[MarketRules.SortPriceAscending]);
         _w.Settle();
         Assert.Equal("100001|1|1|3|2|", Bodies("117300").Last());
-        Assert.False(_w.Stack.IsOpen(Market.p_short));
+        Assert.False(_w.Stack.IsOpen(Market.Sort.p_Pop));
 
         Market.PL_deallist.Value = Market.PL_deallist.Items[1];
         _w.Settle();

@@ -1,5 +1,6 @@
 using Velmora.community;
 using Velmora.kit;
+using Velmora.Tests.Frame;
 using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Community;
@@ -29,5 +30,39 @@ public sealed class HubEntriesTests
 
         AppFeatures.Install();
         Assert.Equal("P_MAIL", HubButtons.Find("On_mail").Page);
+    }
+
+    [Fact]
+    public void The_steps_a_feature_declares_with_its_entry_run_when_the_hub_button_is_pressed()
+    {
+        var audio = new RecordingAudio();
+        using var w = new LobbyWorld(audio: audio);
+
+        // the month's mining asks for its figures once while the hub's lock holds
+        int from = w.Servers.Main.Requests.Count;
+        w.Click(w.Home.ButtonFor("OnOneMonthMining"));
+        w.Frames(5);
+        w.Stack.Onback();
+        w.Frames(5);
+        w.Click(w.Home.ButtonFor("OnOneMonthMining"));
+        w.Settle();
+        Assert.Equal("P_RIMO_STATUS", w.Stack.lPanel.Last().Parent?.Name);
+        Assert.Single(w.MainRequests(from), r => r.StartsWith("3510001", StringComparison.Ordinal));
+        P_HOME.CloseAllPages();
+        w.Settle();
+
+        // the ranking's music starts with its page
+        w.Click(w.Home.IconGrid.Icon("objrank"));
+        w.Settle();
+        Assert.Contains(audio.Channels, c => c.Sounding.Contains("loop:Sound/Ranking_BG"));
+        P_HOME.CloseAllPages();
+        w.Settle();
+
+        // opening the chat clears its badge
+        w.Home.SetTopMenu(3, HOME_TOP_MENU.chat);
+        Assert.True(w.Home.lbchat.Model.obj);
+        w.Click(w.Home.ButtonFor("On_chat#top"));
+        w.Settle();
+        Assert.False(w.Home.lbchat.Model.obj);
     }
 }

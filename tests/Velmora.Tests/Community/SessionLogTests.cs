@@ -50,11 +50,11 @@ public sealed class SessionLogTests
     {
         var market = OpenMarket(w);
         w.Click(market.btn_Tap);
-        w.Click(market.btn_deal_registration);
+        w.Click(market.Menu.btn_deal_registration);
         w.Settle();
-        w.Type(market.inputpr, price);
-        w.Type(market.inputmany, amount);
-        w.Click(market.Btn_Bg);
+        w.Type(market.Registration.inputpr, price);
+        w.Type(market.Registration.inputmany, amount);
+        w.Click(market.Registration.Btn_Bg);
         w.Settle();
         Answer(w);
     }
@@ -404,7 +404,7 @@ public sealed class SessionLogTests
         w.Seconds(0.5f);
         var settings = P_Setting.g_Instance!;
         w.Click(settings.btn_Out);
-        w.Click(settings.btn_Agree);
+        w.Click(settings.Agreement.btn_Agree);
         w.Type(PasswordMsg.g_Instance!.inputpassword, NewIdPassword);
         w.Click(PasswordMsg.g_Instance.btn_ok);
         w.Until(() => w.Runtime.CurrentScene == AppScenes.Login && cLoginManager.g_Instance != null && !cSceneManager.m_Fading);

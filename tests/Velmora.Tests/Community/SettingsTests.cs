@@ -255,9 +255,9 @@ public sealed class SettingsPageTests : IDisposable
     {
         OpenSettings();
         _w.Click(Page.btn_Out);
-        Assert.True(PopupManager.g_Instance!.IsOpen(Page.pagree));
-        _w.Click(Page.btn_Agree);
-        Assert.False(PopupManager.g_Instance!.IsOpen(Page.pagree));
+        Assert.True(PopupManager.g_Instance!.IsOpen(Page.Agreement.p_Pop));
+        _w.Click(Page.Agreement.btn_Agree);
+        Assert.False(PopupManager.g_Instance!.IsOpen(Page.Agreement.p_Pop));
         Assert.Equal(PasswordMsg.DeleteAction, Password.Action);
         Assert.Equal(LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_WARNING), Password.lbdanger.Text);
         Type(Password.inputpassword, "demo1234");

@@ -35,6 +35,25 @@ public sealed class SpriteAtlasTests
     }
 
     [Fact]
+    public async Task The_table_can_be_read_while_a_feature_adds_to_it()
+    {
+        // An atlas walks the table while another thread's install adds second names (parallel
+        // tests do that); walking it then must not throw. The names stand for no sprite, so no
+        // atlas gets a place for them.
+        var adding = Task.Run(() =>
+        {
+            for (int i = 0; i < 20_000; i++) SpriteTable.Alias("probe " + i, "probe of nothing");
+        });
+        while (!adding.IsCompleted)
+        {
+            foreach (var _ in SpriteTable.Aliases) { }
+            foreach (var _ in SpriteTable.All) { }
+        }
+        await adding;
+        Assert.Equal("probe of nothing", SpriteTable.Aliases["probe 19999"]);
+    }
+
+    [Fact]
     public void Pixels_are_premultiplied()
     {
         for (int i = 0; i < s_atlas.Pixels.Length; i += 4)

@@ -111,7 +111,8 @@ public sealed class ReplyShapeTests : IDisposable
     {
         var overlayAfterFrame = new List<bool>();
         var shownAfterFrame = new List<bool>();
-        var path = Replies.List<stNOTICEITEM, long>("115200", () => null, r => r.nUniqueID);
+        var thens = new List<(int, bool)>();
+        var path = Replies.List<stNOTICEITEM, long>("115200", () => null, r => r.nUniqueID, then: (r, current) => thens.Add((r, current)));
         cSocketProcess.ReplaceHandlerForTests("115200", (r, n, b) =>
         {
             path(r, n, b);
@@ -125,6 +126,8 @@ public sealed class ReplyShapeTests : IDisposable
 
         Assert.Equal(new[] { true, false }, overlayAfterFrame);
         Assert.Equal(new[] { false, last == 250 }, shownAfterFrame);
+        // with no list there is no older request: every frame counts
+        Assert.Equal(new[] { (0, true), ((int)last, true) }, thens);
         if (last == 250) Assert.Equal(LTEXTUI.get(LTEXTUIIDX.P_SEVERMSG250), Shown);
     }
 

@@ -90,8 +90,20 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
                 if (box.CurrentAction == PaymentAction) box.OnExit();
             }
         };
-        HoldingViews.QrCode = this;
+        HoldingViews.HoldQrCode(this, this);
         Platform.FilesDropped += OnFilesDropped;
+
+        Caption(codescan, LTEXTUIIDX.P_QRCODE_LABER_CODESCAN);
+        Caption(smartid, LTEXTUIIDX.P_QRCODE_LABER_OPPONENT_SMART_ID);
+        Caption(remittance, LTEXTUIIDX.P_QRCODE_LABER_REMITTANCE);
+        Caption(lbQRcodescan, LTEXTUIIDX.P_QRCODE_LABEL_QRCODESCAN);
+        Caption(lb_copy, LTEXTUIIDX.P_DEPOSIT_COPY);
+        Caption(lb_scan, LTEXTUIIDX.P_QRCODE_LABEL_QRCODESCAN);
+        Caption(lb_reserve, LTEXTUIIDX.COUPON_RESERVE);
+        Caption(lb_consumption, LTEXTUIIDX.COUPON_CONSUMPTION);
+        Caption(lb_bank_balance, LTEXTUIIDX.COUPON_BANK_BALANCE);
+        Placeholder(quantity, LTEXTUIIDX.P_QRCODE_LABEL_QUANTITY);
+        Placeholder(memo, LTEXTUIIDX.P_QRCODE_LABEL_MEMO);
     }
 
     private bool _asked;
@@ -115,17 +127,6 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
 
     protected override void OnStart()
     {
-        codescan.Text = LTEXTUI.get(LTEXTUIIDX.P_QRCODE_LABER_CODESCAN);
-        smartid.Text = LTEXTUI.get(LTEXTUIIDX.P_QRCODE_LABER_OPPONENT_SMART_ID);
-        remittance.Text = LTEXTUI.get(LTEXTUIIDX.P_QRCODE_LABER_REMITTANCE);
-        lbQRcodescan.Text = LTEXTUI.get(LTEXTUIIDX.P_QRCODE_LABEL_QRCODESCAN);
-        lb_copy.Text = LTEXTUI.get(LTEXTUIIDX.P_DEPOSIT_COPY);
-        lb_scan.Text = LTEXTUI.get(LTEXTUIIDX.P_QRCODE_LABEL_QRCODESCAN);
-        lb_reserve.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_RESERVE);
-        lb_consumption.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_CONSUMPTION);
-        lb_bank_balance.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_BANK_BALANCE);
-        quantity.Placeholder = LTEXTUI.get(LTEXTUIIDX.P_QRCODE_LABEL_QUANTITY);
-        memo.Placeholder = LTEXTUI.get(LTEXTUIIDX.P_QRCODE_LABEL_MEMO);
         PL_CoinType.Clear();
         foreach (var kind in QrPaymentRules.Kinds) PL_CoinType.AddItem(LTEXTUI.get(kind.ListCaption));
         PL_CoinType.Value = LTEXTUI.get(QrPaymentRules.Kinds[0].ListCaption);
@@ -242,6 +243,5 @@ public sealed class P_QRCODE : Page<P_QRCODE>, IBalancePreview
     {
         Platform.FilesDropped -= OnFilesDropped;
         Scan.Stop();
-        if (ReferenceEquals(HoldingViews.QrCode, this)) HoldingViews.QrCode = null;
     }
 }

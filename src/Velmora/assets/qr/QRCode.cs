@@ -20,22 +20,20 @@ public sealed class QRCode : Page<QRCode>
 
     public readonly TextureView tex_QrCodeImage;
     public readonly Button btn_Exit;
-    private readonly Action _toggle;
 
     public QRCode() : base("QRCode", "p_PopPanel", new PageOptions { Depth = -130, Shade = true, Modal = true })
     {
         Look.Block(p_Pop, "spr_Back", "box_bg", 520, 600, 0, 0, Color.White, 1);
         tex_QrCodeImage = Look.Place(p_Pop.Add(new TextureView("tex_QrCodeImage") { Width = 396, Height = 396, Depth = 2 }), 0, 50);
         btn_Exit = Look.Button(p_Pop, "btn_Exit", "btn_secondary", 300, 72, 0, -220, 3);
-        Look.Text(btn_Exit, "lb", "", 26, Look.TextColor, 0, 0, 280, 40, true, TextAlignment.Center, 4);
+        var exitCaption = Look.Text(btn_Exit, "lb", "", 26, Look.TextColor, 0, 0, 280, 40, true, TextAlignment.Center, 4);
         btn_Exit.Click += OnExit;
-        _toggle = Toggle;
-        PageLinks.Register(LinkName, _toggle);
+        Serve(LinkName, Toggle);
+
+        Caption(exitCaption, LayoutCaption.QrScanClose);
     }
 
     protected override int? OpenedDepth => 500;
-
-    protected override void OnStart() => ((Label)btn_Exit.Find("lb")!).Text = LayoutCaptions.Get(LayoutCaption.QrScanClose);
 
     protected override void OnOpened() => Encode();
 

@@ -35,7 +35,6 @@ public sealed class Eductor : Page<Eductor>, IEductorView
     public int nDay = -1;
     public int ClipsPlayed;
 
-    private readonly Action _open;
 
     public Eductor() : base("Eductor", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
     {
@@ -74,9 +73,11 @@ public sealed class Eductor : Page<Eductor>, IEductorView
         ShopPictures.Show(spr_Effect, "mix_off_bg");
         ShopPictures.Show(spr_Eductor, "mix01");
         ShopPictures.Show(btn_Start, "lever01");
-        _open = () => EnablePOP(true);
-        PageLinks.Register(PageLinks.Extractor, _open);
+        Serve(PageLinks.Extractor, () => EnablePOP(true));
         P_SHOP.Owned.PassDays += OnPassDays;
+        WhenGone(() => P_SHOP.Owned.PassDays -= OnPassDays);
+
+        Caption(lb_exit, LTEXTUIIDX.SHOP_LABEL_CAN);
     }
 
     protected override int? OpenedDepth => 400;
@@ -94,7 +95,6 @@ public sealed class Eductor : Page<Eductor>, IEductorView
     protected override void OnStart()
     {
         lb_Title.Text = TitleText();
-        lb_exit.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CAN);
         if (ModeCaptions(Config.getInt(CONFIGIDX.COUNTRY)) is var (fix, rnd))
         {
             l_fix.Text = fix;
@@ -189,11 +189,5 @@ public sealed class Eductor : Page<Eductor>, IEductorView
     {
         foreach (var coin in lCoin) coin.Destroy();
         lCoin.Clear();
-    }
-
-    protected override void OnPageDestroyed()
-    {
-        PageLinks.Unregister(PageLinks.Extractor, _open);
-        P_SHOP.Owned.PassDays -= OnPassDays;
     }
 }

@@ -119,6 +119,22 @@ public sealed class P_SHOP : Page<P_SHOP>
         btn_WePay = MenuButton(point, "btn_WePay", 0, 200);
         btn_WePay.Click += OnWePay;
         Owned.SlotChanged += ShowSlot;
+
+        Caption(lb_ItemShop, LTEXTUIIDX.SHOP_LABEL_ITEMS);
+        Caption(lb_QuenpayShop, LTEXTUIIDX.SHOP_LABEL_POINTS);
+
+        Caption(menuCaptions[0], LTEXTUIIDX.SHOP_LABEL_CHAT);
+        Caption(menuCaptions[1], LTEXTUIIDX.SHOP_LABEL_BETTING);
+        Caption(menuCaptions[2], LTEXTUIIDX.SHOP_LABEL_ENCODER);
+        Caption(menuCaptions[3], LTEXTUIIDX.SHOP_LABEL_EMOTICON);
+        Caption(btn_Preview[0].Caption0(), LTEXTUIIDX.SHOP_LABEL_TULIEMOTICON);
+        Caption(btn_Preview[1].Caption0(), LTEXTUIIDX.SHOP_LABEL_TULIEMOTICON1);
+        Caption(btn_Preview[2].Caption0(), LTEXTUIIDX.SHOP_LABEL_TULIEMOTICON2);
+        Caption(btn_WePay.Caption0(), LTEXTUIIDX.SHOP_LABEL_POINTS);
+        Caption(lbpoint1, LTEXTUIIDX.SHOP_LABEL_POINT1);
+        Caption(lbpoint2, LTEXTUIIDX.SHOP_LABEL_POINT2);
+        foreach (var (row, title) in SectionTitles)
+            Caption((Label)menus[(int)ShopCatalogue.Rows[row].Menu].Find(title.Name)!, title.Text);
     }
 
     /// <summary>A fresh owned state (a new run of the app or a test).</summary>
@@ -154,22 +170,8 @@ public sealed class P_SHOP : Page<P_SHOP>
 
     protected override void OnStart()
     {
-        lb_ItemShop.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_ITEMS);
-        lb_QuenpayShop.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POINTS);
-        menuCaptions[0].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CHAT);
-        menuCaptions[1].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_BETTING);
-        menuCaptions[2].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_ENCODER);
-        menuCaptions[3].Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_EMOTICON);
         btn_Use.Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_ITEMNAME16) + " " + LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_USE);
         btn_Use1.Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_ITEMNAME19) + " " + LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_USE);
-        btn_Preview[0].Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_TULIEMOTICON);
-        btn_Preview[1].Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_TULIEMOTICON1);
-        btn_Preview[2].Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_TULIEMOTICON2);
-        btn_WePay.Caption0().Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POINTS);
-        lbpoint1.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POINT1);
-        lbpoint2.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POINT2);
-        foreach (var (row, title) in SectionTitles)
-            ((Label)menus[(int)ShopCatalogue.Rows[row].Menu].Find(title.Name)!).Text = LTEXTUI.get(title.Text);
         foreach (var row in ShopCatalogue.Rows)
         {
             var card = slots[row.Row].Parent!;

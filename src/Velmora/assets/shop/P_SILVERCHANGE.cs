@@ -28,7 +28,6 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
     /// <summary>The direction of the exchange that is out (the reply's text follows it, not a later swap).</summary>
     public bool SentCoinToSilver { get; private set; } = true;
 
-    private readonly Action _open;
 
     public P_SILVERCHANGE() : base("P_SILVERCHANGE", "p_Pop", new PageOptions { Depth = -200, Shade = true, Modal = true })
     {
@@ -67,9 +66,16 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
             }))
             // The reverse direction has no request: the button stays as it is and nothing goes out.
             .Check(FormCheck.Silent(() => CoinToSilver));
-        _open = () => EnablePOP(true);
-        PageLinks.Register(PageLinks.SilverExchange, _open);
+        Serve(PageLinks.SilverExchange, () => EnablePOP(true));
         P_SHOP.Owned.PassDays += OnPassDays;
+        WhenGone(() => P_SHOP.Owned.PassDays -= OnPassDays);
+
+        Caption(lb_rimo, LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1);
+        Caption(lb_consumption, LTEXTUIIDX.P_LABEL_SILVERCHANGE_CONSUMPTION);
+        Caption(lb_silver, LTEXTUIIDX.HOMEVIEW_BTN_SILVER);
+        Caption(lb_acheive, LTEXTUIIDX.P_LABEL_SILVERCHANGE_ACHEIVE);
+        Caption(lb_change, LTEXTUIIDX.P_LABEL_SILVERCHANGE_CHANGE);
+        Caption(lb_cancel, LTEXTUIIDX.SHOP_LABEL_CAN);
     }
 
     private TextInput Input(string name, float y) => Look.Input(p_Pop, name, 0, y, 560, limit: 24, h: 80);
@@ -95,12 +101,6 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
     protected override void OnStart()
     {
         lb_silvertitle.Text = TitleText();
-        lb_rimo.Text = LTEXTUI.get(LTEXTUIIDX.ONEDEAL_LABEL_DEALNUMKIND1);
-        lb_consumption.Text = LTEXTUI.get(LTEXTUIIDX.P_LABEL_SILVERCHANGE_CONSUMPTION);
-        lb_silver.Text = LTEXTUI.get(LTEXTUIIDX.HOMEVIEW_BTN_SILVER);
-        lb_acheive.Text = LTEXTUI.get(LTEXTUIIDX.P_LABEL_SILVERCHANGE_ACHEIVE);
-        lb_change.Text = LTEXTUI.get(LTEXTUIIDX.P_LABEL_SILVERCHANGE_CHANGE);
-        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CAN);
     }
 
     private string TitleText() => P_SHOP.Owned.SilverDays is int days
@@ -173,10 +173,4 @@ public sealed class P_SILVERCHANGE : Page<P_SILVERCHANGE>
     }
 
     public void OnCancel() => EnablePOP(false);
-
-    protected override void OnPageDestroyed()
-    {
-        PageLinks.Unregister(PageLinks.SilverExchange, _open);
-        P_SHOP.Owned.PassDays -= OnPassDays;
-    }
 }

@@ -45,6 +45,10 @@ public sealed class SHOPPOPUP : Page<SHOPPOPUP>
 
         Form = AddForm(btn_Point, Send, "600200", "600300")
             .Check(() => Row is not { MinLevel: > 0 } row || cGlobalInfos.nUserLevel >= row.MinLevel, LTEXTUIIDX.SHOP_NOTLEVEL);
+
+        Caption(lbtitle, LTEXTUIIDX.SHOP_LABEL_CONTITLE);
+        Caption(lbcnacel, LTEXTUIIDX.SHOP_LABEL_CAN);
+        Caption(lbbuy, LTEXTUIIDX.SHOP_LABEL_BUY);
     }
 
     protected override int? OpenedDepth => 500;
@@ -55,13 +59,6 @@ public sealed class SHOPPOPUP : Page<SHOPPOPUP>
     /// <summary>The price caption: "(1,100P)" after the points text.</summary>
     public static string PriceText(int price) =>
         LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_POIN) + "(" + price.ToString("#,0.############", CultureInfo.InvariantCulture) + "P)";
-
-    protected override void OnStart()
-    {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CONTITLE);
-        lbcnacel.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CAN);
-        lbbuy.Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_BUY);
-    }
 
     /// <summary>Opens the popup for a catalogue row (another number opens it with what it showed).</summary>
     public void SetPOPup(int shop)
@@ -117,11 +114,11 @@ public sealed class SHOPPOPUPemoticon : Page<SHOPPOPUPemoticon>
         for (int i = 0; i < 8; i++)
             sps[i] = Look.Block(p_Pop, "sps" + i, ShopPictures.Framed, 120, 120, -210 + (i % 4) * 140, 110 - (i / 4) * 150, Color.White, 2);
         btn_Cancel = Look.Button(p_Pop, "btn_Cancel", "btn_secondary", 260, 72, 0, -180, 3);
-        Look.Text(btn_Cancel, "lb", "", 26, Look.TextColor, 0, 0, 240, 40, true, TextAlignment.Center, 4);
+        var cancelCaption = Look.Text(btn_Cancel, "lb", "", 26, Look.TextColor, 0, 0, 240, 40, true, TextAlignment.Center, 4);
         btn_Cancel.Click += Oncancel;
-    }
 
-    protected override void OnStart() => ((Label)btn_Cancel.Find("lb")!).Text = LTEXTUI.get(LTEXTUIIDX.SHOP_LABEL_CAN);
+        Caption(cancelCaption, LTEXTUIIDX.SHOP_LABEL_CAN);
+    }
 
     /// <summary>Fills the pictures with set 1..3 (another number leaves them) and opens.</summary>
     public void Show(int set)

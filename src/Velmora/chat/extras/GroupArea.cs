@@ -80,10 +80,8 @@ public sealed class GroupArea : Node
         btn_GroupList.Click += OnGroupList;
         btn_GroupChat.Click += OnGroupChat;
         cChatZone.GroupButton = OnGroup;
-        ChatHooks.GroupLine = (id, text, color, whisper, level) => Chat.SetList(id, text, (byte)color, whisper, (short)level);
-        ChatHooks.GroupListRow = SetListGroupList;
-        ChatHooks.ClearGroupList = ClearItemGroupList;
-        ChatHooks.GroupCount = _ => GroupCount();
+        ChatHooks.HoldGroup(this, (id, text, color, whisper, level) => Chat.SetList(id, text, (byte)color, whisper, (short)level),
+            SetListGroupList, ClearItemGroupList, _ => GroupCount());
     }
 
     /// <summary>The tabs' ground, and the shade that marks the tab of the view not shown.</summary>
@@ -205,10 +203,6 @@ public sealed class GroupArea : Node
         {
             g_Instance = null;
             cChatZone.GroupButton = null;
-            ChatHooks.GroupLine = null;
-            ChatHooks.GroupListRow = null;
-            ChatHooks.ClearGroupList = null;
-            ChatHooks.GroupCount = null;
         }
         base.OnDestroy();
     }
@@ -281,17 +275,14 @@ public sealed class GroupPWD : Page<GroupPWD>
             .Check(() => input_PWD.Value.Length <= LineRules.MaxPasswordLength, LTEXTUIIDX.GROUP_PWD_ERROR1)
             .Check(FormChecks.NoSeparator(input_PWD));
         input_PWD.Submitted += _ => OnOK();
+
+        Placeholder(input_PWD, LTEXTUIIDX.SETTING_LABEL_INPUT);
+        Caption(lb_BtnOK, LTEXTUIIDX.SETTING_LABEL_BTNOK);
+        Caption(lb_BtnCancel, LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
+        Caption(lb_Info, LTEXTUIIDX.CHATGROUP_INFO);
     }
 
     protected override int? OpenedDepth => 480;
-
-    protected override void OnStart()
-    {
-        input_PWD.Placeholder = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_INPUT);
-        lb_BtnOK.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
-        lb_BtnCancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
-        lb_Info.Text = LTEXTUI.get(LTEXTUIIDX.CHATGROUP_INFO);
-    }
 
     public override void EnablePOP(bool OnOff)
     {

@@ -23,14 +23,15 @@ public sealed class P_ADMIN : Page<P_ADMIN>
         (btn_ok, _, _, _) = Look.PopupButtons(p_Pop, -180, withCancel: false);
         btn_FindIDPW.Click += OnFindIDPW;
         btn_ok.Click += OnOk;
+
+        Caption(Lb_title, LTEXTUIIDX.ADMIN_LIST_TITLE);
+        Caption(Lb_content, LTEXTUIIDX.ADMIN_LIST_CONTENT);
+        Caption((Label)btn_ok.Children[0], LTEXTUIIDX.MSG_BTN_OK);
     }
 
     protected override void OnStart()
     {
-        Lb_title.Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LIST_TITLE);
-        Lb_content.Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LIST_CONTENT);
         ((Label)btn_FindIDPW.Children[0]).Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_FINDID) + " / " + LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_PWDFIND);
-        ((Label)btn_ok.Children[0]).Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
     }
 
     public void OnOk() => EnablePOP(false);
@@ -55,16 +56,13 @@ public sealed class P_ADMIN_ID_PW : Page<P_ADMIN_ID_PW>
         btn_SearchID.Click += OnSearchID;
         btn_SearchPW.Click += OnSearchPW;
         btn_ok.Click += OnOk;
+
+        Caption(Lb_id, LTEXTUIIDX.ADMIN_LABEL_FINDID);
+        Caption(Lb_pw, LTEXTUIIDX.LOGIN_BTN_PWDFIND);
+        Caption((Label)btn_ok.Children[0], LTEXTUIIDX.MSG_BTN_OK);
     }
 
     protected override int? OpenedDepth => 220;
-
-    protected override void OnStart()
-    {
-        Lb_id.Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_FINDID);
-        Lb_pw.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_PWDFIND);
-        ((Label)btn_ok.Children[0]).Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
-    }
 
     public void OnOk() => EnablePOP(false);
 
@@ -107,18 +105,15 @@ public sealed class P_ID_INFOMATION : Page<P_ID_INFOMATION>
         Form = AddForm(btn_ok, OnOk, "700100")
             .Fields(IP_answer)
             .Check(FormChecks.NoSeparator(IP_answer));
+
+        Caption(Lb_title, LTEXTUIIDX.ADMIN_LABEL_FINDID);
+        Caption(Lb_ok, LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
+        Caption(Lb_content, LTEXTUIIDX.ADMIN_LABEL_PWCONTENT);
+        Caption(Lb_cancel, LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNCANCEL);
+        Placeholder(IP_answer, LTEXTUIIDX.ADMIN_LABEL_INPUTPN);
     }
 
     protected override int? OpenedDepth => 220;
-
-    protected override void OnStart()
-    {
-        Lb_title.Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_FINDID);
-        Lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
-        Lb_content.Text = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_PWCONTENT);
-        Lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNCANCEL);
-        IP_answer.Placeholder = LTEXTUI.get(LTEXTUIIDX.ADMIN_LABEL_INPUTPN);
-    }
 
     protected override void OnOpening() => IP_answer.Value = "";
 
@@ -163,6 +158,13 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
         Form = AddForm(btn_ok, OnOk, "700200")
             .Fields(IP_answer)
             .Check(FormChecks.NoSeparator(IP_answer));
+
+        Caption(Lb_title, LTEXTUIIDX.LOGIN_BTN_PWDFIND);
+        Caption(Lb_ok, LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
+        Caption(Lb_cancel, LTEXTUIIDX.MSG_BTN_CANCEL);
+        Caption(Lb_id, LTEXTUIIDX.LOGIN_INPUT_ID);
+        Caption(Lb_phone, LTEXTUIIDX.MYRIMO_LABEL_NUMBER);
+        Placeholder(IP_answer, LTEXTUIIDX.GIFT_LABEL_ERROR1);
     }
 
     private Button Choice(string name, float x, out Label caption)
@@ -178,16 +180,6 @@ public sealed class P_PW_INFOMATION : Page<P_PW_INFOMATION>
 
     /// <summary>True while the phone-number choice is selected.</summary>
     public bool ByPhone => Btn_PN.NormalSprite == Selected;
-
-    protected override void OnStart()
-    {
-        Lb_title.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_BTN_PWDFIND);
-        Lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
-        Lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_CANCEL);
-        Lb_id.Text = LTEXTUI.get(LTEXTUIIDX.LOGIN_INPUT_ID);
-        Lb_phone.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_NUMBER);
-        IP_answer.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_ERROR1);
-    }
 
     protected override void OnOpening() => IP_answer.Value = "";
 

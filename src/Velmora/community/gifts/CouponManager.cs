@@ -129,7 +129,7 @@ public sealed class CouponManager : Node, IBalancePreview
             if (first > 0) scrollview.ResetPosition();
         };
         List.Finished += ListEnded;
-        HoldingViews.Coupon = this;
+        HoldingViews.HoldCoupon(this, this);
     }
 
     private void OnTab(int i)
@@ -146,19 +146,11 @@ public sealed class CouponManager : Node, IBalancePreview
         return (b, l, s);
     }
 
-    private static Label Caption(Node parent, string name, float y)
-    {
-        var l = Look.Text(parent, name, "", 26, Look.SecondaryColor, -290, y, 200, 40, false, TextAlignment.Left, 3);
-        l.Pivot = Pivot.Left;
-        return l;
-    }
+    private static Label Caption(Node parent, string name, float y) =>
+        Look.Left(parent, name, "", 26, Look.SecondaryColor, -290, y, 200, 40);
 
-    private static Label Number(Node parent, string name, float y, Color color)
-    {
-        var l = Look.Text(parent, name, "0", 30, color, 290, y, 380, 40, true, TextAlignment.Right, 3);
-        l.Pivot = Pivot.Right;
-        return l;
-    }
+    private static Label Number(Node parent, string name, float y, Color color) =>
+        Look.Right(parent, name, "0", 30, color, 290, y, 380, 40, bold: true);
 
     /// <summary>The list page is the one at x 0.</summary>
     public bool ListShown => Math.Abs(obj_Coupon_List.LocalPosition.X) < 1f;
@@ -300,7 +292,6 @@ public sealed class CouponManager : Node, IBalancePreview
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(HoldingViews.Coupon, this)) HoldingViews.Coupon = null;
         if (ReferenceEquals(g_Instance, this)) g_Instance = null;
         base.OnDestroy();
     }
@@ -344,12 +335,9 @@ public sealed class Item_Coupon : RowFrame
     public Item_Coupon() : base("Item_Coupon", 640, 216)
     {
         obj_Coupon = Look.Block(this, "obj_Coupon", "card", 640, 216, 0, 0, Color.White, 0);
-        lb_Type = Look.Text(this, "lb_Type", "", 26, Color.White, -280, 64, 300, 36, true, TextAlignment.Left, 3);
-        lb_Type.Pivot = Pivot.Left;
-        lb_Value = Look.Text(this, "lb_Value", "", 44, Color.White, -280, 4, 400, 60, true, TextAlignment.Left, 3);
-        lb_Value.Pivot = Pivot.Left;
-        lb_colorlabel = Look.Text(this, "lb_colorlabel", "", 20, Look.TextColor, -280, -62, 300, 28, false, TextAlignment.Left, 3);
-        lb_colorlabel.Pivot = Pivot.Left;
+        lb_Type = Look.Left(this, "lb_Type", "", 26, Color.White, -280, 64, 300, 36, bold: true);
+        lb_Value = Look.Left(this, "lb_Value", "", 44, Color.White, -280, 4, 400, 60, bold: true);
+        lb_colorlabel = Look.Left(this, "lb_colorlabel", "", 20, Look.TextColor, -280, -62, 300, 28);
         btn_Use = Look.Button(this, "btn_Use", "", 150, 72, 220, 44, 2);
         spr_Topbtnbg = Look.Block(btn_Use, "spr_Topbtnbg", "btn_secondary", 150, 72, 0, 0, Color.White, 2);
         lb_Btn_Use = Look.Caption(btn_Use, "lb_Btn_Use", 26, Color.White);

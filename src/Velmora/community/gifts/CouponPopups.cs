@@ -30,15 +30,12 @@ public sealed class P_CouponCreateOk : Page<P_CouponCreateOk>
         (btn_OK, lb_BtnOK) = Look.Primary(p_Pop, "btn_OK", 130, -100, 230, 88, size: 26, inset: 20);
         btn_OK.Click += OnOK;
         btn_Cancel.Click += OnExit;
+
+        Caption(lb_BtnOK, LTEXTUIIDX.SETTING_LABEL_BTNOK);
+        Caption(lb_BtnCancel, LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
     }
 
     protected override int? OpenedDepth => PopupDepth;
-
-    protected override void OnStart()
-    {
-        lb_BtnOK.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
-        lb_BtnCancel.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_REfUNDCANCEL);
-    }
 
     protected override void OnOpening() => _sent = false;
 
@@ -80,18 +77,15 @@ public sealed class P_CouponReallyUse : Page<P_CouponReallyUse>
         (btn_ok, lb_ok) = Look.Primary(p_Pop, "btn_ok", 130, -140, 230, 88, size: 26, inset: 20);
         UseForm = AddForm(btn_ok, () => cSocketProcess.Send("1163001", RequestBody.Member().Add(nCouponUniuqe)), "116300");
         btn_cancel.Click += OnUseCancel;
+
+        Caption(lb_reallyuse, LTEXTUIIDX.COUPON_ITEM_USE_INFO);
+        Caption(lb_ok, LTEXTUIIDX.SETTING_LABEL_BTNOK);
+        Caption(lb_cancel, LTEXTUIIDX.SETTING_LABEL_BTNCANCEL);
     }
 
     protected override string OpenAnimation => "쿠폰정말사용ON";
     protected override string CloseAnimation => "쿠폰정말사용OFF";
     protected override int? OpenedDepth => PopupDepth;
-
-    protected override void OnStart()
-    {
-        lb_reallyuse.Text = LTEXTUI.get(LTEXTUIIDX.COUPON_ITEM_USE_INFO);
-        lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
-        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNCANCEL);
-    }
 
     internal void Show(long coupon, string value, string kind)
     {
@@ -133,18 +127,15 @@ public sealed class P_CouponSend : Page<P_CouponSend>
             .Check(FormCheck.Silent(() => ip_SmartID.Value.Length > 0))
             .Check(FormChecks.NoSeparator(ip_SmartID));
         btn_Cancel.Click += OnGift_Cancel;
+
+        Caption(lb_ok, LTEXTUIIDX.SETTING_LABEL_BTNOK);
+        Caption(lb_Cancel, LTEXTUIIDX.SETTING_LABEL_BTNCANCEL);
+        Placeholder(ip_SmartID, LTEXTUIIDX.COUPON_ITEM_GIFT_INPUT_DEFAULT);
     }
 
     protected override string OpenAnimation => "쿠폰선물보내기ON";
     protected override string CloseAnimation => "쿠폰선물보내기OFF";
     protected override int? OpenedDepth => PopupDepth;
-
-    protected override void OnStart()
-    {
-        lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
-        lb_Cancel.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNCANCEL);
-        ip_SmartID.Placeholder = LTEXTUI.get(LTEXTUIIDX.COUPON_ITEM_GIFT_INPUT_DEFAULT);
-    }
 
     internal void Show(long coupon, string value, string kind)
     {

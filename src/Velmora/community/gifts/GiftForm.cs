@@ -58,6 +58,17 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
             .Check(FormCheck.Silent(() => inputID.Value.Length > 0))
             .Check(FormChecks.NoSeparator(inputID));
         NewSmartIDList.Targets.Add(this);
+        WhenGone(() => NewSmartIDList.Targets.Remove(this));
+
+        Caption(lbTex, LTEXTUIIDX.GIFT_LABEL_SEND);
+        Caption(lbbtncheck, LTEXTUIIDX.GIFT_LABEL_CHECK);
+        Caption(lbbtnlatly, LTEXTUIIDX.GIFT_LABEL_LATLYID);
+        Caption(lbbtnoften, LTEXTUIIDX.GIFT_LABEL_OFTENID);
+        Caption(lbbtnsen, LTEXTUIIDX.GIFT_LABEL_BTNSEND);
+        Caption(lbmoneykind, LTEXTUIIDX.GIFT_LABEL_POINT);
+        Placeholder(inputID, LTEXTUIIDX.GIFT_LABEL_VRINGID);
+        Placeholder(inputmany, LTEXTUIIDX.GIFT_LABEL_GIFTMANY);
+        Placeholder(inputmsg, LTEXTUIIDX.GIFT_LABEL_MESSGE);
     }
 
     /// <summary>The kinds the list offers now, in its order.</summary>
@@ -71,15 +82,6 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
 
     protected override void OnStart()
     {
-        lbTex.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_SEND);
-        lbbtncheck.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_CHECK);
-        lbbtnlatly.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_LATLYID);
-        lbbtnoften.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_OFTENID);
-        lbbtnsen.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_BTNSEND);
-        lbmoneykind.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_POINT);
-        inputID.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_VRINGID);
-        inputmany.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_GIFTMANY);
-        inputmsg.Placeholder = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_MESSGE);
         FillKinds();
     }
 
@@ -156,8 +158,6 @@ public sealed class GiftForm : Page<GiftForm>, ISmartIdTarget
     public bool AcceptsSmartId => IsOpen;
 
     public void PutSmartId(string smartId) => inputID.Value = smartId;
-
-    protected override void OnPageDestroyed() => NewSmartIDList.Targets.Remove(this);
 }
 
 /// <summary>The popup after a sent gift: it names the recipient and offers to remember it.</summary>
@@ -178,16 +178,13 @@ public sealed class giftmsg : Page<giftmsg>
         (btn_Exit, lbSendOk) = Look.Primary(p_Pop, "btn_Exit", 120, -120, 220, 84, size: 26, inset: 20);
         btn_Add.Click += OnAdd;
         btn_Exit.Click += OnExit;
+
+        Caption(lb_Sent, LTEXTUIIDX.GIFT_LABEL_SENDCOMPLET);
+        Caption(lb_Add, LTEXTUIIDX.GIFT_LABEL_OFTENID);
+        Caption(lbSendOk, LTEXTUIIDX.GIFT_LABEL_OK);
     }
 
     protected override int? OpenedDepth => PopupDepth;
-
-    protected override void OnStart()
-    {
-        lb_Sent.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_SENDCOMPLET);
-        lb_Add.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_OFTENID);
-        lbSendOk.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_OK);
-    }
 
     internal void Show(string recipient)
     {

@@ -55,19 +55,16 @@ public sealed class MailForm : Page<MailForm>
         CheckForm = AddForm(btn_Check, () => GiftRequests.req_CheckID(inputname.Value), "951000")
             .Check(FormCheck.Silent(() => inputname.Value.Length > 0))
             .Check(FormChecks.NoSeparator(inputname));
+
+        Caption(lb_title, LTEXTUIIDX.MAIL_LABEL_SEND);
+        Caption(lbbtnCheck, LTEXTUIIDX.MAIL_LABEL_CHECK);
+        Caption(lbbtngo, LTEXTUIIDX.MAIL_LABEL_GO);
+        Placeholder(inputname, LTEXTUIIDX.MAIL_LABEL_ID);
+        Placeholder(inputtitle, LTEXTUIIDX.MAIL_LABEL_TITLE);
+        Placeholder(inputcontext, LTEXTUIIDX.MAIL_LABEL_CONTEXT);
     }
 
     protected override int? OpenedDepth => FormDepth;
-
-    protected override void OnStart()
-    {
-        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_SEND);
-        lbbtnCheck.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_CHECK);
-        lbbtngo.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_GO);
-        inputname.Placeholder = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_ID);
-        inputtitle.Placeholder = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_TITLE);
-        inputcontext.Placeholder = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_CONTEXT);
-    }
 
     public void Enableinput(bool OnOff) => EnablePOP(OnOff);
 

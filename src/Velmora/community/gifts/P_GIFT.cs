@@ -52,7 +52,6 @@ public sealed class P_GIFT : Page<P_GIFT>
     // Accept requests out, oldest first: the gift and whether it belongs to an accept-all batch.
     private readonly Queue<(long Gift, bool Batch)> _accepting = new();
     private DelayedCall? _bannerOut;
-    private readonly Action<string> _giftTo;
 
     public P_GIFT() : base("P_GIFT", "p_main", new PageOptions { Depth = 200, HubPage = "P_GIFT" })
     {
@@ -83,17 +82,13 @@ public sealed class P_GIFT : Page<P_GIFT>
         Rows = new PagedListView<GiftEntry>(SVgift, List, RowHeight, MakeRow, (w, g, _) => ((giftobj)w).Bind(g)) { NewestFirst = true };
         // The top row's centre 360 up, as the rows have always stood.
         Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
-        _giftTo = OnSendTo;
-        PageLinks.Register(PageLinks.GiftTo, _giftTo);
+        Serve(PageLinks.GiftTo, OnSendTo);
+
+        Caption(lbbtnget, LTEXTUIIDX.GIFT_LABEL_GET);
+        Caption(lbbtnsend, LTEXTUIIDX.GIFT_LABEL_SEND);
     }
 
     public bool AcceptAllPending => _accepting.Any(a => a.Batch);
-
-    protected override void OnStart()
-    {
-        lbbtnget.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_GET);
-        lbbtnsend.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_SEND);
-    }
 
     protected override void OnOpening() => strwho = "";
 
@@ -217,7 +212,6 @@ public sealed class P_GIFT : Page<P_GIFT>
     protected override void OnPageDestroyed()
     {
         _bannerOut?.Cancel();
-        PageLinks.Unregister(PageLinks.GiftTo, _giftTo);
     }
 }
 

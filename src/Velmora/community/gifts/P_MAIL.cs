@@ -40,7 +40,6 @@ public sealed class P_MAIL : Page<P_MAIL>
     public int nDelMailCount;
 
     private int _acks;
-    private readonly Action<string> _mailTo;
 
     public P_MAIL() : base("P_MAIL", "p_panel", new PageOptions { Depth = 200, HubPage = "P_MAIL" })
     {
@@ -64,19 +63,15 @@ public sealed class P_MAIL : Page<P_MAIL>
         Rows = new PagedListView<MailEntry>(sv, List, RowHeight, MakeRow, (w, m, _) => ((mainobj)w).Bind(m)) { ResetsView = false };
         // The first row's centre 370 up, as the rows have always stood.
         Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
-        _mailTo = OnsendTo;
-        PageLinks.Register(PageLinks.MailTo, _mailTo);
+        Serve(PageLinks.MailTo, OnsendTo);
+
+        Caption(lbbtnselect, LTEXTUIIDX.MAIL_LABEL_ALLSELECT);
+        Caption(lbbtndel, LTEXTUIIDX.MAIL_LABEL_DELET);
+        Caption(lbbtnsend, LTEXTUIIDX.MAIL_LABEL_SEND);
     }
 
     /// <summary>True from a delete until every one of its acknowledgements has arrived.</summary>
     public bool DeletePending => nDelMailCount > 0 && _acks < nDelMailCount;
-
-    protected override void OnStart()
-    {
-        lbbtnselect.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_ALLSELECT);
-        lbbtndel.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_DELET);
-        lbbtnsend.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_SEND);
-    }
 
     protected override void OnOpened() => sv.Depth = p_Pop.Depth + 1;
 
@@ -208,11 +203,6 @@ public sealed class P_MAIL : Page<P_MAIL>
         _acks = nDelMailCount;
         btn_del.IsEnabled = true;
     }
-
-    protected override void OnPageDestroyed()
-    {
-        PageLinks.Unregister(PageLinks.MailTo, _mailTo);
-    }
 }
 
 /// <summary>One received mail as the list keeps it: its fields, the texts its row shows (made when it arrives) and what the member did to it.</summary>
@@ -315,12 +305,9 @@ public sealed class maildelta : Page<maildelta>
         (btn_resend, lbbtnresend) = Look.Primary(p_Pop, "btn_resend", 140, -340, 260, 96, size: 28, inset: 20);
         btn_del.Click += Ondel;
         btn_resend.Click += Onsend;
-    }
 
-    protected override void OnStart()
-    {
-        lbbtndel.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_DELET);
-        lbbtnresend.Text = LTEXTUI.get(LTEXTUIIDX.MAIL_LABEL_RESEND);
+        Caption(lbbtndel, LTEXTUIIDX.MAIL_LABEL_DELET);
+        Caption(lbbtnresend, LTEXTUIIDX.MAIL_LABEL_RESEND);
     }
 
     protected override void OnOpened()

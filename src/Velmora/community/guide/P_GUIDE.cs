@@ -157,6 +157,10 @@ public sealed class P_GUIDE : Page<P_GUIDE>
         Comic.LocalPosition = new Vector3(0, PanelTop - 16 - 720 / 2f, 0);
         SV_Comic.SetActive(false);
         btn_Comic.Click += () => ShowComic(true);
+
+        Caption(lb_Goods, LTEXTUIIDX.P_GUIDE_GOODS_TITLE);
+        Caption(lb_Appuse, LTEXTUIIDX.P_GUIDE_APPUSE_TITLE);
+        Caption(lb_game, LTEXTUIIDX.P_DEAL_HISTORY_MAIL);
     }
 
     /// <summary>The comic pages take the zombie-game panel's place; choosing its sub-tab again (or reopening the guide) brings the texts back.</summary>
@@ -193,9 +197,6 @@ public sealed class P_GUIDE : Page<P_GUIDE>
 
     protected override void OnStart()
     {
-        lb_Goods.Text = LTEXTUI.get(LTEXTUIIDX.P_GUIDE_GOODS_TITLE);
-        lb_Appuse.Text = LTEXTUI.get(LTEXTUIIDX.P_GUIDE_APPUSE_TITLE);
-        lb_game.Text = LTEXTUI.get(LTEXTUIIDX.P_DEAL_HISTORY_MAIL);
         foreach (var t in GoodsTabs.Concat(AppUseTabs).Concat(GameTabs)) t.SetTexts();
         ((Label)btn_Comic.Children[0]).Text = LayoutCaptions.Get(LayoutCaption.ComicPages);
         Apply();

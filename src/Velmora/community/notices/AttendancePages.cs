@@ -87,12 +87,9 @@ public sealed class P_EVENT : Page<P_EVENT>
         grid.LocalPosition = new Vector3(-282, 320, 0);
 
         Look.Card(p_Pop, 680, 340, 0, -410);
-        lbmyday = Look.Text(p_Pop, "lbmyday", "", 24, Look.SecondaryColor, -150, -290, 300, 34, align: TextAlignment.Left);
-        lbmyday.Pivot = Pivot.Left;
-        lbcheck = Look.Text(p_Pop, "lbcheck", "0", 34, Look.BrandColor, 300, -290, 120, 40, bold: true, align: TextAlignment.Right);
-        lbcheck.Pivot = Pivot.Right;
-        lbtitle3 = Look.Text(p_Pop, "lbtitle3", "", 24, Look.TextColor, -310, -290, 160, 34, bold: true, align: TextAlignment.Left);
-        lbtitle3.Pivot = Pivot.Left;
+        lbmyday = Look.Left(p_Pop, "lbmyday", "", 24, Look.SecondaryColor, -150, -290, 300, 34);
+        lbcheck = Look.Right(p_Pop, "lbcheck", "0", 34, Look.BrandColor, 300, -290, 120, 40, bold: true);
+        lbtitle3 = Look.Left(p_Pop, "lbtitle3", "", 24, Look.TextColor, -310, -290, 160, 34, bold: true);
         for (int k = 0; k < 4; k++)
         {
             float x = -234 + 156 * k;
@@ -112,19 +109,19 @@ public sealed class P_EVENT : Page<P_EVENT>
             s_waiting = null;
             Apply(early);
         }
+
+        Caption(lbtitle2, LTEXTUIIDX.EVENT_LABEL_TITLE2);
+        Caption(lbtitle3, LTEXTUIIDX.EVENT_LABEL_TITLE3);
+        for (int i = 0; i < 7; i++) Caption(lbday[i], LTEXTUIIDX.EVENT_LABEL_DAY1 + i);
+        Caption(lbmyday, LTEXTUIIDX.EVENT_LABEL_MYDAY);
+        for (int k = 0; k < 4; k++) Caption(lbreward[k], LTEXTUIIDX.EVENT_LABEL_REWARD1 + k);
     }
 
-    protected override void OnStart() => Captions();
+    protected override void OnStart() => MonthTitle();
 
-    private void Captions()
-    {
-        lbtitle2.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_TITLE2);
-        lbtitle3.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_TITLE3);
-        for (int i = 0; i < 7; i++) lbday[i].Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_DAY1 + i);
-        lbmyday.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_MYDAY);
-        for (int k = 0; k < 4; k++) lbreward[k].Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_REWARD1 + k);
+    // The title names the calendar's month.
+    private void MonthTitle() =>
         lbtitle1.Text = Month.Title(Config.getInt(CONFIGIDX.COUNTRY), LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_TITLE1));
-    }
 
     /// <summary>The 42 cells of <paramref name="today"/>'s month, seven to a row, Sunday first.</summary>
     public void BuildCalendar(DateTime today)
@@ -152,7 +149,8 @@ public sealed class P_EVENT : Page<P_EVENT>
             }
             cell.lbdates();
         }
-        if (lbtitle2.Text.Length > 0) Captions();
+        // a month built after the first set-up gets its title at once
+        if (lbtitle2.Text.Length > 0) MonthTitle();
     }
 
     /// <summary>The 350000 answer (result 0), read whole.</summary>
@@ -266,17 +264,18 @@ public sealed class eventpop : Page<eventpop>
         (btn_go, lbbtn1) = Look.Primary(p_Pop, "btn_go", 135, -220, 250, 84, caption: "lbbtn_go", greyWhenOff: false);
         btn_go.Click += Onevent;
         btn_close.Click += Onclose;
+
+        Caption(lbtitle, LTEXTUIIDX.EVENT_LABEL_FIRST);
+        Caption(lbtitle2, LTEXTUIIDX.EVENT_LABEL_FIRST2);
+        Caption(lbbtn1, LTEXTUIIDX.EVENT_LABEL_BTN1);
+        Caption(lbbtn2, LTEXTUIIDX.EVENT_LABEL_BTN2);
+        Caption(lbreward, LTEXTUIIDX.EVENT_LABEL_REWARDt1);
     }
 
     protected override int? OpenedDepth => 260;
 
     protected override void OnStart()
     {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_FIRST);
-        lbtitle2.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_FIRST2);
-        lbbtn1.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_BTN1);
-        lbbtn2.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_BTN2);
-        lbreward.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_REWARDt1);
         if (date != yester) EnablePOP(true);
     }
 

@@ -52,21 +52,16 @@ public sealed class P_BOARD : Page<P_BOARD>
         Look.PageBackground(p_Pop);
         AddTitleBar(LTEXTUIIDX.HOMEVIEW_BTN_BOARD);
         btn_Web = Look.Button(p_Pop, "btn_Web", "card", 680, 110, 0, 450, 2, "hub_tile_pressed");
-        lbban = Look.Text(btn_Web, "lbban", "", 26, Look.BrandColor, -310, 18, 600, 36, bold: true, align: TextAlignment.Left);
-        lbban.Pivot = Pivot.Left;
-        lbbant = Look.Text(btn_Web, "lbbant", "", 22, Look.SecondaryColor, -310, -20, 600, 30, align: TextAlignment.Left);
-        lbbant.Pivot = Pivot.Left;
+        lbban = Look.Left(btn_Web, "lbban", "", 26, Look.BrandColor, -310, 18, 600, 36, bold: true);
+        lbbant = Look.Left(btn_Web, "lbbant", "", 22, Look.SecondaryColor, -310, -20, 600, 30);
         btn_Web.Click += URLS;
 
         SV = Look.List(p_Pop, "SV", 0, -110, 720, 900, 201);
         boardlist = new PagedList<boardobj>(0, req_UserNoticeList, paged: true, key: r => r.nUnique);
         BoardView = new PagedListView<boardobj>(SV, boardlist, 104, MakeRow, BindRow);
-    }
 
-    protected override void OnStart()
-    {
-        lbban.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_BORDERBAN);
-        lbbant.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_BORDERBANT);
+        Caption(lbban, LTEXTUIIDX.P_ADD_BORDERBAN);
+        Caption(lbbant, LTEXTUIIDX.P_ADD_BORDERBANT);
     }
 
     protected override void OnOpened() => SV.Depth = p_Pop.Depth + 1;
@@ -183,6 +178,13 @@ public sealed class boardin : Page<boardin>
         btn_top = Look.Button(p_Pop, "btn_top", "", 80, 80, 316, 580, 2);
         Look.Caption(btn_top, "lbtop", 34, Color.White).Text = "↑";
         btn_top.Click += top;
+
+        Caption(Llid, LTEXTUIIDX.BOARD_LABEL_ID);
+        Caption(lbrepl, LTEXTUIIDX.BOARD_LABEL_REPL);
+        Caption(lbdat, LTEXTUIIDX.BOARD_LABEL_DATE);
+        Caption(lbcl, LTEXTUIIDX.BOARD_LABEL_CLICK);
+        Caption(lbbtncl, LTEXTUIIDX.BOARD_LABEL_BTNCL);
+        Caption(lbbtnre, LTEXTUIIDX.BOARD_LABEL_BTNRE);
     }
 
     private const float HeaderY = 404;
@@ -208,12 +210,6 @@ public sealed class boardin : Page<boardin>
 
     protected override void OnStart()
     {
-        Llid.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_ID);
-        lbrepl.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_REPL);
-        lbdat.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_DATE);
-        lbcl.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_CLICK);
-        lbbtncl.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_BTNCL);
-        lbbtnre.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_BTNRE);
         SetLabel();
     }
 
@@ -308,15 +304,12 @@ public sealed class boardReple : Page<boardReple>
         Form = AddForm(btn_send, OnEnterReply, "313300")
             .Fields(inputtext)
             .Check(FormChecks.NoSeparator(inputtext));
+
+        Caption(lbtitle, LTEXTUIIDX.BOARD_LABEL_RELIST);
+        Placeholder(inputtext, LTEXTUIIDX.BOARD_LABEL_REINPT);
     }
 
     protected override int? OpenedDepth => 211;
-
-    protected override void OnStart()
-    {
-        lbtitle.Text = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_RELIST);
-        inputtext.Placeholder = LTEXTUI.get(LTEXTUIIDX.BOARD_LABEL_REINPT);
-    }
 
     protected override void OnOpened() => sv_Reply.Depth = 212;
 

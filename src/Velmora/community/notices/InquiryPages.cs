@@ -89,6 +89,13 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
             .Check(FormCheck.Require(() => inputtitle.Value.Length > 0, LTEXTUIIDX.CUSTOMER_LABEL_ERROR3))
             .Check(FormCheck.Require(() => inputtext.Value.Length > 0, LTEXTUIIDX.CUSTOMER_LABEL_ERROR4))
             .Check(FormChecks.NoSeparator(inputhone, inputtitle, inputtext));
+
+        Caption(lb_myquestion, LTEXTUIIDX.CUSTOMER_LABEL_MYASK);
+        Caption(lb_question, LTEXTUIIDX.CUSTOMER_LABEL_QUESTION);
+        Placeholder(inputhone, LTEXTUIIDX.CUSTOMER_LABEL_PHONE);
+        Placeholder(inputtitle, LTEXTUIIDX.CUSTOMER_LABEL_TITLE);
+        Placeholder(inputtext, LTEXTUIIDX.CUSTOMER_LABEL_TEXT);
+        Caption(lbsend, LTEXTUIIDX.CUSTOMER_LABEL_SEND);
     }
 
     private (Button, Label) TabButton(string name, float x)
@@ -102,12 +109,6 @@ public sealed class P_CUSTOMER : Page<P_CUSTOMER>
 
     protected override void OnStart()
     {
-        lb_myquestion.Text = LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_MYASK);
-        lb_question.Text = LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_QUESTION);
-        inputhone.Placeholder = LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_PHONE);
-        inputtitle.Placeholder = LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_TITLE);
-        inputtext.Placeholder = LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_TEXT);
-        lbsend.Text = LTEXTUI.get(LTEXTUIIDX.CUSTOMER_LABEL_SEND);
         ResetKinds();
         Hook();
     }
@@ -263,8 +264,7 @@ public sealed class customerdel : Page<customerdel>
         lbquestion.LocalPosition = new Vector3(-310, 316, 0);
         objanser = SV.Add(new Node("objanser"));
         Look.Block(objanser, "spr_Answer", "white 1", 620, 4, 0, 0, Look.SoftColor, 3);
-        lbansertitle = Look.Text(objanser, "lbansertitle", "", 24, Look.BrandColor, -310, -30, 300, 32, bold: true, align: TextAlignment.Left);
-        lbansertitle.Pivot = Pivot.Left;
+        lbansertitle = Look.Left(objanser, "lbansertitle", "", 24, Look.BrandColor, -310, -30, 300, 32, bold: true);
         lbanser = Look.LongText(objanser, "lbanser", 620);
         lbanser.LocalPosition = new Vector3(-310, -60, 0);
     }

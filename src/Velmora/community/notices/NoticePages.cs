@@ -64,6 +64,10 @@ public sealed class P_NOTICE : Page<P_NOTICE>
         SV = Look.List(p_Pop, "SV", 0, -60, 720, 1000, 201);
         Notice = new PagedList<ObjNotice>(0, _ => req_NoitceList(_kind), paged: false);
         NoticeView = new PagedListView<ObjNotice>(SV, Notice, 120, MakeRow, BindRow);
+
+        Caption(NoticeLB, LTEXTUIIDX.P_NOTICE_TAPONE);
+        Caption(UpdateLB, LTEXTUIIDX.P_NOTICE_TAPTWO);
+        Caption(EventLB, LTEXTUIIDX.P_NOTICE_TAPTHREE);
     }
 
     private (Toggle, Label) Tab(string name, float x)
@@ -71,13 +75,6 @@ public sealed class P_NOTICE : Page<P_NOTICE>
         var t = Look.Place(p_Pop.Add(new Toggle(name, "tab_off") { Mode = Engine.Rendering.SpriteDrawMode.Sliced, Width = 212, Height = 72, Depth = 2 }), x, 476);
         var l = t.Add(new Label(name.Replace("bg", "LB"), "") { FontSize = 26, Bold = true, Color = Look.Grey, Alignment = TextAlignment.Center, Overflow = Overflow.ShrinkContent, Width = 196, Height = 40, Depth = 3 });
         return (t, l);
-    }
-
-    protected override void OnStart()
-    {
-        NoticeLB.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_TAPONE);
-        UpdateLB.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_TAPTWO);
-        EventLB.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_TAPTHREE);
     }
 
     /// <summary>Opening always shows the notice tab and loads its kind again.</summary>
@@ -204,13 +201,10 @@ public sealed class NoticeMsg : Page<NoticeMsg>
         objobprev.Click += OnBack;
         objonnext.Click += OnNext;
         btn_list.Click += Onlist;
-    }
 
-    protected override void OnStart()
-    {
-        prevn.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_PREVU);
-        next.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_NEXT);
-        list.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_LIST);
+        Caption(prevn, LTEXTUIIDX.P_ADD_PREVU);
+        Caption(next, LTEXTUIIDX.P_ADD_NEXT);
+        Caption(list, LTEXTUIIDX.P_ADD_LIST);
     }
 
     protected override void OnOpened()
@@ -283,15 +277,12 @@ public sealed class P_NOTICE_POPUP : Page<P_NOTICE_POPUP>
         (btn_ok, Lb_ok) = Look.Primary(p_Pop, "btn_ok", 164, -338, 230, 80, caption: "lbbtn_ok", greyWhenOff: false);
         btn_ok.Click += OnClickOn;
         btn_seven.Click += OnSevenDayOnOff;
+
+        Caption(Lb_ok, LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
+        Caption(Lb_SevenText, LTEXTUIIDX.P_NOTICE_POPUP_TEXT);
     }
 
     protected override int? OpenedDepth => 220;
-
-    protected override void OnStart()
-    {
-        Lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.MYRIMO_LABEL_MODFIYBTNOK);
-        Lb_SevenText.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_POPUP_TEXT);
-    }
 
     protected override void OnOpened()
     {

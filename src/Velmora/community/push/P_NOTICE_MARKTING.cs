@@ -104,6 +104,16 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
         btn_Close = Look.Button(p_Pop, "btn_Close", "btn_primary", 640, 88, 0, -570, 2, "btn_primary_pressed");
         lb_close = Look.Caption(btn_Close, "lb_close", 26, Color.White);
         btn_Close.Click += OnClose;
+
+        Caption(lb_push_next, LTEXTUIIDX.P_NOTICE_MARKTING_PUSH_NEXT);
+        Caption(lb_Notice_, LTEXTUIIDX.P_NOTICE_MARKTING_NOTICE);
+        Caption(lb_Gift_, LTEXTUIIDX.P_NOTICE_MARKTING_GIFT);
+        Caption(lb_Payment, LTEXTUIIDX.P_NOTICE_MARKTING_PAYMENT);
+        Caption(lb_Exchange, LTEXTUIIDX.P_NOTICE_MARKTING_EXCHANGE);
+        Caption(lb_QNA, LTEXTUIIDX.P_NOTICE_MARKTING_QNA);
+        Caption(lb_Other, LTEXTUIIDX.P_NOTICE_MARKTING_OTHER);
+        Caption(lb_pm_push_next, LTEXTUIIDX.P_NOTICE_MARKTING_PM_PUSH_NEXT);
+        Caption(lb_close, LTEXTUIIDX.EVENT_LABEL_BTN2);
     }
 
     private (Label, Button) Row(string name, float y, bool bold = false)
@@ -120,15 +130,6 @@ public sealed class P_NOTICE_MARKTING : Page<P_NOTICE_MARKTING>
 
     protected override void OnStart()
     {
-        lb_push_next.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_PUSH_NEXT);
-        lb_Notice_.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_NOTICE);
-        lb_Gift_.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_GIFT);
-        lb_Payment.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_PAYMENT);
-        lb_Exchange.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_EXCHANGE);
-        lb_QNA.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_QNA);
-        lb_Other.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_OTHER);
-        lb_pm_push_next.Text = LTEXTUI.get(LTEXTUIIDX.P_NOTICE_MARKTING_PM_PUSH_NEXT);
-        lb_close.Text = LTEXTUI.get(LTEXTUIIDX.EVENT_LABEL_BTN2);
         State.Load();
         _loaded = true;
         ShowState();

@@ -45,6 +45,13 @@ public sealed class P_VELMORA_MARKTING : Page<P_VELMORA_MARKTING>
         btn_Check_pmMarkting.Click += OnCheck_pmMarkting;
         btn_Go.Click += OnGo;
         btn_All_Agree.Click += OnAll_Agree;
+
+        Caption(lb_title, LTEXTUIIDX.P_VELMORA_TITLE);
+        Caption(lb_Markting, LTEXTUIIDX.P_VELMORA_MARKTING);
+        Caption(lb_pmMarkting, LTEXTUIIDX.P_VELMORA_PMMARKTING);
+        Caption(lb_Explanation, LTEXTUIIDX.P_VELMORA_EXPLANATION);
+        Caption(lb_go, LTEXTUIIDX.P_VELMORA_GO);
+        Caption(lb_all_agree, LTEXTUIIDX.P_VELMORA_ALLAGREE);
     }
 
     private (Button, Sprite, Label) CheckRow(string name, float y)
@@ -61,12 +68,6 @@ public sealed class P_VELMORA_MARKTING : Page<P_VELMORA_MARKTING>
 
     protected override void OnStart()
     {
-        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.P_VELMORA_TITLE);
-        lb_Markting.Text = LTEXTUI.get(LTEXTUIIDX.P_VELMORA_MARKTING);
-        lb_pmMarkting.Text = LTEXTUI.get(LTEXTUIIDX.P_VELMORA_PMMARKTING);
-        lb_Explanation.Text = LTEXTUI.get(LTEXTUIIDX.P_VELMORA_EXPLANATION);
-        lb_go.Text = LTEXTUI.get(LTEXTUIIDX.P_VELMORA_GO);
-        lb_all_agree.Text = LTEXTUI.get(LTEXTUIIDX.P_VELMORA_ALLAGREE);
         nMarkting = Prefs.GetInt(AnsweredKey, 0);
         Show(nMarkting == 0);
     }

@@ -140,6 +140,12 @@ public sealed class P_RANKING : Page<P_RANKING>
 
         lbnum.Text = "0";
         SetCountdown();
+
+        Caption(lb_numscore, LTEXTUIIDX.ZOMBIEDECAPITATIONHELP_LABLE_SCORE);
+        Caption(lbnumkor, LTEXTUIIDX.GIFT_LABEL_RANKING);
+        Caption(lbranking_renewal, LTEXTUIIDX.P_RANKING_RENEWAL);
+        Caption(lbzombiejump, LTEXTUIIDX.P_RANKING_ZOMBIEJUMP);
+        Caption(lbrankingrimoreward, LTEXTUIIDX.P_RANKING_RIMO_REWARD_TITLE);
     }
 
     private (Label Id, Label Score) Podium(string place, int rank, float x, float y)
@@ -165,11 +171,6 @@ public sealed class P_RANKING : Page<P_RANKING>
     protected override void OnStart()
     {
         lbnum.Text = "0" + LTEXTUI.get(LTEXTUIIDX.ZOMBIEDECAPITATIONHELP_LABLE_SCORE);
-        lb_numscore.Text = LTEXTUI.get(LTEXTUIIDX.ZOMBIEDECAPITATIONHELP_LABLE_SCORE);
-        lbnumkor.Text = LTEXTUI.get(LTEXTUIIDX.GIFT_LABEL_RANKING);
-        lbranking_renewal.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_RENEWAL);
-        lbzombiejump.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_ZOMBIEJUMP);
-        lbrankingrimoreward.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_RIMO_REWARD_TITLE);
         SetLabel();
     }
 
@@ -347,6 +348,10 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
         Rows = new PagedListView<RankReward>(SVRANKING_REWARD, List, RowHeight, () => new Pf_Rank_Reward(), (w, row, _) => ((Pf_Rank_Reward)w).Bind(row));
         // The first row's centre 270 up, as the rows have always stood.
         Rows.List.SetPosition(0, FirstRowY + RowHeight / 2);
+
+        Caption(lb_title, LTEXTUIIDX.P_RANKING_RIMO_REWARD_TITLE);
+        Caption(lb_rank, LTEXTUIIDX.P_RANKING_RIMO_REWARD_RANK);
+        Caption(lb_rimoreward, LTEXTUIIDX.P_RANKING_RIMO_REWARD_RIMOREWRD);
     }
 
     /// <summary>The ranks listed, row n for rank n.</summary>
@@ -359,9 +364,6 @@ public sealed class P_RANKING_RIMO_REWARD : Page<P_RANKING_RIMO_REWARD>
 
     protected override void OnStart()
     {
-        lb_title.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_RIMO_REWARD_TITLE);
-        lb_rank.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_RIMO_REWARD_RANK);
-        lb_rimoreward.Text = LTEXTUI.get(LTEXTUIIDX.P_RANKING_RIMO_REWARD_RIMOREWRD);
         ((Label)btn_Exit.Children.First(c => c is Label)).Text = LTEXTUI.get(LTEXTUIIDX.MSG_BTN_OK);
     }
 

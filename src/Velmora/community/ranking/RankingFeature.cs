@@ -24,7 +24,11 @@ public sealed class RankingFeature : IAppFeature
 
     public void Install(FeatureSetup setup) =>
         setup
-            .HubEntry(new HubButton("On_Ranking", "P_RANKING", '\uEA23', LTEXTUIIDX.HOMEVIEW_LABEL_RANKING, "3303001", "3302001", "3301001") { GridIcon = "objrank" }) // emoji_events: a trophy
+            .HubEntry(new HubButton("On_Ranking", "P_RANKING", '\uEA23', LTEXTUIIDX.HOMEVIEW_LABEL_RANKING, "3303001", "3302001", "3301001") // emoji_events: a trophy
+            {
+                GridIcon = "objrank",
+                Opening = _ => SOUND01.Instance?.play(SOUNDIDX01.RANKING_BG, 0f, true),
+            })
             .HubRequest<P_RANKING>("3301001", p => p.req_Ranking())
             .Sprites(AddSprites)
             .Scene(AppScenes.Lobby, root =>

@@ -16,11 +16,11 @@ namespace Velmora.community.settings;
 /// </summary>
 public sealed class P_Setting : Page<P_Setting>
 {
-    public readonly Panel pagree;
+    /// <summary>The account-deletion agreement, a page of its own over this one.</summary>
+    public readonly AccountDeletionAgreement Agreement;
     public readonly Label lbTitle, lbChat, lbBgm, lbOpeing, lbLock, lbYoutube, lbbtnrec, lbQRcode, lbMemberSc, lbapi, lb_lockandulock, lbband;
     public readonly Label lbReset, lbbtnre, lbbtnscon, lb_API_PW;
-    public readonly Label lbguidancetitle, lbguidance, lbguidance1, lbagree, lbcancel1;
-    public readonly Button btn_Bgm, btn_Opening, btn_Chat, btn_Lock, btn_API, btn_Push, btn_Youtube, btn_Band, btn_Out, btn_Agree, btn_Cancel, btn_Reset;
+    public readonly Button btn_Bgm, btn_Opening, btn_Chat, btn_Lock, btn_API, btn_Push, btn_Youtube, btn_Band, btn_Out, btn_Reset;
     public readonly Sprite objonsound, objoffsound, objonopnig, objoffopening, objlocks, objOpen, objchaton, objchatoff, spr_Connect;
 
     /// <summary>1 sound effects on, 0 off.</summary>
@@ -68,28 +68,26 @@ public sealed class P_Setting : Page<P_Setting>
         btn_Band.Click += band;
         btn_Out.Click += Agree;
 
-        // The account-deletion agreement, a panel of its own over the page.
-        pagree = Add(new Panel("pagree") { Depth = 300, Modal = true });
-        pagree.LocalPosition = new System.Numerics.Vector3(PopupManager.ParkedX, 0, 0);
-        Look.Shade(pagree);
-        Look.Card(pagree, 600, 640);
-        lbguidancetitle = Look.Title(pagree, "lbguidancetitle", 260);
-        lbguidance = Look.Body(pagree, "lbguidance", 120, 180);
-        lbguidance1 = Look.Body(pagree, "lbguidance1", -60, 140);
-        lbguidance1.Color = Look.Of(Palette.Negative);
-        Button? cancel;
-        Label? cancelCaption;
-        (btn_Agree, lbagree, cancel, cancelCaption) = Look.PopupButtons(pagree, -240, withCancel: true);
-        (btn_Cancel, lbcancel1) = (cancel!, cancelCaption!);
-        btn_Agree.Click += OpenOut;
-        btn_Cancel.Click += Cancel;
+        Agreement = Add(new AccountDeletionAgreement());
 
-        _chatState = SetChatState;
-        chat.ChatHooks.SettingsChatState = _chatState;
+        chat.ChatHooks.HoldSettings(this, SetChatState);
         SetChatState(PORTLINESOCKET_CHAT.g_Instance?.Connected == true);
-    }
 
-    private readonly Action<bool> _chatState;
+        Caption(lbChat, LTEXTUIIDX.SETTING_LABEL_CHAT);
+        Caption(lbBgm, LTEXTUIIDX.SETTING_LABEL_BGM);
+        Caption(lbOpeing, LTEXTUIIDX.SETTING_LABEL_OPEING);
+        Caption(lbLock, LTEXTUIIDX.SETTING_LABEL_LOCK);
+        Caption(lbYoutube, LTEXTUIIDX.SETTING_LABEL_YOUTUBE);
+        Caption(lbbtnrec, LTEXTUIIDX.SETTING_LABEL_BTNCHAT);
+        Caption(lbQRcode, LTEXTUIIDX.SETTING_LABEL_QRCODE);
+        Caption(lbMemberSc, LTEXTUIIDX.SETTING_LABEL_SC);
+        Caption(lbapi, LTEXTUIIDX.SETTING_LABEL_API);
+        Caption(lb_API_PW, LTEXTUIIDX.SETTING_LABEL_API);
+        Caption(lbbtnscon, LTEXTUIIDX.SETTING_LABEL_BTNSYS);
+        Caption(lbReset, LTEXTUIIDX.P_ADD_HOMERESET);
+        Caption(lbbtnre, LTEXTUIIDX.P_ADD_HOMEBTN);
+        Caption(lbband, LayoutCaption.CommunityPage);
+    }
 
     private readonly Stack _rows;
 
@@ -128,25 +126,6 @@ public sealed class P_Setting : Page<P_Setting>
 
     protected override void OnStart()
     {
-        lbChat.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_CHAT);
-        lbBgm.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BGM);
-        lbOpeing.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_OPEING);
-        lbLock.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_LOCK);
-        lbYoutube.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_YOUTUBE);
-        lbbtnrec.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNCHAT);
-        lbQRcode.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_QRCODE);
-        lbMemberSc.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_SC);
-        lbapi.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_API);
-        lb_API_PW.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_API);
-        lbbtnscon.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNSYS);
-        lbReset.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_HOMERESET);
-        lbbtnre.Text = LTEXTUI.get(LTEXTUIIDX.P_ADD_HOMEBTN);
-        lbband.Text = LayoutCaptions.Get(LayoutCaption.CommunityPage);
-        lbguidancetitle.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_GUIDANCETITLE);
-        lbguidance.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_GUIDANCE);
-        lbguidance1.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_GUIDANCEONE);
-        lbagree.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_AGREE);
-        lbcancel1.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_CANCEL);
         nstate = Prefs.GetInt("state", 0);
         nbgm = SoundOn ? 1 : 0;
         SetValue();
@@ -168,11 +147,6 @@ public sealed class P_Setting : Page<P_Setting>
     {
         objchaton.SetActive(on);
         objchatoff.SetActive(!on);
-    }
-
-    protected override void OnPageDestroyed()
-    {
-        if (chat.ChatHooks.SettingsChatState == _chatState) chat.ChatHooks.SettingsChatState = null;
     }
 
     public void Exit() => EnablePOP(false);
@@ -245,21 +219,8 @@ public sealed class P_Setting : Page<P_Setting>
         if (PasswordMsg.g_Instance is { } box) box.lbdanger.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_DANGER);
     }
 
-    public void Agree()
-    {
-        PopupManager.g_Instance?.EnablePOP(true, pagree, "");
-        pagree.Depth += 100;
-    }
-
-    public void Cancel() => PopupManager.g_Instance?.EnablePOP(false, pagree, "");
-
-    /// <summary>Deletion agreed: the login password first.</summary>
-    public void OpenOut()
-    {
-        Cancel();
-        PasswordMsg.g_Instance?.EnablePOP(true, PasswordMsg.DeleteAction);
-        if (PasswordMsg.g_Instance is { } box) box.lbdanger.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_WARNING);
-    }
+    /// <summary>The account-deletion button: the agreement first.</summary>
+    public void Agree() => Agreement.Open();
 
     public void OnAPI() => P_API_PW.g_Instance?.EnablePOP(true);
 
@@ -279,6 +240,51 @@ public sealed class P_Setting : Page<P_Setting>
 
     /// <summary>The home icons back in their first cells: the reset layout is stored and the hub's grid shows it.</summary>
     public void ResetHomeIcons() => P_HOME.g_Instance?.IconGrid.Model.Reset();
+}
+
+/// <summary>
+/// The account-deletion agreement over the settings page: what deleting the account means, and
+/// the agree button that goes on to the login password (the cancel button closes it).
+/// </summary>
+public sealed class AccountDeletionAgreement : Page<AccountDeletionAgreement>
+{
+    public readonly Label lbguidancetitle, lbguidance, lbguidance1, lbagree, lbcancel1;
+    public readonly Button btn_Agree, btn_Cancel;
+
+    public AccountDeletionAgreement()
+        : base("AccountDeletionAgreement", "pagree", new PageOptions { Depth = 300, Modal = true, Shade = true, TakesKeyboard = false })
+    {
+        Look.Card(p_Pop, 600, 640);
+        lbguidancetitle = Look.Title(p_Pop, "lbguidancetitle", 260);
+        lbguidance = Look.Body(p_Pop, "lbguidance", 120, 180);
+        lbguidance1 = Look.Body(p_Pop, "lbguidance1", -60, 140);
+        lbguidance1.Color = Look.Of(Palette.Negative);
+        Button? cancel;
+        Label? cancelCaption;
+        (btn_Agree, lbagree, cancel, cancelCaption) = Look.PopupButtons(p_Pop, -240, withCancel: true);
+        (btn_Cancel, lbcancel1) = (cancel!, cancelCaption!);
+        btn_Agree.Click += OpenOut;
+        btn_Cancel.Click += Cancel;
+
+        Caption(lbguidancetitle, LTEXTUIIDX.SETTING_LABEL_GUIDANCETITLE);
+        Caption(lbguidance, LTEXTUIIDX.SETTING_LABEL_GUIDANCE);
+        Caption(lbguidance1, LTEXTUIIDX.SETTING_LABEL_GUIDANCEONE);
+        Caption(lbagree, LTEXTUIIDX.SETTING_LABEL_AGREE);
+        Caption(lbcancel1, LTEXTUIIDX.SETTING_LABEL_CANCEL);
+    }
+
+    // Above the depth the stack gives it, over the settings page's own popups.
+    protected override void OnOpened() => p_Pop.Depth += 100;
+
+    public void Cancel() => Close();
+
+    /// <summary>Deletion agreed: the login password first.</summary>
+    public void OpenOut()
+    {
+        Cancel();
+        PasswordMsg.g_Instance?.EnablePOP(true, PasswordMsg.DeleteAction);
+        if (PasswordMsg.g_Instance is { } box) box.lbdanger.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_WARNING);
+    }
 }
 
 /// <summary>The login password asked again before the lock or the account deletion.</summary>
@@ -309,13 +315,10 @@ public sealed class PasswordMsg : Page<PasswordMsg>
             .Fields(inputpassword)
             .Check(() => inputpassword.Value.Length > 0, LTEXTUIIDX.SETTING_PHONELOCK_ERROR2)
             .Check(() => SettingsRules.SamePassword(inputpassword.Value, Config.getString(CONFIGIDX.LOGIN_PWD)), LTEXTUIIDX.SETTING_PHONELOCK_ERROR1);
-    }
 
-    protected override void OnStart()
-    {
-        inputpassword.Placeholder = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_INPUT);
-        lb_ok.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNOK);
-        lb_cancel.Text = LTEXTUI.get(LTEXTUIIDX.SETTING_LABEL_BTNCANCEL);
+        Placeholder(inputpassword, LTEXTUIIDX.SETTING_LABEL_INPUT);
+        Caption(lb_ok, LTEXTUIIDX.SETTING_LABEL_BTNOK);
+        Caption(lb_cancel, LTEXTUIIDX.SETTING_LABEL_BTNCANCEL);
     }
 
     public void EnablePOP(bool OnOff, string Btn)

@@ -215,15 +215,6 @@ public static class Look
     public static Sprite BoxCard(Node parent, int w, int h, float x = 0, float y = 0, string name = "spr_Card", int depth = 1) =>
         Block(parent, name, "box_bg", w, h, x, y, Color.White, depth);
 
-    /// <summary>A panel of its own for a popup over a page: parked, modal, with a shade behind the card.</summary>
-    public static Panel PopupPanel(Node owner, string name)
-    {
-        var p = owner.Add(new Panel(name) { Modal = true });
-        Shade(p);
-        p.LocalPosition = new Vector3(PopupManager.ParkedX, 0, 0);
-        return p;
-    }
-
     /// <summary>A popup's title near the top of its card: 32 px bold, centred.</summary>
     public static Label Title(Node parent, string name, float y, int w = 520, int h = 48, int depth = 2) =>
         Text(parent, name, "", 32, TextColor, 0, y, w, h, true, TextAlignment.Center, depth);

@@ -7,6 +7,10 @@ namespace Velmora.frame.look;
 /// </summary>
 public static class SpriteTable
 {
+    // Features add sprites while their install runs, and a test run installs on several threads
+    // while others build atlases: the table is read and written under one lock, and what an
+    // atlas walks is a copy.
+    private static readonly object s_gate = new();
     private static readonly Dictionary<string, SpriteDef> s_defs = new(StringComparer.Ordinal);
 
     static SpriteTable()
@@ -46,13 +50,26 @@ public static class SpriteTable
     ];
 
     /// <summary>Adds or replaces a sprite; call before the atlas is built.</summary>
-    public static void Add(SpriteDef def) => s_defs[def.Name] = def;
+    public static void Add(SpriteDef def)
+    {
+        lock (s_gate) s_defs[def.Name] = def;
+    }
 
-    public static bool Remove(string name) => s_defs.Remove(name);
+    public static bool Remove(string name)
+    {
+        lock (s_gate) return s_defs.Remove(name);
+    }
 
-    public static bool TryGet(string name, out SpriteDef def) => s_defs.TryGetValue(name, out def!);
+    public static bool TryGet(string name, out SpriteDef def)
+    {
+        lock (s_gate) return s_defs.TryGetValue(name, out def!);
+    }
 
-    public static IReadOnlyCollection<SpriteDef> All => s_defs.Values;
+    /// <summary>A copy of the sprites as they are now.</summary>
+    public static IReadOnlyCollection<SpriteDef> All
+    {
+        get { lock (s_gate) return s_defs.Values.ToArray(); }
+    }
 
     private static readonly Dictionary<string, string> s_aliases = new(StringComparer.Ordinal);
 
@@ -60,8 +77,14 @@ public static class SpriteTable
     /// A second name for a sprite already in the table: it takes no room of its own in the atlas
     /// (the widget's colour tints it). For the many names the pages use for one shape.
     /// </summary>
-    public static void Alias(string name, string of) => s_aliases[name] = of;
+    public static void Alias(string name, string of)
+    {
+        lock (s_gate) s_aliases[name] = of;
+    }
 
-    /// <summary>The second names and the sprites they stand for.</summary>
-    public static IReadOnlyDictionary<string, string> Aliases => s_aliases;
+    /// <summary>A copy of the second names and the sprites they stand for, as they are now.</summary>
+    public static IReadOnlyDictionary<string, string> Aliases
+    {
+        get { lock (s_gate) return new Dictionary<string, string>(s_aliases, StringComparer.Ordinal); }
+    }
 }
