@@ -19,11 +19,10 @@ public sealed class ChatExtrasScreenTests(HostFixture fx) : WindowTest(fx)
                 ("상점에 새 이모티콘 세트가 들어왔어요. 지금 확인해 보세요.", 5),
                 ("RIMO 지갑을 열고 입금 주소를 확인하세요. 출금은 하루 한 번, 수수료는 시세에 따라 달라지며 자세한 내용은 공지사항에서 확인할 수 있습니다.", 0));
 
-            var list = Chating.g_Instance!;
-            list.MakeITEM("nova", "좋은 아침이에요", 0, false, 23, 0, 0);
-            list.MakeITEM("haru", "", 0, false, 41, 2, 3);
-            list.MakeITEM("velmora", "신난다!", 0, false, 7, 3, 8);
-            _fx.SettleChat();
+            var list = _fx.ShowChatLines(
+                ("nova", "좋은 아침이에요", 0, false, 23, 0, 0),
+                ("haru", "", 0, false, 41, 2, 3),
+                ("velmora", "신난다!", 0, false, 7, 3, 8));
             Shot("chat-emoticon-line");
             Assert.True(list.chatlist[^1].EmoticonShown);
 

@@ -23,16 +23,15 @@ public sealed class ChatReadingScreenTests(HostFixture fx) : WindowTest(fx)
                 ("상점에 새 이모티콘 세트가 들어왔어요.", 5),
                 ("RIMO 지갑을 열고 입금 주소를 확인하세요. 출금은 하루 한 번, 수수료는 시세에 따라 달라집니다.", 0));
 
-            var list = Chating.g_Instance!;
-            list.MakeITEM("nova", "다들 좋은 아침이에요", 0, false, 23, 0, 0);
-            list.MakeITEM("haru", "오늘 출석 보상 RIMO 두 배래요. 다들 챙기세요!", 1, false, 41, 0, 0);
-            list.MakeITEM("admin", "교환 건 확인 부탁드려요", 1, true, 92, 0, 0);
-            list.MakeITEM("mint_j", "귓속말로 물어볼게요", 5, true, 8, 0, 0);
-            list.MakeITEM("velmora", "네 확인했어요", 0, true, 7, 0, 0);
-            list.MakeITEM("haru", "", 0, false, 41, 2, 3);
-            list.MakeITEM("velmora", "좋은 아침입니다 :)", 6, false, 7, 0, 0);
-            list.MakeITEM("nova", "신난다!", 4, false, 23, 3, 8);
-            _fx.SettleChat();
+            var list = _fx.ShowChatLines(
+                ("nova", "다들 좋은 아침이에요", 0, false, 23, 0, 0),
+                ("haru", "오늘 출석 보상 RIMO 두 배래요. 다들 챙기세요!", 1, false, 41, 0, 0),
+                ("admin", "교환 건 확인 부탁드려요", 1, true, 92, 0, 0),
+                ("mint_j", "귓속말로 물어볼게요", 5, true, 8, 0, 0),
+                ("velmora", "네 확인했어요", 0, true, 7, 0, 0),
+                ("haru", "", 0, false, 41, 2, 3),
+                ("velmora", "좋은 아침입니다 :)", 6, false, 7, 0, 0),
+                ("nova", "신난다!", 4, false, 23, 3, 8));
             Shot("chat-reading-main");
             Assert.True(cChatZone.g_Instance!.IsShown);
 

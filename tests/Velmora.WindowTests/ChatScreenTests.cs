@@ -12,15 +12,14 @@ public sealed class ChatScreenTests(HostFixture fx) : WindowTest(fx)
         try
         {
             _fx.OpenChatInLobby();
-            var list = Chating.g_Instance!;
-            list.MakeITEM("nova", "다들 좋은 아침이에요", 0, false, 23, 0, 0);
-            list.MakeITEM("haru", "오늘 출석 보상 RIMO 두 배래요. 다들 챙기세요!", 5, false, 41, 0, 0);
-            list.MakeITEM("velmora", "좋은 아침입니다 :)", 0, false, 7, 0, 0);
-            list.MakeITEM("admin", "귓속말: 교환 건 확인 부탁드려요", 1, true, 12, 0, 0);
-            list.MakeITEM("velmora", "네 확인했어요", 0, true, 7, 0, 0);
-            list.MakeITEM("mint_j", "[FF0000]this stays plain[-]", 3, false, 8, 0, 0);
-            list.MakeITEM("nova", "반짝이 펜 새로 샀어요", 8, false, 23, 0, 0);
-            _fx.SettleChat();
+            var list = _fx.ShowChatLines(
+                ("nova", "다들 좋은 아침이에요", 0, false, 23, 0, 0),
+                ("haru", "오늘 출석 보상 RIMO 두 배래요. 다들 챙기세요!", 5, false, 41, 0, 0),
+                ("velmora", "좋은 아침입니다 :)", 0, false, 7, 0, 0),
+                ("admin", "귓속말: 교환 건 확인 부탁드려요", 1, true, 12, 0, 0),
+                ("velmora", "네 확인했어요", 0, true, 7, 0, 0),
+                ("mint_j", "[FF0000]this stays plain[-]", 3, false, 8, 0, 0),
+                ("nova", "반짝이 펜 새로 샀어요", 8, false, 23, 0, 0));
             _fx.SaveScreen("chat-lines", frames: 3);
             Assert.True(cChatZone.g_Instance!.IsShown);
 

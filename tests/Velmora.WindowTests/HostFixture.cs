@@ -109,6 +109,19 @@ public sealed class HostFixture : IDisposable
             Velmora.chat.extras.ADChat.g_Instance!.SetList(line, colour);
     }
 
+    /// <summary>
+    /// Lines on the main chat as the chat server hands them on (sender, text, pen, whisper, level, emoticon
+    /// set and image), then settled as <see cref="SettleChat"/> does.
+    /// </summary>
+    public Velmora.chat.Chating ShowChatLines(params (string Id, string Text, int Pen, bool Whisper, int Level, short Set, byte Image)[] lines)
+    {
+        var list = Velmora.chat.Chating.g_Instance!;
+        foreach (var l in lines)
+            list.MakeITEM(l.Id, l.Text, l.Pen, l.Whisper, l.Level, l.Set, l.Image);
+        SettleChat();
+        return list;
+    }
+
     /// <summary>Forty frames for the chat lines just put on a page to lay out, then the loading overlay stopped by hand.</summary>
     public void SettleChat()
     {
