@@ -19,8 +19,12 @@ public sealed class Chating : Node
 
     public static Chating? g_Instance { get; private set; }
 
-    /// <summary>Own lines end the emoticon send preview (the emoticon picker sets it).</summary>
-    public static Action? OwnLineArrived { get; set; }
+    private static readonly kit.OwnedSlot<Action> s_ownLineArrived = new();
+
+    /// <summary>Own lines end the emoticon send preview (the emoticon picker holds it while it lives).</summary>
+    public static Action? OwnLineArrived { get => s_ownLineArrived.Current; set => s_ownLineArrived.Current = value; }
+
+    public static void HoldOwnLineArrived(Node owner, Action ownLine) => s_ownLineArrived.Hold(owner, ownLine);
 
     public readonly ScrollView sv;
     public readonly Node empty;

@@ -21,11 +21,18 @@ public sealed class cChatZone : Node, IChatPens
 
     public static cChatZone? g_Instance { get; private set; }
 
-    /// <summary>The emoticon chosen in the send preview (set, image); 0, 0 when none (the emoticon picker sets it).</summary>
-    public static Func<(short Set, byte Image)>? EmoticonPreview { get; set; }
+    private static readonly kit.OwnedSlot<Func<(short Set, byte Image)>> s_emoticonPreview = new();
+    private static readonly kit.OwnedSlot<Action> s_groupButton = new();
 
-    /// <summary>What the group button does (the group chat sets it).</summary>
-    public static Action? GroupButton { get; set; }
+    /// <summary>The emoticon chosen in the send preview (set, image); 0, 0 when none (the emoticon picker holds it while it lives).</summary>
+    public static Func<(short Set, byte Image)>? EmoticonPreview { get => s_emoticonPreview.Current; set => s_emoticonPreview.Current = value; }
+
+    /// <summary>What the group button does (the group chat holds it while it lives).</summary>
+    public static Action? GroupButton { get => s_groupButton.Current; set => s_groupButton.Current = value; }
+
+    public static void HoldEmoticonPreview(Node owner, Func<(short Set, byte Image)> preview) => s_emoticonPreview.Hold(owner, preview);
+
+    public static void HoldGroupButton(Node owner, Action groupButton) => s_groupButton.Hold(owner, groupButton);
 
     private readonly VIEW _view;
 
@@ -52,7 +59,7 @@ public sealed class cChatZone : Node, IChatPens
     {
         g_Instance = this;
         // The shop's owned-items list hands its pens to whichever chat zone exists.
-        ShopHandOver.Pens = this;
+        ShopHandOver.Hold(this, (IChatPens)this);
         _view = view;
         var bar = view.p2;
         Look.Block(bar, "spr_InputBar", "white 1", 720, 130, 0, -575, Color.FromHex("2A2446"), 0);
@@ -300,7 +307,6 @@ public sealed class cChatZone : Node, IChatPens
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(ShopHandOver.Pens, this)) ShopHandOver.Pens = null;
         if (ReferenceEquals(g_Instance, this)) g_Instance = null;
         base.OnDestroy();
     }

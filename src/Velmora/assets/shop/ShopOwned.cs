@@ -1,4 +1,6 @@
+using Velmora.Engine;
 using Velmora.frame;
+using Velmora.kit;
 using Velmora.transport;
 
 namespace Velmora.assets.shop;
@@ -26,16 +28,26 @@ public interface IEmoticonSets
     void MakeITEM(int set);
 }
 
-/// <summary>The chat side's registrations (issue of the chat zone and the emoticon picker).</summary>
+/// <summary>
+/// The chat side's registrations: the chat zone's pens and the emoticon picker, each held by its
+/// node while it lives (<see cref="Hold(Node, IChatPens)"/>).
+/// </summary>
 public static class ShopHandOver
 {
-    public static IChatPens? Pens { get; set; }
-    public static IEmoticonSets? Emoticons { get; set; }
+    private static readonly OwnedSlot<IChatPens> s_pens = new();
+    private static readonly OwnedSlot<IEmoticonSets> s_emoticons = new();
+
+    public static IChatPens? Pens { get => s_pens.Current; set => s_pens.Current = value; }
+    public static IEmoticonSets? Emoticons { get => s_emoticons.Current; set => s_emoticons.Current = value; }
+
+    public static void Hold(Node owner, IChatPens pens) => s_pens.Hold(owner, pens);
+
+    public static void Hold(Node owner, IEmoticonSets emoticons) => s_emoticons.Hold(owner, emoticons);
 
     public static void Reset()
     {
-        Pens = null;
-        Emoticons = null;
+        s_pens.Reset();
+        s_emoticons.Reset();
     }
 }
 

@@ -261,13 +261,13 @@ public sealed class Chatemoticon : Node, IEmoticonSets
         twen.SetActive(false);
         SetTab(0, ""); SetTab(1, ""); SetTab(2, "");
 
-        ShopHandOver.Emoticons = this;
-        cChatZone.EmoticonPreview = () => (preview.nItemType, preview.nImage);
-        Chating.OwnLineArrived = () =>
+        ShopHandOver.Hold(this, (IEmoticonSets)this);
+        cChatZone.HoldEmoticonPreview(this, () => (preview.nItemType, preview.nImage));
+        Chating.HoldOwnLineArrived(this, () =>
         {
             preview.StopAnimation();
             Onsas();
-        };
+        });
     }
 
     /// <summary>The tab sprite of tab 0..2 ("" when blank).</summary>
@@ -398,13 +398,7 @@ public sealed class Chatemoticon : Node, IEmoticonSets
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(g_Instance, this))
-        {
-            g_Instance = null;
-            if (ReferenceEquals(ShopHandOver.Emoticons, this)) ShopHandOver.Emoticons = null;
-            cChatZone.EmoticonPreview = null;
-            Chating.OwnLineArrived = null;
-        }
+        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
         base.OnDestroy();
     }
 }

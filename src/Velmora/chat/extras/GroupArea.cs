@@ -79,7 +79,7 @@ public sealed class GroupArea : Node
         obj_GroupChat.LocalPosition = new Vector3(Parked, 0, 0);
         btn_GroupList.Click += OnGroupList;
         btn_GroupChat.Click += OnGroupChat;
-        cChatZone.GroupButton = OnGroup;
+        cChatZone.HoldGroupButton(this, OnGroup);
         ChatHooks.HoldGroup(this, (id, text, color, whisper, level) => Chat.SetList(id, text, (byte)color, whisper, (short)level),
             SetListGroupList, ClearItemGroupList, _ => GroupCount());
     }
@@ -199,11 +199,7 @@ public sealed class GroupArea : Node
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(g_Instance, this))
-        {
-            g_Instance = null;
-            cChatZone.GroupButton = null;
-        }
+        if (ReferenceEquals(g_Instance, this)) g_Instance = null;
         base.OnDestroy();
     }
 }
