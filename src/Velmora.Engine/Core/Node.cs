@@ -335,8 +335,6 @@ public class Node
     /// </summary>
     internal Scheduler? SchedulerOrCurrent => _scheduler ?? Runtime.Current?.Scheduler;
 
-    private Scheduler RequireScheduler() => SchedulerOrCurrent ?? throw new InvalidOperationException("no runtime");
-
     /// <summary>Gives the node and its subtree <paramref name="scheduler"/> (the runtime does it for its root).</summary>
     internal void SetScheduler(Scheduler? scheduler)
     {
@@ -347,11 +345,15 @@ public class Node
     }
 
     /// <summary>Calls this node's parameterless method <paramref name="methodName"/> after <paramref name="seconds"/>.</summary>
-    public DelayedCall Invoke(string methodName, float seconds)
+    public DelayedCall Invoke(string methodName, float seconds) => InvokeByName(this, methodName, seconds, SchedulerOrCurrent);
+
+    /// <summary>Calls <paramref name="owner"/>'s parameterless method by name after a delay, through <paramref name="scheduler"/>.</summary>
+    internal static DelayedCall InvokeByName(object owner, string methodName, float seconds, Scheduler? scheduler)
     {
-        var method = FindMethod(GetType(), methodName)
-            ?? throw new MissingMethodException(GetType().Name, methodName);
-        return RequireScheduler().Add(() => method.Invoke(this, null), seconds, this, methodName);
+        var method = FindMethod(owner.GetType(), methodName)
+            ?? throw new MissingMethodException(owner.GetType().Name, methodName);
+        if (scheduler == null) throw new InvalidOperationException("no runtime");
+        return scheduler.Add(() => method.Invoke(owner, null), seconds, owner, methodName);
     }
 
     /// <summary>Cancels pending calls of this node by name (or all of them with null).</summary>
@@ -379,7 +381,8 @@ public class Node
     }
 
     /// <summary>Runs a coroutine owned by this node; it stops when the node is destroyed.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => RequireScheduler().Start(routine, this);
+    public Coroutine StartCoroutine(IEnumerator routine) =>
+        (SchedulerOrCurrent ?? throw new InvalidOperationException("no runtime")).Start(routine, this);
 
     public void StopAllCoroutines() => SchedulerOrCurrent?.StopCoroutines(this);
 
@@ -468,21 +471,16 @@ public abstract class Component
 
     /// <summary>Calls this component's parameterless method <paramref name="methodName"/> after <paramref name="seconds"/>;
     /// cancelled when the node is destroyed.</summary>
-    public DelayedCall Invoke(string methodName, float seconds)
-    {
-        var method = Node.FindMethod(GetType(), methodName)
-            ?? throw new MissingMethodException(GetType().Name, methodName);
-        return RequireScheduler().Add(() => method.Invoke(this, null), seconds, this, methodName);
-    }
+    public DelayedCall Invoke(string methodName, float seconds) => Node.InvokeByName(this, methodName, seconds, SchedulerOrNull);
 
     public void CancelInvoke(string? methodName = null) => SchedulerOrNull?.CancelOwner(this, methodName);
 
     public bool IsInvoking(string methodName) => SchedulerOrNull?.HasPending(this, methodName) ?? false;
 
     /// <summary>Runs a coroutine owned by this component; it stops when the node is destroyed.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => RequireScheduler().Start(routine, this);
+    public Coroutine StartCoroutine(IEnumerator routine) =>
+        (SchedulerOrNull ?? throw new InvalidOperationException("no runtime")).Start(routine, this);
 
     // a component's calls wait where its node's do
     private Scheduler? SchedulerOrNull => Node?.SchedulerOrCurrent ?? Runtime.Current?.Scheduler;
-    private Scheduler RequireScheduler() => SchedulerOrNull ?? throw new InvalidOperationException("no runtime");
 }
