@@ -25,6 +25,7 @@ public static class AppFeatures
         new MailboxFeature(),
         new TradingFeature(),
         new community.notices.NoticeFeature(),
+        new community.notices.InquiryFeature(),
         new Velmora.chat.ChatFeature(),
         new ShopFeature(),
         new QrPaymentFeature(),

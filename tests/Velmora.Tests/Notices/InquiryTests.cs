@@ -115,7 +115,7 @@ public sealed class InquiryTests : IDisposable
 
     public static TheoryData<string, byte, string?> Failures => new()
     {
-        { "140200", 1, NoticeFeature.NoInquiryText },
+        { "140200", 1, InquiryFeature.NoInquiryText },
         { "140200", 250, MainCodes.DbFailureText },
         { "140000", 250, MainCodes.DbFailureText },
     };

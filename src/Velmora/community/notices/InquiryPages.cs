@@ -10,6 +10,34 @@ using Velmora.frame.look;
 
 namespace Velmora.community.notices;
 
+/// <summary>
+/// The help desk's inquiries: the list and form page, the page of one inquiry, the side menu's
+/// row and the three replies they read.
+/// </summary>
+public sealed class InquiryFeature : IAppFeature
+{
+    public string Name => "inquiries";
+
+    public const string NoInquiryText = "데이터가 존재하지 않습니다.";
+
+    public void Install(FeatureSetup setup) =>
+        setup
+            .HubEntry(new HubButton("Oncustomer", "P_CUSTOMER", '\uF0E2', LTEXTUIIDX.CUSTOMER_LABEL_QUESTION) { MenuRow = 7 }) // support_agent: a person with a headset (inquiries)
+            .Scene(AppScenes.Lobby, root =>
+            {
+                root.Add(new P_CUSTOMER());
+                root.Add(new customerdel());
+            })
+            .List("140000", () => P_CUSTOMER.g_Instance?.cuslist, (stCenterItem r) => customerobj.From(r))
+            .Answer("140100", (r, _) => { if (r == 0) P_CUSTOMER.g_Instance?.Created(); })
+            .Answer("140200", (r, f) =>
+            {
+                if (r == 0) customerdel.g_Instance?.Show(cSocketProcess.Field(f, 0), cSocketProcess.Field(f, 1), cSocketProcess.Field(f, 2));
+            }, s_noInquiry);
+
+    private static readonly IReadOnlyDictionary<int, string> s_noInquiry = new Dictionary<int, string> { [1] = NoInquiryText };
+}
+
 /// <summary>One inquiry row: its number, title and whether it carries the marker (answered).</summary>
 public sealed record customerobj(long nUnique, string lbtitle, bool objnew)
 {

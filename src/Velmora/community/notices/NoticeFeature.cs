@@ -7,16 +7,14 @@ using Velmora.transport;
 namespace Velmora.community.notices;
 
 /// <summary>
-/// Notices (the list, the newest notice and the emergency band), the members' board, the help
-/// desk's inquiries and the attendance calendar with its event popup: their pages in "Lobby" and
-/// every reply they read. Each handler reads its answer whole, then changes the page.
+/// Notices (the list, the newest notice and the emergency band), the members' board and the
+/// attendance calendar with its event popup: their pages in "Lobby" and every reply they read. Each handler reads its answer whole, then changes the page.
 /// </summary>
 public sealed class NoticeFeature : IAppFeature
 {
-    public string Name => "notices, board, inquiries, attendance";
+    public string Name => "notices, board, attendance";
 
     public const string NoNoticeText = "존재하지 않는 공지사항입니다.";
-    public const string NoInquiryText = "데이터가 존재하지 않습니다.";
 
     public void Install(FeatureSetup setup) =>
         setup
@@ -24,7 +22,6 @@ public sealed class NoticeFeature : IAppFeature
             .HubEntry(new HubButton("On_event", "P_EVENT", '\uE614', LTEXTUIIDX.HOMEVIEW_BTN_EVENT, "3500001") { MenuRow = 1, TopBar = HOME_TOP_MENU.eventbox }) // event_available: a calendar with a tick (attendance)
             // the board asks for its first page itself (its list tracks the request)
             .HubEntry(new HubButton("On_bord", "P_BOARD", '\uEF42', LTEXTUIIDX.HOMEVIEW_BTN_BOARD) { GridIcon = "objboard", MenuRow = 5 }) // article: a written post (the board)
-            .HubEntry(new HubButton("Oncustomer", "P_CUSTOMER", '\uF0E2', LTEXTUIIDX.CUSTOMER_LABEL_QUESTION) { MenuRow = 7 }) // support_agent: a person with a headset (inquiries)
             .HubRequest("1080201", () => HubRequests.SendPlain("1080201", 1))
             .Sprites(CommunitySprites.Add)
             .Scene(AppScenes.Lobby, BuildPages)
@@ -48,13 +45,6 @@ public sealed class NoticeFeature : IAppFeature
             .Answer("313100", (r, f) => { if (r == 0) P_BOARD.g_Instance?.ShowPost(string.Concat(f)); }, s_noPost)
             .List("313200", () => boardReple.g_Instance?.replist, (stNOTICEREPLY r) => boardreobj.From(r))
             .Answer("313300", (r, _) => { if (r == 0) boardReple.g_Instance?.Posted(); })
-            // inquiries
-            .List("140000", () => P_CUSTOMER.g_Instance?.cuslist, (stCenterItem r) => customerobj.From(r))
-            .Answer("140100", (r, _) => { if (r == 0) P_CUSTOMER.g_Instance?.Created(); })
-            .Answer("140200", (r, f) =>
-            {
-                if (r == 0) customerdel.g_Instance?.Show(cSocketProcess.Field(f, 0), cSocketProcess.Field(f, 1), cSocketProcess.Field(f, 2));
-            }, s_noInquiry)
             // attendance
             .Answer("350000", (r, f) => { if (r == 0) P_EVENT.Receive(AttendanceReply.Parse(f)); })
             // the check-in shows no overlay and leaves it alone
@@ -69,7 +59,6 @@ public sealed class NoticeFeature : IAppFeature
             }, s_rewardRefusals);
 
     private static readonly IReadOnlyDictionary<int, string> s_noNotice = new Dictionary<int, string> { [1] = NoNoticeText };
-    private static readonly IReadOnlyDictionary<int, string> s_noInquiry = new Dictionary<int, string> { [1] = NoInquiryText };
     private static readonly IReadOnlyDictionary<int, LTEXTUIIDX> s_noPost = new Dictionary<int, LTEXTUIIDX> { [1] = LTEXTUIIDX.SOKETPROCESS_SUC37 };
 
     private static readonly IReadOnlyDictionary<int, LTEXTUIIDX> s_checkInRefusals = new Dictionary<int, LTEXTUIIDX>
@@ -94,8 +83,6 @@ public sealed class NoticeFeature : IAppFeature
         root.Add(new P_BOARD());
         root.Add(new boardin());
         root.Add(new boardReple());
-        root.Add(new P_CUSTOMER());
-        root.Add(new customerdel());
         root.Add(new P_EVENT());
         root.Add(new P_NOTICE_POPUP());
         root.Add(new eventpop());
