@@ -214,8 +214,13 @@ public sealed class WalletFlowTests
         Assert.Equal(1m, page.fFee); // the sample fee reply: mode 0, first fee
         int from = d.Mark();
 
-        ConfirmThroughTheBoxes(d, page);
-        page.ConfirmWithdraw(P_ChoiceMsg.g_Instance!); // a second confirm while the first is out
+        // The server answers nothing while the test holds its world, so the second confirm surely
+        // comes while the first is out (otherwise a busy machine can let the answer in between).
+        d.W.Servers.World.Locked(_ =>
+        {
+            ConfirmThroughTheBoxes(d, page);
+            page.ConfirmWithdraw(P_ChoiceMsg.g_Instance!); // a second confirm while the first is out
+        });
         d.W.Settle();
 
         Assert.Equal(new[] { "100003|1|2500|" + Destination + "|" }, d.Sent("210200", from));
